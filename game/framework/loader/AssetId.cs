@@ -1,0 +1,6 @@
+namespace Project.Constants;
+
+/// <summary>The content keys that the code names, grouped by kind.</summary>
+public static partial class AssetId
+{
+}
