@@ -1,0 +1,127 @@
+namespace Engine;
+
+/// <summary>
+/// A component that can be enabled and disabled and takes part in the frame loop. Callbacks:
+/// Awake when its object first becomes active, OnEnable/OnDisable as it becomes active and enabled or stops being,
+/// Start before its first Update, Update/LateUpdate every frame, FixedUpdate every fixed step, OnDestroy once.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabledValue = true;
+
+    internal bool Awoken { get; private set; }
+    internal bool Started { get; set; }
+    internal bool CallbacksEnabled { get; private set; }
+    internal long Sequence { get; set; }
+
+    /// <summary>Enabled components receive OnEnable, Start, the per-frame calls and OnDisable.</summary>
+    public bool enabled
+    {
+        get => enabledValue;
+        set
+        {
+            if (enabledValue == value || IsDestroyed)
+            {
+                enabledValue = value;
+                return;
+            }
+            enabledValue = value;
+            if (!IsAttached || !gameObject.activeInHierarchy)
+            {
+                return;
+            }
+            if (value)
+            {
+                Enable();
+            }
+            else
+            {
+                Disable();
+            }
+        }
+    }
+
+    /// <summary>True when enabled and its object is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => enabledValue && !IsDestroyed && IsAttached && gameObject.activeInHierarchy;
+
+    /// <summary>Order among behaviours in each step of the frame: lower runs first, equal keeps creation order.</summary>
+    public virtual int UpdateOrder => 0;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool pause) { }
+    protected internal virtual void OnApplicationFocus(bool focus) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    internal override void Attach(GameObject go)
+    {
+        base.Attach(go);
+        FrameLoop.Register(this);
+    }
+
+    /// <summary>The object became active in the hierarchy (or this component was added to an active one).</summary>
+    internal void Activate()
+    {
+        if (!Awoken)
+        {
+            Awoken = true;
+            FrameLoop.Guard(this, Awake);
+            if (IsDestroyed || !gameObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+        if (enabledValue)
+        {
+            Enable();
+        }
+    }
+
+    /// <summary>The object stopped being active in the hierarchy.</summary>
+    internal void Deactivate() => Disable();
+
+    internal override void DestroyedWithObject(bool wasActive)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        Disable();
+        base.DestroyedWithObject(wasActive);
+        FrameLoop.Unregister(this);
+        if (Awoken)
+        {
+            FrameLoop.Guard(this, OnDestroy);
+        }
+    }
+
+    private void Enable()
+    {
+        if (CallbacksEnabled)
+        {
+            return;
+        }
+        CallbacksEnabled = true;
+        if (!Started)
+        {
+            FrameLoop.QueueStart(this);
+        }
+        FrameLoop.Guard(this, OnEnable);
+    }
+
+    private void Disable()
+    {
+        if (!CallbacksEnabled)
+        {
+            return;
+        }
+        CallbacksEnabled = false;
+        FrameLoop.Guard(this, OnDisable);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Buffers;
+using Engine.Scenes;
+
+namespace Engine;
+
+/// <summary>
+/// The one main loop. Each frame: pending scene load, input, starts of new behaviours, fixed steps
+/// (as many as the scaled clock owes), Update, LateUpdate, tweens, posted completions. Hosts render after it.
+/// </summary>
+public static class FrameLoop
+{
+    private static readonly List<Behaviour> Behaviours = new();
+    private static readonly List<Behaviour> StartQueue = new();
+    private static bool behavioursSorted = true;
+    private static bool anyOrdered;
+    private static long nextSequence;
+    private static float fixedAccumulator;
+
+    /// <summary>The tween library's runner, ticked at the tweens step; null when no tween library is in use.</summary>
+    public static ITweenRunner? TweenRunner { get; set; }
+
+    /// <summary>Raised at the input step, first in the frame after a pending scene load.</summary>
+    public static event Action? InputStep;
+
+    /// <summary>
+    /// Receives exceptions thrown by callbacks; the loop goes on with the next callback.
+    /// Null logs them through <see cref="Debug.LogException"/>.
+    /// </summary>
+    public static Action<Exception>? ErrorSink { get; set; }
+
+    /// <summary>Behaviours alive now (any state).</summary>
+    public static int BehaviourCount => Behaviours.Count;
+
+    /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> seconds of clock time.</summary>
+    public static void RunFrame(float unscaledDelta)
+    {
+        if (unscaledDelta < 0f || float.IsNaN(unscaledDelta))
+        {
+            unscaledDelta = 0f;
+        }
+        Time.frameCount++;
+        Time.unscaledDeltaTime = unscaledDelta;
+        Time.unscaledTime += unscaledDelta;
+        var scaled = Math.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
+
+        SceneManager.ApplyPendingLoad();
+        Guard(null, () => InputStep?.Invoke());
+        RunStarts();
+        RunFixedSteps(scaled);
+
+        Time.deltaTime = scaled;
+        Time.time += scaled;
+        Walk(static b => b.Update());
+        Walk(static b => b.LateUpdate());
+        var runner = TweenRunner;
+        if (runner is not null)
+        {
+            Guard(null, () => runner.Tick(Time.deltaTime, Time.unscaledDeltaTime));
+        }
+        Dispatcher.RunPending();
+    }
+
+    /// <summary>Tells every active behaviour that the application was paused (true) or resumed (false).</summary>
+    public static void SendApplicationPause(bool paused) => WalkAll(b => b.OnApplicationPause(paused));
+
+    /// <summary>Tells every active behaviour that the application gained (true) or lost (false) focus.</summary>
+    public static void SendApplicationFocus(bool focused) => WalkAll(b => b.OnApplicationFocus(focused));
+
+    /// <summary>Tells every active behaviour that the application quits.</summary>
+    public static void SendApplicationQuit() => WalkAll(static b => b.OnApplicationQuit());
+
+    /// <summary>Runs a callback, handing an exception to <see cref="ErrorSink"/> instead of letting it escape.</summary>
+    internal static void Guard(Behaviour? owner, Action callback)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    private static void Report(Exception e)
+    {
+        var sink = ErrorSink;
+        if (sink is not null)
+        {
+            sink(e);
+        }
+        else
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    internal static void Register(Behaviour behaviour)
+    {
+        behaviour.Sequence = ++nextSequence;
+        Behaviours.Add(behaviour);
+        anyOrdered |= behaviour.UpdateOrder != 0;
+        behavioursSorted = !anyOrdered;
+    }
+
+    internal static void Unregister(Behaviour behaviour)
+    {
+        Behaviours.Remove(behaviour);
+        StartQueue.Remove(behaviour);
+    }
+
+    internal static void QueueStart(Behaviour behaviour) => StartQueue.Add(behaviour);
+
+    internal static void Reset()
+    {
+        Behaviours.Clear();
+        StartQueue.Clear();
+        behavioursSorted = true;
+        anyOrdered = false;
+        fixedAccumulator = 0f;
+        TweenRunner = null;
+        InputStep = null;
+        ErrorSink = null;
+    }
+
+    private static void RunStarts()
+    {
+        if (StartQueue.Count == 0)
+        {
+            return;
+        }
+        var starting = StartQueue.ToArray();
+        StartQueue.Clear();
+        foreach (var b in starting)
+        {
+            if (b.Started || b.IsDestroyed)
+            {
+                continue;
+            }
+            if (!b.isActiveAndEnabled)
+            {
+                continue;
+            }
+            b.Started = true;
+            Guard(b, b.Start);
+        }
+    }
+
+    private static void RunFixedSteps(float scaled)
+    {
+        var step = Time.fixedDeltaTime;
+        if (step <= 0f)
+        {
+            return;
+        }
+        fixedAccumulator += scaled;
+        Time.inFixedTimeStep = true;
+        try
+        {
+            while (fixedAccumulator >= step - 1e-6f)
+            {
+                fixedAccumulator -= step;
+                Time.deltaTime = step;
+                Time.fixedTime += step;
+                Walk(static b => b.FixedUpdate());
+            }
+        }
+        finally
+        {
+            Time.inFixedTimeStep = false;
+            if (fixedAccumulator < 0f)
+            {
+                fixedAccumulator = 0f;
+            }
+        }
+    }
+
+    /// <summary>Calls every started, active and enabled behaviour alive when the walk began.</summary>
+    private static void Walk(Action<Behaviour> call) => WalkWhere(call, startedOnly: true);
+
+    private static void WalkAll(Action<Behaviour> call) => WalkWhere(call, startedOnly: false);
+
+    private static void WalkWhere(Action<Behaviour> call, bool startedOnly)
+    {
+        if (!behavioursSorted)
+        {
+            var ordered = Behaviours.OrderBy(b => b.UpdateOrder).ThenBy(b => b.Sequence).ToList();
+            Behaviours.Clear();
+            Behaviours.AddRange(ordered);
+            behavioursSorted = true;
+        }
+        var count = Behaviours.Count;
+        var buffer = ArrayPool<Behaviour>.Shared.Rent(Math.Max(count, 1));
+        Behaviours.CopyTo(buffer);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var b = buffer[i];
+                if ((b.Started || !startedOnly) && b.CallbacksEnabled && !b.IsDestroyed)
+                {
+                    try
+                    {
+                        call(b);
+                    }
+                    catch (Exception e)
+                    {
+                        Report(e);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Behaviour>.Shared.Return(buffer, clearArray: true);
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>
+/// Copies an object tree: names, tags, layers, active flags, transforms and every component with its
+/// fields. References to objects and components inside the copied tree are pointed at their copies;
+/// everything else is shared. The copy wakes up (Awake, OnEnable) only once it is complete.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly HashSet<Type> BaseTypes = new()
+    {
+        typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour), typeof(Transform), typeof(RectTransform),
+    };
+
+    public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
+    {
+        if (original.IsDestroyed)
+        {
+            throw new ArgumentException("Cannot copy a destroyed object.", nameof(original));
+        }
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(original, map);
+        foreach (var (source, target) in map)
+        {
+            if (source is Component c && c is not Transform)
+            {
+                CopyFields(c, (Component)target, map);
+            }
+        }
+        if (parent is not null)
+        {
+            copy.transform.SetParent(parent, worldPositionStays);
+        }
+        copy.SetActive(original.activeSelf);
+        return copy;
+    }
+
+    public static Component MatchingComponent(Component original, GameObject copy)
+    {
+        var path = new List<int>();
+        var root = original.transform.root;
+        for (var t = original.transform; !ReferenceEquals(t, root) && t.parent is not null; t = t.parent)
+        {
+            path.Insert(0, t.GetSiblingIndex());
+        }
+        var target = copy.transform;
+        foreach (var index in path)
+        {
+            target = target.GetChild(index);
+        }
+        var sourceComponents = original.gameObject.ComponentList;
+        var index2 = 0;
+        foreach (var c in sourceComponents)
+        {
+            if (ReferenceEquals(c, original))
+            {
+                break;
+            }
+            index2++;
+        }
+        return target.gameObject.ComponentList[index2];
+    }
+
+    private static GameObject CopyTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = source.transform is RectTransform
+            ? new GameObject(source.name, typeof(RectTransform))
+            : new GameObject(source.name);
+        copy.SetActive(false);
+        copy.tag = source.tag;
+        copy.layer = source.layer;
+        map[source] = copy;
+        map[source.transform] = copy.transform;
+        CopyTransform(source.transform, copy.transform);
+        foreach (var component in source.ComponentList)
+        {
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+            var added = copy.AddComponentInstance((Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!);
+            if (component is Behaviour b)
+            {
+                ((Behaviour)added).enabled = b.enabled;
+            }
+            map[component] = added;
+        }
+        foreach (var child in source.transform.ChildrenSnapshot())
+        {
+            var childCopy = CopyTree(child.gameObject, map);
+            childCopy.transform.SetParent(copy.transform, false);
+            childCopy.SetActive(child.gameObject.activeSelf);
+        }
+        return copy;
+    }
+
+    private static void CopyTransform(Transform source, Transform target)
+    {
+        if (source is RectTransform rs && target is RectTransform rt)
+        {
+            rt.anchorMin = rs.anchorMin;
+            rt.anchorMax = rs.anchorMax;
+            rt.pivot = rs.pivot;
+            rt.sizeDelta = rs.sizeDelta;
+            rt.anchoredPosition3D = rs.anchoredPosition3D;
+        }
+        else
+        {
+            target.localPosition = source.localPosition;
+        }
+        target.localRotation = source.localRotation;
+        target.localScale = source.localScale;
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<EngineObject, EngineObject> map)
+    {
+        for (var type = source.GetType(); type is not null && !BaseTypes.Contains(type); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly && field.FieldType.IsValueType)
+                {
+                    continue;
+                }
+                field.SetValue(target, Remap(field.GetValue(source), map));
+            }
+        }
+    }
+
+    private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case EngineObject o:
+                return map.TryGetValue(o, out var mapped) ? mapped : o;
+            case Array array when IsEngineObjectType(array.GetType().GetElementType()):
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(Remap(array.GetValue(i), map), i);
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType
+                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
+                                 && IsEngineObjectType(value.GetType().GetGenericArguments()[0]):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    copy.Add(Remap(item, map));
+                }
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static bool IsEngineObjectType(Type? type) => type is not null && typeof(EngineObject).IsAssignableFrom(type);
+}

@@ -1,0 +1,301 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine;
+
+/// <summary>
+/// Position, rotation and scale of an object, relative to its parent, and the object's place among its
+/// siblings. Scales may be negative (mirroring). World values are computed through the parents.
+/// </summary>
+public class Transform : Component, IEnumerable<Transform>
+{
+    private readonly List<Transform> children = new();
+    private Transform? parentTransform;
+    private Vector3 localPositionValue;
+    private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
+
+    /// <summary>The parent, or null at a scene root. Setting it keeps the world position.</summary>
+    public Transform? parent
+    {
+        get => parentTransform;
+        set => SetParent(value, true);
+    }
+
+    /// <summary>The topmost ancestor (this transform at a root).</summary>
+    public Transform root
+    {
+        get
+        {
+            var t = this;
+            while (t.parentTransform is not null)
+            {
+                t = t.parentTransform;
+            }
+            return t;
+        }
+    }
+
+    public int childCount => children.Count;
+
+    /// <summary>Position relative to the parent.</summary>
+    public virtual Vector3 localPosition
+    {
+        get => localPositionValue;
+        set => localPositionValue = value;
+    }
+
+    public Quaternion localRotation
+    {
+        get => localRotationValue;
+        set => localRotationValue = Quaternion.Normalize(value);
+    }
+
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set => localScaleValue = value;
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
+    public Vector3 localEulerAngles
+    {
+        get => EulerAngles.FromQuaternion(localRotationValue);
+        set => localRotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>World rotation as Euler angles in degrees.</summary>
+    public Vector3 eulerAngles
+    {
+        get => EulerAngles.FromQuaternion(rotation);
+        set => rotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>Position in world space.</summary>
+    public Vector3 position
+    {
+        get => parentTransform is null ? localPosition : parentTransform.TransformPoint(localPosition);
+        set => localPosition = parentTransform is null ? value : parentTransform.InverseTransformPoint(value);
+    }
+
+    /// <summary>Rotation in world space.</summary>
+    public Quaternion rotation
+    {
+        get => parentTransform is null ? localRotationValue : parentTransform.rotation * localRotationValue;
+        set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+    }
+
+    /// <summary>Scale in world space, as the product of the scales of this transform and its ancestors.</summary>
+    public Vector3 lossyScale => parentTransform is null ? localScaleValue : parentTransform.lossyScale * localScaleValue;
+
+    /// <summary>Matrix from local space to world space (row vectors, as System.Numerics uses).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            var local = Matrix4x4.CreateScale(localScaleValue)
+                        * Matrix4x4.CreateFromQuaternion(localRotationValue)
+                        * Matrix4x4.CreateTranslation(localPosition);
+            return parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+        }
+    }
+
+    /// <summary>Matrix from world space to local space; identity when a zero scale makes it undefined.</summary>
+    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+
+    /// <summary>A local point in world space.</summary>
+    public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, localToWorldMatrix);
+
+    /// <summary>A world point in local space.</summary>
+    public Vector3 InverseTransformPoint(Vector3 point) => Vector3.Transform(point, worldToLocalMatrix);
+
+    /// <summary>A local direction in world space (rotation only).</summary>
+    public Vector3 TransformDirection(Vector3 direction) => Vector3.Transform(direction, rotation);
+
+    /// <summary>Moves by a world-space offset.</summary>
+    public void Translate(Vector3 offset) => position += offset;
+
+    /// <summary>Rotates by Euler angles in degrees, in local space.</summary>
+    public void Rotate(Vector3 eulers) => localRotation = localRotationValue * EulerAngles.ToQuaternion(eulers);
+
+    /// <summary>Sets the parent keeping the world position, rotation and scale.</summary>
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    /// <summary>
+    /// Sets the parent; the transform becomes its last child. With <paramref name="worldPositionStays"/>
+    /// the local values change so that the world position, rotation and scale stay as they were;
+    /// without it the local values are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+        if (newParent is not null && (newParent.IsDestroyed || newParent == this || newParent.IsChildOf(this)))
+        {
+            throw new InvalidOperationException($"\"{name}\" cannot be parented under itself or its descendant.");
+        }
+        if (ReferenceEquals(newParent, parentTransform))
+        {
+            SetAsLastSibling();
+            return;
+        }
+        var worldPosition = position;
+        var worldRotation = rotation;
+        var worldScale = lossyScale;
+
+        var go = gameObject;
+        if (parentTransform is null)
+        {
+            SceneManager.RemoveRoot(go);
+        }
+        else
+        {
+            parentTransform.children.Remove(this);
+        }
+        parentTransform = newParent;
+        if (newParent is null)
+        {
+            SceneManager.AddRootTo(go, go.scene);
+        }
+        else
+        {
+            newParent.children.Add(this);
+            SetSceneRecursive(newParent.gameObject.scene);
+        }
+
+        if (worldPositionStays)
+        {
+            rotation = worldRotation;
+            localScaleValue = newParent is null ? worldScale : DivideSafe(worldScale, newParent.lossyScale);
+            position = worldPosition;
+        }
+        OnParentChanged();
+        go.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>The child at the index in sibling order.</summary>
+    public Transform GetChild(int index) => children[index];
+
+    /// <summary>Index among the siblings (among the scene's roots at a root).</summary>
+    public int GetSiblingIndex()
+        => parentTransform is null ? SceneManager.RootIndex(gameObject) : parentTransform.children.IndexOf(this);
+
+    /// <summary>Moves to the index among the siblings (clamped); the sibling order is the drawing order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (parentTransform is null)
+        {
+            SceneManager.SetRootIndex(gameObject, index);
+            return;
+        }
+        var list = parentTransform.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>True when this transform is the other one or below it.</summary>
+    public bool IsChildOf(Transform? other)
+    {
+        if (other is null)
+        {
+            return false;
+        }
+        for (var t = this; t is not null; t = t.parentTransform)
+        {
+            if (ReferenceEquals(t, other))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Finds a descendant by a name or a "child/grandchild" path, or null.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = current.children.FirstOrDefault(c => c.name == part);
+            if (current is null)
+            {
+                return null;
+            }
+        }
+        return current;
+    }
+
+    /// <summary>Unparents every child, keeping their world positions.</summary>
+    public void DetachChildren()
+    {
+        foreach (var child in ChildrenSnapshot())
+        {
+            child.SetParent(null, true);
+        }
+    }
+
+    /// <summary>Enumerates the children as they were when the enumeration began.</summary>
+    public IEnumerator<Transform> GetEnumerator() => ((IEnumerable<Transform>)ChildrenSnapshot()).GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    internal Transform[] ChildrenSnapshot() => children.ToArray();
+
+    /// <summary>Called after the parent changed (rect transforms recompute against the new parent).</summary>
+    private protected virtual void OnParentChanged()
+    {
+    }
+
+    /// <summary>Takes over the place of another transform of the same object (parent, children, local values).</summary>
+    internal virtual void CopyFrom(Transform other)
+    {
+        parentTransform = other.parentTransform;
+        if (parentTransform is not null)
+        {
+            var i = parentTransform.children.IndexOf(other);
+            parentTransform.children[i] = this;
+        }
+        foreach (var child in other.children)
+        {
+            child.parentTransform = this;
+            children.Add(child);
+        }
+        other.children.Clear();
+        other.parentTransform = null;
+        localPositionValue = other.localPosition;
+        localRotationValue = other.localRotationValue;
+        localScaleValue = other.localScaleValue;
+    }
+
+    internal void Detach() => IsDestroyed = true;
+
+    internal void DetachFromParentForDestroy()
+    {
+        parentTransform?.children.Remove(this);
+    }
+
+    private void SetSceneRecursive(Scene scene)
+    {
+        gameObject.scene = scene;
+        foreach (var child in children)
+        {
+            child.SetSceneRecursive(scene);
+        }
+    }
+
+    private static Vector3 DivideSafe(Vector3 a, Vector3 b)
+        => new(b.X == 0f ? a.X : a.X / b.X, b.Y == 0f ? a.Y : a.Y / b.Y, b.Z == 0f ? a.Z : a.Z / b.Z);
+}

@@ -1,0 +1,22 @@
+using Engine.Hosting;
+
+namespace Engine.Tests.Core;
+
+/// <summary>Gives each test a fresh headless host and an empty call journal.</summary>
+public abstract class EngineTestBase : IDisposable
+{
+    protected EngineTestBase()
+    {
+        Host = new HeadlessHost();
+        CallRecorder.Journal.Clear();
+    }
+
+    protected HeadlessHost Host { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        CallRecorder.Journal.Clear();
+        GC.SuppressFinalize(this);
+    }
+}
