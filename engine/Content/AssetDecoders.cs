@@ -1,0 +1,33 @@
+namespace Engine.Content;
+
+/// <summary>
+/// The decoder of each asset type. Text and bytes become <see cref="TextAsset"/>, JSON a <see cref="JsonAsset"/>;
+/// the rendering and audio layers register theirs for pictures, atlases, fonts, templates and clips. A type with
+/// no decoder loads as a <see cref="RawAsset"/>.
+/// </summary>
+public static class AssetDecoders
+{
+    private static readonly IAssetDecoder Raw = new DelegateDecoder<RawAsset>(s => new RawAsset(s.Entry, s.Data, s.Parts));
+    private static readonly Dictionary<AssetType, IAssetDecoder> Decoders = new()
+    {
+        [AssetType.Text] = new DelegateDecoder<TextAsset>(s => new TextAsset(s.Entry.Key, s.Data)),
+        [AssetType.Bytes] = new DelegateDecoder<TextAsset>(s => new TextAsset(s.Entry.Key, s.Data)),
+        [AssetType.Json] = new DelegateDecoder<JsonAsset>(s => new JsonAsset(s.Entry.Key, s.Data)),
+    };
+
+    public static void Register(AssetType type, IAssetDecoder decoder)
+    {
+        lock (Decoders)
+        {
+            Decoders[type] = decoder ?? throw new ArgumentNullException(nameof(decoder));
+        }
+    }
+
+    public static IAssetDecoder For(AssetType type)
+    {
+        lock (Decoders)
+        {
+            return Decoders.TryGetValue(type, out var decoder) ? decoder : Raw;
+        }
+    }
+}
