@@ -7,10 +7,10 @@ public sealed class ContentSettings
     public required string ContentRoot { get; init; }
 
     /// <summary>
-    /// Runs a callback on the main loop at a later frame (the engine's dispatcher). Every completion that is
-    /// not immediate arrives through it.
+    /// Runs a callback on the main loop at a later frame; <see cref="Dispatcher.Post"/> unless a test drives its own
+    /// loop. Every completion that is not immediate arrives through it.
     /// </summary>
-    public required Action<Action> Post { get; init; }
+    public Action<Action> Post { get; init; } = Dispatcher.Post;
 
     /// <summary>Where downloaded files and the downloaded catalog live; null disables the cache (and downloads).</summary>
     public string? CacheRoot { get; init; }
@@ -27,5 +27,6 @@ public sealed class ContentSettings
     /// <summary>How often a file whose bytes do not match its hash is fetched before its download fails.</summary>
     public int DownloadAttempts { get; init; } = 3;
 
+    /// <summary>Receives failures worth a line in the log; null writes them to <see cref="Debug.LogWarning"/>.</summary>
     public Action<string>? Log { get; init; }
 }

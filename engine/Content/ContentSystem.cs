@@ -376,7 +376,7 @@ public sealed class ContentSystem : IDisposable
         _shutdown.Dispose();
     }
 
-    internal void Log(string message) => (_settings.Log ?? (m => Console.Error.WriteLine(m)))(message);
+    internal void Log(string message) => (_settings.Log ?? Debug.LogWarning)(message);
 
     internal void LetGoOfRecords(ContentOperationBase operation)
     {

@@ -19,7 +19,7 @@ public sealed class JsonFilePreferencesStore : IPreferencesStore
     public JsonFilePreferencesStore(string filePath, Action<string>? log = null)
     {
         FilePath = Path.GetFullPath(filePath);
-        _log = log ?? (message => Console.Error.WriteLine(message));
+        _log = log ?? Debug.LogError;
         Load();
     }
 
