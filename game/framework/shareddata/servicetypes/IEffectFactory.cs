@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Project.Battle;
+
+/// <summary>The pool of instantiated visual effects, keyed by effect id.</summary>
+public interface IEffectFactory
+{
+    /// <summary>Delivers one inactive effect object of that id to <paramref name="onComplete"/>.</summary>
+    void GetEffect(string id, Action<GameObject> onComplete);
+
+    /// <summary>Takes an object of that id back into the pool.</summary>
+    void Recycle(string id, GameObject go);
+
+    /// <summary>Destroys every pooled object; returns null, which the owner stores.</summary>
+    IEffectFactory? Dispose();
+}
