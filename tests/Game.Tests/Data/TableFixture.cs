@@ -22,8 +22,14 @@ public static class TableFixture
     /// </summary>
     public static ExcelSheet Document(Type table, string[] columns, (string Id, object?[] Cells)[] rows, object?[]? filler = null)
     {
+        return new ExcelSheet().Parse(Text(table, columns, rows, filler))!;
+    }
+
+    /// <summary>The sheet text of <see cref="Document"/>.</summary>
+    public static string Text(Type table, string[] columns, (string Id, object?[] Cells)[] rows, object?[]? filler = null)
+    {
         var given = rows.Select(r => r.Id).ToHashSet();
         var all = rows.Concat(RequiredIds(table).Where(id => !given.Contains(id)).Select(id => (id, filler ?? []))).ToArray();
-        return SheetFixture.Sheet(columns, all);
+        return SheetFixture.Text(columns, all);
     }
 }
