@@ -1,0 +1,19 @@
+using LiteNetLib;
+using Relay.Rooms;
+
+namespace Relay;
+
+/// <summary>One authenticated connection: the player id its token is bound to, its partition and its room.</summary>
+internal sealed class ClientSession(NetPeer peer, string playerId, string partition)
+{
+    public NetPeer Peer { get; } = peer;
+
+    public string PlayerId { get; } = playerId;
+
+    /// <summary>Application id and game version: only sessions of one partition meet.</summary>
+    public string Partition { get; } = partition;
+
+    public Room? Room { get; set; }
+
+    public RoomMember? Member { get; set; }
+}

@@ -1,0 +1,84 @@
+using System.Security.Cryptography;
+
+namespace Relay;
+
+/// <summary>The standalone relay's command line.</summary>
+public sealed class RelaySettings
+{
+    public const string KeyVariable = "TOLVANE_RELAY_TOKEN_KEY";
+    public const string KeyFileName = "relay-token.key";
+    public const int DefaultPort = 5056;
+
+    public int Port { get; private set; } = DefaultPort;
+
+    public Uri? Backend { get; private set; }
+
+    public string BindAddress { get; private set; } = "127.0.0.1";
+
+    public string? Key { get; private set; }
+
+    public string? KeyFile { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public static RelaySettings Parse(IReadOnlyList<string> args)
+    {
+        var settings = new RelaySettings { Key = Environment.GetEnvironmentVariable(KeyVariable) };
+        for (var i = 0; i < args.Count; i++)
+        {
+            var value = i + 1 < args.Count ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--port" when int.TryParse(value, out var port) && port is >= 0 and <= 65535:
+                    settings.Port = port;
+                    i++;
+                    break;
+                case "--backend" when Uri.TryCreate(value, UriKind.Absolute, out var backend) && backend.Scheme is "http" or "https":
+                    settings.Backend = backend.AbsoluteUri.EndsWith('/') ? backend : new Uri(backend.AbsoluteUri + "/");
+                    i++;
+                    break;
+                case "--bind" when System.Net.IPAddress.TryParse(value, out _):
+                    settings.BindAddress = value!;
+                    i++;
+                    break;
+                case "--token-key" when !string.IsNullOrWhiteSpace(value):
+                    settings.Key = value;
+                    i++;
+                    break;
+                case "--token-key-file" when !string.IsNullOrWhiteSpace(value):
+                    settings.KeyFile = value;
+                    i++;
+                    break;
+                default:
+                    settings.Error = $"Unknown or incomplete option '{args[i]}'.";
+                    return settings;
+            }
+        }
+        return settings;
+    }
+
+    /// <summary>The token key: the option or variable, else the key file (the data folder's, created when missing).</summary>
+    public byte[] LoadKey(Func<string> dataRoot, Action<string, string> writeOwnerOnly)
+    {
+        if (!string.IsNullOrWhiteSpace(Key)) return Decode(Key, "the token key setting");
+        var path = KeyFile ?? Path.Combine(dataRoot(), KeyFileName);
+        if (File.Exists(path)) return Decode(File.ReadAllText(path).Trim(), path);
+        if (KeyFile is not null) throw new InvalidOperationException($"The token key file {path} does not exist.");
+        var key = RandomNumberGenerator.GetBytes(32);
+        writeOwnerOnly(path, Convert.ToBase64String(key));
+        return key;
+    }
+
+    private static byte[] Decode(string text, string source)
+    {
+        try
+        {
+            var key = Convert.FromBase64String(text);
+            if (key.Length >= 16) return key;
+        }
+        catch (FormatException)
+        {
+        }
+        throw new InvalidOperationException($"The key from {source} is not base64 of at least 16 bytes.");
+    }
+}

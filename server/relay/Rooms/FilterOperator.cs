@@ -1,0 +1,10 @@
+namespace Relay.Rooms;
+
+public enum FilterOperator
+{
+    Equal,
+    Less,
+    LessOrEqual,
+    Greater,
+    GreaterOrEqual,
+}

@@ -1,0 +1,71 @@
+using Platform.Relay;
+
+namespace Relay.Rooms;
+
+/// <summary>One room: its options and properties, its players by actor number, the master and the room cache.</summary>
+internal sealed class Room
+{
+    private int _nextActor = 1;
+
+    public Room(string name, string partition, TypedLobby lobby, RoomOptions options, long order)
+    {
+        Name = name;
+        Partition = partition;
+        Lobby = lobby;
+        MaxPlayers = options.MaxPlayers;
+        IsOpen = options.IsOpen;
+        IsVisible = options.IsVisible;
+        CleanupCacheOnLeave = options.CleanupCacheOnLeave;
+        Properties = new Dictionary<string, object?>(options.CustomRoomProperties, StringComparer.Ordinal);
+        Published = new HashSet<string>(options.CustomRoomPropertiesForLobby, StringComparer.Ordinal);
+        Order = order;
+    }
+
+    public string Name { get; }
+
+    public string Partition { get; }
+
+    public TypedLobby Lobby { get; }
+
+    public byte MaxPlayers { get; }
+
+    public bool IsOpen { get; set; }
+
+    public bool IsVisible { get; set; }
+
+    public bool CleanupCacheOnLeave { get; }
+
+    public Dictionary<string, object?> Properties { get; }
+
+    public HashSet<string> Published { get; }
+
+    /// <summary>Creation order: join random in fill mode takes the oldest match.</summary>
+    public long Order { get; }
+
+    public SortedDictionary<int, RoomMember> Members { get; } = [];
+
+    public int MasterActor { get; set; }
+
+    public List<CachedMessage> Cache { get; } = [];
+
+    /// <summary>Networked objects alive in the room: view id to owner actor.</summary>
+    public Dictionary<int, int> Objects { get; } = [];
+
+    /// <summary>Set by the master's deck message; carried into the recorded outcome.</summary>
+    public long BattleId { get; set; }
+
+    public RoomOutcome? Outcome { get; set; }
+
+    /// <summary>The room's own limit, capped by the server's limit for every room.</summary>
+    public int Capacity(int serverCap) => MaxPlayers == 0 ? serverCap : Math.Min(MaxPlayers, serverCap);
+
+    public bool IsFull(int serverCap) => Members.Count >= Capacity(serverCap);
+
+    public RoomMember Add(ClientSession session)
+    {
+        var member = new RoomMember(session, _nextActor++);
+        Members.Add(member.Actor, member);
+        if (Members.Count == 1) MasterActor = member.Actor;
+        return member;
+    }
+}
