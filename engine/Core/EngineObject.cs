@@ -70,6 +70,9 @@ public abstract class EngineObject
             .SelectMany(g => g.GetComponents<T>())
             .ToArray();
 
+    /// <summary>Marks the object destroyed without any callback (an engine reset drops everything at once).</summary>
+    internal void Abandon() => IsDestroyed = true;
+
     /// <summary>Destroys this object; called once.</summary>
     private protected abstract void DestroySelf();
 

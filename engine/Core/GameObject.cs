@@ -256,6 +256,20 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Marks this object, its components and its children destroyed without callbacks.</summary>
+    internal void AbandonTree()
+    {
+        Abandon();
+        foreach (var component in components)
+        {
+            component.Abandon();
+        }
+        foreach (var child in transform.ChildrenSnapshot())
+        {
+            child.gameObject.AbandonTree();
+        }
+    }
+
     private void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy)

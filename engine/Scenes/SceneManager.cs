@@ -144,6 +144,10 @@ public static class SceneManager
 
     internal static void Reset()
     {
+        foreach (var root in active.Roots.Concat(persistent.Roots).ToArray())
+        {
+            root.AbandonTree();
+        }
         Builders.Clear();
         PendingLoads.Clear();
         sceneLoaded = null;
