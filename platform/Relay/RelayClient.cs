@@ -144,6 +144,15 @@ public sealed class RelayClient : INetEventListener, IDisposable
         SendStreamsWhenDue();
     }
 
+    /// <summary>Drops the connection without a word to the relay, as a crashed or unplugged client would.</summary>
+    internal void Abandon()
+    {
+        _manager?.Stop(false);
+        _manager = null;
+        _peer = null;
+        _connected = false;
+    }
+
     public void Dispose()
     {
         if (_manager is null) return;

@@ -75,6 +75,9 @@ public sealed class RelayServer : INetEventListener, IDisposable
 
     public void Stop() => _manager.Stop(true);
 
+    /// <summary>Stops without telling the clients, as a crashed or unplugged relay would.</summary>
+    internal void Abandon() => _manager.Stop(false);
+
     public void Dispose() => Stop();
 
     void INetEventListener.OnConnectionRequest(ConnectionRequest request)

@@ -1,0 +1,69 @@
+using System.Text;
+using Platform.Relay;
+using Relay.Tests.Support;
+
+namespace Relay.Tests;
+
+public class AuthTests
+{
+    [Fact]
+    public void A_valid_token_connects_and_binds_the_player_id()
+    {
+        using var relay = new TestRelay();
+        var player = relay.Connected("alice");
+
+        Assert.Equal(["Connected", "AuthResponse", "ConnectedToMaster"], player.Recorder.Lines);
+        Assert.True(player.Client.IsConnected);
+        relay.Until(() => relay.Server.ConnectionCount == 1);
+
+        Assert.True(player.Client.CreateRoom(null));
+        relay.Until(() => player.Client.InRoom);
+        Assert.Equal("alice", player.Client.LocalPlayer!.UserId);
+    }
+
+    public static TheoryData<string, string> RefusedTokens => new()
+    {
+        { "signed with another key", RelayToken.Create("alice", DateTimeOffset.UtcNow.AddMinutes(5), Encoding.UTF8.GetBytes("not-the-relay-key")) },
+        { "expired", RelayToken.Create("alice", DateTimeOffset.UtcNow.AddSeconds(-1), TestRelay.Key) },
+        { "bound to another player", TestRelay.TokenFor("mallory") },
+        { "garbage", "not a token" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedTokens))]
+    public void A_refused_token_reports_the_failure_then_the_cause(string why, string token)
+    {
+        using var relay = new TestRelay();
+        var player = relay.Player("alice", token);
+
+        Assert.True(player.Client.ConnectUsingSettings(relay.Settings()), why);
+        relay.Until(() => player.Recorder.Cause is not null);
+
+        Assert.Equal(["AuthFailed", "Disconnected:CustomAuthenticationFailed"], player.Recorder.Lines);
+        Assert.False(player.Client.IsConnected);
+        Assert.DoesNotContain(token, player.Recorder.AuthFailure);
+        Assert.Equal(1, relay.Server.Stats.RefusedConnections);
+        Assert.Equal(0, relay.Server.ConnectionCount);
+    }
+
+    [Fact]
+    public void An_expired_token_says_so()
+    {
+        using var relay = new TestRelay();
+        var player = relay.Player("alice", RelayToken.Create("alice", DateTimeOffset.UtcNow.AddSeconds(-1), TestRelay.Key));
+
+        player.Client.ConnectUsingSettings(relay.Settings());
+        relay.Until(() => player.Recorder.Cause is not null);
+
+        Assert.Contains("expired", player.Recorder.AuthFailure);
+    }
+
+    [Fact]
+    public void Connecting_needs_custom_authentication()
+    {
+        using var relay = new TestRelay();
+        var client = new RelayClient { GameVersion = "1" };
+
+        Assert.False(client.ConnectUsingSettings(relay.Settings()));
+    }
+}
