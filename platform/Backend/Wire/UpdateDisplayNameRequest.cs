@@ -1,0 +1,3 @@
+namespace Platform.Backend.Wire;
+
+public sealed record UpdateDisplayNameRequest(string DisplayName);

@@ -1,0 +1,7 @@
+namespace Platform.Backend.Wire;
+
+public static class UserDataPermission
+{
+    public const string Private = "Private";
+    public const string Public = "Public";
+}

@@ -1,0 +1,137 @@
+using System.Text;
+using System.Text.Json;
+using Backend.Accounts;
+using Backend.Data;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Platform.Backend.Wire;
+
+namespace Backend.Api;
+
+/// <summary>
+/// Runs one client request: maintenance switch, session check, write budget, then the handler in one transaction.
+/// A request id sent with a write is remembered with its answer, so a resend after a lost answer gets that answer
+/// again instead of running twice. Logs carry operation names and codes only, never tickets, tokens or bodies.
+/// </summary>
+public sealed class ApiDispatcher(BackendServices services, ILogger logger)
+{
+    public const int MaxBodyBytes = 256 * 1024;
+
+    private readonly Dictionary<string, ApiOperation> operations = AccountOperations.All()
+        .Concat(DataOperations.All()).Concat(SocialOperations.All()).Append(FunctionOperation.Create())
+        .ToDictionary(o => o.Name, StringComparer.Ordinal);
+
+    public IReadOnlyCollection<string> OperationNames => operations.Keys;
+
+    public async Task HandleAsync(HttpContext http, string name)
+    {
+        try
+        {
+            if (services.Maintenance) throw ApiException.Unavailable("The service is in maintenance.");
+            if (!operations.TryGetValue(name, out var operation)) throw new ApiException(BackendErrorCode.InvalidParams, "UnknownOperation", "No such request.", 404);
+            var body = await ReadBodyAsync(http.Request).ConfigureAwait(false);
+            string? playerId = null;
+            if (operation.RequiresSession)
+            {
+                playerId = services.Sessions.Resolve(Ticket(http.Request)) ?? throw ApiException.NotAuthenticated();
+            }
+            if (operation.RateLimited && !services.WriteBudget.TryTake(playerId!))
+            {
+                throw new ApiException(BackendErrorCode.DataUpdateRateExceeded, "DataUpdateRateExceeded", "Too many writes; slow down.", 429);
+            }
+            var requestId = RequestId(http.Request);
+            var json = operation.Writes
+                ? await services.Store.WriteAsync(tx => Run(operation, tx, playerId, body, requestId)).ConfigureAwait(false)
+                : services.Store.Read(tx => Run(operation, tx, playerId, body, null));
+            await WriteAsync(http, 200, "{\"data\":" + json + "}").ConfigureAwait(false);
+        }
+        catch (ApiException e)
+        {
+            await WriteErrorAsync(http, e.HttpStatus, new BackendError(e.Code, e.Name, e.Message)).ConfigureAwait(false);
+        }
+        catch (ScriptFailure e)
+        {
+            var result = new ExecuteFunctionResult(null, new ScriptError(e.Name, e.Message));
+            await WriteAsync(http, 200, "{\"data\":" + JsonSerializer.Serialize(result, BackendWire.Json) + "}").ConfigureAwait(false);
+        }
+        catch (SqliteException e)
+        {
+            logger.LogError("Store failure in {Operation}: {Code}", name, e.SqliteErrorCode);
+            await WriteErrorAsync(http, 503, new BackendError(BackendErrorCode.ServiceUnavailable, "ServiceUnavailable", "The store is not reachable."))
+                .ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            logger.LogError("Internal error in {Operation}: {Type}", name, e.GetType().Name);
+            await WriteErrorAsync(http, 500, new BackendError(BackendErrorCode.InternalError, "InternalError", "The request failed inside the service."))
+                .ConfigureAwait(false);
+        }
+    }
+
+    private string Run(ApiOperation operation, Storage.IStoreTransaction tx, string? playerId, JsonElement body, string? requestId)
+    {
+        var now = services.Clock.GetUtcNow();
+        if (requestId != null && playerId != null)
+        {
+            var earlier = tx.FindResponse(playerId, requestId);
+            if (earlier != null) return earlier;
+        }
+        var result = operation.Handler(new OperationContext(services, tx, playerId, now), body);
+        var json = JsonSerializer.Serialize(result, result.GetType(), BackendWire.Json);
+        if (requestId != null && playerId != null) tx.SaveResponse(playerId, requestId, json, now);
+        return json;
+    }
+
+    private static async Task<JsonElement> ReadBodyAsync(HttpRequest request)
+    {
+        if (request.ContentLength > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
+        using var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await request.Body.ReadAsync(chunk).ConfigureAwait(false)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
+        }
+        if (buffer.Length == 0) return JsonDocument.Parse("{}").RootElement.Clone();
+        try
+        {
+            using var doc = JsonDocument.Parse(buffer.ToArray());
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw ApiException.InvalidParams("The request body is a JSON object.");
+            return doc.RootElement.Clone();
+        }
+        catch (JsonException)
+        {
+            throw ApiException.InvalidParams("The request body is not JSON.");
+        }
+    }
+
+    private static string? Ticket(HttpRequest request)
+    {
+        var header = request.Headers.Authorization.ToString();
+        var prefix = BackendWire.SessionScheme + " ";
+        return header.StartsWith(prefix, StringComparison.Ordinal) ? header[prefix.Length..].Trim() : null;
+    }
+
+    private static string? RequestId(HttpRequest request)
+    {
+        var id = request.Headers[BackendWire.RequestIdHeader].ToString();
+        if (id.Length == 0) return null;
+        if (id.Length > BackendWire.MaxRequestIdLength || !id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_'))
+        {
+            throw ApiException.InvalidParams("The request id is 1 to 64 letters, digits, '-' or '_'.");
+        }
+        return id;
+    }
+
+    private static Task WriteErrorAsync(HttpContext http, int status, BackendError error) =>
+        WriteAsync(http, status, JsonSerializer.Serialize(new ErrorEnvelope(error), BackendWire.Json));
+
+    private static async Task WriteAsync(HttpContext http, int status, string json)
+    {
+        http.Response.StatusCode = status;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        await http.Response.Body.WriteAsync(Encoding.UTF8.GetBytes(json)).ConfigureAwait(false);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Buffers.Text;
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using Backend.Storage;
+
+namespace Backend.Api;
+
+/// <summary>
+/// Session tickets: random 256-bit values given to the client once; only their SHA-256 is stored. Known
+/// sessions are cached in memory so a request costs no database read.
+/// </summary>
+public sealed class SessionTickets(IGameStore store, TimeProvider clock)
+{
+    private readonly ConcurrentDictionary<string, StoredSession> cache = new(StringComparer.Ordinal);
+
+    public static string NewTicket() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
+
+    public static string Hash(string ticket) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
+
+    /// <summary>Stores a new session inside the sign-in transaction and returns its ticket.</summary>
+    public string Issue(IStoreTransaction tx, string playerId, DateTimeOffset expiresAt)
+    {
+        var ticket = NewTicket();
+        var hash = Hash(ticket);
+        tx.AddSession(hash, playerId, expiresAt);
+        cache[hash] = new StoredSession(playerId, expiresAt);
+        return ticket;
+    }
+
+    /// <summary>The player of a valid, unexpired ticket, else null.</summary>
+    public string? Resolve(string? ticket)
+    {
+        if (string.IsNullOrEmpty(ticket) || ticket.Length > 128) return null;
+        var hash = Hash(ticket);
+        if (!cache.TryGetValue(hash, out var session))
+        {
+            session = store.Read(tx => tx.FindSession(hash));
+            if (session == null) return null;
+            cache[hash] = session;
+        }
+        if (session.ExpiresAt <= clock.GetUtcNow())
+        {
+            cache.TryRemove(hash, out _);
+            return null;
+        }
+        return session.PlayerId;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Backend.Content;
+
+/// <summary>A unit of the content: its id, item class and rarity.</summary>
+public sealed record UnitInfo(string Id, string ItemClass, int Rarity);

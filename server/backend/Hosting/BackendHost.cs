@@ -1,0 +1,111 @@
+using Backend.Api;
+using Backend.Content;
+using Backend.Economy;
+using Backend.Records;
+using Backend.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Platform.Backend.Wire;
+
+namespace Backend.Hosting;
+
+/// <summary>
+/// The game service on Kestrel: started embedded by the app (127.0.0.1, a free port) or standalone from the
+/// command line. It owns its store, keys and content; dispose it to stop.
+/// </summary>
+public sealed class BackendHost : IAsyncDisposable
+{
+    public const string DatabaseFile = "backend.db";
+
+    private readonly WebApplication app;
+
+    private BackendHost(WebApplication app, BackendServices services, string url)
+    {
+        this.app = app;
+        Services = services;
+        Url = url;
+    }
+
+    /// <summary>The address the service listens on, e.g. "http://127.0.0.1:41234".</summary>
+    public string Url { get; }
+
+    public BackendServices Services { get; }
+
+    /// <summary>The relay token key (the relay server verifies with it).</summary>
+    public byte[] RelayKey => Services.Keys.RelayKey;
+
+    /// <summary>The key of the local identity stand-in's credentials.</summary>
+    public byte[] IdentityKey => Services.Keys.IdentityKey;
+
+    /// <summary>The key of the test store's receipts.</summary>
+    public byte[] StoreReceiptKey => Services.Keys.StoreKey;
+
+    /// <summary>Starts the service embedded on 127.0.0.1 with a free port; returns once it listens.</summary>
+    public static Task<BackendHost> StartAsync(string dataDir, string contentDir) =>
+        StartAsync(new BackendHostOptions { DataDir = dataDir, ContentDir = contentDir });
+
+    public static async Task<BackendHost> StartAsync(BackendHostOptions options, string[]? args = null)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args ?? [] });
+        builder.Configuration.AddEnvironmentVariables("TOLVANE_BACKEND_");
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.SetMinimumLevel(options.LogLevel);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.WebHost.UseUrls(options.Urls ?? "http://127.0.0.1:0");
+        builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
+
+        var settings = options.Settings ?? new BackendSettings();
+        builder.Configuration.GetSection("Backend").Bind(settings);
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
+
+        var keys = new KeyRing(settings, options.DataDir);
+        var store = new SqliteGameStore(Path.Combine(options.DataDir, DatabaseFile));
+        var pack = options.Content ?? ContentPack.Load(options.ContentDir, logger);
+        var rules = new GameRules(pack);
+        var services = new BackendServices(settings, keys, store, rules, options.Clock ?? TimeProvider.System, new GameRandom(options.RandomSeed));
+        await store.WriteAsync(tx =>
+        {
+            BotRecordSeeder.Seed(tx, rules);
+            tx.DeleteExpiredSessions(services.Clock.GetUtcNow());
+            tx.DeleteResponsesBefore(services.Clock.GetUtcNow() - settings.RequestIdRetention);
+            return 0;
+        }).ConfigureAwait(false);
+
+        var dispatcher = new ApiDispatcher(services, logger);
+        var catalog = new ContentCatalog(options.ContentDir);
+        app.MapPost(BackendWire.ApiPrefix + "{operation}", (HttpContext http, string operation) => dispatcher.HandleAsync(http, operation));
+        app.MapGet(BackendWire.HealthPath, () => store.IsReachable()
+            ? Results.Json(new HealthResult("ok", store.SchemaVersion), BackendWire.Json)
+            : Results.Json(new HealthResult("unreachable", store.SchemaVersion), BackendWire.Json, statusCode: 503));
+        app.MapGet(BackendWire.ContentPrefix + "{label}/manifest", (string label) =>
+            IsLabel(label) ? Results.Json(catalog.Manifest(label), BackendWire.Json) : Results.NotFound());
+        app.MapGet(BackendWire.ContentPrefix + "file/{**path}", (string path) =>
+            catalog.Resolve(path) is string file ? Results.File(file, "application/octet-stream") : Results.NotFound());
+        app.Lifetime.ApplicationStopped.Register(store.Dispose);
+
+        await app.StartAsync().ConfigureAwait(false);
+        var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        logger.LogInformation("Game service listening on {Url}, schema version {Version}", url, store.SchemaVersion);
+        return new BackendHost(app, services, url.Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
+    }
+
+    /// <summary>Waits until the service is stopped (Ctrl+C in the standalone server).</summary>
+    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private static bool IsLabel(string label) => label.Length is > 0 and <= 16 && label.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
+}

@@ -1,0 +1,23 @@
+using Backend.Content;
+using Microsoft.Extensions.Logging;
+
+namespace Backend.Hosting;
+
+/// <summary>How to start the service: folders, address and, for tests, a clock, a seed and ready-made content.</summary>
+public sealed class BackendHostOptions
+{
+    public required string DataDir { get; init; }
+    public required string ContentDir { get; init; }
+
+    /// <summary>Kestrel addresses; 127.0.0.1 with a free port when none.</summary>
+    public string? Urls { get; init; }
+
+    public BackendSettings? Settings { get; init; }
+    public TimeProvider? Clock { get; init; }
+    public int? RandomSeed { get; init; }
+
+    /// <summary>Content to use instead of reading <see cref="ContentDir"/> (tests pass small fixture packs).</summary>
+    public ContentPack? Content { get; init; }
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Information;
+}

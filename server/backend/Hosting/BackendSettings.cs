@@ -1,0 +1,43 @@
+namespace Backend.Hosting;
+
+/// <summary>
+/// The service's settings: read from configuration (section "Backend", the command line or environment variables
+/// prefixed "TOLVANE_BACKEND_"). Keys left empty are generated on first start and kept owner-only in the data folder.
+/// </summary>
+public sealed class BackendSettings
+{
+    /// <summary>Every request answers 1123 while set.</summary>
+    public bool Maintenance { get; set; }
+
+    public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(24);
+    public TimeSpan RelayTokenLifetime { get; set; } = TimeSpan.FromMinutes(5);
+    /// <summary>How long a request id is remembered for resends.</summary>
+    public TimeSpan RequestIdRetention { get; set; } = TimeSpan.FromMinutes(30);
+
+    /// <summary>Base64 keys; empty ones are generated and stored in the data folder.</summary>
+    public string? RelayKey { get; set; }
+    public string? IdentityKey { get; set; }
+    public string? StoreKey { get; set; }
+
+    /// <summary>Clients below this version (platform "g") are asked to update.</summary>
+    public string MinimumVersion { get; set; } = "0";
+
+    /// <summary>The day boundary is midnight of UTC plus this many hours; weeks start on Monday.</summary>
+    public int DayOffsetHours { get; set; } = 7;
+
+    /// <summary>Per-player budget of user-data writes and events: a burst and a steady rate per second.</summary>
+    public int RateLimitBurst { get; set; } = 120;
+    public double RateLimitPerSecond { get; set; } = 10;
+
+    /// <summary>The reward group of rewarded videos, of ranked and bot wins, and of the four week chests.</summary>
+    public string AdvertRewardGroup { get; set; } = "110010";
+    public string FightRewardGroup { get; set; } = "210010";
+    public string[] WeekChestRewardGroups { get; set; } = ["510010", "510020", "510030", "510040"];
+
+    /// <summary>Ranked points won and lost per battle (a score never goes below 0).</summary>
+    public int RankWinPoints { get; set; } = 20;
+    public int RankLosePoints { get; set; } = 15;
+
+    public int MaxRecordBytes { get; set; } = 64 * 1024;
+    public int MaxRecordEntries { get; set; } = 2000;
+}

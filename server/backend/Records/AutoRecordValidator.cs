@@ -1,0 +1,95 @@
+using System.Text.Json;
+using Backend.Content;
+
+namespace Backend.Records;
+
+/// <summary>
+/// Checks a battle record before it is stored as public "AutoRecord", because other players' clients replay it:
+/// a JSON array of objects with exactly the record members, kinds 0..3, unit ids the content knows for their kind,
+/// levels within 0..max, times that never go back, and a size cap.
+/// </summary>
+public sealed class AutoRecordValidator(GameRules rules, int maxBytes, int maxEntries)
+{
+    private static readonly string[] Members = ["k", "i", "t", "x", "y", "a", "b", "c", "d", "e"];
+    public const double MaxBattleSeconds = 3600;
+    public const int MaxCoordinate = 10000;
+
+    /// <summary>Null when the record is sound, else why it is refused.</summary>
+    public string? Check(string text)
+    {
+        if (System.Text.Encoding.UTF8.GetByteCount(text) > maxBytes) return "The record is larger than " + maxBytes + " bytes.";
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(text);
+        }
+        catch (JsonException)
+        {
+            return "The record is not JSON.";
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Array) return "The record is not an array.";
+            if (doc.RootElement.GetArrayLength() > maxEntries) return "The record has too many entries.";
+            var last = 0.0;
+            var index = 0;
+            foreach (var entry in doc.RootElement.EnumerateArray())
+            {
+                var problem = CheckEntry(entry, ref last);
+                if (problem != null) return $"Entry {index}: {problem}";
+                index++;
+            }
+        }
+        return null;
+    }
+
+    private string? CheckEntry(JsonElement entry, ref double last)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) return "not an object.";
+        var names = entry.EnumerateObject().Select(p => p.Name).ToList();
+        if (names.Count != Members.Length || names.Distinct().Count() != names.Count || names.Any(n => !Members.Contains(n)))
+        {
+            return "members must be exactly " + string.Join(",", Members) + ".";
+        }
+        if (entry.GetProperty("i").ValueKind != JsonValueKind.String) return "\"i\" is not a text.";
+        if (!Int(entry, "k", 0, 3, out var kind)) return "\"k\" is not a kind 0..3.";
+        var id = entry.GetProperty("i").GetString()!;
+        if (!IdFits(kind, id)) return $"\"{id}\" is not a unit of kind {kind}.";
+        var t = entry.GetProperty("t");
+        if (t.ValueKind != JsonValueKind.Number || !t.TryGetDouble(out var time) || time < last || time > MaxBattleSeconds)
+        {
+            return "\"t\" must be a time that does not go back.";
+        }
+        last = time;
+        if (!Int(entry, "x", -MaxCoordinate, MaxCoordinate, out _) || !Int(entry, "y", -MaxCoordinate, MaxCoordinate, out _))
+        {
+            return "\"x\" and \"y\" must be whole numbers in range.";
+        }
+        foreach (var level in new[] { "a", "b", "c", "d", "e" })
+        {
+            if (!Int(entry, level, 0, rules.MaxLevel, out _)) return $"\"{level}\" must be a level 0..{rules.MaxLevel}.";
+        }
+        return null;
+    }
+
+    private bool IdFits(int kind, string id)
+    {
+        if (id.Length is 0 or > 16) return false;
+        if (!rules.HasUnits) return id.All(char.IsAsciiDigit);
+        var unit = rules.Unit(id);
+        return kind switch
+        {
+            0 => unit?.ItemClass == UnitClass.Monster,
+            1 => unit?.ItemClass == UnitClass.Tower,
+            3 => unit?.ItemClass is UnitClass.Tower or UnitClass.God,
+            _ => unit != null || rules.Pack.Sheet("skill").HasId(id),
+        };
+    }
+
+    private static bool Int(JsonElement entry, string name, int min, int max, out int value)
+    {
+        value = 0;
+        var e = entry.GetProperty(name);
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value) && value >= min && value <= max;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Backend.Storage;
+
+public sealed record StoredSession(string PlayerId, DateTimeOffset ExpiresAt);

@@ -1,0 +1,3 @@
+namespace Backend.Storage;
+
+public sealed record StoredUserValue(string Value, bool IsPublic);
