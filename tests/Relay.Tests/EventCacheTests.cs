@@ -1,0 +1,83 @@
+using Platform.Relay;
+using Relay.Tests.Support;
+
+namespace Relay.Tests;
+
+public class EventCacheTests
+{
+    private static readonly RaiseEventOptions SyncEvent = new(ReceiverGroup.All, EventCaching.AddToRoomCache);
+    private static readonly RoomOptions KeepCache = new() { IsVisible = false, CleanupCacheOnLeave = false };
+
+    [Fact]
+    public void The_sender_gets_its_own_copy_and_a_late_joiner_gets_the_cache_before_live_traffic()
+    {
+        using var relay = new TestRelay();
+        var host = relay.InRoom("host", roomName: "room", options: KeepCache);
+        host.Client.RaiseEvent(0, new object?[] { 1001 }, SyncEvent);
+        relay.Until(() => host.Recorder.Events.Count == 1);
+        Assert.Equal(host.Client.LocalActorNumber, host.Recorder.Events[0].Sender);
+
+        var joiner = relay.Player("joiner");
+        joiner.Client.ConnectUsingSettings(relay.Settings());
+        relay.Until(() => joiner.Recorder.Has("ConnectedToMaster"));
+        joiner.Client.JoinRoom("room");
+        relay.Until(() => host.Recorder.Has("Entered:joiner"));
+        host.Client.RaiseEvent(7, "live", new RaiseEventOptions(ReceiverGroup.Others));
+        relay.Until(() => joiner.Recorder.Events.Count == 2);
+
+        Assert.Equal(["JoinedRoom", "Event:0", "Event:7"], joiner.Recorder.Lines[^3..]);
+        var cached = joiner.Recorder.Events[0];
+        Assert.Equal(new object?[] { 1001 }, (object?[])cached.CustomData!);
+        Assert.Equal(1, cached.Sender);
+    }
+
+    [Fact]
+    public void The_cache_survives_its_sender_leaving_when_the_room_keeps_it()
+    {
+        using var relay = new TestRelay();
+        var host = relay.InRoom("host", roomName: "room", options: KeepCache);
+        host.Client.RaiseEvent(0, new object?[] { 1001 }, SyncEvent);
+        var first = relay.Joined("first", "room");
+        relay.Until(() => first.Recorder.Events.Count == 1);
+
+        host.Client.LeaveRoom();
+        relay.Until(() => first.Recorder.Has("MasterSwitched:first"));
+        Assert.True(first.Recorder.Has("Left:host"));
+        Assert.True(first.Client.IsMasterClient);
+
+        var second = relay.Joined("second", "room");
+        relay.Until(() => second.Recorder.Events.Count == 1);
+        Assert.Equal(0, second.Recorder.Events[0].Code);
+    }
+
+    [Fact]
+    public void A_room_that_cleans_up_drops_the_leavers_cached_events()
+    {
+        using var relay = new TestRelay();
+        var host = relay.InRoom("host", roomName: "room", options: new RoomOptions { CleanupCacheOnLeave = true });
+        host.Client.RaiseEvent(0, 1, SyncEvent);
+        var first = relay.Joined("first", "room");
+        relay.Until(() => first.Recorder.Events.Count == 1);
+        host.Client.LeaveRoom();
+        relay.Until(() => first.Recorder.Has("Left:host"));
+
+        var second = relay.Joined("second", "room");
+        relay.For(100);
+        Assert.Empty(second.Recorder.Events);
+    }
+
+    [Fact]
+    public void Uncached_events_to_others_skip_the_sender()
+    {
+        using var relay = new TestRelay();
+        var host = relay.InRoom("host", roomName: "room", options: KeepCache);
+        var joiner = relay.Joined("joiner", "room");
+
+        host.Client.RaiseEvent(3, new[] { 1, 2 }, new RaiseEventOptions());
+        relay.Until(() => joiner.Recorder.Events.Count == 1);
+        relay.For(50);
+
+        Assert.Empty(host.Recorder.Events);
+        Assert.Equal(new[] { 1, 2 }, (int[])joiner.Recorder.Events[0].CustomData!);
+    }
+}

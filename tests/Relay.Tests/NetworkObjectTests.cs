@@ -1,0 +1,124 @@
+using System.Numerics;
+using Platform.Relay;
+using Relay.Tests.Support;
+
+namespace Relay.Tests;
+
+public class NetworkObjectTests
+{
+    private static (TestPlayer Owner, TestPlayer Other) Pair(TestRelay relay)
+    {
+        var owner = relay.InRoom("owner", roomName: "room", options: new RoomOptions { CleanupCacheOnLeave = false });
+        var other = relay.Joined("other", "room");
+        return (owner, other);
+    }
+
+    [Fact]
+    public void Instantiation_goes_through_each_clients_pool_with_one_view_id_owner_and_data()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        object?[] data = ["m101", "owner", 2, new object?[] { 12.5f, 3 }];
+
+        var created = (TestUnit)owner.Client.Instantiate("m101", new Vector3(1, 2, 0), Quaternion.Identity, 0, data)!;
+        relay.Until(() => other.Pool.Created.Count == 1);
+        var mirror = other.Pool.Created[0];
+
+        Assert.Same(created, owner.Pool.Created.Single());
+        Assert.True(created.Instantiated);
+        Assert.True(mirror.Instantiated);
+        Assert.Equal(created.View.ViewId, mirror.View.ViewId);
+        Assert.Equal(("m101", new Vector3(1, 2, 0)), (mirror.PrefabId, mirror.Position));
+        Assert.True(created.View.IsMine);
+        Assert.False(mirror.View.IsMine);
+        Assert.Equal(owner.Client.LocalActorNumber, mirror.Sender);
+        Assert.Equal("owner", mirror.View.Owner!.UserId);
+        var nested = (object?[])mirror.View.InstantiationData![3]!;
+        Assert.Equal((12.5f, 3), ((float)nested[0]!, (int)nested[1]!));
+    }
+
+    [Fact]
+    public void A_late_joiner_gets_live_objects_and_not_destroyed_ones()
+    {
+        using var relay = new TestRelay();
+        var owner = relay.InRoom("owner", roomName: "room", options: new RoomOptions { CleanupCacheOnLeave = false });
+        var kept = owner.Client.Instantiate("kept", Vector3.Zero, Quaternion.Identity)!;
+        var gone = owner.Client.Instantiate("gone", Vector3.Zero, Quaternion.Identity)!;
+
+        Assert.True(owner.Client.Destroy(gone));
+        Assert.Same(gone, owner.Pool.Destroyed.Single());
+
+        var late = relay.Joined("late", "room");
+        relay.Until(() => late.Pool.Created.Count == 1);
+        relay.For(50);
+        Assert.Equal(["kept"], late.Pool.Created.Select(unit => unit.PrefabId));
+        Assert.Equal(kept.View.ViewId, late.Pool.Created[0].View.ViewId);
+    }
+
+    [Fact]
+    public void Only_the_owner_destroys_and_the_destroy_reaches_every_pool()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        var unit = owner.Client.Instantiate("t1", Vector3.Zero, Quaternion.Identity)!;
+        relay.Until(() => other.Pool.Created.Count == 1);
+
+        Assert.False(other.Client.Destroy(other.Pool.Created[0]));
+        Assert.True(owner.Client.Destroy(unit));
+        relay.Until(() => other.Pool.Destroyed.Count == 1);
+
+        Assert.Same(other.Pool.Created[0], other.Pool.Destroyed[0]);
+        Assert.Equal(0, other.Pool.Destroyed[0].View.ViewId);
+    }
+
+    [Fact]
+    public void Streams_run_at_the_serialization_rate_and_the_latest_value_wins()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        owner.Client.SerializationRate = 5;
+        var unit = (TestUnit)owner.Client.Instantiate("m1", Vector3.One, Quaternion.Identity)!;
+        relay.Until(() => other.Pool.Created.Count == 1);
+        var mirror = other.Pool.Created[0];
+
+        relay.For(1200);
+        var written = unit.Counter;
+        relay.Until(() => mirror.Counter == written);
+
+        Assert.InRange(written, 5, 8);
+        Assert.Equal(mirror.Received.Order(), mirror.Received);
+        Assert.Empty(owner.Pool.Created.Single().Received);
+    }
+
+    [Fact]
+    public void A_views_own_call_from_a_client_that_does_not_own_it_is_dropped()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        var tower = (TestUnit)owner.Client.Instantiate("t1", Vector3.Zero, Quaternion.Identity)!;
+        relay.Until(() => other.Pool.Created.Count == 1);
+        var mirror = other.Pool.Created[0];
+
+        mirror.View.RPC("LevelUpOpponent", RpcTarget.Others);
+        tower.View.RPC("LevelUpOpponent", RpcTarget.Others);
+        relay.Until(() => mirror.LevelUps == 1);
+        relay.For(100);
+
+        Assert.Equal(0, tower.LevelUps);
+        Assert.Equal(1, relay.Server.Stats.Unauthorized);
+    }
+
+    [Fact]
+    public void Leaving_the_room_returns_its_objects_to_the_pool()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        owner.Client.Instantiate("t1", Vector3.Zero, Quaternion.Identity);
+        relay.Until(() => other.Pool.Created.Count == 1);
+
+        other.Client.LeaveRoom();
+        relay.Until(() => other.Recorder.Has("LeftRoom"));
+
+        Assert.Equal(other.Pool.Created, other.Pool.Destroyed);
+    }
+}
