@@ -38,30 +38,19 @@ internal static class ObjectCloner
         return copy;
     }
 
+    /// <summary>The component of <paramref name="copy"/> (a copy of the original's object) in the original's place.</summary>
     public static Component MatchingComponent(Component original, GameObject copy)
     {
-        var path = new List<int>();
-        var root = original.transform.root;
-        for (var t = original.transform; !ReferenceEquals(t, root) && t.parent is not null; t = t.parent)
-        {
-            path.Insert(0, t.GetSiblingIndex());
-        }
-        var target = copy.transform;
-        foreach (var index in path)
-        {
-            target = target.GetChild(index);
-        }
-        var sourceComponents = original.gameObject.ComponentList;
-        var index2 = 0;
-        foreach (var c in sourceComponents)
+        var index = 0;
+        foreach (var c in original.gameObject.ComponentList)
         {
             if (ReferenceEquals(c, original))
             {
                 break;
             }
-            index2++;
+            index++;
         }
-        return target.gameObject.ComponentList[index2];
+        return copy.ComponentList[index];
     }
 
     private static GameObject CopyTree(GameObject source, Dictionary<EngineObject, EngineObject> map)
