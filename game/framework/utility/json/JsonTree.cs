@@ -64,7 +64,7 @@ internal static class JsonTree
         }
         var value = double.Parse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture);
         var single = (float)value;
-        return (double)single == value ? single : value;
+        return (double)single == value ? (object)single : value;
     }
 
     private static void Write(Utf8JsonWriter writer, object? value)
