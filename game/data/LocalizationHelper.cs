@@ -25,8 +25,7 @@ public static class LocalizationHelper
     /// <summary>Whether the loaded text table holds the id (exact comparison); false while no texts are loaded.</summary>
     public static bool HasKey(string key)
     {
-        var ids = localizestring.ids;
-        return ids != null && Array.IndexOf(ids, key) >= 0;
+        return localizestring.rows?.ContainsKey(key) ?? false;
     }
 
     /// <summary>The content label of a saved language code ("jp" gives "ja-JP"); English for any other code.</summary>

@@ -6,9 +6,13 @@ namespace Project.Utility;
 /// </summary>
 internal static class LevelFormula
 {
-    public static float AtLevel(float value, float upgrade, int level)
+    /// <summary>The value at a level against the maximum reset level of the parameter sheet.</summary>
+    public static float AtLevel(float value, float upgrade, int level) => Scaled(value, upgrade, level, ParameterHelper.GetMaxResetLevel());
+
+    /// <summary>The value at a level against the given maximum level (the difference is taken as a whole number first).</summary>
+    public static float Scaled(float value, float upgrade, int level, int maxLevel)
     {
-        float steps = ParameterHelper.GetMaxResetLevel() - level;
+        float steps = maxLevel - level;
         return value / (upgrade * steps + 1f);
     }
 
