@@ -353,6 +353,11 @@ public sealed class RelayClient : INetEventListener, IDisposable
             Drop("an oversize message");
             return;
         }
+        if (reader.AvailableBytes == 0 || reader.RawData is null)
+        {
+            Drop("an empty message");
+            return;
+        }
         _reader.SetSource(reader.RawData, reader.Position, reader.AvailableBytes);
         try
         {

@@ -154,6 +154,11 @@ public sealed class RelayServer : INetEventListener, IDisposable
                 Stats.CountOversize();
                 return;
             }
+            if (reader.AvailableBytes == 0 || reader.RawData is null)
+            {
+                Stats.CountMalformed();
+                return;
+            }
             _raw = reader.RawData;
             _rawEnd = reader.Position + reader.AvailableBytes;
             _reader.SetSource(_raw, reader.Position, reader.AvailableBytes);
@@ -164,6 +169,11 @@ public sealed class RelayServer : INetEventListener, IDisposable
             catch (WireFormatException)
             {
                 Stats.CountMalformed();
+            }
+            catch (Exception error) when (error is ArgumentException or InvalidOperationException or OverflowException)
+            {
+                Stats.CountMalformed();
+                _options.Log($"Relay: dropped a message that failed with {error.GetType().Name}.");
             }
         }
         _manager.TriggerUpdate();
