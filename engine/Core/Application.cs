@@ -20,8 +20,8 @@ public static class Application
     /// <summary>Always true: the game never runs inside an editor.</summary>
     public static bool isPlaying => true;
 
-    /// <summary>True while the window has focus.</summary>
-    public static bool isFocused { get; internal set; } = true;
+    /// <summary>True while the window has focus; hosts keep it up to date.</summary>
+    public static bool isFocused { get; set; } = true;
 
     /// <summary>True once <see cref="Quit"/> was called; the host quits after the current frame.</summary>
     public static bool isQuitRequested { get; private set; }
