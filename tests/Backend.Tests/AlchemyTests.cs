@@ -1,0 +1,91 @@
+using Backend.Tests.Support;
+
+namespace Backend.Tests;
+
+public sealed class AlchemyTests(BackendFixture fx) : IClassFixture<BackendFixture>
+{
+    private async Task<(TestPlayer Player, string Instance)> PlayerWithMonster()
+    {
+        var player = await fx.SignInGuest();
+        var instance = fx.Items(player).Single(i => i.ItemId == FixtureContent.StarterMonster).InstanceId;
+        await fx.SetCurrency(player, "NA", 10);
+        await fx.SetCurrency(player, "NL", 10);
+        return (player, instance);
+    }
+
+    [Fact]
+    public async Task A_locked_slot_reads_999_and_keeps_its_level_and_costs_a_lock_stone()
+    {
+        var (player, instance) = await PlayerWithMonster();
+        var result = await fx.Fn(player, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "3" });
+
+        Assert.Equal(0, result["statusCode"]!.GetValue<int>());
+        Assert.Equal(999, result["slot3"]!.GetValue<int>());
+        Assert.Equal(8, result["balanceResult"]!.GetValue<int>());
+        Assert.Equal(9, result["balanceResultLock"]!.GetValue<int>());
+        var data = fx.Items(player).Single(i => i.InstanceId == instance).CustomData;
+        Assert.Equal("1", data["slot3B"]);
+        Assert.Equal(result["slot1"]!.GetValue<int>().ToString(), data["slot1B"]);
+        Assert.Equal("1", data["slot1"]);
+        Assert.Equal("1", fx.UserValue(player, "alchemizeMonster"));
+        Assert.Equal("1", fx.ReadOnly(player, "alcNormalNum"));
+    }
+
+    [Theory]
+    [InlineData("change")]
+    [InlineData("keep")]
+    public async Task A_decision_applies_or_drops_the_pending_levels_and_clears_them(string decision)
+    {
+        var (player, instance) = await PlayerWithMonster();
+        var roll = await fx.Fn(player, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "-1" });
+        var decided = await fx.Fn(player, "decideAlchemy", new { decision, itemInstanceId = instance });
+        var repeated = await fx.Fn(player, "decideAlchemy", new { decision, itemInstanceId = instance });
+
+        var data = fx.Items(player).Single(i => i.InstanceId == instance).CustomData;
+        Assert.Equal(0, decided["statusCode"]!.GetValue<int>());
+        Assert.Equal(1, repeated["statusCode"]!.GetValue<int>());
+        Assert.DoesNotContain("slot1B", data.Keys);
+        for (var s = 1; s <= 5; s++)
+        {
+            var expected = decision == "change" ? roll["slot" + s]!.GetValue<int>().ToString() : "1";
+            Assert.Equal(expected, data["slot" + s]);
+        }
+    }
+
+    [Fact]
+    public async Task Short_stones_refuse_with_status_1_and_charge_nothing()
+    {
+        var (player, instance) = await PlayerWithMonster();
+        await fx.SetCurrency(player, "NA", 1);
+        var result = await fx.Fn(player, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "-1" });
+
+        Assert.Equal(1, result["statusCode"]!.GetValue<int>());
+        Assert.Equal(1, result["balanceResult"]!.GetValue<int>());
+        Assert.Equal(1, fx.Currency(player, "NA"));
+        Assert.DoesNotContain("slot1B", fx.Items(player).Single(i => i.InstanceId == instance).CustomData.Keys);
+    }
+
+    [Theory]
+    [InlineData("T", null, "-1", -2)]
+    [InlineData("X", null, "-1", -2)]
+    [InlineData("M", "", "-1", -3)]
+    [InlineData("M", null, "7", -3)]
+    [InlineData("M", "NOSUCHITEM", "-1", -4)]
+    public async Task Wrong_class_instance_or_lock_is_refused(string drawType, string? instanceOverride, string lockNum, int status)
+    {
+        var (player, instance) = await PlayerWithMonster();
+        var result = await fx.Fn(player, "alchemize", new { drawType, instanceID = instanceOverride ?? instance, lockNum });
+        Assert.Equal(status, result["statusCode"]!.GetValue<int>());
+        Assert.Equal(10, fx.Currency(player, "NA"));
+    }
+
+    [Fact]
+    public async Task Another_players_unit_cannot_be_rerolled()
+    {
+        var (_, instance) = await PlayerWithMonster();
+        var other = await fx.SignInGuest();
+        await fx.SetCurrency(other, "NA", 10);
+        var result = await fx.Fn(other, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "-1" });
+        Assert.Equal(-4, result["statusCode"]!.GetValue<int>());
+    }
+}

@@ -1,0 +1,122 @@
+using System.Net.Http.Headers;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Backend.Hosting;
+using Backend.Storage;
+using Microsoft.Extensions.Logging;
+using Platform.Backend.Wire;
+
+namespace Backend.Tests.Support;
+
+/// <summary>A running service on loopback with a fresh SQLite file and the fixture content, shared by one test class.</summary>
+public class BackendFixture : IAsyncLifetime
+{
+    /// <summary>A Monday, 10:00 UTC (17:00 in the service's day).</summary>
+    public static readonly DateTimeOffset Start = new(2027, 1, 4, 10, 0, 0, TimeSpan.Zero);
+
+    private readonly HttpClient http = new();
+
+    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "tolvane-backend-" + Guid.NewGuid().ToString("N"));
+    public ManualClock Clock { get; } = new(Start);
+    public BackendHost Host { get; private set; } = null!;
+
+    protected virtual BackendSettings Settings() => new() { MinimumVersion = "1.2" };
+
+    public async Task InitializeAsync()
+    {
+        Host = await BackendHost.StartAsync(new BackendHostOptions
+        {
+            DataDir = DataDir,
+            ContentDir = Path.Combine(DataDir, "no-content"),
+            Settings = Settings(),
+            Clock = Clock,
+            RandomSeed = 1234,
+            Content = FixtureContent.Create(),
+            LogLevel = LogLevel.Warning,
+        });
+        http.BaseAddress = new Uri(Host.Url);
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Host.DisposeAsync();
+        http.Dispose();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    public IGameStore Store => Host.Services.Store;
+
+    public Task Arrange(Action<IStoreTransaction> work) => Store.WriteAsync(tx =>
+    {
+        work(tx);
+        return 0;
+    });
+
+    public T Read<T>(Func<IStoreTransaction, T> work) => Store.Read(work);
+
+    public async Task<ApiReply> Post(string operation, object? body, string? ticket = null, string? requestId = null)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, BackendWire.ApiPrefix + operation)
+        {
+            Content = new StringContent(body as string ?? JsonSerializer.Serialize(body ?? new { }, BackendWire.Json), Encoding.UTF8, "application/json"),
+        };
+        if (ticket != null) request.Headers.Authorization = new AuthenticationHeaderValue(BackendWire.SessionScheme, ticket);
+        if (requestId != null) request.Headers.Add(BackendWire.RequestIdHeader, requestId);
+        using var response = await http.SendAsync(request);
+        return new ApiReply((int)response.StatusCode, JsonNode.Parse(await response.Content.ReadAsStringAsync())!);
+    }
+
+    public async Task<JsonNode> Ok(string operation, object? body, TestPlayer player, string? requestId = null)
+    {
+        var reply = await Post(operation, body, player.Ticket, requestId);
+        Assert.True(reply.Status == 200, $"{operation} answered {reply.Status}: {reply.Body.ToJsonString()}");
+        return reply.Data!;
+    }
+
+    /// <summary>Calls a cloud function and returns its "data" (result and scriptError).</summary>
+    public Task<JsonNode> Call(TestPlayer player, string function, object? parameters = null, string? requestId = null) =>
+        Ok(Operations.ExecuteFunction, new { functionName = function, parameters, generateEvent = true }, player, requestId);
+
+    /// <summary>Calls a cloud function and returns its result object.</summary>
+    public async Task<JsonObject> Fn(TestPlayer player, string function, object? parameters = null, string? requestId = null)
+    {
+        var data = await Call(player, function, parameters, requestId);
+        Assert.True(data["result"] is JsonObject, $"{function} gave no result: {data.ToJsonString()}");
+        return data["result"]!.AsObject();
+    }
+
+    public async Task<TestPlayer> SignInGuest(string? installId = null, bool setUp = true)
+    {
+        installId ??= Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        var reply = await Post(Operations.LoginWithDeviceId, new LoginWithDeviceIdRequest(installId, true));
+        Assert.Equal(200, reply.Status);
+        var player = new TestPlayer(reply.Data!["playerId"]!.GetValue<string>(), reply.Data!["sessionTicket"]!.GetValue<string>());
+        if (setUp)
+        {
+            await Fn(player, "setDefaultForNewPlayer", new { });
+            await Fn(player, "setDefaultForNewPlayer2", new { });
+        }
+        return player;
+    }
+
+    public int Currency(TestPlayer player, string code) => Read(tx => tx.GetCurrency(player.Id, code));
+
+    public Task SetCurrency(TestPlayer player, string code, int amount) => Arrange(tx => tx.SetCurrency(player.Id, code, amount));
+
+    public string? ReadOnly(TestPlayer player, string key) => Read(tx => tx.GetDataValue(player.Id, DataScope.ReadOnly, key));
+
+    public Task SetReadOnly(TestPlayer player, string key, string value) => Arrange(tx => tx.SetData(player.Id, DataScope.ReadOnly, key, value));
+
+    public string? UserValue(TestPlayer player, string key) =>
+        Read(tx => tx.GetUserData(player.Id, [key]).TryGetValue(key, out var v) ? v.Value : null);
+
+    public IReadOnlyList<StoredItem> Items(TestPlayer player) => Read(tx => tx.GetItems(player.Id));
+}
