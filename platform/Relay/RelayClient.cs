@@ -387,7 +387,7 @@ public sealed class RelayClient : INetEventListener, IDisposable
                 _reader.ExpectEnd();
                 LeaveLocally();
                 Each<IMatchmakingCallbacks>(c => c.OnLeftRoom());
-                Each<IConnectionCallbacks>(c => c.OnConnectedToMaster());
+                if (_connected) Each<IConnectionCallbacks>(c => c.OnConnectedToMaster());
                 break;
             case ServerOp.PlayerEntered: OnPlayerEntered(); break;
             case ServerOp.PlayerLeft: OnPlayerLeft(); break;
