@@ -1,0 +1,11 @@
+namespace Engine.UI;
+
+/// <summary>
+/// Makes the graphics of its canvas (those whose nearest canvas is this object's) receive pointer events.
+/// It can be added and removed at run time.
+/// </summary>
+public sealed class GraphicRaycaster : MonoBehaviour
+{
+    /// <summary>When set, graphics drawn facing away are not hit.</summary>
+    public bool ignoreReversedGraphics { get; set; } = true;
+}
