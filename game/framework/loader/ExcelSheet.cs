@@ -204,6 +204,10 @@ public sealed partial class ExcelSheet
         }
 
         var datas = Member(root, "datas");
+        if (datas.GetArrayLength() != newIds.Count)
+        {
+            throw new SheetFormatException($"The sheet has {newIds.Count} ids but {datas.GetArrayLength()} rows.");
+        }
         var rows = new Row[datas.GetArrayLength()];
         var r = 0;
         foreach (var element in datas.EnumerateArray())

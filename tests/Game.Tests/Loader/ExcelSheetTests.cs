@@ -161,6 +161,8 @@ public class ExcelSheetTests
     [InlineData("{\"ids\": [], \"keys\": [{\"type\": \"x\"}], \"datas\": []}")]
     [InlineData("{\"ids\": [], \"keys\": [{\"key\": \"k\"}, {\"key\": \"k\"}], \"datas\": []}")]
     [InlineData("{\"ids\": [\"a\"], \"keys\": [], \"datas\": [\"row\"]}")]
+    [InlineData("{\"ids\": [\"a\", \"b\"], \"keys\": [], \"datas\": [[]]}")]
+    [InlineData("{\"ids\": [\"a\"], \"keys\": [], \"datas\": [[], []]}")]
     [InlineData("{\"ids\": [\"a\"], \"keys\": [{\"key\": \"k\"}], \"datas\": [[\"1\", \"2\"]]}")]
     [InlineData("{\"ids\": [\"a\"], \"keys\": [{\"key\": \"k\", \"type\": \"ARRAY2\"}], \"datas\": [[\"[[1], 2]\"]]}")]
     [InlineData("{\"ids\": [\"a\"], \"keys\": [{\"key\": \"k\", \"type\": \"ARRAY1\"}], \"datas\": [[\"[1,\"]]}")]
