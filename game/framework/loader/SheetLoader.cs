@@ -38,6 +38,7 @@ public sealed class SheetLoader
             onComplete();
             return;
         }
+        var labels = Labels();
         if (!overrideLoadingFlag)
         {
             isLoading = true;
@@ -50,7 +51,7 @@ public sealed class SheetLoader
         }
         waiting.Add(assetId, [(onComplete, overrideLoadingFlag)]);
         var keys = new List<string> { assetId };
-        keys.AddRange(Labels());
+        keys.AddRange(labels);
         var handle = Assets.LoadAssets<TextAsset>(keys, MergeMode.Intersection);
         handleList.Add(handle);
         handle.OnCompleted(done => Complete(assetId, done));
@@ -118,6 +119,10 @@ public sealed class SheetLoader
 
     private IReadOnlyList<string> Labels()
     {
+        if (!Assets.IsReady)
+        {
+            throw new InvalidOperationException("The sheet loader needs the content system (Assets.Use) before loading.");
+        }
         return (versionController ?? throw new InvalidOperationException("The sheet loader needs its version controller (Inject) before loading."))
             .GetKey();
     }
