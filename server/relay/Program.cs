@@ -5,7 +5,7 @@ using Relay;
 // Standalone relay: dotnet run --project server/relay -- --port PORT [--backend URL] [--bind ADDRESS]
 //   [--token-key BASE64 | --token-key-file PATH]; TOLVANE_RELAY_TOKEN_KEY also sets the key.
 // Without a key the one shared with the backend is read from the data folder (created there when missing).
-var settings = RelaySettings.Parse(args);
+var settings = RelaySettings.Parse(args, Environment.GetEnvironmentVariable(RelaySettings.KeyVariable));
 if (settings.Error is not null)
 {
     Console.Error.WriteLine(settings.Error);

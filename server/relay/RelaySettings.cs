@@ -21,9 +21,10 @@ public sealed class RelaySettings
 
     public string? Error { get; private set; }
 
-    public static RelaySettings Parse(IReadOnlyList<string> args)
+    /// <summary>Reads the options; <paramref name="environmentKey"/> is the value of <see cref="KeyVariable"/>.</summary>
+    public static RelaySettings Parse(IReadOnlyList<string> args, string? environmentKey = null)
     {
-        var settings = new RelaySettings { Key = Environment.GetEnvironmentVariable(KeyVariable) };
+        var settings = new RelaySettings { Key = environmentKey };
         for (var i = 0; i < args.Count; i++)
         {
             var value = i + 1 < args.Count ? args[i + 1] : null;
