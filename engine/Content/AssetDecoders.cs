@@ -1,8 +1,9 @@
 namespace Engine.Content;
 
 /// <summary>
-/// The decoder of each asset type. Text and bytes become <see cref="TextAsset"/>, JSON a <see cref="JsonAsset"/>;
-/// the rendering and audio layers register theirs for pictures, atlases, fonts, templates and clips. A type with
+/// The decoder of each asset type. Text and bytes become <see cref="TextAsset"/>, JSON a <see cref="JsonAsset"/>,
+/// sounds an <see cref="Audio.AudioClip"/>;
+/// the rendering layer registers its decoders for pictures, atlases, fonts and templates. A type with
 /// no decoder loads as a <see cref="RawAsset"/>.
 /// </summary>
 public static class AssetDecoders
@@ -13,6 +14,7 @@ public static class AssetDecoders
         [AssetType.Text] = new DelegateDecoder<TextAsset>(s => new TextAsset(s.Entry.Key, s.Data)),
         [AssetType.Bytes] = new DelegateDecoder<TextAsset>(s => new TextAsset(s.Entry.Key, s.Data)),
         [AssetType.Json] = new DelegateDecoder<JsonAsset>(s => new JsonAsset(s.Entry.Key, s.Data)),
+        [AssetType.AudioClip] = new DelegateDecoder<Audio.AudioClip>(s => Audio.AudioClip.Load(s.Entry.Key, s.Data)),
     };
 
     public static void Register(AssetType type, IAssetDecoder decoder)
