@@ -1,0 +1,101 @@
+using Engine.Content;
+using Game.Tests.Data;
+using Platform.Paths;
+using Project.Constants;
+using Project.Loader;
+using Project.Sheet;
+using Tolvane.Utility;
+
+namespace Game.Tests.Loader;
+
+/// <summary>The game's own content pack, as far as it is written: every sheet it holds must parse and fill its table.</summary>
+[Collection(SheetTablesCollection.Name)]
+public sealed class ContentPackTests
+{
+    private static readonly string[] StartUp = [AssetId.Sheet.LOCALIZESTRING, AssetId.Sheet.PARAMETER, AssetId.Sheet.TIPS];
+
+    private static string ContentRoot => ContentPaths.FindContentRoot();
+
+    public static TheoryData<string> SheetFiles()
+    {
+        var data = new TheoryData<string>();
+        var sheets = Path.Combine(ContentRoot, "sheets");
+        if (Directory.Exists(sheets))
+        {
+            foreach (var file in Directory.EnumerateFiles(sheets, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+            {
+                data.Add(Path.GetRelativePath(sheets, file));
+            }
+        }
+        if (data.Count == 0)
+        {
+            data.Add("");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SheetFiles))]
+    public void Every_sheet_of_the_pack_parses_and_fills_its_table(string file)
+    {
+        if (file.Length == 0)
+        {
+            return;
+        }
+        var text = File.ReadAllText(Path.Combine(ContentRoot, "sheets", file));
+        var document = new ExcelSheet().Parse(text);
+        Assert.NotNull(document);
+
+        var table = SheetLoader.FindSheetClassType("sheet/" + Path.GetFileNameWithoutExtension(file));
+        if (table == null)
+        {
+            return;
+        }
+        var setSheet = table.GetMethod("SetSheet")!;
+        try
+        {
+            setSheet.Invoke(null, [document]);
+        }
+        finally
+        {
+            setSheet.Invoke(null, [null]);
+        }
+    }
+
+    [Fact]
+    public void The_start_up_batch_loads_from_the_pack_in_every_language_it_has()
+    {
+        var posted = new List<Action>();
+        using var system = new ContentSystem(new ContentSettings { ContentRoot = ContentRoot, Post = posted.Add });
+        var labels = system.Catalog.Entries.Where(e => StartUp.Contains(e.Key)).SelectMany(e => e.Labels).Distinct()
+            .Where(label => StartUp.All(key => system.Catalog.Find([key, label], MergeMode.Intersection).Count == 1));
+        Assets.Use(system);
+        using var log = new LogCapture();
+        try
+        {
+            foreach (var label in labels)
+            {
+                var loader = new SheetLoader().Inject(new FixedLabels(label));
+                var done = false;
+                loader.LoadSheets(StartUp, () => done = true);
+                for (var i = 0; i < 10 && posted.Count > 0; i++)
+                {
+                    var running = posted.ToArray();
+                    posted.Clear();
+                    Array.ForEach(running, action => action());
+                }
+
+                Assert.True(done, label);
+                Assert.False(log.Has("Sheet \""), label);
+                Assert.NotNull(localizestring.id_170107);
+                Assert.NotNull(parameter.id_102010);
+                Assert.NotNull(tips.id_100010);
+                loader.Dispose();
+            }
+        }
+        finally
+        {
+            Assets.Use(null);
+        }
+    }
+}
