@@ -1,0 +1,285 @@
+using System.Numerics;
+using Engine.Tweening;
+
+namespace Engine.Tests.Tweening;
+
+public sealed class TweenerTests : TweenTestBase
+{
+    [Fact]
+    public void MovesReachTheirEndValuesExactly()
+    {
+        var go = new GameObject("mover");
+        var t = go.transform;
+        t.position = new Vector3(0.3f, 0.7f, 0f);
+        var completed = 0;
+        t.DOMoveX(1.9f, 0.3f).SetEase(Ease.OutCirc).OnComplete(() => completed++);
+        t.DOMoveY(-4.1f, 0.7f).SetEase(Ease.InCirc);
+        t.DOScale(2.5f, 0.5f);
+
+        Run(0.25f, 0.0625f);
+        Assert.InRange(t.position.X, 0.3f, 1.9f);
+        Run(1f, 0.0625f);
+
+        Assert.Equal(new Vector3(1.9f, -4.1f, 0f), t.position);
+        Assert.Equal(new Vector3(2.5f), t.localScale);
+        Assert.Equal(1, completed);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ATweenStartsOnTheFrameAfterItIsMadeAndReadsItsStartThen()
+    {
+        var value = 0f;
+        var tween = Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear);
+        value = 4f;
+
+        Tweens.Runner.Tick(0.5f, 0.5f);
+
+        Assert.Equal(4f, tween.startValue);
+        Assert.Equal(7f, value);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.InQuad)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InOutQuad)]
+    [InlineData(Ease.InCubic)]
+    [InlineData(Ease.OutCubic)]
+    [InlineData(Ease.InOutCubic)]
+    [InlineData(Ease.InQuint)]
+    [InlineData(Ease.OutQuint)]
+    [InlineData(Ease.InOutQuint)]
+    [InlineData(Ease.InCirc)]
+    [InlineData(Ease.OutCirc)]
+    [InlineData(Ease.InOutCirc)]
+    [InlineData(Ease.InBack)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.InOutBack)]
+    [InlineData(Ease.InBounce)]
+    [InlineData(Ease.OutBounce)]
+    [InlineData(Ease.InOutBounce)]
+    [InlineData(Ease.InElastic)]
+    [InlineData(Ease.OutElastic)]
+    [InlineData(Ease.InOutElastic)]
+    public void EveryEaseStartsAtZeroEndsAtOneAndIsContinuousAtTheMiddle(Ease ease)
+    {
+        Assert.Equal(0f, EaseFunctions.Evaluate(ease, 0f));
+        Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1f));
+        Assert.InRange(EaseFunctions.Evaluate(ease, 0.001f), -0.1f, 0.1f);
+        Assert.InRange(EaseFunctions.Evaluate(ease, 0.999f), 0.9f, 1.1f);
+        var below = EaseFunctions.Evaluate(ease, 0.4999f);
+        var above = EaseFunctions.Evaluate(ease, 0.5001f);
+        Assert.True(MathF.Abs(above - below) < 0.05f, $"{ease} jumps at 0.5: {below} to {above}");
+    }
+
+    [Theory]
+    [InlineData(Ease.OutBack, 0.3f, 1.1f)]
+    [InlineData(Ease.InBack, 0.3f, -0.1f)]
+    public void BackEasesOvershoot(Ease ease, float t, float beyond)
+    {
+        var value = EaseFunctions.Evaluate(ease, ease == Ease.OutBack ? 1f - t : t);
+        Assert.True(beyond > 0 ? value > 1f : value < 0f, $"{ease} gave {value}");
+    }
+
+    [Fact]
+    public void RestartLoopsRunTheirCountAndYoyoComesBack()
+    {
+        float a = 0f, b = 0f;
+        var steps = 0;
+        Tweens.To(() => a, v => a = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(3).OnStepComplete(() => steps++);
+        Tweens.To(() => b, v => b = v, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+
+        Run(0.75f);
+        Assert.Equal(0.5f, a);
+        Assert.Equal(0.5f, b);
+        Assert.Equal(1, steps);
+
+        Run(0.25f);
+        Assert.Equal(0f, b);
+        Run(0.5f);
+        Assert.Equal(1f, a);
+        Assert.Equal(3, steps);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void EndlessLoopsNeverComplete()
+    {
+        var value = 0f;
+        var completed = false;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 0.25f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completed = true);
+
+        Run(10f);
+        tween.Complete();
+
+        Assert.True(tween.IsActive());
+        Assert.False(completed);
+        Assert.Equal(40, tween.CompletedLoops());
+    }
+
+    [Fact]
+    public void KillStopsWhereItIsUnlessAskedToComplete()
+    {
+        float a = 0f, b = 0f;
+        var completed = new List<string>();
+        var first = Tweens.To(() => a, v => a = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => completed.Add("a"));
+        var second = Tweens.To(() => b, v => b = v, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => completed.Add("b"));
+        Run(0.5f);
+
+        first.Kill();
+        second.Kill(completeFirst: true);
+        Run(1f);
+
+        Assert.Equal(0.5f, a);
+        Assert.Equal(1f, b);
+        Assert.Equal(["b"], completed);
+        Assert.False(first.IsActive());
+        Assert.False(second.IsActive());
+    }
+
+    [Fact]
+    public void PauseHoldsAndPlayGoesOn()
+    {
+        var value = 0f;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 1f).SetEase(Ease.Linear);
+        Run(0.25f);
+        tween.Pause();
+        Run(0.5f);
+        Assert.Equal(0.25f, value);
+        Assert.True(tween.IsActive());
+        Assert.False(tween.IsPlaying());
+
+        tween.Play();
+        Run(0.25f);
+        Assert.Equal(0.5f, value);
+    }
+
+    [Fact]
+    public void DelaysWaitBeforeTheStartValueIsRead()
+    {
+        var value = 0f;
+        Tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f);
+        Run(0.25f);
+        value = 0.5f;
+        Run(0.5f);
+
+        Assert.Equal(0.75f, value);
+    }
+
+    [Fact]
+    public void ATweenOfADestroyedTargetIsKilledWithoutCompleting()
+    {
+        var go = new GameObject("doomed");
+        var completed = false;
+        var tween = go.transform.DOMoveX(5f, 1f).OnComplete(() => completed = true);
+        Run(0.25f);
+
+        EngineObject.Destroy(go);
+        Run(1f);
+
+        Assert.False(tween.IsActive());
+        Assert.False(completed);
+    }
+
+    [Fact]
+    public void UnscaledTweensPlayWhileTheGameClockIsStopped()
+    {
+        using var host = new Engine.Hosting.HeadlessHost { FrameTime = Frame };
+        Time.timeScale = 0f;
+        float scaled = 0f, unscaled = 0f;
+        Tweens.To(() => scaled, v => scaled = v, 1f, 0.5f);
+        Tweens.To(() => unscaled, v => unscaled = v, 1f, 0.5f).SetUpdate(true);
+
+        host.RunFrames(5);
+
+        Assert.Equal(0f, scaled);
+        Assert.Equal(1f, unscaled);
+    }
+
+    [Fact]
+    public void CountersStepThroughWholeNumbers()
+    {
+        var coins = 0;
+        var seen = new List<int>();
+        Tweens.To(() => coins, v => { coins = v; seen.Add(v); }, 8, 1f).SetEase(Ease.Linear);
+
+        Run(1f);
+
+        Assert.Equal([1, 2, 3, 4, 5, 6, 7, 8], seen);
+    }
+
+    [Fact]
+    public void RelativeAndFromTweensUseTheCurrentValue()
+    {
+        float a = 2f, b = 2f;
+        Tweens.To(() => a, v => a = v, 3f, 0.5f).SetRelative();
+        Tweens.To(() => b, v => b = v, 10f, 0.5f).From().SetEase(Ease.Linear);
+
+        Tweens.Runner.Tick(0.25f, 0.25f);
+        Assert.Equal(6f, b);
+        Run(0.5f);
+
+        Assert.Equal(5f, a);
+        Assert.Equal(2f, b);
+    }
+
+    [Fact]
+    public void PlayingBackwardsReturnsToTheStartAndRewinds()
+    {
+        var value = 0f;
+        var rewound = false;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear).SetAutoKill(false).OnRewind(() => rewound = true);
+        Run(0.5f);
+        Assert.Equal(1f, value);
+        Assert.True(tween.IsComplete());
+
+        tween.PlayBackwards();
+        Run(0.25f);
+        Assert.Equal(0.5f, value);
+        Run(0.5f);
+
+        Assert.Equal(0f, value);
+        Assert.True(rewound);
+        Assert.False(tween.IsPlaying());
+    }
+
+    [Fact]
+    public void TweensAreFoundByTargetAndById()
+    {
+        var root = new GameObject("root").transform;
+        float x = 0f;
+        root.DOMoveX(3f, 1f);
+        root.DOScale(2f, 1f);
+        Tweens.To(() => x, v => x = v, 1f, 1f).SetId("count");
+        Run(0.25f);
+
+        Assert.Equal(2, Tweens.Complete(root));
+        Assert.Equal(3f, root.position.X);
+        Assert.False(Tweens.IsTweening(root));
+        Assert.True(Tweens.IsTweening("count"));
+        Assert.Equal(1, Tweens.Kill("count"));
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void ColoursAlphasVolumesAndAnchoredPositionsTween()
+    {
+        var go = new GameObject("panel", typeof(RectTransform));
+        var rect = (RectTransform)go.transform;
+        var sprite = go.AddComponent<Engine.Rendering.SpriteRenderer>();
+        var source = go.AddComponent<Engine.Audio.AudioSource>();
+        sprite.DOColor(new Color(1f, 0f, 0f, 1f), 0.5f);
+        sprite.DOFade(0.25f, 0.5f);
+        source.DOFade(0f, 0.5f);
+        rect.DOAnchorPosX(-200f, 0.5f);
+        rect.DOSizeDelta(new Vector2(300f, 40f), 0.5f);
+
+        Run(0.5f);
+
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), sprite.color);
+        Assert.Equal(0f, source.volume);
+        Assert.Equal(-200f, rect.anchoredPosition.X);
+        Assert.Equal(new Vector2(300f, 40f), rect.sizeDelta);
+    }
+}
