@@ -15,16 +15,14 @@ namespace Project.Loader;
 public sealed class AssetLoader : IRelayObjectPool
 {
     private readonly Dictionary<string, ContentHandle<IReadOnlyList<object>>> cached = new(StringComparer.Ordinal);
-    private IVersionController? versionController;
-
     /// <summary>True while a load started without the override flag, or a batch, is in flight.</summary>
     public bool isLoading { get; set; }
 
     /// <summary>The asset loader reports no fraction of its loads: always 0.</summary>
     public float progress => 0f;
 
-    /// <summary>Kept for the services that share it; content loads here carry no language label.</summary>
-    public IVersionController? VersionController => versionController;
+    /// <summary>Kept from <see cref="Inject"/>; content loads here carry no language label, so it is not used.</summary>
+    public IVersionController? versionController { get; private set; }
 
     public AssetLoader Inject(IVersionController versionController)
     {
