@@ -22,7 +22,7 @@ public class BackendFixture : IAsyncLifetime
     public ManualClock Clock { get; } = new(Start);
     public BackendHost Host { get; private set; } = null!;
 
-    protected virtual BackendSettings Settings() => new() { MinimumVersion = "1.2" };
+    protected virtual BackendSettings Settings() => new() { MinimumVersion = "1.2", SessionLifetime = TimeSpan.FromDays(365) };
 
     public async Task InitializeAsync()
     {
