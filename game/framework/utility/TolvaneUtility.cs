@@ -18,10 +18,15 @@ public static class TolvaneUtility
 
     /// <summary>
     /// Wraps <paramref name="value"/> into 0 to <paramref name="maxCount"/> − 1 for values from −maxCount upward
-    /// ((value + maxCount) remainder maxCount); a <paramref name="maxCount"/> of 0 gives the value unchanged.
+    /// ((value + maxCount) remainder maxCount); a <paramref name="maxCount"/> of 0 gives the value unchanged and
+    /// −1 gives 0.
     /// </summary>
-    public static int GetCircleIndex(int value, int maxCount) =>
-        maxCount == 0 ? value : (value + maxCount) % maxCount;
+    public static int GetCircleIndex(int value, int maxCount) => maxCount switch
+    {
+        0 => value,
+        -1 => 0,
+        _ => (value + maxCount) % maxCount,
+    };
 
     /// <summary>
     /// The display width of a text: the number of non-zero bytes of its UTF-16 little-endian encoding, so an
