@@ -1,0 +1,130 @@
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Tolvane.App;
+
+/// <summary>
+/// The game window: runs the frame loop, draws each frame, and turns the window's state into the
+/// application's calls (minimise and restore: pause; focus changes: focus; close: quit).
+/// </summary>
+public sealed class DesktopHost
+{
+    private readonly AppOptions options;
+    private readonly DrawList drawList = new();
+    private bool minimised;
+    private bool focused = true;
+    private int rate;
+
+    public DesktopHost(AppOptions options) => this.options = options;
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, "Tolvane");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
+            return 2;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(270, 480);
+        Input.source = new RaylibInput();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        using var renderer = new RaylibRenderer();
+        GameBoot.Start();
+        try
+        {
+            RunFrames(renderer);
+            FrameLoop.SendApplicationQuit();
+            return 0;
+        }
+        finally
+        {
+            GameBoot.Stop();
+            Input.source = null;
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void RunFrames(RaylibRenderer renderer)
+    {
+        for (var frame = 0; options.Frames is null || frame < options.Frames; frame++)
+        {
+            if (Raylib.WindowShouldClose() || Application.isQuitRequested)
+            {
+                return;
+            }
+            ApplyFrameRate();
+            ForwardWindowState();
+            FrameLoop.RunFrame(frame == 0 ? 0f : Raylib.GetFrameTime());
+
+            SceneRenderer.Render(drawList);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            renderer.Draw(drawList);
+            var last = options.Frames is not null && frame == options.Frames - 1;
+            if (last && options.ScreenshotPath is not null)
+            {
+                SaveScreenshot(options.ScreenshotPath);
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var wanted = FramePacing.TargetRate();
+        if (wanted != rate)
+        {
+            rate = wanted;
+            Raylib.SetTargetFPS(rate);
+        }
+    }
+
+    private void ForwardWindowState()
+    {
+        if (Raylib.IsWindowResized())
+        {
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        var nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            FrameLoop.SendApplicationPause(minimised);
+        }
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Application.isFocused = focused;
+            FrameLoop.SendApplicationFocus(focused);
+        }
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"The screenshot could not be written to {path}.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using Engine;
+
+namespace Tolvane.App;
+
+/// <summary>Runs the game's frames without a window, paced at the target frame rate.</summary>
+public static class HeadlessRun
+{
+    public static int Run(AppOptions options)
+    {
+        Screen.SetSize(options.Width, options.Height);
+        GameBoot.Start();
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            var last = clock.Elapsed;
+            for (var frame = 0; frame < options.Frames && !Application.isQuitRequested; frame++)
+            {
+                var now = clock.Elapsed;
+                FrameLoop.RunFrame((float)(now - last).TotalSeconds);
+                last = now;
+                var frameLength = TimeSpan.FromSeconds(1.0 / FramePacing.TargetRate());
+                var wait = now + frameLength - clock.Elapsed;
+                if (wait > TimeSpan.Zero)
+                {
+                    Thread.Sleep(wait);
+                }
+            }
+            FrameLoop.SendApplicationQuit();
+            return 0;
+        }
+        finally
+        {
+            GameBoot.Stop();
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using Tolvane.App;
+
+try
+{
+    var options = AppOptions.Parse(args);
+    if (options.ShowHelp)
+    {
+        Console.WriteLine(AppOptions.Usage);
+        return 0;
+    }
+    return options.Headless ? HeadlessRun.Run(options) : new DesktopHost(options).Run();
+}
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(AppOptions.Usage);
+    return 64;
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace App.Tests;
+
+/// <summary>Starts the built game as its own process, under xvfb-run when there is no display.</summary>
+public static class AppProcess
+{
+    /// <summary>The game's program file, built beside this test project's output.</summary>
+    public static string AppDll()
+    {
+        var testOutput = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = testOutput.Name;
+        var dll = Path.Combine(testOutput.Parent!.Parent!.FullName, "App", configuration, "Tolvane.dll");
+        if (!File.Exists(dll))
+        {
+            throw new FileNotFoundException("The game is not built next to the tests.", dll);
+        }
+        return dll;
+    }
+
+    /// <summary>Runs the game with the arguments and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (needsDisplay && !hasDisplay)
+        {
+            start.FileName = FindOnPath("xvfb-run")
+                ?? throw new InvalidOperationException("No display and no xvfb-run: install xvfb (see README.md).");
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1280x1024x24");
+            start.ArgumentList.Add("dotnet");
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        start.ArgumentList.Add(AppDll());
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["TOLVANE_DATA"] = Path.Combine(Path.GetTempPath(), "tolvane-app-tests-" + Environment.ProcessId);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within two minutes.");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static string? FindOnPath(string program)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "")
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, program))
+            .FirstOrDefault(File.Exists);
+}
