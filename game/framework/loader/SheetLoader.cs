@@ -129,12 +129,11 @@ public sealed class SheetLoader
 
     private void Complete(string assetId, ContentHandle<IReadOnlyList<TextAsset>> handle)
     {
-        var document = handle.Succeeded ? Bind(assetId, handle.Result![0].Text) : null;
         if (!handle.Succeeded)
         {
             Debug.LogError($"Sheet \"{assetId}\" did not load: {handle.Error?.Message}");
         }
-        if (document != null)
+        else if (Bind(assetId, handle.Result![0].Text) is { } document)
         {
             cached[assetId] = document;
         }
