@@ -28,9 +28,11 @@ public static class ContentKeys
                 return "the key holds a control character";
             }
         }
-        foreach (var segment in key.Split('/', '\\'))
+        for (var i = 0; i + 1 < key.Length; i++)
         {
-            if (segment == "..")
+            var atSegmentStart = i == 0 || key[i - 1] == '/' || key[i - 1] == '\\';
+            var segmentEnds = i + 2 == key.Length || key[i + 2] == '/' || key[i + 2] == '\\';
+            if (atSegmentStart && key[i] == '.' && key[i + 1] == '.' && segmentEnds)
             {
                 return $"the key \"{key}\" climbs out of its folder";
             }
