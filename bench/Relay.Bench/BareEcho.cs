@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using LiteNetLib;
+
+namespace Relay.Bench;
+
+/// <summary>The floor: a LiteNetLib server that echoes every reliable message, set up as the relay is.</summary>
+public static class BareEcho
+{
+    public const string ServerOption = "--echo-server";
+
+    /// <summary>Runs the echo server until the process is killed (started by <see cref="ServerProcess.Echo"/>).</summary>
+    public static void Serve()
+    {
+        var listener = new EventBasedNetListener();
+        var server = new NetManager(listener) { UnsyncedEvents = true, UpdateTime = 1, IPv6Enabled = false, AutoRecycle = true };
+        listener.ConnectionRequestEvent += request => request.Accept();
+        listener.NetworkReceiveEvent += (peer, reader, _, _) =>
+        {
+            peer.Send(reader.GetRemainingBytesSpan(), DeliveryMethod.ReliableOrdered);
+            server.TriggerUpdate();
+        };
+        server.Start(System.Net.IPAddress.Loopback, System.Net.IPAddress.IPv6Any, 0);
+        Console.WriteLine($"Echo listening on udp://127.0.0.1:{server.LocalPort}");
+        Thread.Sleep(Timeout.Infinite);
+    }
+
+    public static Percentiles Measure(int port, int samples)
+    {
+        var received = 0;
+        var listener = new EventBasedNetListener();
+        listener.NetworkReceiveEvent += (_, _, _, _) => received++;
+        var client = new NetManager(listener) { IPv6Enabled = false, AutoRecycle = true };
+        client.Start();
+        var peer = client.Connect("127.0.0.1", port, "");
+        while (peer.ConnectionState != ConnectionState.Connected) client.PollEvents();
+
+        var payload = new byte[48];
+        var times = new List<double>(samples);
+        for (var i = 0; i < samples + 50; i++)
+        {
+            var expected = received + 1;
+            var start = Stopwatch.GetTimestamp();
+            peer.Send(payload, DeliveryMethod.ReliableOrdered);
+            client.TriggerUpdate();
+            while (received < expected) client.PollEvents();
+            if (i >= 50) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        client.Stop();
+        return Percentiles.Of(times);
+    }
+}

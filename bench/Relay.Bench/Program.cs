@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Security.Cryptography;
+using Platform.Relay;
+using Relay.Bench;
+
+// Relay benchmark on loopback: a reliable call's round trip against a bare LiteNetLib echo, then the load of
+// ROOMS rooms of two clients, each streaming 20 units at 5 per second plus one call per second, for SECONDS.
+//   dotnet run -c Release --project bench/Relay.Bench -- [--rooms 500] [--seconds 30] [--samples 5000]
+if (args.Contains(BareEcho.ServerOption))
+{
+    BareEcho.Serve();
+    return 0;
+}
+
+var rooms = Option("--rooms", 500);
+var seconds = Option("--seconds", 30);
+var samples = Option("--samples", 5000);
+const int UnitsPerClient = 20;
+
+var key = RandomNumberGenerator.GetBytes(32);
+using var relay = ServerProcess.Relay(key);
+var settings = new RelayAppSettings { Port = relay.Port };
+Console.WriteLine($"Relay process on port {relay.Port}; {Environment.ProcessorCount} cores");
+
+Percentiles echo;
+using (var echoServer = ServerProcess.Echo()) echo = BareEcho.Measure(echoServer.Port, samples);
+var (probeA, probeB) = Pair("probe");
+var idle = RoundTrips(probeA, probeB, samples);
+Console.WriteLine($"Bare LiteNetLib echo        : {echo}");
+Console.WriteLine($"Relay call (all via server) : {idle}");
+Console.WriteLine($"Relay / echo at p50         : {idle.P50 / echo.P50:F2}x, at p99 {idle.P99 / echo.P99:F2}x");
+
+Console.WriteLine($"Connecting {rooms} rooms of 2 ...");
+var players = new List<BenchPlayer>();
+for (var i = 0; i < rooms; i++)
+{
+    var (a, b) = Pair($"r{i}");
+    players.Add(a);
+    players.Add(b);
+}
+foreach (var player in players)
+    for (var u = 0; u < UnitsPerClient; u++)
+        player.Client.Instantiate("m", new System.Numerics.Vector3(u, 0, 0), System.Numerics.Quaternion.Identity);
+Console.WriteLine($"Connected {players.Count} clients with {players.Count * UnitsPerClient} streamed units");
+
+var running = true;
+var sending = true;
+var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
+{
+    var mine = players.Where((_, index) => index % 8 == t).ToList();
+    var nextCall = Stopwatch.GetTimestamp();
+    while (Volatile.Read(ref running))
+    {
+        var callNow = Volatile.Read(ref sending) && Stopwatch.GetTimestamp() >= nextCall;
+        if (callNow) nextCall = Stopwatch.GetTimestamp() + Stopwatch.Frequency;
+        foreach (var player in mine)
+        {
+            player.Client.Service();
+            if (callNow) player.View.RPC("Note", RpcTarget.Others, player.CallsSent++);
+        }
+        Thread.Sleep(1);
+    }
+}) { IsBackground = true }).ToList();
+
+var cpuBefore = relay.CpuTime;
+var clock = Stopwatch.StartNew();
+var streamsBefore = players.Sum(p => p.StreamUpdates);
+threads.ForEach(thread => thread.Start());
+var loaded = RoundTrips(probeA, probeB, Math.Min(samples, seconds * 200), TimeSpan.FromSeconds(seconds));
+var window = clock.Elapsed;
+var cpu = relay.CpuTime - cpuBefore;
+var streams = players.Sum(p => p.StreamUpdates) - streamsBefore;
+Volatile.Write(ref sending, false);
+Thread.Sleep(2000);
+Volatile.Write(ref running, false);
+threads.ForEach(thread => thread.Join());
+
+var dropped = 0;
+var outOfOrder = 0;
+for (var i = 0; i < players.Count; i += 2)
+{
+    dropped += Math.Abs(players[i].CallsSent - players[i + 1].CallsReceived) + Math.Abs(players[i + 1].CallsSent - players[i].CallsReceived);
+    outOfOrder += players[i].OutOfOrder + players[i + 1].OutOfOrder;
+}
+var callsSent = players.Sum(p => p.CallsSent);
+var expectedStreams = players.Count * UnitsPerClient * 5.0 * window.TotalSeconds;
+
+Console.WriteLine($"Load window                 : {window.TotalSeconds:F1} s, {rooms} rooms, {players.Count} clients");
+Console.WriteLine($"Relay CPU                   : {cpu.TotalSeconds / window.TotalSeconds * 100:F1} % of one core ({cpu.TotalSeconds:F2} s), working set {relay.WorkingSetBytes / 1_048_576} MB");
+Console.WriteLine($"Stream updates received     : {streams / window.TotalSeconds:F0}/s of {expectedStreams / window.TotalSeconds:F0}/s sent ({streams / expectedStreams * 100:F1} %)");
+Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order");
+Console.WriteLine($"Relay call under load       : {loaded}");
+return dropped == 0 && outOfOrder == 0 ? 0 : 1;
+
+(BenchPlayer, BenchPlayer) Pair(string room)
+{
+    var a = new BenchPlayer(room + "a", key);
+    var b = new BenchPlayer(room + "b", key);
+    a.Client.ConnectUsingSettings(settings);
+    b.Client.ConnectUsingSettings(settings);
+    Pump(() => a.Client.IsConnected && b.Client.IsConnected, a, b);
+    a.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2, IsVisible = false });
+    Pump(() => a.Joined || a.Failed, a, b);
+    b.Client.JoinRoom(room);
+    Pump(() => (b.Joined && a.Client.CurrentRoom!.PlayerCount == 2) || b.Failed, a, b);
+    if (a.Failed || b.Failed) throw new InvalidOperationException($"Room {room} could not be set up.");
+    a.Client.AllocateViewId(a.View);
+    b.View.ViewId = a.View.ViewId;
+    return (a, b);
+}
+
+Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? spread = null)
+{
+    var times = new List<double>(count);
+    var gap = spread is null ? TimeSpan.Zero : spread.Value / count;
+    var got = -1;
+    a.OnCall = value => got = value;
+    for (var i = 0; i < count + 50; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        a.View.RPC("Note", RpcTarget.AllViaServer, 1_000_000 + i);
+        while (got != 1_000_000 + i)
+        {
+            a.Client.Service();
+            if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5)) throw new TimeoutException("A call did not come back.");
+        }
+        if (i >= 50) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        b.Client.Service();
+        if (gap > TimeSpan.Zero) Thread.Sleep(gap);
+    }
+    a.OnCall = null;
+    return Percentiles.Of(times);
+}
+
+void Pump(Func<bool> done, params BenchPlayer[] clients)
+{
+    var clock = Stopwatch.StartNew();
+    while (!done())
+    {
+        foreach (var client in clients) client.Client.Service();
+        if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("The relay did not answer.");
+        Thread.Sleep(0);
+    }
+}
+
+int Option(string name, int fallback)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) ? value : fallback;
+}
