@@ -2,7 +2,8 @@ using Backend.Hosting;
 using Platform.Paths;
 
 // Standalone game service: dotnet run --project server/backend -- --urls http://127.0.0.1:PORT --data DIR [--content DIR]
-var dataDir = Option(args, "--data") ?? Path.Combine(DataPaths.DataRoot(), "backend");
+// The data folder is shared with a standalone relay by default, so both read the same relay token key.
+var dataDir = Option(args, "--data") ?? DataPaths.DataRoot();
 var contentDir = Option(args, "--content") ?? ContentPaths.FindContentRoot();
 await using var host = await BackendHost.StartAsync(new BackendHostOptions
 {

@@ -1,3 +1,6 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Backend.Tests.Support;
 using Platform.Backend.Wire;
@@ -34,6 +37,32 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
         Assert.Equal(0, conflicting["winnerRank"]!.GetValue<int>());
         Assert.Equal((20, 1, 0), (Stat(master, "Rank"), Stat(master, "Win"), Stat(master, "Lose")));
         Assert.Equal((0, 0, 1), (Stat(other, "Rank"), Stat(other, "Win"), Stat(other, "Lose")));
+    }
+
+    [Fact]
+    public async Task The_relay_record_decides_a_battle_over_the_clients_reports()
+    {
+        var (master, other, group) = await Battle();
+        var battleId = group[master.Id.Length..];
+        var body = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
+        {
+            roomName = "r1", kind = "Surrender", winner = other.Id, loser = master.Id, masterId = master.Id,
+            playerIds = new[] { master.Id, other.Id }, battleId = long.Parse(battleId), at = fx.Clock.GetUtcNow(),
+        }, JsonSerializerOptions.Web));
+
+        using var http = new HttpClient { BaseAddress = new Uri(fx.Host.Url) };
+        using var forged = new ByteArrayContent(body);
+        forged.Headers.Add(Api.RelayOutcomeEndpoint.SignatureHeader, Convert.ToHexString(HMACSHA256.HashData(new byte[32], body)));
+        Assert.Equal(401, (int)(await http.PostAsync(Api.RelayOutcomeEndpoint.Path, forged)).StatusCode);
+        using var signed = new ByteArrayContent(body);
+        signed.Headers.Add(Api.RelayOutcomeEndpoint.SignatureHeader, Convert.ToHexString(HMACSHA256.HashData(fx.Host.RelayKey, body)));
+        Assert.Equal(200, (int)(await http.PostAsync(Api.RelayOutcomeEndpoint.Path, signed)).StatusCode);
+
+        var claim = await fx.Fn(master, "ComputeRank", new { winner = master.Id, loser = other.Id, mode = "0", sharedGroupId = group });
+
+        Assert.Equal(0, claim["winnerRank"]!.GetValue<int>());
+        Assert.Equal(20, claim["loserRank"]!.GetValue<int>());
+        Assert.Equal((1, 0), (Stat(other, "Win"), Stat(master, "Win")));
     }
 
     [Fact]

@@ -8,7 +8,8 @@ namespace Backend.Functions;
 
 /// <summary>
 /// "ComputeRank". Player battles (modes 0 normal, 1 draw) are settled once per shared group: both players must be
-/// its members and the caller one of them; the first report decides and later reports get the same ranks. Bot
+/// its members and the caller one of them. The outcome the relay reported for the battle decides when there is one,
+/// else the first report; later reports get the same ranks. Bot
 /// battles (2 win, 3 loss, 4 draw) change only the caller, never the player whose record was replayed. A report
 /// that cannot be settled answers the script error "CloudScriptAPIRequestError" (the client then reads statistics).
 /// </summary>
@@ -46,6 +47,15 @@ public sealed class ComputeRank : ICloudFunction
         }
         else
         {
+            if (RelayRecord(c, groupId) is RelayOutcome relay)
+            {
+                mode = relay.IsDraw ? Draw : Normal;
+                if (!relay.IsDraw)
+                {
+                    if (!group.Members.Contains(relay.Winner) || !group.Members.Contains(relay.Loser)) throw Refuse("The relay record names other players.");
+                    (winner, loser) = (relay.Winner, relay.Loser);
+                }
+            }
             if (mode == Normal)
             {
                 Win(c, winner);
@@ -59,8 +69,14 @@ public sealed class ComputeRank : ICloudFunction
             ranks = new Dictionary<string, int> { [winner] = Rank(c, winner), [loser] = Rank(c, loser) };
             c.Tx.SetSettlement(key, JsonSerializer.Serialize(ranks));
         }
-        return new JsonObject { ["winnerRank"] = ranks.GetValueOrDefault(winner), ["loserRank"] = ranks.GetValueOrDefault(loser) };
+        var reported = (Winner: c.Args.Text("winner")!, Loser: c.Args.Text("loser")!);
+        return new JsonObject { ["winnerRank"] = ranks.GetValueOrDefault(reported.Winner), ["loserRank"] = ranks.GetValueOrDefault(reported.Loser) };
     }
+
+    private static RelayOutcome? RelayRecord(FunctionContext c, string groupId) =>
+        c.Tx.GetSettlement(RelayOutcomeEndpoint.SettlementPrefix + groupId) is string text
+            ? JsonSerializer.Deserialize<RelayOutcome>(text, JsonSerializerOptions.Web)
+            : null;
 
     private static JsonObject SettleBot(FunctionContext c, int mode, string winner, string loser)
     {

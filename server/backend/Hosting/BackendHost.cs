@@ -83,6 +83,8 @@ public sealed class BackendHost : IAsyncDisposable
         var dispatcher = new ApiDispatcher(services, logger);
         var catalog = new ContentCatalog(options.ContentDir);
         app.MapPost(BackendWire.ApiPrefix + "{operation}", (HttpContext http, string operation) => dispatcher.HandleAsync(http, operation));
+        var relayOutcomes = new RelayOutcomeEndpoint(services);
+        app.MapPost(RelayOutcomeEndpoint.Path, (Delegate)((HttpContext http) => relayOutcomes.HandleAsync(http)));
         app.MapGet(BackendWire.HealthPath, () => store.IsReachable()
             ? Results.Json(new HealthResult("ok", store.SchemaVersion), BackendWire.Json)
             : Results.Json(new HealthResult("unreachable", store.SchemaVersion), BackendWire.Json, statusCode: 503));
