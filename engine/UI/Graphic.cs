@@ -15,6 +15,9 @@ public abstract class Graphic : MonoBehaviour
         set => colorValue = value;
     }
 
+    /// <summary>A tint on top of <see cref="color"/> that widgets set for their pressed and disabled looks.</summary>
+    [NonSerialized] internal Color stateTint = Color.white;
+
     /// <summary>Whether the graphic takes pointer events.</summary>
     public bool raycastTarget { get; set; } = true;
 

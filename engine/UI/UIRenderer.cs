@@ -65,7 +65,8 @@ internal static class UIRenderer
         }
         foreach (var quad in mesh.Quads)
         {
-            var color = quad.Color with { a = quad.Color.a * entry.Alpha };
+            var color = quad.Color * graphic.stateTint;
+            color = color with { a = color.a * entry.Alpha };
             list.Quad(quad.Texture, Screen(quad.V0.Position), Screen(quad.V1.Position), Screen(quad.V2.Position), Screen(quad.V3.Position),
                 quad.V0.Uv, quad.V1.Uv, quad.V2.Uv, quad.V3.Uv, color);
         }
