@@ -45,10 +45,10 @@ public sealed class RelayClient : INetEventListener, IDisposable
     /// <summary>Where networked instantiation gets its objects.</summary>
     public IRelayObjectPool? PrefabPool { get; set; }
 
-    /// <summary>How often per second outgoing traffic is sent; calls are flushed at once, so this only bounds streams.</summary>
+    /// <summary>How often per second streams may be sent; calls and events are always flushed at once.</summary>
     public int SendRate { get; set; } = 10;
 
-    /// <summary>How often per second owned views' streams are written.</summary>
+    /// <summary>How often per second owned views' streams are written (and sent, at most at <see cref="SendRate"/>).</summary>
     public int SerializationRate { get; set; } = 10;
 
     /// <summary>While false, <see cref="Service"/> keeps received messages queued (for example during a level load).</summary>
@@ -590,10 +590,11 @@ public sealed class RelayClient : INetEventListener, IDisposable
 
     private void SendStreamsWhenDue()
     {
-        if (!_connected || CurrentRoom is null || _peer is null || SerializationRate <= 0) return;
+        var rate = Math.Min(SendRate, SerializationRate);
+        if (!_connected || CurrentRoom is null || _peer is null || rate <= 0) return;
         var now = _clock.Elapsed;
         if (now < _nextSerialize) return;
-        _nextSerialize = now + TimeSpan.FromSeconds(1.0 / SerializationRate);
+        _nextSerialize = now + TimeSpan.FromSeconds(1.0 / rate);
 
         var limit = _peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced) - 16;
         var entries = new List<(int ViewId, byte[] Bytes)>();

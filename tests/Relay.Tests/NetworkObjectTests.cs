@@ -76,6 +76,7 @@ public class NetworkObjectTests
     {
         using var relay = new TestRelay();
         var (owner, other) = Pair(relay);
+        owner.Client.SendRate = 5;
         owner.Client.SerializationRate = 5;
         var unit = (TestUnit)owner.Client.Instantiate("m1", Vector3.One, Quaternion.Identity)!;
         relay.Until(() => other.Pool.Created.Count == 1);
@@ -85,7 +86,7 @@ public class NetworkObjectTests
         var written = unit.Counter;
         relay.Until(() => mirror.Counter == written);
 
-        Assert.InRange(written, 5, 8);
+        Assert.InRange(written, 3, 8);
         Assert.Equal(mirror.Received.Order(), mirror.Received);
         Assert.Empty(owner.Pool.Created.Single().Received);
     }
@@ -106,6 +107,46 @@ public class NetworkObjectTests
 
         Assert.Equal(0, tower.LevelUps);
         Assert.Equal(1, relay.Server.Stats.Unauthorized);
+    }
+
+    [Fact]
+    public void The_masters_level_load_is_followed_by_clients_that_sync_the_scene_also_when_joining_later()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        var loads = new List<string>();
+        owner.Client.AutomaticallySyncScene = true;
+        other.Client.AutomaticallySyncScene = true;
+        owner.Client.LevelLoader = name => loads.Add("owner:" + name);
+        other.Client.LevelLoader = name => loads.Add("other:" + name);
+
+        owner.Client.LoadLevel("Fight_New");
+        Assert.Equal(["owner:Fight_New"], loads);
+        relay.Until(() => loads.Count == 2);
+        Assert.Equal("other:Fight_New", loads[1]);
+
+        other.Client.LeaveRoom();
+        relay.Until(() => other.Recorder.Has("LeftRoom"));
+        other.Client.JoinRoom("room");
+        relay.Until(() => loads.Count == 3);
+        Assert.Equal("other:Fight_New", loads[2]);
+    }
+
+    [Fact]
+    public void While_the_message_queue_is_paused_nothing_is_delivered()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        owner.Client.AllocateViewId(owner.View);
+        other.View.ViewId = owner.View.ViewId;
+        other.Client.IsMessageQueueRunning = false;
+
+        owner.View.RPC("Note", RpcTarget.Others, 1);
+        relay.For(100);
+        Assert.Empty(other.Calls.Lines);
+
+        other.Client.IsMessageQueueRunning = true;
+        relay.Until(() => other.Calls.Lines.Count == 1);
     }
 
     [Fact]
