@@ -103,12 +103,13 @@ public sealed class WidgetTests
         using var ui = new UIFixture();
         var (scroll, content) = ScrollView(ui);
         ui.Host.Step();
-        // Drag up by 100 pixels = 200 canvas units, less the 10-pixel drag threshold the drag starts after.
+        // Drag up by 100 pixels in steps of 20: the drag begins at the first step (past the 10-pixel threshold),
+        // so the content follows the remaining 80 pixels = 160 canvas units.
         ui.Drag(new Vector2(270, 400), new Vector2(270, 500));
-        Assert.Equal(180, content.anchoredPosition.Y, 1);
+        Assert.Equal(160, content.anchoredPosition.Y, 1);
 
         // Past the end the content stops at its last position (800 tall content in a 400 view).
-        ui.Drag(new Vector2(270, 300), new Vector2(270, 700));
+        ui.Drag(new Vector2(270, 390), new Vector2(270, 570));
         Assert.Equal(400, content.anchoredPosition.Y, 1);
 
         ui.Pointer.MoveTo(270, 480).Scroll(0, 1);
