@@ -148,7 +148,8 @@ public sealed class JSONSerializerTests
 
         var unit = (Unit)JSONSerializer.FromJson(typeof(Unit), """{"score":3,"ratio":1.5,"levels":[1,2]}""")!;
         Assert.Equal((3L, 1.5), (unit.score, unit.ratio));
-        Assert.Equal(0.5f, ((FloatHolder)JSONSerializer.FromJson(typeof(FloatHolder), """{"single":0.5}""")!).single);
+        var holder = (FloatHolder)JSONSerializer.FromJson(typeof(FloatHolder), """{"single":0.5,"maybeElement":2,"maybePower":"2.5"}""")!;
+        Assert.Equal((0.5f, Element.Water, new Number(2.5)), (holder.single, holder.maybeElement, holder.maybePower));
     }
 
     [Fact]

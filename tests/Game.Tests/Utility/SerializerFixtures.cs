@@ -57,6 +57,8 @@ public class ByteHolder
 public class FloatHolder
 {
     public float single;
+    public Element? maybeElement;
+    public Number? maybePower;
 }
 
 public class ClassField

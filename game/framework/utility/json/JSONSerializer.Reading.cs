@@ -31,6 +31,7 @@ public static partial class JSONSerializer
         {
             return null;
         }
+        expected = Nullable.GetUnderlyingType(expected) ?? expected;
         if (expected == typeof(object))
         {
             return value;
