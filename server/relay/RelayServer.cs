@@ -17,6 +17,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
     private const int MaxRoomNameLength = 64;
     private const int MaxMethodNameLength = 64;
     private const int MaxObjectsPerRoom = 4096;
+    private const int MaxCachedEventsPerRoom = 1024;
 
     private readonly object _gate = new();
     private readonly RelayServerOptions _options;
@@ -411,7 +412,8 @@ public sealed class RelayServer : INetEventListener, IDisposable
         _reader.ReadByte();
         WireValues.Read(_reader);
         _reader.ExpectEnd();
-        if (session.Room is not { } room || session.Member is not { } member)
+        if (session.Room is not { } room || session.Member is not { } member
+            || (caching == EventCaching.AddToRoomCache && room.Cache.Count >= MaxCachedEventsPerRoom))
         {
             Stats.CountUnauthorized();
             return;
