@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Raylib_cs;
 
@@ -32,11 +33,13 @@ public sealed class DesktopHost
         Raylib.SetWindowMinSize(270, 480);
         Input.source = new RaylibInput();
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        using var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer();
+        var audio = RaylibAudioDevice.TryOpen();
+        AudioListener.Device = audio ?? (IAudioDevice)SilentAudioDevice.Instance;
         GameBoot.Start();
         try
         {
-            RunFrames(renderer);
+            RunFrames(renderer, audio);
             FrameLoop.SendApplicationQuit();
             return 0;
         }
@@ -44,12 +47,14 @@ public sealed class DesktopHost
         {
             GameBoot.Stop();
             Input.source = null;
+            AudioListener.Device = SilentAudioDevice.Instance;
+            audio?.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    private void RunFrames(RaylibRenderer renderer)
+    private void RunFrames(RaylibRenderer renderer, RaylibAudioDevice? audio)
     {
         for (var frame = 0; options.Frames is null || frame < options.Frames; frame++)
         {
@@ -60,6 +65,7 @@ public sealed class DesktopHost
             ApplyFrameRate();
             ForwardWindowState();
             FrameLoop.RunFrame(frame == 0 ? 0f : Raylib.GetFrameTime());
+            audio?.Update();
 
             SceneRenderer.Render(drawList);
             Raylib.BeginDrawing();
