@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Content;
+using Engine.Tweening;
 
 namespace Tolvane;
 
@@ -23,6 +24,7 @@ public sealed class Launcher : MonoBehaviour
 
     protected override void Start()
     {
+        Tweens.SetTweensCapacity(1000, 1000);
         if (mode == Driver.RunMode.BuiltIn)
         {
             Driver.LaunchWithBuiltIn(EntryClass, EntryMethod, null);
