@@ -13,6 +13,7 @@ public static class FrameLoop
     private static readonly List<Behaviour> StartQueue = new();
     private static bool behavioursSorted = true;
     private static bool anyOrdered;
+    private static int removedSinceWalk;
     private static long nextSequence;
     private static float fixedAccumulator;
 
@@ -29,7 +30,7 @@ public static class FrameLoop
     public static Action<Exception>? ErrorSink { get; set; }
 
     /// <summary>Behaviours alive now (any state).</summary>
-    public static int BehaviourCount => Behaviours.Count;
+    public static int BehaviourCount => Behaviours.Count(static b => !b.IsDestroyed);
 
     /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> seconds of clock time.</summary>
     public static void RunFrame(float unscaledDelta)
@@ -103,11 +104,8 @@ public static class FrameLoop
         behavioursSorted = !anyOrdered;
     }
 
-    internal static void Unregister(Behaviour behaviour)
-    {
-        Behaviours.Remove(behaviour);
-        StartQueue.Remove(behaviour);
-    }
+    /// <summary>Destroyed behaviours leave the lists at the next walk (removing each at once would cost a scan).</summary>
+    internal static void Unregister(Behaviour behaviour) => removedSinceWalk++;
 
     internal static void QueueStart(Behaviour behaviour) => StartQueue.Add(behaviour);
 
@@ -117,6 +115,7 @@ public static class FrameLoop
         StartQueue.Clear();
         behavioursSorted = true;
         anyOrdered = false;
+        removedSinceWalk = 0;
         fixedAccumulator = 0f;
         TweenRunner = null;
         InputStep = null;
@@ -182,6 +181,11 @@ public static class FrameLoop
 
     private static void WalkWhere(Action<Behaviour> call, bool startedOnly)
     {
+        if (removedSinceWalk > 0)
+        {
+            Behaviours.RemoveAll(static b => b.IsDestroyed);
+            removedSinceWalk = 0;
+        }
         if (!behavioursSorted)
         {
             var ordered = Behaviours.OrderBy(b => b.UpdateOrder).ThenBy(b => b.Sequence).ToList();
