@@ -39,6 +39,8 @@ public sealed class BenchPlayer : IRelayObjectPool, IMatchmakingCallbacks
 
     public long StreamUpdates { get; set; }
 
+    public long StreamWrites { get; set; }
+
     public List<BenchUnit> Units { get; } = [];
 
     /// <summary>Set by the round-trip probe: called with each call value this client receives.</summary>

@@ -31,6 +31,7 @@ public sealed class BenchUnit : INetworkObject, IStreamObserver
             stream.SendNext(_position);
             stream.SendNext(_hp);
             stream.SendNext(false);
+            _player.StreamWrites++;
         }
         else
         {

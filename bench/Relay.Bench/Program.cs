@@ -19,12 +19,11 @@ const int UnitsPerClient = 20;
 
 var key = RandomNumberGenerator.GetBytes(32);
 using var relay = ServerProcess.Relay(key);
-var settings = new RelayAppSettings { Port = relay.Port };
 Console.WriteLine($"Relay process on port {relay.Port}; {Environment.ProcessorCount} cores");
 
 Percentiles echo;
 using (var echoServer = ServerProcess.Echo()) echo = BareEcho.Measure(echoServer.Port, samples);
-var (probeA, probeB) = Pair("probe");
+var (probeA, probeB) = Pair("probe", 15);
 var idle = RoundTrips(probeA, probeB, samples);
 Console.WriteLine($"Bare LiteNetLib echo        : {echo}");
 Console.WriteLine($"Relay call (all via server) : {idle}");
@@ -34,7 +33,7 @@ Console.WriteLine($"Connecting {rooms} rooms of 2 ...");
 var players = new List<BenchPlayer>();
 for (var i = 0; i < rooms; i++)
 {
-    var (a, b) = Pair($"r{i}");
+    var (a, b) = Pair($"r{i}", 50);
     players.Add(a);
     players.Add(b);
 }
@@ -65,11 +64,13 @@ var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
 var cpuBefore = relay.CpuTime;
 var clock = Stopwatch.StartNew();
 var streamsBefore = players.Sum(p => p.StreamUpdates);
+var writesBefore = players.Sum(p => p.StreamWrites);
 threads.ForEach(thread => thread.Start());
-var loaded = RoundTrips(probeA, probeB, Math.Min(samples, seconds * 200), TimeSpan.FromSeconds(seconds));
+var loaded = RoundTrips(probeA, probeB, int.MaxValue, TimeSpan.FromSeconds(seconds));
 var window = clock.Elapsed;
 var cpu = relay.CpuTime - cpuBefore;
 var streams = players.Sum(p => p.StreamUpdates) - streamsBefore;
+var writes = players.Sum(p => p.StreamWrites) - writesBefore;
 Volatile.Write(ref sending, false);
 Thread.Sleep(2000);
 Volatile.Write(ref running, false);
@@ -83,17 +84,18 @@ for (var i = 0; i < players.Count; i += 2)
     outOfOrder += players[i].OutOfOrder + players[i + 1].OutOfOrder;
 }
 var callsSent = players.Sum(p => p.CallsSent);
-var expectedStreams = players.Count * UnitsPerClient * 5.0 * window.TotalSeconds;
+var nominal = players.Count * UnitsPerClient * 5.0;
 
 Console.WriteLine($"Load window                 : {window.TotalSeconds:F1} s, {rooms} rooms, {players.Count} clients");
 Console.WriteLine($"Relay CPU                   : {cpu.TotalSeconds / window.TotalSeconds * 100:F1} % of one core ({cpu.TotalSeconds:F2} s), working set {relay.WorkingSetBytes / 1_048_576} MB");
-Console.WriteLine($"Stream updates received     : {streams / window.TotalSeconds:F0}/s of {expectedStreams / window.TotalSeconds:F0}/s sent ({streams / expectedStreams * 100:F1} %)");
+Console.WriteLine($"Stream updates              : {writes / window.TotalSeconds:F0}/s written (nominal {nominal:F0}/s), {streams / window.TotalSeconds:F0}/s received ({(double)streams / writes * 100:F1} %)");
 Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order");
 Console.WriteLine($"Relay call under load       : {loaded}");
 return dropped == 0 && outOfOrder == 0 ? 0 : 1;
 
-(BenchPlayer, BenchPlayer) Pair(string room)
+(BenchPlayer, BenchPlayer) Pair(string room, int updateTimeMs)
 {
+    var settings = new RelayAppSettings { Port = relay.Port, UpdateTimeMs = updateTimeMs };
     var a = new BenchPlayer(room + "a", key);
     var b = new BenchPlayer(room + "b", key);
     a.Client.ConnectUsingSettings(settings);
@@ -109,13 +111,14 @@ return dropped == 0 && outOfOrder == 0 ? 0 : 1;
     return (a, b);
 }
 
-Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? spread = null)
+Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? window = null)
 {
-    var times = new List<double>(count);
-    var gap = spread is null ? TimeSpan.Zero : spread.Value / count;
+    var times = new List<double>();
+    var gap = window is null ? TimeSpan.Zero : TimeSpan.FromMilliseconds(5);
+    var clock = Stopwatch.StartNew();
     var got = -1;
     a.OnCall = value => got = value;
-    for (var i = 0; i < count + 50; i++)
+    for (var i = 0; i - 50 < count && (window is null || clock.Elapsed < window); i++)
     {
         var start = Stopwatch.GetTimestamp();
         a.View.RPC("Note", RpcTarget.AllViaServer, 1_000_000 + i);
