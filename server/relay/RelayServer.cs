@@ -171,8 +171,9 @@ public sealed class RelayServer : INetEventListener, IDisposable
             {
                 Stats.CountMalformed();
             }
-            catch (Exception error) when (error is ArgumentException or InvalidOperationException or OverflowException)
+            catch (Exception error)
             {
+                // The network thread must survive whatever a message does; the message is lost, the relay goes on.
                 Stats.CountMalformed();
                 _options.Log($"Relay: dropped a message that failed with {error.GetType().Name}.");
             }
