@@ -1,0 +1,24 @@
+using Engine.Animation;
+
+namespace Engine.Timeline;
+
+/// <summary>Samples its animation clips onto the bound object (an animator's object or any object).</summary>
+public sealed class AnimationTrack : TrackAsset
+{
+    public TimelineClip AddAnimation(AnimationClip clip, double start, double? duration = null) =>
+        AddClip(new AnimationPlayableAsset(clip), start, duration ?? clip.length);
+
+    public override PlayableBehaviour CreateBehaviour(PlayableDirector director, TimelineClip clip) =>
+        new Behaviour(director, this, ((AnimationPlayableAsset)clip.asset).clip);
+
+    private sealed class Behaviour(PlayableDirector director, TrackAsset track, AnimationClip clip) : TrackBehaviour(director, track)
+    {
+        public override void ProcessFrame(FrameInfo info, object? binding)
+        {
+            if (BoundObject is { } target)
+            {
+                clip.SampleAnimation(target, (float)info.localTime);
+            }
+        }
+    }
+}

@@ -1,0 +1,376 @@
+namespace Engine.Timeline;
+
+/// <summary>
+/// Plays a <see cref="TimelineAsset"/> on its object: moves the play head every frame (game or unscaled time),
+/// plays, processes and pauses the clips it enters and leaves, and delivers the markers it passes to the receivers
+/// of their outputs and to receiver components of the bound objects. With <see cref="DirectorWrapMode.None"/> it
+/// stops at the end and raises <see cref="stopped"/>; templates play on activation unless
+/// <see cref="playOnAwake"/> is off.
+/// </summary>
+public sealed class PlayableDirector : Behaviour
+{
+    private readonly Dictionary<TrackAsset, object?> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ClipRuntime> _clips = [];
+    private PlayableGraph? _graph;
+    private TimelineAsset? _asset;
+    private double _time;
+    private bool _evaluating;
+
+    public TimelineAsset? playableAsset
+    {
+        get => _asset;
+        set
+        {
+            if (ReferenceEquals(_asset, value))
+            {
+                return;
+            }
+            DestroyGraph(ClipPauseReason.DirectorStopped);
+            _asset = value;
+            state = PlayState.Paused;
+            _time = 0;
+        }
+    }
+
+    public bool playOnAwake { get; set; } = true;
+
+    public DirectorWrapMode extrapolationMode { get; set; } = DirectorWrapMode.None;
+
+    /// <summary>True moves the play head on unscaled time.</summary>
+    public bool unscaledTime { get; set; }
+
+    public PlayState state { get; private set; }
+
+    /// <summary>The play head in seconds; setting it moves the play head without delivering the markers in between.</summary>
+    public double time
+    {
+        get => _time;
+        set => _time = Math.Max(0, value);
+    }
+
+    public double duration => _asset?.duration ?? 0;
+
+    /// <summary>The graph while the director plays or is paused; null before the first play and after a stop.</summary>
+    public PlayableGraph? playableGraph => _graph;
+
+    public event Action<PlayableDirector>? played;
+
+    public event Action<PlayableDirector>? paused;
+
+    public event Action<PlayableDirector>? stopped;
+
+    public void SetGenericBinding(TrackAsset track, object? value) => _bindings[track] = value;
+
+    /// <summary>The object bound to a track: set in code, else found by the track's binding path.</summary>
+    public object? GetGenericBinding(TrackAsset track)
+    {
+        if (_bindings.TryGetValue(track, out var bound))
+        {
+            return bound;
+        }
+        if (track.bindingPath == null || !IsAttached)
+        {
+            return null;
+        }
+        return track.bindingPath.Length == 0 ? gameObject : transform.Find(track.bindingPath)?.gameObject;
+    }
+
+    /// <summary>Builds the graph without playing (so outputs can get receivers first).</summary>
+    public void RebuildGraph()
+    {
+        DestroyGraph(ClipPauseReason.DirectorStopped);
+        BuildGraph();
+    }
+
+    public void Play()
+    {
+        if (_asset == null)
+        {
+            return;
+        }
+        if (_graph == null)
+        {
+            BuildGraph();
+        }
+        var wasPlaying = state == PlayState.Playing;
+        state = PlayState.Playing;
+        if (!wasPlaying)
+        {
+            played?.Invoke(this);
+            Evaluate(_time > 0 ? _time : -1, _time, 0f);
+        }
+    }
+
+    public void Pause()
+    {
+        if (state != PlayState.Playing)
+        {
+            return;
+        }
+        state = PlayState.Paused;
+        PauseActive(ClipPauseReason.DirectorPaused);
+        paused?.Invoke(this);
+    }
+
+    public void Resume()
+    {
+        if (_graph == null || state == PlayState.Playing)
+        {
+            Play();
+            return;
+        }
+        state = PlayState.Playing;
+        played?.Invoke(this);
+        Evaluate(_time, _time, 0f);
+    }
+
+    /// <summary>Stops, lets the clips go, rewinds, destroys the graph and raises <see cref="stopped"/>.</summary>
+    public void Stop()
+    {
+        if (_graph == null && state == PlayState.Paused)
+        {
+            return;
+        }
+        StopSilently();
+        stopped?.Invoke(this);
+    }
+
+    /// <summary>Applies the timeline at the current time without moving it.</summary>
+    public void Evaluate()
+    {
+        if (_asset == null)
+        {
+            return;
+        }
+        if (_graph == null)
+        {
+            BuildGraph();
+        }
+        Evaluate(_time, _time, 0f);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (playOnAwake && _asset != null)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable() => StopSilently();
+
+    protected internal override void OnDestroy() => StopSilently();
+
+    protected internal override void Update()
+    {
+        if (state == PlayState.Playing)
+        {
+            Advance(unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+        }
+    }
+
+    /// <summary>Moves the play head by <paramref name="seconds"/> (what the frame loop does each frame).</summary>
+    public void Advance(float seconds)
+    {
+        if (state != PlayState.Playing || _asset == null || _graph == null)
+        {
+            return;
+        }
+        var from = _time;
+        var to = from + seconds;
+        var end = duration;
+        if (to < end)
+        {
+            _time = to;
+            Evaluate(from, to, seconds);
+            return;
+        }
+        switch (extrapolationMode)
+        {
+            case DirectorWrapMode.Hold:
+                _time = end;
+                Evaluate(from, end, seconds);
+                break;
+            case DirectorWrapMode.Loop when end > 0:
+                _time = end;
+                Evaluate(from, end, seconds);
+                if (state == PlayState.Playing && _time >= end)
+                {
+                    _time = (to - end) % end;
+                    Evaluate(-1, _time, seconds);
+                }
+                break;
+            default:
+                _time = end;
+                Evaluate(from, end, seconds);
+                if (state == PlayState.Playing && _time >= end)
+                {
+                    Stop();
+                }
+                break;
+        }
+    }
+
+    private void BuildGraph()
+    {
+        if (_asset == null)
+        {
+            return;
+        }
+        var outputs = new List<PlayableOutput>();
+        foreach (var track in _asset.AllTracks())
+        {
+            outputs.Add(new PlayableOutput(track));
+            track.OnGraphBuilt(this);
+            foreach (var clip in track.clips)
+            {
+                var behaviour = track.CreateBehaviour(this, clip);
+                _clips.Add(new ClipRuntime(track, clip, behaviour));
+                behaviour.OnPlayableCreate(this);
+            }
+        }
+        _graph = new PlayableGraph(outputs);
+    }
+
+    private void StopSilently()
+    {
+        DestroyGraph(ClipPauseReason.DirectorStopped);
+        state = PlayState.Paused;
+        _time = 0;
+    }
+
+    private void DestroyGraph(ClipPauseReason reason)
+    {
+        if (_graph == null)
+        {
+            return;
+        }
+        PauseActive(reason);
+        foreach (var runtime in _clips)
+        {
+            runtime.Behaviour.OnPlayableDestroy();
+        }
+        _clips.Clear();
+        _graph.Destroyed = true;
+        _graph = null;
+    }
+
+    private void PauseActive(ClipPauseReason reason)
+    {
+        foreach (var runtime in _clips)
+        {
+            if (runtime.Active)
+            {
+                runtime.Active = false;
+                runtime.Behaviour.OnBehaviourPause(new FrameInfo(_time - runtime.Clip.start, 0f, _time, reason));
+            }
+        }
+    }
+
+    private void Evaluate(double from, double to, float delta)
+    {
+        if (_evaluating || _graph == null)
+        {
+            return;
+        }
+        _evaluating = true;
+        try
+        {
+            var end = duration;
+            foreach (var runtime in _clips)
+            {
+                if (runtime.Track.muted)
+                {
+                    continue;
+                }
+                var clip = runtime.Clip;
+                var inside = to >= clip.start && (to < clip.end || (to >= end && clip.end >= end && extrapolationMode == DirectorWrapMode.Hold));
+                var info = new FrameInfo(Math.Clamp(to - clip.start, 0, clip.duration), delta, to);
+                if (inside && !runtime.Active)
+                {
+                    runtime.Active = true;
+                    runtime.Behaviour.OnBehaviourPlay(info);
+                }
+                if (inside)
+                {
+                    runtime.Behaviour.PrepareFrame(info);
+                    runtime.Behaviour.ProcessFrame(info, GetGenericBinding(runtime.Track));
+                }
+                else if (runtime.Active)
+                {
+                    runtime.Active = false;
+                    runtime.Behaviour.OnBehaviourPause(info with { pauseReason = ClipPauseReason.ClipEnded });
+                }
+            }
+            DeliverMarkers(from, to);
+        }
+        finally
+        {
+            _evaluating = false;
+        }
+    }
+
+    private void DeliverMarkers(double from, double to)
+    {
+        if (to <= from || _graph == null)
+        {
+            return;
+        }
+        var outputs = _graph.Outputs;
+        foreach (var output in outputs)
+        {
+            var track = output.sourceTrack;
+            if (track.muted)
+            {
+                continue;
+            }
+            foreach (var marker in track.markers)
+            {
+                if (marker is INotification notification && marker.time > from && marker.time <= to)
+                {
+                    Notify(output, track, notification);
+                }
+            }
+        }
+    }
+
+    private void Notify(PlayableOutput output, TrackAsset track, INotification notification)
+    {
+        var delivered = new HashSet<INotificationReceiver>(ReferenceEqualityComparer.Instance);
+        foreach (var receiver in output.GetNotificationReceivers().ToArray())
+        {
+            if (delivered.Add(receiver))
+            {
+                receiver.OnNotify(this, notification, null);
+            }
+        }
+        var bound = GetGenericBinding(track) switch
+        {
+            GameObject g when g => g,
+            Component c when c => c.gameObject,
+            _ => null,
+        };
+        if (bound == null)
+        {
+            return;
+        }
+        foreach (var receiver in bound.GetComponents<INotificationReceiver>())
+        {
+            if (delivered.Add(receiver))
+            {
+                receiver.OnNotify(this, notification, bound);
+            }
+        }
+    }
+
+    private sealed class ClipRuntime(TrackAsset track, TimelineClip clip, PlayableBehaviour behaviour)
+    {
+        public TrackAsset Track { get; } = track;
+
+        public TimelineClip Clip { get; } = clip;
+
+        public PlayableBehaviour Behaviour { get; } = behaviour;
+
+        public bool Active { get; set; }
+    }
+}

@@ -1,0 +1,22 @@
+namespace Engine.Timeline;
+
+/// <summary>A director's timeline as built for playing: its outputs; invalid once the director stops.</summary>
+public sealed class PlayableGraph
+{
+    private readonly List<PlayableOutput> _outputs;
+
+    internal PlayableGraph(List<PlayableOutput> outputs)
+    {
+        _outputs = outputs;
+    }
+
+    internal bool Destroyed { get; set; }
+
+    public bool IsValid() => !Destroyed;
+
+    public int GetOutputCount() => Destroyed ? 0 : _outputs.Count;
+
+    public PlayableOutput GetOutput(int index) => _outputs[index];
+
+    internal IReadOnlyList<PlayableOutput> Outputs => _outputs;
+}

@@ -1,0 +1,148 @@
+using Engine.Audio;
+using Engine.Hosting;
+using Engine.Timeline;
+
+namespace Engine.Tests.Timeline;
+
+public sealed class PlayableDirectorTests : IDisposable
+{
+    private readonly HeadlessHost _host = new() { FrameTime = 0.125f };
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void MarkersReachReceiversOnceAndAOneShotTimelineStopsAtItsEnd()
+    {
+        var asset = new TimelineAsset();
+        asset.markerTrack.AddMarker(new SignalMarker("hit"), 0.25);
+        var sounds = asset.AddTrack(new MarkerTrack { name = "sfx" });
+        sounds.AddMarker(new SignalMarker("boom"), 0.5);
+        sounds.AddMarker(new SignalMarker("tail"), 1.0);
+        var go = new GameObject("fx");
+        var own = go.AddComponent<Receiver>();
+        var director = go.AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.playableAsset = asset;
+        var stops = 0;
+        director.stopped += _ => stops++;
+        var external = new Receiver();
+
+        Assert.Null(director.playableGraph);
+        director.Play();
+        Assert.True(director.playableGraph!.IsValid());
+        var sfxOutput = Enumerable.Range(0, director.playableGraph.GetOutputCount())
+            .Select(director.playableGraph.GetOutput).Single(o => o.sourceTrack == sounds);
+        sfxOutput.AddNotificationReceiver(external);
+        _host.RunFrames(10);
+
+        Assert.Equal(["hit"], own.Seen);
+        Assert.Equal(["boom", "tail"], external.Seen);
+        Assert.Equal(1, stops);
+        Assert.Equal(PlayState.Paused, director.state);
+        Assert.Null(director.playableGraph);
+        Assert.Equal(0, director.time);
+    }
+
+    [Fact]
+    public void ActivationAndAudioTracksFollowThePlayHead()
+    {
+        var asset = new TimelineAsset { fixedDuration = 1.5 };
+        var glow = new GameObject("glow");
+        var activation = asset.AddTrack(new ActivationTrack());
+        activation.AddActiveClip(0.25, 0.5);
+        var audio = asset.AddTrack(new AudioTrack());
+        audio.AddSound(AudioClip.CreateSilent("a_s400330", 2f), 0.5, 0.5);
+        var go = new GameObject("cut-in");
+        var source = go.AddComponent<AudioSource>();
+        var director = go.AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.playableAsset = asset;
+        director.SetGenericBinding(activation, glow);
+        director.SetGenericBinding(audio, source);
+        glow.SetActive(false);
+        director.extrapolationMode = DirectorWrapMode.Hold;
+
+        Assert.Equal(typeof(AudioTrack), asset.outputs.Select(o => o.sourceObject.GetType()).Last());
+        director.Play();
+        _host.RunFrames(2);
+        Assert.True(glow.activeSelf);
+        Assert.False(source.isPlaying);
+        _host.RunFrames(2);
+        Assert.True(source.isPlaying);
+        director.Pause();
+        Assert.False(source.isPlaying);
+        Assert.True(glow.activeSelf);
+        director.Resume();
+        Assert.True(source.isPlaying);
+        _host.RunFrames(4);
+
+        Assert.False(glow.activeSelf);
+        Assert.False(source.isPlaying);
+        Assert.Equal(PlayState.Playing, director.state);
+        Assert.Equal(1.0, director.time);
+    }
+
+    [Fact]
+    public void ACustomTrackCanSendThePlayHeadBackUntilReleased()
+    {
+        var asset = new TimelineAsset { fixedDuration = 2 };
+        var track = asset.AddTrack(new RepeatTrack());
+        var section = new RepeatBehaviour();
+        track.AddClip(section, 0.5, 0.5);
+        var go = new GameObject("loop");
+        var director = go.AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.playableAsset = asset;
+        var stops = 0;
+        director.stopped += _ => stops++;
+        director.Play();
+
+        _host.RunFrames(40);
+        Assert.Equal(0, stops);
+        Assert.Equal(0.5, section.Start);
+        Assert.InRange(director.time, 0.5, 1.0);
+
+        section.Release = true;
+        _host.RunFrames(16);
+        Assert.Equal(1, stops);
+    }
+
+    private sealed class Receiver : MonoBehaviour, INotificationReceiver
+    {
+        public List<string> Seen { get; } = [];
+
+        public void OnNotify(PlayableDirector origin, INotification notification, object? context) => Seen.Add(notification.id);
+    }
+
+    private sealed class RepeatTrack : TrackAsset
+    {
+        public override void OnGraphBuilt(PlayableDirector director)
+        {
+            foreach (var clip in clips)
+            {
+                ((RepeatBehaviour)clip.asset).Start = clip.start;
+            }
+        }
+    }
+
+    private sealed class RepeatBehaviour : PlayableBehaviour, IPlayableAsset
+    {
+        private PlayableDirector? _director;
+
+        public double Start { get; set; }
+
+        public bool Release { get; set; }
+
+        public PlayableBehaviour CreateBehaviour(PlayableDirector director, TimelineClip clip) => this;
+
+        public override void OnPlayableCreate(PlayableDirector director) => _director = director;
+
+        public override void OnBehaviourPause(FrameInfo info)
+        {
+            if (!Release && _director != null)
+            {
+                _director.time = Start;
+            }
+        }
+    }
+}
