@@ -46,14 +46,18 @@ public sealed class ClientSdkTests(BackendFixture fx) : IClassFixture<BackendFix
     public async Task Completions_arrive_on_the_loop_and_only_when_it_runs()
     {
         using var client = Client();
-        var thread = 0;
+        var onLoop = false;
         LoginResult? result = null;
-        client.LoginWithDeviceId(Guid.NewGuid().ToString("N"), true, r => { result = r; thread = Environment.CurrentManagedThreadId; }, _ => { });
+        client.LoginWithDeviceId(Guid.NewGuid().ToString("N"), true, r =>
+        {
+            result = r;
+            onLoop = loop.RunningOn == Environment.CurrentManagedThreadId;
+        }, _ => { });
         await Task.Delay(300);
         Assert.Null(result);
 
         await loop.PumpUntil(() => result != null);
-        Assert.Equal(loop.LoopThread, thread);
+        Assert.True(onLoop);
         Assert.Equal(result!.PlayerId, client.PlayerId);
         Assert.True(client.IsSignedIn);
     }

@@ -24,8 +24,7 @@ public sealed class Granter(PlayerState player, GameRules rules, GameRandom rand
             unitId.StartsWith('1') ? UnitClass.Monster : unitId.StartsWith('3') ? UnitClass.God : UnitClass.Tower,
             unitId.StartsWith('3') ? Rarity.God : Rarity.Normal);
 
-    public bool Owns(string itemClass, string itemId) =>
-        Tx.GetItems(player.PlayerId).Any(i => i.ItemClass == itemClass && i.ItemId == itemId);
+    public bool Owns(string itemClass, string itemId) => Tx.HasItem(player.PlayerId, itemClass, itemId);
 
     /// <summary>Grants a unit with random levels; a unit already owned becomes alchemy stones of its rarity.</summary>
     public UnitGrant GrantUnit(string unitId)

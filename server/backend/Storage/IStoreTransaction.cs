@@ -32,6 +32,7 @@ public interface IStoreTransaction
     void AddItem(StoredItem item);
     IReadOnlyList<StoredItem> GetItems(string playerId);
     StoredItem? GetItem(string playerId, string instanceId);
+    bool HasItem(string playerId, string itemClass, string itemId);
     void UpdateItemData(string instanceId, Dictionary<string, string> customData);
     void RemoveItem(string instanceId);
 

@@ -1,16 +1,19 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Backend.Storage;
 
 /// <summary>
 /// SQLite in WAL mode: one long-lived writer connection behind a lock (writers never wait on the database lock),
-/// and pooled connections for reads.
+/// and a pool of long-lived reader connections. Each connection keeps its statements prepared.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
     private readonly SqliteConnection writer;
+    private readonly Dictionary<string, SqliteCommand> writerStatements = new(StringComparer.Ordinal);
     private readonly SemaphoreSlim writeLock = new(1, 1);
+    private readonly ConcurrentBag<Reader> readers = [];
 
     public SqliteGameStore(string databasePath)
     {
@@ -19,7 +22,7 @@ public sealed class SqliteGameStore : IGameStore
             DataSource = databasePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
-            Pooling = true,
+            Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
         writer = new SqliteConnection(connectionString);
@@ -44,12 +47,25 @@ public sealed class SqliteGameStore : IGameStore
 
     public T Read<T>(Func<IStoreTransaction, T> work)
     {
-        using var connection = new SqliteConnection(connectionString);
-        connection.Open();
-        using var transaction = connection.BeginTransaction(deferred: true);
-        var result = work(new SqliteStoreTransaction(connection, transaction));
-        transaction.Commit();
-        return result;
+        if (!readers.TryTake(out var reader)) reader = new Reader(connectionString);
+        var healthy = true;
+        try
+        {
+            using var transaction = reader.Connection.BeginTransaction(deferred: true);
+            var result = work(new SqliteStoreTransaction(reader.Connection, transaction, reader.Statements));
+            transaction.Commit();
+            return result;
+        }
+        catch (SqliteException)
+        {
+            healthy = false;
+            throw;
+        }
+        finally
+        {
+            if (healthy) readers.Add(reader);
+            else reader.Dispose();
+        }
     }
 
     public async Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
@@ -58,7 +74,7 @@ public sealed class SqliteGameStore : IGameStore
         try
         {
             using var transaction = writer.BeginTransaction();
-            var result = work(new SqliteStoreTransaction(writer, transaction));
+            var result = work(new SqliteStoreTransaction(writer, transaction, writerStatements));
             transaction.Commit();
             return result;
         }
@@ -70,9 +86,10 @@ public sealed class SqliteGameStore : IGameStore
 
     public void Dispose()
     {
+        while (readers.TryTake(out var reader)) reader.Dispose();
+        foreach (var statement in writerStatements.Values) statement.Dispose();
         writer.Dispose();
         writeLock.Dispose();
-        SqliteConnection.ClearAllPools();
     }
 
     private int Migrate()
@@ -95,6 +112,25 @@ public sealed class SqliteGameStore : IGameStore
             transaction.Commit();
         }
         return SqliteMigrations.LatestVersion;
+    }
+
+    private sealed class Reader : IDisposable
+    {
+        public Reader(string connectionString)
+        {
+            Connection = new SqliteConnection(connectionString);
+            Connection.Open();
+            Execute(Connection, "PRAGMA busy_timeout=30000;");
+        }
+
+        public SqliteConnection Connection { get; }
+        public Dictionary<string, SqliteCommand> Statements { get; } = new(StringComparer.Ordinal);
+
+        public void Dispose()
+        {
+            foreach (var statement in Statements.Values) statement.Dispose();
+            Connection.Dispose();
+        }
     }
 
     private static void Execute(SqliteConnection connection, string sql)

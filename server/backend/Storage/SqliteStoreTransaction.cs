@@ -5,8 +5,10 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Storage;
 
 /// <summary>One SQLite transaction; every statement is parameterised.</summary>
-internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction transaction) : IStoreTransaction
+internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction transaction,
+    Dictionary<string, SqliteCommand> statements) : IStoreTransaction
 {
+    private const int SmallKeySet = 4;
     private static long itemSequence = DateTime.UtcNow.Ticks;
 
     public string CreatePlayer(DateTimeOffset now)
@@ -50,6 +52,16 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public IReadOnlyDictionary<string, StoredUserValue> GetUserData(string playerId, IReadOnlyCollection<string>? keys)
     {
         var result = new Dictionary<string, StoredUserValue>(StringComparer.Ordinal);
+        if (keys is { Count: <= SmallKeySet })
+        {
+            foreach (var key in keys)
+            {
+                var row = Query("SELECT value, is_public FROM player_data WHERE player_id = $p AND scope = 0 AND key = $k",
+                    r => new StoredUserValue(r.GetString(0), r.GetInt64(1) != 0), ("$p", playerId), ("$k", key));
+                if (row.Count > 0) result[key] = row[0];
+            }
+            return result;
+        }
         foreach (var (key, value, isPublic) in Query("SELECT key, value, is_public FROM player_data WHERE player_id = $p AND scope = 0",
                      r => (r.GetString(0), r.GetString(1), r.GetInt64(2) != 0), ("$p", playerId)))
         {
@@ -128,6 +140,10 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public IReadOnlyList<StoredItem> GetItems(string playerId) =>
         Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = $p ORDER BY seq",
             ReadItem, ("$p", playerId));
+
+    public bool HasItem(string playerId, string itemClass, string itemId) =>
+        Scalar("SELECT 1 FROM items WHERE player_id = $p AND item_class = $c AND item_id = $i LIMIT 1",
+            ("$p", playerId), ("$c", itemClass), ("$i", itemId)) != null;
 
     public StoredItem? GetItem(string playerId, string instanceId) =>
         Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = $p AND instance_id = $i",
@@ -224,7 +240,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     internal object? Scalar(string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
+        var command = Command(sql, parameters);
         var value = command.ExecuteScalar();
         return value is DBNull ? null : value;
     }
@@ -235,24 +251,30 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     private void Run(string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
+        var command = Command(sql, parameters);
         command.ExecuteNonQuery();
     }
 
     private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
+        var command = Command(sql, parameters);
         using var reader = command.ExecuteReader();
         var rows = new List<T>();
         while (reader.Read()) rows.Add(read(reader));
         return rows;
     }
 
+    /// <summary>A statement prepared once per connection and reused with new parameter values.</summary>
     private SqliteCommand Command(string sql, (string Name, object Value)[] parameters)
     {
-        var command = connection.CreateCommand();
+        if (!statements.TryGetValue(sql, out var command))
+        {
+            command = connection.CreateCommand();
+            command.CommandText = sql;
+            statements[sql] = command;
+        }
         command.Transaction = transaction;
-        command.CommandText = sql;
+        command.Parameters.Clear();
         foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
         return command;
     }

@@ -7,7 +7,8 @@ public sealed class TestLoop
 {
     private readonly ConcurrentQueue<Action> queue = new();
 
-    public int LoopThread { get; } = Environment.CurrentManagedThreadId;
+    /// <summary>The thread that is running a completion right now, or 0.</summary>
+    public int RunningOn { get; private set; }
 
     public void Post(Action action) => queue.Enqueue(action);
 
@@ -17,7 +18,12 @@ public sealed class TestLoop
         var deadline = Environment.TickCount64 + timeoutMs;
         while (!done())
         {
-            while (queue.TryDequeue(out var action)) action();
+            while (queue.TryDequeue(out var action))
+            {
+                RunningOn = Environment.CurrentManagedThreadId;
+                action();
+                RunningOn = 0;
+            }
             if (done()) return;
             if (Environment.TickCount64 > deadline) throw new TimeoutException("No completion arrived.");
             await Task.Delay(2).ConfigureAwait(true);
