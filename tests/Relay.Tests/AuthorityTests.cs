@@ -70,7 +70,7 @@ public class AuthorityTests
     [Fact]
     public void Emotes_are_rate_limited()
     {
-        using var relay = new TestRelay(emoteBurst: 3);
+        using var relay = new TestRelay(emoteBurst: 3, emoteIntervalMs: 60_000);
         var (master, joiner) = Pair(relay);
 
         for (var i = 0; i < 10; i++) joiner.View.RPC("ShowEmote", RpcTarget.All, i % 6, "joiner");

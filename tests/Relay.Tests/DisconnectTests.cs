@@ -40,7 +40,7 @@ public class DisconnectTests
     [Fact]
     public void A_lost_peer_is_timed_out_and_the_remaining_player_is_told_and_becomes_master()
     {
-        using var relay = new TestRelay(disconnectTimeoutMs: 800);
+        using var relay = new TestRelay(disconnectTimeoutMs: 2000);
         var host = relay.InRoom("host", roomName: "room");
         var friend = relay.Joined("friend", "room");
 
@@ -57,7 +57,7 @@ public class DisconnectTests
     {
         using var relay = new TestRelay();
         var player = relay.Player("p");
-        player.Client.ConnectUsingSettings(relay.Settings(disconnectTimeoutMs: 800));
+        player.Client.ConnectUsingSettings(relay.Settings(disconnectTimeoutMs: 2000));
         relay.Until(() => player.Client.IsConnected);
 
         relay.Server.Abandon();

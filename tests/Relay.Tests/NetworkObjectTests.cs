@@ -83,6 +83,7 @@ public class NetworkObjectTests
         var mirror = other.Pool.Created[0];
 
         relay.For(1200);
+        owner.Client.SerializationRate = 0;
         var written = unit.Counter;
         relay.Until(() => mirror.Counter == written);
 

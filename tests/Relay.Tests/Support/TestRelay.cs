@@ -11,13 +11,14 @@ public sealed class TestRelay : IDisposable
 
     private readonly List<TestPlayer> _players = [];
 
-    public TestRelay(int disconnectTimeoutMs = 5000, int emoteBurst = 3)
+    public TestRelay(int disconnectTimeoutMs = 5000, int emoteBurst = 3, int emoteIntervalMs = 1000)
     {
         Server = new RelayServer(new RelayServerOptions
         {
             TokenKey = Key,
             DisconnectTimeoutMs = disconnectTimeoutMs,
             EmoteBurst = emoteBurst,
+            EmoteInterval = TimeSpan.FromMilliseconds(emoteIntervalMs),
             Log = _ => { },
         });
         Port = Server.Start();
