@@ -82,6 +82,12 @@ public sealed class RelayClient : INetEventListener, IDisposable
 
     public void RemoveCallbackTarget(object target) => _targets.Remove(target);
 
+    /// <summary>The configured relay address and application id, used by <see cref="ConnectUsingSettings()"/>.</summary>
+    public RelayAppSettings Settings { get; set; } = new();
+
+    /// <summary>Connects with the configured <see cref="Settings"/>.</summary>
+    public bool ConnectUsingSettings() => ConnectUsingSettings(Settings);
+
     /// <summary>Starts connecting; false when already connected or connecting, or without custom authentication.</summary>
     public bool ConnectUsingSettings(RelayAppSettings settings)
     {

@@ -59,6 +59,18 @@ public class AuthTests
     }
 
     [Fact]
+    public void The_configured_settings_are_used_when_none_are_given()
+    {
+        using var relay = new TestRelay();
+        var player = relay.Player("alice");
+        player.Client.Settings = relay.Settings();
+
+        Assert.True(player.Client.ConnectUsingSettings());
+        Assert.False(player.Client.ConnectUsingSettings());
+        relay.Until(() => player.Client.IsConnected);
+    }
+
+    [Fact]
     public void Connecting_needs_custom_authentication()
     {
         using var relay = new TestRelay();
