@@ -7,10 +7,13 @@ public sealed record AppOptions
 {
     public const string Usage =
         "usage: Tolvane [--headless] [--frames N] [--screenshot FILE.png] [--width W] [--height H]\n" +
+        "               [--backend URL --relay HOST:PORT]\n" +
         "  --headless         run without a window (needs --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  write the last frame as a PNG (window only)\n" +
-        "  --width, --height  window size in pixels (540 x 960 by default)";
+        "  --width, --height  window size in pixels (540 x 960 by default)\n" +
+        "  --backend URL      use this game service instead of starting one inside the game\n" +
+        "  --relay HOST:PORT  use this room relay (given together with --backend)";
 
     public bool Headless { get; init; }
 
@@ -24,6 +27,14 @@ public sealed record AppOptions
     public int Height { get; init; } = Engine.Screen.DefaultHeight;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A standalone game service; null starts one inside the program.</summary>
+    public Uri? Backend { get; init; }
+
+    /// <summary>A standalone relay's host; null starts one inside the program.</summary>
+    public string? RelayHost { get; init; }
+
+    public int RelayPort { get; init; }
 
     /// <summary>Reads the arguments; a mistake throws <see cref="FormatException"/> with a message for the user.</summary>
     public static AppOptions Parse(IReadOnlyList<string> args)
@@ -39,6 +50,8 @@ public sealed record AppOptions
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--width" => options with { Width = PositiveInt(arg, Value(args, ref i)) },
                 "--height" => options with { Height = PositiveInt(arg, Value(args, ref i)) },
+                "--backend" => options with { Backend = HttpAddress(arg, Value(args, ref i)) },
+                "--relay" => WithRelay(options, Value(args, ref i)),
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option \"{arg}\"."),
             };
@@ -46,6 +59,10 @@ public sealed record AppOptions
         if (options.Headless && options.Frames is null)
         {
             throw new FormatException("--headless needs --frames N.");
+        }
+        if ((options.Backend is null) != (options.RelayHost is null))
+        {
+            throw new FormatException("--backend and --relay go together: a relay accepts the tokens of its own game service only.");
         }
         if (options.Headless && options.ScreenshotPath is not null)
         {
@@ -61,6 +78,23 @@ public sealed record AppOptions
             throw new FormatException($"{args[i]} needs a value.");
         }
         return args[++i];
+    }
+
+    private static Uri HttpAddress(string option, string text)
+        => Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && uri.Host.Length > 0
+            ? uri
+            : throw new FormatException($"{option} needs an http or https address, not \"{text}\".");
+
+    private static AppOptions WithRelay(AppOptions options, string text)
+    {
+        var colon = text.LastIndexOf(':');
+        if (colon <= 0
+            || !int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var port)
+            || port is < 1 or > 65535)
+        {
+            throw new FormatException($"--relay needs HOST:PORT with a port from 1 to 65535, not \"{text}\".");
+        }
+        return options with { RelayHost = text[..colon].Trim('[', ']'), RelayPort = port };
     }
 
     private static int PositiveInt(string option, string text)

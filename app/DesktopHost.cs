@@ -36,16 +36,17 @@ public sealed class DesktopHost
         var renderer = new RaylibRenderer();
         var audio = RaylibAudioDevice.TryOpen();
         AudioListener.Device = audio ?? (IAudioDevice)SilentAudioDevice.Instance;
-        GameBoot.Start();
+        GameBoot? boot = null;
         try
         {
+            boot = GameBoot.Start(options);
             RunFrames(renderer, audio);
             FrameLoop.SendApplicationQuit();
             return 0;
         }
         finally
         {
-            GameBoot.Stop();
+            boot?.Dispose();
             Input.source = null;
             AudioListener.Device = SilentAudioDevice.Instance;
             audio?.Dispose();

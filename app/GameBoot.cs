@@ -4,29 +4,38 @@ using Platform.Paths;
 
 namespace Tolvane.App;
 
-/// <summary>What every run does before its first frame: content, the first scene.</summary>
-public static class GameBoot
+/// <summary>What every run sets up before its first frame (services, content, the first scene) and takes down after.</summary>
+public sealed class GameBoot : IDisposable
 {
-    /// <summary>Sets up the content system over the content folder and asks for the first scene.</summary>
-    public static void Start()
+    private readonly EmbeddedServices services;
+    private readonly ContentSystem content;
+
+    private GameBoot(EmbeddedServices services, ContentSystem content)
     {
-        var settings = new ContentSettings
-        {
-            ContentRoot = ContentPaths.FindContentRoot(),
-            CacheRoot = Path.Combine(DataPaths.DataRoot(), "content-cache"),
-        };
-        Assets.Use(new ContentSystem(settings));
-        GameStartScene.Register();
-        SceneManager.LoadScene(GameStartScene.Name);
+        this.services = services;
+        this.content = content;
     }
 
-    /// <summary>Releases what <see cref="Start"/> set up.</summary>
-    public static void Stop()
+    /// <summary>Starts the services, sets up the content system over the content folder and asks for the first scene.</summary>
+    public static GameBoot Start(AppOptions options)
     {
-        if (Assets.IsReady)
+        var contentRoot = ContentPaths.FindContentRoot();
+        var services = EmbeddedServices.Start(options, contentRoot);
+        var content = new ContentSystem(new ContentSettings
         {
-            Assets.System.Dispose();
-            Assets.Use(null);
-        }
+            ContentRoot = contentRoot,
+            CacheRoot = Path.Combine(DataPaths.DataRoot(), "content-cache"),
+        });
+        Assets.Use(content);
+        GameStartScene.Register();
+        SceneManager.LoadScene(GameStartScene.Name);
+        return new GameBoot(services, content);
+    }
+
+    public void Dispose()
+    {
+        Assets.Use(null);
+        content.Dispose();
+        services.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

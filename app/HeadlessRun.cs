@@ -9,29 +9,22 @@ public static class HeadlessRun
     public static int Run(AppOptions options)
     {
         Screen.SetSize(options.Width, options.Height);
-        GameBoot.Start();
-        try
+        using var boot = GameBoot.Start(options);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        for (var frame = 0; frame < options.Frames && !Application.isQuitRequested; frame++)
         {
-            var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed;
-            for (var frame = 0; frame < options.Frames && !Application.isQuitRequested; frame++)
+            var now = clock.Elapsed;
+            FrameLoop.RunFrame((float)(now - last).TotalSeconds);
+            last = now;
+            var frameLength = TimeSpan.FromSeconds(1.0 / FramePacing.TargetRate());
+            var wait = now + frameLength - clock.Elapsed;
+            if (wait > TimeSpan.Zero)
             {
-                var now = clock.Elapsed;
-                FrameLoop.RunFrame((float)(now - last).TotalSeconds);
-                last = now;
-                var frameLength = TimeSpan.FromSeconds(1.0 / FramePacing.TargetRate());
-                var wait = now + frameLength - clock.Elapsed;
-                if (wait > TimeSpan.Zero)
-                {
-                    Thread.Sleep(wait);
-                }
+                Thread.Sleep(wait);
             }
-            FrameLoop.SendApplicationQuit();
-            return 0;
         }
-        finally
-        {
-            GameBoot.Stop();
-        }
+        FrameLoop.SendApplicationQuit();
+        return 0;
     }
 }

@@ -16,7 +16,23 @@ public class AppOptionsTests
         Assert.Equal((540, 960), (AppOptions.Parse(Array.Empty<string>()).Width, AppOptions.Parse(Array.Empty<string>()).Height));
     }
 
+    [Fact]
+    public void StandaloneServicesAreNamedTogether()
+    {
+        var options = AppOptions.Parse(new[] { "--backend", "http://10.0.0.5:5100", "--relay", "10.0.0.5:5055" });
+
+        Assert.Equal(new Uri("http://10.0.0.5:5100"), options.Backend);
+        Assert.Equal(("10.0.0.5", 5055), (options.RelayHost, options.RelayPort));
+        Assert.Null(AppOptions.Parse(Array.Empty<string>()).Backend);
+    }
+
     [Theory]
+    [InlineData("--backend", "http://127.0.0.1:5100")]
+    [InlineData("--relay", "127.0.0.1:5055")]
+    [InlineData("--backend", "ftp://host", "--relay", "host:1")]
+    [InlineData("--backend", "not an address", "--relay", "host:1")]
+    [InlineData("--backend", "http://host", "--relay", "host")]
+    [InlineData("--backend", "http://host", "--relay", "host:70000")]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
     [InlineData("--frames", "-3")]

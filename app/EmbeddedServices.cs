@@ -1,0 +1,70 @@
+using Backend.Hosting;
+using Microsoft.Extensions.Logging;
+using Platform.Paths;
+using Relay;
+
+namespace Tolvane.App;
+
+/// <summary>
+/// The game's services for this run: the standalone ones named on the command line, or a game service
+/// and a room relay started inside the program on 127.0.0.1 (free ports, data in the user's data folder,
+/// which a standalone service and relay share by default). Their addresses go to <see cref="ServiceAddresses"/>.
+/// </summary>
+public sealed class EmbeddedServices : IAsyncDisposable
+{
+    private readonly BackendHost? backend;
+    private readonly RelayServer? relay;
+    private readonly HttpOutcomeReporter? reporter;
+
+    private EmbeddedServices(BackendHost? backend, RelayServer? relay, HttpOutcomeReporter? reporter)
+    {
+        this.backend = backend;
+        this.relay = relay;
+        this.reporter = reporter;
+    }
+
+    /// <summary>Sets the addresses, starting the embedded services first when none were named.</summary>
+    public static EmbeddedServices Start(AppOptions options, string contentRoot)
+    {
+        if (options.Backend is not null)
+        {
+            Publish(options.Backend, options.RelayHost, options.RelayPort);
+            return new EmbeddedServices(null, null, null);
+        }
+        var backend = BackendHost.StartAsync(new BackendHostOptions
+        {
+            DataDir = DataPaths.DataRoot(),
+            ContentDir = contentRoot,
+            LogLevel = LogLevel.Warning,
+        }).GetAwaiter().GetResult();
+        var url = new Uri(backend.Url);
+        var reporter = new HttpOutcomeReporter(url, backend.RelayKey, Engine.Debug.Log);
+        var relay = RelayHost.Start(new RelayServerOptions
+        {
+            Port = 0,
+            TokenKey = backend.RelayKey,
+            OutcomeReporter = reporter,
+            Log = Engine.Debug.Log,
+        });
+        Publish(url, "127.0.0.1", relay.Port);
+        return new EmbeddedServices(backend, relay, reporter);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        relay?.Stop();
+        reporter?.Dispose();
+        if (backend is not null)
+        {
+            await backend.DisposeAsync().ConfigureAwait(false);
+        }
+        Publish(null, null, 0);
+    }
+
+    private static void Publish(Uri? backendUrl, string? relayHost, int relayPort)
+    {
+        ServiceAddresses.Backend = backendUrl;
+        ServiceAddresses.RelayHost = relayHost;
+        ServiceAddresses.RelayPort = relayPort;
+    }
+}
