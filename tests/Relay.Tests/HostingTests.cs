@@ -20,6 +20,29 @@ public class HostingTests
     }
 
     [Fact]
+    public async Task The_standalone_relay_starts_from_its_command_line()
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Relay.dll"), "--port", "0"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment[RelaySettings.KeyVariable] = Convert.ToBase64String(TestRelay.Key);
+        using var process = System.Diagnostics.Process.Start(info)!;
+        try
+        {
+            var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.Matches(@"^Relay listening on udp://127\.0\.0\.1:\d+$", line);
+        }
+        finally
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+    }
+
+    [Fact]
     public void The_embedded_host_returns_a_working_port()
     {
         var key = Encoding.UTF8.GetBytes("embedded-relay-key-0123456789");
