@@ -1,19 +1,26 @@
 using System.Collections.Concurrent;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Backend.Storage;
 
 /// <summary>
-/// SQLite in WAL mode: one long-lived writer connection behind a lock (writers never wait on the database lock),
-/// and a pool of long-lived reader connections. Each connection keeps its statements prepared.
+/// SQLite in WAL mode. Writes go through one writer thread that owns the write connection: it takes every request
+/// waiting, runs each in its own savepoint (a failing request rolls back alone) and commits them together, and only
+/// then answers them (group commit). Reads use a pool of long-lived connections. Every connection keeps its
+/// statements prepared.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
     private readonly SqliteConnection writer;
     private readonly Dictionary<string, SqliteCommand> writerStatements = new(StringComparer.Ordinal);
-    private readonly SemaphoreSlim writeLock = new(1, 1);
+    private readonly Channel<WriteWork> writes = Channel.CreateUnbounded<WriteWork>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Thread writerThread;
     private readonly ConcurrentBag<Reader> readers = [];
+
+    /// <summary>The most requests one commit carries.</summary>
+    public const int MaxBatch = 256;
 
     public SqliteGameStore(string databasePath)
     {
@@ -29,6 +36,8 @@ public sealed class SqliteGameStore : IGameStore
         writer.Open();
         Execute(writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;");
         SchemaVersion = Migrate();
+        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
+        writerThread.Start();
     }
 
     public int SchemaVersion { get; }
@@ -68,28 +77,89 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public async Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
+    public Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
     {
-        await writeLock.WaitAsync().ConfigureAwait(false);
-        try
-        {
-            using var transaction = writer.BeginTransaction();
-            var result = work(new SqliteStoreTransaction(writer, transaction, writerStatements));
-            transaction.Commit();
-            return result;
-        }
-        finally
-        {
-            writeLock.Release();
-        }
+        var item = new WriteWork<T>(work);
+        if (!writes.Writer.TryWrite(item)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+        return item.Task;
     }
 
     public void Dispose()
     {
+        writes.Writer.TryComplete();
+        writerThread.Join();
         while (readers.TryTake(out var reader)) reader.Dispose();
         foreach (var statement in writerStatements.Values) statement.Dispose();
         writer.Dispose();
-        writeLock.Dispose();
+    }
+
+    private void WriteLoop()
+    {
+        var batch = new List<WriteWork>(MaxBatch);
+        while (writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        {
+            while (batch.Count < MaxBatch && writes.Reader.TryRead(out var item)) batch.Add(item);
+            try
+            {
+                using var transaction = writer.BeginTransaction();
+                var tx = new SqliteStoreTransaction(writer, transaction, writerStatements);
+                foreach (var item in batch)
+                {
+                    transaction.Save("request");
+                    if (item.Run(tx)) transaction.Release("request");
+                    else transaction.Rollback("request");
+                }
+                transaction.Commit();
+                foreach (var item in batch) item.Complete();
+            }
+            catch (Exception e)
+            {
+                foreach (var item in batch) item.Fail(e);
+            }
+            batch.Clear();
+        }
+    }
+
+    /// <summary>One queued write: runs inside the batch, answers after the commit.</summary>
+    private abstract class WriteWork
+    {
+        /// <summary>Runs the work; false when it failed (its savepoint is then rolled back).</summary>
+        public abstract bool Run(IStoreTransaction tx);
+
+        public abstract void Complete();
+
+        public abstract void Fail(Exception error);
+    }
+
+    private sealed class WriteWork<T>(Func<IStoreTransaction, T> work) : WriteWork
+    {
+        private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? result;
+        private Exception? error;
+
+        public Task<T> Task => completion.Task;
+
+        public override bool Run(IStoreTransaction tx)
+        {
+            try
+            {
+                result = work(tx);
+                return true;
+            }
+            catch (Exception e)
+            {
+                error = e;
+                return false;
+            }
+        }
+
+        public override void Complete()
+        {
+            if (error != null) completion.TrySetException(error);
+            else completion.TrySetResult(result!);
+        }
+
+        public override void Fail(Exception failure) => completion.TrySetException(error ?? failure);
     }
 
     private int Migrate()
