@@ -1,0 +1,399 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Particles;
+
+/// <summary>
+/// An emitter: particles born at a rate and in bursts from a point, circle or cone, with a lifetime, speed, size
+/// and colour (each picked in a range), pulled by gravity, and sized and tinted over their life. Plays on game or
+/// unscaled time, or is advanced by hand with <see cref="Simulate"/>. With a sprite set it draws each particle as a
+/// sprite on its sorting layer; with a fixed seed the same particles come out every time.
+/// </summary>
+public sealed class ParticleSystem : Behaviour
+{
+    private readonly List<Particle> _particles = [];
+    private readonly List<SpriteRenderer> _visuals = [];
+    private Random _random = new();
+    private float _emitCarry;
+    private int _burstCycle;
+    private bool _playing;
+    private bool _paused;
+    private bool _emitting;
+
+    public float duration { get; set; } = 5f;
+
+    public bool looping { get; set; } = true;
+
+    public bool playOnAwake { get; set; } = true;
+
+    public bool useUnscaledTime { get; set; }
+
+    public int maxParticles { get; set; } = 1000;
+
+    public ParticleRange startLifetime { get; set; } = 5f;
+
+    public ParticleRange startSpeed { get; set; } = 5f;
+
+    public ParticleRange startSize { get; set; } = 1f;
+
+    public Color startColor { get; set; } = Color.white;
+
+    /// <summary>A second colour: each particle's start colour is picked between the two.</summary>
+    public Color? startColorMax { get; set; }
+
+    /// <summary>Multiplies a downward pull of 9.81 units per second squared.</summary>
+    public float gravityModifier { get; set; }
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float rateOverTime { get; set; } = 10f;
+
+    public List<ParticleBurst> bursts { get; } = [];
+
+    public ParticleShape shape { get; set; } = ParticleShape.Cone;
+
+    public float shapeRadius { get; set; } = 1f;
+
+    /// <summary>Half-angle of the cone, in degrees.</summary>
+    public float shapeAngle { get; set; } = 25f;
+
+    /// <summary>Tints particles from white at birth to this at death, when set.</summary>
+    public Color? colorOverLifetime { get; set; }
+
+    /// <summary>Size multipliers at birth and at death, when set.</summary>
+    public (float Start, float End)? sizeOverLifetime { get; set; }
+
+    /// <summary>Particles stay where they were born when the system moves (world), or move with it (local).</summary>
+    public bool simulateInWorldSpace { get; set; }
+
+    public bool useAutoRandomSeed { get; set; } = true;
+
+    public int randomSeed { get; set; }
+
+    /// <summary>The picture of each particle; none draws nothing (the simulation runs all the same).</summary>
+    public Sprite? sprite { get; set; }
+
+    public string sortingLayerName { get; set; } = SortingLayer.DefaultName;
+
+    public int sortingOrder { get; set; }
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float time { get; private set; }
+
+    public int particleCount => _particles.Count;
+
+    public IReadOnlyList<Particle> particles => _particles;
+
+    /// <summary>True from <see cref="Play"/> until it stopped emitting and its last particle died.</summary>
+    public bool isPlaying => _playing && !_paused;
+
+    public bool isPaused => _paused;
+
+    public bool isStopped => !_playing && _particles.Count == 0;
+
+    public bool isEmitting => _playing && _emitting;
+
+    public void Play(bool withChildren = true) => Each(withChildren, static p => p.PlaySelf());
+
+    public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting) =>
+        Each(withChildren, p => p.StopSelf(behavior));
+
+    public void Pause(bool withChildren = true) => Each(withChildren, static p => p._paused = p._playing);
+
+    public void Clear(bool withChildren = true) => Each(withChildren, static p => p.ClearSelf());
+
+    /// <summary>
+    /// Advances by <paramref name="seconds"/> by hand (from the start again when <paramref name="restart"/>), leaving the
+    /// system paused so only further calls move it.
+    /// </summary>
+    public void Simulate(float seconds, bool withChildren = true, bool restart = true) =>
+        Each(withChildren, p =>
+        {
+            if (restart)
+            {
+                p.ClearSelf();
+                p.time = 0f;
+                p.PlaySelf();
+            }
+            else if (!p._playing && p._particles.Count == 0)
+            {
+                p.PlaySelf();
+            }
+            p.Step(seconds);
+            p._paused = p._playing;
+        });
+
+    /// <summary>Makes <paramref name="count"/> particles at once.</summary>
+    public void Emit(int count)
+    {
+        for (var i = 0; i < count && _particles.Count < maxParticles; i++)
+        {
+            _particles.Add(Spawn());
+        }
+        Redraw();
+    }
+
+    /// <summary>Plays on awake at the first frame, so settings made right after the system was added still count.</summary>
+    protected internal override void Start()
+    {
+        if (playOnAwake && !_playing)
+        {
+            PlaySelf();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (Started && playOnAwake)
+        {
+            PlaySelf();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        StopSelf(ParticleStopBehavior.StopEmittingAndClear);
+    }
+
+    protected internal override void Update()
+    {
+        if (isPlaying)
+        {
+            Step(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+        }
+    }
+
+    private void PlaySelf()
+    {
+        if (_playing && !_paused)
+        {
+            return;
+        }
+        if (!_playing)
+        {
+            _random = useAutoRandomSeed ? new Random() : new Random(randomSeed);
+            time = 0f;
+            _emitCarry = 0f;
+            _burstCycle = 0;
+        }
+        _playing = true;
+        _paused = false;
+        _emitting = true;
+        if (_particles.Count == 0 && time == 0f)
+        {
+            EmitBursts(-1f, 0f);
+        }
+    }
+
+    private void StopSelf(ParticleStopBehavior behavior)
+    {
+        _emitting = false;
+        _paused = false;
+        if (behavior == ParticleStopBehavior.StopEmittingAndClear)
+        {
+            ClearSelf();
+        }
+        if (_particles.Count == 0)
+        {
+            _playing = false;
+        }
+    }
+
+    private void ClearSelf()
+    {
+        _particles.Clear();
+        Redraw();
+    }
+
+    private void Step(float seconds)
+    {
+        if (seconds <= 0f)
+        {
+            return;
+        }
+        Age(seconds);
+        if (_emitting)
+        {
+            Produce(seconds);
+        }
+        else if (_particles.Count == 0)
+        {
+            _playing = false;
+        }
+        Redraw();
+    }
+
+    private void Produce(float seconds)
+    {
+        var from = time;
+        var to = time + seconds;
+        var end = Math.Max(0.0001f, duration);
+        var emitUntil = Math.Min(to, end);
+        _emitCarry += rateOverTime * Math.Max(0f, emitUntil - from);
+        var count = (int)_emitCarry;
+        _emitCarry -= count;
+        Emit(count);
+        EmitBursts(from, emitUntil);
+        if (to < end)
+        {
+            time = to;
+            return;
+        }
+        if (looping)
+        {
+            time = to - end;
+            _burstCycle++;
+            EmitBursts(-1f, time);
+        }
+        else
+        {
+            time = end;
+            _emitting = false;
+        }
+    }
+
+    private void EmitBursts(float from, float to)
+    {
+        foreach (var burst in bursts)
+        {
+            for (var cycle = 0; cycle < Math.Max(1, burst.cycles); cycle++)
+            {
+                var at = burst.time + cycle * burst.interval;
+                if (at > from && at <= to || (from < 0f && at == 0f))
+                {
+                    Emit(burst.count);
+                }
+            }
+        }
+    }
+
+    private void Age(float seconds)
+    {
+        var gravity = new Vector3(0f, -9.81f * gravityModifier, 0f);
+        for (var i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.age += seconds;
+            if (p.age >= p.lifetime)
+            {
+                _particles[i] = _particles[^1];
+                _particles.RemoveAt(_particles.Count - 1);
+                continue;
+            }
+            p.velocity += gravity * seconds;
+            p.position += p.velocity * seconds;
+            _particles[i] = p;
+        }
+    }
+
+    private Particle Spawn()
+    {
+        var angle = (float)(_random.NextDouble() * Math.PI * 2.0);
+        var distance = shape == ParticleShape.Point ? 0f : shapeRadius * MathF.Sqrt((float)_random.NextDouble());
+        var offset = new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
+        Vector3 direction;
+        switch (shape)
+        {
+            case ParticleShape.Cone:
+                var spread = (float)((_random.NextDouble() * 2.0 - 1.0) * shapeAngle * Math.PI / 180.0);
+                direction = new Vector3(-MathF.Sin(spread), MathF.Cos(spread), 0f);
+                break;
+            case ParticleShape.Circle when distance > 0f:
+                direction = Vector3.Normalize(offset);
+                break;
+            default:
+                direction = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
+                break;
+        }
+        var color = startColorMax is { } max
+            ? Color.Lerp(startColor, max, (float)_random.NextDouble())
+            : startColor;
+        var origin = simulateInWorldSpace && IsAttached ? transform.position : Vector3.Zero;
+        return new Particle
+        {
+            position = origin + offset,
+            velocity = direction * startSpeed.Pick(_random),
+            lifetime = Math.Max(0.0001f, startLifetime.Pick(_random)),
+            startSize = startSize.Pick(_random),
+            startColor = color,
+        };
+    }
+
+    /// <summary>The size of a particle now.</summary>
+    public float SizeOf(in Particle particle) =>
+        sizeOverLifetime is { } curve ? particle.startSize * (curve.Start + (curve.End - curve.Start) * particle.NormalizedAge) : particle.startSize;
+
+    /// <summary>The colour of a particle now.</summary>
+    public Color ColorOf(in Particle particle) =>
+        colorOverLifetime is { } end ? particle.startColor * Color.Lerp(Color.white, end, particle.NormalizedAge) : particle.startColor;
+
+    private void Redraw()
+    {
+        if (sprite == null || !IsAttached)
+        {
+            HideVisuals(0);
+            return;
+        }
+        for (var i = 0; i < _particles.Count; i++)
+        {
+            if (i == _visuals.Count)
+            {
+                var holder = new GameObject("~particle");
+                holder.transform.SetParent(simulateInWorldSpace ? null : transform, false);
+                _visuals.Add(holder.AddComponent<SpriteRenderer>());
+            }
+            var p = _particles[i];
+            var visual = _visuals[i];
+            visual.gameObject.SetActive(true);
+            visual.sprite = sprite;
+            visual.color = ColorOf(p);
+            visual.sortingLayerName = sortingLayerName;
+            visual.sortingOrder = sortingOrder;
+            if (simulateInWorldSpace)
+            {
+                visual.transform.position = p.position;
+            }
+            else
+            {
+                visual.transform.localPosition = p.position;
+            }
+            visual.transform.localScale = new Vector3(SizeOf(p));
+        }
+        HideVisuals(_particles.Count);
+    }
+
+    private void HideVisuals(int from)
+    {
+        for (var i = from; i < _visuals.Count; i++)
+        {
+            if (_visuals[i])
+            {
+                _visuals[i].gameObject.SetActive(false);
+            }
+        }
+    }
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var visual in _visuals)
+        {
+            if (visual)
+            {
+                EngineObject.Destroy(visual.gameObject);
+            }
+        }
+        _visuals.Clear();
+    }
+
+    private void Each(bool withChildren, Action<ParticleSystem> action)
+    {
+        if (!withChildren || !IsAttached)
+        {
+            action(this);
+            return;
+        }
+        foreach (var system in gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+        {
+            action(system);
+        }
+    }
+}
