@@ -10,7 +10,7 @@ public sealed record AppOptions
         "               [--backend URL --relay HOST:PORT]\n" +
         "  --headless         run without a window (needs --frames)\n" +
         "  --frames N         stop after N frames\n" +
-        "  --screenshot FILE  write the last frame as a PNG (window only)\n" +
+        "  --screenshot FILE  write the last frame as a PNG (window only, with --frames)\n" +
         "  --width, --height  window size in pixels (540 x 960 by default)\n" +
         "  --backend URL      use this game service instead of starting one inside the game\n" +
         "  --relay HOST:PORT  use this room relay (given together with --backend)";
@@ -63,6 +63,10 @@ public sealed record AppOptions
         if ((options.Backend is null) != (options.RelayHost is null))
         {
             throw new FormatException("--backend and --relay go together: a relay accepts the tokens of its own game service only.");
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            throw new FormatException("--screenshot needs --frames N: the picture is of the last frame.");
         }
         if (options.Headless && options.ScreenshotPath is not null)
         {

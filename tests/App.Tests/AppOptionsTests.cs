@@ -40,6 +40,7 @@ public class AppOptionsTests
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--screenshot", "--frames")]
+    [InlineData("--screenshot", "shot.png")]
     [InlineData("--fullscreen")]
     public void RefusesMistakesWithAMessage(params string[] args)
     {
