@@ -110,7 +110,7 @@ internal static class ObjectCloner
         {
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsInitOnly && field.FieldType.IsValueType)
+                if (field.IsDefined(typeof(NonSerializedAttribute), false) || (field.IsInitOnly && field.FieldType.IsValueType))
                 {
                     continue;
                 }
@@ -118,6 +118,27 @@ internal static class ObjectCloner
             }
         }
     }
+
+    /// <summary>A copy of a [Serializable] plain record (an ObjectReference entry, say), its fields remapped like a component's.</summary>
+    private static object CopyRecord(object source, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = Activator.CreateInstance(source.GetType(), nonPublic: true)!;
+        for (var type = source.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!field.IsDefined(typeof(NonSerializedAttribute), false))
+                {
+                    field.SetValue(copy, Remap(field.GetValue(source), map));
+                }
+            }
+        }
+        return copy;
+    }
+
+    private static bool IsRecordType(Type? type) =>
+        type is { IsClass: true, IsArray: false } && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(EngineObject).IsAssignableFrom(type)
+        && !typeof(Delegate).IsAssignableFrom(type) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     private static object? Remap(object? value, Dictionary<EngineObject, EngineObject> map)
     {
@@ -134,9 +155,21 @@ internal static class ObjectCloner
                 }
                 return copy;
             }
+            case Array array when IsRecordType(array.GetType().GetElementType()):
+            {
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(array.GetValue(i) is { } item ? CopyRecord(item, map) : null, i);
+                }
+                return copy;
+            }
+            case not null when IsRecordType(value.GetType()):
+                return CopyRecord(value, map);
             case IList list when value.GetType().IsGenericType
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                                 && IsEngineObjectType(value.GetType().GetGenericArguments()[0]):
+                                 && (IsEngineObjectType(value.GetType().GetGenericArguments()[0])
+                                     || IsRecordType(value.GetType().GetGenericArguments()[0])):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType())!;
                 foreach (var item in list)
