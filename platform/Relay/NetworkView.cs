@@ -39,8 +39,6 @@ public sealed class NetworkView(RelayClient client)
     /// <summary>Objects whose [RelayRpc] methods remote calls on this view run (each matching one, in order).</summary>
     public List<object> RpcReceivers { get; } = [];
 
-    internal INetworkObject? Instance { get; set; }
-
     /// <summary>Sends a remote call; see <see cref="RpcTarget"/> for which targets run on this client at once.</summary>
     public bool RPC(string methodName, RpcTarget target, params object?[] parameters) => Client.Rpc(this, methodName, target, parameters);
 }

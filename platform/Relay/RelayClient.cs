@@ -657,7 +657,6 @@ public sealed class RelayClient : INetEventListener, IDisposable
         var view = instance.View;
         view.ViewId = viewId;
         view.InstantiationData = data;
-        view.Instance = instance;
         _instantiated[viewId] = instance;
         instance.OnNetworkInstantiate(new MessageInfo(sender, view));
     }

@@ -176,4 +176,18 @@ public class MatchmakingTests
         Assert.True(friend.Client.CurrentRoom.IsOpen);
         Assert.True(friend.Recorder.Has("RoomProperties"));
     }
+
+    [Fact]
+    public void A_player_sets_its_own_properties_and_everyone_hears()
+    {
+        using var relay = new TestRelay();
+        var host = relay.InRoom("host", roomName: "55556666", options: FriendRoom());
+        var friend = relay.Joined("friend", "55556666");
+
+        Assert.False(host.Client.CurrentRoom!.Players[friend.Client.LocalActorNumber].SetCustomProperties(new Dictionary<string, object?> { ["x"] = 1 }));
+        Assert.True(friend.Client.LocalPlayer!.SetCustomProperties(new Dictionary<string, object?> { ["ready"] = true }));
+        relay.Until(() => host.Recorder.Has("PlayerProperties:friend") && friend.Recorder.Has("PlayerProperties:friend"));
+
+        Assert.Equal(true, host.Client.CurrentRoom.Players[friend.Client.LocalActorNumber].CustomProperties["ready"]);
+    }
 }
