@@ -20,4 +20,7 @@ public sealed class BackendHostOptions
     public ContentPack? Content { get; init; }
 
     public LogLevel LogLevel { get; init; } = LogLevel.Information;
+
+    /// <summary>An extra log destination (tests read what the service logs).</summary>
+    public ILoggerProvider? LogSink { get; init; }
 }

@@ -22,6 +22,10 @@ public class BackendFixture : IAsyncLifetime
     public ManualClock Clock { get; } = new(Start);
     public BackendHost Host { get; private set; } = null!;
 
+    protected virtual LogLevel Verbosity => LogLevel.Warning;
+
+    protected virtual ILoggerProvider? Sink => null;
+
     protected virtual BackendSettings Settings() => new() { MinimumVersion = "1.2", SessionLifetime = TimeSpan.FromDays(365) };
 
     public async Task InitializeAsync()
@@ -34,7 +38,8 @@ public class BackendFixture : IAsyncLifetime
             Clock = Clock,
             RandomSeed = 1234,
             Content = FixtureContent.Create(),
-            LogLevel = LogLevel.Warning,
+            LogLevel = Verbosity,
+            LogSink = Sink,
         });
         http.BaseAddress = new Uri(Host.Url);
     }
