@@ -1,8 +1,7 @@
 namespace Platform.Relay;
 
-/// <summary>Which matching room join random picks: the oldest first (fills rooms one at a time) or any.</summary>
+/// <summary>Which matching room join random picks: fill-room takes the oldest match, so rooms fill one at a time.</summary>
 public enum MatchmakingMode : byte
 {
     FillRoom = 0,
-    RandomMatching = 2,
 }

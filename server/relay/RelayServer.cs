@@ -259,7 +259,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
         var filterText = _reader.ReadString();
         var expectedMaxPlayers = _reader.ReadByte();
         var expected = WireValues.ReadTable(_reader);
-        var mode = (MatchmakingMode)_reader.ReadByte();
+        if ((MatchmakingMode)_reader.ReadByte() != MatchmakingMode.FillRoom) throw new WireFormatException("Unknown matchmaking mode.");
         _reader.ExpectEnd();
         if (session.Room is not null)
         {
@@ -281,13 +281,12 @@ public sealed class RelayServer : INetEventListener, IDisposable
             Fail(session, ClientOp.JoinRandomRoom, RelayReturnCode.InvalidOperation, "Room filters need an SQL lobby.");
             return;
         }
-        var candidates = _rooms.Candidates(session.Partition, lobby, filter, expectedMaxPlayers, expected, _options.MaxPlayersPerRoom).ToList();
-        if (candidates.Count == 0)
+        var room = _rooms.Candidates(session.Partition, lobby, filter, expectedMaxPlayers, expected, _options.MaxPlayersPerRoom).FirstOrDefault();
+        if (room is null)
         {
             Fail(session, ClientOp.JoinRandomRoom, RelayReturnCode.NoRandomMatchFound, "No open room matches.");
             return;
         }
-        var room = mode == MatchmakingMode.FillRoom ? candidates[0] : candidates[Random.Shared.Next(candidates.Count)];
         Enter(session, room, created: false);
     }
 
