@@ -5,7 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// The one main loop. Each frame: pending scene load, input, starts of new behaviours, fixed steps
-/// (as many as the scaled clock owes), Update, LateUpdate, tweens, posted completions. Hosts render after it.
+/// (as many as the scaled clock owes), Update, routines, LateUpdate, tweens, posted completions.
+/// Hosts render after it.
 /// </summary>
 public static class FrameLoop
 {
@@ -52,6 +53,7 @@ public static class FrameLoop
         Time.deltaTime = scaled;
         Time.time += scaled;
         Walk(static b => b.Update());
+        Routines.Step();
         Walk(static b => b.LateUpdate());
         var runner = TweenRunner;
         if (runner is not null)
@@ -120,6 +122,7 @@ public static class FrameLoop
         TweenRunner = null;
         InputStep = null;
         ErrorSink = null;
+        Routines.Reset();
     }
 
     private static void RunStarts()
