@@ -3,9 +3,10 @@ using System.Text.Json;
 namespace Backend.Content;
 
 /// <summary>
-/// Reads the starting-account file of the content's data folder: an object with "currencies" (code or item id to
-/// amount), "units" (objects with "itemClass", "itemId" and "levels"), "teams" (user-data key to a list of ids)
-/// and "starterGods". Missing members keep the defaults; a malformed file is refused with a clear message.
+/// Reads the starting-account file of the content's data folder: "currencies" (item id or code to amount),
+/// "monsters" and "towers" (objects with "id" and "slots", the five levels; or "units" with "itemClass"), "teams"
+/// ("towers" and "monsters" as three lists, "gods" as three ids; or user-data keys to lists), "mails",
+/// "starterGods" and "godSlots". Missing members keep the defaults; a malformed file is refused with a clear message.
 /// </summary>
 public static class StartingAccountReader
 {
@@ -15,7 +16,7 @@ public static class StartingAccountReader
         {
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("The starting account is a JSON object.");
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("it is not a JSON object.");
             var currencies = new Dictionary<string, int>(StringComparer.Ordinal);
             if (root.TryGetProperty("currencies", out var c) && c.ValueKind == JsonValueKind.Object)
             {
@@ -26,34 +27,57 @@ public static class StartingAccountReader
                 }
             }
             var units = new List<StartingUnit>();
-            if (root.TryGetProperty("units", out var u) && u.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var unit in u.EnumerateArray())
-                {
-                    var id = First(unit, "itemId", "id") ?? throw new FormatException("A starting unit has no \"itemId\".");
-                    var cls = First(unit, "itemClass", "class") ?? ClassOf(id);
-                    var levels = Array(unit, "levels") ?? Array(unit, "slots") ?? [1, 1, 1, 1, 1];
-                    units.Add(new StartingUnit(cls, id, levels));
-                }
-            }
+            ReadUnits(root, "units", null, units);
+            ReadUnits(root, "monsters", UnitClass.Monster, units);
+            ReadUnits(root, "towers", UnitClass.Tower, units);
             var teams = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
             if (root.TryGetProperty("teams", out var t) && t.ValueKind == JsonValueKind.Object)
             {
-                foreach (var p in t.EnumerateObject())
-                {
-                    teams[p.Name] = p.Value.ValueKind == JsonValueKind.Array
-                        ? p.Value.EnumerateArray().Select(e => e.ToString()).ToList()
-                        : [p.Value.ToString()];
-                }
+                foreach (var p in t.EnumerateObject()) ReadTeam(p, teams);
             }
-            var gods = root.TryGetProperty("starterGods", out var g) && g.ValueKind == JsonValueKind.Array
-                ? g.EnumerateArray().Select(e => e.ToString()).ToList()
-                : StartingAccount.Default.StarterGods.ToList();
-            return new StartingAccount(currencies, units, teams, gods);
+            var gods = Texts(root, "starterGods") ?? StartingAccount.Default.StarterGods.ToList();
+            return new StartingAccount(currencies, units, teams, gods)
+            {
+                Mails = Texts(root, "mails") ?? [],
+                GodLevels = Levels(root, "godSlots"),
+            };
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException or FormatException)
         {
             throw new FormatException("The starting account is malformed: " + e.Message, e);
+        }
+    }
+
+    private static void ReadUnits(JsonElement root, string member, string? itemClass, List<StartingUnit> units)
+    {
+        if (!root.TryGetProperty(member, out var list) || list.ValueKind != JsonValueKind.Array) return;
+        foreach (var unit in list.EnumerateArray())
+        {
+            var id = First(unit, "itemId", "id") ?? throw new FormatException($"A unit of \"{member}\" has no id.");
+            var cls = itemClass ?? First(unit, "itemClass", "class") ?? ClassOf(id);
+            units.Add(new StartingUnit(cls, id, Levels(unit, "levels") ?? Levels(unit, "slots") ?? [1, 1, 1, 1, 1]));
+        }
+    }
+
+    /// <summary>"towers"/"monsters" hold the three teams as lists, "gods" the three god ids; other names are user-data keys.</summary>
+    private static void ReadTeam(JsonProperty team, Dictionary<string, IReadOnlyList<string>> teams)
+    {
+        var prefix = team.Name switch { "towers" => "TData", "monsters" => "MData", "gods" => "GData", _ => null };
+        if (prefix == null)
+        {
+            teams[team.Name] = team.Value.ValueKind == JsonValueKind.Array
+                ? team.Value.EnumerateArray().Select(e => e.ToString()).ToList()
+                : [team.Value.ToString()];
+            return;
+        }
+        if (team.Value.ValueKind != JsonValueKind.Array) throw new FormatException($"\"teams.{team.Name}\" is a list.");
+        var i = 0;
+        foreach (var entry in team.Value.EnumerateArray().Take(3))
+        {
+            var key = prefix + i++;
+            teams[key] = entry.ValueKind == JsonValueKind.Array
+                ? entry.EnumerateArray().Select(e => e.ToString()).ToList()
+                : entry.GetString() is { Length: > 0 } god ? [god] : [];
         }
     }
 
@@ -68,6 +92,9 @@ public static class StartingAccountReader
         return null;
     }
 
-    private static int[]? Array(JsonElement e, string name) =>
+    private static List<string>? Texts(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Array ? v.EnumerateArray().Select(x => x.ToString()).ToList() : null;
+
+    private static int[]? Levels(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Array ? v.EnumerateArray().Select(x => x.GetInt32()).ToArray() : null;
 }

@@ -4,7 +4,7 @@ using Backend.Storage;
 
 namespace Backend.Functions;
 
-/// <summary>"setDefaultForNewPlayer": the starting currencies, units and statistics, granted once per account.</summary>
+/// <summary>"setDefaultForNewPlayer": the starting currencies, units, mails and statistics, granted once per account.</summary>
 public sealed class SetDefaultForNewPlayer : ICloudFunction
 {
     public const string GrantedKey = "starterGranted";
@@ -25,6 +25,7 @@ public sealed class SetDefaultForNewPlayer : ICloudFunction
             {
                 if (!c.Granter.Owns(unit.ItemClass, unit.ItemId)) c.Granter.AddUnit(unit.ItemClass, unit.ItemId, unit.Levels);
             }
+            foreach (var mail in start.Mails) c.Granter.AddMail(mail);
             var stats = c.Tx.GetStatistics(c.PlayerId);
             foreach (var name in Statistics.Where(n => !stats.ContainsKey(n))) c.Tx.SetStatistic(c.PlayerId, name, 0);
             c.Player.SetInternalInt(GrantedKey, 1);

@@ -26,11 +26,14 @@ public class BackendFixture : IAsyncLifetime
 
     protected virtual ILoggerProvider? Sink => null;
 
+    /// <summary>The options the service starts with; the fixture content pack unless a subclass says otherwise.</summary>
+    protected virtual BackendHostOptions Options(BackendHostOptions fixture) => fixture;
+
     protected virtual BackendSettings Settings() => new() { MinimumVersion = "1.2", SessionLifetime = TimeSpan.FromDays(365) };
 
     public async Task InitializeAsync()
     {
-        Host = await BackendHost.StartAsync(new BackendHostOptions
+        Host = await BackendHost.StartAsync(Options(new BackendHostOptions
         {
             DataDir = DataDir,
             ContentDir = Path.Combine(DataDir, "no-content"),
@@ -40,7 +43,7 @@ public class BackendFixture : IAsyncLifetime
             Content = FixtureContent.Create(),
             LogLevel = Verbosity,
             LogSink = Sink,
-        });
+        }));
         http.BaseAddress = new Uri(Host.Url);
     }
 
