@@ -70,10 +70,15 @@ public sealed class AnimationTrack
     public void Apply(Transform root, float time)
     {
         var target = path.Length == 0 ? root : root.Find(path);
-        if (target is null)
+        if (target is not null)
         {
-            return;
+            ApplyTo(target, time);
         }
+    }
+
+    /// <summary>Writes the value at <paramref name="time"/> onto <paramref name="target"/> itself, whatever the path.</summary>
+    public void ApplyTo(Transform target, float time)
+    {
         if (property == AnimatedProperty.Sprite)
         {
             ApplySprite(target, EvaluateSprite(time));

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Content;
+using Engine.Rendering;
+
+namespace Engine.Figures;
+
+/// <summary>
+/// The skeletal-animation stand-in: a figure made of sprite parts (child objects with sprite renderers, in drawing
+/// order), posed every frame by its <see cref="state"/>. Set <see cref="data"/> directly, or <see cref="figureKey"/>
+/// to load the document through the content system. Pictures come from the skin's sprite keys through
+/// <see cref="spriteResolver"/> (by default the content system).
+/// </summary>
+public sealed class Figure : Behaviour
+{
+    private readonly Dictionary<string, Transform> _parts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteRenderer> _renderers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly List<Action> _releases = [];
+    private FigureData? _data;
+    private Color _color = Color.white;
+    private string _sortingLayer = SortingLayer.DefaultName;
+    private int _sortingOrder;
+    private ContentHandle<JsonAsset> _document;
+    private bool _posing;
+
+    /// <summary>Turns a sprite key into a sprite, or calls back later; null uses the content system.</summary>
+    public static Func<string, Action<Sprite?>, Action?>? spriteResolver { get; set; }
+
+    /// <summary>The content key of the figure document ("figure/101010"); used when no data was set.</summary>
+    public string figureKey { get; set; } = "";
+
+    /// <summary>The skin chosen when the figure is built.</summary>
+    public string initialSkinName { get; set; } = FigureData.DefaultSkin;
+
+    /// <summary>Started on track 0 when the figure is built (none when empty).</summary>
+    public string animationName { get; set; } = "";
+
+    public bool loop { get; set; } = true;
+
+    public bool unscaledTime { get; set; }
+
+    public FigureData? data
+    {
+        get => _data;
+        set
+        {
+            _data = value;
+            Build();
+        }
+    }
+
+    /// <summary>The animations; null until the figure has its data.</summary>
+    public FigureAnimationState? state { get; private set; }
+
+    public string skinName { get; private set; } = FigureData.DefaultSkin;
+
+    /// <summary>Speed of every track (1 is normal).</summary>
+    public float timeScale
+    {
+        get => state?.timeScale ?? _timeScale;
+        set
+        {
+            _timeScale = value;
+            if (state != null)
+            {
+                state.timeScale = value;
+            }
+        }
+    }
+
+    private float _timeScale = 1f;
+
+    /// <summary>The tint of the whole figure.</summary>
+    public Color color
+    {
+        get => _color;
+        set
+        {
+            _color = value;
+            Pose();
+        }
+    }
+
+    public string sortingLayerName
+    {
+        get => _sortingLayer;
+        set
+        {
+            _sortingLayer = value;
+            foreach (var renderer in _renderers.Values)
+            {
+                renderer.sortingLayerName = value;
+            }
+        }
+    }
+
+    public int sortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            _sortingOrder = value;
+            foreach (var renderer in _renderers.Values)
+            {
+                renderer.sortingOrder = value;
+            }
+        }
+    }
+
+    public FigureMaterial material { get; set; } = FigureMaterial.Default;
+
+    /// <summary>Materials drawn instead of others (a shadow figure swaps its material for a darker one).</summary>
+    public Dictionary<FigureMaterial, FigureMaterial> materialOverrides { get; } = [];
+
+    /// <summary>The object of a part, or null.</summary>
+    public Transform? FindPart(string partName) => _parts.GetValueOrDefault(partName);
+
+    /// <summary>Switches to another skin (its pictures replace the current ones); false when the figure has none of that name.</summary>
+    public bool SetSkin(string name)
+    {
+        if (_data != null && !_data.skins.ContainsKey(name))
+        {
+            Debug.LogWarning($"Figure \"{_data.name}\" has no skin \"{name}\".");
+            return false;
+        }
+        skinName = name;
+        Pose();
+        return true;
+    }
+
+    /// <summary>Advances the animations and poses the parts (what the frame loop does each frame).</summary>
+    public void Advance(float seconds)
+    {
+        state?.Update(seconds);
+        Pose();
+    }
+
+    protected internal override void Start()
+    {
+        if (_data == null && figureKey.Length > 0 && Assets.IsReady)
+        {
+            _document = Assets.LoadAsset<JsonAsset>(figureKey, handle =>
+            {
+                if (!handle.Succeeded)
+                {
+                    Debug.LogError($"Figure \"{figureKey}\" did not load: {handle.Error?.Message}");
+                    return;
+                }
+                if (this)
+                {
+                    data = FigureData.FromJson(handle.Result!.Root);
+                }
+            });
+        }
+    }
+
+    protected internal override void Update() => Advance(unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+
+    protected internal override void OnDestroy()
+    {
+        foreach (var release in _releases)
+        {
+            release();
+        }
+        _releases.Clear();
+        _document.Release();
+    }
+
+    private void Build()
+    {
+        foreach (var part in _parts.Values)
+        {
+            if (part)
+            {
+                EngineObject.Destroy(part.gameObject);
+            }
+        }
+        _parts.Clear();
+        _renderers.Clear();
+        state = null;
+        if (_data == null)
+        {
+            return;
+        }
+        skinName = _data.skins.ContainsKey(initialSkinName) ? initialSkinName : FigureData.DefaultSkin;
+        foreach (var part in _data.parts)
+        {
+            var holder = new GameObject(part.name);
+            var parent = part.parent != null && _parts.TryGetValue(part.parent, out var p) ? p : transform;
+            holder.transform.SetParent(parent, false);
+            _parts[part.name] = holder.transform;
+            var renderer = holder.AddComponent<SpriteRenderer>();
+            renderer.sortingLayerName = _sortingLayer;
+            renderer.sortingOrder = _sortingOrder;
+            _renderers[part.name] = renderer;
+        }
+        state = new FigureAnimationState(_data) { timeScale = _timeScale };
+        if (animationName.Length > 0)
+        {
+            state.SetAnimation(0, animationName, loop);
+        }
+        Pose();
+    }
+
+    private void Pose()
+    {
+        if (_data == null || state == null || _posing)
+        {
+            return;
+        }
+        _posing = true;
+        try
+        {
+            PoseParts(_data, state);
+        }
+        finally
+        {
+            _posing = false;
+        }
+    }
+
+    private void PoseParts(FigureData figure, FigureAnimationState animations)
+    {
+        var tint = _color * (materialOverrides.GetValueOrDefault(material) ?? material).tint;
+        foreach (var part in figure.parts)
+        {
+            var t = _parts[part.name];
+            t.localPosition = new Vector3(part.position, t.localPosition.Z);
+            t.localEulerAngles = new Vector3(0f, 0f, part.rotation);
+            t.localScale = new Vector3(part.scale, 1f);
+            _renderers[part.name].color = tint;
+            Show(part.name, part.attachment);
+        }
+        foreach (var entry in animations.tracks)
+        {
+            if (entry == null)
+            {
+                continue;
+            }
+            var time = entry.animationTime;
+            foreach (var track in entry.animation.tracks)
+            {
+                if (!_parts.TryGetValue(track.path, out var t))
+                {
+                    continue;
+                }
+                switch (track.property)
+                {
+                    case AnimatedProperty.Sprite:
+                        Show(track.path, Attachment(track, time));
+                        break;
+                    case AnimatedProperty.ColorA:
+                        var renderer = _renderers[track.path];
+                        renderer.color = renderer.color with { a = tint.a * track.Evaluate(time) };
+                        break;
+                    default:
+                        track.ApplyTo(t, time);
+                        break;
+                }
+            }
+        }
+    }
+
+    private static string? Attachment(AnimationTrack track, float time)
+    {
+        string? current = track.spriteKeys.Count > 0 ? track.spriteKeys[0].key : null;
+        foreach (var key in track.spriteKeys)
+        {
+            if (key.time > time)
+            {
+                break;
+            }
+            current = key.key;
+        }
+        return string.IsNullOrEmpty(current) ? null : current;
+    }
+
+    private void Show(string part, string? attachment)
+    {
+        var renderer = _renderers[part];
+        var key = attachment == null ? null : _data!.SpriteKey(skinName, attachment);
+        renderer.sprite = key == null ? null : SpriteFor(key);
+    }
+
+    private Sprite? SpriteFor(string key)
+    {
+        if (_sprites.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+        _sprites[key] = null;
+        var release = (spriteResolver ?? FromContent)(key, sprite =>
+        {
+            _sprites[key] = sprite;
+            Pose();
+        });
+        if (release != null)
+        {
+            _releases.Add(release);
+        }
+        return _sprites[key];
+    }
+
+    private static Action? FromContent(string key, Action<Sprite?> done)
+    {
+        if (!Assets.IsReady)
+        {
+            return null;
+        }
+        var handle = Assets.LoadAsset<Sprite>(key, h =>
+        {
+            if (!h.Succeeded)
+            {
+                Debug.LogWarning($"Figure picture \"{key}\" did not load: {h.Error?.Message}");
+            }
+            done(h.Succeeded ? h.Result : null);
+        });
+        return handle.Release;
+    }
+}
