@@ -24,13 +24,18 @@ public sealed class BackendHost : IAsyncDisposable
     public const string DatabaseFile = "backend.db";
 
     private readonly WebApplication app;
+    private readonly Timer housekeeping;
 
     private BackendHost(WebApplication app, BackendServices services, string url)
     {
         this.app = app;
         Services = services;
         Url = url;
+        housekeeping = new Timer(_ => _ = Prune(services), null, HousekeepingPeriod, HousekeepingPeriod);
     }
+
+    /// <summary>How often expired sessions and old request ids are dropped.</summary>
+    public static TimeSpan HousekeepingPeriod { get; } = TimeSpan.FromMinutes(10);
 
     /// <summary>The address the service listens on, e.g. "http://127.0.0.1:41234".</summary>
     public string Url { get; }
@@ -76,10 +81,9 @@ public sealed class BackendHost : IAsyncDisposable
         await store.WriteAsync(tx =>
         {
             BotRecordSeeder.Seed(tx, rules);
-            tx.DeleteExpiredSessions(services.Clock.GetUtcNow());
-            tx.DeleteResponsesBefore(services.Clock.GetUtcNow() - settings.RequestIdRetention);
             return 0;
         }).ConfigureAwait(false);
+        await Prune(services).ConfigureAwait(false);
 
         var dispatcher = new ApiDispatcher(services, logger);
         var catalog = new ContentCatalog(options.ContentDir);
@@ -106,9 +110,18 @@ public sealed class BackendHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await housekeeping.DisposeAsync().ConfigureAwait(false);
         await app.StopAsync().ConfigureAwait(false);
         await app.DisposeAsync().ConfigureAwait(false);
     }
+
+    private static Task<int> Prune(BackendServices services) => services.Store.WriteAsync(tx =>
+    {
+        var now = services.Clock.GetUtcNow();
+        tx.DeleteExpiredSessions(now);
+        tx.DeleteResponsesBefore(now - services.Settings.RequestIdRetention);
+        return 0;
+    });
 
     private static bool IsLabel(string label) => label.Length is > 0 and <= 16 && label.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
 }
