@@ -1,5 +1,7 @@
 using Engine.Content;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI.Templates;
 using Platform.Paths;
 
 namespace Tolvane.App;
@@ -16,7 +18,11 @@ public sealed class GameBoot : IDisposable
         this.content = content;
     }
 
-    /// <summary>Starts the services, sets up the content system over the content folder and asks for the first scene.</summary>
+    /// <summary>
+    /// Starts the services, sets up the content system over the content folder (pictures, atlases and
+    /// templates decoded, templates instantiated as objects), lets scenes load from their documents, and
+    /// asks for the first scene.
+    /// </summary>
     public static GameBoot Start(AppOptions options)
     {
         var contentRoot = ContentPaths.FindContentRoot();
@@ -26,7 +32,10 @@ public sealed class GameBoot : IDisposable
             ContentRoot = contentRoot,
             CacheRoot = Path.Combine(DataPaths.DataRoot(), "content-cache"),
         });
+        RenderingAssets.RegisterDecoders();
+        content.TemplateFactory = new TemplateFactory();
         Assets.Use(content);
+        SceneDocuments.Use(content.BuiltinCatalog, contentRoot, Template.DefaultAssets ?? new FolderAssets(contentRoot));
         GameStartScene.Register();
         SceneManager.LoadScene(GameStartScene.Name);
         return new GameBoot(services, content);

@@ -13,8 +13,14 @@ public abstract class EngineTestBase : IDisposable
 
     protected HeadlessHost Host { get; }
 
+    /// <summary>Runs before the host goes away.</summary>
+    protected virtual void Cleanup()
+    {
+    }
+
     public void Dispose()
     {
+        Cleanup();
         Host.Dispose();
         CallRecorder.Journal.Clear();
         GC.SuppressFinalize(this);
