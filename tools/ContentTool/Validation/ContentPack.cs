@@ -13,6 +13,9 @@ public sealed class ContentPack
     public Dictionary<string, LevelMap> Levels { get; } = new();
     public List<Issue> LoadIssues { get; } = [];
 
+    /// <summary>The text of content/data/starting-account.json, or null when there is none.</summary>
+    public string? StartingAccount { get; set; }
+
     public static ContentPack Load(string contentRoot)
     {
         var pack = new ContentPack();
@@ -55,6 +58,8 @@ public sealed class ContentPack
                 }
             }
         }
+        var account = Path.Combine(contentRoot, "data", "starting-account.json");
+        pack.StartingAccount = File.Exists(account) ? File.ReadAllText(account) : null;
         return pack;
     }
 
@@ -68,6 +73,7 @@ public sealed class ContentPack
         foreach (var (label, sheets) in Sheets) copy.Sheets[label] = sheets.ToDictionary(s => s.Key, s => s.Value.Clone());
         foreach (var (name, map) in Levels) copy.Levels[name] = new LevelMap(map.DimensionX, map.DimensionY, map.Tiles);
         copy.LoadIssues.AddRange(LoadIssues);
+        copy.StartingAccount = StartingAccount;
         return copy;
     }
 }

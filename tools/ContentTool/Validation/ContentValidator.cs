@@ -3,9 +3,17 @@ namespace ContentTool.Validation;
 /// <summary>Runs every rule of the content pack and returns the broken ones.</summary>
 public static class ContentValidator
 {
+    public static readonly IContentRule[] Rules =
+    [
+        new SheetShapeRule(), new CellFormRule(), new GeneratedIdRule(), new TextRule(), new ReferenceRule(), new GroupRule(),
+        new OddsRule(), new ConversationRule(), new StageRule(), new LevelRule(), new SkillRule(), new UnitRule(), new StartingAccountRule(),
+    ];
+
     public static List<Issue> Validate(ContentPack pack)
     {
-        var issues = new List<Issue>(pack.LoadIssues);
-        return issues;
+        var issues = new IssueList();
+        issues.AddRange(pack.LoadIssues);
+        foreach (var rule in Rules) rule.Check(pack, issues);
+        return issues.All.ToList();
     }
 }
