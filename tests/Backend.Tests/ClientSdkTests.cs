@@ -182,7 +182,7 @@ public sealed class ClientSdkTests(BackendFixture fx) : IClassFixture<BackendFix
         Assert.Equal(1, await Buy(store, client.PlayerId!));
         var player = new TestPlayer(client.PlayerId!, "");
         Assert.Single(fx.Items(player), i => i.ItemClass == "Moon" && i.ItemId == "1");
-        Assert.Equal("{\"600010\":0}", fx.ReadOnly(player, "packageDict"));
+        Assert.Equal(0, System.Text.Json.Nodes.JsonNode.Parse(fx.ReadOnly(player, "packageDict")!)!["600010"]!.GetValue<int>());
     }
 
     private static int FreePort()

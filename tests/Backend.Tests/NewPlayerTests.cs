@@ -25,6 +25,7 @@ public sealed class NewPlayerTests(BackendFixture fx) : IClassFixture<BackendFix
         Assert.Equal("\"" + new string('0', 31) + "\"", fx.ReadOnly(player, "moonSignProgress"));
         Assert.Equal("120", fx.ReadOnly(player, "poolNormalrGodLeft"));
         Assert.Equal(0, fx.Read(tx => tx.GetStatistics(player.Id))["Rank"]);
+        Assert.Equal("{\"600010\":1,\"600020\":2}", fx.ReadOnly(player, "packageDict"));
     }
 
     [Fact]

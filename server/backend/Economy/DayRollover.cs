@@ -44,6 +44,7 @@ public static class DayRollover
             player.SetReadOnlyInt(key, 0);
         }
         ResetOffers(player, rules, page: 3);
+        PackageCounts.Fill(player, rules);
     }
 
     /// <summary>Daily (page 3) and weekly (page 4) gift packages get their purchases back.</summary>

@@ -40,6 +40,7 @@ public sealed class SetDefaultForNewPlayer2 : ICloudFunction
         {
             if (!readOnly.ContainsKey(key)) c.Player.SetProgress(key, new string('0', length));
         }
+        PackageCounts.Fill(c.Player, c.Rules);
         DayRollover.Apply(c.Player, c.Services.Calendar, c.Rules, c.Now);
         return Results.Status(0);
     }
