@@ -562,7 +562,17 @@ public sealed class RelayClient : INetEventListener, IDisposable
             Log?.Invoke($"Relay: no object pool to create {prefab}.");
             return;
         }
-        var instance = PrefabPool.Instantiate(prefab, position, rotation);
+        INetworkObject instance;
+        try
+        {
+            instance = PrefabPool.Instantiate(prefab, position, rotation);
+        }
+        catch (Exception error) when (error is InvalidOperationException or ArgumentException or KeyNotFoundException)
+        {
+            // Another client named something this one cannot make: skip that object, keep the room.
+            Log?.Invoke($"Relay: could not create {prefab}: {error.Message}");
+            return;
+        }
         SetUp(instance, viewId, data, CurrentRoom.Players.GetValueOrDefault(sender));
     }
 

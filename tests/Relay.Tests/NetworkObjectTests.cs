@@ -151,6 +151,26 @@ public class NetworkObjectTests
     }
 
     [Fact]
+    public void An_object_this_client_cannot_make_is_skipped_and_logged()
+    {
+        using var relay = new TestRelay();
+        var (owner, other) = Pair(relay);
+        var log = new List<string>();
+        other.Client.Log = log.Add;
+        owner.Pool.Created.Add(new TestUnit(owner.Client, "unknown", Vector3.Zero));
+        var pool = new FixedPool(owner.Pool.Created[0]);
+        owner.Client.PrefabPool = pool;
+
+        owner.Client.Instantiate("unknown", Vector3.Zero, Quaternion.Identity);
+        owner.Client.PrefabPool = owner.Pool;
+        owner.Client.Instantiate("t1", Vector3.Zero, Quaternion.Identity);
+        relay.Until(() => other.Pool.Created.Count == 1);
+
+        Assert.Equal("t1", other.Pool.Created[0].PrefabId);
+        Assert.Contains(log, line => line.Contains("could not create unknown"));
+    }
+
+    [Fact]
     public void Leaving_the_room_returns_its_objects_to_the_pool()
     {
         using var relay = new TestRelay();
@@ -162,5 +182,12 @@ public class NetworkObjectTests
         relay.Until(() => other.Recorder.Has("LeftRoom"));
 
         Assert.Equal(other.Pool.Created, other.Pool.Destroyed);
+    }
+
+    private sealed class FixedPool(TestUnit unit) : IRelayObjectPool
+    {
+        public INetworkObject Instantiate(string prefabId, Vector3 position, Quaternion rotation) => unit;
+
+        public void Destroy(INetworkObject instance) { }
     }
 }

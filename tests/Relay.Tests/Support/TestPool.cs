@@ -14,6 +14,7 @@ public sealed class TestPool : IRelayObjectPool
 
     public INetworkObject Instantiate(string prefabId, Vector3 position, Quaternion rotation)
     {
+        if (prefabId == "unknown") throw new InvalidOperationException("No template \"unknown\".");
         var unit = new TestUnit(Client!, prefabId, position);
         Created.Add(unit);
         return unit;
