@@ -92,13 +92,14 @@ public static class SceneManager
                 continue;
             }
             var old = active;
+            old.isLoaded = false;
+            active = NewScene(operation.sceneName);
+            // Objects made while the old scene goes away (in OnDestroy, say) land in the new one.
             foreach (var root in old.Roots.ToArray())
             {
                 EngineObject.Destroy(root);
             }
             old.Roots.Clear();
-            old.isLoaded = false;
-            active = NewScene(operation.sceneName);
             FrameLoop.Guard(null, () => build(active));
             active.isLoaded = true;
             var loaded = active;

@@ -41,6 +41,21 @@ public class SceneLoadTests : EngineTestBase
     }
 
     [Fact]
+    public void ObjectsMadeWhileTheOldSceneGoesAway_LandInTheNewScene()
+    {
+        SceneManager.RegisterBuilder("A", _ => new GameObject("leaving").AddComponent<SpawnOnDestroy>());
+        SceneManager.RegisterBuilder("B", _ => { });
+        SceneManager.LoadScene("A");
+        Host.Step();
+        SceneManager.LoadScene("B");
+        Host.Step();
+
+        var left = GameObject.Find("left-behind");
+        Assert.NotNull(left);
+        Assert.Same(SceneManager.GetActiveScene(), left.scene);
+    }
+
+    [Fact]
     public void UnknownScene_FailsClearlyAndKeepsTheLoadedObjects()
     {
         var before = new GameObject("before");
