@@ -1,0 +1,23 @@
+using Quarrow.Ecs;
+using System.Numerics;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>A task that runs after <see cref="delay"/> seconds, with a loop effect shown meanwhile. Recycling clears <see cref="target"/>, <see cref="effectId"/>, <see cref="seId"/>, <see cref="task"/>; the other fields keep their values.</summary>
+public sealed class DelayCast : IEcsAutoResetComponent
+{
+    public EcsTarget? target;
+    public string? effectId;
+    public string? seId;
+    public float delay;
+    public Vector3 position;
+    public Task? task;
+
+    public void Reset()
+    {
+        target = null;
+        effectId = null;
+        seId = null;
+        task = task?.Dispose();
+    }
+}

@@ -1,0 +1,16 @@
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>The uid test every holder of a unit reference makes before following it.</summary>
+public static class EcsTargetExtensions
+{
+    /// <summary>A reference for the unit on the entity, with the entity's current uid.</summary>
+    public static EcsTarget ToTarget(this EcsWorld world, int entity) =>
+        new(entity, world.GetComponent<ID>(entity)?.uid ?? -1);
+
+    /// <summary>Whether the reference still names a live unit: the entity exists and its uid matches.</summary>
+    public static bool IsAlive(this EcsTarget target, EcsWorld world) =>
+        target.entityId >= 0 && world.IsEntityExists(target.entityId)
+        && world.GetComponent<ID>(target.entityId) is { } id && id.uid == target.uid;
+}

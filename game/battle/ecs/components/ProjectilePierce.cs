@@ -1,0 +1,20 @@
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>A projectile flying straight to the edge of the field, running its task once on every monster it passes; <see cref="monsterAttacked"/> holds the entity ids already hit. Recycling clears <see cref="effectId"/>, <see cref="hitEffectId"/>, <see cref="monsterAttacked"/>, <see cref="task"/>; the other fields keep their values.</summary>
+public sealed class ProjectilePierce : IEcsAutoResetComponent
+{
+    public string? effectId;
+    public string? hitEffectId;
+    public List<int>? monsterAttacked;
+    public Task? task;
+
+    public void Reset()
+    {
+        effectId = null;
+        hitEffectId = null;
+        monsterAttacked = null;
+        task = task?.Dispose();
+    }
+}

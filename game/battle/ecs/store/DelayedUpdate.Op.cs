@@ -1,0 +1,12 @@
+namespace Quarrow.Ecs;
+
+internal readonly partial struct DelayedUpdate
+{
+    public enum Op : byte
+    {
+        RemoveEntity = 0,
+        SafeRemoveEntity = 1,
+        AddComponent = 2,
+        RemoveComponent = 3,
+    }
+}

@@ -1,0 +1,6 @@
+namespace Quarrow.Ecs;
+
+/// <summary>Any system of the store.</summary>
+public interface IEcsSystem
+{
+}
