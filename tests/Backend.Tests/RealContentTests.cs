@@ -45,6 +45,23 @@ public sealed class RealContentTests(RealContentFixture fx) : IClassFixture<Real
     }
 
     [Fact]
+    public async Task Every_week_chest_opens_and_a_draw_mail_draws()
+    {
+        var player = await fx.SignInGuest();
+        await fx.SetReadOnly(player, "weekScore", "100");
+        for (var pos = 0; pos < 4; pos++)
+        {
+            Assert.Equal(0, Status(await fx.Fn(player, "GrantWeekReward", new { pos = pos.ToString() })));
+        }
+        var drawMail = fx.Items(player).Where(i => i.ItemClass == "Mail")
+            .FirstOrDefault(i => fx.Host.Services.Rules.Mail(i.ItemId)?.Type == 2);
+        Assert.NotNull(drawMail);
+        var drawn = await fx.Fn(player, "drawCardByItem", new { mailId = drawMail.ItemId });
+        Assert.Equal(0, Status(drawn));
+        Assert.NotEmpty(drawn["tableResults"]!.AsArray());
+    }
+
+    [Fact]
     public void The_seeded_bot_records_pass_the_record_check()
     {
         var records = fx.Read(tx => tx.GetTitleData(null));

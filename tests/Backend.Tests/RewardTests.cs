@@ -124,8 +124,8 @@ public sealed class RewardTests(BackendFixture fx) : IClassFixture<BackendFixtur
         var again = await fx.Fn(player, "GrantWeekReward", new { pos = "0" });
 
         Assert.Equal(3, Status(poor));
-        Assert.Equal(["510011"], Ids(first, "rewardId"));
-        Assert.Equal(["510021"], Ids(second, "rewardId"));
+        Assert.Equal(["510010"], Ids(first, "rewardId"));
+        Assert.Equal(["510020"], Ids(second, "rewardId"));
         Assert.Equal(1, Status(again));
         Assert.Equal(dm + 300, fx.Currency(player, "DM"));
     }

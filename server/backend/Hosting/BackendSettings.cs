@@ -29,10 +29,12 @@ public sealed class BackendSettings
     public int RateLimitBurst { get; set; } = 120;
     public double RateLimitPerSecond { get; set; } = 10;
 
-    /// <summary>The reward group of rewarded videos, of ranked and bot wins, and of the four week chests.</summary>
+    /// <summary>The reward groups of rewarded videos and of ranked and bot wins.</summary>
     public string AdvertRewardGroup { get; set; } = "110010";
     public string FightRewardGroup { get; set; } = "210010";
-    public string[] WeekChestRewardGroups { get; set; } = ["510010", "510020", "510030", "510040"];
+
+    /// <summary>The reward type of the week chests: chest n is the n-th reward row of this type.</summary>
+    public int WeekChestRewardType { get; set; } = 4;
 
     /// <summary>Ranked points won and lost per battle (a score never goes below 0).</summary>
     public int RankWinPoints { get; set; } = 20;
