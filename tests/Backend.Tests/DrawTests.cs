@@ -182,4 +182,13 @@ public sealed class DrawTests(BackendFixture fx) : IClassFixture<BackendFixture>
         Assert.Equal(2, currencyMail["statusCode"]!.GetValue<int>());
         Assert.DoesNotContain(fx.Items(player), i => i.ItemClass == "Mail");
     }
+
+    [Fact]
+    public async Task A_legend_scroll_draws_a_legend()
+    {
+        var player = await fx.SignInGuest();
+        await fx.Arrange(tx => tx.AddItem(new Storage.StoredItem("MAILLEGEND", player.Id, "Mail", "3110001", [])));
+        var opened = await fx.Fn(player, "drawCardByItem", new { mailId = "3110001" });
+        Assert.Equal(LegendMonster, opened["tableResults"]!.AsArray().Single()!["cardResult"]!.GetValue<string>());
+    }
 }
