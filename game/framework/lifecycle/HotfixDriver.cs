@@ -28,6 +28,12 @@ public sealed class HotfixDriver
     public List<IOnApplicationFocus> onApplicationFocusList { get; } = new();
     public List<IOnApplicationQuit> onApplicationQuitList { get; } = new();
 
+    /// <summary>
+    /// The assemblies whose types the built-in mode reaches by name: the game's own, and any a host adds
+    /// (tests add theirs to launch their own entry points). Nothing else can be called by name.
+    /// </summary>
+    public static IList<Assembly> BuiltInAssemblies { get; } = new List<Assembly> { typeof(HotfixDriver).Assembly };
+
     /// <summary>The current registry; a new, empty one when there is none.</summary>
     public static HotfixDriver GetInstance() => _instance ??= new HotfixDriver();
 
@@ -190,6 +196,7 @@ public sealed class HotfixDriver
         return (comma >= 0 ? name[..comma] : name).Trim();
     }
 
-    /// <summary>Only the game's own types are reachable by name.</summary>
-    private static Type? ResolveOwnType(string typeFullName) => typeof(HotfixDriver).Assembly.GetType(typeFullName, throwOnError: false);
+    /// <summary>Only the program's own types are reachable by name.</summary>
+    private static Type? ResolveOwnType(string typeFullName)
+        => BuiltInAssemblies.Select(a => a.GetType(typeFullName, throwOnError: false)).FirstOrDefault(t => t is not null);
 }

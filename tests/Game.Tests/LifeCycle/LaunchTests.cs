@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using Engine.Hosting;
 using Engine.Scenes;
 using Tolvane;
@@ -10,6 +11,17 @@ public sealed class LaunchTests : IDisposable
 {
     private readonly HeadlessHost host = new();
 
+    public LaunchTests()
+    {
+        TestEntry.Reset();
+        if (!HotfixDriver.BuiltInAssemblies.Contains(typeof(TestEntry).Assembly))
+        {
+            HotfixDriver.BuiltInAssemblies.Add(typeof(TestEntry).Assembly);
+        }
+        SceneManager.RegisterBuilder("First", _ => new GameObject("Launcher").AddComponent<TestLauncher>());
+        SceneManager.RegisterBuilder("Lobby", _ => new GameObject("lobby-object"));
+    }
+
     public void Dispose()
     {
         Driver.ScriptRuntime = null;
@@ -19,7 +31,7 @@ public sealed class LaunchTests : IDisposable
     private static int DriverObjects()
         => SceneManager.AllGameObjects().Count(g => g.name == Driver.DriverObjectName);
 
-    private static int Roots() => HotfixDriver.GetInstance().updateList.OfType<CompositionRootAtHotfix>().Count();
+    private static void Launch() => Driver.LaunchWithBuiltIn(TestEntry.ClassName, TestEntry.MethodName, null);
 
     [Fact]
     public void BuiltInLaunch_DiscardsTheRegistry_AndTheEntryPointRunsOnceOnTheFirstFrame()
@@ -27,37 +39,45 @@ public sealed class LaunchTests : IDisposable
         var old = HotfixDriver.GetInstance();
         old.updateList.Add(new OnlyUpdate(new List<string>()));
 
-        Driver.LaunchWithBuiltIn(Launcher.EntryClass, Launcher.EntryMethod, null);
+        Launch();
 
         Assert.NotSame(old, HotfixDriver.GetInstance());
         Assert.False(HotfixDriver.GetInstance().initialized);
+        Assert.Equal(0, TestEntry.Launches);
         host.RunFrames(3);
-        Assert.True(HotfixDriver.GetInstance().initialized);
-        Assert.Equal(1, Roots());
-        Assert.NotNull(CompositionRootAtHotfix.self);
+        Assert.Equal(1, TestEntry.Launches);
+        Assert.Equal(3, TestEntry.Root!.Frames);
         Assert.Equal(typeof(HotfixDriver), Driver.GetRunningDriver()!.hotfixDriverType);
+    }
+
+    [Fact]
+    public void TheEntryPointRunsBeforeTheFirstFrameWalk_SoItsRootIsCalledInThatFrame()
+    {
+        Launch();
+        host.Step(0.001f);
+        Assert.Equal(1, TestEntry.Launches);
+        Assert.Equal(1, TestEntry.Root!.Frames);
     }
 
     [Fact]
     public void DisposeMakesTheEntryPointRunAgainOnTheNextFrame()
     {
-        Driver.LaunchWithBuiltIn(Launcher.EntryClass, Launcher.EntryMethod, null);
+        Launch();
         host.RunFrames(2);
-        var first = CompositionRootAtHotfix.self;
+        var first = TestEntry.Root;
 
         HotfixDriver.Dispose();
         host.Step();
 
-        Assert.NotNull(CompositionRootAtHotfix.self);
-        Assert.NotSame(first, CompositionRootAtHotfix.self);
-        Assert.Equal(1, Roots());
+        Assert.Equal(2, TestEntry.Launches);
+        Assert.NotSame(first, TestEntry.Root);
+        Assert.Single(HotfixDriver.GetInstance().updateList);
     }
 
     [Fact]
     public void APhysicsStepBeforeTheFirstFrame_ReachesAnEmptyRegistry()
     {
-        GameStartScene.Register();
-        SceneManager.LoadScene(GameStartScene.Name);
+        SceneManager.LoadScene("First");
         host.Step(0.001f);
         Assert.NotNull(Driver.GetRunningDriver());
         var probe = new GameObject("probe").AddComponent<RegistryProbe>();
@@ -65,19 +85,21 @@ public sealed class LaunchTests : IDisposable
         host.Step(0.05f);
 
         Assert.Equal(new[] { "0 entries, initialized False", "0 entries, initialized False" }, probe.Samples);
-        Assert.True(HotfixDriver.GetInstance().initialized);
-        Assert.Equal(1, Roots());
+        Assert.Equal(1, TestEntry.Launches);
+        Assert.Equal(0, TestEntry.Root!.Steps);
+        host.Step(0.02f);
+        Assert.Equal(1, TestEntry.Root.Steps);
     }
 
     [Fact]
     public void TwoLaunches_LeaveOneDriverObject_WithAnEmptyMethodMap()
     {
-        Driver.LaunchWithBuiltIn(Launcher.EntryClass, Launcher.EntryMethod, null);
+        Launch();
         host.RunFrames(2);
         var firstBehaviour = Driver.GetRunningDriver()!.behaviour;
         Assert.NotEmpty(firstBehaviour.methodCaches);
 
-        Driver.LaunchWithBuiltIn(Launcher.EntryClass, Launcher.EntryMethod, null);
+        Launch();
 
         Assert.True(firstBehaviour == null);
         Assert.Equal(1, DriverObjects());
@@ -87,33 +109,30 @@ public sealed class LaunchTests : IDisposable
     [Fact]
     public void TheDriverObjectSurvivesSceneLoads_AndTheFirstSceneRelaunchesEachTimeItLoads()
     {
-        GameStartScene.Register();
-        SceneManager.RegisterBuilder("Lobby", _ => new GameObject("lobby-object"));
-        SceneManager.LoadScene(GameStartScene.Name);
+        SceneManager.LoadScene("First");
         host.RunFrames(3);
-        var firstRoot = CompositionRootAtHotfix.self;
-        Assert.NotNull(firstRoot);
         var driver = Driver.GetRunningDriver();
+        var firstRoot = TestEntry.Root;
 
         SceneManager.LoadScene("Lobby");
         host.RunFrames(2);
         Assert.Same(driver, Driver.GetRunningDriver());
         Assert.Equal(1, DriverObjects());
-        Assert.Same(firstRoot, CompositionRootAtHotfix.self);
+        Assert.Equal(1, TestEntry.Launches);
+        Assert.Equal(4, firstRoot!.Frames);
 
-        CompositionRootAtHotfix.Restart();
+        SceneManager.LoadScene("First");
         host.RunFrames(3);
         Assert.NotSame(driver, Driver.GetRunningDriver());
         Assert.Equal(1, DriverObjects());
-        Assert.NotNull(CompositionRootAtHotfix.self);
-        Assert.NotSame(firstRoot, CompositionRootAtHotfix.self);
-        Assert.Equal(1, Roots());
+        Assert.Equal(2, TestEntry.Launches);
+        Assert.Single(HotfixDriver.GetInstance().updateList);
     }
 
     [Fact]
     public void EngineCallsAreForwardedByName()
     {
-        Driver.LaunchWithBuiltIn(Launcher.EntryClass, Launcher.EntryMethod, null);
+        Launch();
         var journal = new List<string>();
         HotfixDriver.RegisterLifeCycle(new Recorder("R", journal));
         host.Step(0.02f);
@@ -128,12 +147,27 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
+    public void TheGamesLauncherStartsTheBuiltInCodeWithTheGamesEntryPoint()
+    {
+        GameStartScene.Register();
+        SceneManager.LoadScene(GameStartScene.Name);
+        host.Step(0.001f);
+
+        var driver = Driver.GetRunningDriver()!;
+        Assert.Equal(Driver.RunMode.BuiltIn, driver.runMode);
+        Assert.Equal(("CompositionRootAtHotfix", "OnHotfixLaunch"), (driver.hotfixClass, driver.hotfixMethod));
+        Assert.Null(driver.hotfixParams);
+        Assert.NotNull(GameObject.Find(Driver.DriverObjectName));
+        Assert.NotNull(Camera.main);
+    }
+
+    [Fact]
     public void ScriptLaunch_NeverResolvesTheBuiltInDriver_AndEveryCallGoesThroughTheScriptHost()
     {
         var script = new FakeScriptRuntime();
         Driver.ScriptRuntime = script;
 
-        Driver.LaunchWithHotfix(new byte[] { 1, 2, 3 }, Launcher.EntryClass, Launcher.EntryMethod, null);
+        Driver.LaunchWithHotfix(new byte[] { 1, 2, 3 }, TestEntry.ClassName, TestEntry.MethodName, null);
         host.Step(0.02f);
         host.SetPaused(false);
 
@@ -146,7 +180,7 @@ public sealed class LaunchTests : IDisposable
             "Tolvane.LifeCycle.HotfixDriver.Update()",
             "Tolvane.LifeCycle.HotfixDriver.OnApplicationPause(False)",
         }, script.Calls);
-        Assert.Equal(0, Roots());
+        Assert.Equal(0, TestEntry.Launches);
     }
 
     [Fact]
