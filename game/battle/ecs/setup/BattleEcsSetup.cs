@@ -1,0 +1,154 @@
+using Quarrow.Ecs;
+using Tolvane.Utility;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>
+/// Creates and disposes the entity-component world of one battle: a new world and new systems every battle,
+/// the systems in their one fixed run order, and the two god entities that cast the god skills of the sides.
+/// </summary>
+public static class BattleEcsSetup
+{
+    /// <summary>The number of systems a battle runs each frame.</summary>
+    public const int SYSTEM_COUNT = 92;
+
+    /// <summary>
+    /// Builds the battle's world with its adapter and systems, initialises the systems (each makes its
+    /// filters), then creates the player's god entity and the opponent's, each with the next uid.
+    /// </summary>
+    public static BattleEcsWorld Setup(Func<int> nextUid)
+    {
+        var world = new EcsWorld(true);
+        world.SetMethodAdapter(new EcsMethodAdapter());
+        var systems = AddSystems(new EcsSystems(world), world);
+        var viewFilter = world.GetFilter(typeof(View));
+        systems.Initialize();
+        var self = CreateGod(world, nextUid(), isPlayer: true);
+        var opponent = CreateGod(world, nextUid(), isPlayer: false);
+        world.ProcessDelayedUpdates();
+        return new BattleEcsWorld(world, systems, viewFilter, self, opponent);
+    }
+
+    /// <summary>
+    /// Disposes the world when there is one, then the systems when there are some, then drops every cached
+    /// component pool so nothing of this battle reaches the next.
+    /// </summary>
+    public static void Dispose(EcsWorld? world, EcsSystems? systems)
+    {
+        world?.Dispose();
+        systems?.Dispose();
+        EcsComponentPool.DisposePoolInstance();
+    }
+
+    private static int CreateGod(EcsWorld world, int uid, bool isPlayer)
+    {
+        var entity = world.CreateEntity();
+        world.AddComponent<Transform>(entity);
+        world.AddComponent<View>(entity);
+        if (isPlayer)
+        {
+            world.AddComponent<Player>(entity);
+        }
+        world.AddComponent<God>(entity);
+        world.AddComponent<ID>(entity).uid = uid;
+        return entity;
+    }
+
+    /// <summary>Every system in run order; each receives the world first through its Inject.</summary>
+    private static EcsSystems AddSystems(EcsSystems systems, EcsWorld world)
+    {
+        return systems
+            .Add(new PendingSystem("PathFollowingSystem").Inject(world))
+            .Add(new PendingSystem("EntryActivationSystem").Inject(world))
+            .Add(new PendingSystem("MonsterDirectionSystem").Inject(world))
+            .Add(new PendingSystem("SpeedFactorSystem").Inject(world))
+            .Add(new PendingSystem("SpeedFactorOverrideSystem").Inject(world))
+            .Add(new PendingSystem("SyncPhotonPositionSystem").Inject(world))
+            .Add(new PendingSystem("MoveSystem").Inject(world))
+            .Add(new PendingSystem("SortingOrderSystem").Inject(world))
+            .Add(new PendingSystem("MonsterShadowSystem").Inject(world))
+            .Add(new PendingSystem("PlaceTowerSystem").Inject(world))
+            .Add(new PendingSystem("TowerLevelUpSystem").Inject(world))
+            .Add(new PendingSystem("PlayAnimationSystem").Inject(world))
+            .Add(new PendingSystem("FireRateSystem").Inject(world))
+            .Add(new PendingSystem("SearchTargetSystem").Inject(world))
+            .Add(new PendingSystem("CastSkillSystem").Inject(world))
+            .Add(new PendingSystem("SkillEffectSystem").Inject(world))
+            .Add(new PendingSystem("ProjectileSystem").Inject(world))
+            .Add(new PendingSystem("ProjectilePierceSystem").Inject(world))
+            .Add(new PendingSystem("DelayCastSystem").Inject(world))
+            .Add(new PendingSystem("FireAreaSystem").Inject(world))
+            .Add(new PendingSystem("SpeedUpAreaSystem").Inject(world))
+            .Add(new PendingSystem("ExplosionTrapSystem").Inject(world))
+            .Add(new PendingSystem("FireStormSystem").Inject(world))
+            .Add(new PendingSystem("PushBackSystem").Inject(world))
+            .Add(new PendingSystem("IceStormSystem").Inject(world))
+            .Add(new PendingSystem("IceThornSystem").Inject(world))
+            .Add(new PendingSystem("SandStormSystem").Inject(world))
+            .Add(new PendingSystem("AddHpMaxSystem").Inject(world))
+            .Add(new PendingSystem("FasterPassiveSystem").Inject(world))
+            .Add(new PendingSystem("HPDamanageAndBurnSystem").Inject(world))
+            .Add(new PendingSystem("CheckAdditiveDamageSystem").Inject(world))
+            .Add(new PendingSystem("AoeDamageSystem").Inject(world))
+            .Add(new PendingSystem("AoeFreezeSystem").Inject(world))
+            .Add(new PendingSystem("AoeSlowSystem").Inject(world))
+            .Add(new PendingSystem("SlowAndSpeedFactorDownSystem").Inject(world))
+            .Add(new PendingSystem("AoeSpeedUpSystem").Inject(world))
+            .Add(new PendingSystem("AoeSilenceSystem").Inject(world))
+            .Add(new PendingSystem("AoeRateUpSystem").Inject(world))
+            .Add(new PendingSystem("AoeRemoveDebuffSystem").Inject(world))
+            .Add(new PendingSystem("AoeShieldSystem").Inject(world))
+            .Add(new PendingSystem("AoeBlackHoleSystem").Inject(world))
+            .Add(new PendingSystem("AdditiveDamageEnhancedSystem").Inject(world))
+            .Add(new PendingSystem("InvisibleSystem").Inject(world))
+            .Add(new PendingSystem("PermaAtkUpSystem").Inject(world))
+            .Add(new PendingSystem("FasterBuffSystem").Inject(world))
+            .Add(new PendingSystem("AddShieldSystem").Inject(world))
+            .Add(new PendingSystem("DamageBuffSystem").Inject(world))
+            .Add(new PendingSystem("RateBuffSystem").Inject(world))
+            .Add(new PendingSystem("InvincibleBuffSystem").Inject(world))
+            .Add(new PendingSystem("ReduceDamageBuffSystem").Inject(world))
+            .Add(new PendingSystem("DebuffImmuneSystem").Inject(world))
+            .Add(new PendingSystem("BuffImmuneSystem").Inject(world))
+            .Add(new PendingSystem("CharmSystem").Inject(world))
+            .Add(new PendingSystem("TakeDamageUpSystem").Inject(world))
+            .Add(new PendingSystem("RateDownDebuffSystem").Inject(world))
+            .Add(new PendingSystem("DamanageAndBurnSystem").Inject(world))
+            .Add(new PendingSystem("DamageAndSlowSystem").Inject(world))
+            .Add(new PendingSystem("DamageDebuffSystem").Inject(world))
+            .Add(new PendingSystem("HealDebuffSystem").Inject(world))
+            .Add(new PendingSystem("BurnSystem").Inject(world))
+            .Add(new PendingSystem("ImmobileSystem").Inject(world))
+            .Add(new PendingSystem("SilenceDebuffSystem").Inject(world))
+            .Add(new PendingSystem("TowerFreezeSystem").Inject(world))
+            .Add(new PendingSystem("SlowerDebuffSystem").Inject(world))
+            .Add(new PendingSystem("PoisonSystem").Inject(world))
+            .Add(new PendingSystem("ReflectDamageSystem").Inject(world))
+            .Add(new PendingSystem("BlockPassiveSystem").Inject(world))
+            .Add(new PendingSystem("InvincibleSystem").Inject(world))
+            .Add(new PendingSystem("AoeHealSystem").Inject(world))
+            .Add(new PendingSystem("HealSystem").Inject(world))
+            .Add(new PendingSystem("DamageImmuneSystem").Inject(world))
+            .Add(new PendingSystem("DamageImmuneEffectSystem").Inject(world))
+            .Add(new PendingSystem("DamageTransferActivationSystem").Inject(world))
+            .Add(new PendingSystem("DamageActivationSystem").Inject(world))
+            .Add(new PendingSystem("DamageSystem").Inject(world))
+            .Add(new PendingSystem("SurrenderSystem").Inject(world))
+            .Add(new PendingSystem("BombSystem").Inject(world))
+            .Add(new PendingSystem("DeathImmuneSystem").Inject(world))
+            .Add(new PendingSystem("GameOverSystem").Inject(world))
+            .Add(new PendingSystem("ReviveSystem").Inject(world))
+            .Add(new PendingSystem("DeathActivationSystem").Inject(world))
+            .Add(new PendingSystem("LowHPSpeedUpSystem").Inject(world))
+            .Add(new PendingSystem("RemoveBuffSystem").Inject(world))
+            .Add(new PendingSystem("RemoveDebuffSystem").Inject(world))
+            .Add(new PendingSystem("DeathCounterSystem").Inject(world))
+            .Add(new PendingSystem("TowerDestroySystem").Inject(world))
+            .Add(new PendingSystem("MonsterDestroySystem").Inject(world))
+            .Add(new PendingSystem("MonsterDeathSystem").Inject(world))
+            .Add(new PendingSystem("NecromanceSystem").Inject(world))
+            .Add(new PendingSystem("DelayDestroySystem").Inject(world))
+            .Add(new PendingSystem("VisualizeTransformSystem").Inject(world))
+            .Add(new PendingSystem("VisualizeHpSystem").Inject(world));
+    }
+}
