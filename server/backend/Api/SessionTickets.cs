@@ -28,6 +28,15 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock)
         return ticket;
     }
 
+    /// <summary>Forgets expired sessions held in memory.</summary>
+    public void PruneCache(DateTimeOffset now)
+    {
+        foreach (var (hash, session) in cache)
+        {
+            if (session.ExpiresAt <= now) cache.TryRemove(hash, out _);
+        }
+    }
+
     /// <summary>The player of a valid, unexpired ticket, else null.</summary>
     public string? Resolve(string? ticket)
     {

@@ -118,6 +118,7 @@ public sealed class BackendHost : IAsyncDisposable
     private static Task<int> Prune(BackendServices services) => services.Store.WriteAsync(tx =>
     {
         var now = services.Clock.GetUtcNow();
+        services.Sessions.PruneCache(now);
         tx.DeleteExpiredSessions(now);
         tx.DeleteResponsesBefore(now - services.Settings.RequestIdRetention);
         return 0;
