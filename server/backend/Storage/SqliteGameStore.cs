@@ -80,8 +80,7 @@ public sealed class SqliteGameStore : IGameStore
     public Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
     {
         var item = new WriteWork<T>(work);
-        if (!writes.Writer.TryWrite(item)) throw new ObjectDisposedException(nameof(SqliteGameStore));
-        return item.Task;
+        return writes.Writer.TryWrite(item) ? item.Task : Task.FromException<T>(new ObjectDisposedException(nameof(SqliteGameStore)));
     }
 
     public void Dispose()
