@@ -43,7 +43,7 @@ public sealed class Template
             throw new TemplateException($"Template \"{name}\": not valid JSON ({e.Message}).", e);
         }
         var where = $"Template \"{name}\"";
-        var node = ReadNode(document, "", where, isRoot: true);
+        var node = ReadNode(document, "", where, isRoot: true, parentIsRect: false);
         var template = new Template(name, node);
         template.Check();
         return template;
@@ -106,7 +106,8 @@ public sealed class Template
                 {
                     throw new TemplateException($"no object at the path \"{path}\".");
                 }
-                if (component != null && !target.Components.Any(c => component.IsAssignableFrom(c.Type)))
+                var hasTransform = component != null && (component == typeof(Transform) || (component == typeof(RectTransform) && target.IsRect));
+                if (component != null && !hasTransform && !target.Components.Any(c => component.IsAssignableFrom(c.Type)))
                 {
                     throw new TemplateException($"the object at \"{path}\" has no {component.Name} component.");
                 }
@@ -172,7 +173,7 @@ public sealed class Template
     private GameObject Build(TemplateNode node, Transform? parent, Dictionary<TemplateNode, GameObject> objects,
         Dictionary<TemplateComponent, Component> components)
     {
-        var go = node.Rect != null ? new GameObject(node.Name, typeof(RectTransform)) : new GameObject(node.Name);
+        var go = node.IsRect ? new GameObject(node.Name, typeof(RectTransform)) : new GameObject(node.Name);
         go.SetActive(false);
         go.tag = node.Tag;
         go.layer = node.Layer;
@@ -260,7 +261,7 @@ public sealed class Template
     private static readonly string[] RectMembers = { "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta", "offsetMin", "offsetMax" };
     private static readonly string[] NodeMembers = { "name", "tag", "layer", "active", "rect", "position", "rotation", "scale", "components", "children" };
 
-    private static TemplateNode ReadNode(JsonElement element, string path, string where, bool isRoot)
+    private static TemplateNode ReadNode(JsonElement element, string path, string where, bool isRoot, bool parentIsRect)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -304,6 +305,7 @@ public sealed class Template
             Layer = Optional("layer") is { ValueKind: JsonValueKind.Number } layer ? layer.GetInt32() : 0,
             Active = Optional("active") is not { ValueKind: JsonValueKind.False },
             Rect = rect,
+            IsRect = rect != null || parentIsRect,
             Position = Optional("position"),
             Rotation = Optional("rotation"),
             Scale = Optional("scale"),
@@ -328,7 +330,7 @@ public sealed class Template
             }
             foreach (var child in children.EnumerateArray())
             {
-                node.Children.Add(ReadNode(child, nodePath, where, isRoot: false));
+                node.Children.Add(ReadNode(child, nodePath, where, isRoot: false, parentIsRect: node.IsRect));
             }
         }
         return node;

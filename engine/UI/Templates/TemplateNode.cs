@@ -16,8 +16,11 @@ internal sealed class TemplateNode
 
     public bool Active { get; init; } = true;
 
-    /// <summary>The "rect" member when the object has a rectangle transform.</summary>
+    /// <summary>The "rect" member, when given.</summary>
     public JsonElement? Rect { get; init; }
+
+    /// <summary>Whether the object has a rectangle transform: it has a "rect" member or its parent has a rectangle.</summary>
+    public bool IsRect { get; init; }
 
     public JsonElement? Position { get; init; }
 
