@@ -22,8 +22,6 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         .Concat(DataOperations.All()).Concat(SocialOperations.All()).Append(FunctionOperation.Create())
         .ToDictionary(o => o.Name, StringComparer.Ordinal);
 
-    public IReadOnlyCollection<string> OperationNames => operations.Keys;
-
     public async Task HandleAsync(HttpContext http, string name)
     {
         try

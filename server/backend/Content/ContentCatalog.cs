@@ -34,8 +34,6 @@ public sealed class ContentCatalog
         }
     }
 
-    public IReadOnlyCollection<string> Labels => byPath.Values.Select(e => e.Label).OfType<string>().Distinct().ToList();
-
     public ContentManifest Manifest(string label)
     {
         var files = byPath.Values.Where(e => e.Label == null || e.Label == label).OrderBy(e => e.Path, StringComparer.Ordinal)

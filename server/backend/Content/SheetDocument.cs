@@ -70,8 +70,6 @@ public sealed class SheetDocument
 
     public bool HasId(string id) => rowIndex.ContainsKey(id);
 
-    public bool HasColumn(string column) => columnIndex.ContainsKey(column);
-
     public string Text(string id, string column)
     {
         if (!rowIndex.TryGetValue(id, out var r) || !columnIndex.TryGetValue(column, out var c)) return "";

@@ -6,6 +6,4 @@ public static class UnitClass
     public const string Monster = "M";
     public const string Tower = "T";
     public const string God = "G";
-
-    public static bool IsUnit(string itemClass) => itemClass is Monster or Tower or God;
 }

@@ -10,8 +10,6 @@ public sealed class DrawResultBuilder
     private readonly JsonArray table = [];
     private readonly int[] stones = new int[5];
 
-    public int Count => table.Count;
-
     public void Add(UnitGrant grant)
     {
         var entry = new JsonObject

@@ -9,8 +9,6 @@ public sealed class FunctionRegistry
 
     public ICloudFunction? Find(string name) => functions.GetValueOrDefault(name);
 
-    public IReadOnlyCollection<string> Names => functions.Keys;
-
     public static FunctionRegistry CreateDefault() => new(
     [
         new CheckVersionDate(), new SetDefaultForNewPlayer(), new SetDefaultForNewPlayer2(), new SetProgress(), new ChangeName(),

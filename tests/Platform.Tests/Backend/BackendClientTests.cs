@@ -98,9 +98,13 @@ public sealed class BackendClientTests
         PendingPurchase? paid = null;
         store.Initialize([new StoreProduct("p1", "$1", "USD")], () => { });
         store.Purchase("nope", "P", _ => { }, e => failure = e);
+        Assert.Equal("Unknown product nope.", failure);
+        store.FailNextPurchase = "Cancelled.";
+        store.Purchase("p1", "P", _ => { }, e => failure = e);
+        Assert.Equal("Cancelled.", failure);
         store.Purchase("p1", "P", p => paid = p, _ => { });
 
-        Assert.Equal("Unknown product nope.", failure);
+        Assert.Equal("$1", store.FindProduct("p1")!.LocalizedPrice);
         Assert.Single(store.PendingPurchases);
         Assert.True(store.Confirm(paid!.TransactionId));
         Assert.False(store.Confirm(paid.TransactionId));
