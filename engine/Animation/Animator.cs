@@ -1,3 +1,5 @@
+using Engine.Content;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -11,6 +13,10 @@ public sealed class Animator : Behaviour
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _stateTime;
+    private ContentHandle<JsonAsset> _document;
+
+    /// <summary>The content key of the controller document, read at start when no controller was set.</summary>
+    public string controllerKey { get; set; } = "";
 
     public AnimatorController? controller
     {
@@ -88,6 +94,32 @@ public sealed class Animator : Behaviour
     }
 
     protected internal override void Update() => Advance(unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+
+    protected internal override void Awake()
+    {
+        if (_controller != null || controllerKey.Length == 0 || !Assets.IsReady)
+        {
+            return;
+        }
+        _document = Assets.LoadAsset<JsonAsset>(controllerKey, handle =>
+        {
+            if (!handle.Succeeded)
+            {
+                Debug.LogError($"Animator controller \"{controllerKey}\" did not load: {handle.Error?.Message}");
+                return;
+            }
+            try
+            {
+                controller = AnimatorController.FromJson(handle.Result!.Root);
+            }
+            catch (InvalidDataException error)
+            {
+                Debug.LogError($"Animator controller \"{controllerKey}\": {error.Message}");
+            }
+        });
+    }
+
+    protected internal override void OnDestroy() => _document.Release();
 
     private void Set(string name, int value)
     {

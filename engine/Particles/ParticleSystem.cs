@@ -38,8 +38,10 @@ public sealed class ParticleSystem : Behaviour
 
     public Color startColor { get; set; } = Color.white;
 
-    /// <summary>A second colour: each particle's start colour is picked between the two.</summary>
-    public Color? startColorMax { get; set; }
+    /// <summary>A second colour: when <see cref="randomBetweenTwoColors"/> is set, each start colour is picked between the two.</summary>
+    public Color startColor2 { get; set; } = Color.white;
+
+    public bool randomBetweenTwoColors { get; set; }
 
     /// <summary>Multiplies a downward pull of 9.81 units per second squared.</summary>
     public float gravityModifier { get; set; }
@@ -56,11 +58,13 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Half-angle of the cone, in degrees.</summary>
     public float shapeAngle { get; set; } = 25f;
 
-    /// <summary>Tints particles from white at birth to this at death, when set.</summary>
-    public Color? colorOverLifetime { get; set; }
+    /// <summary>Tints particles from white at birth to this at death (white changes nothing).</summary>
+    public Color colorAtDeath { get; set; } = Color.white;
 
-    /// <summary>Size multipliers at birth and at death, when set.</summary>
-    public (float Start, float End)? sizeOverLifetime { get; set; }
+    /// <summary>Size multiplier at birth, blended to <see cref="sizeAtDeath"/> over the particle's life.</summary>
+    public float sizeAtBirth { get; set; } = 1f;
+
+    public float sizeAtDeath { get; set; } = 1f;
 
     /// <summary>Particles stay where they were born when the system moves (world), or move with it (local).</summary>
     public bool simulateInWorldSpace { get; set; }
@@ -304,8 +308,8 @@ public sealed class ParticleSystem : Behaviour
                 direction = new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0f);
                 break;
         }
-        var color = startColorMax is { } max
-            ? Color.Lerp(startColor, max, (float)_random.NextDouble())
+        var color = randomBetweenTwoColors
+            ? Color.Lerp(startColor, startColor2, (float)_random.NextDouble())
             : startColor;
         var origin = simulateInWorldSpace && IsAttached ? transform.position : Vector3.Zero;
         return new Particle
@@ -320,11 +324,11 @@ public sealed class ParticleSystem : Behaviour
 
     /// <summary>The size of a particle now.</summary>
     public float SizeOf(in Particle particle) =>
-        sizeOverLifetime is { } curve ? particle.startSize * (curve.Start + (curve.End - curve.Start) * particle.NormalizedAge) : particle.startSize;
+        particle.startSize * (sizeAtBirth + (sizeAtDeath - sizeAtBirth) * particle.NormalizedAge);
 
     /// <summary>The colour of a particle now.</summary>
     public Color ColorOf(in Particle particle) =>
-        colorOverLifetime is { } end ? particle.startColor * Color.Lerp(Color.white, end, particle.NormalizedAge) : particle.startColor;
+        particle.startColor * Color.Lerp(Color.white, colorAtDeath, particle.NormalizedAge);
 
     private void Redraw()
     {

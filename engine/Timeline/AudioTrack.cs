@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Content;
 
 namespace Engine.Timeline;
 
@@ -16,9 +17,37 @@ public sealed class AudioTrack : TrackAsset
 
     private sealed class Behaviour(PlayableDirector director, TrackAsset track, AudioPlayableAsset sound) : TrackBehaviour(director, track)
     {
-        private AudioSource? Source => Binding as AudioSource is { } s && s ? s : null;
+        private ContentHandle<AudioClip> _load;
+        private bool _inside;
+
+        private AudioSource? Source => Binding switch
+        {
+            AudioSource s when s => s,
+            GameObject g when g => g.GetComponent<AudioSource>(),
+            _ => null,
+        };
 
         public override void OnBehaviourPlay(FrameInfo info)
+        {
+            _inside = true;
+            if (sound.clip == null && sound.clipKey.Length > 0 && !_load.IsValid && Assets.IsReady)
+            {
+                _load = Assets.LoadAsset<AudioClip>(sound.clipKey, loaded =>
+                {
+                    sound.clip = loaded.Result;
+                    if (_inside && loaded.Succeeded && Director.state == PlayState.Playing)
+                    {
+                        Start(Director.time - info.timelineTime + info.localTime);
+                    }
+                });
+                return;
+            }
+            Start(info.localTime);
+        }
+
+        public override void OnPlayableDestroy() => _load.Release();
+
+        private void Start(double localTime)
         {
             if (Source is not { } source || sound.clip == null)
             {
@@ -32,11 +61,12 @@ public sealed class AudioTrack : TrackAsset
             source.clip = sound.clip;
             source.loop = sound.loop;
             source.Play();
-            source.time = (float)info.localTime;
+            source.time = (float)localTime;
         }
 
         public override void OnBehaviourPause(FrameInfo info)
         {
+            _inside = false;
             if (Source is not { } source || !ReferenceEquals(source.clip, sound.clip))
             {
                 return;

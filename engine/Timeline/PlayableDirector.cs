@@ -1,3 +1,5 @@
+using Engine.Content;
+
 namespace Engine.Timeline;
 
 /// <summary>
@@ -15,6 +17,7 @@ public sealed class PlayableDirector : Behaviour
     private TimelineAsset? _asset;
     private double _time;
     private bool _evaluating;
+    private ContentHandle<JsonAsset> _document;
 
     public TimelineAsset? playableAsset
     {
@@ -33,6 +36,9 @@ public sealed class PlayableDirector : Behaviour
     }
 
     public bool playOnAwake { get; set; } = true;
+
+    /// <summary>The content key of the timeline document, read when the director is first enabled without an asset.</summary>
+    public string timelineKey { get; set; } = "";
 
     public DirectorWrapMode extrapolationMode { get; set; } = DirectorWrapMode.None;
 
@@ -151,6 +157,11 @@ public sealed class PlayableDirector : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (_asset == null && timelineKey.Length > 0 && !_document.IsValid && Assets.IsReady)
+        {
+            _document = Assets.LoadAsset<JsonAsset>(timelineKey, Loaded);
+            return;
+        }
         if (playOnAwake && _asset != null)
         {
             Play();
@@ -159,7 +170,33 @@ public sealed class PlayableDirector : Behaviour
 
     protected internal override void OnDisable() => StopSilently();
 
-    protected internal override void OnDestroy() => StopSilently();
+    protected internal override void OnDestroy()
+    {
+        StopSilently();
+        _document.Release();
+    }
+
+    private void Loaded(ContentHandle<JsonAsset> handle)
+    {
+        if (!handle.Succeeded)
+        {
+            Debug.LogError($"Timeline \"{timelineKey}\" did not load: {handle.Error?.Message}");
+            return;
+        }
+        try
+        {
+            playableAsset = TimelineFormat.Read(handle.Result!.Root);
+        }
+        catch (InvalidDataException error)
+        {
+            Debug.LogError($"Timeline \"{timelineKey}\": {error.Message}");
+            return;
+        }
+        if (playOnAwake && isActiveAndEnabled)
+        {
+            Play();
+        }
+    }
 
     protected internal override void Update()
     {
@@ -298,6 +335,13 @@ public sealed class PlayableDirector : Behaviour
                 }
                 else if (runtime.Active)
                 {
+                    if (to >= clip.end && from < clip.end)
+                    {
+                        // The clip's last frame is shown before it lets go, so it ends exactly on its final values.
+                        var last = info with { localTime = clip.duration };
+                        runtime.Behaviour.PrepareFrame(last);
+                        runtime.Behaviour.ProcessFrame(last, GetGenericBinding(runtime.Track));
+                    }
                     runtime.Active = false;
                     runtime.Behaviour.OnBehaviourPause(info with { pauseReason = ClipPauseReason.ClipEnded });
                 }

@@ -96,7 +96,7 @@ public sealed class ParticleSystemTests : IDisposable
         var system = Make("visible");
         system.sprite = Engine.Rendering.Sprite.Create(new Engine.Rendering.Texture2D(4, 4), new Vector2(0.5f, 0.5f));
         system.sortingLayerName = "Foreground";
-        system.sizeOverLifetime = (1f, 0f);
+        system.sizeAtDeath = 0f;
         system.Emit(3);
 
         var visuals = system.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>();
