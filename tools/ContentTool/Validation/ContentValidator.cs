@@ -9,11 +9,11 @@ public static class ContentValidator
         new OddsRule(), new ConversationRule(), new StageRule(), new LevelRule(), new SkillRule(), new UnitRule(), new StartingAccountRule(),
     ];
 
-    public static List<Issue> Validate(ContentPack pack)
+    public static List<Issue> Validate(ContentPack pack, params IContentRule[] extraRules)
     {
         var issues = new IssueList();
         issues.AddRange(pack.LoadIssues);
-        foreach (var rule in Rules) rule.Check(pack, issues);
+        foreach (var rule in Rules.Concat(extraRules)) rule.Check(pack, issues);
         return issues.All.ToList();
     }
 }
