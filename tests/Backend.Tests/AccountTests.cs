@@ -98,7 +98,7 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
     {
         var alice = await fx.SignInGuest();
         var bob = await fx.SignInGuest();
-        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["TData1"] = "[\"200201\"]" }, "Private"), alice);
+        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["TData1"] = "[\"200101\"]" }, "Private"), alice);
         await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["AutoRecord"] = "[]" }, "Public"), alice);
 
         var seen = await fx.Ok(Operations.GetUserData, new GetUserDataRequest(alice.Id, null), bob);
@@ -106,7 +106,7 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
 
         Assert.Null(seen["data"]!["TData1"]);
         Assert.Equal("[]", seen["data"]!["AutoRecord"]!["value"]!.GetValue<string>());
-        Assert.Equal("[\"200201\"]", own["data"]!["TData1"]!["value"]!.GetValue<string>());
+        Assert.Equal("[\"200101\"]", own["data"]!["TData1"]!["value"]!.GetValue<string>());
     }
 
     [Fact]

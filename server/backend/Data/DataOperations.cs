@@ -56,7 +56,7 @@ public static class DataOperations
             UserDataPermission.Public => true,
             _ => throw ApiException.InvalidParams("The permission is \"Private\" or \"Public\"."),
         };
-        var validator = new UserDataValidator(c.Services.Rules, c.Services.Records);
+        var validator = new UserDataValidator(c.Services.Rules, c.Services.Records, (itemClass, id) => c.Tx.HasItem(c.PlayerId, itemClass, id));
         foreach (var (key, value) in request.Data)
         {
             if (value == null) throw ApiException.InvalidParams($"\"{key}\" has no value.");

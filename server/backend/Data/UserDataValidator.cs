@@ -6,10 +6,11 @@ using Backend.Records;
 namespace Backend.Data;
 
 /// <summary>
-/// What a player may write into their own user data: the team lists, gods and current teams in their forms, counters
-/// as whole numbers, and a validated public "AutoRecord". Any other key is refused.
+/// What a player may write into their own user data: team lists of up to 12 slots, each empty or a unit of the
+/// team's kind that the player owns; a god the player owns (or none); current teams 0..2; counters as whole numbers;
+/// and a validated public "AutoRecord". Any other key is refused.
 /// </summary>
-public sealed class UserDataValidator(GameRules rules, AutoRecordValidator records)
+public sealed class UserDataValidator(GameRules rules, AutoRecordValidator records, Func<string, string, bool> owns)
 {
     public const int MaxTeamSize = 12;
     public const int MaxValueLength = 4096;
@@ -42,8 +43,8 @@ public sealed class UserDataValidator(GameRules rules, AutoRecordValidator recor
         }
         if (ids == null || ids.Count > MaxTeamSize) return $"\"{key}\" holds at most {MaxTeamSize} units.";
         var itemClass = key[0] == 'T' ? UnitClass.Tower : UnitClass.Monster;
-        var wrong = ids.FirstOrDefault(id => !IsUnit(id, itemClass));
-        return wrong == null ? null : $"\"{wrong}\" is not a unit of that kind.";
+        var wrong = ids.FirstOrDefault(id => id == null || id.Length > 0 && !IsOwnedUnit(id, itemClass));
+        return wrong == null && !ids.Contains(null!) ? null : $"\"{wrong}\" is not an owned unit of that kind.";
     }
 
     private string? CheckGod(string key, string value)
@@ -57,11 +58,11 @@ public sealed class UserDataValidator(GameRules rules, AutoRecordValidator recor
         {
             return $"\"{key}\" must be a JSON text.";
         }
-        return id == null ? $"\"{key}\" must be a JSON text." : id.Length == 0 || IsUnit(id, UnitClass.God) ? null : $"\"{id}\" is not a god.";
+        return id == null ? $"\"{key}\" must be a JSON text." : id.Length == 0 || IsOwnedUnit(id, UnitClass.God) ? null : $"\"{id}\" is not an owned god.";
     }
 
-    private bool IsUnit(string id, string itemClass) =>
-        rules.HasUnits ? rules.Unit(id)?.ItemClass == itemClass : id.Length == 6 && id.All(char.IsAsciiDigit);
+    private bool IsOwnedUnit(string id, string itemClass) =>
+        (rules.HasUnits ? rules.Unit(id)?.ItemClass == itemClass : id.Length == 6 && id.All(char.IsAsciiDigit)) && owns(itemClass, id);
 
     private static bool WholeNumber(string value, int min, int max)
     {
