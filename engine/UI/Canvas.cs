@@ -14,7 +14,12 @@ public sealed class Canvas : Behaviour
     private static readonly List<Canvas> EnabledCanvases = new();
     private int order;
 
-    static Canvas() => EngineRuntime.OnReset(EnabledCanvases.Clear);
+    static Canvas()
+    {
+        EngineRuntime.OnReset(EnabledCanvases.Clear);
+        // The UI's frame work (scaling, layout, pointer events) runs at the input step, which Input drives.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Input).TypeHandle);
+    }
 
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
