@@ -8,13 +8,17 @@ namespace Tolvane.App;
 
 /// <summary>
 /// Executes a frame's draw list on the window with Raylib: quads through the immediate-mode layer,
-/// clips as scissor rectangles. Engine textures are uploaded on first use and again when they change.
+/// clips as scissor rectangles. Engine textures are uploaded on first use and again when they change;
+/// a texture that was destroyed, or not drawn for a while, leaves the GPU (and comes back when drawn again).
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (GpuTexture Texture, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private const int SweepEvery = 120;
+    private const int IdleFrames = 600;
+
+    private readonly Dictionary<EngineTexture, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Engine.Rect> clips = new();
-    private int framesSinceSweep;
+    private int frame;
 
     /// <summary>Draws every command of the list, in order, between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list)
@@ -56,18 +60,17 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.EndScissorMode();
         }
         Rlgl.DrawRenderBatchActive();
-        if (++framesSinceSweep >= 120)
+        if (++frame % SweepEvery == 0)
         {
-            framesSinceSweep = 0;
-            SweepDestroyed();
+            Sweep();
         }
     }
 
     public void Dispose()
     {
-        foreach (var (texture, _) in uploaded.Values)
+        foreach (var entry in uploaded.Values)
         {
-            Raylib.UnloadTexture(texture);
+            Raylib.UnloadTexture(entry.Texture);
         }
         uploaded.Clear();
     }
@@ -112,15 +115,15 @@ public sealed class RaylibRenderer : IDisposable
     {
         if (uploaded.TryGetValue(texture, out var entry))
         {
-            if (entry.Version == texture.Version)
+            entry.LastUsed = frame;
+            if (entry.Version != texture.Version)
             {
-                return entry.Texture;
+                fixed (byte* pixels = texture.Pixels)
+                {
+                    Raylib.UpdateTexture(entry.Texture, pixels);
+                }
+                entry.Version = texture.Version;
             }
-            fixed (byte* pixels = texture.Pixels)
-            {
-                Raylib.UpdateTexture(entry.Texture, pixels);
-            }
-            uploaded[texture] = (entry.Texture, texture.Version);
             return entry.Texture;
         }
         GpuTexture gpu;
@@ -137,15 +140,15 @@ public sealed class RaylibRenderer : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        uploaded[texture] = (gpu, texture.Version);
+        uploaded[texture] = new Uploaded(gpu) { Version = texture.Version, LastUsed = frame };
         return gpu;
     }
 
-    private void SweepDestroyed()
+    private void Sweep()
     {
-        foreach (var texture in uploaded.Keys.Where(t => t.IsDestroyed).ToArray())
+        foreach (var (texture, entry) in uploaded.Where(p => p.Key.IsDestroyed || frame - p.Value.LastUsed > IdleFrames).ToArray())
         {
-            Raylib.UnloadTexture(uploaded[texture].Texture);
+            Raylib.UnloadTexture(entry.Texture);
             uploaded.Remove(texture);
         }
     }
@@ -154,4 +157,13 @@ public sealed class RaylibRenderer : IDisposable
         => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    private sealed class Uploaded(GpuTexture texture)
+    {
+        public GpuTexture Texture { get; } = texture;
+
+        public int Version { get; set; }
+
+        public int LastUsed { get; set; }
+    }
 }
