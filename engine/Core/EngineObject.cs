@@ -92,7 +92,8 @@ public abstract class EngineObject
     /// <summary>True when the object exists and was not destroyed.</summary>
     public static implicit operator bool(EngineObject? o) => o is not null && !o.IsDestroyed;
 
-    public override bool Equals(object? obj) => obj is EngineObject o ? this == o : obj is null && IsDestroyed;
+    /// <summary>Identity (so lists and maps find this very object), and equal to null once destroyed.</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj) || (obj is null && IsDestroyed);
 
     public override int GetHashCode() => instanceId;
 

@@ -137,6 +137,21 @@ public class ComponentLifeCycleTests : EngineTestBase
     }
 
     [Fact]
+    public void ListsFindDestroyedObjectsByIdentity()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var list = new List<GameObject> { a, b };
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(b);
+
+        Assert.True(a == b);
+        list.Remove(b);
+
+        Assert.Same(a, Assert.Single(list));
+    }
+
+    [Fact]
     public void DestroyingAComponent_LeavesTheObject()
     {
         var go = new GameObject("a");
