@@ -70,6 +70,7 @@ public class BrokenPackTests
         new("spawn point off the tower slots", p => p.Set("stagewave", "102001", "spawn_point", "[9]"), "stages", En, "stagewave", "102001", "spawn_point"),
         new("towers without a spawn point", p => p.Set("stagewave", "102001", "spawn_point", "[]"), "stages", En, "stagewave", "102001", "spawn_point"),
         new("group that never ends its round", p => p.Set("stagewave", "102002", "round_end", "false"), "stages", En, "stagewave", "102002", "round_end"),
+        new("wave unit the stage does not preload", p => p.Set("stagewave", "102002", "sapwn_monster", "[\"156001\"]"), "stages", En, "stagewave", "102002", "sapwn_monster"),
         new("god tower beyond the slots", p => p.Set("stage", "1030", "god_pos", "40"), "stages", En, "stage", "1030", "god_pos"),
         new("tutorial map with too few slots", p => { for (var x = 0; x < 7; x++) { p.SetTile("level_0", x, 4, LevelTile.Obstacle); p.SetTile("level_0", x, 0, LevelTile.Obstacle); } p.Levels["level_0"].Tiles[LevelMap.TileNumber(2, 4, 5)] = new LevelTile(LevelTile.Start, 0); p.Levels["level_0"].Tiles[LevelMap.TileNumber(1, 0, 5)] = new LevelTile(LevelTile.End, 9); p.SetTile("level_0", 0, 2, LevelTile.Obstacle); p.SetTile("level_0", 6, 2, LevelTile.Obstacle); }, "stages", En, "stage", "1", "stage_level"),
         // levels

@@ -4,7 +4,8 @@ namespace ContentTool.Validation;
 
 /// <summary>Stage opponents fit their maps: the god tower stands on a tower slot, every wave row reachable from the
 /// stage places towers only on tower slots of the stage's map (and names where when it names what), every group
-/// ends its round on its last row, and the tutorial stages have the slots their scripts drag to.</summary>
+/// ends its round on its last row, every unit a wave sends is in the stage's preload lists (the battle loads only
+/// those), and the tutorial stages have the slots their scripts drag to.</summary>
 public sealed class StageRule : IContentRule
 {
     private const string Rule = "stages";
@@ -28,8 +29,15 @@ public sealed class StageRule : IContentRule
                 var godPos = LanguageView.Int(stage.Cell(row, "god_pos"));
                 if (god.Length > 0 && godPos != -1 && (godPos < 0 || godPos >= slots.Count))
                     issues.Add(Rule, view.Label, "stage", id, "god_pos", $"{godPos} is not a position among the {slots.Count} tower slots");
+                var preloaded = LanguageView.List(stage.Cell(row, "preload_tower")).Concat(LanguageView.List(stage.Cell(row, "preload_monster"))).ToHashSet();
                 foreach (var group in ReachableGroups(waves, stage.Cell(row, "wave_group_id")))
+                {
                     CheckGroup(view, issues, waves, group, id, map, slots);
+                    foreach (var wave in waves.Group("group_id", group))
+                        foreach (var (column, unit) in new[] { "spawn_tower", "sapwn_monster" }.SelectMany(c => LanguageView.List(waves.Cell(wave, c)).Select(u => (c, u))))
+                            if (!preloaded.Contains(unit))
+                                issues.Add(Rule, view.Label, "stagewave", waves.Ids[wave], column, $"{unit} is sent in stage {id} but not in its preload lists");
+                }
             }
         }
     }
