@@ -33,6 +33,7 @@ public sealed class GameBoot : IDisposable
             CacheRoot = Path.Combine(DataPaths.DataRoot(), "content-cache"),
         });
         RenderingAssets.RegisterDecoders();
+        ComponentRegistry.RegisterAssembly(typeof(GameStartScene).Assembly);
         content.TemplateFactory = new TemplateFactory();
         Assets.Use(content);
         SceneDocuments.Use(content.BuiltinCatalog, contentRoot, Template.DefaultAssets ?? new FolderAssets(contentRoot));
