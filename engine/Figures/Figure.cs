@@ -13,6 +13,9 @@ namespace Engine.Figures;
 /// </summary>
 public sealed class Figure : Behaviour
 {
+    /// <summary>Documents read once per loaded asset: many units share one figure.</summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<JsonAsset, FigureData> Parsed = new();
+
     private readonly Dictionary<string, Transform> _parts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteRenderer> _renderers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
@@ -149,7 +152,7 @@ public sealed class Figure : Behaviour
                 }
                 if (this)
                 {
-                    data = FigureData.FromJson(handle.Result!.Root);
+                    data = Parsed.GetValue(handle.Result!, static document => FigureData.FromJson(document.Root));
                 }
             });
         }

@@ -135,7 +135,10 @@ public static class Tweens
         return tween;
     }
 
-    /// <summary>Kills the tweens whose target or id is <paramref name="targetOrId"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills the tweens whose target or id is <paramref name="targetOrId"/> (for an object, also the tweens of its
+    /// components); returns how many.
+    /// </summary>
     public static int Kill(object targetOrId, bool complete = false) => ForEach(targetOrId, t => t.Kill(complete));
 
     /// <summary>Completes the tweens whose target or id is <paramref name="targetOrId"/>.</summary>
@@ -223,8 +226,12 @@ public static class Tweens
         return count;
     }
 
+    /// <summary>A tween matches its target, its id, and (given an object) any of that object's components it animates.</summary>
     private static bool Matches(Tween tween, object targetOrId) =>
-        ReferenceEquals(tween.target, targetOrId) || (tween.id != null && tween.id.Equals(targetOrId));
+        ReferenceEquals(tween.target, targetOrId)
+        || (tween.id != null && tween.id.Equals(targetOrId))
+        || (targetOrId is GameObject owner && tween.target is Component component && component.IsAttached
+            && !component.IsDestroyed && ReferenceEquals(component.gameObject, owner));
 
     private static Vector3[] ShakePoints(float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
     {

@@ -260,6 +260,10 @@ public sealed class TweenerTests : TweenTestBase
         Assert.True(Tweens.IsTweening("count"));
         Assert.Equal(1, Tweens.Kill("count"));
         Assert.Equal(0, Tweens.ActiveCount);
+
+        root.DOMoveY(1f, 1f);
+        root.gameObject.AddComponent<Engine.Audio.AudioSource>().DOFade(0f, 1f);
+        Assert.Equal(2, Tweens.Kill(root.gameObject));
     }
 
     [Fact]
