@@ -212,6 +212,8 @@ public sealed class RewardTests(BackendFixture fx) : IClassFixture<BackendFixtur
     {
         var player = await fx.SignInGuest();
         await fx.SetReadOnly(player, "adGot", "5");
+        await fx.SetReadOnly(player, "weekScore", "40");
+        await fx.Arrange(tx => tx.SetUserData(player.Id, "dailyDraw", "3", false));
         var now = await fx.Fn(player, "checkVersionDate", new { version = "1.1", platform = "g" });
         fx.Clock.Advance(TimeSpan.FromDays(7));
         var rolled = await fx.Fn(player, "checkVersionDate", new { version = "1.2.0", platform = "g" });
@@ -226,5 +228,7 @@ public sealed class RewardTests(BackendFixture fx) : IClassFixture<BackendFixtur
         Assert.Equal(0, again["dailyCheck"]!.GetValue<int>());
         Assert.Equal(0, again["weekCheck"]!.GetValue<int>());
         Assert.Equal("0", fx.ReadOnly(player, "adGot"));
+        Assert.Equal("0", fx.ReadOnly(player, "weekScore"));
+        Assert.Equal("0", fx.UserValue(player, "dailyDraw"));
     }
 }

@@ -34,8 +34,16 @@ public sealed class SqliteGameStore : IGameStore
         }.ToString();
         writer = new SqliteConnection(connectionString);
         writer.Open();
-        Execute(writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;");
-        SchemaVersion = Migrate();
+        try
+        {
+            Execute(writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;");
+            SchemaVersion = Migrate();
+        }
+        catch
+        {
+            writer.Dispose();
+            throw;
+        }
         writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
         writerThread.Start();
     }
