@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// A texture holding many named sprites, read from a PNG and its JSON sheet (format in content/README.md).
 /// A sprite inside an atlas is addressed as "atlasKey[spriteName]".
 /// </summary>
-public sealed class SpriteAtlas : EngineObject
+public sealed class SpriteAtlas : EngineObject, Content.ISubAssetProvider
 {
     private readonly Dictionary<string, Sprite> sprites;
 
@@ -29,6 +29,13 @@ public sealed class SpriteAtlas : EngineObject
 
     /// <summary>The named sprite, or null when the atlas has none of that name (names are case-sensitive).</summary>
     public Sprite? GetSprite(string spriteName) => sprites.GetValueOrDefault(spriteName);
+
+    /// <summary>The sprite of that name, for the content system's "atlas[name]" keys.</summary>
+    public bool TryGetSubAsset(string name, out object? asset)
+    {
+        asset = GetSprite(name);
+        return asset != null;
+    }
 
     /// <summary>Reads an atlas from its JSON sheet; the PNG is the one the sheet names, else the sheet's name with .png.</summary>
     public static SpriteAtlas Load(string sheetPath)

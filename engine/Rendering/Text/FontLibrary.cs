@@ -22,8 +22,8 @@ public sealed class FontLibrary
     /// <summary>The library the UI uses.</summary>
     public static FontLibrary Shared { get; } = new();
 
-    /// <summary>Where the library's log lines go (to standard error unless replaced).</summary>
-    public static Action<string> Log { get; set; } = line => Console.Error.WriteLine(line);
+    /// <summary>Where the library's log lines go (the engine log's warnings unless replaced).</summary>
+    public static Action<string> Log { get; set; } = Debug.LogWarning;
 
     /// <summary>The content language ("en-US", "zh-TW", "zh-CN", "ja-JP", "ko-KR", "th-TH"); picks the CJK variant.</summary>
     public string Language { get; set; } = "en-US";

@@ -39,6 +39,27 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void ACharacterNoFontHasIsLoggedOnceAndDrawnWithTheFallback()
+    {
+        var lines = new List<string>();
+        var previous = FontLibrary.Log;
+        FontLibrary.Log = lines.Add;
+        try
+        {
+            var library = new FontLibrary();
+            var shaped = ShapedText.Shape(library, "a\U0010FFFD\U0010FFFDb", null, false, true);
+            Assert.Equal(0, shaped.Glyphs[1].GlyphId);
+            Assert.Equal("Noto Sans", shaped.Glyphs[1].Face.FamilyName);
+            var line = Assert.Single(lines);
+            Assert.Contains("U+10FFFD", line);
+        }
+        finally
+        {
+            FontLibrary.Log = previous;
+        }
+    }
+
+    [Fact]
     public void LatinBreaksAtSpacesAndNewlines()
     {
         var shaped = ShapedText.Shape(Library, "alpha beta gamma\ndelta", null, false, true);
