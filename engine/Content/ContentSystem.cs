@@ -30,7 +30,7 @@ public sealed class ContentSystem : IDisposable
                 _builtinHashes[file.Path] = file.Hash;
             }
         }
-        Catalog = LoadCachedCatalog() ?? BuiltinCatalog;
+        Catalog = LoadCachedCatalog() is { } cached ? WithBuiltinFallback(cached) : BuiltinCatalog;
         if (settings.RemoteBase != null && settings.CacheRoot != null)
         {
             _http = settings.HttpHandler != null ? new HttpClient(settings.HttpHandler, disposeHandler: false) : new HttpClient();
@@ -249,7 +249,7 @@ public sealed class ContentSystem : IDisposable
                 var temp = path + ".tmp";
                 File.WriteAllBytes(temp, remote.ToJson());
                 File.Move(temp, path, overwrite: true);
-                UseCatalog(remote);
+                UseCatalog(WithBuiltinFallback(remote));
                 _remoteCatalog = null;
                 if (operation.Version == version)
                 {
@@ -699,6 +699,17 @@ public sealed class ContentSystem : IDisposable
         }
         _subKeys.Clear();
         Catalog = catalog;
+    }
+
+    /// <summary>
+    /// A downloaded catalog with the built-in entries it lacks added, so content the game ships with stays
+    /// reachable when a catalog downloaded by an older version of the game does not know it.
+    /// </summary>
+    private ContentCatalog WithBuiltinFallback(ContentCatalog downloaded)
+    {
+        var known = downloaded.Entries.Select(e => (e.Key, string.Join(',', e.Labels))).ToHashSet();
+        var missing = BuiltinCatalog.Entries.Where(e => !known.Contains((e.Key, string.Join(',', e.Labels)))).ToList();
+        return missing.Count == 0 ? downloaded : new ContentCatalog(downloaded.Entries.Concat(missing));
     }
 
     private ContentCatalog LoadBuiltinCatalog()

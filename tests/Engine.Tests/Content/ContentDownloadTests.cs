@@ -132,6 +132,24 @@ public sealed class ContentDownloadTests : IDisposable
         Assert.True(size.Result > 0);
     }
 
+    [Fact]
+    public void ContentShippedLaterStaysReachableBesideAnOlderDownloadedCatalog()
+    {
+        using (UpdatedSystem())
+        {
+        }
+        _fixture.Write("levels/2001.json", "{\"dimensionX\":7}");
+        _fixture.Rebuild();
+
+        using var next = _fixture.CreateSystem(_server.BaseUri);
+        var level = next.LoadAsset<TextAsset>("level/2001");
+        var tower = next.LoadAssets<TextAsset>(["sheet/tower", "en-US"], MergeMode.Intersection);
+        _fixture.Frames.RunUntil(() => level.IsDone && tower.IsDone);
+
+        Assert.True(level.Succeeded, level.Error?.Message);
+        Assert.Contains("\"v\":2", tower.Result![0].Text, StringComparison.Ordinal);
+    }
+
     private ContentSystem UpdatedSystem()
     {
         var content = _fixture.CreateSystem(_server.BaseUri);
