@@ -50,6 +50,7 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         }
         catch (ScriptFailure e)
         {
+            if (e.Name == ScriptError.RequestError) logger.LogWarning("Script error in {Operation}: {Message}", name, e.Message);
             var result = new ExecuteFunctionResult(null, new ScriptError(e.Name, e.Message));
             await WriteAsync(http, 200, "{\"data\":" + JsonSerializer.Serialize(result, BackendWire.Json) + "}").ConfigureAwait(false);
         }

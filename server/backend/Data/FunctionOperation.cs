@@ -4,7 +4,10 @@ using Platform.Backend.Wire;
 
 namespace Backend.Data;
 
-/// <summary>"ExecuteFunction": runs a cloud function by name in the caller's write transaction.</summary>
+/// <summary>
+/// "ExecuteFunction": runs a cloud function by name in the caller's write transaction. A function that fails
+/// inside changes nothing and answers the script error "CloudScriptAPIRequestError".
+/// </summary>
 public static class FunctionOperation
 {
     public static ApiOperation Create() => new(Operations.ExecuteFunction, true, true, false, (c, b) =>
@@ -16,6 +19,13 @@ public static class FunctionOperation
         {
             throw ApiException.InvalidParams("The function arguments are texts, at most 20 of them.");
         }
-        return new ExecuteFunctionResult(function.Run(new FunctionContext(c, new FunctionArgs(request.Parameters))), null);
+        try
+        {
+            return new ExecuteFunctionResult(function.Run(new FunctionContext(c, new FunctionArgs(request.Parameters))), null);
+        }
+        catch (Exception e) when (e is not (ApiException or ScriptFailure or Microsoft.Data.Sqlite.SqliteException))
+        {
+            throw new ScriptFailure(ScriptError.RequestError, "The function failed inside: " + e.GetType().Name + ".");
+        }
     });
 }
