@@ -52,18 +52,23 @@ public sealed class AnimationTrack
         return keys[^1].value;
     }
 
+    /// <summary>The sprite shown at a time: the key's sprite, or the one its content key names.</summary>
     public Sprite? EvaluateSprite(float time)
     {
-        Sprite? current = spriteKeys.Count > 0 ? spriteKeys[0].sprite : null;
+        if (spriteKeys.Count == 0)
+        {
+            return null;
+        }
+        var current = spriteKeys[0];
         foreach (var key in spriteKeys)
         {
             if (key.time > time)
             {
                 break;
             }
-            current = key.sprite;
+            current = key;
         }
-        return current;
+        return current.sprite ?? AnimationSprites.Get(current.key);
     }
 
     /// <summary>Writes the value at <paramref name="time"/> onto the track's object under <paramref name="root"/>.</summary>
