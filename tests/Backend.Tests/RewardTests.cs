@@ -208,6 +208,15 @@ public sealed class RewardTests(BackendFixture fx) : IClassFixture<BackendFixtur
     }
 
     [Fact]
+    public async Task A_mail_with_a_tower_item_gives_that_tower()
+    {
+        var player = await fx.SignInGuest();
+        await fx.Arrange(tx => tx.AddItem(new Storage.StoredItem("MAILTOWER", player.Id, "Mail", "3020001", [])));
+        await fx.Ok("UnlockContainerItem", new { containerItemId = "3020001" }, player);
+        Assert.Single(fx.Items(player), i => i.ItemClass == "T" && i.ItemId == FixtureContent.EpicTower);
+    }
+
+    [Fact]
     public async Task The_version_check_reports_each_day_and_week_roll_over_once()
     {
         var player = await fx.SignInGuest();

@@ -7,12 +7,15 @@ namespace Backend.Content;
 public sealed class GameRules
 {
     public const int DefaultMaxLevel = 11;
+    /// <summary>Items of this kind are towers, linked to the tower of the same name.</summary>
+    public const int TowerItemType = 5;
 
     private readonly Dictionary<string, UnitInfo> units = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RewardRow> rewards = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MailRow> mails = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<OddsEntry>> odds = new(StringComparer.Ordinal);
     private readonly SheetDocument parameters;
+    private readonly Dictionary<string, string> towerItems = new(StringComparer.Ordinal);
 
     public GameRules(ContentPack pack)
     {
@@ -54,6 +57,15 @@ public sealed class GameRules
             quest.Array1(id, "quest_target"), quest.Int(id, "quest_value"), quest.Int(id, "reward_id").ToString(
                 System.Globalization.CultureInfo.InvariantCulture), quest.Int(id, "pos"), quest.Int(id, "ach_type"))).ToList();
 
+        var item = pack.Sheet("item");
+        var tower = pack.Sheet("tower");
+        foreach (var id in item.Ids.Where(id => item.Int(id, "item_type") == TowerItemType))
+        {
+            var name = item.Text(id, "name_id");
+            var match = tower.Ids.FirstOrDefault(t => name.Length > 0 && tower.Text(t, "name_id") == name);
+            if (match != null) towerItems[id] = match;
+        }
+
         parameters = pack.Sheet("parameter");
         var max = (int)Parameter("102010", DefaultMaxLevel);
         MaxLevel = max > 0 ? max : DefaultMaxLevel;
@@ -83,6 +95,9 @@ public sealed class GameRules
         RewardIds.Select(id => rewards[id]).Where(r => r.RewardType == rewardType).ToList();
 
     public MailRow? Mail(string id) => mails.GetValueOrDefault(id);
+
+    /// <summary>The tower an item of the tower kind stands for, else null.</summary>
+    public string? TowerOfItem(string itemId) => towerItems.GetValueOrDefault(itemId);
 
     /// <summary>The odds of a summon: "infinite", "newserver", "special", "monster" or "tower".</summary>
     public IReadOnlyList<OddsEntry> Odds(string table) => odds.GetValueOrDefault(table) ?? [];

@@ -91,7 +91,7 @@ public sealed class Granter(PlayerState player, GameRules rules, GameRandom rand
         return row.TargetId;
     }
 
-    /// <summary>Grants an item id in an amount: currencies raise the wallet, unit ids become units.</summary>
+    /// <summary>Grants an item id in an amount: currencies raise the wallet; a tower item or a unit id gives that unit.</summary>
     public void GrantItem(string itemId, int count)
     {
         var code = CurrencyCodes.FromItemId(itemId);
@@ -100,6 +100,7 @@ public sealed class Granter(PlayerState player, GameRules rules, GameRandom rand
             if (count > 0) Wallet.Add(code, count);
             return;
         }
-        if (itemId.Length == 6 && itemId[0] is '1' or '2' or '3') GrantUnit(itemId);
+        var unit = rules.TowerOfItem(itemId) ?? (rules.Unit(itemId) != null ? itemId : null);
+        if (unit != null) GrantUnit(unit);
     }
 }
