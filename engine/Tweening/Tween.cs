@@ -2,7 +2,7 @@ namespace Engine.Tweening;
 
 /// <summary>
 /// A running animation over time: a <see cref="Tweener{T}"/> of one value or a <see cref="Sequence"/> of others.
-/// Tweens start on the frame after they are made (after their delay), advance with the game's scaled time unless
+/// Tweens take their first step at the next tweens step of the frame loop (after their delay), advance with the game's scaled time unless
 /// set to unscaled time, and are killed when they complete unless auto-kill is off. A tween whose target is a
 /// destroyed engine object is killed without completing.
 /// </summary>

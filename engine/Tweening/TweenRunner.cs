@@ -1,8 +1,9 @@
 namespace Engine.Tweening;
 
 /// <summary>
-/// Advances every live top-level tween once per frame, in the order they were made. Tweens made during a
-/// frame start on the next one. Nothing is allocated per frame.
+/// Advances every live top-level tween once per frame, in the order they were made. Tweens made before the
+/// tweens step (in Update or LateUpdate) take their first step in the same frame; tweens made by tween callbacks
+/// wait for the next one. Nothing is allocated per frame.
 /// </summary>
 public sealed class TweenRunner : ITweenRunner
 {

@@ -204,7 +204,12 @@ public static class Tweens
     private static T Register<T>(T tween)
         where T : Tween
     {
-        FrameLoop.TweenRunner ??= Runner;
+        if (FrameLoop.TweenRunner == null)
+        {
+            // The engine was reset (a new headless host): tweens of the old world must not run in the new one.
+            Runner.Clear();
+            FrameLoop.TweenRunner = Runner;
+        }
         Runner.Add(tween);
         return tween;
     }
