@@ -19,6 +19,7 @@ public sealed class ContentEndpointTests : IAsyncLifetime
         Write(content, "sheets/en-US/monster.json", "{\"ids\":[],\"keys\":[],\"datas\":[]}");
         Write(content, "sheets/ja-JP/monster.json", "{\"ids\":[],\"keys\":[],\"datas\":[],\"sheet\":\"monster\"}");
         Write(content, "levels/level_0.json", "{}");
+        Write(content, "catalog.json", "{\"version\":\"1\",\"entries\":[{\"key\":\"level/first\",\"file\":\"levels/level_0.json\"}]}");
         Write(content, "preview/shot.png", "not served");
         Write(root, "secret.txt", "outside the content folder");
         host = await BackendHost.StartAsync(new BackendHostOptions
@@ -42,9 +43,10 @@ public sealed class ContentEndpointTests : IAsyncLifetime
     {
         var manifest = JsonSerializer.Deserialize<ContentManifest>(await http.GetStringAsync("/content/ja-JP/manifest"), BackendWire.Json)!;
 
-        Assert.Equal(["levels/level_0.json", "sheets/ja-JP/monster.json"], manifest.Files.Select(f => f.Path));
-        Assert.Equal(["level/level_0", "sheet/monster"], manifest.Files.Select(f => f.Key));
-        var sheet = manifest.Files[1];
+        Assert.Equal(["catalog.json", "levels/level_0.json", "sheets/ja-JP/monster.json"], manifest.Files.Select(f => f.Path));
+        Assert.Equal(["catalog.json", "level/first", "sheet/monster"], manifest.Files.Select(f => f.Key));
+        Assert.Contains("level/first", await http.GetStringAsync("/content/file/catalog.json"));
+        var sheet = manifest.Files[2];
         var bytes = await http.GetByteArrayAsync("/content/file/" + sheet.Path);
         Assert.Equal(sheet.Size, bytes.Length);
         Assert.Equal(Convert.ToHexStringLower(SHA256.HashData(bytes)), sheet.Hash);
