@@ -211,6 +211,26 @@ public sealed class ContentSystemTests : IDisposable
         Assert.Contains(_fixture.Log, line => line.Contains("boom", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void OverlappingLoadsOfOneKeyShareOneAssetAndABatchWithAFailureLetsGoOfTheRest()
+    {
+        var first = _content.LoadAsset<TextAsset>("level/1001");
+        var second = _content.LoadAsset<TextAsset>("level/1001");
+        _fixture.Frames.RunFrame();
+        Assert.Same(first.Result, second.Result);
+        Assert.Equal(2, _content.ReferenceCount("level/1001"));
+        first.Release();
+        second.Release();
+
+        File.Delete(Path.Combine(_fixture.ContentRoot, "sheets", "en-US", "tower.json"));
+        var batch = _content.LoadAssets<TextAsset>(["en-US"], MergeMode.Union);
+        _fixture.Frames.RunFrame();
+
+        Assert.Equal(ContentStatus.Failed, batch.Status);
+        Assert.Equal(0, _content.ReferenceCount("sheet/monster"));
+        Assert.False(_content.IsLoaded("sheet/monster"));
+    }
+
     private sealed class TestAtlas(int pictures) : ISubAssetProvider
     {
         public bool TryGetSubAsset(string name, out object? asset)

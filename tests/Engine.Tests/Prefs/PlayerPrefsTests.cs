@@ -103,4 +103,20 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenIsLoggedAndTheValuesStayInMemory()
+    {
+        var blocked = _folder.File("blocked");
+        Directory.CreateDirectory(blocked);
+        var log = new List<string>();
+        var store = new JsonFilePreferencesStore(Path.Combine(blocked, "prefs.json"), log.Add);
+        Directory.CreateDirectory(Path.Combine(blocked, "prefs.json"));
+
+        store.Set("FX", PreferenceValue.Of(0.5f));
+
+        Assert.True(store.TryGet("FX", out var value));
+        Assert.Equal(0.5f, value.FloatValue);
+        Assert.Contains(log, line => line.Contains("could not be written", StringComparison.Ordinal));
+    }
 }

@@ -178,4 +178,29 @@ public sealed class SequenceTests : TweenTestBase
         Assert.All(offsets, d => Assert.InRange(d, 0f, 10.01f));
         Assert.Contains(offsets, d => d > 2f);
     }
+
+    [Fact]
+    public void ASequenceInsideASequencePlaysInItsPlace()
+    {
+        var log = new List<string>();
+        var value = 0f;
+        var inner = Tweens.Sequence()
+            .AppendInterval(0.25f)
+            .AppendCallback(() => log.Add("inner"))
+            .Append(Tweens.To(() => value, v => value = v, 2f, 0.25f).SetEase(Ease.Linear));
+        Tweens.Sequence()
+            .AppendCallback(() => log.Add("outer start"))
+            .AppendInterval(0.5f)
+            .Append(inner)
+            .AppendCallback(() => log.Add("outer end"));
+
+        Run(0.75f);
+        Assert.Equal(["outer start", "inner"], log);
+        Assert.Equal(0f, value);
+        Run(0.25f);
+
+        Assert.Equal(2f, value);
+        Assert.Equal(["outer start", "inner", "outer end"], log);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
 }
