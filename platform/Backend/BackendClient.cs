@@ -151,6 +151,7 @@ public sealed class BackendClient : IDisposable
         _ = RunAsync(operation, request, onSuccess, onFailed, requestId);
     }
 
+    /// <summary>Sends one request; any failure to get a readable answer completes as code 2, never as a lost callback.</summary>
     private async Task RunAsync<TRequest, TResult>(string operation, TRequest request, Action<TResult> onSuccess,
         Action<BackendError> onFailed, string? requestId) where TResult : class
     {
@@ -160,7 +161,7 @@ public sealed class BackendClient : IDisposable
             var result = await PostAsync<TRequest, TResult>(operation, request, requestId).ConfigureAwait(false);
             completion = result.Error == null ? () => onSuccess(result.Value!) : () => onFailed(result.Error);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException or JsonException or NotSupportedException)
+        catch (Exception e)
         {
             var error = BackendError.ConnectionFailed(e.GetType().Name);
             completion = () => onFailed(error);
