@@ -52,16 +52,20 @@ public sealed class AlchemyTests(BackendFixture fx) : IClassFixture<BackendFixtu
         }
     }
 
-    [Fact]
-    public async Task Short_stones_refuse_with_status_1_and_charge_nothing()
+    [Theory]
+    [InlineData(1, 10, "-1", 1)]
+    [InlineData(1, 10, "2", 1)]
+    [InlineData(10, 0, "2", 11)]
+    public async Task Short_stones_or_lock_stones_refuse_and_charge_nothing(int stones, int locks, string lockNum, int status)
     {
         var (player, instance) = await PlayerWithMonster();
-        await fx.SetCurrency(player, "NA", 1);
-        var result = await fx.Fn(player, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "-1" });
+        await fx.SetCurrency(player, "NA", stones);
+        await fx.SetCurrency(player, "NL", locks);
+        var result = await fx.Fn(player, "alchemize", new { drawType = "M", instanceID = instance, lockNum });
 
-        Assert.Equal(1, result["statusCode"]!.GetValue<int>());
-        Assert.Equal(1, result["balanceResult"]!.GetValue<int>());
-        Assert.Equal(1, fx.Currency(player, "NA"));
+        Assert.Equal(status, result["statusCode"]!.GetValue<int>());
+        Assert.Equal(stones, result["balanceResult"]!.GetValue<int>());
+        Assert.Equal((stones, locks), (fx.Currency(player, "NA"), fx.Currency(player, "NL")));
         Assert.DoesNotContain("slot1B", fx.Items(player).Single(i => i.InstanceId == instance).CustomData.Keys);
     }
 

@@ -7,11 +7,14 @@ namespace Backend.Functions;
 
 /// <summary>
 /// "alchemize": re-rolls a unit's unlocked ability levels for alchemy stones of its rarity (plus lock stones for a
-/// locked slot). The new set is kept as "slot1B".."slot5B" until "decideAlchemy"; the locked slot reads 999.
+/// locked slot). The new set is kept as "slot1B".."slot5B" until "decideAlchemy"; the locked slot reads 999. Short
+/// of stones answers 1, short of lock stones 11, and nothing is charged.
 /// </summary>
 public sealed class Alchemize : ICloudFunction
 {
     public const int LockedMarker = 999;
+    public const int StonesShort = 1;
+    public const int LocksShort = 11;
     public const int CounterWrap = 100;
 
     public string Name => "alchemize";
@@ -33,9 +36,10 @@ public sealed class Alchemize : ICloudFunction
         var stoneCost = AlchemyCosts.Stones(c.Rules, item.ItemClass, rarity);
         var lockCost = lockNum == -1 ? 0 : AlchemyCosts.Locks(c.Rules, item.ItemClass, rarity);
         var result = new JsonObject { ["rarity"] = rarity };
-        if (c.Wallet.Balance(stoneCode) < stoneCost || c.Wallet.Balance(lockCode) < lockCost)
+        var shortOf = c.Wallet.Balance(stoneCode) < stoneCost ? StonesShort : c.Wallet.Balance(lockCode) < lockCost ? LocksShort : 0;
+        if (shortOf != 0)
         {
-            result["statusCode"] = 1;
+            result["statusCode"] = shortOf;
             result["balanceResult"] = c.Wallet.Balance(stoneCode);
             result["balanceResultLock"] = c.Wallet.Balance(lockCode);
             for (var s = 1; s <= Granter.SlotCount; s++) result["slot" + s] = Level(item.CustomData, "slot" + s);
