@@ -7,13 +7,14 @@ public sealed record AppOptions
 {
     public const string Usage =
         "usage: Tolvane [--headless] [--frames N] [--screenshot FILE.png] [--width W] [--height H]\n" +
-        "               [--backend URL --relay HOST:PORT]\n" +
+        "               [--backend URL --relay HOST:PORT] [--render TEMPLATE.json]\n" +
         "  --headless         run without a window (needs --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  write the last frame as a PNG (window only, with --frames)\n" +
         "  --width, --height  window size in pixels (540 x 960 by default)\n" +
         "  --backend URL      use this game service instead of starting one inside the game\n" +
-        "  --relay HOST:PORT  use this room relay (given together with --backend)";
+        "  --relay HOST:PORT  use this room relay (given together with --backend)\n" +
+        "  --render FILE      show one template file instead of the game (with --screenshot: 5 frames unless --frames)";
 
     public bool Headless { get; init; }
 
@@ -27,6 +28,9 @@ public sealed record AppOptions
     public int Height { get; init; } = Engine.Screen.DefaultHeight;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>A template file to show instead of the game.</summary>
+    public string? RenderTemplate { get; init; }
 
     /// <summary>A standalone game service; null starts one inside the program.</summary>
     public Uri? Backend { get; init; }
@@ -52,6 +56,7 @@ public sealed record AppOptions
                 "--height" => options with { Height = PositiveInt(arg, Value(args, ref i)) },
                 "--backend" => options with { Backend = HttpAddress(arg, Value(args, ref i)) },
                 "--relay" => WithRelay(options, Value(args, ref i)),
+                "--render" => options with { RenderTemplate = Value(args, ref i) },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option \"{arg}\"."),
             };
@@ -63,6 +68,10 @@ public sealed record AppOptions
         if ((options.Backend is null) != (options.RelayHost is null))
         {
             throw new FormatException("--backend and --relay go together: a relay accepts the tokens of its own game service only.");
+        }
+        if (options.RenderTemplate is not null && options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = 5 };
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
         {

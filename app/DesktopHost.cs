@@ -36,10 +36,11 @@ public sealed class DesktopHost
         var renderer = new RaylibRenderer();
         var audio = RaylibAudioDevice.TryOpen();
         AudioListener.Device = audio ?? (IAudioDevice)SilentAudioDevice.Instance;
-        GameBoot? boot = null;
+        Clipboard.backend = new RaylibClipboard();
+        IDisposable? boot = null;
         try
         {
-            boot = GameBoot.Start(options);
+            boot = options.RenderTemplate is null ? GameBoot.Start(options) : TemplatePreview.Start(options);
             RunFrames(renderer, audio);
             FrameLoop.SendApplicationQuit();
             return 0;
@@ -48,6 +49,7 @@ public sealed class DesktopHost
         {
             boot?.Dispose();
             Input.source = null;
+            Clipboard.backend = null;
             AudioListener.Device = SilentAudioDevice.Instance;
             audio?.Dispose();
             renderer.Dispose();
