@@ -54,7 +54,12 @@ public sealed class FontLibrary
                 chain.Add(face);
             }
         }
-        AddFace(font.FilePath != null ? LoadFile(font.FilePath) : LoadFamily(font.FamilyName, bold));
+        var own = font.FilePath != null ? LoadFile(font.FilePath) : LoadFamily(font.FamilyName, bold);
+        if (own == null && font.FilePath == null && reportedGaps.Add("family:" + font.FamilyName))
+        {
+            Log($"Text: the font family \"{font.FamilyName}\" is not installed; texts in it use {Font.DefaultFamily}.");
+        }
+        AddFace(own);
         foreach (var family in BaseFallbacks)
         {
             AddFace(LoadFamily(family, bold));

@@ -3,8 +3,8 @@ using System.Reflection;
 namespace Engine.UI.Templates;
 
 /// <summary>
-/// Resolves component type names written in templates: the full name ("Engine.UI.Image") or, when only one
-/// registered type has it, the short name ("Image"). The engine's components are registered from the
+/// Resolves component type names written in templates: the full name ("Engine.UI.Image") or the short name
+/// ("Image") when only one registered type has it (or one of them is the engine's, which then wins). The engine's components are registered from the
 /// start; a game registers its assembly once (names not found make the registry look through every loaded
 /// assembly once more).
 /// </summary>
@@ -93,6 +93,12 @@ public static class ComponentRegistry
             if (list.Count == 1)
             {
                 return list[0];
+            }
+            // A short name the engine uses keeps meaning the engine's component when a game adds one of the same name.
+            var engine = list.Where(t => t.Assembly == typeof(Component).Assembly).ToList();
+            if (engine.Count == 1)
+            {
+                return engine[0];
             }
             ambiguous = list;
         }

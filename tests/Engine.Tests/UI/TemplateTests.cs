@@ -135,5 +135,16 @@ public sealed class TemplateTests : IDisposable
         Assert.Contains(fault, error.Message);
     }
 
+    [Fact]
+    public void ShortNamesPreferTheEngineAndSharedNamesNeedTheFullName()
+    {
+        Assert.Same(typeof(Image), ComponentRegistry.Resolve("Image", out _));
+        Assert.Same(typeof(Fakes.Image), ComponentRegistry.Resolve("Engine.Tests.UI.Fakes.Image", out _));
+        var error = Assert.Throws<TemplateException>(() =>
+            Template.Parse("""{ "name": "A", "components": [ { "$type": "Widget" } ] }""", "UI.Broken"));
+        Assert.Contains("ambiguous", error.Message);
+        Assert.Contains("Engine.Tests.UI.OtherFakes.Widget", error.Message);
+    }
+
     public void Dispose() => ui.Dispose();
 }
