@@ -5,5 +5,5 @@ public sealed record BenchResult(string Name, double Value, double Goal, string 
 {
     public bool Met => Value <= Goal;
 
-    public override string ToString() => $"{(Met ? "ok  " : "MISS")} {Name}: {Value:0.###} {Unit} (goal <= {Goal} {Unit})";
+    public override string ToString() => $"{(Met ? "ok  " : "MISS")} {Name}: {Value:0.####} {Unit} (goal <= {Goal} {Unit})";
 }

@@ -8,7 +8,7 @@ public static class Program
 {
     public static int Main()
     {
-        var results = FrameBench.Run().ToArray();
+        var results = FrameBench.Run().Concat(MemoryBench.Run()).ToArray();
         foreach (var result in results)
         {
             Console.WriteLine(result);
