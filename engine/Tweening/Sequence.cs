@@ -127,6 +127,27 @@ public sealed class Sequence : Tween
         }
     }
 
+    /// <summary>The tweens inside, for the pool to take back with the sequence.</summary>
+    internal IEnumerable<Tween> Children()
+    {
+        foreach (var item in _items)
+        {
+            if (item.Tween != null)
+            {
+                yield return item.Tween;
+            }
+        }
+    }
+
+    internal override void ResetForReuse()
+    {
+        base.ResetForReuse();
+        _items.Clear();
+        _lastStart = 0f;
+        _sorted = true;
+        ease = Ease.Linear;
+    }
+
     private void Forward(float before, float now)
     {
         for (var i = 0; i < _items.Count && !killed; i++)

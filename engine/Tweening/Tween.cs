@@ -15,6 +15,7 @@ public abstract class Tween
     {
         ease = Tweens.defaultEase;
         autoKill = Tweens.defaultAutoKill;
+        recyclable = Tweens.defaultRecyclable;
     }
 
     /// <summary>Multiplies the time this tween advances by (0 holds it still).</summary>
@@ -57,6 +58,9 @@ public abstract class Tween
     internal bool unscaled { get; set; }
 
     internal Sequence? parent { get; set; }
+
+    /// <summary>Goes back to the pool once killed, to be reused by a later tween of the same kind.</summary>
+    internal bool recyclable { get; set; }
 
     internal bool started { get; private set; }
 
@@ -259,6 +263,31 @@ public abstract class Tween
 
     internal virtual void OnKilled()
     {
+    }
+
+    /// <summary>Makes a killed tween like a new one (for the pool).</summary>
+    internal virtual void ResetForReuse()
+    {
+        timeScale = 1f;
+        id = null;
+        target = null;
+        onStart = onPlay = onPause = onUpdate = onStepComplete = onComplete = onKill = onRewind = null;
+        delay = 0f;
+        duration = 0f;
+        loops = 1;
+        loopType = LoopType.Restart;
+        ease = Tweens.defaultEase;
+        autoKill = Tweens.defaultAutoKill;
+        recyclable = Tweens.defaultRecyclable;
+        unscaled = false;
+        parent = null;
+        started = false;
+        killed = false;
+        playing = true;
+        complete = false;
+        backwards = false;
+        _delayElapsed = 0f;
+        _elapsed = 0f;
     }
 
     /// <summary>Advances a top-level tween by one frame's time.</summary>

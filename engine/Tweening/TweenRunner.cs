@@ -82,6 +82,10 @@ public sealed class TweenRunner : ITweenRunner
             {
                 _active[write++] = tween;
             }
+            else if (tween.killed && tween.parent == null && tween.recyclable)
+            {
+                TweenPool.Return(tween);
+            }
         }
         if (write < _active.Count)
         {

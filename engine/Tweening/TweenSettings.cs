@@ -41,6 +41,14 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Lets the tween go back to the pool once killed (see <see cref="Tweens.defaultRecyclable"/>).</summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true)
+        where T : Tween
+    {
+        tween.recyclable = recyclable;
+        return tween;
+    }
+
     public static T SetTarget<T>(this T tween, object? target)
         where T : Tween
     {

@@ -5,10 +5,10 @@ namespace Engine.Tweening;
 /// </summary>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly TweenValues<T> _values;
-    private readonly T _endInput;
+    private Func<T> _getter;
+    private Action<T> _setter;
+    private TweenValues<T> _values;
+    private T _endInput;
     private T _start = default!;
     private T _end = default!;
 
@@ -25,6 +25,25 @@ public sealed class Tweener<T> : Tween
         _endInput = endValue;
         _values = values;
         this.duration = Math.Max(0f, duration);
+    }
+
+    /// <summary>Sets a pooled tweener up as a new one.</summary>
+    internal Tweener<T> Reuse(Func<T> getter, Action<T> setter, T endValue, float duration, TweenValues<T> values)
+    {
+        ResetForReuse();
+        _getter = getter;
+        _setter = setter;
+        _endInput = endValue;
+        _values = values;
+        _start = default!;
+        _end = default!;
+        _startSet = false;
+        Shape = null;
+        StartAdjust = null;
+        relative = false;
+        isFrom = false;
+        this.duration = Math.Max(0f, duration);
+        return this;
     }
 
     /// <summary>Adjusts the start value read at start-up, given the end value (shortest-way rotations).</summary>

@@ -17,6 +17,12 @@ public static class Tweens
     /// <summary>Whether tweens are killed when they complete unless told otherwise.</summary>
     public static bool defaultAutoKill = true;
 
+    /// <summary>
+    /// Whether killed tweens go back to a pool and are reused by later ones. Off by default: a reused tween is a
+    /// new tween under an old reference, so code that keeps references to its tweens must not turn it on.
+    /// </summary>
+    public static bool defaultRecyclable;
+
     /// <summary>The randomness of shake tweens (tests seed it).</summary>
     public static Random random = new();
 
@@ -26,8 +32,11 @@ public static class Tweens
     public static int ActiveCount => Runner.LiveCount;
 
     /// <summary>Makes room for this many tweens and sequences at once, so that the game's peak allocates nothing.</summary>
-    public static void SetTweensCapacity(int tweenersCapacity, int sequencesCapacity) =>
+    public static void SetTweensCapacity(int tweenersCapacity, int sequencesCapacity)
+    {
         Runner.EnsureCapacity(Math.Max(0, tweenersCapacity) + Math.Max(0, sequencesCapacity));
+        TweenPool.Reserve(Math.Max(0, sequencesCapacity));
+    }
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Make(getter, setter, endValue, duration);
@@ -52,7 +61,7 @@ public static class Tweens
 
     /// <summary>A tween of any value type, blended by <paramref name="values"/>.</summary>
     public static Tweener<T> To<T>(Func<T> getter, Action<T> setter, T endValue, float duration, TweenValues<T> values) =>
-        Register(new Tweener<T>(getter, setter, endValue, duration, values));
+        Register(TweenPool.RentTweener(getter, setter, endValue, duration, values));
 
     /// <summary>A tween that only waits (useful with callbacks).</summary>
     public static Tweener<float> Delay(float seconds)
@@ -61,7 +70,7 @@ public static class Tweens
         return To(() => clock, v => clock = v, seconds, seconds).SetEase(Ease.Linear);
     }
 
-    public static Sequence Sequence() => Register(new Sequence());
+    public static Sequence Sequence() => Register(TweenPool.RentSequence());
 
     /// <summary>
     /// Knocks a value towards <paramref name="punch"/> and lets it swing back to where it was, <paramref name="vibrato"/>
@@ -175,6 +184,7 @@ public static class Tweens
     public static void Clear()
     {
         Runner.Clear();
+        TweenPool.Clear();
         timeScale = 1f;
     }
 
@@ -198,7 +208,7 @@ public static class Tweens
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Register(new Tweener<T>(getter, setter, endValue, duration, TweenValues<T>.Default!));
+        return Register(TweenPool.RentTweener(getter, setter, endValue, duration, TweenValues<T>.Default!));
     }
 
     private static T Register<T>(T tween)

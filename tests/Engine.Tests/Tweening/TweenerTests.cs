@@ -286,4 +286,29 @@ public sealed class TweenerTests : TweenTestBase
         Assert.Equal(-200f, rect.anchoredPosition.X);
         Assert.Equal(new Vector2(300f, 40f), rect.sizeDelta);
     }
+
+    [Fact]
+    public void RecyclableTweensComeBackFromThePoolAsNewOnes()
+    {
+        var value = 0f;
+        var completed = 0;
+        var first = Tweens.To(() => value, v => value = v, 1f, 0.25f).SetRecyclable().SetEase(Ease.InBack)
+            .SetLoops(3).OnComplete(() => completed++);
+        Run(1f);
+        Assert.Equal(1, completed);
+
+        var other = 0f;
+        var second = Tweens.To(() => other, v => other = v, 4f, 0.5f);
+        var sequence = Tweens.Sequence().SetRecyclable().AppendInterval(0.125f);
+        Run(0.125f);
+        var third = Tweens.Sequence();
+
+        Assert.Same(first, second);
+        Assert.Same(sequence, third);
+        Assert.Equal(0f, third.Duration());
+        Run(0.5f);
+        Assert.Equal(4f, other);
+        Assert.Equal(1, completed);
+        Assert.Equal(0.5f, second.Duration());
+    }
 }
