@@ -186,6 +186,7 @@ public sealed class ContentSystemTests : IDisposable
     {
         var factory = new TestFactory();
         _content.TemplateFactory = factory;
+        _content.RegisterDecoder(AssetType.Template, new DelegateDecoder<RawAsset>(s => new RawAsset(s.Entry, s.Data, s.Parts)));
         var handle = _content.InstantiateAsync("UI.Lobby", parent: "root");
         _fixture.Frames.RunFrame();
 
