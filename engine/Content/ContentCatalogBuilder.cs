@@ -12,6 +12,7 @@ namespace Engine.Content;
 /// <item>scenes/{scene}.json: "scene/{scene}", template</item>
 /// <item>atlases/{name}.json (+ {name}.png as its part): "spriteAtlas/{name}", atlas</item>
 /// <item>sprites/{label}/{path}.png: "{path}", sprite, labelled {label} when it is a language; sprites/{path}.png unlabelled</item>
+/// <item>textures/{path}.png: "{path}", texture (pictures loaded as textures rather than sprites)</item>
 /// <item>figures/{path}.json: "figure/{path}", JSON</item>
 /// <item>audio/**/{name}.wav|.ogg: "{name}" (clips are keyed by their sound id), audio clip</item>
 /// <item>fonts/**/{name}.ttf|.otf|.ttc: "font/{name}", font</item>
@@ -96,6 +97,8 @@ public static class ContentCatalogBuilder
                 return (Stem(string.Join('/', segments.Skip(2))), Picture(byExtension), [segments[1]]);
             case "sprites":
                 return (Stem(rest), Picture(byExtension), []);
+            case "textures":
+                return (Stem(rest), byExtension, []);
             case "figures":
                 return ("figure/" + Stem(rest), AssetType.Json, []);
             case "audio":

@@ -14,6 +14,7 @@ public sealed class ContentCatalogBuilderTests
     [InlineData("sprites/ja-JP/sign_week1.png", "sign_week1", AssetType.Sprite, "ja-JP")]
     [InlineData("sprites/sprite/tip_3.png", "sprite/tip_3", AssetType.Sprite, "")]
     [InlineData("audio/music/music_101060.ogg", "music_101060", AssetType.AudioClip, "")]
+    [InlineData("textures/gods/101010_0_3.png", "gods/101010_0_3", AssetType.Texture, "")]
     [InlineData("figures/units/101010.json", "figure/units/101010", AssetType.Json, "")]
     [InlineData("data/start_account.json", "data/start_account", AssetType.Json, "")]
     [InlineData("ResourceVersion.txt", "ResourceVersion.txt", AssetType.Text, "")]
