@@ -5,8 +5,8 @@ namespace Battle.Bench;
 
 /// <summary>
 /// One frame of the battle's full system list over 200 monsters, 40 towers and 100 live statuses: the list
-/// alone, and the list with stand-in loads that walk, attack, deal damage and move statuses every frame, so
-/// that the store's deferred changes are exercised. Time and bytes allocated per frame in steady state.
+/// alone, and the list beside 150 filters and stand-in loads that walk, attack, deal damage and move statuses
+/// every frame, so that the store's deferred changes and filter updates are exercised. Time and bytes allocated per frame in steady state.
 /// </summary>
 public static class FrameBench
 {
@@ -23,7 +23,7 @@ public static class FrameBench
         {
             yield return result;
         }
-        foreach (var result in Measure("system list + request churn", withLoad: true))
+        foreach (var result in Measure("system list + 150 filters + request churn", withLoad: true))
         {
             yield return result;
         }
@@ -38,7 +38,7 @@ public static class FrameBench
         var status = new StatusLoad(world, DeltaTime);
         if (withLoad)
         {
-            load.Add(new WalkLoad(world, DeltaTime)).Add(attack).Add(status).Add(new DamageLoad(world));
+            load.Add(new FilterLoad(world)).Add(new WalkLoad(world, DeltaTime)).Add(attack).Add(status).Add(new DamageLoad(world));
         }
         load.Initialize();
         field.Populate(Monsters, Towers, Statuses);
