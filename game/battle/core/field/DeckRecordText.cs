@@ -1,0 +1,141 @@
+using System.Text.Json;
+
+namespace Project.Battle;
+
+/// <summary>
+/// The deck texts of the start handshake: members named after the fields, in field order. Decks read from the
+/// other client are checked: every unit needs a six-digit id, and levels are clamped to 1..maxLevel so that the
+/// level formula never divides by zero or less.
+/// </summary>
+public static class DeckRecordText
+{
+    public static string Write(MonsterArray deck)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteStartArray("monsters");
+            foreach (var m in deck.monsters ?? [])
+            {
+                json.WriteStartObject();
+                json.WriteString("id", m.id);
+                json.WriteNumber("hpLv", m.hpLv);
+                json.WriteNumber("speedLv", m.speedLv);
+                json.WriteNumber("revenueLv", m.revenueLv);
+                json.WriteNumber("skill1Lv", m.skill1Lv);
+                json.WriteNumber("skill2Lv", m.skill2Lv);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public static string Write(TowerArray deck)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            json.WriteStartArray("towers");
+            foreach (var t in deck.towers ?? [])
+            {
+                WriteTower(json, t);
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    public static string Write(TowerData tower)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            WriteTower(json, tower);
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <exception cref="FormatException">The text is not a monster deck.</exception>
+    public static MonsterArray ReadMonsters(string text, int maxLevel)
+    {
+        return Parse(text, root => new MonsterArray
+        {
+            monsters = Array(root, "monsters").Select(m => new MonsterData(Id(m),
+                Level(m, "hpLv", maxLevel), Level(m, "speedLv", maxLevel), Level(m, "skill1Lv", maxLevel),
+                Level(m, "skill2Lv", maxLevel), Level(m, "revenueLv", maxLevel))).ToArray(),
+        });
+    }
+
+    /// <exception cref="FormatException">The text is not a tower deck.</exception>
+    public static TowerArray ReadTowers(string text, int maxLevel)
+    {
+        return Parse(text, root => new TowerArray { towers = Array(root, "towers").Select(t => ReadTower(t, maxLevel)).ToArray() });
+    }
+
+    /// <exception cref="FormatException">The text is not one tower.</exception>
+    public static TowerData ReadTower(string text, int maxLevel) => Parse(text, root => ReadTower(root, maxLevel));
+
+    private static void WriteTower(Utf8JsonWriter json, TowerData t)
+    {
+        json.WriteStartObject();
+        json.WriteString("id", t.id);
+        json.WriteNumber("attackLv", t.attackLv);
+        json.WriteNumber("rateLv", t.rateLv);
+        json.WriteNumber("energyLv", t.energyLv);
+        json.WriteNumber("skillLv", t.skillLv);
+        json.WriteNumber("rangeLv", t.rangeLv);
+        json.WriteBoolean("isGod", t.isGod);
+        json.WriteEndObject();
+    }
+
+    private static TowerData ReadTower(JsonElement t, int maxLevel)
+    {
+        var isGod = t.TryGetProperty("isGod", out var god) && god.ValueKind == JsonValueKind.True;
+        return new TowerData(Id(t), Level(t, "attackLv", maxLevel), Level(t, "rateLv", maxLevel), Level(t, "energyLv", maxLevel),
+            Level(t, "skillLv", maxLevel), Level(t, "rangeLv", maxLevel), isGod);
+    }
+
+    private static T Parse<T>(string text, Func<JsonElement, T> read)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new FormatException("A deck record must be a JSON object.");
+            }
+            return read(document.RootElement);
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            throw new FormatException("The deck record is malformed: " + error.Message, error);
+        }
+    }
+
+    private static IEnumerable<JsonElement> Array(JsonElement root, string name)
+    {
+        var array = root.GetProperty(name);
+        if (array.ValueKind != JsonValueKind.Array)
+        {
+            throw new FormatException($"\"{name}\" must be an array.");
+        }
+        return array.EnumerateArray().ToArray();
+    }
+
+    private static string Id(JsonElement unit)
+    {
+        var id = unit.GetProperty("id").GetString() ?? "";
+        if (id.Length != 6 || !id.All(char.IsAsciiDigit))
+        {
+            throw new FormatException($"\"{id}\" is not a unit id.");
+        }
+        return id;
+    }
+
+    private static int Level(JsonElement unit, string name, int maxLevel) => Math.Clamp(unit.GetProperty(name).GetInt32(), 1, Math.Max(1, maxLevel));
+}
