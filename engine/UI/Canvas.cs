@@ -26,9 +26,6 @@ public sealed class Canvas : Behaviour
     /// <summary>The camera of a camera or world canvas.</summary>
     public Camera? worldCamera { get; set; }
 
-    /// <summary>Kept for templates written for engines that place camera canvases at a distance; drawing ignores it.</summary>
-    public float planeDistance { get; set; } = 100f;
-
     /// <summary>A nested canvas with this set draws by its own sorting layer and order instead of inside its parent.</summary>
     public bool overrideSorting { get; set; }
 

@@ -6,6 +6,4 @@ namespace Engine.UI;
 /// </summary>
 public sealed class GraphicRaycaster : MonoBehaviour
 {
-    /// <summary>When set, graphics drawn facing away are not hit.</summary>
-    public bool ignoreReversedGraphics { get; set; } = true;
 }

@@ -351,7 +351,7 @@ public sealed class Template
                 ? $"{where}, component #{index}: \"{name}\" is ambiguous ({string.Join(", ", candidates.Select(c => c.FullName))}); write the full name."
                 : $"{where}, component #{index}: unknown component type \"{name}\".");
         }
-        var component = new TemplateComponent { Type = type, Index = index };
+        var component = new TemplateComponent { Type = type };
         foreach (var property in element.EnumerateObject())
         {
             if (property.Name == "$type")

@@ -8,7 +8,5 @@ internal sealed class TemplateComponent
 {
     public required Type Type { get; init; }
 
-    public required int Index { get; init; }
-
     public List<(MemberInfo Member, string Name, JsonElement Value)> Fields { get; } = new();
 }

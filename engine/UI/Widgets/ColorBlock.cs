@@ -4,9 +4,7 @@ namespace Engine.UI;
 public sealed class ColorBlock
 {
     public Color normalColor { get; set; } = Color.white;
-    public Color highlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
-    public Color selectedColor { get; set; } = new(0.96f, 0.96f, 0.96f, 1f);
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Multiplies every tint.</summary>

@@ -99,6 +99,12 @@ public sealed class CanvasLayoutTests
         Assert.Equal(100, flexible.rect.width, 3);
 
         // An ignored or inactive child takes no place.
+        fixedCell.gameObject.GetComponent<LayoutElement>()!.ignoreLayout = true;
+        ui.Host.Step();
+        Assert.Equal(400, flexible.rect.height, 3);
+        fixedCell.gameObject.GetComponent<LayoutElement>()!.ignoreLayout = false;
+        ui.Host.Step();
+        Assert.Equal(300, flexible.rect.height, 3);
         fixedCell.gameObject.SetActive(false);
         ui.Host.Step();
         Assert.Equal(400, flexible.rect.height, 3);
