@@ -1,8 +1,23 @@
 namespace ContentTool.Validation;
 
-/// <summary>Every content key the sheets name: effects, sound clips, icons and pictures, unit templates and maps.</summary>
+/// <summary>Every content key the sheets name (effects, sound clips, icons and pictures, unit templates, maps and
+/// their path sprites), and the effects and clips the battle and the screens play by fixed key.</summary>
 public static class ContentKeys
 {
+    public const string Fixed = "(fixed)";
+
+    /// <summary>Effects and clips the code plays by key, whatever the sheets say.</summary>
+    public static readonly string[] FixedKeys =
+    [
+        "fx_s101320", "fx_s101170", "fx_s101171", "fx_s101172", "fx_s101173", "fx_s101174", "fx_s101360", "fx_s101371", "fx_s101372",
+        "fx_t100010", "fx_t100011", "fx_t100012", "fx_t100013", "fx_t100014", "fx_t100015", "fx_t100016", "fx_t100017",
+        "fx_t100018", "fx_t100019", "fx_t100020", "fx_t100021", "fx_m100010", "fx_m100020", "fx_m100030",
+        "fx_g101014", "fx_g101015", "fx_g103023", "fx_g105014",
+        "a_u101010", "a_u101020", "a_u200060", "a_u300010", "a_u300030", "a_u300040", "a_u700030", "a_u700031", "a_u700032", "a_u700033",
+        "a_u800010", "a_u800020", "a_u800030", "at_200110", "a_s400330", "a_s400340", "a_g300010", "a_g300020",
+        "music_101060", "music_100040",
+    ];
+
     public static List<NamedKey> Named(LanguageView view)
     {
         var keys = new List<NamedKey>();
@@ -43,7 +58,9 @@ public static class ContentKeys
         Each("reward", "icon", c => c, perLanguage: true, when: GiftPage);
         Each("npc", "picture", c => c, perLanguage: true);
         Each("stage", "stage_level", c => $"level/{c}");
-        Each("tips", "string_id", _ => null);
+        foreach (var level in view.Levels.Keys.Order(StringComparer.Ordinal))
+            for (var part = 0; part < 4; part++) keys.Add(new NamedKey($"sprite/{level}[{part}]", false, "level/" + level, "", ""));
+        keys.AddRange(FixedKeys.Select(k => new NamedKey(k, false, Fixed, "", "")));
         return keys.DistinctBy(k => k.Key).ToList();
     }
 }
