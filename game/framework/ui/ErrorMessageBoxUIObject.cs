@@ -1,0 +1,101 @@
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Project.Data;
+using Tolvane.SharedData;
+using Tolvane.Tools;
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>
+/// The error box, above every other panel: a title, a message, a confirm button and an optional cancel button,
+/// read from <c>DataCenter.errorMsgBox</c> each time it opens. A button runs its callback and then closes the box,
+/// unless the callback took the panel manager down (a restart).
+/// </summary>
+public class ErrorMessageBoxUIObject : IUIObject
+{
+    /// <summary>The text id of the confirm button's label.</summary>
+    public const string ConfirmTextId = "100101";
+
+    public Text? txtTitle;
+    public Text? txtMessage;
+    public GameObject? btnConfirm;
+    public GameObject? btnCancel;
+    public Text? txtConfirm;
+    public AudioClip? fxConfirm => confirmSound.clip;
+    public AudioClip? fxCancel => cancelSound.clip;
+    public Action? onConfirm;
+    public Action? onCancel;
+
+    private readonly PanelSound confirmSound = new(MessageBoxUIObject.ConfirmSoundKey);
+    private readonly PanelSound cancelSound = new(MessageBoxUIObject.CancelSoundKey);
+
+    public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
+    {
+        base.Inject(gameObject, sharedDataCenter);
+        var references = gameObject.GetComponent<ObjectReference>()!;
+        txtTitle = references.GetObjectAsComponent<Text>("txtTitle");
+        txtMessage = references.GetObjectAsComponent<Text>("txtMessage");
+        txtConfirm = references.GetObjectAsComponent<Text>("txtConfirm");
+        btnConfirm = references.GetGameObject("btnConfirm");
+        btnCancel = references.GetGameObject("btnCancel");
+        confirmSound.Load();
+        cancelSound.Load();
+        SetLocalizeString();
+        MessageBoxUIObject.Wire(btnConfirm, OnConfirm);
+        MessageBoxUIObject.Wire(btnCancel, OnCancel);
+        return this;
+    }
+
+    /// <summary>Puts the localised label on the confirm button.</summary>
+    public void SetLocalizeString() => MessageBoxUIObject.SetText(txtConfirm, LocalizationHelper.GetString(ConfirmTextId));
+
+    public override void OnOpen(Action? onOpen) => OnRefresh();
+
+    public override void OnRefresh()
+    {
+        var request = sharedDataCenter.dataCenter.errorMsgBox;
+        onConfirm = request.confirm;
+        onCancel = request.cancel;
+        MessageBoxUIObject.SetText(txtTitle, request.title);
+        MessageBoxUIObject.SetText(txtMessage, request.msg);
+        btnCancel?.SetActive(request.cancel != null);
+        btnConfirm?.SetActive(true);
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnFixedUpdate()
+    {
+    }
+
+    public override void OnClose()
+    {
+        onConfirm = null;
+        onCancel = null;
+        MessageBoxUIObject.SetText(txtTitle, "");
+        MessageBoxUIObject.SetText(txtMessage, "");
+    }
+
+    public override void OnDestroy()
+    {
+        confirmSound.Release();
+        cancelSound.Release();
+    }
+
+    public override IUIObject? Dispose() => null;
+
+    public void OnConfirm(GameObject go) => Press(fxConfirm, onConfirm);
+
+    public void OnCancel(GameObject go) => Press(fxCancel, onCancel);
+
+    private void Press(AudioClip? sound, Action? callback)
+    {
+        MessageBoxUIObject.PlaySound(sharedDataCenter, sound);
+        callback?.Invoke();
+        sharedDataCenter.serviceCenter.uIManager?.Close(id);
+    }
+}

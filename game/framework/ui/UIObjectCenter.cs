@@ -1,0 +1,34 @@
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>
+/// The registry of every panel: each panel object is made once per process with its id (also its template's
+/// content key) and its layer, and entered in <see cref="UIObjectDict"/> in a fixed order, which is also the order
+/// in which the panel manager closes all panels.
+/// </summary>
+public class UIObjectCenter
+{
+    public static Dictionary<string, IUIObject> UIObjectDict { get; private set; } = null!;
+
+    public static readonly ClickFXUIObject ClickFX = Create("UI.ClickFX", "Effect", new ClickFXUIObject());
+    public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
+    public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
+    public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
+    public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
+    public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create("UI.WaitingSpinner", "Top", new WaitingSpinnerUIObject());
+
+    // An explicit class constructor: the panels are made on the first access to any member, in the order above.
+    static UIObjectCenter()
+    {
+    }
+
+    private static T Create<T>(string key, string layer, T uIObject) where T : IUIObject
+    {
+        UIObjectDict ??= new Dictionary<string, IUIObject>();
+        uIObject.id = key;
+        uIObject.layer = layer;
+        UIObjectDict.Add(key, uIObject);
+        return uIObject;
+    }
+}
