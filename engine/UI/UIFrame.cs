@@ -34,7 +34,13 @@ internal sealed class UIFrame
         var groups = new List<UISortGroup>();
         foreach (var canvas in canvases.Where(c => c.isSortingGroup && c.transform is RectTransform))
         {
-            var group = new UISortGroup(canvas, canvas.renderCamera, hierarchy.GetValueOrDefault(canvas.transform));
+            var camera = canvas.renderCamera;
+            if (camera == null && canvas.rootCanvas.renderMode == RenderMode.WorldSpace)
+            {
+                // A world canvas is seen only through a camera.
+                continue;
+            }
+            var group = new UISortGroup(canvas, camera, hierarchy.GetValueOrDefault(canvas.transform));
             var (alpha, blocks) = InheritedGroupState(canvas.transform);
             Visit(group, (RectTransform)canvas.transform, canvas, null, alpha, blocks, true);
             groups.Add(group);
