@@ -31,6 +31,8 @@ public sealed class GameBoot : IDisposable
         {
             ContentRoot = contentRoot,
             CacheRoot = Path.Combine(DataPaths.DataRoot(), "content-cache"),
+            // The game service serves the catalog and every content file for remote updates.
+            RemoteBase = ServiceAddresses.Backend is { } backend ? new Uri(backend, "content/file/") : null,
         });
         RenderingAssets.RegisterDecoders();
         ComponentRegistry.RegisterAssembly(typeof(GameStartScene).Assembly);
