@@ -14,6 +14,8 @@ public sealed class Image : Graphic, ILayoutElement, ILayoutInput
     {
         Simple,
         Sliced,
+
+        /// <summary>Drawn like <see cref="Sliced"/>: the engine does not repeat sprites.</summary>
         Tiled,
         Filled,
     }
