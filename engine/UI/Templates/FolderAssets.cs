@@ -36,7 +36,15 @@ public sealed class FolderAssets : ITemplateAssets
     {
         if (!cache.TryGetValue(key, out var asset))
         {
-            asset = LoadUncached(key);
+            try
+            {
+                asset = LoadUncached(key);
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or TemplateException)
+            {
+                Debug.LogError($"Content \"{key}\" cannot be read: {e.Message}");
+                asset = null;
+            }
             cache[key] = asset;
         }
         return asset;

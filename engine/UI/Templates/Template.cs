@@ -59,16 +59,25 @@ public sealed class Template
         var objects = new Dictionary<TemplateNode, GameObject>();
         var components = new Dictionary<TemplateComponent, Component>();
         var rootObject = Build(root, null, objects, components);
-        var byPath = objects.ToDictionary(p => p.Key.Path, p => p.Value, StringComparer.Ordinal);
-        var values = new TemplateValues(
-            (path, component) => Resolve(byPath, path, component),
-            (key, type) => LoadAsset(assets, key, type));
-        foreach (var node in objects.Keys)
+        try
         {
-            foreach (var component in node.Components)
+            var byPath = objects.ToDictionary(p => p.Key.Path, p => p.Value, StringComparer.Ordinal);
+            var values = new TemplateValues(
+                (path, component) => Resolve(byPath, path, component),
+                (key, type) => LoadAsset(assets, key, type));
+            foreach (var node in objects.Keys)
             {
-                SetFields(values, component, components[component], node);
+                foreach (var component in node.Components)
+                {
+                    SetFields(values, component, components[component], node);
+                }
             }
+        }
+        catch
+        {
+            // A half-built copy is not left behind in the scene.
+            EngineObject.Destroy(rootObject);
+            throw;
         }
         if (parent != null)
         {
@@ -254,7 +263,15 @@ public sealed class Template
             {
                 throw new TemplateException($"{where}: {e.Message}", e);
             }
-            TemplateValues.Assign(member, instance, converted);
+            try
+            {
+                TemplateValues.Assign(member, instance, converted);
+            }
+            catch (Exception e) when (e is System.Reflection.TargetInvocationException or ArgumentException)
+            {
+                var cause = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+                throw new TemplateException($"{where}: the component refused the value ({cause.Message}).", cause);
+            }
         }
     }
 

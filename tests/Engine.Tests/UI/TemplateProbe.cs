@@ -36,6 +36,14 @@ public sealed class TemplateProbe : MonoBehaviour
     public Sprite? icon;
 
     [SerializeField] private int hidden = -1;
+    private int positiveValue;
+
+    /// <summary>Refuses negative numbers, as a component's own checks might.</summary>
+    public int positive
+    {
+        get => positiveValue;
+        set => positiveValue = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "must not be negative");
+    }
 
     public int Hidden => hidden;
 

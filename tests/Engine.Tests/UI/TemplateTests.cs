@@ -146,5 +146,41 @@ public sealed class TemplateTests : IDisposable
         Assert.Contains("Engine.Tests.UI.OtherFakes.Widget", error.Message);
     }
 
+    [Fact]
+    public void ARefusedValueNamesItsPlaceAndLeavesNothingBehind()
+    {
+        var template = Template.Parse(
+            "{ \"name\": \"A\", \"children\": [ { \"name\": \"B\", \"components\": [ { \"$type\": \"Engine.Tests.UI.TemplateProbe\", \"positive\": -1 } ] } ] }",
+            "UI.Refused");
+        var before = Engine.Scenes.SceneManager.AllGameObjects().Count();
+        var error = Assert.Throws<TemplateException>(() => template.Instantiate());
+        Assert.Contains("Template \"UI.Refused\", object \"B\", component TemplateProbe, field \"positive\"", error.Message);
+        Assert.Contains("must not be negative", error.Message);
+        ui.Host.Step();
+        Assert.Equal(before, Engine.Scenes.SceneManager.AllGameObjects().Count());
+    }
+
+    [Fact]
+    public void ABrokenAtlasLeavesTheFieldEmptyAndIsLogged()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolvane-broken-atlas");
+        var errors = new List<string>();
+        var previous = Debug.Sink;
+        Debug.Sink = (type, text) => errors.Add(text);
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder.FullName, "atlases"));
+            File.WriteAllText(Path.Combine(folder.FullName, "atlases", "kit.json"), "{ \"sprites\": 3 }");
+            var instance = Template.Parse(Sample, "UI.Sample").Instantiate(null, new FolderAssets(folder.FullName));
+            Assert.Null(instance.GetComponent<TemplateProbe>()!.icon);
+            Assert.Contains(errors, e => e.Contains("spriteAtlas/kit") && e.Contains("\"sprites\" array"));
+        }
+        finally
+        {
+            Debug.Sink = previous;
+            folder.Delete(true);
+        }
+    }
+
     public void Dispose() => ui.Dispose();
 }
