@@ -133,6 +133,25 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void ReleasedDragGlidesOnWithInertiaAndSlowsDown()
+    {
+        using var ui = new UIFixture();
+        var (scroll, content) = ScrollView(ui);
+        scroll.inertia = true;
+        ui.Host.Step();
+        ui.Drag(new Vector2(270, 400), new Vector2(270, 460), steps: 3);
+        var released = content.anchoredPosition.Y;
+        var speed = scroll.velocity.Y;
+        Assert.True(speed > 0);
+        ui.Host.Step();
+        Assert.True(content.anchoredPosition.Y > released);
+        Assert.True(scroll.velocity.Y < speed);
+        ui.Host.RunFrames(600);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+        Assert.InRange(content.anchoredPosition.Y, released, 400);
+    }
+
+    [Fact]
     public void InputFieldTypesEditsPastesAndEnds()
     {
         using var ui = new UIFixture();
