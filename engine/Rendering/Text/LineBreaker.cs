@@ -1,8 +1,8 @@
 namespace Engine.Rendering.Text;
 
 /// <summary>
-/// Where lines may break: after spaces, around CJK ideographs and kana, and between Thai clusters
-/// (Thai writes no spaces between words); never before closing punctuation.
+/// Where lines may break: after spaces, around CJK ideographs and kana, and between Thai syllable parts
+/// (Thai writes no spaces between words, and no word dictionary is used); never before closing punctuation.
 /// </summary>
 internal static class LineBreaker
 {
@@ -30,8 +30,17 @@ internal static class LineBreaker
         {
             return false;
         }
-        return IsWideScript(current) || IsWideScript(previous) || (IsThai(current) && IsThai(previous));
+        return IsWideScript(current) || IsWideScript(previous) || ThaiBreak(previous, current);
     }
+
+    /// <summary>
+    /// Between Thai characters: never after a leading vowel (เ แ โ ใ ไ), never before a following vowel, a mark or
+    /// the repetition sign (ะ า ำ ๅ ๆ and the marks above and below), anywhere else.
+    /// </summary>
+    private static bool ThaiBreak(char previous, char current) =>
+        IsThai(previous) && IsThai(current)
+        && previous is not (>= '\u0E40' and <= '\u0E44')
+        && current is not ('\u0E30' or '\u0E32' or '\u0E33' or '\u0E45' or '\u0E46' or (>= '\u0E31' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E'));
 
     /// <summary>Characters that hang past the end of a line rather than count towards its width.</summary>
     public static bool IsCollapsibleSpace(char c) => c is ' ' or '\t' or '\u3000';

@@ -82,9 +82,19 @@ public sealed class TextLayoutTests
             var image = GlyphAtlas.Shared.Get(mark.Face, mark.GlyphId, 40, false);
             Assert.True(image.Left < 0, $"mark ink starts at {image.Left}");
         }
-        // No line may start with a mark.
+        // No line may start with a mark, a following vowel, or split a leading vowel from its consonant.
         var narrow = TextLayout.Create(shaped, new TextSettings { FontSize = 40 }, 1, 1000);
         Assert.Single(narrow.Lines);
+        var settings = new TextSettings { FontSize = 40 };
+        var word = ShapedText.Shape(Library, "เจอกันนะเจอกันนะ", null, false, true);
+        foreach (var fits in new[] { "เจอก", "เจอกัน" })
+        {
+            var width = TextLayout.Measure(ShapedText.Shape(Library, fits, null, false, true), settings, float.PositiveInfinity).Width;
+            var lines = TextLayout.Create(word, settings, width + 0.5f, 1000).Lines.Select(l => word.PlainText[l.Start..l.End]).ToList();
+            Assert.Equal(word.PlainText, string.Concat(lines));
+            Assert.True(lines.Count > 1);
+            Assert.DoesNotContain(lines, l => l.EndsWith('เ') || l.StartsWith('ะ') || l.StartsWith('ั'));
+        }
     }
 
     [Fact]
