@@ -59,6 +59,7 @@ public sealed class BattleField
     private static int AddMonster(EcsWorld world, int uid, int index)
     {
         var entity = world.CreateEntity();
+        world.AddComponent<Monster>(entity);
         world.AddComponent<ID>(entity).uid = uid;
         world.AddComponent<View>(entity);
         world.AddComponent<Transform>(entity);
