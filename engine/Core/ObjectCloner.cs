@@ -15,6 +15,11 @@ internal static class ObjectCloner
         typeof(EngineObject), typeof(Component), typeof(Behaviour), typeof(MonoBehaviour), typeof(Transform), typeof(RectTransform),
     };
 
+    private const int MaxRecordDepth = 10;
+
+    [ThreadStatic]
+    private static int recordDepth;
+
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays)
     {
         if (original.IsDestroyed)
@@ -119,21 +124,36 @@ internal static class ObjectCloner
         }
     }
 
-    /// <summary>A copy of a [Serializable] plain record (an ObjectReference entry, say), its fields remapped like a component's.</summary>
+    /// <summary>
+    /// A copy of a [Serializable] plain record (an ObjectReference entry, say), its fields remapped like a
+    /// component's. Records nested deeper than <see cref="MaxRecordDepth"/> (a cycle, say) are shared, not copied.
+    /// </summary>
     private static object CopyRecord(object source, Dictionary<EngineObject, EngineObject> map)
     {
-        var copy = Activator.CreateInstance(source.GetType(), nonPublic: true)!;
-        for (var type = source.GetType(); type is not null && type != typeof(object); type = type.BaseType)
+        if (recordDepth >= MaxRecordDepth)
         {
-            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            return source;
+        }
+        recordDepth++;
+        try
+        {
+            var copy = Activator.CreateInstance(source.GetType(), nonPublic: true)!;
+            for (var type = source.GetType(); type is not null && type != typeof(object); type = type.BaseType)
             {
-                if (!field.IsDefined(typeof(NonSerializedAttribute), false))
+                foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    field.SetValue(copy, Remap(field.GetValue(source), map));
+                    if (!field.IsDefined(typeof(NonSerializedAttribute), false))
+                    {
+                        field.SetValue(copy, Remap(field.GetValue(source), map));
+                    }
                 }
             }
+            return copy;
         }
-        return copy;
+        finally
+        {
+            recordDepth--;
+        }
     }
 
     private static bool IsRecordType(Type? type) =>

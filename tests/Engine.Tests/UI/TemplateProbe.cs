@@ -20,6 +20,13 @@ public sealed class TemplateProbe : MonoBehaviour
         public EngineObject? value;
     }
 
+    [Serializable]
+    public sealed class Link
+    {
+        public Link? next;
+    }
+
+    public Link? loop;
     public int count;
     public float ratio;
     public string label = "";

@@ -90,6 +90,14 @@ public sealed class TemplateTests : IDisposable
         Assert.Same(box, probe.entries[0].value);
         Assert.NotSame(original.GetComponent<TemplateProbe>()!.entries[0], probe.entries[0]);
         Assert.Same(box.GetComponent<Image>(), probe.targetImage);
+
+        // A record that points back at itself is copied to a limited depth, not forever.
+        var link = new TemplateProbe.Link();
+        link.next = link;
+        original.GetComponent<TemplateProbe>()!.loop = link;
+        var looped = EngineObject.Instantiate(original).GetComponent<TemplateProbe>()!.loop;
+        Assert.NotNull(looped);
+        Assert.NotSame(link, looped);
     }
 
     [Fact]
