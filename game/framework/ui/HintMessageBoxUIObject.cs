@@ -95,6 +95,12 @@ public class HintMessageBoxUIObject : IUIObject
             {
                 backing.enabled = request.bBlackBG;
             }
+            // Closing leaves the backing transparent; the "IN" animation fades in from here.
+            var group = Panel.GetComponent<CanvasGroup>();
+            if (group != null)
+            {
+                group.alpha = 1f;
+            }
             Panel.DORestartById("IN");
         }
         if (ContainerImgDialogForPosition != null)
