@@ -9,7 +9,8 @@ namespace Tolvane.App;
 
 /// <summary>
 /// The --render mode: shows one template file in the window (its assets from the content folder), so a
-/// layout can be checked by eye. A template without a canvas of its own is put on a 1080×1920 overlay canvas.
+/// layout can be checked by eye. The template's root is shown even when it is stored inactive, and a template
+/// without a canvas of its own is put on a 1080×1920 overlay canvas.
 /// </summary>
 public sealed class TemplatePreview : IDisposable
 {
@@ -23,6 +24,8 @@ public sealed class TemplatePreview : IDisposable
         ComponentRegistry.RegisterAssembly(typeof(Tolvane.Tools.ObjectReference).Assembly);
         var template = Template.Load(path);
         var instance = template.Instantiate(null, new FolderAssets(ContentPaths.FindContentRoot()));
+        // Panels are stored inactive until opened; the preview shows them.
+        instance.SetActive(true);
         if (instance.GetComponent<Canvas>() != null || instance.transform is not RectTransform)
         {
             return new TemplatePreview(instance);
