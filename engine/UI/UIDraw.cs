@@ -3,7 +3,7 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>The UI's part of a frame: the sorting groups the scene renderer interleaves with each camera's sprites.</summary>
-public sealed class UIDraw
+internal sealed class UIDraw
 {
     private readonly UIFrame frame;
 

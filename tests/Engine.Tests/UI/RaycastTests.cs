@@ -85,6 +85,33 @@ public sealed class RaycastTests
     }
 
     [Fact]
+    public void MaskClipsItsChildrenByScissorAndCanHideItsOwnGraphic()
+    {
+        using var ui = new UIFixture();
+        var canvas = ui.Canvas();
+        var window = UIFixture.ImageRect(canvas, "Window", Vector2.Zero, new Vector2(200, 200));
+        window.color = Color.red;
+        var mask = window.gameObject.AddComponent<Mask>();
+        var child = UIFixture.ImageRect(window, "Child", new Vector2(300, 0), new Vector2(400, 100));
+        child.color = Color.blue;
+        ui.Host.Step();
+        var list = new Engine.Rendering.DrawList();
+        Engine.Rendering.SceneRenderer.Render(list);
+        var clip = list.Commands.Single(c => c.Kind == Engine.Rendering.DrawCommandKind.PushClip).Clip;
+        // The window covers canvas -100..100: screen 220..320 across, 430..530 down from the top.
+        Assert.Equal(new Rect(220, 430, 100, 100), clip);
+        Assert.Contains(list.Commands, c => c.Color == Color.red);
+        Assert.Same(window.gameObject, Hits(300, 480)[0]);
+        Assert.DoesNotContain(child.gameObject, Hits(330, 480));
+
+        mask.showMaskGraphic = false;
+        Engine.Rendering.SceneRenderer.Render(list);
+        Assert.DoesNotContain(list.Commands, c => c.Color == Color.red);
+        Assert.Contains(list.Commands, c => c.Color == Color.blue);
+        Assert.Same(window.gameObject, Hits(270, 480)[0]);
+    }
+
+    [Fact]
     public void InactiveAndDisabledGraphicsAreNotHit()
     {
         using var ui = new UIFixture();
