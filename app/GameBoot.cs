@@ -36,6 +36,8 @@ public sealed class GameBoot : IDisposable
         });
         RenderingAssets.RegisterDecoders();
         ComponentRegistry.RegisterAssembly(typeof(GameStartScene).Assembly);
+        // Template instances find their sprites and atlases in the content folder.
+        Template.DefaultAssets ??= new FolderAssets(contentRoot);
         content.TemplateFactory = new TemplateFactory();
         Assets.Use(content);
         SceneDocuments.Use(content.BuiltinCatalog, contentRoot, Template.DefaultAssets ?? new FolderAssets(contentRoot));
