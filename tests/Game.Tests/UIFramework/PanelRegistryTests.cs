@@ -28,6 +28,7 @@ public sealed class PanelRegistryTests
     [Fact]
     public void EveryPanelTemplateAndTheRootReadWithoutErrors()
     {
+        ComponentRegistry.RegisterAssembly(typeof(UIManager).Assembly);
         var folder = Path.Combine(PanelWorld.RepoRoot(), "content", "ui");
         foreach (var file in Directory.GetFiles(folder, "*.json"))
         {

@@ -28,6 +28,12 @@ public sealed class PanelWorld : IDisposable
     public readonly List<string> Log = new();
 
     public PanelWorld(params (string Key, string Json)[] templates)
+        : this(null, templates)
+    {
+    }
+
+    /// <param name="extra">Writes more content (pictures, sounds) before the catalog is built.</param>
+    public PanelWorld(Action<ContentFolder>? extra, params (string Key, string Json)[] templates)
     {
         PlayerPrefs.Use(new MemoryPreferencesStore());
         Debug.Sink = (type, message) => Log.Add($"{type}: {message}");
@@ -37,6 +43,7 @@ public sealed class PanelWorld : IDisposable
         {
             Content.Write($"ui/{key}.json", json);
         }
+        extra?.Invoke(Content);
         var system = Content.Start();
         system.TemplateFactory = new TemplateFactory(new FolderAssets(Content.ContentRoot));
         Root = Template.Parse(RealTemplate("uGUIRoot"), "uGUIRoot").Instantiate();
