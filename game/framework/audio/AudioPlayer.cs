@@ -314,7 +314,7 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
 
     public void ResumeAllEffect() => ForAllEffectSources(static s => s.UnPause());
 
-    public void StopAllEffect() => ForAllEffectSources(static s => s.Stop());
+    public void StopAllEffect() => ForAllEffectSources(Silence);
 
     /// <summary>
     /// Gives the audio tracks of every timeline under <paramref name="target"/> a source at the effect volume, and
@@ -540,7 +540,7 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
             .AppendCallback(() =>
             {
                 effectTimers.Remove(timer!);
-                audioSource.Stop();
+                Silence(audioSource);
                 audioSource.clip = null;
                 if (release.IsValid)
                 {
@@ -581,6 +581,17 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
         audioSource.loop = true;
         audioSource.clip = clip;
         audioSource.Play();
+    }
+
+    /// <summary>Stops a source with its one-shots (the engine's stop ends only the source's own clip).</summary>
+    private static void Silence(AudioSource source)
+    {
+        source.Stop();
+        if (source.oneShotCount > 0 && source.enabled)
+        {
+            source.enabled = false;
+            source.enabled = true;
+        }
     }
 
     private void ForAllEffectSources(Action<AudioSource> action)
