@@ -256,19 +256,26 @@ public partial class BattleCore
     /// <summary>A level as the team comp writes it: its text followed by "-".</summary>
     public static string GetTeamCompString(int value) => Text(value) + "-";
 
-    private void AppendMonsters(MonsterData[] monsters, Dictionary<string, string> values, string side)
+    /// <summary>Units the player does not own have no entry and no keys; the others keep their team numbers.</summary>
+    private void AppendMonsters(MonsterData?[] monsters, Dictionary<string, string> values, string side)
     {
         for (var i = 0; i < monsters.Length; i++)
         {
-            AppendMonster(monsters[i], values, side, i + 1);
+            if (monsters[i] is { } monster)
+            {
+                AppendMonster(monster, values, side, i + 1);
+            }
         }
     }
 
-    private void AppendTowers(TowerData[] towers, Dictionary<string, string> values, string side)
+    private void AppendTowers(TowerData?[] towers, Dictionary<string, string> values, string side)
     {
         for (var i = 0; i < towers.Length; i++)
         {
-            AppendTower(towers[i], values, side, i + 1);
+            if (towers[i] is { } tower)
+            {
+                AppendTower(tower, values, side, i + 1);
+            }
         }
     }
 

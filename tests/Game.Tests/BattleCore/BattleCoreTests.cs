@@ -1,0 +1,321 @@
+using Game.Tests.Data;
+using Platform.Relay;
+using Project.Battle;
+using Project.Battle.Ecs;
+using MatchType = Project.Data.MatchType;
+
+namespace Game.Tests.Battle;
+
+[Collection(SheetTablesCollection.Name)]
+public sealed class BattleCoreTests : IDisposable
+{
+    private readonly BattleWorld battle = new();
+
+    public void Dispose() => battle.Dispose();
+
+    private BattleCore Core => battle.Core;
+
+    /// <summary>The teardown requests of the world; a filter lists entities whose components change after it exists,
+    /// as the teardown system's does.</summary>
+    private Quarrow.Ecs.EcsFilter Teardowns() => Core.world!.GetFilter(typeof(DelayDestroy));
+
+    [Fact]
+    public void A_stage_battle_loads_through_sixteen_steps_to_ready_and_then_opens_its_screen()
+    {
+        Core.Prepare(null);
+        Assert.Equal(16f, Core.maxLoadingCount);
+        Assert.Equal(["Loading"], battle.UI.Calls);
+
+        for (var frames = 0; frames < 20 && Core.state != BattleState.Ready; frames++)
+        {
+            battle.Run(0.1f);
+        }
+        Assert.Equal(BattleState.Ready, Core.state);
+        Assert.Equal(15f, Core.curLoadingCount);
+        Assert.Equal(1f, battle.Centre.dataCenter.loading.progress);
+        Assert.Empty(battle.Views.Money);
+
+        battle.Run(0.5f);
+        Assert.Equal(["Loading", "Battle"], battle.UI.Calls);
+        Assert.Empty(battle.Views.Money);
+        battle.Run(0.5f);
+        Assert.Equal((100f, 40f), battle.Views.Money[^1]);
+        Assert.Equal((1, 10f), battle.Views.Rounds[^1]);
+        Assert.Equal((10, 2), (battle.Views.SecPerRound, battle.Views.HpInitialised));
+        Assert.Empty(battle.Failures);
+    }
+
+    [Fact]
+    public void Loading_builds_hands_fields_world_and_preloads_each_unit_once()
+    {
+        battle.Load();
+        var runtime = battle.Centre.dataCenter.battleSettingRuntime;
+
+        Assert.Equal(5, runtime.monsterHand.Count);
+        Assert.Equal(5, runtime.towerHand.Count);
+        Assert.Equal([0, 1, 2, 3, 4], runtime.playerLevel.waypoints!.Select(w => w.index));
+        Assert.Equal(runtime.playerLevel.waypoints!.Length, runtime.opponentLevel.waypoints!.Length);
+        Assert.Equal(10, runtime.playerLevel.towerTiles!.Length);
+        Assert.Equal((1, 0), (runtime.playerLevel.towerTiles[0].dimensionX, runtime.playerLevel.towerTiles[0].dimensionY));
+        Assert.Equal(["101001", "101003", "101004", BattleWorld.TypeEight], battle.MonsterSpawner.Preloads[0]);
+        Assert.Equal([BattleWorld.TypeEight], battle.MonsterSpawner.Preloads[1]);
+        Assert.Equal(["200601", "200602", BattleWorld.GodTower], battle.TowerSpawner.Preloads.Single());
+        Assert.Equal("P1", runtime.masterId);
+        Assert.NotNull(runtime.playerVSFrame);
+        Assert.Equal(["fr"], battle.Views.Events);
+    }
+
+    [Fact]
+    public void The_world_holds_the_two_gods_with_uids_zero_and_one_and_each_battle_gets_a_new_world()
+    {
+        battle.Load();
+        var world = Core.world!;
+
+        Assert.Equal(BattleEcsSetup.SYSTEM_COUNT, Core.systems!.RunSystems.Length);
+        Assert.Equal(0, world.GetComponent<ID>(Core.selfEntityId)!.uid);
+        Assert.Equal(1, world.GetComponent<ID>(Core.opponentEntityId)!.uid);
+        Assert.NotNull(world.GetComponent<Player>(Core.selfEntityId));
+        Assert.Null(world.GetComponent<Player>(Core.opponentEntityId));
+        Assert.NotNull(world.GetComponent<God>(Core.opponentEntityId));
+
+        Core.Dispose();
+        Assert.Null(Core.world);
+        battle.Load();
+        Assert.NotSame(world, Core.world);
+    }
+
+    [Fact]
+    public void The_set_up_time_running_out_places_the_god_tower_on_an_own_slot_and_the_countdown_shows_four_to_zero()
+    {
+        battle.Load();
+        Core.Setup();
+        Assert.Equal((BattleState.Setup, 15f), (Core.state, Core.countdown));
+
+        battle.Run(14.9f);
+        Assert.Equal(BattleState.Setup, Core.state);
+        battle.Run(0.2f);
+
+        Assert.True(Core.godTowerIsPlaced);
+        Assert.Equal(["Setup", "Waiting", "StartCountdown"], battle.UI.Calls.Skip(2));
+        Assert.Equal(BattleState.Countdown, Core.state);
+        var record = Assert.Single(Core.recordList);
+        Assert.Equal((3, BattleWorld.God, -1f), (record.k, record.i, record.t));
+        Assert.Contains(battle.Centre.dataCenter.battleSettingRuntime.playerLevel.towerTiles!, tile => tile.towerSpawn is not null);
+
+        battle.Run(3.9f);
+        Assert.Equal([4, 3, 2, 1], battle.UI.Countdowns);
+        Assert.Equal(BattleState.Countdown, Core.state);
+        battle.Run(0.2f);
+        Assert.Equal([4, 3, 2, 1, 0], battle.UI.Countdowns);
+        Assert.Equal(BattleState.Playing, Core.state);
+    }
+
+    [Fact]
+    public void A_god_tower_tap_outside_every_slot_keeps_the_set_up_running()
+    {
+        battle.Load();
+        Core.Setup();
+
+        Assert.False(Core.PlaceGodTower(battle.Field.GetPositionFromDimension(true, 3, 2)));
+        Assert.Equal(BattleState.Setup, Core.state);
+        Assert.Empty(Core.recordList);
+    }
+
+    [Fact]
+    public void Rounds_pay_revenue_from_the_second_on_and_time_up_after_the_last_decides_by_core_hit_points()
+    {
+        battle.Play();
+        var teardowns = Teardowns();
+        Assert.Equal(BattleState.Playing, Core.state);
+        Assert.Equal((1, 100f), (Core.curRound, Core.curMoney));
+
+        battle.Run(10f);
+        Assert.Equal((2, 140f), (Core.curRound, Core.curMoney));
+        battle.Run(10f);
+        Assert.Equal((3, 180f), (Core.curRound, Core.curMoney));
+        Assert.InRange(Core.elapsedTime, 19.4f, 19.6f);
+
+        Core.opponentHp = 2;
+        battle.Run(10f);
+        Assert.Equal(180f, Core.curMoney);
+        Assert.Equal(BattleState.End, Core.state);
+        Assert.Contains("TimesUp", battle.UI.Calls);
+        Assert.Equal(0, battle.Views.EnergyDisabled);
+
+        Assert.Equal(0, teardowns.EntitiesCount);
+        battle.Run(0.6f);
+        Assert.Equal(1, teardowns.EntitiesCount);
+    }
+
+    [Theory]
+    [InlineData(2, 3, BattleCore.LOSE, 1)]
+    [InlineData(3, 3, BattleCore.DRAW, 1)]
+    public void Time_up_with_fewer_or_equal_hit_points_loses_or_draws(int playerHp, int opponentHp, int teardown, int disabled)
+    {
+        battle.Play();
+        var filter = Teardowns();
+        Core.playerHp = playerHp;
+        Core.opponentHp = opponentHp;
+
+        Core.TimesUp();
+        battle.Run(0.6f);
+
+        Assert.Equal(BattleState.End, Core.state);
+        Assert.Equal(disabled, battle.Views.EnergyDisabled);
+        Assert.Equal(1, filter.EntitiesCount);
+        Assert.Equal(teardown, Core.world!.GetComponent<DelayDestroy>(filter.Entities[0])!.type);
+    }
+
+    [Fact]
+    public void A_second_end_changes_nothing_and_a_forced_loss_skips_the_teardown()
+    {
+        battle.Play();
+        var teardowns = Teardowns();
+        Core.Lose(true);
+        Core.Win();
+        battle.Run(0.6f);
+
+        Assert.Equal(["Lose"], battle.UI.Calls.Where(c => c is "Win" or "Lose" or "Draw"));
+        Assert.Equal(0, teardowns.EntitiesCount);
+    }
+
+    [Fact]
+    public void An_end_whose_battle_is_disposed_before_the_teardown_creates_nothing()
+    {
+        battle.Play();
+        Core.Win();
+        Core.Dispose();
+        battle.Run(0.6f);
+
+        Assert.Null(Core.world);
+        Assert.Equal(BattleState.None, Core.state);
+    }
+
+    [Fact]
+    public void Dispose_leaves_no_world_no_field_and_releases_the_energy_view_once()
+    {
+        battle.Play();
+
+        Assert.Null(Core.Dispose());
+        Core.Dispose();
+
+        Assert.Null(Core.world);
+        Assert.Null(Core.systems);
+        Assert.Empty(Core.recordList);
+        Assert.Null(battle.Field.playerRoot);
+        Assert.Equal(1, battle.Views.EnergyDisposed);
+        Assert.Same(battle.Services.asset, battle.Relay.Pool);
+    }
+
+    [Fact]
+    public void The_same_battle_id_seeds_the_same_battle_random()
+    {
+        Core.Prepare(null);
+        var first = Enumerable.Range(0, 20).Select(_ => Core.random!.Next(0, 100)).ToArray();
+        Core.Dispose();
+        Core.Prepare(null);
+        var second = Enumerable.Range(0, 20).Select(_ => Core.random!.Next(0, 100)).ToArray();
+
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void A_paused_stage_battle_stops_its_clock_and_a_bot_battle_offers_surrender_instead()
+    {
+        battle.Play();
+        Core.Pause(true, true);
+        var elapsed = Core.elapsedTime;
+        battle.Run(1f);
+        Assert.Equal(elapsed, Core.elapsedTime);
+        Assert.Contains("Pause", battle.UI.Calls);
+
+        Core.Pause(false, true);
+        battle.Centre.dataCenter.battleSettingRuntime.matchType = MatchType.Bot;
+        Core.Pause(true, true);
+        Assert.False(Core.isPause);
+        Assert.Contains("Surrender", battle.UI.Calls);
+    }
+
+    [Fact]
+    public void Outside_a_battle_the_frame_step_only_lowers_the_global_cooldown()
+    {
+        Core.curGcd = 0.5f;
+        Core.Update(0.2f);
+
+        Assert.Equal(0.3f, Core.curGcd, 4);
+        Assert.Equal(BattleState.None, Core.state);
+    }
+
+    [Fact]
+    public void A_bot_battle_without_internet_offers_the_loss_once()
+    {
+        battle.Centre.dataCenter.battleSettingRuntime.matchType = MatchType.Bot;
+        battle.Services.isInternetReachable = () => false;
+        battle.Play();
+        battle.Run(1f);
+
+        Assert.Single(battle.Panels.Opened("UI.ErrorMessageBox"));
+        battle.Centre.dataCenter.errorMsgBox.confirm!();
+        Assert.Equal(BattleState.End, Core.state);
+        Assert.Equal(["fr", "frr"], battle.Views.Events);
+    }
+
+    [Theory]
+    [InlineData("0000", 80)]
+    [InlineData("0100", 300)]
+    public void A_tutorial_battle_starts_with_its_own_money(string progress, int money)
+    {
+        var data = battle.Centre.dataCenter;
+        data.progress.turorial = progress;
+        data.battleSettingRuntime.matchType = MatchType.Tutorial;
+        Core.SetTutorial(new TutorialData().Inject(battle.Centre));
+
+        battle.Load();
+
+        Assert.Equal((money, (float)money), (Core.initMoney, Core.curMoney));
+        Assert.DoesNotContain("fr", battle.Views.Events);
+    }
+
+    [Fact]
+    public void Online_the_master_sends_the_countdown_rounds_and_time_up_and_the_other_client_sends_nothing()
+    {
+        battle.Relay.IsConnected = true;
+        battle.Relay.IsMasterClient = true;
+        battle.Centre.dataCenter.battleSettingRuntime.matchType = MatchType.Pvp;
+        Core.Prepare(null);
+        battle.Run(3f);
+        Assert.Equal([BattleCore.BATTLE_SCENE], battle.Relay.LevelLoads);
+
+        Core.StartCountdown();
+        battle.Run(0.2f);
+        Assert.Equal(("Countdown", RpcTarget.AllViaServer, 4), (battle.Relay.Sent[0].Method, battle.Relay.Sent[0].Target, (int)battle.Relay.Sent[0].Args[0]!));
+        Assert.Empty(battle.UI.Countdowns);
+
+        Core.Start();
+        battle.Run(1.1f);
+        Assert.Contains(battle.Relay.Sent, s => s is { Method: "SyncTimer", Target: RpcTarget.Others });
+        Core.opponentHp = 2;
+        Core.TimesUp();
+        Assert.Equal(("EndGame", "P1", "P2"), (battle.Relay.Sent[^1].Method, battle.Relay.Sent[^1].Args[0], battle.Relay.Sent[^1].Args[1]));
+
+        battle.Relay.IsMasterClient = false;
+        var sent = battle.Relay.Sent.Count;
+        Core.state = BattleState.Playing;
+        Core.TimesUp();
+        Assert.Equal(sent, battle.Relay.Sent.Count);
+        Assert.Equal(BattleState.None, Core.state);
+    }
+
+    [Fact]
+    public void A_map_the_battle_cannot_use_fails_the_loading_with_an_error_box_instead_of_hanging()
+    {
+        using var broken = new BattleWorld("level_broken", LevelMaps.Build(7, 5, (x, y) => ((TileType)6, 0)));
+        broken.Core.Prepare(null);
+        broken.Run(2f);
+
+        Assert.Equal(BattleState.None, broken.Core.state);
+        Assert.Contains("level/level_broken", Assert.Single(broken.Failures));
+        Assert.Single(broken.Panels.Opened("UI.ErrorMessageBox"));
+        Assert.DoesNotContain("Battle", broken.UI.Calls);
+    }
+}
