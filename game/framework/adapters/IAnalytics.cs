@@ -10,7 +10,7 @@ public interface IAnalytics
 
     void RegisterUninstall(object data);
 
-    void SendEvent(string eventName, Dictionary<string, string> eventValues);
+    void SendEvent(string eventName, Dictionary<string, string>? eventValues);
 
     void SetIsDebug(bool shouldEnable);
 

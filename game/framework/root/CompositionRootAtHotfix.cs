@@ -1,0 +1,290 @@
+using Engine;
+using Engine.Content;
+using Engine.Scenes;
+using Project.AD;
+using Project.Adapters;
+using Project.Analytics;
+using Project.Audio;
+using Project.Battle;
+using Project.Network;
+using Project.Notification;
+using Project.UI;
+using Project.Utility;
+using Tolvane.Adapters;
+using Tolvane.LifeCycle;
+using Tolvane.SharedData;
+
+/// <summary>
+/// The program's entry point and the one place where every service is built, in a fixed order, handed its
+/// collaborators and filed in the shared data centre. While it runs it forwards each frame to the UI manager and
+/// the battle core, and each physics step to the UI manager. <see cref="Restart"/> tears the services down and
+/// loads the first scene, which starts the program over; it also stops the old timers, the old advert listener
+/// and the battle's scene-loaded handler, so nothing of the old generation runs afterwards.
+/// </summary>
+public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
+{
+    public const string UIRootName = "uGUIRoot";
+    public const string FirstScene = "GameStart";
+    public const string LobbyScene = "Lobby";
+    public const string ResourceVersionKey = "ResourceVersion.txt";
+    public const string SplashPanel = "UI.Splash";
+
+    /// <summary>The sheets loaded before the splash opens, in this order.</summary>
+    public static readonly string[] StartSheets = ["sheet/localizestring", "sheet/parameter", "sheet/tips"];
+
+    private static readonly List<string> built = [];
+
+    private CompositionRootAtHotfix()
+    {
+        var found = GameObjectMediator.Find(UIRootName);
+        if (found is not null)
+        {
+            isUILocal = true;
+            uIRoot = found;
+            EngineObject.DontDestroyOnLoad(found);
+            Initialize();
+            return;
+        }
+        isUILocal = false;
+        if (!Assets.IsReady)
+        {
+            Debug.LogError($"The content system is not set up; \"{UIRootName}\" cannot be made and the game does not start.");
+            return;
+        }
+        var root = this;
+        Assets.InstantiateAsync(UIRootName, null, handle =>
+        {
+            if (!ReferenceEquals(self, root))
+            {
+                if (handle.Result is GameObject stale)
+                {
+                    Assets.ReleaseInstance(stale);
+                }
+                return;
+            }
+            if (!handle.Succeeded || handle.Result is not GameObject instance)
+            {
+                Debug.LogError($"The UI root \"{UIRootName}\" could not be made: {handle.Error?.Message}");
+                return;
+            }
+            uIRoot = instance;
+            EngineObject.DontDestroyOnLoad(instance);
+            Initialize();
+        });
+    }
+
+    /// <summary>The current root; set by the launch, cleared by a restart.</summary>
+    public static CompositionRootAtHotfix? self { get; private set; }
+
+    /// <summary>The battle's pause and quit handler, registered for pause and quit once the battle issues it.</summary>
+    public static ILifeCycle? battleLifeCycle { get; private set; }
+
+    /// <summary>The shared data centre of the last start; replaced by the next one, never cleared.</summary>
+    public static SharedDataCenter? sharedDataCenter { get; private set; }
+
+    /// <summary>The outside services handed to the battle parts.</summary>
+    public static BattleServices? battleServices { get; private set; }
+
+    public static GameObject? uIRoot { get; private set; }
+
+    /// <summary>True when the UI root was found in the scene, false when it was made from content.</summary>
+    public static bool isUILocal { get; private set; }
+
+    /// <summary>The services of the last start in the order they were built (a start-up trace).</summary>
+    public static IReadOnlyList<string> builtServices => built;
+
+    /// <summary>The entry point: creates the root and registers it with the life-cycle driver.</summary>
+    public static void OnHotfixLaunch()
+    {
+        self = new CompositionRootAtHotfix();
+        HotfixDriver.RegisterLifeCycle(self);
+    }
+
+    /// <summary>Builds every service in its fixed order, then starts the first loads.</summary>
+    public void Initialize()
+    {
+        built.Clear();
+        var settings = ServiceSettings.Current;
+        var center = new SharedDataCenter();
+        sharedDataCenter = center;
+        center.dataCenter = new DataCenter();
+        center.clientSaveCenter = new ClientSaveCenter();
+        center.serviceCenter = new ServiceCenter();
+        Built("SharedDataCenter");
+        var services = center.serviceCenter;
+
+        services.audioPlayer = AudioPlayer.Instance.Inject(center.clientSaveCenter, SaveKeys.BGM, SaveKeys.FX);
+        Built("AudioPlayer");
+        services.uIManager = new UIManager().Inject(UIObjectCenter.UIObjectDict, center, uIRoot!);
+        Built("UIManager");
+        services.adManager = new ADManager().Inject(center);
+        Built("ADManager");
+        services.playfaberrMsg = new GeneralPlayfabErrorMsgService().Inject(center);
+        Built("GeneralPlayfabErrorMsgService");
+        services.timeEvent = new TimeEventController().Inject(center);
+        Built("TimeEventController");
+        services.analytics = new AppsFlyerAnalytics().Inject(settings.attributionDevKey, "", center);
+        Built("AppsFlyerAnalytics");
+        services.review = IReview.Initialize<GoogleReview>();
+        Built("GoogleReview");
+        services.notification = new AndroidNotification().Inject();
+        services.notification.ClearAllNotification();
+        Built("AndroidNotification");
+        services.analytics?.Initialize();
+        services.playfab = new PlayFabService().Inject(center);
+        Built("PlayFabService");
+        services.link = new LinkAccountService().Inject(center);
+        Built("LinkAccountService");
+        services.versionController = new LocalVersionController().Inject(center.clientSaveCenter);
+        Built("VersionController");
+        FixSavedLanguage(center.clientSaveCenter);
+        Built("Language");
+        services.loader = new LoaderService().Inject(services.versionController);
+        Built("LoaderService");
+
+        var battle = new BattleServices
+        {
+            asset = services.loader.asset,
+            sheet = services.loader.sheet,
+            sound = new BattleSoundAdapter(services.audioPlayer),
+            review = new BattleReviewAdapter(),
+        };
+        battleServices = battle;
+        battle.relay.SetPrefabPool(services.loader.asset);
+        Built("RelayPrefabPool");
+        services.photon = new PhotonService();
+        Built("PhotonService");
+        BuildBattle(center, services, battle);
+
+        StartLoads(center, services);
+    }
+
+    public void Update()
+    {
+        if (sharedDataCenter?.serviceCenter is not { } services || !ReferenceEquals(self, this))
+        {
+            return;
+        }
+        services.uIManager?.Update();
+        services.battleCore?.Update();
+    }
+
+    public void FixedUpdate()
+    {
+        if (sharedDataCenter?.serviceCenter is not { } services || !ReferenceEquals(self, this))
+        {
+            return;
+        }
+        services.uIManager?.FixedUpdate();
+    }
+
+    /// <summary>
+    /// Disposes the services in their fixed order, drops the root and loads the first scene. Slots that are empty
+    /// already (a second restart before the next start) are skipped.
+    /// </summary>
+    public static void Restart()
+    {
+        HotfixDriver.RemoveLifeCycle(self);
+        HotfixDriver.RemoveLifeCycle(battleLifeCycle);
+        battleLifeCycle = null;
+        var services = sharedDataCenter?.serviceCenter;
+        if (services is not null)
+        {
+            services.timeEvent = services.timeEvent?.Dispose()!;
+            services.adManager?.Dispose();
+            if (services.battleCore is { } battleCore)
+            {
+                battleCore.Release();
+                services.battleCore = battleCore.Dispose()!;
+            }
+            services.audioPlayer = services.audioPlayer?.Dispose()!;
+            services.uIManager = services.uIManager?.Dispose()!;
+            if (services.loader is { } loader)
+            {
+                loader.asset = loader.asset?.Dispose();
+                loader.sheet = loader.sheet?.Dispose();
+            }
+        }
+        if (uIRoot is not null)
+        {
+            if (isUILocal)
+            {
+                EngineObject.Destroy(uIRoot);
+            }
+            else if (!Assets.IsReady || !Assets.ReleaseInstance(uIRoot))
+            {
+                EngineObject.Destroy(uIRoot);
+            }
+        }
+        uIRoot = null;
+        self = null;
+        SceneManager.LoadScene(FirstScene);
+    }
+
+    /// <summary>
+    /// A saved language that is missing, or a culture name with a hyphen, becomes the device's country code and
+    /// asks the next sign-in to report it; a short code is left alone.
+    /// </summary>
+    public static void FixSavedLanguage(IClientSaveCenter save)
+    {
+        if (save.HasKey(SaveKeys.LOCALE))
+        {
+            var saved = save.GetKey(SaveKeys.LOCALE, typeof(string)) as string ?? "";
+            if (saved.Split('-').Length < 2)
+            {
+                return;
+            }
+        }
+        save.SetKey(SaveKeys.LOCALE, new LanguageUtility().GetLanguage());
+        save.SetKey(SaveKeys.LOCALE_EVENT, 1);
+    }
+
+    private static void BuildBattle(SharedDataCenter center, ServiceCenter services, BattleServices battle)
+    {
+        var monsterSpawner = new MonsterSpawner().Inject(center, battle);
+        var towerSpawner = new TowerSpawner().Inject(center, battle);
+        Built("Spawners");
+        var weights = new WeightCalculation();
+        var monsterDraw = new MonsterDraw().SetWeightCalculation(weights);
+        var towerDraw = new TowerDraw().SetWeightCalculation(weights);
+        Built("Draws");
+        var tileGenerator = new TileGenerator().Inject(services.loader.asset!);
+        Built("TileGenerator");
+        var uIDGenerator = new UIDGenerator();
+        Built("UIDGenerator");
+        var uIController = new UIController().Inject(center, battle);
+        Built("UIController");
+        services.battleCore = new BattleCore().Inject(monsterSpawner, towerSpawner, monsterDraw, towerDraw, null, null, null,
+            uIController, uIDGenerator, tileGenerator, center, battle);
+        Built("BattleCore");
+    }
+
+    private static void StartLoads(SharedDataCenter center, ServiceCenter services)
+    {
+        SceneManager.LoadSceneAsync(LobbyScene);
+        Assets.LoadAsset<TextAsset>(ResourceVersionKey, handle =>
+        {
+            if (!ReferenceEquals(sharedDataCenter, center))
+            {
+                Assets.Release(handle);
+                return;
+            }
+            if (!handle.Succeeded || handle.Result is null)
+            {
+                Debug.LogError($"\"{ResourceVersionKey}\" could not be loaded ({handle.Error?.Message}); the splash does not open.");
+                return;
+            }
+            center.dataCenter.resourceVersion = handle.Result.Text;
+            Assets.Release(handle);
+            services.loader.sheet!.LoadSheets(StartSheets, () =>
+            {
+                if (ReferenceEquals(sharedDataCenter, center) && services.uIManager is not null)
+                {
+                    services.uIManager.Open(SplashPanel, null);
+                }
+            });
+        });
+    }
+
+    private static void Built(string service) => built.Add(service);
+}

@@ -1,0 +1,120 @@
+using Engine;
+using Engine.Audio;
+using Engine.Tweening;
+using Engine.UI;
+using Project.Utility;
+using Tolvane.SharedData;
+using Tolvane.Tools;
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>
+/// The first panel of every start: the logo with its music while the sign-in screen loads, then the sign-in
+/// screen and the click effects. A game without a sign-in screen keeps the logo on screen.
+/// </summary>
+public class SplashUIObject : IUIObject
+{
+    public const string LoginPanel = "UI.Login";
+    public const string ClickFXPanel = "UI.ClickFX";
+    public const float ScaleTime = 1.5f;
+    public const float FadeTime = 1.5f;
+
+    private Transform? splash;
+    private Image? splashImage;
+    private AudioSource? logoMusic;
+    private AudioSource? audioSource;
+
+    public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
+    {
+        base.Inject(gameObject, sharedDataCenter);
+        var references = gameObject.GetComponent<ObjectReference>();
+        splash = references?.GetObjectAsComponent<Transform>("splash");
+        splashImage = references?.GetObjectAsComponent<Image>("splash");
+        logoMusic = references?.GetObjectAsComponent<AudioSource>("logoMusic");
+        audioSource = gameObject.GetComponent<AudioSource>();
+        Application.targetFrameRate = PlayerPrefsHelper.CheckPowerSave() ? 30 : 60;
+        return this;
+    }
+
+    /// <summary>Preloads the sign-in screen and runs the logo sequence once it is ready; <paramref name="onOpen"/> is not called.</summary>
+    public override void OnOpen(Action? onOpen)
+    {
+        var manager = sharedDataCenter.serviceCenter.uIManager;
+        if (UIObjectCenter.UIObjectDict.ContainsKey(LoginPanel))
+        {
+            manager.Preload(LoginPanel, LoadLoginUI);
+            return;
+        }
+        LoadLoginUI();
+    }
+
+    public override void OnRefresh()
+    {
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnFixedUpdate()
+    {
+    }
+
+    public override void OnClose()
+    {
+    }
+
+    public override void OnDestroy()
+    {
+    }
+
+    public override IUIObject? Dispose() => null;
+
+    /// <summary>Music, a 1.5 s scale to 1.1, a 1.5 s fade, then the sign-in screen (which removes the splash) and the click effects.</summary>
+    private void LoadLoginUI()
+    {
+        var source = audioSource ?? logoMusic;
+        var clip = logoMusic?.clip ?? audioSource?.clip;
+        if (source != null && clip is not null)
+        {
+            source.PlayOneShot(clip);
+        }
+        var sequence = Tweens.Sequence();
+        if (splash != null)
+        {
+            sequence.Append(splash.DOScale(1.1f, ScaleTime));
+        }
+        else
+        {
+            sequence.AppendInterval(ScaleTime);
+        }
+        if (splashImage != null)
+        {
+            sequence.Append(splashImage.DOFade(0f, FadeTime));
+            foreach (var part in splashImage.gameObject.GetComponentsInChildren<Graphic>().Where(g => g != splashImage))
+            {
+                sequence.Join(part.DOFade(0f, FadeTime));
+            }
+        }
+        else
+        {
+            sequence.AppendInterval(FadeTime);
+        }
+        sequence.AppendCallback(OpenLogin);
+    }
+
+    private void OpenLogin()
+    {
+        var manager = sharedDataCenter.serviceCenter.uIManager;
+        if (manager is null)
+        {
+            return;
+        }
+        if (UIObjectCenter.UIObjectDict.ContainsKey(LoginPanel))
+        {
+            manager.Open(LoginPanel, () => manager.Destroy(id));
+        }
+        manager.Open(ClickFXPanel, null);
+    }
+}
