@@ -1,0 +1,8 @@
+namespace Tools.ArtGen;
+
+public enum UnitKind
+{
+    Monster,
+    Tower,
+    God,
+}
