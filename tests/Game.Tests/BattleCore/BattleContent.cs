@@ -59,13 +59,15 @@ public sealed class BattleContent : IDisposable
         {
             var ground = new GameObject("ground");
             ground.transform.SetParent(template.transform, false);
-            references.Add("ground", ground.AddComponent<SpriteRenderer>());
+            ground.AddComponent<SpriteRenderer>();
+            references.Add("ground", ground);
         }
         else if (key.StartsWith('2'))
         {
             var badge = new GameObject("srLevel");
             badge.transform.SetParent(template.transform, false);
-            references.Add("srLevel", badge.AddComponent<SpriteRenderer>());
+            badge.AddComponent<SpriteRenderer>();
+            references.Add("srLevel", badge);
             var range = new GameObject("goRange");
             range.transform.SetParent(template.transform, false);
             references.Add("goRange", range);

@@ -61,6 +61,8 @@ public sealed class BattleCoreTests : IDisposable
         Assert.Equal([BattleWorld.TypeEight], battle.MonsterSpawner.Preloads[1]);
         Assert.Equal(["200601", "200602", BattleWorld.GodTower], battle.TowerSpawner.Preloads.Single());
         Assert.Equal("P1", runtime.masterId);
+        Assert.True(Core.GetTutorialTile()!.activeSelf);
+        Assert.NotNull(Core.hpBarRoot);
         Assert.NotNull(runtime.playerVSFrame);
         Assert.Equal(["fr"], battle.Views.Events);
     }

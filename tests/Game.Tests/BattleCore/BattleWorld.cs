@@ -138,9 +138,10 @@ public sealed class BattleWorld : IDisposable
         var references = root.AddComponent<ObjectReference>();
         var field = new GameObject("battlefield");
         field.SetActive(false);
-        var camera = new GameObject("camera").AddComponent<Camera>();
+        var camera = new GameObject("camera");
+        camera.AddComponent<Camera>();
         field.AddComponent<ObjectReference>().Add("camera", camera);
         references.Add("battlefield", field);
-        references.Add("rootHpAndShield", new GameObject("bars").transform);
+        references.Add("rootHpAndShield", new GameObject("bars"));
     }
 }

@@ -361,6 +361,7 @@ public class TileGenerator
                 return;
             }
             var go = Loader.Instantiate(key, position, Quaternion.Identity);
+            go.SetActive(true);
             go.transform.SetParent(parent, true);
             go.transform.position = position;
             go.transform.localScale = new Vector3(Setting.TILE_SPACING, Setting.TILE_SPACING, 1f);
