@@ -169,6 +169,58 @@ public sealed class BattleCoreTests : IDisposable
     }
 
     [Fact]
+    public void Money_and_revenue_are_clamped_between_their_floors_and_caps()
+    {
+        battle.Play();
+        (Core.curMoney, Core.revenue) = (1000f, 10f);
+        Core.UpdateMoney();
+        Assert.Equal((500f, 40f), battle.Views.Money[^1]);
+
+        (Core.curMoney, Core.revenue) = (-3f, 999f);
+        Core.UpdateMoney();
+        Assert.Equal((0f, 200f), battle.Views.Money[^1]);
+    }
+
+    [Fact]
+    public void A_scripted_tutorial_combat_is_won_when_round_ten_begins()
+    {
+        battle.Centre.dataCenter.battleSettingRuntime.matchType = MatchType.Tutorial;
+        battle.Play();
+        Core.SetTutorial(new CombatTutorial());
+        Core.curRound = 9;
+        Core.maxRound = 12;
+        var money = Core.curMoney;
+
+        battle.Run(10.1f);
+
+        Assert.Equal(BattleState.End, Core.state);
+        Assert.Equal(money, Core.curMoney);
+    }
+
+    [Fact]
+    public void During_a_god_skill_cut_in_neither_the_world_nor_the_round_timer_runs()
+    {
+        battle.Play();
+        Core.state = BattleState.Casting;
+        var (elapsed, timer) = (Core.elapsedTime, Core.timer);
+
+        battle.Run(2f);
+
+        Assert.Equal((elapsed, timer), (Core.elapsedTime, Core.timer));
+    }
+
+    [Fact]
+    public void A_set_up_arriving_after_the_god_tower_stands_leads_back_to_waiting()
+    {
+        battle.Play();
+        Core.Setup();
+        battle.Run(0.1f);
+
+        Assert.Equal(BattleState.Countdown, Core.state);
+        Assert.Equal(2, battle.UI.Calls.Count(c => c == "Waiting"));
+    }
+
+    [Fact]
     public void A_second_end_changes_nothing_and_a_forced_loss_skips_the_teardown()
     {
         battle.Play();
@@ -319,5 +371,53 @@ public sealed class BattleCoreTests : IDisposable
         Assert.Contains("level/level_broken", Assert.Single(broken.Failures));
         Assert.Single(broken.Panels.Opened("UI.ErrorMessageBox"));
         Assert.DoesNotContain("Battle", broken.UI.Calls);
+    }
+
+    /// <summary>A tutorial whose script runs its combat part and holds no step.</summary>
+    private sealed class CombatTutorial : ITutorial
+    {
+        public int CheckTutorialStep() => 0;
+
+        public void ResetTutorialFlag()
+        {
+        }
+
+        public void CancelTutorialStatus()
+        {
+        }
+
+        public void NextTutorial()
+        {
+        }
+
+        public int GetDragTargetBlock() => 0;
+
+        public void SetDragTargetBlock(int nBlock)
+        {
+        }
+
+        public void SetEnergyController(IEnergyController energyController)
+        {
+        }
+
+        public IEnergyController? GetEnergyController() => null;
+
+        public void GodEnergyFilled()
+        {
+        }
+
+        public void CastingGodSkill()
+        {
+        }
+
+        public void GodSkillCasted()
+        {
+        }
+
+        public void SetTutorialCombat(bool bValue)
+        {
+        }
+
+        public bool CheckTutorialCombat() => true;
     }
 }

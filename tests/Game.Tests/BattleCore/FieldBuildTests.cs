@@ -73,6 +73,20 @@ public sealed class FieldBuildTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_core_rocks_its_field_and_the_field_settles_back()
+    {
+        Build();
+
+        Field.ShakeTiles(false);
+        battle.Run(0.2f);
+        Assert.NotEqual(System.Numerics.Quaternion.Identity, Field.opponentRoot!.localRotation);
+        Assert.Equal(System.Numerics.Quaternion.Identity, Field.playerRoot!.localRotation);
+
+        battle.Run(1f);
+        Assert.Equal(0f, Engine.EulerAngles.FromQuaternion(Field.opponentRoot.localRotation).Z % 360f, 3);
+    }
+
+    [Fact]
     public void A_ranked_level_keeps_its_map_and_shows_one_of_seven_looks()
     {
         var looks = new List<string>();
