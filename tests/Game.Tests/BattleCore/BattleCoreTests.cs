@@ -169,6 +169,43 @@ public sealed class BattleCoreTests : IDisposable
     }
 
     [Fact]
+    public void The_gods_energy_meter_is_made_per_battle_and_play_lights_both_cores()
+    {
+        battle.Play();
+        var runtime = battle.Centre.dataCenter.battleSettingRuntime;
+
+        Assert.Equal([(1, "101010", 11)], battle.GodsMade);
+        Assert.Equal(["SetListener", "Initialize False"], battle.Effects.EnergyCalls);
+        Assert.Equal(["fx_t100010", "fx_t100013"], battle.Effects.Played.Select(p => p.Id));
+        Assert.Equal(new System.Numerics.Vector3(runtime.playerLevel.waypoints![^1].position, 0f), battle.Effects.Played[0].Position);
+        Assert.Equal(new System.Numerics.Vector3(runtime.opponentLevel.waypoints![^1].position, 0f), battle.Effects.Played[1].Position);
+        Assert.Equal("fx_t100010", Core.playerCore);
+
+        Core.Pause(true, false);
+        Core.Pause(false, false);
+        Assert.Equal([true, false], battle.Effects.Pauses);
+        Assert.DoesNotContain("Pause", battle.UI.Calls);
+    }
+
+    [Fact]
+    public void Online_the_other_client_loads_no_scene_and_gives_up_waiting_for_it_after_a_minute()
+    {
+        battle.Relay.IsConnected = true;
+        battle.Centre.dataCenter.battleSettingRuntime.matchType = MatchType.Friendly;
+        battle.Centre.dataCenter.battleSettingRuntime.masterId = "P2";
+        Core.Prepare(null);
+
+        battle.Run(59f, 0.5f);
+        Assert.Empty(battle.Relay.LevelLoads);
+        Assert.Empty(battle.Failures);
+        Assert.Equal("P2", battle.Centre.dataCenter.battleSettingRuntime.masterId);
+
+        battle.Run(1.5f, 0.5f);
+        Assert.Single(battle.Failures);
+        Assert.Equal(BattleState.None, Core.state);
+    }
+
+    [Fact]
     public void Money_and_revenue_are_clamped_between_their_floors_and_caps()
     {
         battle.Play();

@@ -38,6 +38,8 @@ public sealed class BattleWorld : IDisposable
     public TileGenerator Field { get; }
     public BattleCore Core { get; } = new();
     public List<string> Failures { get; } = [];
+    public FakeEffects Effects { get; } = new();
+    public List<(int Attribute, string SkillId, int Level)> GodsMade { get; } = [];
 
     public BattleWorld(string levelId = "level_1", string? brokenMap = null)
     {
@@ -65,13 +67,18 @@ public sealed class BattleWorld : IDisposable
         MonsterSpawner.Inject(Centre, Services);
         TowerSpawner.Inject(Centre, Services);
         Field = new TileGenerator().Inject(Services.asset);
-        Core.Inject(MonsterSpawner, TowerSpawner, new MonsterDraw(), new TowerDraw(), null, null, null, UI, new UIDGenerator(), Field, Centre, Services);
+        Core.Inject(MonsterSpawner, TowerSpawner, new MonsterDraw(), new TowerDraw(), null, null, Effects, UI, new UIDGenerator(), Field, Centre, Services);
         Core.SetMoneyListener(Views);
         Core.SetRoundListener(Views);
         Core.SetHpListener(true, Views);
         Core.SetHpListener(false, Views);
         Core.SetGodEnergyListener(Views);
         Core.loadingFailed += Failures.Add;
+        Core.energyControllerFactory = (attribute, skillId, level) =>
+        {
+            GodsMade.Add((attribute, skillId, level));
+            return Effects;
+        };
         SceneManager.RegisterBuilder(BattleCore.BATTLE_SCENE, _ => BuildBattleScene());
     }
 

@@ -181,6 +181,22 @@ public sealed class UIControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_pause_box_resumes_on_cancel_and_leaving_returns_to_the_lobby()
+    {
+        core.isPause = true;
+        controller.Pause(core);
+        var box = centre.dataCenter.msgBox;
+
+        Assert.Equal(("170001", "170115", "190006", "190005"), (box.title, box.msg, box.confirmBtnName, box.confirmBtn2Name));
+        box.cancel!();
+        Assert.False(core.isPause);
+
+        box.confirm2!();
+        Assert.Equal(["Open UI.MessageBox", "Open UI.Loading", "Close UI.Battle", "Close UI.MessageBox"], ui.Calls);
+        Assert.Equal(BattleState.None, core.state);
+    }
+
+    [Fact]
     public void Waiting_in_a_stage_battle_shows_no_hint()
     {
         Match(MatchType.Single);

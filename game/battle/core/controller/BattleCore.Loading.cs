@@ -21,7 +21,8 @@ public partial class BattleCore
     /// <summary>Raised with the reason when a loading step cannot complete; the battle then returns to the lobby.</summary>
     public event Action<string>? loadingFailed;
 
-    private float sceneWaited;
+    /// <summary>When the first step began waiting for the battle scene, in clock seconds.</summary>
+    private float sceneWaitStart;
 
     /// <summary>Loads the chosen battle: resets the per-battle fields, seeds the battle random, opens the loading
     /// screen, starts the scene load and runs the sixteen loading steps one after another.</summary>
@@ -36,7 +37,7 @@ public partial class BattleCore
         isCasting = false;
         godTowerIsPlaced = false;
         noInternetShown = false;
-        sceneWaited = 0f;
+        sceneWaitStart = Time.unscaledTime;
         skillQueue.Clear();
         var runtime = Runtime;
         random = new BattleRandom(BattleRandom.SeedOf(runtime.battleId));
@@ -161,8 +162,7 @@ public partial class BattleCore
             {
                 return;
             }
-            sceneWaited += POLL_INTERVAL;
-            if (sceneWaited >= SCENE_TIMEOUT)
+            if (Time.unscaledTime - sceneWaitStart >= SCENE_TIMEOUT)
             {
                 FailLoading($"The battle scene did not load within {SCENE_TIMEOUT} s.");
                 return;
