@@ -330,7 +330,13 @@ public partial class BattleCore
             {
                 onComplete();
             }
-        }, FailLoading);
+        }, reason =>
+        {
+            if (battle == generation)
+            {
+                FailLoading(reason);
+            }
+        });
         if (isPlayer)
         {
             Runtime.playerLevel = level;

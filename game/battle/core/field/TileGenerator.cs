@@ -136,8 +136,11 @@ public class TileGenerator
                 var key = GetAssetId(tile.type, isPlayer);
                 if (key.Length == 0)
                 {
-                    failed = true;
-                    onFailed?.Invoke($"The tile type {(int)tile.type} has no template.");
+                    if (!failed)
+                    {
+                        failed = true;
+                        onFailed?.Invoke($"The tile type {(int)tile.type} has no template.");
+                    }
                     continue;
                 }
                 var type = tile.type;
