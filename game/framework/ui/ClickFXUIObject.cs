@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.Rendering;
+using Engine.UI;
 using Tolvane.UI;
 using Tolvane.SharedData;
 using Tolvane.Tools;
@@ -43,10 +44,7 @@ public class ClickFXUIObject : IUIObject
         }
         var effect = pool.Count > 0 ? pool.Pop() : EngineObject.Instantiate(fxGO);
         effect.transform.SetParent(fxGO.transform.parent, false);
-        var camera = Camera.main;
-        var pointer = new Vector3(Input.primaryPointerPosition, 0f);
-        var world = camera != null ? camera.ScreenToWorldPoint(pointer) : pointer;
-        effect.transform.position = new Vector3(world.X, world.Y, 0f);
+        Place(effect.transform, Input.primaryPointerPosition);
         effect.transform.localScale = Vector3.One;
         effect.SetActive(true);
         Tweens.Sequence().AppendInterval(EffectSeconds).AppendCallback(() =>
@@ -57,6 +55,24 @@ public class ClickFXUIObject : IUIObject
                 pool.Push(effect);
             }
         });
+    }
+
+    /// <summary>
+    /// Puts the effect under a screen point: on a canvas, at the point of its parent's rectangle under the pointer
+    /// (through the canvas's own camera, if any); elsewhere at the main camera's world point. Its z is 0.
+    /// </summary>
+    private static void Place(Transform effect, Vector2 screen)
+    {
+        if (effect.parent is RectTransform parent
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, null, out var local))
+        {
+            effect.localPosition = new Vector3(local, 0f);
+            effect.position = effect.position with { Z = 0f };
+            return;
+        }
+        var camera = Camera.main;
+        var world = camera != null ? camera.ScreenToWorldPoint(new Vector3(screen, 0f)) : new Vector3(screen, 0f);
+        effect.position = new Vector3(world.X, world.Y, 0f);
     }
 
     public override void OnFixedUpdate()

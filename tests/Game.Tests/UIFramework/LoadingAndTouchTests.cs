@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 using Game.Tests.Data;
 using Project.Sheet;
 using Project.UI;
@@ -106,6 +107,10 @@ public sealed class LoadingAndTouchTests : IDisposable
         var before = parent.childCount;
 
         Touch();
+        var shown = (RectTransform)parent.GetChild(parent.childCount - 1);
+        world.Host.Step();
+        Assert.True(shown.gameObject.activeInHierarchy);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(shown, pointer.Position));
         Touch();
         Assert.Equal(before + 2, parent.childCount);
         Assert.Empty(touches.pool);
