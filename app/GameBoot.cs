@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI.Templates;
 using Platform.Paths;
+using Tolvane.ILRuntimeTool;
 
 namespace Tolvane.App;
 
@@ -41,6 +42,7 @@ public sealed class GameBoot : IDisposable
         content.TemplateFactory = new TemplateFactory();
         Assets.Use(content);
         SceneDocuments.Use(content.BuiltinCatalog, contentRoot, Template.DefaultAssets ?? new FolderAssets(contentRoot));
+        Driver.ScriptRuntime = TolvaneILRuntime.Instance;
         GameStartScene.Register();
         SceneManager.LoadScene(GameStartScene.Name);
         return new GameBoot(services, content);
