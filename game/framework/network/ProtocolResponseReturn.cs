@@ -1,0 +1,7 @@
+namespace Tolvane.Network;
+
+public class ProtocolResponseReturn
+{
+    public int packageId;
+    public object? responseData;
+}
