@@ -76,6 +76,8 @@ public sealed class RecordTextTests
     public void A_malformed_list_is_refused(string text)
     {
         Assert.Throws<FormatException>(() => OperationRecordText.Read(text));
+        Assert.False(OperationRecordText.TryRead(text, out var records));
+        Assert.Null(records);
     }
 
     [Fact]
@@ -109,5 +111,7 @@ public sealed class RecordTextTests
     public void A_malformed_deck_is_refused(string text)
     {
         Assert.Throws<FormatException>(() => DeckRecordText.ReadTowers(text, 11));
+        Assert.False(DeckRecordText.TryReadTowers(text, 11, out var deck));
+        Assert.Null(deck);
     }
 }

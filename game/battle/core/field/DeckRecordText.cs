@@ -80,6 +80,30 @@ public static class DeckRecordText
     /// <exception cref="FormatException">The text is not one tower.</exception>
     public static TowerData ReadTower(string text, int maxLevel) => Parse(text, root => ReadTower(root, maxLevel));
 
+    /// <summary>Reads a deck from the other client; a malformed one is logged and refused.</summary>
+    public static bool TryReadMonsters(string text, int maxLevel, out MonsterArray? deck) => TryRead(() => ReadMonsters(text, maxLevel), out deck);
+
+    /// <summary>Reads a deck from the other client; a malformed one is logged and refused.</summary>
+    public static bool TryReadTowers(string text, int maxLevel, out TowerArray? deck) => TryRead(() => ReadTowers(text, maxLevel), out deck);
+
+    /// <summary>Reads a god tower from the other client; a malformed one is logged and refused.</summary>
+    public static bool TryReadTower(string text, int maxLevel, out TowerData? tower) => TryRead(() => ReadTower(text, maxLevel), out tower);
+
+    private static bool TryRead<T>(Func<T> read, out T? value) where T : class
+    {
+        try
+        {
+            value = read();
+            return true;
+        }
+        catch (FormatException error)
+        {
+            Engine.Debug.LogError(error.Message);
+            value = null;
+            return false;
+        }
+    }
+
     private static void WriteTower(Utf8JsonWriter json, TowerData t)
     {
         json.WriteStartObject();

@@ -62,6 +62,23 @@ public static class OperationRecordText
         }
     }
 
+    /// <summary>Reads a stored list; a malformed one is logged and refused, so a bot battle reports failure instead
+    /// of starting with it.</summary>
+    public static bool TryRead(string text, out List<OperationRecord>? records)
+    {
+        try
+        {
+            records = Read(text);
+            return true;
+        }
+        catch (FormatException error)
+        {
+            Engine.Debug.LogError(error.Message);
+            records = null;
+            return false;
+        }
+    }
+
     private static OperationRecord ReadRecord(JsonElement element, int position)
     {
         if (element.ValueKind != JsonValueKind.Object)
