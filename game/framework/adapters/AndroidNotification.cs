@@ -4,7 +4,7 @@ using Project.Adapters;
 
 namespace Project.Notification;
 
-/// <summary>Local notifications on the game's one channel "qorv_id".</summary>
+/// <summary>Local notifications on the game's one channel "qorv_id", shown on the desktop when they fall due.</summary>
 public class AndroidNotification : INotification
 {
     public const string ID = "qorv_id";
@@ -21,6 +21,7 @@ public class AndroidNotification : INotification
     {
         Service.RegisterChannel(new NotificationChannel(ID, "qorv", "Generic notifications", 3,
             CanBypassDnd: false, CanShowBadge: false, EnableLights: false, EnableVibration: false, LockScreenPrivate: true));
+        NotificationPump.Ensure(Service);
         return this;
     }
 
