@@ -116,10 +116,14 @@ public class ADManager : IRewardedVideoListener
         }
     }
 
-    /// <summary>Leaves the advert service's listeners and closes a countdown still on screen.</summary>
+    /// <summary>Leaves the advert service's listeners and ends an advert of this manager still on screen.</summary>
     public ADManager? Dispose()
     {
         Service.RemoveListener(this);
+        if (countdown != null)
+        {
+            Service.Skip();
+        }
         CloseCountdown();
         adReadyCallBack = null;
         getRewardSuccess = null;

@@ -33,6 +33,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
     public static readonly string[] StartSheets = ["sheet/localizestring", "sheet/parameter", "sheet/tips"];
 
     private static readonly List<string> built = [];
+    private static readonly List<string> released = [];
 
     private CompositionRootAtHotfix()
     {
@@ -92,6 +93,9 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
 
     /// <summary>The services of the last start in the order they were built (a start-up trace).</summary>
     public static IReadOnlyList<string> builtServices => built;
+
+    /// <summary>What the last restart released, in its order (a tear-down trace).</summary>
+    public static IReadOnlyList<string> releasedServices => released;
 
     /// <summary>The entry point: creates the root and registers it with the life-cycle driver.</summary>
     public static void OnHotfixLaunch()
@@ -184,42 +188,65 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
     /// </summary>
     public static void Restart()
     {
+        released.Clear();
         HotfixDriver.RemoveLifeCycle(self);
         HotfixDriver.RemoveLifeCycle(battleLifeCycle);
         battleLifeCycle = null;
+        Released("LifeCycle");
         var services = sharedDataCenter?.serviceCenter;
         if (services is not null)
         {
-            services.timeEvent = services.timeEvent?.Dispose()!;
-            services.adManager?.Dispose();
+            if (services.timeEvent is { } timeEvent)
+            {
+                services.timeEvent = timeEvent.Dispose()!;
+                Released("TimeEventController");
+            }
+            if (services.adManager is { } adManager)
+            {
+                adManager.Dispose();
+                Released("ADManager");
+            }
             if (services.battleCore is { } battleCore)
             {
                 battleCore.Release();
                 services.battleCore = battleCore.Dispose()!;
+                Released("BattleCore");
             }
-            services.audioPlayer = services.audioPlayer?.Dispose()!;
-            services.uIManager = services.uIManager?.Dispose()!;
-            if (services.loader is { } loader)
+            if (services.audioPlayer is { } audioPlayer)
             {
-                loader.asset = loader.asset?.Dispose();
-                loader.sheet = loader.sheet?.Dispose();
+                services.audioPlayer = audioPlayer.Dispose()!;
+                Released("AudioPlayer");
+            }
+            if (services.uIManager is { } uIManager)
+            {
+                services.uIManager = uIManager.Dispose()!;
+                Released("UIManager");
+            }
+            if (services.loader?.asset is { } asset)
+            {
+                services.loader.asset = asset.Dispose();
+                Released("AssetLoader");
+            }
+            if (services.loader?.sheet is { } sheet)
+            {
+                services.loader.sheet = sheet.Dispose();
+                Released("SheetLoader");
             }
         }
         if (uIRoot is not null)
         {
-            if (isUILocal)
+            if (isUILocal || !Assets.IsReady || !Assets.ReleaseInstance(uIRoot))
             {
                 EngineObject.Destroy(uIRoot);
             }
-            else if (!Assets.IsReady || !Assets.ReleaseInstance(uIRoot))
-            {
-                EngineObject.Destroy(uIRoot);
-            }
+            Released("UIRoot");
         }
         uIRoot = null;
         self = null;
         SceneManager.LoadScene(FirstScene);
     }
+
+    private static void Released(string service) => released.Add(service);
 
     /// <summary>
     /// A saved language that is missing, or a culture name with a hyphen, becomes the device's country code and

@@ -93,4 +93,20 @@ public sealed class ADManagerTests : IDisposable
 
         Assert.Equal(["ready", "ready"], outcomes);
     }
+
+    [Fact]
+    public void DisposingDuringTheCountdown_EndsTheAdvertWithoutAReward_SoTheNextManagerCanShowOne()
+    {
+        Initialize();
+        manager.isGetAD = true;
+        manager.ShowRewardedVideo();
+
+        manager.Dispose();
+        world.Host.RunFrames(2);
+
+        Assert.Null(DeviceServices.Ads.Showing);
+        Assert.Null(Engine.GameObject.Find(RewardedVideoCountdown.ObjectName));
+        Assert.Equal(0, world.Advertisement.RewardCalls);
+        Assert.True(new ADManager().Inject(world.Shared).isADReady);
+    }
 }

@@ -144,6 +144,8 @@ public sealed class CompositionRootTests : IDisposable
 
         CompositionRootAtHotfix.Restart();
 
+        Assert.Equal(["LifeCycle", "TimeEventController", "ADManager", "BattleCore", "AudioPlayer", "UIManager", "AssetLoader", "SheetLoader", "UIRoot"],
+            CompositionRootAtHotfix.releasedServices);
         Assert.Null(CompositionRootAtHotfix.self);
         Assert.DoesNotContain(oldRoot, HotfixDriver.GetInstance().updateList);
         Assert.Null(oldServices.battleCore);
@@ -175,6 +177,7 @@ public sealed class CompositionRootTests : IDisposable
 
         CompositionRootAtHotfix.Restart();
         CompositionRootAtHotfix.Restart();
+        Assert.Equal(["LifeCycle", "ADManager"], CompositionRootAtHotfix.releasedServices);
         world.Frames(10);
 
         Assert.NotNull(CompositionRootAtHotfix.self);
