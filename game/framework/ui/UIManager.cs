@@ -25,6 +25,7 @@ public class UIManager : IUIManager
     private SharedDataCenter sharedDataCenter = null!;
     private GameObject uIRoot = null!;
     private int count;
+    private bool disposed;
 
     public UIManager()
     {
@@ -185,14 +186,25 @@ public class UIManager : IUIManager
         count = 0;
     }
 
+    /// <summary>Destroys every panel; a template still loading is dropped when it arrives. Returns null.</summary>
     public IUIManager? Dispose()
     {
         DestroyAll();
+        disposed = true;
         return null;
     }
 
     private void Adopt(string target, ContentHandle<object> handle, Action? onComplete)
     {
+        if (disposed || uIRoot == null)
+        {
+            // A restart disposed this manager meanwhile: the panel objects now belong to the next one.
+            if (handle.Result is GameObject late)
+            {
+                Assets.ReleaseInstance(late);
+            }
+            return;
+        }
         if (!handle.Succeeded || handle.Result is not GameObject instance)
         {
             uIStateDict[target] = false;

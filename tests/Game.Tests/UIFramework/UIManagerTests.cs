@@ -184,6 +184,22 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void TemplateArrivingAfterTheManagerWasDisposedIsDroppedSoTheNextManagerLoadsItAnew()
+    {
+        world.Manager.Open("UI.A", null);
+        world.Manager.Dispose();
+        world.Frame();
+        Assert.False(a.isReady);
+        Assert.Equal(0, world.Layer("Top").childCount);
+
+        var next = new UIManager().Inject(world.Panels, world.Shared, world.Root);
+        next.Open("UI.A", null);
+        world.Frame();
+        Assert.True(next.IsActive("UI.A"));
+        Assert.Equal(["UI.A open"], calls);
+    }
+
+    [Fact]
     public void TemplateThatCannotBeLoadedIsReportedAndCanBeAskedForAgain()
     {
         var missing = world.Add("UI.Missing", "Top", new RecordingPanel(calls));
