@@ -9,56 +9,11 @@ namespace Project.Battle;
 /// </summary>
 public static class DeckRecordText
 {
-    public static string Write(MonsterArray deck)
-    {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream))
-        {
-            json.WriteStartObject();
-            json.WriteStartArray("monsters");
-            foreach (var m in deck.monsters ?? [])
-            {
-                json.WriteStartObject();
-                json.WriteString("id", m.id);
-                json.WriteNumber("hpLv", m.hpLv);
-                json.WriteNumber("speedLv", m.speedLv);
-                json.WriteNumber("revenueLv", m.revenueLv);
-                json.WriteNumber("skill1Lv", m.skill1Lv);
-                json.WriteNumber("skill2Lv", m.skill2Lv);
-                json.WriteEndObject();
-            }
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
+    public static string Write(MonsterArray deck) => WriteDeck("monsters", deck.monsters, WriteMonster);
 
-    public static string Write(TowerArray deck)
-    {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream))
-        {
-            json.WriteStartObject();
-            json.WriteStartArray("towers");
-            foreach (var t in deck.towers ?? [])
-            {
-                WriteTower(json, t);
-            }
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
+    public static string Write(TowerArray deck) => WriteDeck("towers", deck.towers, WriteTower);
 
-    public static string Write(TowerData tower)
-    {
-        using var stream = new MemoryStream();
-        using (var json = new Utf8JsonWriter(stream))
-        {
-            WriteTower(json, tower);
-        }
-        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
-    }
+    public static string Write(TowerData tower) => WriteText(json => WriteTower(json, tower));
 
     /// <exception cref="FormatException">The text is not a monster deck.</exception>
     public static MonsterArray ReadMonsters(string text, int maxLevel)
@@ -102,6 +57,43 @@ public static class DeckRecordText
             value = null;
             return false;
         }
+    }
+
+    private static string WriteDeck<T>(string name, T[]? units, Action<Utf8JsonWriter, T> writeUnit)
+    {
+        return WriteText(json =>
+        {
+            json.WriteStartObject();
+            json.WriteStartArray(name);
+            foreach (var unit in units ?? [])
+            {
+                writeUnit(json, unit);
+            }
+            json.WriteEndArray();
+            json.WriteEndObject();
+        });
+    }
+
+    private static string WriteText(Action<Utf8JsonWriter> write)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream))
+        {
+            write(json);
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    private static void WriteMonster(Utf8JsonWriter json, MonsterData m)
+    {
+        json.WriteStartObject();
+        json.WriteString("id", m.id);
+        json.WriteNumber("hpLv", m.hpLv);
+        json.WriteNumber("speedLv", m.speedLv);
+        json.WriteNumber("revenueLv", m.revenueLv);
+        json.WriteNumber("skill1Lv", m.skill1Lv);
+        json.WriteNumber("skill2Lv", m.skill2Lv);
+        json.WriteEndObject();
     }
 
     private static void WriteTower(Utf8JsonWriter json, TowerData t)

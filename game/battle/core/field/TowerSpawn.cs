@@ -13,13 +13,12 @@ namespace Project.Battle;
 /// The spawn record of a tower standing on a field: its object, level on the field, rarity, ability levels, slot,
 /// level badge and range circle. Tower slots refer to it.
 /// </summary>
-public class TowerSpawn : ISpawn
+public class TowerSpawn : UnitSpawn<TowerSpawn>
 {
     /// <summary>The range circle is drawn at this many units per tile of range.</summary>
     public const float RANGE_SCALE = 0.53f / 1.5f;
 
     public int level;
-    public int rarity;
     public int attackLv;
     public int rateLv;
     public int energyLv;
@@ -29,7 +28,6 @@ public class TowerSpawn : ISpawn
     public int dimensionX;
     public int dimensionY;
     public bool isGod;
-    public GameObject? gameObject;
     public SpriteRenderer? srLevel;
     public Sprite? level_1;
     public Sprite? level_2;
@@ -38,49 +36,26 @@ public class TowerSpawn : ISpawn
     public Figure?[] mr1 = [];
     public Figure?[] mr3 = [];
     public GameObject? goRange;
-    internal IBattleRelay? relay;
 
     public TowerSpawn Inject(string id, GameObject go)
     {
-        this.id = id;
-        gameObject = go;
+        Bind(id, go);
         level = 1;
         var references = go.GetComponent<ObjectReference>();
         srLevel = references?.GetObjectAsComponent<SpriteRenderer>("srLevel");
         goRange = references?.GetGameObject("goRange");
         goRange?.SetActive(false);
-        if (srLevel)
-        {
-            srLevel!.sortingLayerName = "enemy";
-        }
         level_1 = references?.GetObject("level_1") as Sprite;
         level_2 = references?.GetObject("level_2") as Sprite;
         level_3 = references?.GetObject("level_3") as Sprite;
         forbidden = references?.GetObject("forbidden") as Sprite;
         if (srLevel)
         {
-            srLevel!.sprite = level_1;
+            srLevel!.sortingLayerName = "enemy";
+            srLevel.sprite = level_1;
         }
         mr1 = [references?.GetObjectAsComponent<Figure>("mrMain")];
         mr3 = [references?.GetObjectAsComponent<Figure>("mrShadow")];
-        return this;
-    }
-
-    public TowerSpawn SetFaction(bool isPlayer)
-    {
-        this.isPlayer = isPlayer;
-        return this;
-    }
-
-    public TowerSpawn SetRarity(int rarity)
-    {
-        this.rarity = rarity;
-        return this;
-    }
-
-    public TowerSpawn SetParent(Engine.Transform parent)
-    {
-        gameObject?.transform.SetParent(parent, true);
         return this;
     }
 
@@ -197,37 +172,6 @@ public class TowerSpawn : ISpawn
             _ => srLevel.sprite,
         };
         return true;
-    }
-
-    public override void SetActive(bool isActive)
-    {
-        if (gameObject)
-        {
-            gameObject!.SetActive(isActive);
-        }
-    }
-
-    public override ISpawn? Dispose(bool isNetwork)
-    {
-        if (gameObject)
-        {
-            if (isNetwork && relay is { } networked)
-            {
-                networked.Destroy(gameObject!);
-            }
-            else
-            {
-                EngineObject.Destroy(gameObject);
-            }
-        }
-        gameObject = null;
-        return null;
-    }
-
-    public TowerSpawn? DisposeImp(bool isNetwork)
-    {
-        Dispose(isNetwork);
-        return null;
     }
 
     private static bool IsNoSkill(string skillId) => string.IsNullOrEmpty(skillId) || skillId == "-1";
