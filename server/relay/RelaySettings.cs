@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Platform.Backend;
 
 namespace Relay;
 
@@ -61,25 +61,10 @@ public sealed class RelaySettings
     /// <summary>The token key: the option or variable, else the key file (the data folder's, created when missing).</summary>
     public byte[] LoadKey(Func<string> dataRoot, Action<string, string> writeOwnerOnly)
     {
-        if (!string.IsNullOrWhiteSpace(Key)) return Decode(Key, "the token key setting");
+        if (!string.IsNullOrWhiteSpace(Key)) return KeyText.Decode(Key, "the token key setting");
         var path = KeyFile ?? Path.Combine(dataRoot(), KeyFileName);
-        if (File.Exists(path)) return Decode(File.ReadAllText(path).Trim(), path);
+        if (File.Exists(path)) return KeyText.Decode(File.ReadAllText(path).Trim(), path);
         if (KeyFile is not null) throw new InvalidOperationException($"The token key file {path} does not exist.");
-        var key = RandomNumberGenerator.GetBytes(32);
-        writeOwnerOnly(path, Convert.ToBase64String(key));
-        return key;
-    }
-
-    private static byte[] Decode(string text, string source)
-    {
-        try
-        {
-            var key = Convert.FromBase64String(text);
-            if (key.Length >= 16) return key;
-        }
-        catch (FormatException)
-        {
-        }
-        throw new InvalidOperationException($"The key from {source} is not base64 of at least 16 bytes.");
+        return KeyText.CreateFile(path, writeOwnerOnly);
     }
 }

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Platform.Backend;
 
 namespace Backend.Hosting;
@@ -31,23 +30,8 @@ public sealed class KeyRing
 
     private static byte[] Load(string? configured, string path)
     {
-        if (!string.IsNullOrWhiteSpace(configured)) return Decode(configured, "setting");
-        if (File.Exists(path)) return Decode(File.ReadAllText(path).Trim(), path);
-        var key = RandomNumberGenerator.GetBytes(32);
-        OwnerOnlyFile.WriteAllText(path, Convert.ToBase64String(key));
-        return key;
-    }
-
-    private static byte[] Decode(string text, string source)
-    {
-        try
-        {
-            var key = Convert.FromBase64String(text);
-            if (key.Length >= 16) return key;
-        }
-        catch (FormatException)
-        {
-        }
-        throw new InvalidOperationException($"The key from {source} is not base64 of at least 16 bytes.");
+        if (!string.IsNullOrWhiteSpace(configured)) return KeyText.Decode(configured, "setting");
+        if (File.Exists(path)) return KeyText.Decode(File.ReadAllText(path).Trim(), path);
+        return KeyText.CreateFile(path, OwnerOnlyFile.WriteAllText);
     }
 }
