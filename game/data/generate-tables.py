@@ -261,24 +261,23 @@ def table_class(name, summary, columns, row_ids):
               "    {",
               "        if (injectedSheet == null)",
               "        {",
-              "            sheet = null;",
-              "            ids = null;",
-              "            rows = null;"]
-    for row_id in row_ids:
-        lines.append(f"            id_{row_id} = null;")
-    lines += ["            return;",
+              "            Bind(null, null, null);",
+              "            return;",
               "        }",
               f"        var filled = SheetTable.Read(\"{name}\", injectedSheet, RequiredIds, ReadRow);",
-              "        sheet = injectedSheet;",
-              "        ids = filled.Ids;",
-              "        rows = filled.Rows;"]
-    for row_id in row_ids:
-        lines.append(f"        id_{row_id} = rows[\"{row_id}\"];")
-    lines += ["    }", "",
+              "        Bind(injectedSheet, filled.Ids, filled.Rows);",
+              "    }", "",
               "    /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>",
               f"    public static {row} Row(string id) => SheetTable.Row(\"{name}\", rows, id);", "",
               "    /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>",
               f"    public static {row}[] Group(string key, string group) => SheetTable.Group(\"{name}\", sheet, rows, key, group);", "",
+              f"    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, {row}>? records)", "    {",
+              "        sheet = document;",
+              "        ids = rowIds;",
+              "        rows = records;"]
+    for row_id in row_ids:
+        lines.append(f"        id_{row_id} = records?[\"{row_id}\"];")
+    lines += ["    }", "",
               f"    private static {row} ReadRow(ExcelSheet document, string id)", "    {",
               f"        return new {row}", "        {",
               "            id = id,"]

@@ -46,47 +46,11 @@ public static class activity
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_101010 = null;
-            id_102010 = null;
-            id_102020 = null;
-            id_102030 = null;
-            id_102040 = null;
-            id_102050 = null;
-            id_102060 = null;
-            id_102070 = null;
-            id_103010 = null;
-            id_103020 = null;
-            id_103030 = null;
-            id_103040 = null;
-            id_103050 = null;
-            id_104010 = null;
-            id_104020 = null;
-            id_104030 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("activity", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_101010 = rows["101010"];
-        id_102010 = rows["102010"];
-        id_102020 = rows["102020"];
-        id_102030 = rows["102030"];
-        id_102040 = rows["102040"];
-        id_102050 = rows["102050"];
-        id_102060 = rows["102060"];
-        id_102070 = rows["102070"];
-        id_103010 = rows["103010"];
-        id_103020 = rows["103020"];
-        id_103030 = rows["103030"];
-        id_103040 = rows["103040"];
-        id_103050 = rows["103050"];
-        id_104010 = rows["104010"];
-        id_104020 = rows["104020"];
-        id_104030 = rows["104030"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -94,6 +58,29 @@ public static class activity
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static activity_row[] Group(string key, string group) => SheetTable.Group("activity", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, activity_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_101010 = records?["101010"];
+        id_102010 = records?["102010"];
+        id_102020 = records?["102020"];
+        id_102030 = records?["102030"];
+        id_102040 = records?["102040"];
+        id_102050 = records?["102050"];
+        id_102060 = records?["102060"];
+        id_102070 = records?["102070"];
+        id_103010 = records?["103010"];
+        id_103020 = records?["103020"];
+        id_103030 = records?["103030"];
+        id_103040 = records?["103040"];
+        id_103050 = records?["103050"];
+        id_104010 = records?["104010"];
+        id_104020 = records?["104020"];
+        id_104030 = records?["104030"];
+    }
 
     private static activity_row ReadRow(ExcelSheet document, string id)
     {

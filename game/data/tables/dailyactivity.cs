@@ -35,25 +35,11 @@ public static class dailyactivity
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_1 = null;
-            id_2 = null;
-            id_3 = null;
-            id_4 = null;
-            id_5 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("dailyactivity", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_1 = rows["1"];
-        id_2 = rows["2"];
-        id_3 = rows["3"];
-        id_4 = rows["4"];
-        id_5 = rows["5"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -61,6 +47,18 @@ public static class dailyactivity
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static dailyactivity_row[] Group(string key, string group) => SheetTable.Group("dailyactivity", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, dailyactivity_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_1 = records?["1"];
+        id_2 = records?["2"];
+        id_3 = records?["3"];
+        id_4 = records?["4"];
+        id_5 = records?["5"];
+    }
 
     private static dailyactivity_row ReadRow(ExcelSheet document, string id)
     {

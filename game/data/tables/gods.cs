@@ -44,43 +44,11 @@ public static class gods
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_300101 = null;
-            id_300102 = null;
-            id_300201 = null;
-            id_300202 = null;
-            id_300203 = null;
-            id_300301 = null;
-            id_300302 = null;
-            id_300401 = null;
-            id_300402 = null;
-            id_300403 = null;
-            id_300501 = null;
-            id_300502 = null;
-            id_300601 = null;
-            id_300602 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("gods", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_300101 = rows["300101"];
-        id_300102 = rows["300102"];
-        id_300201 = rows["300201"];
-        id_300202 = rows["300202"];
-        id_300203 = rows["300203"];
-        id_300301 = rows["300301"];
-        id_300302 = rows["300302"];
-        id_300401 = rows["300401"];
-        id_300402 = rows["300402"];
-        id_300403 = rows["300403"];
-        id_300501 = rows["300501"];
-        id_300502 = rows["300502"];
-        id_300601 = rows["300601"];
-        id_300602 = rows["300602"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -88,6 +56,27 @@ public static class gods
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static gods_row[] Group(string key, string group) => SheetTable.Group("gods", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, gods_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_300101 = records?["300101"];
+        id_300102 = records?["300102"];
+        id_300201 = records?["300201"];
+        id_300202 = records?["300202"];
+        id_300203 = records?["300203"];
+        id_300301 = records?["300301"];
+        id_300302 = records?["300302"];
+        id_300401 = records?["300401"];
+        id_300402 = records?["300402"];
+        id_300403 = records?["300403"];
+        id_300501 = records?["300501"];
+        id_300502 = records?["300502"];
+        id_300601 = records?["300601"];
+        id_300602 = records?["300602"];
+    }
 
     private static gods_row ReadRow(ExcelSheet document, string id)
     {

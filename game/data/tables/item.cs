@@ -52,59 +52,11 @@ public static class item
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_101 = null;
-            id_102 = null;
-            id_201 = null;
-            id_202 = null;
-            id_203 = null;
-            id_204 = null;
-            id_205 = null;
-            id_206 = null;
-            id_207 = null;
-            id_208 = null;
-            id_301 = null;
-            id_302 = null;
-            id_303 = null;
-            id_304 = null;
-            id_305 = null;
-            id_306 = null;
-            id_307 = null;
-            id_308 = null;
-            id_309 = null;
-            id_310 = null;
-            id_311 = null;
-            id_401 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("item", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_101 = rows["101"];
-        id_102 = rows["102"];
-        id_201 = rows["201"];
-        id_202 = rows["202"];
-        id_203 = rows["203"];
-        id_204 = rows["204"];
-        id_205 = rows["205"];
-        id_206 = rows["206"];
-        id_207 = rows["207"];
-        id_208 = rows["208"];
-        id_301 = rows["301"];
-        id_302 = rows["302"];
-        id_303 = rows["303"];
-        id_304 = rows["304"];
-        id_305 = rows["305"];
-        id_306 = rows["306"];
-        id_307 = rows["307"];
-        id_308 = rows["308"];
-        id_309 = rows["309"];
-        id_310 = rows["310"];
-        id_311 = rows["311"];
-        id_401 = rows["401"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -112,6 +64,35 @@ public static class item
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static item_row[] Group(string key, string group) => SheetTable.Group("item", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, item_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_101 = records?["101"];
+        id_102 = records?["102"];
+        id_201 = records?["201"];
+        id_202 = records?["202"];
+        id_203 = records?["203"];
+        id_204 = records?["204"];
+        id_205 = records?["205"];
+        id_206 = records?["206"];
+        id_207 = records?["207"];
+        id_208 = records?["208"];
+        id_301 = records?["301"];
+        id_302 = records?["302"];
+        id_303 = records?["303"];
+        id_304 = records?["304"];
+        id_305 = records?["305"];
+        id_306 = records?["306"];
+        id_307 = records?["307"];
+        id_308 = records?["308"];
+        id_309 = records?["309"];
+        id_310 = records?["310"];
+        id_311 = records?["311"];
+        id_401 = records?["401"];
+    }
 
     private static item_row ReadRow(ExcelSheet document, string id)
     {

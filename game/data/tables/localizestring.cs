@@ -63,81 +63,11 @@ public static class localizestring
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_100101 = null;
-            id_100134 = null;
-            id_100192 = null;
-            id_100204 = null;
-            id_100205 = null;
-            id_100206 = null;
-            id_100248 = null;
-            id_100249 = null;
-            id_100250 = null;
-            id_100251 = null;
-            id_100252 = null;
-            id_100262 = null;
-            id_100263 = null;
-            id_100264 = null;
-            id_101001 = null;
-            id_101002 = null;
-            id_101003 = null;
-            id_102044 = null;
-            id_102045 = null;
-            id_102046 = null;
-            id_103101 = null;
-            id_103102 = null;
-            id_103103 = null;
-            id_103106 = null;
-            id_103107 = null;
-            id_103108 = null;
-            id_103109 = null;
-            id_103110 = null;
-            id_103111 = null;
-            id_103201 = null;
-            id_103202 = null;
-            id_170107 = null;
-            id_171007 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("localizestring", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_100101 = rows["100101"];
-        id_100134 = rows["100134"];
-        id_100192 = rows["100192"];
-        id_100204 = rows["100204"];
-        id_100205 = rows["100205"];
-        id_100206 = rows["100206"];
-        id_100248 = rows["100248"];
-        id_100249 = rows["100249"];
-        id_100250 = rows["100250"];
-        id_100251 = rows["100251"];
-        id_100252 = rows["100252"];
-        id_100262 = rows["100262"];
-        id_100263 = rows["100263"];
-        id_100264 = rows["100264"];
-        id_101001 = rows["101001"];
-        id_101002 = rows["101002"];
-        id_101003 = rows["101003"];
-        id_102044 = rows["102044"];
-        id_102045 = rows["102045"];
-        id_102046 = rows["102046"];
-        id_103101 = rows["103101"];
-        id_103102 = rows["103102"];
-        id_103103 = rows["103103"];
-        id_103106 = rows["103106"];
-        id_103107 = rows["103107"];
-        id_103108 = rows["103108"];
-        id_103109 = rows["103109"];
-        id_103110 = rows["103110"];
-        id_103111 = rows["103111"];
-        id_103201 = rows["103201"];
-        id_103202 = rows["103202"];
-        id_170107 = rows["170107"];
-        id_171007 = rows["171007"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -145,6 +75,46 @@ public static class localizestring
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static localizestring_row[] Group(string key, string group) => SheetTable.Group("localizestring", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, localizestring_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_100101 = records?["100101"];
+        id_100134 = records?["100134"];
+        id_100192 = records?["100192"];
+        id_100204 = records?["100204"];
+        id_100205 = records?["100205"];
+        id_100206 = records?["100206"];
+        id_100248 = records?["100248"];
+        id_100249 = records?["100249"];
+        id_100250 = records?["100250"];
+        id_100251 = records?["100251"];
+        id_100252 = records?["100252"];
+        id_100262 = records?["100262"];
+        id_100263 = records?["100263"];
+        id_100264 = records?["100264"];
+        id_101001 = records?["101001"];
+        id_101002 = records?["101002"];
+        id_101003 = records?["101003"];
+        id_102044 = records?["102044"];
+        id_102045 = records?["102045"];
+        id_102046 = records?["102046"];
+        id_103101 = records?["103101"];
+        id_103102 = records?["103102"];
+        id_103103 = records?["103103"];
+        id_103106 = records?["103106"];
+        id_103107 = records?["103107"];
+        id_103108 = records?["103108"];
+        id_103109 = records?["103109"];
+        id_103110 = records?["103110"];
+        id_103111 = records?["103111"];
+        id_103201 = records?["103201"];
+        id_103202 = records?["103202"];
+        id_170107 = records?["170107"];
+        id_171007 = records?["171007"];
+    }
 
     private static localizestring_row ReadRow(ExcelSheet document, string id)
     {

@@ -81,117 +81,11 @@ public static class mail
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_1010008 = null;
-            id_1010050 = null;
-            id_1010120 = null;
-            id_1010250 = null;
-            id_1010650 = null;
-            id_1011400 = null;
-            id_1020222 = null;
-            id_1020499 = null;
-            id_1020999 = null;
-            id_1021999 = null;
-            id_1022999 = null;
-            id_1023330 = null;
-            id_1023999 = null;
-            id_1024999 = null;
-            id_1026660 = null;
-            id_2010001 = null;
-            id_2010005 = null;
-            id_2010010 = null;
-            id_2010030 = null;
-            id_2020003 = null;
-            id_2020005 = null;
-            id_2020018 = null;
-            id_2020020 = null;
-            id_2020030 = null;
-            id_2030001 = null;
-            id_2030003 = null;
-            id_2030035 = null;
-            id_2040001 = null;
-            id_2040010 = null;
-            id_2040026 = null;
-            id_2050003 = null;
-            id_2050006 = null;
-            id_2060002 = null;
-            id_2060004 = null;
-            id_2070001 = null;
-            id_2070007 = null;
-            id_2080001 = null;
-            id_3100001 = null;
-            id_3110001 = null;
-            id_4010001 = null;
-            id_5100001 = null;
-            id_5200001 = null;
-            id_5200002 = null;
-            id_9000010 = null;
-            id_9000011 = null;
-            id_9000012 = null;
-            id_9000013 = null;
-            id_9100010 = null;
-            id_9200010 = null;
-            id_9200011 = null;
-            id_9200012 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("mail", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_1010008 = rows["1010008"];
-        id_1010050 = rows["1010050"];
-        id_1010120 = rows["1010120"];
-        id_1010250 = rows["1010250"];
-        id_1010650 = rows["1010650"];
-        id_1011400 = rows["1011400"];
-        id_1020222 = rows["1020222"];
-        id_1020499 = rows["1020499"];
-        id_1020999 = rows["1020999"];
-        id_1021999 = rows["1021999"];
-        id_1022999 = rows["1022999"];
-        id_1023330 = rows["1023330"];
-        id_1023999 = rows["1023999"];
-        id_1024999 = rows["1024999"];
-        id_1026660 = rows["1026660"];
-        id_2010001 = rows["2010001"];
-        id_2010005 = rows["2010005"];
-        id_2010010 = rows["2010010"];
-        id_2010030 = rows["2010030"];
-        id_2020003 = rows["2020003"];
-        id_2020005 = rows["2020005"];
-        id_2020018 = rows["2020018"];
-        id_2020020 = rows["2020020"];
-        id_2020030 = rows["2020030"];
-        id_2030001 = rows["2030001"];
-        id_2030003 = rows["2030003"];
-        id_2030035 = rows["2030035"];
-        id_2040001 = rows["2040001"];
-        id_2040010 = rows["2040010"];
-        id_2040026 = rows["2040026"];
-        id_2050003 = rows["2050003"];
-        id_2050006 = rows["2050006"];
-        id_2060002 = rows["2060002"];
-        id_2060004 = rows["2060004"];
-        id_2070001 = rows["2070001"];
-        id_2070007 = rows["2070007"];
-        id_2080001 = rows["2080001"];
-        id_3100001 = rows["3100001"];
-        id_3110001 = rows["3110001"];
-        id_4010001 = rows["4010001"];
-        id_5100001 = rows["5100001"];
-        id_5200001 = rows["5200001"];
-        id_5200002 = rows["5200002"];
-        id_9000010 = rows["9000010"];
-        id_9000011 = rows["9000011"];
-        id_9000012 = rows["9000012"];
-        id_9000013 = rows["9000013"];
-        id_9100010 = rows["9100010"];
-        id_9200010 = rows["9200010"];
-        id_9200011 = rows["9200011"];
-        id_9200012 = rows["9200012"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -199,6 +93,64 @@ public static class mail
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static mail_row[] Group(string key, string group) => SheetTable.Group("mail", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, mail_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_1010008 = records?["1010008"];
+        id_1010050 = records?["1010050"];
+        id_1010120 = records?["1010120"];
+        id_1010250 = records?["1010250"];
+        id_1010650 = records?["1010650"];
+        id_1011400 = records?["1011400"];
+        id_1020222 = records?["1020222"];
+        id_1020499 = records?["1020499"];
+        id_1020999 = records?["1020999"];
+        id_1021999 = records?["1021999"];
+        id_1022999 = records?["1022999"];
+        id_1023330 = records?["1023330"];
+        id_1023999 = records?["1023999"];
+        id_1024999 = records?["1024999"];
+        id_1026660 = records?["1026660"];
+        id_2010001 = records?["2010001"];
+        id_2010005 = records?["2010005"];
+        id_2010010 = records?["2010010"];
+        id_2010030 = records?["2010030"];
+        id_2020003 = records?["2020003"];
+        id_2020005 = records?["2020005"];
+        id_2020018 = records?["2020018"];
+        id_2020020 = records?["2020020"];
+        id_2020030 = records?["2020030"];
+        id_2030001 = records?["2030001"];
+        id_2030003 = records?["2030003"];
+        id_2030035 = records?["2030035"];
+        id_2040001 = records?["2040001"];
+        id_2040010 = records?["2040010"];
+        id_2040026 = records?["2040026"];
+        id_2050003 = records?["2050003"];
+        id_2050006 = records?["2050006"];
+        id_2060002 = records?["2060002"];
+        id_2060004 = records?["2060004"];
+        id_2070001 = records?["2070001"];
+        id_2070007 = records?["2070007"];
+        id_2080001 = records?["2080001"];
+        id_3100001 = records?["3100001"];
+        id_3110001 = records?["3110001"];
+        id_4010001 = records?["4010001"];
+        id_5100001 = records?["5100001"];
+        id_5200001 = records?["5200001"];
+        id_5200002 = records?["5200002"];
+        id_9000010 = records?["9000010"];
+        id_9000011 = records?["9000011"];
+        id_9000012 = records?["9000012"];
+        id_9000013 = records?["9000013"];
+        id_9100010 = records?["9100010"];
+        id_9200010 = records?["9200010"];
+        id_9200011 = records?["9200011"];
+        id_9200012 = records?["9200012"];
+    }
 
     private static mail_row ReadRow(ExcelSheet document, string id)
     {

@@ -41,37 +41,11 @@ public static class marquee
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_1 = null;
-            id_2 = null;
-            id_3 = null;
-            id_4 = null;
-            id_5 = null;
-            id_6 = null;
-            id_7 = null;
-            id_8 = null;
-            id_9 = null;
-            id_10 = null;
-            id_11 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("marquee", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_1 = rows["1"];
-        id_2 = rows["2"];
-        id_3 = rows["3"];
-        id_4 = rows["4"];
-        id_5 = rows["5"];
-        id_6 = rows["6"];
-        id_7 = rows["7"];
-        id_8 = rows["8"];
-        id_9 = rows["9"];
-        id_10 = rows["10"];
-        id_11 = rows["11"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -79,6 +53,24 @@ public static class marquee
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static marquee_row[] Group(string key, string group) => SheetTable.Group("marquee", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, marquee_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_1 = records?["1"];
+        id_2 = records?["2"];
+        id_3 = records?["3"];
+        id_4 = records?["4"];
+        id_5 = records?["5"];
+        id_6 = records?["6"];
+        id_7 = records?["7"];
+        id_8 = records?["8"];
+        id_9 = records?["9"];
+        id_10 = records?["10"];
+        id_11 = records?["11"];
+    }
 
     private static marquee_row ReadRow(ExcelSheet document, string id)
     {

@@ -77,109 +77,11 @@ public static class monster
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_101001 = null;
-            id_101003 = null;
-            id_101004 = null;
-            id_112001 = null;
-            id_107001 = null;
-            id_109002 = null;
-            id_114002 = null;
-            id_115002 = null;
-            id_103001 = null;
-            id_116002 = null;
-            id_153001 = null;
-            id_155001 = null;
-            id_110002 = null;
-            id_111001 = null;
-            id_151002 = null;
-            id_152001 = null;
-            id_102001 = null;
-            id_105001 = null;
-            id_108001 = null;
-            id_113002 = null;
-            id_101005 = null;
-            id_102003 = null;
-            id_106002 = null;
-            id_111003 = null;
-            id_101002 = null;
-            id_114003 = null;
-            id_150001 = null;
-            id_151001 = null;
-            id_101101 = null;
-            id_115003 = null;
-            id_152002 = null;
-            id_153002 = null;
-            id_104001 = null;
-            id_109003 = null;
-            id_111002 = null;
-            id_113001 = null;
-            id_105002 = null;
-            id_107002 = null;
-            id_108101 = null;
-            id_112002 = null;
-            id_102002 = null;
-            id_116003 = null;
-            id_153003 = null;
-            id_154001 = null;
-            id_104002 = null;
-            id_110001 = null;
-            id_156001 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("monster", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_101001 = rows["101001"];
-        id_101003 = rows["101003"];
-        id_101004 = rows["101004"];
-        id_112001 = rows["112001"];
-        id_107001 = rows["107001"];
-        id_109002 = rows["109002"];
-        id_114002 = rows["114002"];
-        id_115002 = rows["115002"];
-        id_103001 = rows["103001"];
-        id_116002 = rows["116002"];
-        id_153001 = rows["153001"];
-        id_155001 = rows["155001"];
-        id_110002 = rows["110002"];
-        id_111001 = rows["111001"];
-        id_151002 = rows["151002"];
-        id_152001 = rows["152001"];
-        id_102001 = rows["102001"];
-        id_105001 = rows["105001"];
-        id_108001 = rows["108001"];
-        id_113002 = rows["113002"];
-        id_101005 = rows["101005"];
-        id_102003 = rows["102003"];
-        id_106002 = rows["106002"];
-        id_111003 = rows["111003"];
-        id_101002 = rows["101002"];
-        id_114003 = rows["114003"];
-        id_150001 = rows["150001"];
-        id_151001 = rows["151001"];
-        id_101101 = rows["101101"];
-        id_115003 = rows["115003"];
-        id_152002 = rows["152002"];
-        id_153002 = rows["153002"];
-        id_104001 = rows["104001"];
-        id_109003 = rows["109003"];
-        id_111002 = rows["111002"];
-        id_113001 = rows["113001"];
-        id_105002 = rows["105002"];
-        id_107002 = rows["107002"];
-        id_108101 = rows["108101"];
-        id_112002 = rows["112002"];
-        id_102002 = rows["102002"];
-        id_116003 = rows["116003"];
-        id_153003 = rows["153003"];
-        id_154001 = rows["154001"];
-        id_104002 = rows["104002"];
-        id_110001 = rows["110001"];
-        id_156001 = rows["156001"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -187,6 +89,60 @@ public static class monster
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static monster_row[] Group(string key, string group) => SheetTable.Group("monster", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, monster_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_101001 = records?["101001"];
+        id_101003 = records?["101003"];
+        id_101004 = records?["101004"];
+        id_112001 = records?["112001"];
+        id_107001 = records?["107001"];
+        id_109002 = records?["109002"];
+        id_114002 = records?["114002"];
+        id_115002 = records?["115002"];
+        id_103001 = records?["103001"];
+        id_116002 = records?["116002"];
+        id_153001 = records?["153001"];
+        id_155001 = records?["155001"];
+        id_110002 = records?["110002"];
+        id_111001 = records?["111001"];
+        id_151002 = records?["151002"];
+        id_152001 = records?["152001"];
+        id_102001 = records?["102001"];
+        id_105001 = records?["105001"];
+        id_108001 = records?["108001"];
+        id_113002 = records?["113002"];
+        id_101005 = records?["101005"];
+        id_102003 = records?["102003"];
+        id_106002 = records?["106002"];
+        id_111003 = records?["111003"];
+        id_101002 = records?["101002"];
+        id_114003 = records?["114003"];
+        id_150001 = records?["150001"];
+        id_151001 = records?["151001"];
+        id_101101 = records?["101101"];
+        id_115003 = records?["115003"];
+        id_152002 = records?["152002"];
+        id_153002 = records?["153002"];
+        id_104001 = records?["104001"];
+        id_109003 = records?["109003"];
+        id_111002 = records?["111002"];
+        id_113001 = records?["113001"];
+        id_105002 = records?["105002"];
+        id_107002 = records?["107002"];
+        id_108101 = records?["108101"];
+        id_112002 = records?["112002"];
+        id_102002 = records?["102002"];
+        id_116003 = records?["116003"];
+        id_153003 = records?["153003"];
+        id_154001 = records?["154001"];
+        id_104002 = records?["104002"];
+        id_110001 = records?["110001"];
+        id_156001 = records?["156001"];
+    }
 
     private static monster_row ReadRow(ExcelSheet document, string id)
     {

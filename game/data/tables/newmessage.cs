@@ -29,15 +29,11 @@ public static class newmessage
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("newmessage", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -45,6 +41,13 @@ public static class newmessage
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static newmessage_row[] Group(string key, string group) => SheetTable.Group("newmessage", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, newmessage_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+    }
 
     private static newmessage_row ReadRow(ExcelSheet document, string id)
     {

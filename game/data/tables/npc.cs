@@ -45,45 +45,11 @@ public static class npc
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_20 = null;
-            id_21 = null;
-            id_101 = null;
-            id_102 = null;
-            id_201 = null;
-            id_202 = null;
-            id_301 = null;
-            id_302 = null;
-            id_401 = null;
-            id_402 = null;
-            id_403 = null;
-            id_501 = null;
-            id_502 = null;
-            id_601 = null;
-            id_602 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("npc", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_20 = rows["20"];
-        id_21 = rows["21"];
-        id_101 = rows["101"];
-        id_102 = rows["102"];
-        id_201 = rows["201"];
-        id_202 = rows["202"];
-        id_301 = rows["301"];
-        id_302 = rows["302"];
-        id_401 = rows["401"];
-        id_402 = rows["402"];
-        id_403 = rows["403"];
-        id_501 = rows["501"];
-        id_502 = rows["502"];
-        id_601 = rows["601"];
-        id_602 = rows["602"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -91,6 +57,28 @@ public static class npc
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static npc_row[] Group(string key, string group) => SheetTable.Group("npc", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, npc_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_20 = records?["20"];
+        id_21 = records?["21"];
+        id_101 = records?["101"];
+        id_102 = records?["102"];
+        id_201 = records?["201"];
+        id_202 = records?["202"];
+        id_301 = records?["301"];
+        id_302 = records?["302"];
+        id_401 = records?["401"];
+        id_402 = records?["402"];
+        id_403 = records?["403"];
+        id_501 = records?["501"];
+        id_502 = records?["502"];
+        id_601 = records?["601"];
+        id_602 = records?["602"];
+    }
 
     private static npc_row ReadRow(ExcelSheet document, string id)
     {

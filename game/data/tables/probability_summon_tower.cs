@@ -65,91 +65,11 @@ public static class probability_summon_tower
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_2001 = null;
-            id_2002 = null;
-            id_2003 = null;
-            id_2004 = null;
-            id_2005 = null;
-            id_2006 = null;
-            id_2007 = null;
-            id_2008 = null;
-            id_2009 = null;
-            id_2010 = null;
-            id_2011 = null;
-            id_2012 = null;
-            id_2013 = null;
-            id_2014 = null;
-            id_2015 = null;
-            id_2016 = null;
-            id_2017 = null;
-            id_2018 = null;
-            id_2019 = null;
-            id_2020 = null;
-            id_2021 = null;
-            id_2022 = null;
-            id_2023 = null;
-            id_2024 = null;
-            id_2025 = null;
-            id_2026 = null;
-            id_2027 = null;
-            id_2028 = null;
-            id_2029 = null;
-            id_2030 = null;
-            id_3001 = null;
-            id_3002 = null;
-            id_3003 = null;
-            id_3004 = null;
-            id_3005 = null;
-            id_3006 = null;
-            id_3007 = null;
-            id_3008 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("probability_summon_tower", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_2001 = rows["2001"];
-        id_2002 = rows["2002"];
-        id_2003 = rows["2003"];
-        id_2004 = rows["2004"];
-        id_2005 = rows["2005"];
-        id_2006 = rows["2006"];
-        id_2007 = rows["2007"];
-        id_2008 = rows["2008"];
-        id_2009 = rows["2009"];
-        id_2010 = rows["2010"];
-        id_2011 = rows["2011"];
-        id_2012 = rows["2012"];
-        id_2013 = rows["2013"];
-        id_2014 = rows["2014"];
-        id_2015 = rows["2015"];
-        id_2016 = rows["2016"];
-        id_2017 = rows["2017"];
-        id_2018 = rows["2018"];
-        id_2019 = rows["2019"];
-        id_2020 = rows["2020"];
-        id_2021 = rows["2021"];
-        id_2022 = rows["2022"];
-        id_2023 = rows["2023"];
-        id_2024 = rows["2024"];
-        id_2025 = rows["2025"];
-        id_2026 = rows["2026"];
-        id_2027 = rows["2027"];
-        id_2028 = rows["2028"];
-        id_2029 = rows["2029"];
-        id_2030 = rows["2030"];
-        id_3001 = rows["3001"];
-        id_3002 = rows["3002"];
-        id_3003 = rows["3003"];
-        id_3004 = rows["3004"];
-        id_3005 = rows["3005"];
-        id_3006 = rows["3006"];
-        id_3007 = rows["3007"];
-        id_3008 = rows["3008"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -157,6 +77,51 @@ public static class probability_summon_tower
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static probability_summon_tower_row[] Group(string key, string group) => SheetTable.Group("probability_summon_tower", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, probability_summon_tower_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_2001 = records?["2001"];
+        id_2002 = records?["2002"];
+        id_2003 = records?["2003"];
+        id_2004 = records?["2004"];
+        id_2005 = records?["2005"];
+        id_2006 = records?["2006"];
+        id_2007 = records?["2007"];
+        id_2008 = records?["2008"];
+        id_2009 = records?["2009"];
+        id_2010 = records?["2010"];
+        id_2011 = records?["2011"];
+        id_2012 = records?["2012"];
+        id_2013 = records?["2013"];
+        id_2014 = records?["2014"];
+        id_2015 = records?["2015"];
+        id_2016 = records?["2016"];
+        id_2017 = records?["2017"];
+        id_2018 = records?["2018"];
+        id_2019 = records?["2019"];
+        id_2020 = records?["2020"];
+        id_2021 = records?["2021"];
+        id_2022 = records?["2022"];
+        id_2023 = records?["2023"];
+        id_2024 = records?["2024"];
+        id_2025 = records?["2025"];
+        id_2026 = records?["2026"];
+        id_2027 = records?["2027"];
+        id_2028 = records?["2028"];
+        id_2029 = records?["2029"];
+        id_2030 = records?["2030"];
+        id_3001 = records?["3001"];
+        id_3002 = records?["3002"];
+        id_3003 = records?["3003"];
+        id_3004 = records?["3004"];
+        id_3005 = records?["3005"];
+        id_3006 = records?["3006"];
+        id_3007 = records?["3007"];
+        id_3008 = records?["3008"];
+    }
 
     private static probability_summon_tower_row ReadRow(ExcelSheet document, string id)
     {

@@ -56,67 +56,11 @@ public static class rank
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_1 = null;
-            id_2 = null;
-            id_3 = null;
-            id_4 = null;
-            id_5 = null;
-            id_6 = null;
-            id_7 = null;
-            id_8 = null;
-            id_9 = null;
-            id_10 = null;
-            id_11 = null;
-            id_12 = null;
-            id_13 = null;
-            id_14 = null;
-            id_15 = null;
-            id_16 = null;
-            id_17 = null;
-            id_18 = null;
-            id_19 = null;
-            id_20 = null;
-            id_21 = null;
-            id_22 = null;
-            id_23 = null;
-            id_24 = null;
-            id_25 = null;
-            id_26 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("rank", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_1 = rows["1"];
-        id_2 = rows["2"];
-        id_3 = rows["3"];
-        id_4 = rows["4"];
-        id_5 = rows["5"];
-        id_6 = rows["6"];
-        id_7 = rows["7"];
-        id_8 = rows["8"];
-        id_9 = rows["9"];
-        id_10 = rows["10"];
-        id_11 = rows["11"];
-        id_12 = rows["12"];
-        id_13 = rows["13"];
-        id_14 = rows["14"];
-        id_15 = rows["15"];
-        id_16 = rows["16"];
-        id_17 = rows["17"];
-        id_18 = rows["18"];
-        id_19 = rows["19"];
-        id_20 = rows["20"];
-        id_21 = rows["21"];
-        id_22 = rows["22"];
-        id_23 = rows["23"];
-        id_24 = rows["24"];
-        id_25 = rows["25"];
-        id_26 = rows["26"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -124,6 +68,39 @@ public static class rank
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static rank_row[] Group(string key, string group) => SheetTable.Group("rank", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, rank_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_1 = records?["1"];
+        id_2 = records?["2"];
+        id_3 = records?["3"];
+        id_4 = records?["4"];
+        id_5 = records?["5"];
+        id_6 = records?["6"];
+        id_7 = records?["7"];
+        id_8 = records?["8"];
+        id_9 = records?["9"];
+        id_10 = records?["10"];
+        id_11 = records?["11"];
+        id_12 = records?["12"];
+        id_13 = records?["13"];
+        id_14 = records?["14"];
+        id_15 = records?["15"];
+        id_16 = records?["16"];
+        id_17 = records?["17"];
+        id_18 = records?["18"];
+        id_19 = records?["19"];
+        id_20 = records?["20"];
+        id_21 = records?["21"];
+        id_22 = records?["22"];
+        id_23 = records?["23"];
+        id_24 = records?["24"];
+        id_25 = records?["25"];
+        id_26 = records?["26"];
+    }
 
     private static rank_row ReadRow(ExcelSheet document, string id)
     {

@@ -39,33 +39,11 @@ public static class stage
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_1 = null;
-            id_1010 = null;
-            id_1020 = null;
-            id_1030 = null;
-            id_1040 = null;
-            id_1050 = null;
-            id_1060 = null;
-            id_1070 = null;
-            id_1080 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("stage", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_1 = rows["1"];
-        id_1010 = rows["1010"];
-        id_1020 = rows["1020"];
-        id_1030 = rows["1030"];
-        id_1040 = rows["1040"];
-        id_1050 = rows["1050"];
-        id_1060 = rows["1060"];
-        id_1070 = rows["1070"];
-        id_1080 = rows["1080"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -73,6 +51,22 @@ public static class stage
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static stage_row[] Group(string key, string group) => SheetTable.Group("stage", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, stage_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_1 = records?["1"];
+        id_1010 = records?["1010"];
+        id_1020 = records?["1020"];
+        id_1030 = records?["1030"];
+        id_1040 = records?["1040"];
+        id_1050 = records?["1050"];
+        id_1060 = records?["1060"];
+        id_1070 = records?["1070"];
+        id_1080 = records?["1080"];
+    }
 
     private static stage_row ReadRow(ExcelSheet document, string id)
     {

@@ -32,19 +32,11 @@ public static class tips
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_100010 = null;
-            id_100020 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("tips", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_100010 = rows["100010"];
-        id_100020 = rows["100020"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -52,6 +44,15 @@ public static class tips
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static tips_row[] Group(string key, string group) => SheetTable.Group("tips", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, tips_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_100010 = records?["100010"];
+        id_100020 = records?["100020"];
+    }
 
     private static tips_row ReadRow(ExcelSheet document, string id)
     {

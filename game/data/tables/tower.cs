@@ -80,115 +80,11 @@ public static class tower
     {
         if (injectedSheet == null)
         {
-            sheet = null;
-            ids = null;
-            rows = null;
-            id_200601 = null;
-            id_200602 = null;
-            id_200603 = null;
-            id_200604 = null;
-            id_200605 = null;
-            id_200606 = null;
-            id_210101 = null;
-            id_210102 = null;
-            id_210201 = null;
-            id_210202 = null;
-            id_210203 = null;
-            id_210301 = null;
-            id_210302 = null;
-            id_210401 = null;
-            id_210402 = null;
-            id_210403 = null;
-            id_210501 = null;
-            id_210502 = null;
-            id_210601 = null;
-            id_210602 = null;
-            id_200101 = null;
-            id_200201 = null;
-            id_200301 = null;
-            id_200401 = null;
-            id_200501 = null;
-            id_200102 = null;
-            id_200202 = null;
-            id_200304 = null;
-            id_200402 = null;
-            id_200506 = null;
-            id_200104 = null;
-            id_200205 = null;
-            id_200302 = null;
-            id_200406 = null;
-            id_200502 = null;
-            id_200106 = null;
-            id_200203 = null;
-            id_200303 = null;
-            id_200404 = null;
-            id_200504 = null;
-            id_200103 = null;
-            id_200206 = null;
-            id_200305 = null;
-            id_200405 = null;
-            id_200505 = null;
-            id_200105 = null;
-            id_200204 = null;
-            id_200306 = null;
-            id_200403 = null;
-            id_200503 = null;
+            Bind(null, null, null);
             return;
         }
         var filled = SheetTable.Read("tower", injectedSheet, RequiredIds, ReadRow);
-        sheet = injectedSheet;
-        ids = filled.Ids;
-        rows = filled.Rows;
-        id_200601 = rows["200601"];
-        id_200602 = rows["200602"];
-        id_200603 = rows["200603"];
-        id_200604 = rows["200604"];
-        id_200605 = rows["200605"];
-        id_200606 = rows["200606"];
-        id_210101 = rows["210101"];
-        id_210102 = rows["210102"];
-        id_210201 = rows["210201"];
-        id_210202 = rows["210202"];
-        id_210203 = rows["210203"];
-        id_210301 = rows["210301"];
-        id_210302 = rows["210302"];
-        id_210401 = rows["210401"];
-        id_210402 = rows["210402"];
-        id_210403 = rows["210403"];
-        id_210501 = rows["210501"];
-        id_210502 = rows["210502"];
-        id_210601 = rows["210601"];
-        id_210602 = rows["210602"];
-        id_200101 = rows["200101"];
-        id_200201 = rows["200201"];
-        id_200301 = rows["200301"];
-        id_200401 = rows["200401"];
-        id_200501 = rows["200501"];
-        id_200102 = rows["200102"];
-        id_200202 = rows["200202"];
-        id_200304 = rows["200304"];
-        id_200402 = rows["200402"];
-        id_200506 = rows["200506"];
-        id_200104 = rows["200104"];
-        id_200205 = rows["200205"];
-        id_200302 = rows["200302"];
-        id_200406 = rows["200406"];
-        id_200502 = rows["200502"];
-        id_200106 = rows["200106"];
-        id_200203 = rows["200203"];
-        id_200303 = rows["200303"];
-        id_200404 = rows["200404"];
-        id_200504 = rows["200504"];
-        id_200103 = rows["200103"];
-        id_200206 = rows["200206"];
-        id_200305 = rows["200305"];
-        id_200405 = rows["200405"];
-        id_200505 = rows["200505"];
-        id_200105 = rows["200105"];
-        id_200204 = rows["200204"];
-        id_200306 = rows["200306"];
-        id_200403 = rows["200403"];
-        id_200503 = rows["200503"];
+        Bind(injectedSheet, filled.Ids, filled.Rows);
     }
 
     /// <summary>The record of an id; an id the table lacks is an error, never an empty row.</summary>
@@ -196,6 +92,63 @@ public static class tower
 
     /// <summary>The records whose cell in the column reads as the given text, in sheet order.</summary>
     public static tower_row[] Group(string key, string group) => SheetTable.Group("tower", sheet, rows, key, group);
+
+    private static void Bind(ExcelSheet? document, string[]? rowIds, Dictionary<string, tower_row>? records)
+    {
+        sheet = document;
+        ids = rowIds;
+        rows = records;
+        id_200601 = records?["200601"];
+        id_200602 = records?["200602"];
+        id_200603 = records?["200603"];
+        id_200604 = records?["200604"];
+        id_200605 = records?["200605"];
+        id_200606 = records?["200606"];
+        id_210101 = records?["210101"];
+        id_210102 = records?["210102"];
+        id_210201 = records?["210201"];
+        id_210202 = records?["210202"];
+        id_210203 = records?["210203"];
+        id_210301 = records?["210301"];
+        id_210302 = records?["210302"];
+        id_210401 = records?["210401"];
+        id_210402 = records?["210402"];
+        id_210403 = records?["210403"];
+        id_210501 = records?["210501"];
+        id_210502 = records?["210502"];
+        id_210601 = records?["210601"];
+        id_210602 = records?["210602"];
+        id_200101 = records?["200101"];
+        id_200201 = records?["200201"];
+        id_200301 = records?["200301"];
+        id_200401 = records?["200401"];
+        id_200501 = records?["200501"];
+        id_200102 = records?["200102"];
+        id_200202 = records?["200202"];
+        id_200304 = records?["200304"];
+        id_200402 = records?["200402"];
+        id_200506 = records?["200506"];
+        id_200104 = records?["200104"];
+        id_200205 = records?["200205"];
+        id_200302 = records?["200302"];
+        id_200406 = records?["200406"];
+        id_200502 = records?["200502"];
+        id_200106 = records?["200106"];
+        id_200203 = records?["200203"];
+        id_200303 = records?["200303"];
+        id_200404 = records?["200404"];
+        id_200504 = records?["200504"];
+        id_200103 = records?["200103"];
+        id_200206 = records?["200206"];
+        id_200305 = records?["200305"];
+        id_200405 = records?["200405"];
+        id_200505 = records?["200505"];
+        id_200105 = records?["200105"];
+        id_200204 = records?["200204"];
+        id_200306 = records?["200306"];
+        id_200403 = records?["200403"];
+        id_200503 = records?["200503"];
+    }
 
     private static tower_row ReadRow(ExcelSheet document, string id)
     {
