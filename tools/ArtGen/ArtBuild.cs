@@ -7,6 +7,12 @@ public static class ArtBuild
     {
         var files = new GeneratedFiles();
         AtlasBuilder.Add(files, "common", UiKit.Common());
+        UiAtlases.Add(files, data);
+        UnitAtlases.Add(files, data);
+        UnitFigures.Add(files, data);
+        BattleArt.Add(files, data);
+        Effects.Add(files, data);
+        Pictures.Add(files, data);
         return files;
     }
 }

@@ -1,0 +1,66 @@
+using Tools.ArtGen;
+
+namespace ArtGen.Tests;
+
+public sealed class GeneratorTests
+{
+    [Fact]
+    public void Committed_files_match_what_the_generator_makes()
+    {
+        var content = GeneratedContent.Instance;
+        var problems = content.Files.Differences(content.Root);
+        Assert.True(problems.Count == 0, "Run dotnet run --project tools/ArtGen; " + string.Join("; ", problems.Take(10)));
+    }
+
+    [Fact]
+    public void Drawing_is_deterministic()
+    {
+        var first = new GeneratedFiles();
+        var second = new GeneratedFiles();
+        AtlasBuilder.Add(first, "common", UiKit.Common());
+        AtlasBuilder.Add(second, "common", UiKit.Common());
+        Assert.Equal(first.Files.Keys, second.Files.Keys);
+        foreach (var (path, bytes) in first.Files)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(second.Files[path]), path);
+        }
+    }
+
+    [Fact]
+    public void Writing_removes_files_an_earlier_run_made_and_check_then_passes()
+    {
+        var root = Directory.CreateTempSubdirectory("artgen-").FullName;
+        try
+        {
+            var before = new GeneratedFiles();
+            before.AddText("atlases/old.json", "{}");
+            before.AddText("atlases/kept.json", "{}");
+            before.WriteTo(root);
+            var after = new GeneratedFiles();
+            after.AddText("atlases/kept.json", "{ }");
+            Assert.Contains("out of date: atlases/kept.json", after.Differences(root));
+            after.WriteTo(root);
+            Assert.False(File.Exists(Path.Combine(root, "atlases/old.json")));
+            Assert.Empty(after.Differences(root));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void Two_files_on_one_path_are_refused()
+    {
+        var files = new GeneratedFiles();
+        files.AddText("a.json", "{}");
+        Assert.Throws<InvalidOperationException>(() => files.AddText("a.json", "{}"));
+    }
+
+    [Fact]
+    public void An_atlas_with_two_sprites_of_one_name_is_refused()
+    {
+        var sprite = new SpriteDef("x", 4, 4, (_, _, _) => { });
+        Assert.Throws<InvalidOperationException>(() => AtlasBuilder.Add(new GeneratedFiles(), "twice", [sprite, sprite]));
+    }
+}
