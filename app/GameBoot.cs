@@ -37,6 +37,7 @@ public sealed class GameBoot : IDisposable
         });
         RenderingAssets.RegisterDecoders();
         ComponentRegistry.RegisterAssembly(typeof(GameStartScene).Assembly);
+        Tolvane.Tools.LoopTrack.RegisterFormat();
         // Template instances find their sprites and atlases in the content folder.
         Template.DefaultAssets ??= new FolderAssets(contentRoot);
         content.TemplateFactory = new TemplateFactory();

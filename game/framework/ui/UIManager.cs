@@ -88,7 +88,8 @@ public class UIManager : IUIManager
         }
     }
 
-    public bool IsActive(string target) => uIObjectDict[target] is { isReady: true, isActive: true };
+    public bool IsActive(string target) =>
+        uIObjectDict.TryGetValue(target, out var panel) && panel is { isReady: true, isActive: true };
 
     public void Open(string target, Action? onOpen)
     {

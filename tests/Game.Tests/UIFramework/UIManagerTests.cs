@@ -62,6 +62,12 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void APanelIdThatIsNotRegisteredIsNeverActive()
+    {
+        Assert.False(world.Manager.IsActive("UI.NotRegistered"));
+    }
+
+    [Fact]
     public void CloseAndRefreshActOnlyOnOpenPanels()
     {
         world.Manager.Close("UI.A");
