@@ -71,7 +71,7 @@ public abstract class Behaviour : Component
         if (!Awoken)
         {
             Awoken = true;
-            FrameLoop.Guard(this, Awake);
+            FrameLoop.Guard(Awake);
             if (IsDestroyed || !gameObject.activeInHierarchy)
             {
                 return;
@@ -97,7 +97,7 @@ public abstract class Behaviour : Component
         FrameLoop.Unregister(this);
         if (Awoken)
         {
-            FrameLoop.Guard(this, OnDestroy);
+            FrameLoop.Guard(OnDestroy);
         }
     }
 
@@ -112,7 +112,7 @@ public abstract class Behaviour : Component
         {
             FrameLoop.QueueStart(this);
         }
-        FrameLoop.Guard(this, OnEnable);
+        FrameLoop.Guard(OnEnable);
     }
 
     private void Disable()
@@ -122,6 +122,6 @@ public abstract class Behaviour : Component
             return;
         }
         CallbacksEnabled = false;
-        FrameLoop.Guard(this, OnDisable);
+        FrameLoop.Guard(OnDisable);
     }
 }

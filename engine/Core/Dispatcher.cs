@@ -43,7 +43,7 @@ public static class Dispatcher
         {
             foreach (var callback in running)
             {
-                FrameLoop.Guard(null, callback);
+                FrameLoop.Guard(callback);
             }
         }
         finally

@@ -46,7 +46,7 @@ public static class FrameLoop
         var scaled = Math.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
 
         SceneManager.ApplyPendingLoad();
-        Guard(null, () => InputStep?.Invoke());
+        Guard(() => InputStep?.Invoke());
         RunStarts();
         RunFixedSteps(scaled);
 
@@ -58,7 +58,7 @@ public static class FrameLoop
         var runner = TweenRunner;
         if (runner is not null)
         {
-            Guard(null, () => runner.Tick(Time.deltaTime, Time.unscaledDeltaTime));
+            Guard(() => runner.Tick(Time.deltaTime, Time.unscaledDeltaTime));
         }
         Dispatcher.RunPending();
     }
@@ -73,7 +73,7 @@ public static class FrameLoop
     public static void SendApplicationQuit() => WalkAll(static b => b.OnApplicationQuit());
 
     /// <summary>Runs a callback, handing an exception to <see cref="ErrorSink"/> instead of letting it escape.</summary>
-    internal static void Guard(Behaviour? owner, Action callback)
+    internal static void Guard(Action callback)
     {
         try
         {
@@ -144,7 +144,7 @@ public static class FrameLoop
                 continue;
             }
             b.Started = true;
-            Guard(b, b.Start);
+            Guard(b.Start);
         }
     }
 

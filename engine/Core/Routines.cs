@@ -42,5 +42,5 @@ internal static class Routines
 
     public static void Reset() => Running.Clear();
 
-    private static void Run(Coroutine coroutine) => FrameLoop.Guard(coroutine.Owner, coroutine.Advance);
+    private static void Run(Coroutine coroutine) => FrameLoop.Guard(coroutine.Advance);
 }

@@ -15,7 +15,6 @@ public sealed class ParticleSystem : Behaviour
     private readonly List<SpriteRenderer> _visuals = [];
     private Random _random = new();
     private float _emitCarry;
-    private int _burstCycle;
     private bool _playing;
     private bool _paused;
     private bool _emitting;
@@ -177,7 +176,6 @@ public sealed class ParticleSystem : Behaviour
             _random = useAutoRandomSeed ? new Random() : new Random(randomSeed);
             time = 0f;
             _emitCarry = 0f;
-            _burstCycle = 0;
         }
         _playing = true;
         _paused = false;
@@ -245,7 +243,6 @@ public sealed class ParticleSystem : Behaviour
         if (looping)
         {
             time = to - end;
-            _burstCycle++;
             EmitBursts(-1f, time);
         }
         else

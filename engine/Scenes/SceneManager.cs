@@ -100,10 +100,10 @@ public static class SceneManager
                 EngineObject.Destroy(root);
             }
             old.Roots.Clear();
-            FrameLoop.Guard(null, () => build(active));
+            FrameLoop.Guard(() => build(active));
             active.isLoaded = true;
             var loaded = active;
-            FrameLoop.Guard(null, () => sceneLoaded?.Invoke(loaded));
+            FrameLoop.Guard(() => sceneLoaded?.Invoke(loaded));
             operation.Complete(null);
         }
     }
