@@ -9,11 +9,6 @@ namespace Engine;
 /// </summary>
 public sealed class RectTransform : Transform
 {
-    private Vector2 anchorMinValue = new(0.5f, 0.5f);
-    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
-    private Vector2 pivotValue = new(0.5f, 0.5f);
-    private Vector2 anchoredPositionValue;
-    private Vector2 sizeDeltaValue = new(100f, 100f);
     private float localZ;
 
     /// <summary>Which of the two axes.</summary>
@@ -23,69 +18,49 @@ public sealed class RectTransform : Transform
         Vertical,
     }
 
-    public Vector2 anchorMin
-    {
-        get => anchorMinValue;
-        set => anchorMinValue = value;
-    }
+    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 anchorMax
-    {
-        get => anchorMaxValue;
-        set => anchorMaxValue = value;
-    }
+    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
 
-    public Vector2 pivot
-    {
-        get => pivotValue;
-        set => pivotValue = value;
-    }
+    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Offset of the pivot from the anchor reference point.</summary>
-    public Vector2 anchoredPosition
-    {
-        get => anchoredPositionValue;
-        set => anchoredPositionValue = value;
-    }
+    public Vector2 anchoredPosition { get; set; }
 
     public Vector3 anchoredPosition3D
     {
-        get => new(anchoredPositionValue, localZ);
+        get => new(anchoredPosition, localZ);
         set
         {
-            anchoredPositionValue = new Vector2(value.X, value.Y);
+            anchoredPosition = new Vector2(value.X, value.Y);
             localZ = value.Z;
         }
     }
 
     /// <summary>Size beyond the span between the anchors (the whole size when the anchors meet).</summary>
-    public Vector2 sizeDelta
-    {
-        get => sizeDeltaValue;
-        set => sizeDeltaValue = value;
-    }
+    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
     {
-        get => anchoredPositionValue - sizeDeltaValue * pivotValue;
+        get => anchoredPosition - sizeDelta * pivot;
         set
         {
             var change = value - offsetMin;
-            sizeDeltaValue -= change;
-            anchoredPositionValue += change * (Vector2.One - pivotValue);
+            sizeDelta -= change;
+            anchoredPosition += change * (Vector2.One - pivot);
         }
     }
 
     /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
     public Vector2 offsetMax
     {
-        get => anchoredPositionValue + sizeDeltaValue * (Vector2.One - pivotValue);
+        get => anchoredPosition + sizeDelta * (Vector2.One - pivot);
         set
         {
             var change = value - offsetMax;
-            sizeDeltaValue += change;
-            anchoredPositionValue += change * pivotValue;
+            sizeDelta += change;
+            anchoredPosition += change * pivot;
         }
     }
 
@@ -94,18 +69,18 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var size = ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
-            return new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
+            var size = ParentSize() * (anchorMax - anchorMin) + sizeDelta;
+            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         }
     }
 
     /// <summary>Position relative to the parent, derived from the anchors and the anchored position.</summary>
     public override Vector3 localPosition
     {
-        get => new(AnchorReference() + anchoredPositionValue, localZ);
+        get => new(AnchorReference() + anchoredPosition, localZ);
         set
         {
-            anchoredPositionValue = new Vector2(value.X, value.Y) - AnchorReference();
+            anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
             localZ = value.Z;
         }
     }
@@ -115,8 +90,8 @@ public sealed class RectTransform : Transform
     {
         var parentSize = ParentSize();
         var i = (int)axis;
-        var delta = sizeDeltaValue;
-        var span = i == 0 ? parentSize.X * (anchorMaxValue.X - anchorMinValue.X) : parentSize.Y * (anchorMaxValue.Y - anchorMinValue.Y);
+        var delta = sizeDelta;
+        var span = i == 0 ? parentSize.X * (anchorMax.X - anchorMin.X) : parentSize.Y * (anchorMax.Y - anchorMin.Y);
         if (i == 0)
         {
             delta.X = size - span;
@@ -125,7 +100,7 @@ public sealed class RectTransform : Transform
         {
             delta.Y = size - span;
         }
-        sizeDeltaValue = delta;
+        sizeDelta = delta;
     }
 
     /// <summary>The four corners in local space: lower-left, upper-left, upper-right, lower-right.</summary>
@@ -161,7 +136,7 @@ public sealed class RectTransform : Transform
             return Vector2.Zero;
         }
         var pr = p.rect;
-        var anchorPoint = anchorMinValue + (anchorMaxValue - anchorMinValue) * pivotValue;
+        var anchorPoint = anchorMin + (anchorMax - anchorMin) * pivot;
         return pr.position + pr.size * anchorPoint;
     }
 
