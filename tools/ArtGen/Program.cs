@@ -2,8 +2,9 @@ namespace Tools.ArtGen;
 
 /// <summary>
 /// Draws every picture, figure and template of the game's look into content/.
-/// Usage: ArtGen [--check] [content folder]. With --check nothing is written and the exit code is 1 when a
-/// committed file differs from what the generator makes.
+/// Usage: ArtGen [--check | --preview] [content folder]. With --check nothing is written and the exit code is 1
+/// when a committed file differs from what the generator makes; --preview draws the pictures of content/preview
+/// from the committed atlases (they are for people and are not checked).
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,12 @@ public static class Program
         var root = Path.GetFullPath(folder ?? Platform.Paths.ContentPaths.FindContentRoot());
         try
         {
+            if (args.Contains("--preview"))
+            {
+                Preview.Write(root, ContentData.Load(root));
+                Console.WriteLine($"Previews written under {Path.Combine(root, "preview")}.");
+                return 0;
+            }
             var files = ArtBuild.Build(ContentData.Load(root));
             if (check)
             {
