@@ -14,7 +14,6 @@ public class Transform : Component, IEnumerable<Transform>
     private Transform? parentTransform;
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
-    private Vector3 localScaleValue = Vector3.One;
 
     /// <summary>The parent, or null at a scene root. Setting it keeps the world position.</summary>
     public Transform? parent
@@ -52,11 +51,7 @@ public class Transform : Component, IEnumerable<Transform>
         set => localRotationValue = Quaternion.Normalize(value);
     }
 
-    public Vector3 localScale
-    {
-        get => localScaleValue;
-        set => localScaleValue = value;
-    }
+    public Vector3 localScale { get; set; } = Vector3.One;
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 localEulerAngles
@@ -87,14 +82,14 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Scale in world space, as the product of the scales of this transform and its ancestors.</summary>
-    public Vector3 lossyScale => parentTransform is null ? localScaleValue : parentTransform.lossyScale * localScaleValue;
+    public Vector3 lossyScale => parentTransform is null ? localScale : parentTransform.lossyScale * localScale;
 
     /// <summary>Matrix from local space to world space (row vectors, as System.Numerics uses).</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScaleValue)
+            var local = Matrix4x4.CreateScale(localScale)
                         * Matrix4x4.CreateFromQuaternion(localRotationValue)
                         * Matrix4x4.CreateTranslation(localPosition);
             return parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
@@ -175,7 +170,7 @@ public class Transform : Component, IEnumerable<Transform>
         if (worldPositionStays)
         {
             rotation = worldRotation;
-            localScaleValue = newParent is null ? worldScale : DivideSafe(worldScale, newParent.lossyScale);
+            localScale = newParent is null ? worldScale : DivideSafe(worldScale, newParent.lossyScale);
             position = worldPosition;
         }
         OnParentChanged();
@@ -277,7 +272,7 @@ public class Transform : Component, IEnumerable<Transform>
         other.parentTransform = null;
         localPositionValue = other.localPosition;
         localRotationValue = other.localRotationValue;
-        localScaleValue = other.localScaleValue;
+        localScale = other.localScale;
     }
 
     internal void Detach() => IsDestroyed = true;

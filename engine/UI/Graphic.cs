@@ -6,14 +6,8 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Graphic : MonoBehaviour
 {
-    private Color colorValue = Color.white;
-
     /// <summary>The tint (alpha included).</summary>
-    public Color color
-    {
-        get => colorValue;
-        set => colorValue = value;
-    }
+    public Color color { get; set; } = Color.white;
 
     /// <summary>A tint on top of <see cref="color"/> that widgets set for their pressed and disabled looks.</summary>
     [NonSerialized] internal Color stateTint = Color.white;
