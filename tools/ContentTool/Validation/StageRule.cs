@@ -11,6 +11,7 @@ public sealed class StageRule : IContentRule
     private const string Rule = "stages";
     private static readonly string[] TutorialStages = ["1", "1010"];
     private const int TutorialSlots = 13;
+    private static readonly string[] SentColumns = ["spawn_tower", "sapwn_monster"];
 
     public void Check(ContentPack pack, IssueList issues)
     {
@@ -33,11 +34,21 @@ public sealed class StageRule : IContentRule
                 foreach (var group in ReachableGroups(waves, stage.Cell(row, "wave_group_id")))
                 {
                     CheckGroup(view, issues, waves, group, id, map, slots);
-                    foreach (var wave in waves.Group("group_id", group))
-                        foreach (var (column, unit) in new[] { "spawn_tower", "sapwn_monster" }.SelectMany(c => LanguageView.List(waves.Cell(wave, c)).Select(u => (c, u))))
-                            if (!preloaded.Contains(unit))
-                                issues.Add(Rule, view.Label, "stagewave", waves.Ids[wave], column, $"{unit} is sent in stage {id} but not in its preload lists");
+                    CheckPreloaded(view, issues, waves, group, id, preloaded);
                 }
+            }
+        }
+    }
+
+    private static void CheckPreloaded(LanguageView view, IssueList issues, Sheets.SheetDocument waves, string group, string stageId,
+        HashSet<string> preloaded)
+    {
+        foreach (var wave in waves.Group("group_id", group))
+        {
+            foreach (var column in SentColumns)
+            {
+                foreach (var unit in LanguageView.List(waves.Cell(wave, column)).Where(u => !preloaded.Contains(u)))
+                    issues.Add(Rule, view.Label, "stagewave", waves.Ids[wave], column, $"{unit} is sent in stage {stageId} but not in its preload lists");
             }
         }
     }

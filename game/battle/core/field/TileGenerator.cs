@@ -136,11 +136,7 @@ public class TileGenerator
                 var key = GetAssetId(tile.type, isPlayer);
                 if (key.Length == 0)
                 {
-                    if (!failed)
-                    {
-                        failed = true;
-                        onFailed?.Invoke($"The tile type {(int)tile.type} has no template.");
-                    }
+                    Fail($"The tile type {(int)tile.type} has no template.");
                     continue;
                 }
                 var type = tile.type;
@@ -148,11 +144,7 @@ public class TileGenerator
                 {
                     if (go is null)
                     {
-                        if (!failed)
-                        {
-                            failed = true;
-                            onFailed?.Invoke($"The tile template \"{key}\" is missing.");
-                        }
+                        Fail($"The tile template \"{key}\" is missing.");
                         return;
                     }
                     if (type == TileType.End)
@@ -177,6 +169,15 @@ public class TileGenerator
         }
         waypoints.Sort((a, b) => a.index.CompareTo(b.index));
         return new BattleSettingRuntime.Level { towerTiles = towerTiles.ToArray(), waypoints = waypoints.ToArray() };
+
+        void Fail(string message)
+        {
+            if (!failed)
+            {
+                failed = true;
+                onFailed?.Invoke(message);
+            }
+        }
     }
 
     /// <summary>The template key of a tile type for a side; the empty text for an unknown type.</summary>
