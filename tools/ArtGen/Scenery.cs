@@ -114,14 +114,54 @@ public static class Scenery
         }
         if (god == null)
         {
-            var guide = new UnitInfo("300303", UnitKind.God, "guide", 4, 3, 0, "", 0, "");
-            UnitArt.God(c.SubScale(0, h - w, 0), w, guide, false);
+            c.Save();
+            c.Translate(0, h - w);
+            MapMaker(c, w);
             c.Restore();
             return;
         }
         c.Save();
         c.Translate(0, h - w);
         UnitArt.God(c, w, god, UnitArt.IsHollow(god));
+        c.Restore();
+    }
+
+    /// <summary>Tess, the young map-maker: a green coat, a brown braid under a red cap, a rolled map.</summary>
+    private static void MapMaker(SKCanvas c, float s)
+    {
+        c.Save();
+        c.Scale(s / 100f);
+        var coat = new SKColor(0x4C, 0x8C, 0x5A);
+        var hair = new SKColor(0x7A, 0x4A, 0x2A);
+        var skin = new SKColor(0xF2, 0xCC, 0xA8);
+        using var body = new SKPath();
+        body.MoveTo(16, 100);
+        body.CubicTo(16, 72, 32, 64, 50, 64);
+        body.CubicTo(68, 64, 84, 72, 84, 100);
+        body.Close();
+        Draw.Shape(c, body, coat, 2);
+        using (var braid = Draw.Stroke(hair, 7))
+        {
+            c.DrawLine(64, 40, 72, 74, braid);
+        }
+        using var face = new SKPath();
+        face.AddOval(new SKRect(34, 26, 66, 60));
+        Draw.Shape(c, face, skin, 2);
+        using var fringe = Draw.Polygon(33, 40, 38, 26, 62, 26, 67, 40, 56, 32, 44, 34);
+        Draw.Shape(c, fringe, hair, 2);
+        using var cap = new SKPath();
+        cap.AddOval(new SKRect(30, 14, 72, 32));
+        Draw.Shape(c, cap, Palette.Red, 2);
+        using var eye = Draw.Fill(Palette.Ink);
+        c.DrawOval(43, 44, 2.4f, 3.2f, eye);
+        c.DrawOval(57, 44, 2.4f, 3.2f, eye);
+        using var cheek = Draw.Fill(Palette.Alpha(Palette.Red, 0.3f));
+        c.DrawCircle(40, 51, 3, cheek);
+        c.DrawCircle(60, 51, 3, cheek);
+        c.Save();
+        c.RotateDegrees(-25, 30, 86);
+        Draw.Plate(c, new SKRect(10, 80, 50, 92), 5, Palette.Parchment, Palette.GoldDark, 2);
+        c.Restore();
         c.Restore();
     }
 
