@@ -5,6 +5,9 @@ internal static class Routines
 {
     private static readonly List<Coroutine> Running = new();
 
+    /// <summary>The routines of the current step, kept between frames so that a step allocates nothing.</summary>
+    private static readonly List<Coroutine> Stepping = new();
+
     public static void Start(Coroutine coroutine)
     {
         Running.Add(coroutine);
@@ -29,13 +32,21 @@ internal static class Routines
         {
             return;
         }
-        foreach (var c in Running.ToArray())
+        Stepping.AddRange(Running);
+        try
         {
-            if (!c.IsDone && (c.Owner.IsDestroyed || !c.Owner.gameObject.activeInHierarchy))
+            foreach (var c in Stepping)
             {
-                c.Stop();
+                if (!c.IsDone && (c.Owner.IsDestroyed || !c.Owner.gameObject.activeInHierarchy))
+                {
+                    c.Stop();
+                }
+                Run(c);
             }
-            Run(c);
+        }
+        finally
+        {
+            Stepping.Clear();
         }
         Running.RemoveAll(static c => c.IsDone);
     }
