@@ -289,16 +289,15 @@ public partial class BattleCore
     /// gets none.</summary>
     private void StartTeardown(int type)
     {
-        var battle = generation;
-        Delay(POLL_INTERVAL, () =>
+        Delay(POLL_INTERVAL, ForThisBattle(() =>
         {
-            if (battle != generation || world is null)
+            if (world is null)
             {
                 return;
             }
             var entity = world.CreateEntity();
             world.AddComponent<DelayDestroy>(entity).type = type;
             world.ProcessDelayedUpdates();
-        });
+        }));
     }
 }

@@ -95,22 +95,11 @@ public partial class BattleCore
         }
         Data.loading.progress = 1f;
         state = BattleState.Ready;
-        var battle = generation;
-        Delay(POLL_INTERVAL, () =>
+        Delay(POLL_INTERVAL, ForThisBattle(() =>
         {
-            if (battle != generation)
-            {
-                return;
-            }
             uIController?.Battle();
-            Delay(POLL_INTERVAL, () =>
-            {
-                if (battle == generation)
-                {
-                    CompleteLoading();
-                }
-            });
-        });
+            Delay(POLL_INTERVAL, ForThisBattle(CompleteLoading));
+        }));
     }
 
     /// <summary>The level map text as a level; the grid needs one tile per cell and only the six tile types.</summary>
@@ -155,20 +144,15 @@ public partial class BattleCore
             onComplete();
             return;
         }
-        var battle = generation;
-        Delay(POLL_INTERVAL, () =>
+        Delay(POLL_INTERVAL, ForThisBattle(() =>
         {
-            if (battle != generation)
-            {
-                return;
-            }
             if (Time.unscaledTime - sceneWaitStart >= SCENE_TIMEOUT)
             {
                 FailLoading($"The battle scene did not load within {SCENE_TIMEOUT} s.");
                 return;
             }
             CheckLevelLoadingProgress(onComplete);
-        });
+        }));
     }
 
     private void LoadSheets(Action onComplete)
@@ -180,14 +164,7 @@ public partial class BattleCore
             onComplete();
             return;
         }
-        var battle = generation;
-        sheets.LoadSheets(keys, () =>
-        {
-            if (battle == generation)
-            {
-                onComplete();
-            }
-        });
+        sheets.LoadSheets(keys, ForThisBattle(onComplete));
     }
 
     private void InitializeParameters(Action onComplete)
@@ -311,32 +288,12 @@ public partial class BattleCore
 
     private void PreloadTile(Action onComplete)
     {
-        var battle = generation;
-        tileGenerator!.Preload(Data.battleSetting.levelId ?? "", () =>
-        {
-            if (battle == generation)
-            {
-                onComplete();
-            }
-        });
+        tileGenerator!.Preload(Data.battleSetting.levelId ?? "", ForThisBattle(onComplete));
     }
 
     private void GenerateTile(Action onComplete, bool isPlayer)
     {
-        var battle = generation;
-        var level = tileGenerator!.Generate(isPlayer, Data.battleSetting, () =>
-        {
-            if (battle == generation)
-            {
-                onComplete();
-            }
-        }, reason =>
-        {
-            if (battle == generation)
-            {
-                FailLoading(reason);
-            }
-        });
+        var level = tileGenerator!.Generate(isPlayer, Data.battleSetting, ForThisBattle(onComplete), ForThisBattle<string>(FailLoading));
         if (isPlayer)
         {
             Runtime.playerLevel = level;
@@ -412,13 +369,8 @@ public partial class BattleCore
 
     private void Preload(ISpawner spawner, string[] ids, Action onComplete)
     {
-        var battle = generation;
-        spawner.Preload(ids, () =>
+        spawner.Preload(ids, ForThisBattle(() =>
         {
-            if (battle != generation)
-            {
-                return;
-            }
             var missing = Array.Find(ids, id => !spawner.IsCached(id));
             if (missing is not null)
             {
@@ -426,20 +378,13 @@ public partial class BattleCore
                 return;
             }
             onComplete();
-        });
+        }));
     }
 
     private void Load(string[] keys, Action<object?[]> onComplete)
     {
         var loader = services.asset ?? throw new InvalidOperationException("The battle has no asset loader.");
-        var battle = generation;
-        loader.LoadAssets(keys, assets =>
-        {
-            if (battle == generation)
-            {
-                onComplete(assets);
-            }
-        });
+        loader.LoadAssets(keys, ForThisBattle(onComplete));
     }
 
     private static Sprite? AsSprite(object? asset) => asset switch

@@ -240,14 +240,13 @@ public partial class BattleCore : IRelayObjectPool
             StartCountdown();
             return;
         }
-        var battle = generation;
-        Delay(POLL_INTERVAL, () =>
+        Delay(POLL_INTERVAL, ForThisBattle(() =>
         {
-            if (battle == generation && state == BattleState.Waiting)
+            if (state == BattleState.Waiting)
             {
                 CheckBot();
             }
-        });
+        }));
     }
 
     public void StartCountdown()
@@ -574,4 +573,30 @@ public partial class BattleCore : IRelayObjectPool
     }
 
     private static void Delay(float seconds, Action callback) => Tweens.Sequence().AppendInterval(seconds).AppendCallback(callback);
+
+    /// <summary>The callback, made to do nothing once the battle that asked for it is prepared again or disposed.</summary>
+    private Action ForThisBattle(Action callback)
+    {
+        var battle = generation;
+        return () =>
+        {
+            if (battle == generation)
+            {
+                callback();
+            }
+        };
+    }
+
+    /// <inheritdoc cref="ForThisBattle(Action)"/>
+    private Action<T> ForThisBattle<T>(Action<T> callback)
+    {
+        var battle = generation;
+        return value =>
+        {
+            if (battle == generation)
+            {
+                callback(value);
+            }
+        };
+    }
 }
