@@ -215,10 +215,7 @@ public sealed class ContentSystem : IDisposable
                 {
                     _remoteCatalog = remote;
                     IReadOnlyList<string> changed = remote.Version == Catalog.Version ? [] : [ContentCatalog.FileName];
-                    if (operation.Version == version)
-                    {
-                        operation.Succeed(changed);
-                    }
+                    SucceedIfCurrent(operation, version, changed);
                 });
             }
             catch (Exception error) when (error is HttpRequestException or InvalidDataException or IOException or TaskCanceledException)
@@ -251,10 +248,7 @@ public sealed class ContentSystem : IDisposable
                 File.Move(temp, path, overwrite: true);
                 UseCatalog(WithBuiltinFallback(remote));
                 _remoteCatalog = null;
-                if (operation.Version == version)
-                {
-                    operation.Succeed(remote);
-                }
+                SucceedIfCurrent(operation, version, remote);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
@@ -356,10 +350,7 @@ public sealed class ContentSystem : IDisposable
                         File.Delete(ContentDownloader.PartialPath(_settings.CacheRoot, file));
                     }
                 }
-                if (operation.Version == version)
-                {
-                    operation.Succeed(true);
-                }
+                SucceedIfCurrent(operation, version, true);
             }
             catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
             {
@@ -437,13 +428,15 @@ public sealed class ContentSystem : IDisposable
     private void PostSuccess<T>(ContentOperation<T> operation, T result)
     {
         var version = operation.Version;
-        Post(() =>
+        Post(() => SucceedIfCurrent(operation, version, result));
+    }
+
+    private static void SucceedIfCurrent<T>(ContentOperation<T> operation, int version, T result)
+    {
+        if (operation.Version == version)
         {
-            if (operation.Version == version)
-            {
-                operation.Succeed(result);
-            }
-        });
+            operation.Succeed(result);
+        }
     }
 
     private static void FailIfCurrent(ContentOperationBase operation, int version, Exception error)
