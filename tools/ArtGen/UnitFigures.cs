@@ -130,6 +130,8 @@ public static class UnitFigures
             ["Attack_Black"] = Animation(0.45, Flat(-20), ("top", Attack())),
             ["LevelUp"] = Animation(0.8, ("root", Level()), ("top", Spin())),
             ["LevelUp_Black"] = Animation(0.8, Flat(-20), ("top", Spin())),
+            ["Idle"] = Animation(1.6, ("top", Hover())),
+            ["Idle_Black"] = Animation(1.6, Flat(-20), ("top", Hover())),
             ["Place1"] = Animation(0.35, ("root", Drop())),
             ["Place2"] = Animation(0.4, ("root", Settle())),
         };
@@ -233,8 +235,8 @@ public static class UnitFigures
         };
         var children = new List<JsonNode>
         {
-            Json.Node("Shadow", Json.List(FigureComponent(key, god ? "StandBy_Black" : "Attack_Black", ShadowColor, -1)), position: [0.08, 0, 0]),
-            Json.Node("Body", Json.List(FigureComponent(key, god ? "StandBy" : "Place2", order: 0))),
+            Json.Node("Shadow", Json.List(FigureComponent(key, god ? "StandBy_Black" : "Idle_Black", ShadowColor, -1)), position: [0.08, 0, 0]),
+            Json.Node("Body", Json.List(FigureComponent(key, god ? "StandBy" : "Idle", order: 0))),
             Json.Node("Range", Json.List(Sprite("spriteAtlas/battle[range_circle]", -2, "#FFFFFF90")), active: false),
         };
         if (god)
