@@ -59,4 +59,20 @@ public class CatalogTests
             Assert.Equal(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes)).ToLowerInvariant(), entry.File.Hash);
         }
     }
+
+    [Theory]
+    [InlineData("3027")]
+    [InlineData("3028")]
+    [InlineData("3029")]
+    [InlineData("3030")]
+    [InlineData("1081")]
+    [InlineData("1084")]
+    public void TheSoundIdsTheBattlePlaysByValueLeadToAClip(string id)
+    {
+        var sound = LanguageView.All(ContentPack.Load(Repo.ContentRoot)).First()["sound"];
+        var row = sound.Ids.ToList().IndexOf(id);
+        Assert.True(row >= 0, $"the sound sheet has no row {id}");
+        var clip = sound.Cell(row, "sound_effect");
+        Assert.Contains(Catalog().Find(clip), e => e.Key == clip && e.Type == AssetType.AudioClip);
+    }
 }
