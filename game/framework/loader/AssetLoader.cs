@@ -55,21 +55,12 @@ public sealed class AssetLoader : IRelayObjectPool
             onComplete(GetCachedAssets(assetIds));
             return;
         }
-        var loaded = new bool[missing.Length];
         isLoading = true;
-        for (var i = 0; i < missing.Length; i++)
+        LoadBatch.Run(missing, (key, done) => LoadAsset(key, _ => done(), true), () =>
         {
-            var index = i;
-            LoadAsset(missing[i], _ =>
-            {
-                loaded[index] = true;
-                if (Array.TrueForAll(loaded, done => done))
-                {
-                    isLoading = false;
-                    onComplete(GetCachedAssets(assetIds));
-                }
-            }, true);
-        }
+            isLoading = false;
+            onComplete(GetCachedAssets(assetIds));
+        });
     }
 
     /// <summary>The first object of each key's cached load, in order; null for a key that is not cached.</summary>

@@ -66,21 +66,12 @@ public sealed class SheetLoader
             onComplete?.Invoke();
             return;
         }
-        var loaded = new bool[missing.Length];
         isLoading = true;
-        for (var i = 0; i < missing.Length; i++)
+        LoadBatch.Run(missing, (key, done) => LoadSheet(key, done, true), () =>
         {
-            var index = i;
-            LoadSheet(missing[i], () =>
-            {
-                loaded[index] = true;
-                if (Array.TrueForAll(loaded, done => done))
-                {
-                    isLoading = false;
-                    onComplete?.Invoke();
-                }
-            }, true);
-        }
+            isLoading = false;
+            onComplete?.Invoke();
+        });
     }
 
     /// <summary>Forgets the key's document and clears its table (also when the key was never loaded).</summary>
