@@ -1,7 +1,3 @@
-using System.Buffers.Text;
-using System.Security.Cryptography;
-using System.Text;
-
 namespace Platform.Backend;
 
 /// <summary>
@@ -21,8 +17,7 @@ public static class SignedText
         {
             if (field.Contains(FieldSeparator)) throw new ArgumentException("A signed field cannot contain '|'.", nameof(fields));
         }
-        var payload = Encoding.UTF8.GetBytes(string.Join(FieldSeparator, fields));
-        return Base64Url.EncodeToString(payload) + "." + Base64Url.EncodeToString(HMACSHA256.HashData(key, payload));
+        return SealedText.Seal(string.Join(FieldSeparator, fields), key);
     }
 
     /// <summary>The fields when the signature holds (checked in constant time), else null.</summary>
@@ -30,26 +25,6 @@ public static class SignedText
     {
         ArgumentNullException.ThrowIfNull(key);
         if (string.IsNullOrEmpty(token) || token.Length > MaxLength || key.Length == 0) return null;
-        var dot = token.IndexOf('.');
-        if (dot <= 0 || dot != token.LastIndexOf('.')) return null;
-        byte[] payload, signature;
-        try
-        {
-            payload = Base64Url.DecodeFromChars(token.AsSpan(0, dot));
-            signature = Base64Url.DecodeFromChars(token.AsSpan(dot + 1));
-        }
-        catch (FormatException)
-        {
-            return null;
-        }
-        if (!CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(key, payload), signature)) return null;
-        try
-        {
-            return new UTF8Encoding(false, true).GetString(payload).Split(FieldSeparator);
-        }
-        catch (DecoderFallbackException)
-        {
-            return null;
-        }
+        return SealedText.Open(token, key, out var text) == SealCheck.Opened ? text.Split(FieldSeparator) : null;
     }
 }

@@ -1,6 +1,4 @@
-using System.Buffers.Text;
-using System.Security.Cryptography;
-using System.Text;
+using Platform.Backend;
 
 namespace Platform.Relay;
 
@@ -15,7 +13,6 @@ public static class RelayToken
     public const int MaxLength = 1024;
 
     private const char PayloadSeparator = '|';
-    private const char PartSeparator = '.';
 
     /// <summary>Creates a token for <paramref name="playerId"/> that expires at <paramref name="expiresAt"/>.</summary>
     public static string Create(string playerId, DateTimeOffset expiresAt, byte[] key)
@@ -25,9 +22,7 @@ public static class RelayToken
         if (key.Length == 0) throw new ArgumentException("The token key is empty.", nameof(key));
         if (playerId.Contains(PayloadSeparator)) throw new ArgumentException("A player id cannot contain '|'.", nameof(playerId));
 
-        var payload = Encoding.UTF8.GetBytes(playerId + PayloadSeparator + expiresAt.ToUnixTimeSeconds());
-        var signature = HMACSHA256.HashData(key, payload);
-        return Base64Url.EncodeToString(payload) + PartSeparator + Base64Url.EncodeToString(signature);
+        return SealedText.Seal(playerId + PayloadSeparator + expiresAt.ToUnixTimeSeconds(), key);
     }
 
     /// <summary>Creates a token valid for <paramref name="lifetime"/> from <paramref name="now"/>.</summary>
@@ -42,31 +37,12 @@ public static class RelayToken
         ArgumentNullException.ThrowIfNull(key);
         if (string.IsNullOrEmpty(token) || token.Length > MaxLength) return RelayTokenCheck.Fail(RelayTokenError.Malformed);
 
-        var dot = token.IndexOf(PartSeparator);
-        if (dot <= 0 || dot != token.LastIndexOf(PartSeparator)) return RelayTokenCheck.Fail(RelayTokenError.Malformed);
-
-        byte[] payload, signature;
-        try
+        switch (SealedText.Open(token, key, out var text))
         {
-            payload = Base64Url.DecodeFromChars(token.AsSpan(0, dot));
-            signature = Base64Url.DecodeFromChars(token.AsSpan(dot + 1));
-        }
-        catch (FormatException)
-        {
-            return RelayTokenCheck.Fail(RelayTokenError.Malformed);
-        }
-
-        var expected = HMACSHA256.HashData(key, payload);
-        if (!CryptographicOperations.FixedTimeEquals(expected, signature)) return RelayTokenCheck.Fail(RelayTokenError.BadSignature);
-
-        string text;
-        try
-        {
-            text = new UTF8Encoding(false, true).GetString(payload);
-        }
-        catch (DecoderFallbackException)
-        {
-            return RelayTokenCheck.Fail(RelayTokenError.Malformed);
+            case SealCheck.Malformed:
+                return RelayTokenCheck.Fail(RelayTokenError.Malformed);
+            case SealCheck.BadSignature:
+                return RelayTokenCheck.Fail(RelayTokenError.BadSignature);
         }
 
         var bar = text.LastIndexOf(PayloadSeparator);
