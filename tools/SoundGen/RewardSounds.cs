@@ -72,7 +72,7 @@ public static class RewardSounds
     {
         var fx = new Sfx(key, 1.0 + rank * 0.4);
         var rise = 0.3 + rank * 0.1;
-        fx.Whoosh(0, rise, 300, 2500 + rank * 500, 0.35, 1.5).Thump(rise, 90 + rank * 10, 0.5, 0.25);
+        fx.Whoosh(0, rise, 300, 2500 + rank * 500, 0.2, 1.5).Thump(rise, 90 + rank * 10, 0.5, 0.25);
         double[][] chords = [[60, 67, 72], [60, 64, 67, 72], [57, 64, 69, 72, 76], [55, 62, 67, 71, 74, 79]];
         fx.Chord(rise, 0.4 + rank * 0.15, chords[rank - 1], rank >= 3 ? Wave.Saw : Wave.Organ, 0.07, 0.02);
         if (rank >= 3) fx.Voice(rise, new VoiceLine { BaseHz = DetMath.NoteHz(rank == 4 ? 67 : 64), Contour = [0, 0], Vowels = "a", Held = 0.6, Volume = 0.2 });

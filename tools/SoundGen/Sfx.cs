@@ -3,6 +3,9 @@ namespace Tools.SoundGen;
 /// <summary>Building blocks for one sound effect, written into a track with the clip's own random source.</summary>
 public sealed class Sfx
 {
+    /// <summary>The highest note whose bell overtones (up to the third harmonic) stay below 11025 Hz.</summary>
+    private const double HighestBell = 104;
+
     public Sfx(string key, double seconds, bool loops = false)
     {
         Track = new Track(seconds, loops);
@@ -31,9 +34,10 @@ public sealed class Sfx
         return this;
     }
 
-    /// <summary>A struck bell or glass note.</summary>
+    /// <summary>A struck bell or glass note; the highest notes drop the bell's overtones, which would pass the
+    /// top of the sample rate and fold back as noise.</summary>
     public Sfx Bell(double at, double note, double decay = 0.3, double volume = 0.4) =>
-        Tone(at, new Tone { Hz = DetMath.NoteHz(note), Held = decay * 3, Wave = Wave.Bell, Volume = volume, Envelope = Envelope.Pluck(decay) });
+        Tone(at, new Tone { Hz = DetMath.NoteHz(note), Held = decay * 3, Wave = note > HighestBell ? Wave.Sine : Wave.Bell, Volume = volume, Envelope = Envelope.Pluck(decay) });
 
     /// <summary>A short pitched blip, optionally gliding.</summary>
     public Sfx Blip(double at, double hz, double endHz, double length, double volume = 0.4, Wave wave = Wave.Sine) =>

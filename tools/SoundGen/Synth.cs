@@ -41,6 +41,7 @@ public static class Synth
         var count = Track.ToIndex(shot.Length);
         var random = new Noise(shot.Seed);
         var low = new OnePole();
+        var lower = new OnePole();
         var high = new OnePole();
         var band = new BandPass();
         var grain = Math.Max(1, Track.ToIndex(shot.Grain));
@@ -53,9 +54,11 @@ public static class Synth
             var value = shot.Grain > 0 ? held * (random.Next() < 0.35 ? 1 : 0.15) : random.Signed();
             if (shot.BandFrom > 0)
             {
-                value = band.Next(value, shot.BandFrom + (shot.BandTo - shot.BandFrom) * progress, shot.BandQ) * 2.5;
+                value = band.Next(value, shot.BandFrom + (shot.BandTo - shot.BandFrom) * progress, shot.BandQ) * 1.5;
             }
-            value = low.Low(value, shot.LowFrom + (shot.LowTo - shot.LowFrom) * progress);
+            // Two poles in a row: noise rolls off at 12 dB an octave, soft rather than hissy.
+            var cutoff = shot.LowFrom + (shot.LowTo - shot.LowFrom) * progress;
+            value = lower.Low(low.Low(value, cutoff), cutoff);
             if (shot.HighCut > 0) value = high.High(value, shot.HighCut);
             track.Add(start + i, value * shot.Volume * shot.Envelope.Level(t, shot.Held));
         }

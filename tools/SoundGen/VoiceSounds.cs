@@ -69,7 +69,7 @@ public static class VoiceSounds
         {
             BaseHz = baseHz, Contour = [2, 0, -9 - r.Pick(5)], Vowels = number % 2 == 0 ? "ou" : "au", Held = 0.2 + r.Range(0, 0.08),
             Volume = 0.45, Rough = r.Range(0.1, 0.4), Envelope = new Envelope(0.01, 0.3, 0.5, 0.08),
-        }).Burst(0.14, 0.2, 2500, 400, 0.22);
+        }).Burst(0.14, 0.2, 1800, 300, 0.1);
         return fx.Track;
     }
 
@@ -92,7 +92,7 @@ public static class VoiceSounds
     {
         var fx = new Sfx(key, 0.9);
         var root = 73 + number % 10;
-        fx.Arpeggio(0, 0.06, [root, root - 5, root - 12], number / 10 % 2 == 0 ? Wave.Triangle : Wave.Bell, 0.08, 0.24).Whoosh(0.04, 0.2, 3000, 700, 0.2, 2);
+        fx.Arpeggio(0, 0.06, [root, root - 5, root - 12], number / 10 % 2 == 0 ? Wave.Triangle : Wave.Bell, 0.08, 0.24).Whoosh(0.04, 0.2, 3000, 700, 0.1, 2);
         return fx.Track;
     }
 
