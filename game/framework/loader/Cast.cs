@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 namespace Tolvane.Utility;
 
@@ -12,65 +13,13 @@ public static class Cast
     private const NumberStyles IntegerStyle = NumberStyles.Integer;
     private const NumberStyles FloatStyle = NumberStyles.Float | NumberStyles.AllowThousands;
 
-    public static int ToInt(object? value, int defaultValue)
-    {
-        return value switch
-        {
-            null => defaultValue,
-            int i => i,
-            long l => unchecked((int)l),
-            float f => (int)f,
-            double d => (int)d,
-            bool b => b ? 1 : 0,
-            string s => s.Length > 0 && int.TryParse(s, IntegerStyle, CultureInfo.InvariantCulture, out var parsed) ? parsed : defaultValue,
-            _ => defaultValue,
-        };
-    }
+    public static int ToInt(object? value, int defaultValue) => ToNumber(value, defaultValue, IntegerStyle);
 
-    public static long ToLong(object? value, long defaultValue)
-    {
-        return value switch
-        {
-            null => defaultValue,
-            int i => i,
-            long l => l,
-            float f => (long)f,
-            double d => (long)d,
-            bool b => b ? 1 : 0,
-            string s => s.Length > 0 && long.TryParse(s, IntegerStyle, CultureInfo.InvariantCulture, out var parsed) ? parsed : defaultValue,
-            _ => defaultValue,
-        };
-    }
+    public static long ToLong(object? value, long defaultValue) => ToNumber(value, defaultValue, IntegerStyle);
 
-    public static float ToFloat(object? value, float defaultValue)
-    {
-        return value switch
-        {
-            null => defaultValue,
-            int i => i,
-            long l => l,
-            float f => f,
-            double d => (float)d,
-            bool b => b ? 1f : 0f,
-            string s => s.Length > 0 && float.TryParse(s, FloatStyle, CultureInfo.InvariantCulture, out var parsed) ? parsed : defaultValue,
-            _ => defaultValue,
-        };
-    }
+    public static float ToFloat(object? value, float defaultValue) => ToNumber(value, defaultValue, FloatStyle);
 
-    public static double ToDouble(object? value, double defaultValue)
-    {
-        return value switch
-        {
-            null => defaultValue,
-            int i => i,
-            long l => l,
-            float f => f,
-            double d => d,
-            bool b => b ? 1d : 0d,
-            string s => s.Length > 0 && double.TryParse(s, FloatStyle, CultureInfo.InvariantCulture, out var parsed) ? parsed : defaultValue,
-            _ => defaultValue,
-        };
-    }
+    public static double ToDouble(object? value, double defaultValue) => ToNumber(value, defaultValue, FloatStyle);
 
     public static bool ToBool(object? value, bool defaultValue)
     {
@@ -99,6 +48,26 @@ public static class Cast
             bool b => b ? "True" : "False",
             string s => ReplaceLineBreaks(s),
             _ => ReplaceLineBreaks(Convert.ToString(value, CultureInfo.InvariantCulture) ?? defaultValue),
+        };
+    }
+
+    /// <summary>
+    /// A number of any type: other numbers are converted as a cast would (fractions cut off, wider integers
+    /// wrapped, values out of range saturated), flags read as 1 or 0, texts are parsed in the invariant culture.
+    /// </summary>
+    private static T ToNumber<T>(object? value, T defaultValue, NumberStyles style)
+        where T : INumber<T>
+    {
+        return value switch
+        {
+            null => defaultValue,
+            int i => T.CreateTruncating(i),
+            long l => T.CreateTruncating(l),
+            float f => T.CreateTruncating(f),
+            double d => T.CreateTruncating(d),
+            bool b => b ? T.One : T.Zero,
+            string s => s.Length > 0 && T.TryParse(s, style, CultureInfo.InvariantCulture, out var parsed) ? parsed : defaultValue,
+            _ => defaultValue,
         };
     }
 
