@@ -45,7 +45,7 @@ public static class Songs
         new Song
         {
             Key = "music_100010", Bpm = 160, Chords = ["Am", "F", "C", "G", "F", "G"], Scale = Minor, Tonic = 57,
-            Kick = "x...............", Snare = "", Hat = "", Bass = "x.......x.......",
+            Kick = "x...............", Bass = "x.......x.......",
             Arp = "0..1..2..1..0..2", Melody = "x---x-x-x---x---", PadWave = Wave.Organ, PadVolume = 0.12, ArpVolume = 0.09,
             LeadWave = Wave.Organ, LeadVolume = 0.13, LeadOctave = 1, DrumVolume = 0.3, Echo = 0.35,
         },

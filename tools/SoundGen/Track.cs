@@ -12,12 +12,6 @@ public sealed class Track
         Loops = loops;
     }
 
-    private Track(double[] samples, bool loops)
-    {
-        Samples = samples;
-        Loops = loops;
-    }
-
     public double[] Samples { get; private set; }
 
     public bool Loops { get; }
@@ -112,6 +106,4 @@ public sealed class Track
         }
         return pcm;
     }
-
-    public Track Copy() => new((double[])Samples.Clone(), Loops);
 }
