@@ -7,6 +7,7 @@ using Engine.UI.Templates;
 namespace ArtGen.Tests;
 
 /// <summary>Every generated document reads with the engine's own readers.</summary>
+[Collection(EngineCollection.Name)]
 public sealed class FormatTests
 {
     static FormatTests() => ComponentRegistry.RegisterAssembly(typeof(Tolvane.Tools.ObjectReference).Assembly);

@@ -9,6 +9,7 @@ namespace ArtGen.Tests;
 /// Every picture, template, figure and effect key the code and the sheets name resolves in the catalog (sound
 /// clips are checked by the sound generator's tests).
 /// </summary>
+[Collection(EngineCollection.Name)]
 public sealed class KeyResolutionTests
 {
     private static readonly string[] Labels = ContentTool.Languages.Labels;

@@ -100,8 +100,8 @@ public static class Effects
                 Sprite("Core", "orb", c, 0.5, 3),
                 Emitter("Trail", Particles("spark", c, clear, 60, 0.4, false, (0.2, 0.4), (0.2, 0.6), (0.06, 0.12), world: true, seed: seed))),
             EffectKind.Loop => Json.List(
-                Sprite("Ring", "rune_circle", c, 0.9 * k, -1, 0.55),
-                Sprite("Glow", "glow", c, 1.4 * k, -2, 0.45),
+                Sprite("Ring", "rune_circle", c, 0.55 * k, -1, 0.4),
+                Sprite("Glow", "glow", c, 1.1 * k, -2, 0.45),
                 Emitter("Aura", Particles(e.Strength >= 2 ? "flame" : "spark", light, clear, 12 * k, 1, true, (0.7, 1.2), (0.2, 0.5), (0.1 * k, 0.2 * k), -0.5, radius: 0.3 * k, seed: seed))),
             EffectKind.Trail => Json.List(
                 Sprite("Core", "orb", light, 0.6, 3),

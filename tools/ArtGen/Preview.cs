@@ -20,6 +20,39 @@ public static class Preview
         }
         File.WriteAllBytes(Path.Combine(folder, "units_contact_sheet.png"), ContactSheet(data));
         File.WriteAllBytes(Path.Combine(folder, "style_kit.png"), KitBoard());
+        StageUnits(root, data, Path.Combine(folder, "engine_units.png"));
+        StageEffects(root, Path.Combine(folder, "engine_effects.png"));
+    }
+
+    /// <summary>Every unit template as the engine draws it, a moment into its first animation.</summary>
+    private static void StageUnits(string root, ContentData data, string path)
+    {
+        using var stage = new EngineStage(root, 1080, 1440, 4.9f, new Engine.Color(0.37f, 0.62f, 0.29f, 1));
+        var units = data.Monsters.Concat(data.Towers).ToList();
+        for (var i = 0; i < units.Count; i++)
+        {
+            stage.Place(units[i].Id, new System.Numerics.Vector3(-3.2f + i % 10 * 0.71f, 4.2f - i / 10 * 0.92f, 0));
+        }
+        stage.Run(0.4f);
+        stage.SavePng(path);
+    }
+
+    /// <summary>A row of effects of every shape, caught in the middle of their play.</summary>
+    private static void StageEffects(string root, string path)
+    {
+        using var stage = new EngineStage(root, 1080, 1080, 3.6f, new Engine.Color(0.09f, 0.11f, 0.21f, 1));
+        var effects = new[]
+        {
+            "fx_t100010", "fx_t100013", "fx_t100011", "fx_t100016", "fx_s101170", "fx_s101320",
+            "fx_m100010", "fx_m100030", "fx_s101360", "fx_g105014", "fx_g101015", "fx_t100018",
+            "fx_u901101", "fx_u901102", "fx_u901103", "fx_u901104", "fx_u901105", "fx_t100012",
+        };
+        for (var i = 0; i < effects.Length; i++)
+        {
+            stage.Place(effects[i], new System.Numerics.Vector3(-2.6f + i % 6 * 1.05f, 2.4f - i / 6 * 2.2f, 0));
+        }
+        stage.Run(0.3f);
+        stage.SavePng(path);
     }
 
     private static SKFont Font(float size) => new(SKTypeface.Default, size);

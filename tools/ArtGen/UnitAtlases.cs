@@ -27,7 +27,7 @@ public static class UnitAtlases
         {
             bodies.Add(new SpriteDef($"{monster.FigureName}_body", BodySize, BodySize, (c, w, h) => UnitArt.Monster(c, w, monster)) { Pivot = [0.5f, 0.2f] });
         }
-        AtlasBuilder.Add(files, "units_monster", bodies, 1024, 128);
+        AtlasBuilder.Add(files, "units_monster", bodies, 1024, UnitFigures.MonsterPixelsPerUnit);
         var towers = new List<SpriteDef>();
         foreach (var tower in data.Towers)
         {
@@ -38,7 +38,7 @@ public static class UnitAtlases
         {
             towers.Add(new SpriteDef($"s{god.Id}_bust", BodySize, BodySize, (c, w, h) => UnitArt.God(c, w, god, UnitArt.IsHollow(god))) { Pivot = [0.5f, 0f] });
         }
-        AtlasBuilder.Add(files, "units_tower", towers, 1024, 128);
+        AtlasBuilder.Add(files, "units_tower", towers, 1024, UnitFigures.TowerPixelsPerUnit);
     }
 
     private static SpriteDef Icon(string name, UnitInfo unit, Action<SKCanvas, float, UnitInfo> body) =>

@@ -10,7 +10,7 @@ public static class UnitFigures
 {
     public const int MonsterPixelsPerUnit = 180;
     public const int TowerPixelsPerUnit = 150;
-    public const string ShadowColor = "#10182060";
+    public const string ShadowColor = "#10182080";
 
     public static string FigureKey(UnitInfo unit) => $"figure/units/{unit.FigureName}";
 
@@ -195,7 +195,7 @@ public static class UnitFigures
     public static JsonObject MonsterTemplate(UnitInfo unit)
     {
         var key = FigureKey(unit);
-        var hpY = unit.Shape == 8 ? 0.55 : 0.8;
+        var hpY = unit.Shape == 8 ? 0.5 : 0.72;
         var hp = Json.Node("Hp", Json.List(Json.References(
                 Json.Pair("back", Json.Ref("Hp/Back")),
                 Json.Pair("hp", Json.Ref("Hp/Fill")),
@@ -203,8 +203,8 @@ public static class UnitFigures
             Json.List(
                 Json.Node("Back", Json.List(Sprite("spriteAtlas/battle[hp_back]", 10))),
                 Json.Node("Fill", Json.List(Sprite(unit.Rarity >= 3 ? "spriteAtlas/battle[hp_fill_boss]" : "spriteAtlas/battle[hp_fill]", 11))),
-                Json.Node("Shield", Json.List(Sprite("spriteAtlas/battle[hp_shield]", 12)))),
-            [0, hpY, 0]);
+                Json.Node("Shield", Json.List(Sprite("spriteAtlas/battle[hp_shield]", 12)), scale: [0, 1, 1])),
+            [-0.2, hpY, 0]);
         return Json.Node(unit.Id,
             Json.List(
                 Json.Component("Project.Battle.MonsterUnit"),
@@ -215,7 +215,7 @@ public static class UnitFigures
                     Json.Pair("tHpAnchor", Json.Ref("HpAnchor")),
                     Json.Pair("goHp", Json.Ref("Hp")))),
             Json.List(
-                Json.Node("Shadow", Json.List(FigureComponent(key, "Work_R_Black", ShadowColor, -1)), position: [0.06, -0.02, 0]),
+                Json.Node("Shadow", Json.List(FigureComponent(key, "Work_R_Black", ShadowColor, -1)), position: [0.12, -0.02, 0]),
                 Json.Node("Body", Json.List(FigureComponent(key, "Work_R"))),
                 Json.Node("HpAnchor", position: [0, hpY, 0]),
                 hp));
