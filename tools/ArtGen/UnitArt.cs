@@ -293,7 +293,40 @@ public static class UnitArt
             c.DrawLine(-22, 18 - tall, 22, 18 - tall, trim);
         }
         Draw.Disc(c, 0, 2, 8, color, Palette.Darken(stone, 0.2f));
+        Variation(c, unit, tall, stone, color);
         c.Restore();
+    }
+
+    /// <summary>Details that tell towers of one role and element apart: battlements, side lanterns, a door.</summary>
+    private static void Variation(SKCanvas c, UnitInfo unit, float tall, SKColor stone, SKColor color)
+    {
+        var top = 18 - tall;
+        var variant = Math.Abs(unit.Seed) % 4;
+        if (variant is 1 or 3)
+        {
+            using var merlon = Draw.Fill(Palette.Darken(stone, 0.1f));
+            using var edge = Draw.Stroke(Palette.Ink, 1.5f);
+            foreach (var x in new[] { -22f, -8f, 6f })
+            {
+                var r = new SKRect(x, top - 7, x + 10, top + 1);
+                c.DrawRect(r, merlon);
+                c.DrawRect(r, edge);
+            }
+        }
+        if (variant is 2 or 3)
+        {
+            foreach (var side in new[] { -1f, 1f })
+            {
+                Draw.Glow(c, side * 34, 8, 9, Palette.Alpha(Palette.Lighten(color, 0.4f), 0.8f));
+                Draw.Gem(c, side * 34, 8, 6, Palette.Lighten(color, 0.2f));
+            }
+        }
+        if (variant == 0)
+        {
+            using var door = new SKPath();
+            door.AddRoundRect(new SKRect(-7, 4, 7, 18), 6, 6);
+            Draw.Shape(c, door, Palette.Darken(stone, 0.5f), 1.5f);
+        }
     }
 
     /// <summary>The tower's head, which moves when it attacks: a crystal, an orb, a mortar or a banner by role.</summary>
