@@ -15,8 +15,9 @@ namespace Project.UI;
 /// </summary>
 public class MessageBoxUIObject : IUIObject
 {
-    public const string ConfirmSoundKey = "ui_confirm";
-    public const string CancelSoundKey = "ui_cancel";
+    /// <summary>The confirm and cancel clicks every dialog button plays.</summary>
+    public const string ConfirmSoundKey = "a_u101020";
+    public const string CancelSoundKey = "a_u101010";
 
     public Text? txtTitle;
     public Text? txtMessage;
