@@ -58,7 +58,7 @@ public static class FrameLoop
         var runner = TweenRunner;
         if (runner is not null)
         {
-            Guard(() => runner.Tick(Time.deltaTime, Time.unscaledDeltaTime));
+            Guard(runner, static r => r.Tick(Time.deltaTime, Time.unscaledDeltaTime));
         }
         Dispatcher.RunPending();
     }
@@ -78,6 +78,19 @@ public static class FrameLoop
         try
         {
             callback();
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+    }
+
+    /// <summary>The same guard for a callback that takes a value, so that hot paths need not allocate a closure.</summary>
+    internal static void Guard<T>(T state, Action<T> callback)
+    {
+        try
+        {
+            callback(state);
         }
         catch (Exception e)
         {

@@ -53,5 +53,5 @@ internal static class Routines
 
     public static void Reset() => Running.Clear();
 
-    private static void Run(Coroutine coroutine) => FrameLoop.Guard(coroutine.Advance);
+    private static void Run(Coroutine coroutine) => FrameLoop.Guard(coroutine, static c => c.Advance());
 }
