@@ -16,7 +16,7 @@ public static class UnitArt
     public static void Monster(SKCanvas c, float s, UnitInfo unit)
     {
         var color = BodyColor(unit);
-        var scale = unit.Shape == 8 ? 0.72f : unit.Rarity >= 3 ? 1.0f : unit.Rarity == 2 ? 0.92f : 0.84f;
+        var scale = (unit.Shape == 8 ? 0.72f : unit.Rarity >= 3 ? 1.0f : unit.Rarity == 2 ? 0.92f : 0.84f) * (unit.Shape == 6 ? 0.82f : 1f);
         c.Save();
         c.Translate(s / 2, s * 0.58f);
         c.Scale(scale * s / 100f);
@@ -38,6 +38,7 @@ public static class UnitArt
             case 7: Elemental(c, color, unit); break;
             default: Minion(c, color, unit); break;
         }
+        Markings(c, color, unit);
         if (unit.Terrain == 3)
         {
             using var fin = Draw.Polygon(-8, -22, 4, -44, 12, -20);
@@ -48,6 +49,33 @@ public static class UnitArt
             Crown(c, 10, -44, unit.Rarity);
         }
         c.Restore();
+    }
+
+    /// <summary>Marks that tell monsters of one family and rarity apart: stripes, spots or a scarf.</summary>
+    private static void Markings(SKCanvas c, SKColor color, UnitInfo unit)
+    {
+        var dark = Palette.Alpha(Palette.Darken(color, 0.35f), 0.8f);
+        var (x, y) = unit.Shape switch { 1 => (-6f, -4f), 3 => (0f, -14f), 4 => (0f, 10f), 6 => (-4f, 4f), 7 => (0f, 16f), _ => (0f, 4f) };
+        switch (Math.Abs(unit.Seed) % 3)
+        {
+            case 1:
+                using (var stripe = Draw.Stroke(dark, 3.5f))
+                {
+                    for (var i = -1; i <= 1; i++)
+                    {
+                        c.DrawLine(x + i * 9 - 3, y - 9, x + i * 9 + 3, y + 7, stripe);
+                    }
+                }
+                break;
+            case 2:
+                using (var spot = Draw.Fill(Palette.Alpha(Palette.Lighten(color, 0.55f), 0.85f)))
+                {
+                    c.DrawCircle(x - 8, y - 3, 4, spot);
+                    c.DrawCircle(x + 5, y - 7, 3, spot);
+                    c.DrawCircle(x + 3, y + 5, 3.5f, spot);
+                }
+                break;
+        }
     }
 
     private static void Eyes(SKCanvas c, float x, float y, float r, SKColor iris)
