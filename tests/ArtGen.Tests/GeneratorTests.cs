@@ -63,4 +63,23 @@ public sealed class GeneratorTests
         var sprite = new SpriteDef("x", 4, 4, (_, _, _) => { });
         Assert.Throws<InvalidOperationException>(() => AtlasBuilder.Add(new GeneratedFiles(), "twice", [sprite, sprite]));
     }
+
+    [Theory]
+    [InlineData(1, 4, 0, true)]
+    [InlineData(40, 4, 0, false)]
+    [InlineData(1, 80, 0, false)]
+    [InlineData(1, 4, 1, false)]
+    public void Pictures_count_as_the_same_when_only_a_few_pixels_differ_slightly(int pixels, int by, int widthChange, bool same)
+    {
+        static byte[] Picture(int width, int changed, int by) => Png.Picture(width, 64, (c, w, h) =>
+        {
+            c.Clear(new SkiaSharp.SKColor(100, 120, 140));
+            using var paint = Draw.Fill(new SkiaSharp.SKColor((byte)(100 + by), 120, 140));
+            for (var i = 0; i < changed; i++)
+            {
+                c.DrawRect(i % 64, i / 64, 1, 1, paint);
+            }
+        });
+        Assert.Equal(same, PictureComparer.Same(Picture(64, 0, 0), Picture(64 + widthChange, pixels, by)));
+    }
 }

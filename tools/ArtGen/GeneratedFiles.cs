@@ -41,7 +41,7 @@ public sealed class GeneratedFiles
         {
             var full = Path.Combine(root, path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!File.Exists(full) || !File.ReadAllBytes(full).AsSpan().SequenceEqual(bytes))
+            if (!File.Exists(full) || !Same(path, File.ReadAllBytes(full), bytes))
             {
                 File.WriteAllBytes(full, bytes);
             }
@@ -49,6 +49,10 @@ public sealed class GeneratedFiles
         Directory.CreateDirectory(Path.GetDirectoryName(manifest)!);
         File.WriteAllText(manifest, Manifest);
     }
+
+    /// <summary>Text must match exactly; pictures must look the same (see <see cref="PictureComparer"/>).</summary>
+    private static bool Same(string path, byte[] committed, byte[] made) =>
+        path.EndsWith(".png", StringComparison.Ordinal) ? PictureComparer.Same(committed, made) : committed.AsSpan().SequenceEqual(made);
 
     /// <summary>The paths whose committed file is missing, differs, or is left over from an earlier run.</summary>
     public IReadOnlyList<string> Differences(string root)
@@ -61,7 +65,7 @@ public sealed class GeneratedFiles
             {
                 problems.Add($"missing: {path}");
             }
-            else if (!File.ReadAllBytes(full).AsSpan().SequenceEqual(bytes))
+            else if (!Same(path, File.ReadAllBytes(full), bytes))
             {
                 problems.Add($"out of date: {path}");
             }
