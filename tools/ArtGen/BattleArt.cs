@@ -10,6 +10,9 @@ public static class BattleArt
     public const int TileSize = 144;
     public const int TilePixelsPerUnit = 200;
 
+    /// <summary>Path looks are single pictures, drawn at 100 pixels per unit: a little over one cell (0.72) so seams close.</summary>
+    public const int PathPixels = 74;
+
     /// <summary>Ground colours of the level looks; unknown levels take a look from their name.</summary>
     private static readonly Dictionary<string, (SKColor Ground, SKColor Detail)> Looks = new(StringComparer.Ordinal)
     {
@@ -32,7 +35,7 @@ public static class BattleArt
             for (var part = 0; part < 4; part++)
             {
                 var p = part;
-                files.Add($"sprites/sprite/{level}[{part}].png", Png.Picture(TileSize, TileSize, (c, w, h) => PathTile(c, w, look.Ground, look.Detail, level.Length * 7 + p)));
+                files.Add($"sprites/sprite/{level}[{part}].png", Png.Picture(PathPixels, PathPixels, (c, w, h) => PathTile(c, w, look.Ground, look.Detail, level.Length * 7 + p)));
             }
         }
         foreach (var (name, template) in Tiles())
@@ -52,21 +55,21 @@ public static class BattleArt
         {
             var x = (float)random.NextDouble() * s;
             var y = (float)random.NextDouble() * s;
-            var r = 4 + (float)random.NextDouble() * 10;
+            var r = s * (0.03f + (float)random.NextDouble() * 0.07f);
             using var p = Draw.Fill(Palette.Alpha(i % 2 == 0 ? Palette.Lighten(ground, 0.15f) : Palette.Darken(ground, 0.08f), 0.8f));
             c.DrawOval(x, y, r * 1.4f, r, p);
         }
         for (var i = 0; i < 5; i++)
         {
-            var x = 10 + (float)random.NextDouble() * (s - 20);
-            var y = 10 + (float)random.NextDouble() * (s - 20);
-            var r = 3 + (float)random.NextDouble() * 4;
+            var x = s * (0.1f + (float)random.NextDouble() * 0.8f);
+            var y = s * (0.1f + (float)random.NextDouble() * 0.8f);
+            var r = s * (0.025f + (float)random.NextDouble() * 0.03f);
             using var p = Draw.Fill(detail);
             c.DrawOval(x, y, r * 1.3f, r, p);
             using var hi = Draw.Fill(Palette.Alpha(SKColors.White, 0.3f));
             c.DrawOval(x - r * 0.3f, y - r * 0.3f, r * 0.5f, r * 0.3f, hi);
         }
-        using var edge = Draw.Stroke(Palette.Alpha(Palette.Darken(ground, 0.25f), 0.5f), 2);
+        using var edge = Draw.Stroke(Palette.Alpha(Palette.Darken(ground, 0.25f), 0.35f), 1);
         c.DrawRect(1, 1, s - 2, s - 2, edge);
     }
 

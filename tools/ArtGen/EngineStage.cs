@@ -18,7 +18,7 @@ public sealed class EngineStage : IDisposable
     private readonly FolderAssets assets;
     private readonly string root;
 
-    public EngineStage(string contentRoot, int width, int height, float orthographicSize, Color background)
+    public EngineStage(string contentRoot, int width, int height, float orthographicSize, Color background, Vector3? cameraPosition = null)
     {
         root = contentRoot;
         host = new HeadlessHost(width, height);
@@ -32,8 +32,11 @@ public sealed class EngineStage : IDisposable
         var camera = new GameObject("Camera").AddComponent<Camera>();
         camera.orthographicSize = orthographicSize;
         camera.backgroundColor = background;
-        camera.transform.position = new Vector3(0, 0, -10);
+        camera.transform.position = cameraPosition ?? new Vector3(0, 0, -10);
     }
+
+    /// <summary>Loads a sprite through the content system; it is there after the next frames have run.</summary>
+    public ContentHandle<Sprite> LoadSprite(string key) => Assets.LoadAsset<Sprite>(key);
 
     /// <summary>Makes a copy of the template under templates/ with this key at a place of the stage.</summary>
     public GameObject Place(string key, Vector3 position, float scale = 1)

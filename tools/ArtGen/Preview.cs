@@ -22,6 +22,51 @@ public static class Preview
         File.WriteAllBytes(Path.Combine(folder, "style_kit.png"), KitBoard());
         StageUnits(root, data, Path.Combine(folder, "engine_units.png"));
         StageEffects(root, Path.Combine(folder, "engine_effects.png"));
+        foreach (var level in data.Levels)
+        {
+            StageField(root, data, level, Path.Combine(folder, $"engine_field_{level}.png"));
+        }
+    }
+
+    /// <summary>A level's field laid out as the battle lays it out (both halves), with a few units on it.</summary>
+    private static void StageField(string root, ContentData data, string level, string path)
+    {
+        using var stage = new EngineStage(root, 540, 960, 4.8f, new Engine.Color(0.55f, 0.78f, 0.95f, 1), new System.Numerics.Vector3(0, 0.93f, -10));
+        using var map = JsonDocument.Parse(File.ReadAllText(Path.Combine(root, "levels", level + ".json")));
+        var height = map.RootElement.GetProperty("dimensionY").GetInt32();
+        var tiles = map.RootElement.GetProperty("tileData").EnumerateArray().Select(t => t.GetProperty("type").GetInt32()).ToList();
+        var names = new[] { "tile_start_{0}", "tile_end_{0}", "tile_path", "tile_tower_1", "tile_tower_2", "tile_obstacle" };
+        var grounds = Enumerable.Range(0, 4).Select(i => stage.LoadSprite($"sprite/{level}[{i}]")).ToList();
+        stage.Run(0.1f);
+        var towers = data.Towers.Where(t => t.Shape != 5).ToList();
+        for (var k = 0; k < tiles.Count; k++)
+        {
+            var (x, y) = (k / height, k % height);
+            foreach (var player in new[] { true, false })
+            {
+                var at = player ? new System.Numerics.Vector3(-2.16f + 0.72f * x, -2.364f + 0.72f * y, 0) : new System.Numerics.Vector3(2.16f - 0.72f * x, 4.23f - 0.72f * y, 0);
+                var type = tiles[k];
+                if (type < 0 || type >= names.Length)
+                {
+                    continue;
+                }
+                var copy = stage.Place("battle/level/" + string.Format(System.Globalization.CultureInfo.InvariantCulture, names[type], player ? "player" : "opponent"), at);
+                if (type <= 2 && copy.GetComponent<Tolvane.Tools.ObjectReference>()?.GetObjectAsComponent<Engine.Rendering.SpriteRenderer>("ground") is { } ground)
+                {
+                    ground.sprite = grounds[(k * 7 + (player ? 0 : 3)) % 4].Result;
+                }
+                if (type is 3 or 4 && (k + (player ? 0 : 1)) % 3 == 0)
+                {
+                    stage.Place(towers[(k * 5 + (player ? 0 : 11)) % towers.Count].Id, at + new System.Numerics.Vector3(0, -0.2f, 0));
+                }
+                if (type == 2 && k % 4 == 1)
+                {
+                    stage.Place(data.Monsters[(k * 3 + (player ? 0 : 7)) % data.Monsters.Count].Id, at + new System.Numerics.Vector3(0, -0.15f, 0));
+                }
+            }
+        }
+        stage.Run(0.4f);
+        stage.SavePng(path);
     }
 
     /// <summary>Every unit template as the engine draws it, a moment into its first animation.</summary>
