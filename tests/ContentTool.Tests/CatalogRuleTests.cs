@@ -63,6 +63,16 @@ public class CatalogRuleTests
     }
 
     [Fact]
+    public void The_committed_catalog_resolves_every_named_key_including_whole_keys_with_brackets()
+    {
+        var issues = new IssueList();
+
+        new CatalogRule(RepoContent.Root).Check(RepoContent.Copy(), issues);
+
+        Assert.Empty(issues.All);
+    }
+
+    [Fact]
     public void An_unreadable_catalog_is_one_clear_issue()
     {
         var root = Directory.CreateTempSubdirectory("catalog-test-").FullName;

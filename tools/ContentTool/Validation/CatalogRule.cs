@@ -26,7 +26,8 @@ public sealed class CatalogRule(string contentRoot) : IContentRule
         if (view == null) return;
         foreach (var named in ContentKeys.Named(view))
         {
-            var (asset, part) = named.Split();
+            // Like the content system: a whole key first, then "atlas[sprite]".
+            var (asset, part) = entries.ContainsKey(named.Key) ? (named.Key, null) : named.Split();
             if (!entries.TryGetValue(asset, out var found))
             {
                 issues.Add(Rule, "", named.Sheet, named.Row, named.Column, $"the key \"{asset}\" is not in the catalog");
