@@ -7,6 +7,7 @@ using Project.Analytics;
 using Project.Audio;
 using Project.Battle;
 using Project.Network;
+using Project.Network.PlayFab;
 using Project.Notification;
 using Project.UI;
 using Project.Utility;
@@ -135,7 +136,9 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         services.notification.ClearAllNotification();
         Built("AndroidNotification");
         services.analytics?.Initialize();
-        services.playfab = new PlayFabService().Inject(center);
+        var errorHandler = new ErrorHandler().Inject(center);
+        Built("ErrorHandler");
+        services.playfab = new PlayFabService().Inject(center, errorHandler);
         Built("PlayFabService");
         services.link = new LinkAccountService().Inject(center);
         Built("LinkAccountService");

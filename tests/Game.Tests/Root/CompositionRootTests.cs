@@ -13,7 +13,7 @@ public sealed class CompositionRootTests : IDisposable
     private static readonly string[] BuildOrder =
     [
         "SharedDataCenter", "AudioPlayer", "UIManager", "ADManager", "GeneralPlayfabErrorMsgService", "TimeEventController",
-        "AppsFlyerAnalytics", "GoogleReview", "AndroidNotification", "PlayFabService", "LinkAccountService", "VersionController",
+        "AppsFlyerAnalytics", "GoogleReview", "AndroidNotification", "ErrorHandler", "PlayFabService", "LinkAccountService", "VersionController",
         "Language", "LoaderService", "RelayPrefabPool", "PhotonService", "Spawners", "Draws", "TileGenerator", "UIDGenerator",
         "UIController", "BattleCore",
     ];

@@ -1,0 +1,85 @@
+using System.Text.Json.Nodes;
+using Platform.Backend.Wire;
+using Project.Data;
+using Tolvane.SharedData;
+
+namespace Project.Network.PlayFab;
+
+/// <summary>
+/// The reward claims: each is one "Grant" cloud function whose answer becomes the data centre's reward result.
+/// A refused claim (non-zero status) is stored and reported as a success; the screens read the status.
+/// </summary>
+public class GetRewardAPI : BackendAPI
+{
+    public static readonly string[] MoonCard1Mails = ["5100001"];
+    public static readonly string[] MoonCard2Mails = ["5200001", "5200002"];
+
+    public GetRewardAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
+    {
+        Store(sharedDataCenter, errorHandler);
+        return this;
+    }
+
+    /// <summary>Reads a grant's answer: the status, and for status 0 the granted reward and item ids as texts.</summary>
+    public static Reward.RewardResult GetRewardResult(IReadOnlyDictionary<string, JsonNode?> result)
+    {
+        var parsed = new Reward.RewardResult { statusCode = JsonRead.Int(result.GetValueOrDefault("statusCode")) };
+        if (parsed.statusCode == 0)
+        {
+            parsed.rewardId = JsonRead.TextList(result.GetValueOrDefault("rewardId"));
+            parsed.itemId = JsonRead.TextList(result.GetValueOrDefault("itemId"));
+        }
+        return parsed;
+    }
+
+    public void GetLevelReward(int pos, int starNum, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim("GrantLevelReward", new() { ["pos"] = JsonRead.Arg(pos), ["starNum"] = JsonRead.Arg(starNum) }, starNum, OnSuccess, OnFailed);
+
+    public void GetDailyReward(int pos, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim("GrantDailyReward", new() { ["pos"] = JsonRead.Arg(pos) }, null, OnSuccess, OnFailed);
+
+    public void GetAchReward(int type, int value, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim("GrantAchReward", new() { ["type"] = JsonRead.Arg(type), ["value"] = JsonRead.Arg(value) }, null, OnSuccess, OnFailed);
+
+    public void GetWeekReward(int pos, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim("GrantWeekReward", new() { ["pos"] = JsonRead.Arg(pos) }, null, OnSuccess, OnFailed);
+
+    public void GetSevenReward(int pos, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim("GrantSevenReward", new() { ["pos"] = JsonRead.Arg(pos) }, null, OnSuccess, OnFailed);
+
+    public void GetMoonReward(int pos, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim("GrantMoonReward", new() { ["pos"] = JsonRead.Arg(pos) }, null, OnSuccess, OnFailed);
+
+    public void GetFightReward(Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim("GrantFightReward", new(), null, OnSuccess, OnFailed);
+
+    /// <summary>Asks for the mails of the owned monthly cards; on success they are added to the mail list.</summary>
+    public void GetMoonCardReward(bool isMoon1, bool isMoon2) => GetMoonCardReward(isMoon1, isMoon2, NewRequestId());
+
+    private void GetMoonCardReward(bool isMoon1, bool isMoon2, string requestId)
+    {
+        var args = new Dictionary<string, string> { ["isMoon1"] = JsonRead.Arg(isMoon1), ["isMoon2"] = JsonRead.Arg(isMoon2) };
+        PlayfabMediator.ExecuteCloudScript("GrantMoonCardReward", args, true, _ =>
+        {
+            var mails = (isMoon1 ? MoonCard1Mails : []).Concat(isMoon2 ? MoonCard2Mails : []);
+            Data.mail.AddRange(mails.Select(id => new Mail(id)));
+            errorHandler.Reset();
+        }, Failure(null, () => GetMoonCardReward(isMoon1, isMoon2, requestId)), requestId);
+    }
+
+    private void Claim(string function, Dictionary<string, string> args, int? star, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        Claim(function, args, star, OnSuccess, OnFailed, NewRequestId());
+
+    private void Claim(string function, Dictionary<string, string> args, int? star, Action? OnSuccess, Action<BackendError>? OnFailed,
+        string requestId) =>
+        Function(function, args, requestId, result =>
+        {
+            var parsed = GetRewardResult(result!);
+            if (star is int stars)
+            {
+                parsed.star = stars;
+            }
+            Data.reward.result = parsed;
+            OnSuccess?.Invoke();
+        }, OnFailed, () => Claim(function, args, star, OnSuccess, OnFailed, requestId));
+}
