@@ -142,7 +142,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         Built("PlayFabService");
         services.link = new LinkAccountService().Inject(center);
         Built("LinkAccountService");
-        services.versionController = new LocalVersionController().Inject(center.clientSaveCenter);
+        services.versionController = new VersionController().Inject(center.clientSaveCenter, center);
         Built("VersionController");
         FixSavedLanguage(center.clientSaveCenter);
         Built("Language");
