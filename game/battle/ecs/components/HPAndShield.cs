@@ -1,7 +1,8 @@
 namespace Project.Battle.Ecs;
 
-/// <summary>The point the unit's floating hit-point and shield bar follows.</summary>
+/// <summary>The unit's floating hit-point and shield bar and the point it follows.</summary>
 public sealed class HPAndShield
 {
     public Engine.Transform? anchor;
+    public HpShield? hs;
 }

@@ -1,0 +1,155 @@
+using Engine.Audio;
+using Engine.Tweening;
+using Project.Utility;
+using Project.Audio;
+
+namespace Project.Battle;
+
+/// <summary>
+/// The battle's sound player over the audio player: a sound id names a row of the sound sheet with its clip and
+/// type; the type gives the volume, and the ten newest sounds of a type play at full volume, the next ten at half
+/// and the ten after at a quarter, so many hits at once do not add up to a roar.
+/// </summary>
+public sealed class EffectAudioPlayer : IEffectAudioPlayer
+{
+    public const float IMPORTANT_VOLUME = 1f;
+    public const float SKILL_VOLUME = 0.4f;
+    public const float BUFF_VOLUME = 0.4f;
+    public const float HIT_VOLUME = 0.5f;
+    public const float STOP_RETRY = 0.1f;
+
+    /// <summary>How often the stop of a loop that has not started is retried before it is given up (5 s).</summary>
+    public const int MAX_STOP_RETRIES = 50;
+
+    public readonly List<AudioSource> importantList = [];
+    public readonly List<AudioSource> skillList = [];
+    public readonly List<AudioSource> buffList = [];
+    public readonly List<AudioSource> hitList = [];
+    public readonly List<AudioSource> loopList = [];
+    public readonly List<string> loopIdList = [];
+    private readonly Dictionary<string, Sequence> retries = [];
+    private AudioPlayer? audioPlayer;
+
+    public EffectAudioPlayer Inject(AudioPlayer? audioPlayer)
+    {
+        this.audioPlayer = audioPlayer;
+        return this;
+    }
+
+    public void Play(string? id, bool isLoop)
+    {
+        if (string.IsNullOrEmpty(id) || audioPlayer is null)
+        {
+            return;
+        }
+        var clip = SoundHelper.GetSoundEffect(id);
+        if (string.IsNullOrEmpty(clip))
+        {
+            return;
+        }
+        var list = GetListByType(id);
+        var volume = GetVolumeByType(id);
+        AudioSource source;
+        if (isLoop)
+        {
+            source = audioPlayer.PlayEffectLoop(clip, true, volume, started => loopList.Add(started));
+            loopIdList.Add(id);
+        }
+        else
+        {
+            source = audioPlayer.PlayEffectWithCallback(clip, true, volume, done => list?.Remove(done));
+        }
+        list?.Insert(0, source);
+        CheckAllVoume();
+    }
+
+    /// <summary>Stops the first started loop of the sound id; a loop still loading is looked for again every
+    /// 0.1 s, each id on its own retry, until it has started or 5 s have passed.</summary>
+    public void Stop(string? id) => Stop(id, 0);
+
+    public void PauseAll() => audioPlayer?.PauseAllEffect();
+
+    public void ResumeAll() => audioPlayer?.ResumeAllEffect();
+
+    public IEffectAudioPlayer? Dispose()
+    {
+        foreach (var retry in retries.Values)
+        {
+            retry.Kill();
+        }
+        retries.Clear();
+        audioPlayer?.StopAllEffect();
+        audioPlayer?.ReleaseCachedEffects();
+        importantList.Clear();
+        skillList.Clear();
+        buffList.Clear();
+        hitList.Clear();
+        loopList.Clear();
+        return null;
+    }
+
+    public List<AudioSource>? GetListByType(string id) => SoundHelper.GetType(id) switch
+    {
+        0 => importantList,
+        1 => skillList,
+        2 => buffList,
+        3 => hitList,
+        _ => null,
+    };
+
+    public float GetVolumeByType(string id) => SoundHelper.GetType(id) switch
+    {
+        0 => IMPORTANT_VOLUME,
+        1 => SKILL_VOLUME,
+        2 => BUFF_VOLUME,
+        3 => HIT_VOLUME,
+        _ => 0f,
+    };
+
+    public void CheckAllVoume()
+    {
+        CheckVolume(importantList, IMPORTANT_VOLUME);
+        CheckVolume(skillList, SKILL_VOLUME);
+        CheckVolume(buffList, BUFF_VOLUME);
+        CheckVolume(hitList, HIT_VOLUME);
+    }
+
+    public void CheckVolume(List<AudioSource> list, float localVolume)
+    {
+        var global = audioPlayer?.globalEffectVolume ?? 1f;
+        for (var i = 0; i < list.Count && i < 30; i++)
+        {
+            var share = i < 10 ? 1f : i < 20 ? 0.5f : 0.25f;
+            list[i].volume = global * localVolume * share;
+        }
+    }
+
+    private void Stop(string? id, int attempt)
+    {
+        if (string.IsNullOrEmpty(id) || !loopIdList.Contains(id) || audioPlayer is null)
+        {
+            return;
+        }
+        var clip = SoundHelper.GetSoundEffect(id);
+        var index = loopList.FindIndex(s => s != null && s.clip?.name == clip);
+        if (retries.Remove(id, out var pending) && pending.IsActive())
+        {
+            pending.Kill();
+        }
+        if (index < 0)
+        {
+            if (attempt < MAX_STOP_RETRIES)
+            {
+                retries[id] = Tweens.Sequence().AppendInterval(STOP_RETRY).AppendCallback(() => Stop(id, attempt + 1));
+            }
+            return;
+        }
+        var source = loopList[index];
+        loopList.RemoveAt(index);
+        importantList.Remove(source);
+        skillList.Remove(source);
+        buffList.Remove(source);
+        hitList.Remove(source);
+        audioPlayer.StopEffectLoop(source);
+    }
+}

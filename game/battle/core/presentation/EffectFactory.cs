@@ -1,0 +1,75 @@
+using Engine;
+using Project.Loader;
+
+namespace Project.Battle;
+
+/// <summary>
+/// Effect objects by effect id: a recycled object waits deactivated in its id's stack and is handed out again at
+/// once; without one the template is loaded through the asset loader and a new copy made.
+/// </summary>
+public sealed class EffectFactory : IEffectFactory
+{
+    private readonly Dictionary<string, Stack<GameObject>> pool = [];
+    private AssetLoader? assetLoader;
+
+    public EffectFactory Inject(AssetLoader? assetLoader)
+    {
+        this.assetLoader = assetLoader;
+        return this;
+    }
+
+    /// <summary>The number of pooled objects of the id.</summary>
+    public int PooledCount(string id) => pool.TryGetValue(id, out var stack) ? stack.Count : 0;
+
+    public void GetEffect(string id, Action<GameObject> onComplete)
+    {
+        if (pool.TryGetValue(id, out var stack) && stack.Count > 0)
+        {
+            onComplete(stack.Pop());
+            return;
+        }
+        if (assetLoader is null)
+        {
+            Debug.LogError($"The effect \"{id}\" cannot load: the effect factory has no asset loader.");
+            return;
+        }
+        assetLoader.LoadAsset(id, asset =>
+        {
+            if (asset is not GameObject template)
+            {
+                Debug.LogError($"The effect template \"{id}\" is missing.");
+                return;
+            }
+            var copy = EngineObject.Instantiate(template);
+            copy.SetActive(false);
+            onComplete(copy);
+        });
+    }
+
+    public void Recycle(string id, GameObject go)
+    {
+        if (!pool.TryGetValue(id, out var stack))
+        {
+            stack = new Stack<GameObject>();
+            pool[id] = stack;
+        }
+        go.SetActive(false);
+        stack.Push(go);
+    }
+
+    public IEffectFactory? Dispose()
+    {
+        foreach (var stack in pool.Values)
+        {
+            foreach (var go in stack)
+            {
+                if (go)
+                {
+                    EngineObject.Destroy(go);
+                }
+            }
+        }
+        pool.Clear();
+        return null;
+    }
+}
