@@ -127,7 +127,6 @@ public sealed class BattleCoreTests : IDisposable
     public void Rounds_pay_revenue_from_the_second_on_and_time_up_after_the_last_decides_by_core_hit_points()
     {
         battle.Play();
-        var teardowns = Teardowns();
         Assert.Equal(BattleState.Playing, Core.state);
         Assert.Equal((1, 100f), (Core.curRound, Core.curMoney));
 
@@ -144,9 +143,10 @@ public sealed class BattleCoreTests : IDisposable
         Assert.Contains("TimesUp", battle.UI.Calls);
         Assert.Equal(0, battle.Views.EnergyDisabled);
 
-        Assert.Equal(0, teardowns.EntitiesCount);
-        battle.Run(0.6f);
-        Assert.Equal(1, teardowns.EntitiesCount);
+        Assert.DoesNotContain("Win", battle.UI.Calls);
+        battle.Run(4f);
+        Assert.Equal("Win", battle.UI.Calls[^1]);
+        Assert.Equal(BattleState.None, Core.state);
     }
 
     [Theory]
@@ -155,7 +155,6 @@ public sealed class BattleCoreTests : IDisposable
     public void Time_up_with_fewer_or_equal_hit_points_loses_or_draws(int playerHp, int opponentHp, int teardown, int disabled)
     {
         battle.Play();
-        var filter = Teardowns();
         Core.playerHp = playerHp;
         Core.opponentHp = opponentHp;
 
@@ -164,8 +163,8 @@ public sealed class BattleCoreTests : IDisposable
 
         Assert.Equal(BattleState.End, Core.state);
         Assert.Equal(disabled, battle.Views.EnergyDisabled);
-        Assert.Equal(1, filter.EntitiesCount);
-        Assert.Equal(teardown, Core.world!.GetComponent<DelayDestroy>(filter.Entities[0])!.type);
+        battle.Run(6f);
+        Assert.Equal(teardown == BattleCore.LOSE ? "Lose" : "Draw", battle.UI.Calls[^1]);
     }
 
     [Fact]

@@ -139,6 +139,7 @@ public partial class BattleCore
         recordList.Clear();
         skillQueue.Clear();
         effectCenter?.Dispose();
+        HpShield.Dispose();
         isSceneLoaded = false;
         energyListener = energyListener?.Dispose();
         aIOperation = aIOperation?.Dispose();

@@ -254,6 +254,7 @@ public partial class BattleCore
         tutorialTile = field;
         field.SetActive(true);
         hpBarRoot = references.GetObjectAsComponent<Engine.Transform>("rootHpAndShield");
+        HpShield.SetRoot(hpBarRoot);
         if (field.GetComponent<ObjectReference>()?.GetObjectAsComponent<Camera>("camera") is { } camera)
         {
             var a = 16f / 9f / ((float)Screen.height / Screen.width);
@@ -315,7 +316,7 @@ public partial class BattleCore
     public void SetupEcs(Action onComplete)
     {
         var uids = uIDGenerator ?? throw new InvalidOperationException("The battle has no uid generator.");
-        var made = Ecs.BattleEcsSetup.Setup(uids.GetUID);
+        var made = Ecs.BattleEcsSetup.Setup(uids.GetUID, this);
         world = made.world;
         systems = made.systems;
         viewFilter = made.viewFilter;

@@ -107,6 +107,9 @@ public partial class BattleCore : IRelayObjectPool
 
     public float elapsedTime { get; set; }
 
+    /// <summary>The duration of the frame being stepped; the battle's systems move and count down by it.</summary>
+    public float frameTime { get; private set; }
+
     public float countdown { get; set; }
 
     public bool bossOnField { get; set; }
@@ -191,6 +194,7 @@ public partial class BattleCore : IRelayObjectPool
 
     public void Update(float deltaTime)
     {
+        frameTime = deltaTime;
         UpdateProgress();
         UpdateBattleInfo(deltaTime);
         if (curGcd > 0f)

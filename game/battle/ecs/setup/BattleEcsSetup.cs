@@ -14,13 +14,14 @@ public static class BattleEcsSetup
 
     /// <summary>
     /// Builds the battle's world with its adapter and systems, initialises the systems (each makes its
-    /// filters), then creates the player's god entity and the opponent's, each with the next uid.
+    /// filters), then creates the player's god entity and the opponent's, each with the next uid. The systems
+    /// reach the battle's services through <paramref name="battleCore"/>; without one they have none.
     /// </summary>
-    public static BattleEcsWorld Setup(Func<int> nextUid)
+    public static BattleEcsWorld Setup(Func<int> nextUid, BattleCore? battleCore = null)
     {
         var world = new EcsWorld(true);
         world.SetMethodAdapter(new EcsMethodAdapter());
-        var systems = AddSystems(new EcsSystems(world), world);
+        var systems = AddSystems(new EcsSystems(world), world, battleCore);
         var viewFilter = world.GetFilter(typeof(View));
         systems.Initialize();
         var self = CreateGod(world, nextUid(), isPlayer: true);
@@ -55,21 +56,23 @@ public static class BattleEcsSetup
     }
 
     /// <summary>Every system in run order; each receives the world first through its Inject.</summary>
-    private static EcsSystems AddSystems(EcsSystems systems, EcsWorld world)
+    private static EcsSystems AddSystems(EcsSystems systems, EcsWorld world, BattleCore? battleCore)
     {
+        var effectCenter = battleCore?.effectCenter;
+        Func<bool> isConnected = () => battleCore?.Services.relay.IsConnected == true;
         return systems
-            .Add(new PendingSystem("PathFollowingSystem").Inject(world))
+            .Add(new PathFollowingSystem().Inject(world))
             .Add(new PendingSystem("EntryActivationSystem").Inject(world))
-            .Add(new PendingSystem("MonsterDirectionSystem").Inject(world))
-            .Add(new PendingSystem("SpeedFactorSystem").Inject(world))
+            .Add(new MonsterDirectionSystem().Inject(world))
+            .Add(new SpeedFactorSystem().Inject(world, isConnected))
             .Add(new PendingSystem("SpeedFactorOverrideSystem").Inject(world))
             .Add(new PendingSystem("SyncPhotonPositionSystem").Inject(world))
-            .Add(new PendingSystem("MoveSystem").Inject(world))
+            .Add(new MoveSystem().Inject(world, battleCore))
             .Add(new PendingSystem("SortingOrderSystem").Inject(world))
             .Add(new PendingSystem("MonsterShadowSystem").Inject(world))
             .Add(new PendingSystem("PlaceTowerSystem").Inject(world))
             .Add(new PendingSystem("TowerLevelUpSystem").Inject(world))
-            .Add(new PendingSystem("PlayAnimationSystem").Inject(world))
+            .Add(new PlayAnimationSystem().Inject(world))
             .Add(new PendingSystem("FireRateSystem").Inject(world))
             .Add(new PendingSystem("SearchTargetSystem").Inject(world))
             .Add(new PendingSystem("CastSkillSystem").Inject(world))
@@ -132,23 +135,24 @@ public static class BattleEcsSetup
             .Add(new PendingSystem("DamageImmuneEffectSystem").Inject(world))
             .Add(new PendingSystem("DamageTransferActivationSystem").Inject(world))
             .Add(new PendingSystem("DamageActivationSystem").Inject(world))
-            .Add(new PendingSystem("DamageSystem").Inject(world))
+            .Add(new DamageSystem().Inject(world, effectCenter, battleCore?.energyController, battleCore))
             .Add(new PendingSystem("SurrenderSystem").Inject(world))
             .Add(new PendingSystem("BombSystem").Inject(world))
             .Add(new PendingSystem("DeathImmuneSystem").Inject(world))
-            .Add(new PendingSystem("GameOverSystem").Inject(world))
+            .Add(new GameOverSystem().Inject(world, battleCore))
             .Add(new PendingSystem("ReviveSystem").Inject(world))
             .Add(new PendingSystem("DeathActivationSystem").Inject(world))
             .Add(new PendingSystem("LowHPSpeedUpSystem").Inject(world))
             .Add(new PendingSystem("RemoveBuffSystem").Inject(world))
             .Add(new PendingSystem("RemoveDebuffSystem").Inject(world))
             .Add(new PendingSystem("DeathCounterSystem").Inject(world))
-            .Add(new PendingSystem("TowerDestroySystem").Inject(world))
-            .Add(new PendingSystem("MonsterDestroySystem").Inject(world))
-            .Add(new PendingSystem("MonsterDeathSystem").Inject(world))
+            .Add(new TowerDestroySystem().Inject(world, battleCore?.towerFactory, effectCenter, battleCore))
+            .Add(new MonsterDestroySystem().Inject(world, battleCore?.monsterFactory, effectCenter, battleCore))
+            .Add(new MonsterDeathSystem().Inject(world, battleCore))
             .Add(new PendingSystem("NecromanceSystem").Inject(world))
-            .Add(new PendingSystem("DelayDestroySystem").Inject(world))
-            .Add(new PendingSystem("VisualizeTransformSystem").Inject(world))
-            .Add(new PendingSystem("VisualizeHpSystem").Inject(world));
+            .Add(new DelayDestroySystem().Inject(world, battleCore, battleCore?.uIController, battleCore?.tileGenerator,
+                battleCore?.sharedDataCenter?.dataCenter.battleSettingRuntime, effectCenter))
+            .Add(new VisualizeTransformSystem().Inject(world))
+            .Add(new VisualizeHpSystem().Inject(world));
     }
 }

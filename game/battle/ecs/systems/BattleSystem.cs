@@ -1,0 +1,37 @@
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>
+/// What every battle system of this folder shares: the world it was injected with and the one filter it makes
+/// when initialised. Structural changes a system makes in <see cref="Run"/> reach the filters after its run.
+/// </summary>
+public abstract class BattleSystem : IEcsInitAndRunSystem
+{
+    protected EcsWorld? world;
+    protected EcsFilter? filter;
+
+    protected EcsWorld World => world ?? throw new InvalidOperationException($"{GetType().Name} has no world: Inject it first.");
+
+    public virtual void Initialize() => filter = World.GetFilter(Include, Exclude);
+
+    public abstract void Run();
+
+    public virtual void Destroy()
+    {
+    }
+
+    protected abstract Type[] Include { get; }
+
+    protected virtual Type[]? Exclude => null;
+
+    /// <summary>The entities of the filter as they stand at the start of the run.</summary>
+    protected int[] Entities()
+    {
+        if (filter is null || filter.EntitiesCount == 0)
+        {
+            return [];
+        }
+        return filter.Entities.AsSpan(0, filter.EntitiesCount).ToArray();
+    }
+}

@@ -1,0 +1,28 @@
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>Keeps every hit-point bar over its anchor; it runs last, so bars follow units moved this frame.</summary>
+public sealed class VisualizeHpSystem : BattleSystem
+{
+    public VisualizeHpSystem Inject(EcsWorld world)
+    {
+        this.world = world;
+        return this;
+    }
+
+    protected override Type[] Include => [typeof(HPAndShield)];
+
+    public override void Run()
+    {
+        var world = World;
+        foreach (var entity in Entities())
+        {
+            var bar = world.GetComponent<HPAndShield>(entity)!;
+            if (bar.hs?.transform is { } transform && bar.hs.gameObject && bar.anchor is { } anchor)
+            {
+                transform.position = anchor.position;
+            }
+        }
+    }
+}
