@@ -10,7 +10,7 @@ public class AdvertisementAPI : BackendAPI, IAdvertisementRequests
 
     public AdvertisementAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
-        Store(sharedDataCenter, errorHandler);
+        Attach(sharedDataCenter, errorHandler);
         return this;
     }
 

@@ -19,7 +19,7 @@ public abstract class BackendAPI
 
     protected DataCenter Data => sharedDataCenter.dataCenter;
 
-    protected void Store(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
+    protected void Attach(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
         this.sharedDataCenter = sharedDataCenter;
         this.errorHandler = errorHandler;

@@ -109,7 +109,7 @@ public partial class DataAPI : BackendAPI, IDataRequests
 
     public DataAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
-        Store(sharedDataCenter, errorHandler);
+        Attach(sharedDataCenter, errorHandler);
         return this;
     }
 

@@ -16,7 +16,7 @@ public class GetRewardAPI : BackendAPI
 
     public GetRewardAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
-        Store(sharedDataCenter, errorHandler);
+        Attach(sharedDataCenter, errorHandler);
         return this;
     }
 

@@ -8,7 +8,7 @@ public class LinkAPI : BackendAPI
 {
     public LinkAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
-        Store(sharedDataCenter, errorHandler);
+        Attach(sharedDataCenter, errorHandler);
         return this;
     }
 

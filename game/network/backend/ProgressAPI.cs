@@ -36,7 +36,7 @@ public class ProgressAPI : BackendAPI
 
     public ProgressAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
-        Store(sharedDataCenter, errorHandler);
+        Attach(sharedDataCenter, errorHandler);
         return this;
     }
 

@@ -22,7 +22,7 @@ public partial class ShopAPI : BackendAPI
 
     public ShopAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
-        Store(sharedDataCenter, errorHandler);
+        Attach(sharedDataCenter, errorHandler);
         return this;
     }
 

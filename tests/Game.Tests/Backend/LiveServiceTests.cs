@@ -117,4 +117,22 @@ public sealed class LiveServiceTests(LiveService service) : IClassFixture<LiveSe
         Assert.Equal("200101", read[1].i);
         Assert.Equal(161f, read[1].t);
     }
+
+    [Fact]
+    public void A_google_account_links_once_and_a_second_player_claiming_it_sees_the_error_box()
+    {
+        var subject = "google-" + Guid.NewGuid().ToString("N");
+        var sdk = new Project.Network.PlayFab.LocalSocialSignIn(new LocalIdentityStandIn(service.Host.IdentityKey), subject);
+        var w = SignIn("device-" + Guid.NewGuid().ToString("N"));
+        var link = new Project.Network.PlayFab.Link { gameServices = sdk }.Inject(w.Shared);
+        Await(ok => link.LinkWithGoogleAccount(ok, e => Assert.Fail(e?.Message)));
+        w.Dispose();
+
+        var other = SignIn("device-" + Guid.NewGuid().ToString("N"));
+        var second = new Project.Network.PlayFab.Link { gameServices = sdk }.Inject(other.Shared);
+        second.LinkWithGoogleAccount(() => Assert.Fail("no success"), _ => Assert.Fail("a known code"));
+        other.RunUntil(() => other.UI.Active.Contains(ClientWorld.ErrorBox));
+
+        Assert.Equal(("171007", "171025"), (other.Records.errorMsgBox.title, other.Records.errorMsgBox.msg));
+    }
 }
