@@ -11,6 +11,7 @@ using Project.Network.PlayFab;
 using Project.Notification;
 using Project.UI;
 using Project.Utility;
+using Tolvane;
 using Tolvane.Adapters;
 using Tolvane.LifeCycle;
 using Tolvane.SharedData;
@@ -136,6 +137,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         services.notification.ClearAllNotification();
         Built("AndroidNotification");
         services.analytics?.Initialize();
+        ConnectBackend();
         var errorHandler = new ErrorHandler().Inject(center);
         Built("ErrorHandler");
         services.playfab = new PlayFabService().Inject(center, errorHandler);
@@ -250,6 +252,15 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
     }
 
     private static void Released(string service) => released.Add(service);
+
+    /// <summary>Connects the backend client to the service address the program set, unless a client is connected already.</summary>
+    private static void ConnectBackend()
+    {
+        if (ServiceAddresses.Backend is { } url && BackendConnection.Client is null)
+        {
+            BackendConnection.Connect(url);
+        }
+    }
 
     /// <summary>
     /// A saved language that is missing, or a culture name with a hyphen, becomes the device's country code and

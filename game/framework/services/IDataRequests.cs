@@ -9,7 +9,7 @@ namespace Tolvane.SharedData;
 /// </summary>
 public interface IDataRequests
 {
-    /// <summary>Writes a player event; a failure is retried or dropped quietly, never shown to the player.</summary>
+    /// <summary>Writes a player event with no callbacks; its failures go through the error handler like every request.</summary>
     void WritePlayerEvent(string eventName, IReadOnlyDictionary<string, string> body);
 
     /// <summary>Calls "checkVersionDate"; on success the account holds the check's results and the check timer is re-armed.</summary>
