@@ -2,11 +2,14 @@ using System.Numerics;
 using Engine;
 using Engine.Figures;
 using Engine.Hosting;
+using Game.Tests.Data;
 using Project.Battle;
 using Tolvane.Tools;
 
 namespace Game.Tests.Battle.Units;
 
+/// <summary>The bar pool is the program's, so these run in the collection of the battle tests.</summary>
+[Collection(SheetTablesCollection.Name)]
 public sealed class PresentationTests : IDisposable
 {
     private readonly HeadlessHost host = new();

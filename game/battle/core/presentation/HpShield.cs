@@ -54,6 +54,7 @@ public sealed class HpShield
         return null;
     }
 
+    /// <summary>Releases every bar and forgets the root; the next battle's loading sets a new one.</summary>
     public static void Dispose()
     {
         foreach (var handle in list)
@@ -65,6 +66,7 @@ public sealed class HpShield
         {
             pool.Pop().Release();
         }
+        rootTransform = null;
     }
 
     public static void SetRoot(Engine.Transform? root) => rootTransform = root;
@@ -76,7 +78,7 @@ public sealed class HpShield
     {
         gameObject = go;
         transform = go.transform;
-        if (rootTransform is not null)
+        if (rootTransform is not null && rootTransform.gameObject)
         {
             transform.SetParent(rootTransform, true);
         }
