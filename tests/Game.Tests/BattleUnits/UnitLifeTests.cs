@@ -148,6 +148,36 @@ public sealed class UnitLifeTests : IDisposable
         Assert.DoesNotContain(DelayDestroySystem.PLAYER_CORE_EXPLOSION, units.Effects.Effects);
     }
 
+    [Fact]
+    public void With_one_hit_point_on_both_sides_the_first_core_hit_decides_and_a_second_changes_nothing()
+    {
+        units.Battle.Play();
+        (Core.playerHp, Core.opponentHp) = (1, 1);
+
+        Core.HealthDown(false);
+        Core.HealthDown(true);
+
+        Assert.Equal((1, 0), (Core.playerHp, Core.opponentHp));
+        Assert.Equal(BattleState.End, Core.state);
+        Assert.Contains("fx_t100015", units.Effects.Effects);
+        Assert.DoesNotContain("fx_t100012", units.Effects.Effects);
+    }
+
+    [Fact]
+    public void A_draw_tears_down_both_sides_and_explodes_the_players_core_before_the_opponents()
+    {
+        units.Battle.Play();
+        Assert.True(Core.SpawnMonster(units.Card("101003")));
+        Core.SpawnMonster("101003");
+        Core.Draw();
+        units.Run(10f);
+
+        Assert.Empty(units.Monsters());
+        var player = units.Effects.Effects.IndexOf(DelayDestroySystem.PLAYER_CORE_EXPLOSION);
+        Assert.InRange(player, 0, units.Effects.Effects.IndexOf(DelayDestroySystem.OPPONENT_CORE_EXPLOSION) - 1);
+        Assert.Equal("Draw", units.Battle.UI.Calls[^1]);
+    }
+
     private void Hit(int unit, float value, int? uid = null)
     {
         var damage = units.World.CreateEntityWith<Damage>(out _);
