@@ -135,4 +135,33 @@ public sealed class LiveServiceTests(LiveService service) : IClassFixture<LiveSe
 
         Assert.Equal(("171007", "171025"), (other.Records.errorMsgBox.title, other.Records.errorMsgBox.msg));
     }
+
+    [Fact]
+    public async Task A_summon_and_a_stage_reward_are_decided_by_the_service_and_land_in_the_records()
+    {
+        var w = SignIn("device-" + Guid.NewGuid().ToString("N"));
+        var player = w.Records.account.playFabId!;
+        Await(ok => w.Data.GetUserData(ok, e => Assert.Fail(e.Message)));
+        await service.Host.Services.Store.WriteAsync(tx =>
+        {
+            tx.SetCurrency(player, "DM", 3000);
+            return 0;
+        });
+
+        Await(ok => w.Playfab.shop!.DrawTenSpecial(ok, e => Assert.Fail(e.Message)));
+        var draw = w.Records.shop.drawResult;
+        Assert.Equal(0, draw.statusCode);
+        Assert.Equal(10, draw.tableResults.Count);
+        Assert.All(draw.tableResults, card => Assert.False(string.IsNullOrEmpty(card.cardResult)));
+
+        Await(ok => w.Playfab.progress!.GetUserProgress(ok, e => Assert.Fail(e.Message)));
+        Await(ok => w.Playfab.progress!.SetLevelProgress(0, ok, e => Assert.Fail(e.Message)));
+        Assert.True(w.Playfab.progress!.IsLevelComplete(0));
+        Await(ok => w.Playfab.getReward!.GetLevelReward(0, 3, ok, e => Assert.Fail(e.Message)));
+        Assert.Equal(0, w.Records.reward.result.statusCode);
+        Assert.NotEmpty(w.Records.reward.result.rewardId);
+
+        Await(ok => w.Data.GetUserInventory(ok, e => Assert.Fail(e.Message)));
+        Assert.True(w.Records.inventory.currency.diamond >= draw.DMBalanceResult);
+    }
 }
