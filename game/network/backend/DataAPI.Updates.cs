@@ -104,8 +104,17 @@ public partial class DataAPI
 
     void IDataRequests.GetUserReadOnlyData(Action onSuccess, Action<BackendError> onFailed) => GetUserReadOnlyData(onSuccess, onFailed);
 
-    /// <summary>The analytics adapter's player events: sent with no callbacks.</summary>
-    void IDataRequests.WritePlayerEvent(string eventName, IReadOnlyDictionary<string, string> body) => WritePlayerEvent(eventName, body, null, null);
+    /// <summary>
+    /// The analytics adapter's player events, sent with no callbacks. Before sign-in there is no player to write them
+    /// for, so they are dropped rather than resent behind the spinner.
+    /// </summary>
+    void IDataRequests.WritePlayerEvent(string eventName, IReadOnlyDictionary<string, string> body)
+    {
+        if (BackendConnection.Client is { IsSignedIn: true })
+        {
+            WritePlayerEvent(eventName, body, null, null);
+        }
+    }
 
     public void WritePlayerEvent(string eventName, IReadOnlyDictionary<string, string>? body, Action? OnSuccess, Action<BackendError>? OnFailed) =>
         Request<EmptyResult>((c, ok, fail) => c.WritePlayerEvent(eventName, body, ok, fail), _ => OnSuccess?.Invoke(), OnFailed,

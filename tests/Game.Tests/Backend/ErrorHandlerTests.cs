@@ -143,4 +143,14 @@ public sealed class ErrorHandlerTests : IDisposable
 
         Assert.Equal("171018", world.Records.errorMsgBox.title);
     }
+
+    [Fact]
+    public void Analytics_events_before_sign_in_are_dropped_without_a_request()
+    {
+        ((Tolvane.SharedData.IDataRequests)world.Data).WritePlayerEvent("ttl", new Dictionary<string, string> { ["n"] = "1" });
+        world.Host.RunFrames(20, 0.1f);
+
+        Assert.Empty(world.Service.Requests);
+        Assert.DoesNotContain(ClientWorld.Spinner, world.UI.Active);
+    }
 }

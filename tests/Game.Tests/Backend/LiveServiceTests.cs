@@ -78,6 +78,7 @@ public sealed class LiveServiceTests(LiveService service) : IClassFixture<LiveSe
         Await(ok => data.GetUserStatistic(ok, e => Assert.Fail(e.Message)));
         Await(ok => w.Playfab.progress!.GetUserProgress(ok, e => Assert.Fail(e.Message)));
         Await(ok => data.CheckVersionAndDailyUpdate(ok, e => Assert.Fail(e.Message)));
+        Await(ok => data.WritePlayerEvent("ttl", new Dictionary<string, string> { ["n"] = "1" }, ok, e => Assert.Fail(e.Message)));
 
         Assert.NotEmpty(w.Records.inventory.towers.Concat<object>(w.Records.inventory.monsters));
         Assert.Equal(20, w.Records.progress.level!.Length);
