@@ -62,7 +62,7 @@ public class ErrorHandler : IErrorHandler
             {
                 manager.Open(WaitingSpinner, null);
             }
-            Tweens.Sequence().AppendInterval(RESEND_DELAY).AppendCallback(resendAPI);
+            Tweens.Sequence().SetUpdate(true).AppendInterval(RESEND_DELAY).AppendCallback(resendAPI);
             return;
         }
         CloseSpinner();

@@ -174,7 +174,7 @@ public class VersionController : IVersionController
         {
             return;
         }
-        sequence = Tweens.Sequence().AppendInterval(PollInterval).AppendCallback(Tick);
+        sequence = Tweens.Sequence().SetUpdate(true).AppendInterval(PollInterval).AppendCallback(Tick);
     }
 
     private void Tick()
