@@ -11,6 +11,8 @@ namespace Project.Network.PlayFab;
 /// </summary>
 public class GetRewardAPI : BackendAPI
 {
+    public const int MaxStars = 3;
+
     public static readonly string[] MoonCard1Mails = ["5100001"];
     public static readonly string[] MoonCard2Mails = ["5200001", "5200002"];
 
@@ -32,8 +34,12 @@ public class GetRewardAPI : BackendAPI
         return parsed;
     }
 
-    public void GetLevelReward(int pos, int starNum, Action? OnSuccess, Action<BackendError>? OnFailed) =>
-        Claim("GrantLevelReward", new() { ["pos"] = JsonRead.Arg(pos), ["starNum"] = JsonRead.Arg(starNum) }, starNum, OnSuccess, OnFailed);
+    /// <summary>Claims a won stage's reward; the stars are the core's hit points left, kept within 0 to 3 as the service grants them.</summary>
+    public void GetLevelReward(int pos, int starNum, Action? OnSuccess, Action<BackendError>? OnFailed)
+    {
+        var stars = Math.Clamp(starNum, 0, MaxStars);
+        Claim("GrantLevelReward", new() { ["pos"] = JsonRead.Arg(pos), ["starNum"] = JsonRead.Arg(stars) }, stars, OnSuccess, OnFailed);
+    }
 
     public void GetDailyReward(int pos, Action? OnSuccess, Action<BackendError>? OnFailed) =>
         Claim("GrantDailyReward", new() { ["pos"] = JsonRead.Arg(pos) }, null, OnSuccess, OnFailed);

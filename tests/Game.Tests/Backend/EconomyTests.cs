@@ -107,6 +107,10 @@ public sealed class EconomyTests : IDisposable
         Assert.Equal(2, result.star);
         Assert.Equal("{\"pos\":\"3\",\"starNum\":\"2\"}", LastArgs.ToJsonString());
 
+        Await(ok => world.Playfab.getReward!.GetLevelReward(0, 5, ok, null));
+        Assert.Equal(3, world.Records.reward.result.star);
+        Assert.Equal("3", (string)LastArgs["starNum"]!);
+
         Await(ok => world.Playfab.getReward!.GetFightReward(ok, null));
         Assert.Equal("{}", LastArgs.ToJsonString());
     }
