@@ -293,10 +293,21 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         Built("TileGenerator");
         var uIDGenerator = new UIDGenerator();
         Built("UIDGenerator");
+        var effectFactory = new EffectFactory().Inject(services.loader.asset);
+        services.effectPlayer = effectFactory;
+        Built("EffectFactory");
+        var effectAudioPlayer = new EffectAudioPlayer().Inject(services.audioPlayer);
+        Built("EffectAudioPlayer");
+        var effectCenter = new EffectCenter().Inject(effectFactory, effectAudioPlayer);
+        Built("EffectCenter");
+        var monsterFactory = new MonsterFactory().Inject(center, effectCenter, uIDGenerator);
+        Built("MonsterFactory");
+        var towerFactory = new TowerFactory().Inject(center, tileGenerator, effectAudioPlayer, uIDGenerator, () => battle.relay.IsConnected);
+        Built("TowerFactory");
         var uIController = new UIController().Inject(center, battle);
         Built("UIController");
-        services.battleCore = new BattleCore().Inject(monsterSpawner, towerSpawner, monsterDraw, towerDraw, null, null, null,
-            uIController, uIDGenerator, tileGenerator, center, battle);
+        services.battleCore = new BattleCore().Inject(monsterSpawner, towerSpawner, monsterDraw, towerDraw, monsterFactory, towerFactory,
+            effectCenter, uIController, uIDGenerator, tileGenerator, center, battle);
         Built("BattleCore");
     }
 

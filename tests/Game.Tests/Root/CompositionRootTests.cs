@@ -15,7 +15,7 @@ public sealed class CompositionRootTests : IDisposable
         "SharedDataCenter", "AudioPlayer", "UIManager", "ADManager", "GeneralPlayfabErrorMsgService", "TimeEventController",
         "AppsFlyerAnalytics", "GoogleReview", "AndroidNotification", "ErrorHandler", "PlayFabService", "LinkAccountService", "VersionController",
         "Language", "LoaderService", "RelayPrefabPool", "PhotonService", "Spawners", "Draws", "TileGenerator", "UIDGenerator",
-        "UIController", "BattleCore",
+        "EffectFactory", "EffectAudioPlayer", "EffectCenter", "MonsterFactory", "TowerFactory", "UIController", "BattleCore",
     ];
 
     private RootWorld? world;
@@ -37,6 +37,7 @@ public sealed class CompositionRootTests : IDisposable
         Assert.NotNull(services.analytics);
         Assert.NotNull(services.audioPlayer);
         Assert.NotNull(services.battleCore);
+        Assert.NotNull(services.effectPlayer);
         Assert.NotNull(services.playfaberrMsg);
         Assert.NotNull(services.link);
         Assert.NotNull(services.loader.asset);
