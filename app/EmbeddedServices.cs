@@ -1,5 +1,8 @@
 using Backend.Hosting;
 using Microsoft.Extensions.Logging;
+using Platform.Backend;
+using Platform.Store;
+using Project.Network.PlayFab;
 using Platform.Paths;
 using Relay;
 
@@ -47,6 +50,7 @@ public sealed class EmbeddedServices : IAsyncDisposable
             Log = Engine.Debug.Log,
         });
         Publish(url, "127.0.0.1", relay.Port);
+        UseDesktopStandIns(backend);
         return new EmbeddedServices(backend, relay, reporter);
     }
 
@@ -56,9 +60,24 @@ public sealed class EmbeddedServices : IAsyncDisposable
         reporter?.Dispose();
         if (backend is not null)
         {
+            ShopAPI.Store = null;
+            SocialSignIn.GameServices = null;
+            SocialSignIn.Facebook = null;
             await backend.DisposeAsync().ConfigureAwait(false);
         }
         Publish(null, null, 0);
+    }
+
+    /// <summary>
+    /// The test store and the provider sign-ins of this desktop sign with the embedded service's keys, so the
+    /// service accepts their receipts and credentials. Against standalone services they stay unset.
+    /// </summary>
+    private static void UseDesktopStandIns(BackendHost backend)
+    {
+        ShopAPI.Store = new TestStore(backend.StoreReceiptKey, Engine.Dispatcher.Post);
+        var signIn = new LocalSocialSignIn(new LocalIdentityStandIn(backend.IdentityKey), Environment.UserName);
+        SocialSignIn.GameServices = signIn;
+        SocialSignIn.Facebook = signIn;
     }
 
     private static void Publish(Uri? backendUrl, string? relayHost, int relayPort)
