@@ -33,10 +33,6 @@ public sealed class MonsterFactory : IMonsterFactory
         return this;
     }
 
-    /// <summary>A sheet value at a level against the maximum reset level.</summary>
-    public static float AtLevel(float value, float upgrade, int level) =>
-        value / (upgrade * (ParameterHelper.GetMaxResetLevel() - level) + 1f);
-
     public int Create(EcsWorld world, MonsterSpawn spawn)
     {
         var entity = world.CreateEntity();
@@ -90,7 +86,7 @@ public sealed class MonsterFactory : IMonsterFactory
         renderers.sorts = [RenderSort.ByYAxis, RenderSort.Shadow];
         world.AddComponent<Ecs.Animation>(entity).animations = [new SpineAnimation().Inject(body), new SpineAnimation().Inject(shadow)];
         world.AddComponent<Shadow>(entity).transform = shadow.transform;
-        var maxHp = AtLevel(MonsterHelper.GetHp(spawn.id), MonsterHelper.GetHpUpgrade(spawn.id), spawn.hpLv);
+        var maxHp = LevelFormula.AtLevel(MonsterHelper.GetHp(spawn.id), MonsterHelper.GetHpUpgrade(spawn.id), spawn.hpLv);
         var hp = world.AddComponent<HP>(entity);
         hp.hp = hp.maxHp = maxHp;
         world.AddComponent<Shield>(entity).shield = 0f;
@@ -103,7 +99,7 @@ public sealed class MonsterFactory : IMonsterFactory
         damageFactor.baseFactor = 1f;
         damageFactor.positive = damageFactor.negative = damageFactor.positiveConstant = 0f;
         var speed = world.AddComponent<MoveSpeed>(entity);
-        speed.speed = speed.curSpeed = AtLevel(MonsterHelper.GetSpeed(spawn.id), MonsterHelper.GetSpeedUpgrade(spawn.id), spawn.speedLv);
+        speed.speed = speed.curSpeed = MonsterHelper.GetSpeedByLevel(spawn.id, spawn.speedLv);
         var bar = world.AddComponent<HPAndShield>(entity);
         bar.anchor = references.GetGameObject("tHpAnchor")?.transform;
         if (references.GetGameObject("goHp") is { } barObject)

@@ -110,7 +110,7 @@ public sealed class TowerFactory : ITowerFactory
         world.AddComponent<Ecs.Animation>(entity).animations =
             [new SpineAnimation().Inject(Figure(references, "saMain", spawn.id)), new SpineAnimation().Inject(Figure(references, "saShadow", spawn.id))];
         var attack = world.AddComponent<AttackDamage>(entity);
-        attack.damage = attack.curDamage = MonsterFactory.AtLevel(TowerHelper.GetAtk(spawn.id), TowerHelper.GetAtkUpgrade(spawn.id), spawn.attackLv);
+        attack.damage = attack.curDamage = TowerHelper.GetAtkByLevel(spawn.id, spawn.attackLv);
         attack.damageFactor = 1f;
         var skills = Skills(spawn);
         world.AddComponent<PlaceTower>(entity);
@@ -127,7 +127,7 @@ public sealed class TowerFactory : ITowerFactory
                 {
                     case 7:
                         var rate = world.AddComponent<FireRate>(entity);
-                        rate.fireRate = rate.curFireRate = MonsterFactory.AtLevel(TowerHelper.GetSpeed(spawn.id), TowerHelper.GetSpeedUpgrade(spawn.id), spawn.rateLv);
+                        rate.fireRate = rate.curFireRate = TowerHelper.GetSpeedByLevel(spawn.id, spawn.rateLv);
                         rate.fireRateFactor = 1f;
                         rate.timer = 0f;
                         break;
