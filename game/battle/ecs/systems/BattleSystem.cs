@@ -10,6 +10,7 @@ public abstract class BattleSystem : IEcsInitAndRunSystem
 {
     protected EcsWorld? world;
     protected EcsFilter? filter;
+    private int[] snapshot = [];
 
     protected EcsWorld World => world ?? throw new InvalidOperationException($"{GetType().Name} has no world: Inject it first.");
 
@@ -25,13 +26,22 @@ public abstract class BattleSystem : IEcsInitAndRunSystem
 
     protected virtual Type[]? Exclude => null;
 
-    /// <summary>The entities of the filter as they stand at the start of the run.</summary>
-    protected int[] Entities()
+    /// <summary>
+    /// The entities of the filter as they stand at the start of the run, copied into a buffer the system keeps, so
+    /// a frame allocates nothing once the buffer has grown to the largest count.
+    /// </summary>
+    protected ReadOnlySpan<int> Entities()
     {
-        if (filter is null || filter.EntitiesCount == 0)
+        var count = filter?.EntitiesCount ?? 0;
+        if (count == 0)
         {
             return [];
         }
-        return filter.Entities.AsSpan(0, filter.EntitiesCount).ToArray();
+        if (snapshot.Length < count)
+        {
+            snapshot = new int[Math.Max(count, snapshot.Length * 2)];
+        }
+        filter!.Entities.AsSpan(0, count).CopyTo(snapshot);
+        return snapshot.AsSpan(0, count);
     }
 }
