@@ -56,4 +56,22 @@ public sealed class EffectSoundTests : IDisposable
         Assert.Empty(sounds.loopList);
         Assert.Empty(sounds.buffList);
     }
+
+    [Fact]
+    public void A_stopped_loop_is_forgotten_and_the_end_of_a_battle_forgets_the_loops_still_playing()
+    {
+        sounds.Play("3002", true);
+        sounds.Play("3002", true);
+        audio.Advance(0.5f);
+
+        sounds.Stop("3002");
+        Assert.Equal(["3002"], sounds.loopIdList);
+        sounds.Stop("3002");
+        Assert.Empty(sounds.loopIdList);
+        Assert.Empty(sounds.loopList);
+
+        sounds.Play("3003", true);
+        sounds.Dispose();
+        Assert.Empty(sounds.loopIdList);
+    }
 }

@@ -64,7 +64,8 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     }
 
     /// <summary>Stops the first started loop of the sound id; a loop still loading is looked for again every
-    /// 0.1 s, each id on its own retry, until it has started or 5 s have passed.</summary>
+    /// 0.1 s, each id on its own retry, until it has started or 5 s have passed. A stopped loop's id is forgotten,
+    /// so a second stop of it does nothing.</summary>
     public void Stop(string? id) => Stop(id, 0);
 
     public void PauseAll() => audioPlayer?.PauseAllEffect();
@@ -85,6 +86,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         buffList.Clear();
         hitList.Clear();
         loopList.Clear();
+        loopIdList.Clear();
         return null;
     }
 
@@ -146,6 +148,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         }
         var source = loopList[index];
         loopList.RemoveAt(index);
+        loopIdList.Remove(id);
         importantList.Remove(source);
         skillList.Remove(source);
         buffList.Remove(source);
