@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Content;
+using Engine.UI.Templates;
 using Project.Loader;
 using Tolvane.SharedData;
 
@@ -14,7 +16,8 @@ public abstract class ISpawner
     public SharedDataCenter? sharedDataCenter;
     protected AssetLoader? loader;
     protected IBattleRelay relay = new OfflineBattleRelay();
-    protected readonly Dictionary<string, GameObject> cached = new(StringComparer.Ordinal);
+    /// <summary>Unit id to its template: a scene object to copy, or a content template the content system instantiates.</summary>
+    protected readonly Dictionary<string, object> cached = new(StringComparer.Ordinal);
 
     /// <summary>The content loads in flight: the asset loader reports none.</summary>
     public virtual float progress => loader?.progress ?? 0f;
@@ -40,7 +43,7 @@ public abstract class ISpawner
         {
             for (var i = 0; i < ids.Length; i++)
             {
-                if (assets[i] is GameObject template)
+                if (assets[i] is { } template and (GameObject or Template))
                 {
                     cached.TryAdd(ids[i], template);
                 }
@@ -75,7 +78,11 @@ public abstract class ISpawner
         {
             throw new KeyNotFoundException($"The unit template \"{id}\" was not preloaded.");
         }
-        var go = EngineObject.Instantiate(template);
+        var go = template switch
+        {
+            GameObject original => EngineObject.Instantiate(original),
+            _ => Assets.System.TemplateFactory?.Instantiate(template, null) as GameObject,
+        } ?? throw new InvalidOperationException($"The unit template \"{id}\" cannot be instantiated.");
         go.transform.position = spawnPos;
         go.transform.rotation = Quaternion.Identity;
         go.SetActive(true);

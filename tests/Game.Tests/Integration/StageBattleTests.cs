@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine;
+using Transform = Engine.Transform;
+using Engine.Scenes;
+using Project.Battle;
+using Project.Constants;
+using Project.Data;
+using Project.Utility;
+using Tolvane;
+using Tolvane.SharedData;
+
+namespace Game.Tests.Integration;
+
+/// <summary>A stage battle prepared and played from the game's own content, scene and sheets.</summary>
+public sealed class StageBattleTests : IDisposable
+{
+    private const string FirstStage = "1010";
+    private const string StarterGod = "300101";
+
+    private readonly RealContentWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheFirstStage_LoadsItsFieldFromTheBattleScene_AndAPlayedMonsterWalksThePath()
+    {
+        world.Start();
+        var services = RealContentWorld.Shared.serviceCenter;
+        var battle = services.battleCore!;
+        var sheetsLoaded = false;
+        services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
+        Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
+        FillStageSettings(RealContentWorld.Shared.dataCenter);
+        string? failure = null;
+        battle.loadingFailed += reason => failure = reason;
+        var loaded = false;
+
+        battle.Prepare(() => loaded = true);
+        Assert.True(world.FramesUntil(() => loaded || failure is not null, 600, 0.1f), string.Join("\n", world.Log));
+
+        Assert.True(failure is null, failure + "\n" + string.Join("\n", world.Log));
+        Assert.Equal(BattleState.Ready, battle.state);
+        Assert.Equal(BattleCore.BATTLE_SCENE, SceneManager.GetActiveScene().name);
+        Assert.NotNull(battle.tutorialTile);
+        Assert.True(battle.tutorialTile!.activeSelf);
+        Assert.NotNull(battle.hpBarRoot);
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Assert.NotEmpty(runtime.playerLevel.towerTiles!);
+        Assert.NotEmpty(runtime.opponentLevel.waypoints!);
+        Assert.Equal(5, runtime.monsterHand.Count);
+
+        var screens = new HeadlessBattleScreens();
+        battle.uIController = screens;
+        battle.Setup();
+        Assert.Equal(BattleState.Setup, battle.state);
+        var tile = runtime.playerLevel.towerTiles![0];
+        var godTower = GodsHelper.GenerateTowerData(StarterGod, RealContentWorld.Shared.dataCenter.inventory.gods)!;
+        battle.SpawnGodTower(godTower, new Vector3(tile.position, 0f));
+        battle.OnTowerMove(new Vector3(tile.position, 0f));
+        Assert.True(battle.PlaceGodTower());
+        Assert.True(battle.godTowerIsPlaced);
+        Assert.NotNull(tile.towerSpawn);
+
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 200, 0.1f), $"state {battle.state}\n" + string.Join("\n", world.Log));
+
+        Assert.Equal(["Setup", "Waiting", "StartCountdown", "Countdown 4", "Countdown 3", "Countdown 2", "Countdown 1", "Countdown 0"], screens.Calls);
+        world.Frames(10, 0.1f);
+        var card = runtime.monsterHand.OrderBy(c => c.cost).First();
+        battle.curMoney = Math.Max(battle.curMoney, card.cost);
+        var fieldObjects = battle.tileGenerator!.opponentRoot!.Cast<Transform>().ToList();
+        Assert.True(battle.SpawnMonster(card));
+        var walker = battle.tileGenerator!.opponentRoot!.Cast<Transform>().Except(fieldObjects).Single();
+        world.Frames(1, 0.1f);
+        var start = walker.position;
+        world.Frames(20, 0.1f);
+        Assert.True(Vector3.Distance(start, walker.position) > 0.1f, $"the monster stayed at {start}");
+    }
+
+    /// <summary>What the stage list fills in before a stage battle: the stage, its level, the match type and the team.</summary>
+    private static void FillStageSettings(DataCenter data)
+    {
+        data.battleSetting.stageId = FirstStage;
+        data.battleSetting.levelId = StageHelper.GetStageLevel(FirstStage);
+        data.battleSettingRuntime.matchType = Project.Data.MatchType.Single;
+        data.battleSettingRuntime.battleId = 20261227;
+        var team = data.teamConfig;
+        team.curGod = team.curMonster = team.curTower = 0;
+        team.godList[0] = StarterGod;
+        data.inventory.gods.Add(new Inventory.God(StarterGod, "god-1", 1, 1, 1, 1, 1));
+        team.monsterList[0] = ["101001", "101002", "155001", "108001", "104001", "102001", "109002", "111001"];
+        team.towerList[0] = ["200101", "200102", "200201", "200202", "200301", "200304", "200401", "200501"];
+    }
+}
