@@ -73,7 +73,11 @@ public sealed class StageBattleTests : IDisposable
         world.Frames(1, 0.1f);
         var start = walker.position;
         world.Frames(20, 0.1f);
+        Assert.True(Vector2.Distance(runtime.opponentLevel.waypoints![0].position, new Vector2(start.X, start.Y)) < 1f, $"the monster began at {start}");
         Assert.True(Vector3.Distance(start, walker.position) > 0.1f, $"the monster stayed at {start}");
+        // The battle HUD is not in the content yet; every other template, sheet and effect of the battle loads.
+        Assert.Equal(["Error: [UIManager] The panel \"UI.Battle\" could not be loaded: it is not a registered panel."],
+            world.Log.Where(line => line.StartsWith("Error", StringComparison.Ordinal)));
     }
 
     /// <summary>What the stage list fills in before a stage battle: the stage, its level, the match type and the team.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Project.Loader;
 
@@ -35,12 +36,14 @@ public sealed class EffectFactory : IEffectFactory
         }
         assetLoader.LoadAsset(id, asset =>
         {
-            if (asset is not GameObject template)
+            if (asset is null)
             {
                 Debug.LogError($"The effect template \"{id}\" is missing.");
                 return;
             }
-            var copy = EngineObject.Instantiate(template);
+            var copy = asset is GameObject template
+                ? EngineObject.Instantiate(template)
+                : assetLoader.Instantiate(id, Vector3.Zero, Quaternion.Identity);
             copy.SetActive(false);
             onComplete(copy);
         });
