@@ -178,6 +178,26 @@ public sealed class UnitLifeTests : IDisposable
         Assert.Equal("Draw", units.Battle.UI.Calls[^1]);
     }
 
+    [Fact]
+    public void A_hit_point_flight_whose_effect_the_battle_recycled_leaves_the_handles_next_use_alone()
+    {
+        units.Battle.Play();
+        Core.HealthDown(false);
+        var flight = units.Center.InUse.Single(e => e.id == "fx_t100020");
+
+        units.Center.RecycleAllEffect();
+        var next = units.Center.GetEffect();
+        Assert.Same(flight, next);
+        next.Play("fx_next", Vector3.Zero);
+        units.Run(1f);
+
+        Assert.DoesNotContain("fx_next", units.Effects.Recycled);
+        Assert.Equal("fx_next", next.id);
+        Assert.Contains(next, units.Center.InUse);
+        Assert.Equal(Vector3.Zero, next.transform!.position);
+        Assert.Contains("fx_t100021", units.Effects.Effects);
+    }
+
     private void Hit(int unit, float value, int? uid = null)
     {
         var damage = units.World.CreateEntityWith<Damage>(out _);

@@ -27,6 +27,12 @@ public sealed class Effect
 
     public string seId { get; private set; } = "";
 
+    /// <summary>A token of the handle's current use; <see cref="IsUse"/> tells later whether the handle still serves it.</summary>
+    public int Use => use;
+
+    /// <summary>Whether the handle still serves the use of <paramref name="token"/>: not recycled, disposed or played again since.</summary>
+    public bool IsUse(int token) => token == use && !hasRecycled && !hasDisposed;
+
     public Effect Inject(EffectCenter effectCenter)
     {
         this.effectCenter = effectCenter;

@@ -187,31 +187,7 @@ public partial class BattleCore
             energyController?.Increase(TowerHelper.GetRecycleEnergyByLevel(id, TowerHelper.GetInventoryTower(id, Data.inventory.towers).energyLv));
             effectCenter?.PlayOnce(RECYCLE_ARRIVAL_EFFECT, target);
         });
-        if (effectCenter is not EffectCenter center)
-        {
-            Delay(RECYCLE_FLIGHT, land);
-            return;
-        }
-        var effect = center.GetEffect();
-        effect.Play(RECYCLE_FLIGHT_EFFECT, position, null, () =>
-        {
-            services.sound?.PlayEffect(RECYCLE_SOUND);
-            if (effect.transform is not { } flying)
-            {
-                return;
-            }
-            flying.DOMove(target, RECYCLE_FLIGHT)
-                .OnUpdate(() =>
-                {
-                    var d = flying.position - target;
-                    flying.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
-                })
-                .OnComplete(() =>
-                {
-                    effect.Recycle(true);
-                    land();
-                });
-        });
+        Fly(RECYCLE_FLIGHT_EFFECT, position, target, RECYCLE_FLIGHT, land, () => services.sound?.PlayEffect(RECYCLE_SOUND));
     }
 
     /// <summary>A free tile takes a new tower only below the cap of its rarity; an occupied one only a level-up of

@@ -166,29 +166,48 @@ public partial class BattleCore
             listener?.Decrease(isPlayer ? playerHp : opponentHp);
             effectCenter?.effectAudioPlayer?.Play(isPlayer ? "3029" : "3030", false);
         });
+        Fly(isPlayer ? "fx_t100018" : "fx_t100020", from, icon with { Z = 0f }, HP_ICON_FLIGHT, arrive, null);
+    }
+
+    /// <summary>
+    /// Plays a pooled effect at <paramref name="from"/> and, once it has loaded, moves it to <paramref name="target"/>
+    /// in <paramref name="seconds"/>, turned along its way; on arrival the effect goes back and
+    /// <paramref name="onArrive"/> runs. A flight whose effect was recycled meanwhile (the end of the battle recycles
+    /// every effect) stops and arrives at once, so it never moves or recycles the handle's next use.
+    /// </summary>
+    private void Fly(string effectId, Vector3 from, Vector3 target, float seconds, Action onArrive, Action? onLoaded)
+    {
         if (effectCenter is not EffectCenter center)
         {
-            Delay(HP_ICON_FLIGHT, arrive);
+            Delay(seconds, onArrive);
             return;
         }
         var effect = center.GetEffect();
-        effect.Play(isPlayer ? "fx_t100018" : "fx_t100020", from, null, () =>
+        effect.Play(effectId, from, null, () =>
         {
+            onLoaded?.Invoke();
             if (effect.transform is not { } flying)
             {
                 return;
             }
-            var target = icon with { Z = 0f };
-            flying.DOMove(target, HP_ICON_FLIGHT)
+            var use = effect.Use;
+            Tween? move = null;
+            move = flying.DOMove(target, seconds)
                 .OnUpdate(() =>
                 {
+                    if (!effect.IsUse(use))
+                    {
+                        move?.Kill();
+                        onArrive();
+                        return;
+                    }
                     var d = flying.position - target;
                     flying.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
                 })
                 .OnComplete(() =>
                 {
                     effect.Recycle(true);
-                    arrive();
+                    onArrive();
                 });
         });
     }
