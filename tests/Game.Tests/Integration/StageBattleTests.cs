@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Transform = Engine.Transform;
 using Engine.Scenes;
 using Project.Battle;
@@ -76,8 +77,32 @@ public sealed class StageBattleTests : IDisposable
         Assert.True(Vector2.Distance(runtime.opponentLevel.waypoints![0].position, new Vector2(start.X, start.Y)) < 1f, $"the monster began at {start}");
         Assert.True(Vector3.Distance(start, walker.position) > 0.1f, $"the monster stayed at {start}");
         // The battle HUD is not in the content yet; every other template, sheet and effect of the battle loads.
+        services.uIManager!.Close("UI.ErrorMessageBox");
+        world.Frames(2, 0.1f);
+        AssertTheFieldIsDrawn();
         Assert.Equal(["Error: [UIManager] The panel \"UI.Battle\" could not be loaded: it is not a registered panel."],
             world.Log.Where(line => line.StartsWith("Error", StringComparison.Ordinal)));
+    }
+
+    /// <summary>Renders the battle; the rendering is also saved as a PNG where TOLVANE_BATTLE_PREVIEW points, to
+    /// refresh content/preview/battle-stage-1.png.</summary>
+    private static void AssertTheFieldIsDrawn()
+    {
+        var list = new DrawList();
+        SceneRenderer.Render(list);
+        using var raster = new SoftwareRasterizer(Screen.width, Screen.height);
+        raster.Draw(list);
+        var rgba = raster.ToRgba();
+        if (Environment.GetEnvironmentVariable("TOLVANE_BATTLE_PREVIEW") is { Length: > 0 } path)
+        {
+            Texture2D.WritePng(path, raster.Width, raster.Height, rgba);
+        }
+        var colours = new HashSet<int>();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        }
+        Assert.True(colours.Count > 500, $"only {colours.Count} colours drawn");
     }
 
     /// <summary>What the stage list fills in before a stage battle: the stage, its level, the match type and the team.</summary>
