@@ -88,8 +88,7 @@ public class UIManager : IUIManager
         }
     }
 
-    public bool IsActive(string target) =>
-        uIObjectDict.TryGetValue(target, out var panel) && panel is { isReady: true, isActive: true };
+    public bool IsActive(string target) => Loaded(target) is { isActive: true };
 
     public void Open(string target, Action? onOpen)
     {
@@ -103,8 +102,7 @@ public class UIManager : IUIManager
 
     public void Refresh(string target)
     {
-        var panel = uIObjectDict[target];
-        if (panel.isReady && panel.isActive)
+        if (Loaded(target) is { isActive: true } panel)
         {
             panel.OnRefresh();
         }
@@ -136,8 +134,7 @@ public class UIManager : IUIManager
 
     public void Close(string target)
     {
-        var panel = uIObjectDict[target];
-        if (panel.isReady && panel.isActive)
+        if (Loaded(target) is { isActive: true } panel)
         {
             panel.SetActive(false);
             panel.OnClose();
@@ -159,8 +156,7 @@ public class UIManager : IUIManager
     /// </summary>
     public void Destroy(string target)
     {
-        var panel = uIObjectDict[target];
-        if (!panel.isReady)
+        if (Loaded(target) is not { } panel)
         {
             return;
         }
@@ -245,6 +241,10 @@ public class UIManager : IUIManager
         count = uIObjectList.Count;
         onComplete?.Invoke();
     }
+
+    /// <summary>The panel of an id when its template is in; an id that is not registered has no panel to act on.</summary>
+    private IUIObject? Loaded(string target) =>
+        uIObjectDict.TryGetValue(target, out var panel) && panel.isReady ? panel : null;
 
     /// <summary>Logs a panel that could not be loaded and shows it in the error box (unless that is the panel).</summary>
     private void ReportFailure(string target, string reason)

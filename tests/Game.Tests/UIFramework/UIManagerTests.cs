@@ -62,9 +62,13 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
-    public void APanelIdThatIsNotRegisteredIsNeverActive()
+    public void APanelIdThatIsNotRegisteredIsNeverActiveAndHasNothingToRefreshCloseOrDestroy()
     {
         Assert.False(world.Manager.IsActive("UI.NotRegistered"));
+        world.Manager.Refresh("UI.NotRegistered");
+        world.Manager.Close("UI.NotRegistered");
+        world.Manager.Destroy("UI.NotRegistered");
+        Assert.Empty(calls);
     }
 
     [Fact]
