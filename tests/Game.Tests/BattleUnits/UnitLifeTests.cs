@@ -178,12 +178,15 @@ public sealed class UnitLifeTests : IDisposable
         Assert.Equal("Draw", units.Battle.UI.Calls[^1]);
     }
 
-    [Fact]
-    public void A_hit_point_flight_whose_effect_the_battle_recycled_leaves_the_handles_next_use_alone()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    public void A_hit_point_flight_whose_effect_the_battle_recycled_leaves_the_handles_next_use_alone(float flownFor)
     {
         units.Battle.Play();
         Core.HealthDown(false);
         var flight = units.Center.InUse.Single(e => e.id == "fx_t100020");
+        units.Run(flownFor);
 
         units.Center.RecycleAllEffect();
         var next = units.Center.GetEffect();
@@ -195,7 +198,7 @@ public sealed class UnitLifeTests : IDisposable
         Assert.Equal("fx_next", next.id);
         Assert.Contains(next, units.Center.InUse);
         Assert.Equal(Vector3.Zero, next.transform!.position);
-        Assert.Contains("fx_t100021", units.Effects.Effects);
+        Assert.Single(units.Effects.Effects, "fx_t100021");
     }
 
     private void Hit(int unit, float value, int? uid = null)

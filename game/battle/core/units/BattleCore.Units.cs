@@ -191,6 +191,15 @@ public partial class BattleCore
                 return;
             }
             var use = effect.Use;
+            var arrived = false;
+            void arrive()
+            {
+                if (!arrived)
+                {
+                    arrived = true;
+                    onArrive();
+                }
+            }
             Tween? move = null;
             move = flying.DOMove(target, seconds)
                 .OnUpdate(() =>
@@ -198,7 +207,7 @@ public partial class BattleCore
                     if (!effect.IsUse(use))
                     {
                         move?.Kill();
-                        onArrive();
+                        arrive();
                         return;
                     }
                     var d = flying.position - target;
@@ -206,8 +215,11 @@ public partial class BattleCore
                 })
                 .OnComplete(() =>
                 {
-                    effect.Recycle(true);
-                    onArrive();
+                    if (effect.IsUse(use))
+                    {
+                        effect.Recycle(true);
+                    }
+                    arrive();
                 });
         });
     }
