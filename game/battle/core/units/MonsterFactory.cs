@@ -33,20 +33,8 @@ public sealed class MonsterFactory : IMonsterFactory
         return this;
     }
 
-    public int Create(EcsWorld world, MonsterSpawn spawn)
-    {
-        var entity = world.CreateEntity();
-        try
-        {
-            Build(world, entity, spawn);
-            return entity;
-        }
-        catch
-        {
-            world.RemoveEntity(entity);
-            throw;
-        }
-    }
+    public int Create(EcsWorld world, MonsterSpawn spawn) =>
+        world.CreateEntity(entity => Build(world, entity, spawn));
 
     public void Destroy(int entityId, EcsWorld world, BattleCore battleCore)
     {

@@ -37,20 +37,8 @@ public sealed class TowerFactory : ITowerFactory
         return this;
     }
 
-    public int Create(EcsWorld world, EcsFilter filter, TowerSpawn tower)
-    {
-        var entity = world.CreateEntity();
-        try
-        {
-            Build(world, entity, tower);
-            return entity;
-        }
-        catch
-        {
-            world.RemoveEntity(entity);
-            throw;
-        }
-    }
+    public int Create(EcsWorld world, EcsFilter filter, TowerSpawn tower) =>
+        world.CreateEntity(entity => Build(world, entity, tower));
 
     public void Destroy(int entityId, EcsWorld world, BattleCore battleCore)
     {

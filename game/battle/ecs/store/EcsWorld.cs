@@ -52,6 +52,22 @@ public partial class EcsWorld
         return entity;
     }
 
+    /// <summary>A new entity filled by <paramref name="build"/>; an entity whose building throws is removed again.</summary>
+    public int CreateEntity(Action<int> build)
+    {
+        var entity = CreateEntity();
+        try
+        {
+            build(entity);
+            return entity;
+        }
+        catch
+        {
+            RemoveEntity(entity);
+            throw;
+        }
+    }
+
     /// <summary>A new entity with one component of each type, in order.</summary>
     public int CreateEntityWith(params Type[] types)
     {
