@@ -109,15 +109,18 @@ public sealed class AssetLoader : IRelayObjectPool
         {
             throw new InvalidOperationException($"The template \"{templateKey}\" is not loaded.");
         }
-        var instance = template switch
-        {
-            GameObject original => EngineObject.Instantiate(original),
-            _ => Assets.System.TemplateFactory?.Instantiate(template, null) as GameObject,
-        } ?? throw new InvalidOperationException($"The content \"{templateKey}\" is not a template.");
+        var instance = Copy(template) ?? throw new InvalidOperationException($"The content \"{templateKey}\" is not a template.");
         instance.transform.position = position;
         instance.transform.rotation = rotation;
         return instance;
     }
+
+    /// <summary>A new scene object copied from a scene object or made from a content template; null for any other asset.</summary>
+    public static GameObject? Copy(object template) => template switch
+    {
+        GameObject original => EngineObject.Instantiate(original),
+        _ => Assets.System.TemplateFactory?.Instantiate(template, null) as GameObject,
+    };
 
     /// <summary>Destroys a scene object through the engine.</summary>
     public void Destroy(GameObject gameObject) => EngineObject.Destroy(gameObject);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Content;
 using Engine.UI.Templates;
 using Project.Loader;
 using Tolvane.SharedData;
@@ -78,11 +77,7 @@ public abstract class ISpawner
         {
             throw new KeyNotFoundException($"The unit template \"{id}\" was not preloaded.");
         }
-        var go = template switch
-        {
-            GameObject original => EngineObject.Instantiate(original),
-            _ => Assets.System.TemplateFactory?.Instantiate(template, null) as GameObject,
-        } ?? throw new InvalidOperationException($"The unit template \"{id}\" cannot be instantiated.");
+        var go = AssetLoader.Copy(template) ?? throw new InvalidOperationException($"The unit template \"{id}\" cannot be instantiated.");
         go.transform.position = spawnPos;
         go.transform.rotation = Quaternion.Identity;
         go.SetActive(true);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Project.Loader;
 
@@ -41,9 +40,11 @@ public sealed class EffectFactory : IEffectFactory
                 Debug.LogError($"The effect template \"{id}\" is missing.");
                 return;
             }
-            var copy = asset is GameObject template
-                ? EngineObject.Instantiate(template)
-                : assetLoader.Instantiate(id, Vector3.Zero, Quaternion.Identity);
+            if (AssetLoader.Copy(asset) is not { } copy)
+            {
+                Debug.LogError($"The effect \"{id}\" is not a template.");
+                return;
+            }
             copy.SetActive(false);
             onComplete(copy);
         });
