@@ -42,7 +42,7 @@ public sealed class GameBoot : IDisposable
         Template.DefaultAssets ??= new FolderAssets(contentRoot);
         content.TemplateFactory = new TemplateFactory();
         Assets.Use(content);
-        SceneDocuments.Use(content.BuiltinCatalog, contentRoot, Template.DefaultAssets ?? new FolderAssets(contentRoot));
+        SceneDocuments.Use(content.BuiltinCatalog, contentRoot, Template.DefaultAssets);
         Driver.ScriptRuntime = TolvaneILRuntime.Instance;
         GameStartScene.Register();
         SceneManager.LoadScene(GameStartScene.Name);
