@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Prefs;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI.Templates;
@@ -26,6 +27,7 @@ public sealed class GameBoot : IDisposable
     /// </summary>
     public static GameBoot Start(AppOptions options)
     {
+        PlayerPrefs.Use(new JsonFilePreferencesStore(Path.Combine(DataPaths.DataRoot(), "prefs.json")));
         var contentRoot = ContentPaths.FindContentRoot();
         var services = EmbeddedServices.Start(options, contentRoot);
         var content = new ContentSystem(new ContentSettings

@@ -2,17 +2,17 @@ namespace Engine.Prefs;
 
 /// <summary>
 /// The game's preferences: int, float and text values under string keys. Reading a missing key, or a key
-/// that holds another kind, gives the default. Until <see cref="Use"/> is called the values live in
-/// "prefs.json" in the data folder.
+/// that holds another kind, gives the default. Until the host hands over its file store with
+/// <see cref="Use"/>, the values live in memory only.
 /// </summary>
 public static class PlayerPrefs
 {
     private static IPreferencesStore? _store;
 
     /// <summary>The store in use (created on first use when none was set).</summary>
-    public static IPreferencesStore Store => _store ??= new JsonFilePreferencesStore(PreferencesLocation.DefaultFilePath());
+    public static IPreferencesStore Store => _store ??= new MemoryPreferencesStore();
 
-    /// <summary>Swaps the backing store (tests use a <see cref="MemoryPreferencesStore"/>).</summary>
+    /// <summary>Swaps the backing store (the game's host uses a <see cref="JsonFilePreferencesStore"/>).</summary>
     public static void Use(IPreferencesStore store) => _store = store ?? throw new ArgumentNullException(nameof(store));
 
     public static int GetInt(string key, int defaultValue = 0) =>
