@@ -1,5 +1,6 @@
 using Platform.Adapters;
 using Project.Adapters;
+using Project.Constants;
 using Tolvane.SharedData;
 
 namespace Project.Analytics;
@@ -49,10 +50,10 @@ public class AppsFlyerAnalytics : IAnalytics
         sharedDataCenter.serviceCenter.playfab?.data?.WritePlayerEvent(eventName, new Dictionary<string, string>(values));
         switch (eventName)
         {
-            case "ttl":
+            case AFEvent.TUTORIAL:
                 attribution.SendEvent(LEVEL_ACHIEVED, values);
                 break;
-            case "cr":
+            case AFEvent.CREATE_ACCOUNT:
                 attribution.SendEvent(COMPLETE_REGISTRATION, values);
                 break;
         }
