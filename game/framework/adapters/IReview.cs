@@ -14,15 +14,7 @@ public abstract class IReview : MonoBehaviour
     /// <summary>Destroys an earlier holder, then makes a new one that survives scene loads, with a T on it.</summary>
     public static IReview Initialize<T>() where T : IReview, new()
     {
-        if (instance != null || go != null)
-        {
-            if (go != null)
-            {
-                Destroy(go);
-            }
-            go = null;
-            instance = null;
-        }
+        Release();
         var holder = new GameObject(HolderName);
         DontDestroyOnLoad(holder);
         go = holder;
@@ -36,12 +28,17 @@ public abstract class IReview : MonoBehaviour
     /// <summary>Destroys the holder and forgets the component; returns null.</summary>
     public virtual IReview? Dispose()
     {
+        Release();
+        return null;
+    }
+
+    private static void Release()
+    {
         if (go != null)
         {
             Destroy(go);
         }
         go = null;
         instance = null;
-        return null;
     }
 }
