@@ -37,11 +37,7 @@ public static class OverlayDialog
         var textRect = text.GetComponent<RectTransform>()!;
         textRect.sizeDelta = new Vector2(680, 200);
         textRect.anchoredPosition = new Vector2(0, 60);
-        var label = text.AddComponent<Text>();
-        label.text = message;
-        label.fontSize = 44;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = Color.FromBytes(240, 236, 250);
+        Label(text, message, 44, Color.FromBytes(240, 236, 250));
         return root;
     }
 
@@ -57,11 +53,7 @@ public static class OverlayDialog
         button.AddComponent<Button>().onClick.AddListener(onClick);
         var text = Child(button, "Caption");
         Stretch(text.GetComponent<RectTransform>()!);
-        var label = text.AddComponent<Text>();
-        label.text = caption;
-        label.fontSize = 40;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = Color.FromBytes(255, 255, 255);
+        Label(text, caption, 40, Color.FromBytes(255, 255, 255));
     }
 
     /// <summary>The dialog's message text.</summary>
@@ -73,6 +65,15 @@ public static class OverlayDialog
         child.AddComponent<RectTransform>();
         child.transform.SetParent(parent.transform, false);
         return child;
+    }
+
+    private static void Label(GameObject holder, string content, int fontSize, Color color)
+    {
+        var label = holder.AddComponent<Text>();
+        label.text = content;
+        label.fontSize = fontSize;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = color;
     }
 
     private static void Stretch(RectTransform rect)
