@@ -35,6 +35,45 @@ public sealed class ComponentResetTests
     [InlineData(typeof(Revive), "effectId seId")]
     [InlineData(typeof(LowHPSpeedUp), "skillId effectId")]
     [InlineData(typeof(RemoveDebuff), "immuneEffectId immuneSeId")]
+    [InlineData(typeof(DamageBuffs), "buffs effectId effect")]
+    [InlineData(typeof(DamageDebuffs), "debuffs effectId effect")]
+    [InlineData(typeof(FasterBuffs), "buffs effectId seId effect")]
+    [InlineData(typeof(HealDebuffs), "debuffs effectId seId effect")]
+    [InlineData(typeof(RateBuffs), "buffs effectId effect")]
+    [InlineData(typeof(SlowerDebuffs), "debuffs effectId seId effect")]
+    [InlineData(typeof(Burns), "debuffs effectId seId effect")]
+    [InlineData(typeof(SpeedFactorOverrides), "debuffs")]
+    [InlineData(typeof(Poison), "effectId seId effect")]
+    [InlineData(typeof(SlowAndSpeedFactorDown), "skillId target effectId seId")]
+    [InlineData(typeof(DamageAndBurn), "target hitEffectId hitSeId burnEffectId burnSeId skillId")]
+    [InlineData(typeof(HPDamageAndBurn), "target hitEffectId hitSeId burnEffectId burnSeId skillId")]
+    [InlineData(typeof(DamageAndSlow), "target hitEffectId hitSeId slowEffectId slowseId skillId")]
+    [InlineData(typeof(RemoveBuff), "hitEffectId hitSeId buffImmuneEffectId")]
+    [InlineData(typeof(BuffImmune), "effectId effect")]
+    [InlineData(typeof(DebuffImmune), "effectId seId effect")]
+    [InlineData(typeof(InvincibleBuff), "effectId effect")]
+    [InlineData(typeof(DamageImmuneEffect), "effectId seId effect")]
+    [InlineData(typeof(SilenceDebuff), "effectId seId effect")]
+    [InlineData(typeof(Freeze), "effectId seId effect")]
+    [InlineData(typeof(RateDownDebuff), "effectId effect")]
+    [InlineData(typeof(TakeDamageUPDebuff), "effectId effect")]
+    [InlineData(typeof(ReduceDamageBuff), "effectId effect")]
+    [InlineData(typeof(Charm), "effect")]
+    [InlineData(typeof(AddHpMax), "effectId seId effect")]
+    [InlineData(typeof(FasterPassive), "effectId seId effect")]
+    [InlineData(typeof(AdditiveDamageEnhanced), "effectId seId effect")]
+    [InlineData(typeof(PermaAtkUp), "effectId seId effect")]
+    [InlineData(typeof(Bomb), "skillId effectId seId effect")]
+    [InlineData(typeof(ReflectDamage), "effectId effect")]
+    [InlineData(typeof(Heal), "target effectId seId effect")]
+    [InlineData(typeof(FireArea), "monstersInRange skillId effectId seId effect")]
+    [InlineData(typeof(FireStorm), "skillId effectId hitEffectId hitSeId burnEffectId burnSeId affectedIds effect")]
+    [InlineData(typeof(IceStorm), "skillId effectId effect")]
+    [InlineData(typeof(IceThorn), "monstersInRange skillId effectId loopSoundId effect")]
+    [InlineData(typeof(SandStorm), "towersInRange skillId effectId silenceEffectId effect")]
+    [InlineData(typeof(SpeedUpArea), "skillId effectId effect affectedList")]
+    [InlineData(typeof(ExplosionTrap), "hitEffectId hitSeId burnEffectId burnSeId skillId effectId effect")]
+    [InlineData(typeof(AoeBlackHole), "effect")]
     public void Reset_clears_exactly_the_listed_fields(Type type, string cleared)
     {
         var component = (IEcsAutoResetComponent)Activator.CreateInstance(type)!;
@@ -58,10 +97,17 @@ public sealed class ComponentResetTests
             .Select(t => t.Name).Order();
 
         Assert.Equal(
-            ["AddShield", "AdditiveDamage", "AoeFreeze", "AoeHeal", "AoeSilence", "AoeSlow", "AoeSpeedUp", "BlockPassive",
-                "CastTarget", "CheckAdditiveDamage", "Damage", "DamageImmune", "DeathCounter", "DeathImmune", "DeathSentence",
-                "DelayCast", "LowHPSpeedUp", "PlayAnimation", "Projectile", "ProjectilePierce", "RemoveDebuff", "Revive",
-                "SearchTarget", "Skill", "SkillEffect", "Surrender"],
+            ["AddHpMax", "AddShield", "AdditiveDamage", "AdditiveDamageEnhanced", "AoeBlackHole", "AoeFreeze",
+                "AoeHeal", "AoeSilence", "AoeSlow", "AoeSpeedUp", "BlockPassive", "Bomb", "BuffImmune", "Burns",
+                "CastTarget", "Charm", "CheckAdditiveDamage", "Damage", "DamageAndBurn", "DamageAndSlow",
+                "DamageBuffs", "DamageDebuffs", "DamageImmune", "DamageImmuneEffect", "DeathCounter", "DeathImmune",
+                "DeathSentence", "DebuffImmune", "DelayCast", "ExplosionTrap", "FasterBuffs", "FasterPassive",
+                "FireArea", "FireStorm", "Freeze", "HPDamageAndBurn", "Heal", "HealDebuffs", "IceStorm", "IceThorn",
+                "InvincibleBuff", "LowHPSpeedUp", "PermaAtkUp", "PlayAnimation", "Poison", "Projectile",
+                "ProjectilePierce", "RateBuffs", "RateDownDebuff", "ReduceDamageBuff", "ReflectDamage", "RemoveBuff",
+                "RemoveDebuff", "Revive", "SandStorm", "SearchTarget", "SilenceDebuff", "Skill", "SkillEffect",
+                "SlowAndSpeedFactorDown", "SlowerDebuffs", "SpeedFactorOverrides", "SpeedUpArea", "Surrender",
+                "TakeDamageUPDebuff"],
             resetting);
     }
 

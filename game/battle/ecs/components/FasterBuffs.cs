@@ -1,0 +1,20 @@
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>A unit's speed buffs, one entry per skill, with their shared effect and looping sound. Recycling drops the list and the ids and gives the running effect back.</summary>
+public sealed class FasterBuffs : IEcsAutoResetComponent
+{
+    public List<FasterBuff>? buffs = [];
+    public string? effectId;
+    public string? seId;
+    public Effect? effect;
+
+    public void Reset()
+    {
+        buffs = null;
+        effectId = null;
+        seId = null;
+        effect = effect?.Recycle(true);
+    }
+}

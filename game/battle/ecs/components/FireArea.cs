@@ -1,0 +1,29 @@
+using System.Numerics;
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>A burning ground, on an entity of its own: monsters within <see cref="range"/> tiles are set alight once each until <see cref="curDuration"/> runs out. Recycling clears the list and the texts and gives the running effect back.</summary>
+public sealed class FireArea : IEcsAutoResetComponent
+{
+    public List<int>? monstersInRange = [];
+    public int fromEntityId;
+    public string? skillId;
+    public int skillLv;
+    public string? effectId;
+    public string? seId;
+    public float duration;
+    public float curDuration;
+    public float range;
+    public Vector3 position;
+    public Effect? effect;
+
+    public void Reset()
+    {
+        monstersInRange = null;
+        skillId = null;
+        effectId = null;
+        seId = null;
+        effect = effect?.Recycle(true);
+    }
+}
