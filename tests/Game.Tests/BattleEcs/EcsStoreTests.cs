@@ -21,6 +21,15 @@ public sealed class EcsStoreTests : IDisposable
         return entity;
     }
 
+    /// <summary>Entities holding a <see cref="ProbeA"/> valued by their index and a <see cref="ProbeB"/> valued 100 more.</summary>
+    private int[] MakePairs(int count) => Enumerable.Range(0, count).Select(i =>
+    {
+        var entity = Make<ProbeA>();
+        world.GetComponent<ProbeA>(entity)!.value = i;
+        world.AddComponent<ProbeB>(entity).value = 100 + i;
+        return entity;
+    }).ToArray();
+
     [Fact]
     public void A_system_removing_every_entity_of_its_filter_visits_all_and_the_next_system_sees_none()
     {
@@ -154,13 +163,7 @@ public sealed class EcsStoreTests : IDisposable
     {
         var both = world.GetFilter(typeof(ProbeB), typeof(ProbeA));
         var onlyA = world.GetFilter([typeof(ProbeA)], [typeof(ProbeC)]);
-        var entities = Enumerable.Range(0, 40).Select(i =>
-        {
-            var entity = Make<ProbeA>();
-            world.GetComponent<ProbeA>(entity)!.value = i;
-            world.AddComponent<ProbeB>(entity).value = 100 + i;
-            return entity;
-        }).ToArray();
+        var entities = MakePairs(40);
         world.AddComponent<ProbeC>(entities[3]);
         world.ProcessDelayedUpdates();
 
@@ -174,6 +177,35 @@ public sealed class EcsStoreTests : IDisposable
         Assert.DoesNotContain(entities[3], onlyA.Entities[..onlyA.EntitiesCount]);
         Assert.Equal(38, onlyA.EntitiesCount);
         Assert.Equal(1, both.GetTypePosition(typeof(ProbeA)));
+    }
+
+    [Fact]
+    public void Many_removals_in_one_batch_keep_the_order_of_the_rest_and_an_entity_that_leaves_and_returns_goes_last()
+    {
+        var both = world.GetFilter(typeof(ProbeA), typeof(ProbeB));
+        var onlyA = world.GetFilter([typeof(ProbeA)], [typeof(ProbeC)]);
+        var entities = MakePairs(40);
+        world.ProcessDelayedUpdates();
+
+        foreach (var entity in entities.Where((_, i) => i % 2 == 1))
+        {
+            world.RemoveEntity(entity);
+        }
+        world.RemoveComponent<ProbeB>(entities[4]);
+        world.AddComponent<ProbeB>(entities[4]);
+        world.AddComponent<ProbeC>(entities[6]);
+        world.ProcessDelayedUpdates();
+        var added = Make<ProbeA>();
+        world.GetComponent<ProbeA>(added)!.value = 99;
+        world.AddComponent<ProbeB>(added);
+        world.ProcessDelayedUpdates();
+
+        var evens = entities.Where((_, i) => i % 2 == 0).ToArray();
+        int[] expected = [.. evens.Where(e => e != entities[4]), entities[4], added];
+        Assert.Equal(expected, both.Entities[..both.EntitiesCount]);
+        Assert.Equal(expected.Select(e => world.GetComponent<ProbeA>(e)!.value),
+            Enumerable.Range(0, both.EntitiesCount).Select(i => both.Get<ProbeA>(0, i).value));
+        Assert.Equal([.. evens.Where(e => e != entities[6]), added], onlyA.Entities[..onlyA.EntitiesCount]);
     }
 
     [Fact]

@@ -5,6 +5,11 @@ namespace Quarrow.Ecs;
 /// types), in the order they entered, with each entity's component of every include type beside it. The list
 /// changes only when the world processes its queue, never during a system's run.
 /// </summary>
+/// <remarks>
+/// Each entity's position is kept by id, so a removal finds its entry at once and only marks it vacant; the
+/// world closes the gaps in one pass at the end of its processing, keeping the order of the rest. Removing
+/// many entities in one batch therefore costs one walk of the list, not one shift per entity.
+/// </remarks>
 public partial class EcsFilter
 {
     public const int MinSize = 32;
@@ -22,6 +27,12 @@ public partial class EcsFilter
     public object[][] Components;
 
     private int entitiesCount;
+
+    /// <summary>Each entity's position plus one, by entity id; 0 for an entity the filter does not list.</summary>
+    private int[] positions = new int[MinSize];
+
+    /// <summary>The first vacated position since the gaps were last closed, or −1.</summary>
+    private int firstGap = -1;
 
     internal EcsFilter(EcsWorld world, Type[] includeTypes)
     {
@@ -69,6 +80,9 @@ public partial class EcsFilter
             && !mask.ContainsAny(ExcludeMask);
     }
 
+    /// <summary>Whether a removal left gaps that <see cref="CloseGaps"/> has still to close.</summary>
+    internal bool HasGaps => firstGap >= 0;
+
     internal void AddEntity(int entity)
     {
         if (entitiesCount == Entities.Length)
@@ -80,32 +94,67 @@ public partial class EcsFilter
                 Array.Resize(ref Components[i], size);
             }
         }
+        if (entity >= positions.Length)
+        {
+            Array.Resize(ref positions, Math.Max(entity + 1, positions.Length * 2));
+        }
         for (var i = 0; i < Components.Length; i++)
         {
             Components[i][entitiesCount] = World.GetComponentByTypeIndex(_pools[i].TypeIndex, entity)!;
         }
         Entities[entitiesCount++] = entity;
+        positions[entity] = entitiesCount;
     }
 
-    internal void RemoveEntity(int entity)
+    /// <summary>Marks the entity's entry vacant; true when this left the first gap since they were last closed.</summary>
+    internal bool RemoveEntity(int entity)
     {
-        var position = Array.IndexOf(Entities, entity, 0, entitiesCount);
-        if (position < 0)
+        if (entity >= positions.Length || positions[entity] == 0)
+        {
+            return false;
+        }
+        var position = positions[entity] - 1;
+        positions[entity] = 0;
+        Entities[position] = -1;
+        var first = firstGap < 0;
+        if (first || position < firstGap)
+        {
+            firstGap = position;
+        }
+        return first;
+    }
+
+    /// <summary>Moves the entries after the first gap down over the vacant ones, keeping their order.</summary>
+    internal void CloseGaps()
+    {
+        if (firstGap < 0)
         {
             return;
         }
-        entitiesCount--;
-        var moved = entitiesCount - position;
-        Array.Copy(Entities, position + 1, Entities, position, moved);
-        for (var i = 0; i < Components.Length; i++)
+        var to = firstGap;
+        for (var from = firstGap + 1; from < entitiesCount; from++)
         {
-            Array.Copy(Components[i], position + 1, Components[i], position, moved);
+            var entity = Entities[from];
+            if (entity < 0)
+            {
+                continue;
+            }
+            Entities[to] = entity;
+            for (var i = 0; i < Components.Length; i++)
+            {
+                Components[i][to] = Components[i][from];
+            }
+            positions[entity] = ++to;
         }
+        entitiesCount = to;
+        firstGap = -1;
     }
 
     internal void Drop()
     {
         entitiesCount = 0;
+        firstGap = -1;
+        Array.Clear(positions);
     }
 
     internal bool Matches(Type[] include, Type[]? exclude)

@@ -17,15 +17,11 @@ public partial class EcsWorld
             {
                 Apply(_delayedUpdates[i]);
             }
-            if (_delayedUpdatesCount == n)
-            {
-                _delayedUpdatesCount = 0;
-                return;
-            }
             Array.Copy(_delayedUpdates, n, _delayedUpdates, 0, _delayedUpdatesCount - n);
             _delayedUpdatesCount -= n;
             n = _delayedUpdatesCount;
         }
+        _filterIndex.CloseGaps();
     }
 
     private void Apply(DelayedUpdate update)
@@ -47,7 +43,7 @@ public partial class EcsWorld
                 var held = record.ComponentsCount;
                 record.Mask.Clear();
                 record.ComponentsCount = 0;
-                UpdateFilters(entity, _delayedOpMask, _emptyMask);
+                LeaveAllFilters(entity, _delayedOpMask);
                 for (var i = 0; i < held; i += 2)
                 {
                     PoolOf(record.Components[i])?.RecycleById(record.Components[i + 1], false);
@@ -61,12 +57,14 @@ public partial class EcsWorld
                 }
                 break;
             case DelayedUpdate.Op.AddComponent:
-                record.Mask.Set(update.Pool!.GetComponentTypeIndex());
-                UpdateFilters(entity, _delayedOpMask, record.Mask);
+                var added = update.Pool!.GetComponentTypeIndex();
+                record.Mask.Set(added);
+                UpdateFilters(entity, added, _delayedOpMask, record.Mask);
                 break;
             case DelayedUpdate.Op.RemoveComponent:
-                record.Mask.Unset(update.Pool!.GetComponentTypeIndex());
-                UpdateFilters(entity, _delayedOpMask, record.Mask);
+                var removed = update.Pool!.GetComponentTypeIndex();
+                record.Mask.Unset(removed);
+                UpdateFilters(entity, removed, _delayedOpMask, record.Mask);
                 update.Pool.RecycleById(update.ComponentId, false);
                 if (record.ComponentsCount == 0)
                 {
@@ -76,21 +74,54 @@ public partial class EcsWorld
         }
     }
 
-    private void UpdateFilters(int entity, EcsComponentMask oldMask, EcsComponentMask newMask)
+    /// <summary>
+    /// Moves the entity in or out of the filters whose match can change with <paramref name="typeIndex"/>: a
+    /// filter takes it when the old mask did not match and the new does, and lets it go in the reverse case.
+    /// </summary>
+    private void UpdateFilters(int entity, int typeIndex, EcsComponentMask oldMask, EcsComponentMask newMask)
     {
-        for (var i = 0; i < _filtersCount; i++)
+        UpdateFilters(_filterIndex.OfType(typeIndex), entity, oldMask, newMask);
+        UpdateFilters(_filterIndex.Unconditional, entity, oldMask, newMask);
+    }
+
+    private void UpdateFilters(ReadOnlySpan<EcsFilter> filters, int entity, EcsComponentMask oldMask, EcsComponentMask newMask)
+    {
+        foreach (var filter in filters)
         {
-            var filter = _filters[i];
             var wasIn = filter.IsCompatible(oldMask);
             var isIn = filter.IsCompatible(newMask);
             if (wasIn && !isIn)
             {
-                filter.RemoveEntity(entity);
+                Leave(filter, entity);
             }
             else if (!wasIn && isIn)
             {
                 filter.AddEntity(entity);
             }
+        }
+    }
+
+    /// <summary>Takes a removed entity out of every filter that lists it: those of its types and those of none.</summary>
+    private void LeaveAllFilters(int entity, EcsComponentMask oldMask)
+    {
+        for (var i = 0; i < oldMask.BitsCount; i++)
+        {
+            foreach (var filter in _filterIndex.OfType(oldMask.Bits[i]))
+            {
+                Leave(filter, entity);
+            }
+        }
+        foreach (var filter in _filterIndex.Unconditional)
+        {
+            Leave(filter, entity);
+        }
+    }
+
+    private void Leave(EcsFilter filter, int entity)
+    {
+        if (filter.RemoveEntity(entity))
+        {
+            _filterIndex.MarkGaps(filter);
         }
     }
 

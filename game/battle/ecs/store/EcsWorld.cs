@@ -19,9 +19,9 @@ public partial class EcsWorld
     private int _delayedUpdatesCount;
     private EcsFilter[] _filters = new EcsFilter[64];
     private int _filtersCount;
+    private readonly EcsFilterIndex _filterIndex = new();
     private IEcsMethodAdapter? methodAdapter;
     private readonly EcsComponentMask _delayedOpMask = new();
-    private readonly EcsComponentMask _emptyMask = new();
 
     public EcsWorld(bool useAsActive)
     {
@@ -137,6 +137,7 @@ public partial class EcsWorld
             Array.Resize(ref _filters, _filters.Length * 2);
         }
         _filters[_filtersCount++] = filter;
+        _filterIndex.Add(filter);
         return filter;
     }
 
@@ -155,6 +156,7 @@ public partial class EcsWorld
         {
             _filters[i].Drop();
         }
+        _filterIndex.Clear();
         _entities = Array.Empty<EcsEntityInternal>();
         _filters = Array.Empty<EcsFilter>();
         _reservedEntities = Array.Empty<int>();
