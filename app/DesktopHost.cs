@@ -19,15 +19,20 @@ public sealed class DesktopHost
 
     public DesktopHost(AppOptions options) => this.options = options;
 
+    /// <exception cref="StartupException">The screenshot cannot be written or there is no display.</exception>
     public int Run()
     {
+        if (options.ScreenshotPath is not null)
+        {
+            ScreenshotFile.Prepare(options.ScreenshotPath);
+        }
+        DisplayCheck.Require();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tolvane");
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("The window could not be opened (is there a display? try xvfb-run).");
-            return 2;
+            throw new StartupException(DisplayCheck.NoDisplay);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
@@ -121,11 +126,6 @@ public sealed class DesktopHost
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
             if (!Raylib.ExportImage(image, path))
             {
                 throw new IOException($"The screenshot could not be written to {path}.");

@@ -27,8 +27,8 @@ public sealed class GameBoot : IDisposable
     /// </summary>
     public static GameBoot Start(AppOptions options)
     {
+        var contentRoot = GameContent.Root();
         PlayerPrefs.Use(new JsonFilePreferencesStore(Path.Combine(DataPaths.DataRoot(), "prefs.json")));
-        var contentRoot = ContentPaths.FindContentRoot();
         var services = EmbeddedServices.Start(options, contentRoot);
         var content = new ContentSystem(new ContentSettings
         {

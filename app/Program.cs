@@ -10,6 +10,11 @@ try
     }
     return options.Headless ? HeadlessRun.Run(options) : new DesktopHost(options).Run();
 }
+catch (StartupException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return StartupException.ExitCode;
+}
 catch (FormatException e)
 {
     Console.Error.WriteLine(e.Message);

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Templates;
-using Platform.Paths;
 
 namespace Tolvane.App;
 
@@ -23,7 +22,7 @@ public sealed class TemplatePreview : IDisposable
         var path = options.RenderTemplate ?? throw new InvalidOperationException("--render names no template.");
         ComponentRegistry.RegisterAssembly(typeof(Tolvane.Tools.ObjectReference).Assembly);
         var template = Template.Load(path);
-        var instance = template.Instantiate(null, new FolderAssets(ContentPaths.FindContentRoot()));
+        var instance = template.Instantiate(null, new FolderAssets(GameContent.Root()));
         // Panels are stored inactive until opened; the preview shows them.
         instance.SetActive(true);
         if (instance.GetComponent<Canvas>() != null || instance.transform is not RectTransform)

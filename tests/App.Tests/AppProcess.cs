@@ -20,9 +20,24 @@ public static class AppProcess
 
     /// <summary>Runs the game with the arguments and returns its exit code and output.</summary>
     public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args)
+        => Run(needsDisplay, new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs the game with these environment variables changed (a null value removes one).</summary>
+    public static (int ExitCode, string Output) Run(bool needsDisplay, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        foreach (var (name, value) in environment)
+        {
+            if (value is null)
+            {
+                start.Environment.Remove(name);
+            }
+            else
+            {
+                start.Environment[name] = value;
+            }
+        }
+        var hasDisplay = start.Environment.TryGetValue("DISPLAY", out var display) && !string.IsNullOrEmpty(display);
         if (needsDisplay && !hasDisplay)
         {
             start.FileName = FindOnPath("xvfb-run")
