@@ -129,7 +129,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         Built("GeneralPlayfabErrorMsgService");
         services.timeEvent = new TimeEventController().Inject(center);
         Built("TimeEventController");
-        services.analytics = new AppsFlyerAnalytics().Inject(settings.attributionDevKey, "", center);
+        services.analytics = new AppsFlyerAnalytics().Inject(settings.attributionDevKey, settings.attributionAppId, center);
         Built("AppsFlyerAnalytics");
         services.review = IReview.Initialize<GoogleReview>();
         Built("GoogleReview");

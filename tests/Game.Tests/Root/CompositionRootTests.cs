@@ -28,6 +28,7 @@ public sealed class CompositionRootTests : IDisposable
         world = new RootWorld();
         DeviceServices.Notifications.RegisterChannel(new("old", "old", "", 3, false, false, false, false, true));
         DeviceServices.Notifications.Schedule("old", "left over", "", DateTime.Now.AddDays(1), null, "", "");
+        Tolvane.SharedData.ServiceSettings.Current = new() { attributionDevKey = "dev-key", attributionAppId = "app-7" };
 
         world.Start();
 
@@ -50,6 +51,7 @@ public sealed class CompositionRootTests : IDisposable
         Assert.NotNull(services.uIManager);
         Assert.NotNull(services.versionController);
         Assert.Empty(DeviceServices.Notifications.Scheduled);
+        Assert.Contains(world.DeviceLog.Lines, line => line.EndsWith("attribution init (dev key set, app id \"app-7\")", StringComparison.Ordinal));
         Assert.Equal("7", RootWorld.Shared.dataCenter.resourceVersion);
         Assert.NotNull(localizestring.rows);
         Assert.NotNull(tips.rows);
