@@ -40,6 +40,7 @@ public partial class BattleCore
         sceneWaitStart = Time.unscaledTime;
         skillQueue.Clear();
         var runtime = Runtime;
+        runtime.ResetPositionPools();
         random = new BattleRandom(BattleRandom.SeedOf(runtime.battleId));
         if (!Relay.IsConnected)
         {

@@ -8,6 +8,9 @@ public interface IEffectCenter
     /// <summary>The sound player of the battle's effect sounds; none without audio.</summary>
     IEffectAudioPlayer? effectAudioPlayer => null;
 
+    /// <summary>Takes a handle from the pool for the caller to play, move and recycle; none without a pool.</summary>
+    Effect? GetEffect() => null;
+
     /// <summary>Takes an effect from the pool and plays the effect id at the position; returns its handle.</summary>
     object? Play(string effectId, Vector3 position);
 

@@ -2,7 +2,7 @@ using Quarrow.Ecs;
 
 namespace Project.Battle.Ecs;
 
-/// <summary>A homing projectile whose task runs when it reaches its target. Recycling clears <see cref="target"/>, <see cref="effectId"/>, <see cref="hitEffectId"/>, <see cref="task"/>; the other fields keep their values.</summary>
+/// <summary>A homing projectile whose task runs when it reaches its target. Recycling clears <see cref="target"/>, <see cref="effectId"/>, <see cref="hitEffectId"/>, <see cref="task"/> and gives the running effect back; the other fields keep their values.</summary>
 public sealed class Projectile : IEcsAutoResetComponent
 {
     public int fromEntityId;
@@ -10,6 +10,7 @@ public sealed class Projectile : IEcsAutoResetComponent
     public string? effectId;
     public string? hitEffectId;
     public Task? task;
+    public Effect? effect;
 
     public void Reset()
     {
@@ -17,5 +18,6 @@ public sealed class Projectile : IEcsAutoResetComponent
         effectId = null;
         hitEffectId = null;
         task = task?.Dispose();
+        effect = effect?.Recycle(true);
     }
 }

@@ -2,13 +2,14 @@ using Quarrow.Ecs;
 
 namespace Project.Battle.Ecs;
 
-/// <summary>A projectile flying straight to the edge of the field, running its task once on every monster it passes; <see cref="monsterAttacked"/> holds the entity ids already hit. Recycling clears <see cref="effectId"/>, <see cref="hitEffectId"/>, <see cref="monsterAttacked"/>, <see cref="task"/>; the other fields keep their values.</summary>
+/// <summary>A projectile flying straight to the edge of the field, running its task once on every monster it passes; <see cref="monsterAttacked"/> holds the entity ids already hit. Recycling clears <see cref="effectId"/>, <see cref="hitEffectId"/>, <see cref="monsterAttacked"/>, <see cref="task"/> and gives the running effect back; the other fields keep their values.</summary>
 public sealed class ProjectilePierce : IEcsAutoResetComponent
 {
     public string? effectId;
     public string? hitEffectId;
     public List<int>? monsterAttacked;
     public Task? task;
+    public Effect? effect;
 
     public void Reset()
     {
@@ -16,5 +17,6 @@ public sealed class ProjectilePierce : IEcsAutoResetComponent
         hitEffectId = null;
         monsterAttacked = null;
         task = task?.Dispose();
+        effect = effect?.Recycle(true);
     }
 }

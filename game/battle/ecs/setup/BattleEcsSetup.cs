@@ -59,10 +59,11 @@ public static class BattleEcsSetup
     private static EcsSystems AddSystems(EcsSystems systems, EcsWorld world, BattleCore? battleCore)
     {
         var effectCenter = battleCore?.effectCenter;
+        var data = battleCore?.sharedDataCenter?.dataCenter;
         Func<bool> isConnected = () => battleCore?.Services.relay.IsConnected == true;
         return systems
             .Add(new PathFollowingSystem().Inject(world))
-            .Add(new PendingSystem("EntryActivationSystem").Inject(world))
+            .Add(new EntryActivationSystem().Inject(world, battleCore))
             .Add(new MonsterDirectionSystem().Inject(world))
             .Add(new SpeedFactorSystem().Inject(world, isConnected))
             .Add(new PendingSystem("SpeedFactorOverrideSystem").Inject(world))
@@ -73,13 +74,15 @@ public static class BattleEcsSetup
             .Add(new PendingSystem("PlaceTowerSystem").Inject(world))
             .Add(new PendingSystem("TowerLevelUpSystem").Inject(world))
             .Add(new PlayAnimationSystem().Inject(world))
-            .Add(new PendingSystem("FireRateSystem").Inject(world))
-            .Add(new PendingSystem("SearchTargetSystem").Inject(world))
-            .Add(new PendingSystem("CastSkillSystem").Inject(world))
-            .Add(new PendingSystem("SkillEffectSystem").Inject(world))
-            .Add(new PendingSystem("ProjectileSystem").Inject(world))
-            .Add(new PendingSystem("ProjectilePierceSystem").Inject(world))
-            .Add(new PendingSystem("DelayCastSystem").Inject(world))
+            .Add(new FireRateSystem().Inject(world, battleCore))
+            .Add(new SearchTargetSystem().Inject(world, data?.battleSetting, battleCore?.sharedDataCenter, data?.battleSettingRuntime,
+                battleCore?.tileGenerator, battleCore))
+            .Add(new CastSkillSystem().Inject(world, data?.battleSetting, battleCore?.tileGenerator, battleCore))
+            .Add(new SkillEffectSystem().Inject(world, battleCore?.monsterSpawner, battleCore?.monsterFactory, effectCenter,
+                battleCore?.energyController, battleCore?.tileGenerator, data?.battleSetting, data?.battleSettingRuntime, battleCore?.random, battleCore))
+            .Add(new ProjectileSystem().Inject(world, effectCenter, battleCore))
+            .Add(new ProjectilePierceSystem().Inject(world, data?.battleSetting, effectCenter, battleCore))
+            .Add(new DelayCastSystem().Inject(world, effectCenter, battleCore))
             .Add(new PendingSystem("FireAreaSystem").Inject(world))
             .Add(new PendingSystem("SpeedUpAreaSystem").Inject(world))
             .Add(new PendingSystem("ExplosionTrapSystem").Inject(world))
@@ -134,14 +137,14 @@ public static class BattleEcsSetup
             .Add(new PendingSystem("DamageImmuneSystem").Inject(world))
             .Add(new PendingSystem("DamageImmuneEffectSystem").Inject(world))
             .Add(new PendingSystem("DamageTransferActivationSystem").Inject(world))
-            .Add(new PendingSystem("DamageActivationSystem").Inject(world))
+            .Add(new DamageActivationSystem().Inject(world, battleCore))
             .Add(new DamageSystem().Inject(world, effectCenter, battleCore?.energyController, battleCore))
             .Add(new PendingSystem("SurrenderSystem").Inject(world))
             .Add(new PendingSystem("BombSystem").Inject(world))
             .Add(new PendingSystem("DeathImmuneSystem").Inject(world))
             .Add(new GameOverSystem().Inject(world, battleCore))
             .Add(new PendingSystem("ReviveSystem").Inject(world))
-            .Add(new PendingSystem("DeathActivationSystem").Inject(world))
+            .Add(new DeathActivationSystem().Inject(world, battleCore))
             .Add(new PendingSystem("LowHPSpeedUpSystem").Inject(world))
             .Add(new PendingSystem("RemoveBuffSystem").Inject(world))
             .Add(new PendingSystem("RemoveDebuffSystem").Inject(world))

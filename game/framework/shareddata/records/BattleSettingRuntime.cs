@@ -38,6 +38,15 @@ public partial class BattleSettingRuntime
     public Dictionary<string, List<Vector2>> playerTmpData = new();
     public Dictionary<string, List<Vector2>> opponentTmpData = new();
 
+    /// <summary>Frees every path position of every skill, so a battle never starts with the positions of an earlier one.</summary>
+    public void ResetPositionPools()
+    {
+        playerWpData.Clear();
+        opponentWpData.Clear();
+        playerTmpData.Clear();
+        opponentTmpData.Clear();
+    }
+
     /// <summary>The battle's operation records: uploaded after the battle, or replayed by a bot.</summary>
     public List<OperationRecord> ors = new();
 }

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>
+/// Turns every cast request into one skill effect per target unit and one per target position. A tower caster
+/// also starts its attack animation (unless a request that may not be replaced is pending) and restarts its
+/// attack timer one attack interval ahead. Requests wait while the battle has not begun or is over.
+/// </summary>
+public sealed class CastSkillSystem : BattleSystem
+{
+    public const string ATTACK = "Attack";
+    public const string ATTACK_SHADOW = "Attack_Black";
+    public const string STAND_BY = "StandBy";
+    public const string STAND_BY_SHADOW = "StandBy_Black";
+
+    private BattleCore? battleCore;
+
+    public CastSkillSystem Inject(EcsWorld world, BattleSetting? battleSetting, TileGenerator? tileGenerator, BattleCore? battleCore)
+    {
+        this.world = world;
+        this.battleCore = battleCore;
+        return this;
+    }
+
+    protected override Type[] Include => [typeof(CastTarget)];
+
+    public override void Run()
+    {
+        if (battleCore is null || battleCore.state is BattleState.None or BattleState.End)
+        {
+            return;
+        }
+        var world = World;
+        foreach (var entity in Entities())
+        {
+            var cast = world.GetComponent<CastTarget>(entity)!;
+            var caster = cast.fromEntityId;
+            var hasCaster = world.IsEntityExists(caster);
+            if (hasCaster && world.GetComponent<Tower>(caster) is { } tower)
+            {
+                Animate(world, caster, tower.spawn?.isGod == true);
+            }
+            foreach (var target in cast.targets ?? [])
+            {
+                Effect(world, cast, target, default);
+            }
+            foreach (var position in cast.positions ?? [])
+            {
+                Effect(world, cast, new EcsTarget(-1, -1), new Vector3(position, 0f));
+            }
+            cast.skillId = null;
+            cast.targets = null;
+            cast.positions = null;
+            if (hasCaster && world.GetComponent<FireRate>(caster) is { } rate)
+            {
+                rate.timer = 1f / rate.curFireRate;
+            }
+            world.RemoveComponent<CastTarget>(entity);
+        }
+    }
+
+    private static void Effect(EcsWorld world, CastTarget cast, EcsTarget target, Vector3 position)
+    {
+        var effect = (SkillEffect)world.CreateEntityWithType(typeof(SkillEffect));
+        effect.fromEntityId = cast.fromEntityId;
+        effect.target = target;
+        effect.position = position;
+        effect.skillId = cast.skillId;
+        effect.skillLv = cast.skillLv;
+    }
+
+    private void Animate(EcsWorld world, int tower, bool isGod)
+    {
+        var request = world.EnsureComponent<PlayAnimation>(tower, out var isNew);
+        if (!isNew && !request.canOverride)
+        {
+            return;
+        }
+        Action<string>? standBy = isGod ? _ => StandBy(world, tower) : null;
+        request.datas = [new AnimationData(ATTACK, false, standBy), new AnimationData(ATTACK_SHADOW, false, null)];
+        request.canOverride = true;
+    }
+
+    /// <summary>A god tower goes back to its looping stand-by after each attack, while the battle runs.</summary>
+    private void StandBy(EcsWorld world, int tower)
+    {
+        if (battleCore is null || battleCore.state is BattleState.None or BattleState.End || !world.IsEntityExists(tower))
+        {
+            return;
+        }
+        var request = world.EnsureComponent<PlayAnimation>(tower, out var isNew);
+        if (isNew || request.canOverride)
+        {
+            request.datas = [new AnimationData(STAND_BY, true, null), new AnimationData(STAND_BY_SHADOW, true, null)];
+            request.canOverride = true;
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using Project.Utility;
+
+namespace Project.Battle.Ecs;
+
+public sealed partial class SkillEffectSystem
+{
+    private void AddMonsterCases()
+    {
+        Add(se => SkillCreateHelper.Heal(W, se.target!, V(se) * MaxHp(se.fromEntityId), SkillHelper.GetAttackEffect(se.skillId!),
+            SkillHelper.GetAttackAudioEffect(se.skillId!), D(se)), "207010", "207011", "207012", "207013", "207020", "207030");
+        Add(se => SkillCreateHelper.Heal(W, se.target!, V(se) * MaxHp(se.target!.entityId), SkillHelper.GetAttackEffect(se.skillId!),
+            SkillHelper.GetAttackAudioEffect(se.skillId!), D(se)), "214010");
+        Add(se => SkillCreateHelper.TransferDamage(se, C1(se), V(se), W), "208010");
+        Pending("200010", "201010", "201011", "202010", "203010", "203011", "203020", "203021", "204010", "204011", "204020", "204030",
+            "205010", "205020", "205021", "206010", "206011", "209010", "209011", "209040", "209020", "209030", "209031", "210010",
+            "210011", "211010", "211011", "212010", "213010", "213011", "215010", "216010", "217010");
+    }
+
+    private void AddTowerCases()
+    {
+        Add(se => CasterProjectile(se, typeof(DamageAndBurn), false, (component, target, attack) =>
+            SkillCreateHelper.DamageAndBurn(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndBurn)component)), "301010");
+        Add(se => CasterProjectile(se, typeof(DamageAndBurn), true, (component, target, attack) =>
+            SkillCreateHelper.DamageAndBurn(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndBurn)component)), "301020");
+        Add(se => CasterProjectile(se, typeof(DamageAndSlow), false, (component, target, attack) =>
+            SkillCreateHelper.DamageAndSlow(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndSlow)component)), "302010");
+        Add(se => CasterProjectile(se, typeof(DamageAndSlow), true, (component, target, attack) =>
+            SkillCreateHelper.DamageAndSlow(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndSlow)component)), "302020");
+        Add(DelayedBurn, "301050");
+        Add(FreezeOnCast, "302040");
+        Add(se =>
+        {
+            SkillCreateHelper.Damage(se, W);
+            var time = C1(se);
+            SkillCreateHelper.Immobile(se, false, time, W, energyController);
+            var at = At(se.target!.entityId);
+            PlayAt(SkillHelper.GetAttackEffect(se.skillId!), SkillHelper.GetAttackAudioEffect(se.skillId!), at);
+            SkillCreateHelper.DelayCast(se.target, SkillHelper.GetLoopEffect(se.skillId!), SkillHelper.GetLoopAudioEffect(se.skillId!), time, at, null, W);
+        }, "302060");
+        Add(se =>
+        {
+            W.EnsureComponent<DamageUp>(se.fromEntityId, out var isNew);
+            if (isNew && W.GetComponent<AttackDamage>(se.fromEntityId) is { } attack)
+            {
+                attack.curDamage += C1(se);
+            }
+            var id = se.skillId!;
+            var hitEffect = SkillHelper.GetHitEffect(id);
+            var hitSound = SkillHelper.GetHitAudioEffect(id);
+            CasterProjectile(se, typeof(Damage), false, (component, target, damage) =>
+                SkillCreateHelper.Damage(se.fromEntityId, target, damage, hitEffect, hitSound, (Damage)component, true));
+        }, "303010");
+        Add(se =>
+        {
+            var factor = C1(se);
+            var hitEffect = SkillHelper.GetHitEffect(se.skillId!);
+            var target = se.target!;
+            CasterProjectile(se, typeof(CheckAdditiveDamage), false, (component, _, _) =>
+                SkillCreateHelper.CheckAdditiveDamage(se.fromEntityId, target, factor, hitEffect, (CheckAdditiveDamage)component));
+        }, "303040");
+        Add(se => SkillCreateHelper.AoeHeal(se, W, effectCenter, C1(se)), "304060");
+        Add(se => SkillCreateHelper.Poison(se, (int)C1(se), W, effectCenter), "305010");
+        Pending("301030", "301040", "301060", "302030", "302050", "303020", "303030", "303050", "305050", "303060", "304010", "304020",
+            "304030", "304040", "304050", "305020", "305030", "305040", "305060");
+    }
+
+    private float MaxHp(int entity) => entity >= 0 && W.IsEntityExists(entity) ? W.GetComponent<HP>(entity)?.maxHp ?? 0f : 0f;
+
+    /// <summary>
+    /// A tower's shot: homing at the request's target, or piercing to the field's edge; on each hit the filler
+    /// gets the new component, the unit hit and the tower's attack at that moment. The attack sound plays now.
+    /// </summary>
+    private void CasterProjectile(SkillEffect request, Type type, bool pierce, Action<object, EcsTarget, float> fill)
+    {
+        var se = SkillCreateHelper.CloneSkillEffect(request);
+        var attack = W.GetComponent<AttackDamage>(se.fromEntityId);
+        var task = new Task(type, (component, target, _) => fill(component, target!, attack is null ? 0f : attack.curDamage * attack.damageFactor));
+        Sound(SkillHelper.GetAttackAudioEffect(se.skillId!));
+        var effectId = SkillHelper.GetAttackEffect(se.skillId!);
+        if (pierce)
+        {
+            SkillCreateHelper.ProjectilePierce(se, task, W, effectId, effectCenter, tileGenerator, battleSetting);
+        }
+        else
+        {
+            SkillCreateHelper.Projectile(se, task, W, effectId, effectCenter);
+        }
+    }
+
+    /// <summary>The target is held for whole custom value 3 seconds under the attack effect, then takes the
+    /// attack of the cast times custom value 1 and starts burning.</summary>
+    private void DelayedBurn(SkillEffect request)
+    {
+        var se = SkillCreateHelper.CloneSkillEffect(request);
+        var id = se.skillId!;
+        var damage = SkillCreateHelper.CasterAttack(W, se.fromEntityId);
+        var hold = (int)C3(se);
+        SkillCreateHelper.Immobile(se, false, hold, W, energyController);
+        var cached = damage * C1(se);
+        var factor = C4(se);
+        var burn = (int)C2(se);
+        var task = new Task(typeof(HPDamageAndBurn), (component, _, _) =>
+        {
+            var hit = (HPDamageAndBurn)component;
+            hit.fromEntityId = se.fromEntityId;
+            hit.target = se.target;
+            hit.cachedDamage = cached;
+            hit.damageFactor = factor;
+            hit.burnDuration = burn;
+            hit.hitEffectId = SkillHelper.GetHitEffect(id);
+            hit.hitSeId = SkillHelper.GetHitAudioEffect(id);
+            hit.burnEffectId = SkillHelper.GetLoopEffect(id);
+            hit.burnSeId = SkillHelper.GetLoopAudioEffect(id);
+            hit.skillId = id;
+            hit.skillLv = se.skillLv;
+        });
+        SkillCreateHelper.DelayCast(se.target!, SkillHelper.GetAttackEffect(id), SkillHelper.GetAttackAudioEffect(id), hold, At(se.target!.entityId), task, W);
+    }
+
+    /// <summary>The cast effect plays at the tower; when it ends the target is frozen. Without a cast effect to
+    /// wait for, the freeze comes at once.</summary>
+    private void FreezeOnCast(SkillEffect request)
+    {
+        var se = SkillCreateHelper.CloneSkillEffect(request);
+        var world = W;
+        var castEffect = SkillHelper.GetCastEffect(se.skillId!);
+        if (string.IsNullOrEmpty(castEffect) || effectCenter?.GetEffect() is not { } effect)
+        {
+            SkillCreateHelper.IceFroze(se, false, world, energyController);
+            return;
+        }
+        effect.Play(castEffect, At(se.fromEntityId), () =>
+        {
+            SkillCreateHelper.IceFroze(se, false, world, energyController);
+            effect.Recycle(true);
+        }).PlaySound(SkillHelper.GetCastAudioEffect(se.skillId!), false);
+    }
+}
