@@ -10,7 +10,9 @@ namespace Relay;
 /// <summary>
 /// The room relay on LiteNetLib (UDP). Calls, events and room operations travel reliable and ordered; object
 /// streams travel unreliable and sequenced. Connections authenticate with a relay token bound to their player
-/// id. Every message is handled under one lock in arrival order, so all players of a room see one order.
+/// id, one live connection per player. Every message is handled under one lock in arrival order, so all players
+/// of a room see one order. A connection that sends more than its budget, or does not take what it is sent, is
+/// dropped.
 /// </summary>
 public sealed class RelayServer : INetEventListener, IDisposable
 {
@@ -23,9 +25,13 @@ public sealed class RelayServer : INetEventListener, IDisposable
     private readonly RelayServerOptions _options;
     private readonly NetManager _manager;
     private readonly RoomRegistry _rooms = new();
+    private readonly Dictionary<string, ClientSession> _byPlayer = new(StringComparer.Ordinal);
+    private readonly List<ClientSession> _dropped = [];
     private readonly WireReader _reader = new();
     private readonly WireWriter _writer = new(1024);
+    private readonly WireWriter _scratch = new(1024);
     private readonly List<RoomOutcome> _outcomes = [];
+    private readonly LogLimiter _log;
     private int _sessionCount;
     private byte[] _raw = [];
     private int _rawEnd;
@@ -35,6 +41,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
         ArgumentNullException.ThrowIfNull(options);
         if (options.TokenKey is not { Length: > 0 }) throw new ArgumentException("The relay needs a token key.", nameof(options));
         _options = options;
+        _log = new LogLimiter(options.Log, options.Clock, TimeSpan.FromSeconds(10));
         _manager = new NetManager(this)
         {
             UnsyncedEvents = true,
@@ -70,7 +77,8 @@ public sealed class RelayServer : INetEventListener, IDisposable
     {
         if (!_manager.Start(IPAddress.Parse(_options.BindAddress), IPAddress.IPv6Any, _options.Port))
             throw new InvalidOperationException($"The relay could not listen on UDP port {_options.Port}.");
-        _options.Log($"Relay listening on udp://{_options.BindAddress}:{Port}");
+        NetDebug.Logger = new LiteNetLogger(_log);
+        _log.Write($"Relay listening on udp://{_options.BindAddress}:{Port}");
         return Port;
     }
 
@@ -85,50 +93,75 @@ public sealed class RelayServer : INetEventListener, IDisposable
     {
         lock (_gate)
         {
-            if (_sessionCount >= _options.MaxConnections)
-            {
-                Refuse(request, RejectReason.ServerFull, "The relay is full.");
-                return;
-            }
-            var data = request.Data;
-            if (data.AvailableBytes > 4096)
-            {
-                Refuse(request, RejectReason.Malformed, "The connect request is too large.");
-                return;
-            }
-            ConnectPayload payload;
             try
             {
-                _reader.SetSource(data.RawData, data.Position, data.AvailableBytes);
-                payload = ConnectPayload.Read(_reader);
+                Admit(request);
             }
-            catch (WireFormatException)
+            catch (Exception error)
             {
+                // Whatever a request holds, the asker gets an answer and the network thread goes on.
+                _log.Write($"Relay: refused a connect request that failed with {error.GetType().Name}.");
                 Refuse(request, RejectReason.Malformed, "The connect request is malformed.");
-                return;
             }
-            if (payload.AuthType != RelayAuthType.Custom)
-            {
-                Refuse(request, RejectReason.AuthenticationFailed, "Custom authentication with a relay token is required.");
-                return;
-            }
-            var check = RelayToken.Verify(payload.Token, _options.TokenKey, _options.Clock());
-            if (!check.IsValid)
-            {
-                Refuse(request, RejectReason.AuthenticationFailed, check.Error == RelayTokenError.Expired
-                    ? "The relay token has expired."
-                    : "The relay token is not valid.");
-                return;
-            }
-            if (!string.Equals(check.PlayerId, payload.UserName, StringComparison.Ordinal))
-            {
-                Refuse(request, RejectReason.AuthenticationFailed, "The relay token belongs to another player.");
-                return;
-            }
-            var peer = request.Accept();
-            peer.Tag = new ClientSession(peer, check.PlayerId, payload.AppId + "\n" + payload.GameVersion);
-            _sessionCount++;
+            CloseDropped();
         }
+        _manager.TriggerUpdate();
+    }
+
+    private void Admit(ConnectionRequest request)
+    {
+        if (_sessionCount >= _options.MaxConnections)
+        {
+            Refuse(request, RejectReason.ServerFull, "The relay is full.");
+            return;
+        }
+        var data = request.Data;
+        if (data.RawData is null || data.AvailableBytes == 0)
+        {
+            Refuse(request, RejectReason.Malformed, "The connect request is empty.");
+            return;
+        }
+        if (data.AvailableBytes > 4096)
+        {
+            Refuse(request, RejectReason.Malformed, "The connect request is too large.");
+            return;
+        }
+        ConnectPayload payload;
+        try
+        {
+            _reader.SetSource(data.RawData, data.Position, data.AvailableBytes);
+            payload = ConnectPayload.Read(_reader);
+        }
+        catch (WireFormatException)
+        {
+            Refuse(request, RejectReason.Malformed, "The connect request is malformed.");
+            return;
+        }
+        if (payload.AuthType != RelayAuthType.Custom)
+        {
+            Refuse(request, RejectReason.AuthenticationFailed, "Custom authentication with a relay token is required.");
+            return;
+        }
+        var check = RelayToken.Verify(payload.Token, _options.TokenKey, _options.Clock());
+        if (!check.IsValid)
+        {
+            Refuse(request, RejectReason.AuthenticationFailed, check.Error == RelayTokenError.Expired
+                ? "The relay token has expired."
+                : "The relay token is not valid.");
+            return;
+        }
+        if (!string.Equals(check.PlayerId, payload.UserName, StringComparison.Ordinal))
+        {
+            Refuse(request, RejectReason.AuthenticationFailed, "The relay token belongs to another player.");
+            return;
+        }
+        // One live connection per player: the newest one replaces the one before, which gives up its seat.
+        if (_byPlayer.TryGetValue(check.PlayerId, out var previous)) Close(previous, disconnect: true);
+        var peer = request.Accept();
+        var session = new ClientSession(peer, check.PlayerId, payload.AppId + "\n" + payload.GameVersion, new SenderBudget(_options));
+        peer.Tag = session;
+        _byPlayer[session.PlayerId] = session;
+        _sessionCount++;
     }
 
     void INetEventListener.OnPeerConnected(NetPeer peer) { }
@@ -138,9 +171,8 @@ public sealed class RelayServer : INetEventListener, IDisposable
         lock (_gate)
         {
             if (peer.Tag is not ClientSession session) return;
-            peer.Tag = null;
-            _sessionCount--;
-            Leave(session, inactive: false, tellLeaver: false);
+            Close(session, disconnect: false);
+            CloseDropped();
         }
         _manager.TriggerUpdate();
     }
@@ -149,7 +181,13 @@ public sealed class RelayServer : INetEventListener, IDisposable
     {
         lock (_gate)
         {
-            if (peer.Tag is not ClientSession session) return;
+            if (peer.Tag is not ClientSession { Closing: false } session) return;
+            if (!session.Budget.TrySpend(reader.AvailableBytes, _options.Clock()))
+            {
+                Drop(session, "sent more than its budget");
+                CloseDropped();
+                return;
+            }
             if (reader.AvailableBytes > WireLimits.MaxMessageBytes)
             {
                 Stats.CountOversize();
@@ -175,8 +213,9 @@ public sealed class RelayServer : INetEventListener, IDisposable
             {
                 // The network thread must survive whatever a message does; the message is lost, the relay goes on.
                 Stats.CountMalformed();
-                _options.Log($"Relay: dropped a message that failed with {error.GetType().Name}.");
+                _log.Write($"Relay: dropped a message that failed with {error.GetType().Name}.");
             }
+            CloseDropped();
         }
         _manager.TriggerUpdate();
     }
@@ -226,6 +265,11 @@ public sealed class RelayServer : INetEventListener, IDisposable
         if (name is { Length: > MaxRoomNameLength })
         {
             Fail(session, ClientOp.CreateRoom, RelayReturnCode.InvalidOperation, "The room name is too long.");
+            return;
+        }
+        if (!PropertyTable.Fits(options.CustomRoomProperties, _scratch))
+        {
+            Fail(session, ClientOp.CreateRoom, RelayReturnCode.InvalidOperation, "The room properties are larger than the relay allows.");
             return;
         }
         var room = _rooms.Create(session.Partition, string.IsNullOrEmpty(name) ? Guid.NewGuid().ToString("N") : name, lobby, options);
@@ -292,12 +336,13 @@ public sealed class RelayServer : INetEventListener, IDisposable
 
     private void Enter(ClientSession session, Room room, bool created)
     {
-        var member = room.Add(session);
-        member.Emotes = new RateBucket(_options.EmoteBurst, _options.EmoteInterval);
+        // The player takes its seat only once its joined answer is written.
+        var member = room.NewMember(session);
+        member.Emotes = RateBucket.OnePer(_options.EmoteInterval, _options.EmoteBurst);
+        WriteJoinedRoom(room, member, created);
+        room.Add(member);
         session.Room = room;
         session.Member = member;
-
-        WriteJoinedRoom(room, member, created);
         Send(session, _writer.Written);
         foreach (var cached in room.Cache) Send(session, cached.Bytes);
 
@@ -364,14 +409,13 @@ public sealed class RelayServer : INetEventListener, IDisposable
             Stats.CountUnauthorized();
             return;
         }
+        if (!PropertyTable.TryApply(room.Properties, changes, _scratch))
+        {
+            RefuseProperties(session, ClientOp.SetRoomProperties);
+            return;
+        }
         if ((flags & RelayProtocol.SetsOpen) != 0) room.IsOpen = open;
         if ((flags & RelayProtocol.SetsVisible) != 0) room.IsVisible = visible;
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) room.Properties.Remove(key);
-            else room.Properties[key] = value;
-        }
-        if (room.Properties.Count > WireLimits.MaxProperties) throw new WireFormatException("Too many room properties.");
 
         _writer.Reset();
         _writer.WriteByte((byte)ServerOp.RoomPropertiesChanged);
@@ -390,12 +434,11 @@ public sealed class RelayServer : INetEventListener, IDisposable
             Stats.CountUnauthorized();
             return;
         }
-        foreach (var (key, value) in changes)
+        if (!PropertyTable.TryApply(member.Properties, changes, _scratch))
         {
-            if (value is null) member.Properties.Remove(key);
-            else member.Properties[key] = value;
+            RefuseProperties(session, ClientOp.SetPlayerProperties);
+            return;
         }
-        if (member.Properties.Count > WireLimits.MaxProperties) throw new WireFormatException("Too many player properties.");
 
         _writer.Reset();
         _writer.WriteByte((byte)ServerOp.PlayerPropertiesChanged);
@@ -537,6 +580,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
         foreach (var other in room.Members.Values)
         {
             if (other.Actor == member.Actor) continue;
+            if (other.Session.Closing) continue;
             if (_writer.Length > other.Session.Peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced))
             {
                 Stats.CountOversize();
@@ -560,6 +604,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
 
     private static string Text(object?[]? args, int index) => args is not null && index < args.Length && args[index] is string s ? s : "";
 
+    /// <summary>The answer to <paramref name="local"/>, who is about to take its seat (after everyone there).</summary>
     private void WriteJoinedRoom(Room room, RoomMember local, bool created)
     {
         _writer.Reset();
@@ -577,9 +622,10 @@ public sealed class RelayServer : INetEventListener, IDisposable
             CustomRoomPropertiesForLobby = room.Published.ToArray(),
         }.Write(_writer);
         _writer.WriteInt(local.Actor);
-        _writer.WriteInt(room.MasterActor);
-        _writer.WriteUShort((ushort)room.Members.Count);
+        _writer.WriteInt(room.Members.Count == 0 ? local.Actor : room.MasterActor);
+        _writer.WriteUShort((ushort)(room.Members.Count + 1));
         foreach (var member in room.Members.Values) WritePlayer(member);
+        WritePlayer(local);
     }
 
     private void WritePlayer(RoomMember member)
@@ -615,6 +661,13 @@ public sealed class RelayServer : INetEventListener, IDisposable
         Send(session, _writer.Written);
     }
 
+    private void RefuseProperties(ClientSession session, ClientOp op)
+    {
+        Stats.CountUnauthorized();
+        Fail(session, op, RelayReturnCode.InvalidOperation,
+            $"The change would take the properties over {WireLimits.MaxProperties} keys or {PropertyTable.MaxBytes} bytes.");
+    }
+
     private void Refuse(ConnectionRequest request, RejectReason reason, string message)
     {
         Stats.CountRefused();
@@ -624,9 +677,50 @@ public sealed class RelayServer : INetEventListener, IDisposable
         request.Reject(_writer.ToArray());
     }
 
-    private static void Send(ClientSession session, ReadOnlySpan<byte> bytes) => session.Peer.Send(bytes, DeliveryMethod.ReliableOrdered);
+    private void Send(ClientSession session, ReadOnlySpan<byte> bytes)
+    {
+        if (session.Closing) return;
+        if (session.Peer.GetPacketsCountInReliableQueue(0, true) >= _options.MaxQueuedPackets)
+        {
+            Drop(session, "does not take what it is sent");
+            return;
+        }
+        session.Peer.Send(bytes, DeliveryMethod.ReliableOrdered);
+    }
 
-    private static void Broadcast(Room room, ReadOnlySpan<byte> bytes, int except = 0)
+    /// <summary>Marks a connection to be closed once the message at hand is done (rooms may be mid-broadcast).</summary>
+    private void Drop(ClientSession session, string why)
+    {
+        if (session.Closing) return;
+        session.Closing = true;
+        Stats.CountDropped();
+        _dropped.Add(session);
+        _log.Write($"Relay: dropped a connection that {why}.");
+    }
+
+    private void CloseDropped()
+    {
+        while (_dropped.Count > 0)
+        {
+            var session = _dropped[^1];
+            _dropped.RemoveAt(_dropped.Count - 1);
+            Close(session, disconnect: true);
+        }
+    }
+
+    /// <summary>Ends a session once: it leaves its room (the others are told) and stops being its player's connection.</summary>
+    private void Close(ClientSession session, bool disconnect)
+    {
+        if (session.Peer.Tag != session) return;
+        session.Peer.Tag = null;
+        session.Closing = true;
+        _sessionCount--;
+        if (_byPlayer.TryGetValue(session.PlayerId, out var current) && current == session) _byPlayer.Remove(session.PlayerId);
+        Leave(session, inactive: false, tellLeaver: false);
+        if (disconnect) session.Peer.Disconnect();
+    }
+
+    private void Broadcast(Room room, ReadOnlySpan<byte> bytes, int except = 0)
     {
         foreach (var member in room.Members.Values)
             if (member.Actor != except) Send(member.Session, bytes);

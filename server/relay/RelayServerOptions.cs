@@ -25,6 +25,21 @@ public sealed class RelayServerOptions
 
     public TimeSpan EmoteInterval { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Every message a connection sends spends its budget: this many at once, then this many per second.
+    /// A connection that overspends is dropped.</summary>
+    public int MessageBurst { get; init; } = 600;
+
+    public int MessagesPerSecond { get; init; } = 300;
+
+    /// <summary>The same budget in bytes.</summary>
+    public int ByteBurst { get; init; } = 1024 * 1024;
+
+    public int BytesPerSecond { get; init; } = 256 * 1024;
+
+    /// <summary>A connection with more reliable packets than this waiting to go out does not take what it is sent
+    /// and is dropped.</summary>
+    public int MaxQueuedPackets { get; init; } = 8192;
+
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
 
     public IOutcomeReporter? OutcomeReporter { get; init; }

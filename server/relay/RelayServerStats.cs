@@ -7,6 +7,7 @@ public sealed class RelayServerStats
     private long _oversize;
     private long _unauthorized;
     private long _refusedConnections;
+    private long _droppedConnections;
 
     /// <summary>Messages that could not be read.</summary>
     public long Malformed => Interlocked.Read(ref _malformed);
@@ -20,6 +21,9 @@ public sealed class RelayServerStats
     /// <summary>Connection attempts refused (bad, expired or foreign tokens, malformed requests).</summary>
     public long RefusedConnections => Interlocked.Read(ref _refusedConnections);
 
+    /// <summary>Connections the relay closed because they sent too much or did not take what it sent them.</summary>
+    public long DroppedConnections => Interlocked.Read(ref _droppedConnections);
+
     internal void CountMalformed() => Interlocked.Increment(ref _malformed);
 
     internal void CountOversize() => Interlocked.Increment(ref _oversize);
@@ -27,4 +31,6 @@ public sealed class RelayServerStats
     internal void CountUnauthorized() => Interlocked.Increment(ref _unauthorized);
 
     internal void CountRefused() => Interlocked.Increment(ref _refusedConnections);
+
+    internal void CountDropped() => Interlocked.Increment(ref _droppedConnections);
 }

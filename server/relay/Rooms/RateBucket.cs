@@ -1,21 +1,34 @@
 namespace Relay.Rooms;
 
-/// <summary>Token bucket: up to <c>burst</c> actions at once, refilled by one every <c>interval</c>.</summary>
-internal sealed class RateBucket(int burst, TimeSpan interval)
+/// <summary>Token bucket: up to a burst at once, refilled at a steady rate per second.</summary>
+internal sealed class RateBucket
 {
-    public static RateBucket Unlimited => new(int.MaxValue, TimeSpan.Zero);
-
-    private double _tokens = burst;
+    private readonly double _burst;
+    private readonly double _perSecond;
+    private double _tokens;
     private DateTimeOffset _last = DateTimeOffset.MinValue;
 
-    public bool TryTake(DateTimeOffset now)
+    public RateBucket(double burst, double perSecond)
     {
-        if (burst == int.MaxValue) return true;
-        if (_last != DateTimeOffset.MinValue && interval > TimeSpan.Zero)
-            _tokens = Math.Min(burst, _tokens + (now - _last).TotalSeconds / interval.TotalSeconds);
+        _burst = burst;
+        _perSecond = perSecond;
+        _tokens = burst;
+    }
+
+    public static RateBucket Unlimited => new(double.PositiveInfinity, 0);
+
+    /// <summary>A bucket of <paramref name="burst"/> that regains one every <paramref name="interval"/>.</summary>
+    public static RateBucket OnePer(TimeSpan interval, int burst) =>
+        new(burst, interval > TimeSpan.Zero ? 1 / interval.TotalSeconds : 0);
+
+    public bool TryTake(DateTimeOffset now, double cost = 1)
+    {
+        if (double.IsPositiveInfinity(_burst)) return true;
+        if (_last != DateTimeOffset.MinValue && now > _last)
+            _tokens = Math.Min(_burst, _tokens + (now - _last).TotalSeconds * _perSecond);
         _last = now;
-        if (_tokens < 1) return false;
-        _tokens -= 1;
+        if (_tokens < cost) return false;
+        _tokens -= cost;
         return true;
     }
 }

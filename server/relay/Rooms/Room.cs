@@ -61,11 +61,13 @@ internal sealed class Room
 
     public bool IsFull(int serverCap) => Members.Count >= Capacity(serverCap);
 
-    public RoomMember Add(ClientSession session)
+    /// <summary>A member under the next actor number, not seated yet.</summary>
+    public RoomMember NewMember(ClientSession session) => new(session, _nextActor++);
+
+    /// <summary>Seats <paramref name="member"/>; the first one is the master.</summary>
+    public void Add(RoomMember member)
     {
-        var member = new RoomMember(session, _nextActor++);
         Members.Add(member.Actor, member);
         if (Members.Count == 1) MasterActor = member.Actor;
-        return member;
     }
 }

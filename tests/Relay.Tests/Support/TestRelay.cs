@@ -12,15 +12,21 @@ public sealed class TestRelay : IDisposable
     private readonly List<TestPlayer> _players = [];
 
     public TestRelay(int disconnectTimeoutMs = 5000, int emoteBurst = 3, int emoteIntervalMs = 1000)
-    {
-        Server = new RelayServer(new RelayServerOptions
+        : this(new RelayServerOptions
         {
             TokenKey = Key,
             DisconnectTimeoutMs = disconnectTimeoutMs,
             EmoteBurst = emoteBurst,
             EmoteInterval = TimeSpan.FromMilliseconds(emoteIntervalMs),
             Log = _ => { },
-        });
+        })
+    {
+    }
+
+    /// <summary>A relay with the given options; they must use <see cref="Key"/>.</summary>
+    public TestRelay(RelayServerOptions options)
+    {
+        Server = new RelayServer(options);
         Port = Server.Start();
     }
 
