@@ -53,7 +53,7 @@ public sealed class ClientSdkTests(BackendFixture fx) : IClassFixture<BackendFix
             result = r;
             onLoop = loop.RunningOn == Environment.CurrentManagedThreadId;
         }, _ => { });
-        await Task.Delay(300);
+        await loop.WaitForPosted(orElse: () => result != null);
         Assert.Null(result);
 
         await loop.PumpUntil(() => result != null);

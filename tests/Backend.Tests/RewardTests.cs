@@ -3,8 +3,17 @@ using Backend.Tests.Support;
 
 namespace Backend.Tests;
 
-public sealed class RewardTests(BackendFixture fx) : IClassFixture<BackendFixture>
+public sealed class RewardTests : IClassFixture<BackendFixture>
 {
+    private readonly BackendFixture fx;
+
+    /// <summary>Every test starts on the fixture's Monday, wherever the test before it left the shared clock.</summary>
+    public RewardTests(BackendFixture fx)
+    {
+        this.fx = fx;
+        fx.Clock.Set(BackendFixture.Start);
+    }
+
     private static int Status(JsonObject result) => result["statusCode"]!.GetValue<int>();
 
     private static List<string> Ids(JsonObject result, string member) => result[member]!.AsArray().Select(n => n!.GetValue<string>()).ToList();

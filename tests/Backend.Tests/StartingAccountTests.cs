@@ -41,7 +41,8 @@ public sealed class StartingAccountTests
     public void The_repository_content_pack_loads_with_its_starting_account()
     {
         var content = Platform.Paths.ContentPaths.FindContentRoot();
-        if (!File.Exists(Path.Combine(content, "data", "starting-account.json"))) return;
+        var file = Path.Combine(content, "data", "starting-account.json");
+        Assert.True(File.Exists(file), $"no starting account at {file}");
         var pack = ContentPack.Load(content, Microsoft.Extensions.Logging.Abstractions.NullLogger.Instance);
         var rules = new GameRules(pack);
 

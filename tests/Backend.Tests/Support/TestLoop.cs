@@ -12,6 +12,17 @@ public sealed class TestLoop
 
     public void Post(Action action) => queue.Enqueue(action);
 
+    /// <summary>Waits, running nothing, until a completion is queued or <paramref name="orElse"/> holds.</summary>
+    public async Task WaitForPosted(Func<bool> orElse, int timeoutMs = 10000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (queue.IsEmpty && !orElse())
+        {
+            if (Environment.TickCount64 > deadline) throw new TimeoutException("Nothing was posted.");
+            await Task.Delay(2).ConfigureAwait(true);
+        }
+    }
+
     /// <summary>Runs queued completions on the calling thread until <paramref name="done"/> holds.</summary>
     public async Task PumpUntil(Func<bool> done, int timeoutMs = 10000)
     {

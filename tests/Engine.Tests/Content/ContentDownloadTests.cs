@@ -46,8 +46,7 @@ public sealed class ContentDownloadTests : IDisposable
         var locations = content.LoadResourceLocations(["en-US"], MergeMode.Intersection);
         var size = content.GetDownloadSize(locations.Result!);
         _fixture.Frames.RunFrame();
-        var expected = new FileInfo(Path.Combine(_remote.Path, "sheets/en-US/monster.json")).Length
-                       + new FileInfo(Path.Combine(_remote.Path, "sheets/en-US/tower.json")).Length;
+        var expected = ChangedSheetsLength();
         Assert.Equal(expected, size.Result);
 
         _server.CorruptOnce.Add("sheets/en-US/tower.json");
@@ -123,13 +122,17 @@ public sealed class ContentDownloadTests : IDisposable
         using var content = UpdatedSystem();
         var download = content.DownloadDependencies(["en-US"]);
         _fixture.Frames.RunUntil(() => download.IsDone);
+        var downloaded = content.GetDownloadSize(["en-US"]);
+        _fixture.Frames.RunFrame();
 
         var clear = content.ClearDependencyCache(["en-US"]);
         _fixture.Frames.RunUntil(() => clear.IsDone);
         var size = content.GetDownloadSize(["en-US"]);
         _fixture.Frames.RunFrame();
 
-        Assert.True(size.Result > 0);
+        Assert.Equal(0, downloaded.Result);
+        Assert.True(clear.Succeeded, clear.Error?.Message);
+        Assert.Equal(ChangedSheetsLength(), size.Result);
     }
 
     [Fact]
@@ -149,6 +152,10 @@ public sealed class ContentDownloadTests : IDisposable
         Assert.True(level.Succeeded, level.Error?.Message);
         Assert.Contains("\"v\":2", tower.Result![0].Text, StringComparison.Ordinal);
     }
+
+    private long ChangedSheetsLength() =>
+        new FileInfo(Path.Combine(_remote.Path, "sheets/en-US/monster.json")).Length
+        + new FileInfo(Path.Combine(_remote.Path, "sheets/en-US/tower.json")).Length;
 
     private ContentSystem UpdatedSystem()
     {

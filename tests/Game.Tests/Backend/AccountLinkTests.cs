@@ -95,11 +95,27 @@ public sealed class AccountLinkTests : IDisposable
     [Fact]
     public void The_desktop_stand_in_gives_a_fresh_server_code_after_each_sign_in()
     {
-        var sdk = new LocalSocialSignIn(new LocalIdentityStandIn(new byte[32]), "tester");
+        var key = new byte[32];
+        var clock = new StepClock();
+        var sdk = new LocalSocialSignIn(new LocalIdentityStandIn(key, clock), "tester");
         Assert.Null(sdk.GetServerAuthCode());
 
         sdk.Authenticate(_ => { });
+        var first = sdk.GetServerAuthCode();
+        var firstSignIn = clock.Now;
+        clock.Now += TimeSpan.FromMinutes(11);
+        sdk.Authenticate(_ => { });
+        var second = sdk.GetServerAuthCode();
 
-        Assert.NotNull(sdk.GetServerAuthCode());
+        Assert.Equal("tester", IdentityToken.Verify(first, IdentityProvider.Google, key, firstSignIn));
+        Assert.Null(IdentityToken.Verify(first, IdentityProvider.Google, key, clock.Now));
+        Assert.Equal("tester", IdentityToken.Verify(second, IdentityProvider.Google, key, clock.Now));
+    }
+
+    private sealed class StepClock : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = new(2027, 1, 4, 10, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Now;
     }
 }

@@ -298,15 +298,17 @@ public sealed class BattleCoreTests : IDisposable
     }
 
     [Fact]
-    public void The_same_battle_id_seeds_the_same_battle_random()
+    public void The_battle_id_seeds_the_battle_random()
     {
         Core.Prepare(null);
         var first = Enumerable.Range(0, 20).Select(_ => Core.random!.Next(0, 100)).ToArray();
         Core.Dispose();
+        battle.Centre.dataCenter.battleSettingRuntime.battleId = 0x1_0000_0008L;
         Core.Prepare(null);
-        var second = Enumerable.Range(0, 20).Select(_ => Core.random!.Next(0, 100)).ToArray();
+        var other = Enumerable.Range(0, 20).Select(_ => Core.random!.Next(0, 100)).ToArray();
 
-        Assert.Equal(first, second);
+        Assert.Equal([41, 36, 69, 83, 48, 24, 77, 7, 10, 38, 76, 98, 13, 92, 52, 28, 48, 71, 82, 86], first);
+        Assert.NotEqual(first, other);
     }
 
     [Fact]

@@ -78,15 +78,30 @@ public sealed class ComponentResetTests
     {
         var component = (IEcsAutoResetComponent)Activator.CreateInstance(type)!;
         var fields = type.GetFields(BindingFlags.Public | BindingFlags.Instance);
-        foreach (var field in fields)
+        var samples = fields.ToDictionary(field => field, field => SampleValue(field.FieldType));
+        foreach (var (field, sample) in samples)
         {
-            field.SetValue(component, SampleValue(field.FieldType));
+            field.SetValue(component, sample);
         }
 
         component.Reset();
 
-        var expected = cleared.Split(' ').Order().ToArray();
-        Assert.Equal(expected, fields.Where(f => IsDefault(f.GetValue(component))).Select(f => f.Name).Order().ToArray());
+        var listed = cleared.Split(' ');
+        Assert.All(listed, name => Assert.Contains(fields, field => field.Name == name));
+        foreach (var (field, sample) in samples)
+        {
+            var value = field.GetValue(component);
+            var empty = field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null;
+            Assert.False(Equals(empty, sample), $"no sample value for {field.FieldType.Name}");
+            if (listed.Contains(field.Name))
+            {
+                Assert.True(Equals(empty, value), $"{type.Name}.{field.Name} is not cleared");
+            }
+            else
+            {
+                Assert.True(Equals(sample, value), $"{type.Name}.{field.Name} lost its value");
+            }
+        }
     }
 
     [Fact]
@@ -135,6 +150,4 @@ public sealed class ComponentResetTests
         if (type.IsArray) return Array.CreateInstance(type.GetElementType()!, 1);
         return Activator.CreateInstance(type);
     }
-
-    private static bool IsDefault(object? value) => value is null;
 }

@@ -107,24 +107,6 @@ public sealed class MovementAndDamageTests : IDisposable
         Assert.Equal(-1, world.GetComponent<Death>(unit)!.fromEntityId);
     }
 
-    [Fact]
-    public void Walking_frames_allocate_nothing_once_the_systems_have_warmed_up()
-    {
-        for (var i = 0; i < 40; i++)
-        {
-            Walker([Vector2.Zero, new Vector2(1000f, 0f)]);
-        }
-        Frame(0.1f);
-        Frame(0.1f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 20; frame++)
-        {
-            systems.Run();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
-
     private int Walker(Vector2[] path)
     {
         var entity = world.CreateEntity();

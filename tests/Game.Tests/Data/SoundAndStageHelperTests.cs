@@ -74,6 +74,8 @@ public sealed class SoundAndStageHelperTests : IDisposable
     [Fact]
     public void Wave_groups_of_a_table_not_loaded_are_null()
     {
+        stagewave.SetSheet(null);
+
         Assert.Null(StageWaveHelper.GetGroup("7"));
     }
 }

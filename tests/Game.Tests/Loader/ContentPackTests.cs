@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Content;
 using Game.Tests.Data;
 using Platform.Paths;
@@ -13,6 +14,9 @@ namespace Game.Tests.Loader;
 public sealed class ContentPackTests
 {
     private static readonly string[] StartUp = [AssetId.Sheet.LOCALIZESTRING, AssetId.Sheet.PARAMETER, AssetId.Sheet.TIPS];
+
+    /// <summary>Sheets of the pack that no table of the game reads.</summary>
+    private static readonly string[] WithoutTable = [];
 
     private static string ContentRoot => ContentPaths.FindContentRoot();
 
@@ -38,23 +42,27 @@ public sealed class ContentPackTests
     [MemberData(nameof(SheetFiles))]
     public void Every_sheet_of_the_pack_parses_and_fills_its_table(string file)
     {
-        if (file.Length == 0)
-        {
-            return;
-        }
+        Assert.True(file.Length > 0, $"no sheets under {Path.Combine(ContentRoot, "sheets")}");
         var text = File.ReadAllText(Path.Combine(ContentRoot, "sheets", file));
         var document = new ExcelSheet().Parse(text);
         Assert.NotNull(document);
 
-        var table = SheetLoader.FindSheetClassType("sheet/" + Path.GetFileNameWithoutExtension(file));
+        var name = Path.GetFileNameWithoutExtension(file);
+        var table = SheetLoader.FindSheetClassType("sheet/" + name);
         if (table == null)
         {
+            Assert.Contains(name, WithoutTable);
             return;
         }
         var setSheet = table.GetMethod("SetSheet")!;
         try
         {
             setSheet.Invoke(null, [document]);
+            var rows = (IDictionary)table.GetField("rows")!.GetValue(null)!;
+            var ids = document.GetIds();
+            Assert.Equal(ids, (string[])table.GetField("ids")!.GetValue(null)!);
+            Assert.Equal(ids.Length, rows.Count);
+            Assert.All(ids, id => Assert.NotNull(rows[id]));
         }
         finally
         {

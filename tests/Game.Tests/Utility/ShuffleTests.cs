@@ -11,20 +11,11 @@ public sealed class ShuffleTests
     public void A_shuffle_draws_count_minus_one_numbers_from_the_global_generator()
     {
         GlobalRandom.InitState(1234);
-        var expected = new List<int> { 10, 20, 30, 40, 50 };
-        for (var index = 0; index < expected.Count - 1; index++)
-        {
-            var other = GlobalRandom.Range(index, expected.Count);
-            (expected[index], expected[other]) = (expected[other], expected[index]);
-        }
-        var next = GlobalRandom.Range(0, 1000);
-
-        GlobalRandom.InitState(1234);
         var list = new List<int> { 10, 20, 30, 40, 50 };
         list.Shuffle();
 
-        Assert.Equal(expected, list);
-        Assert.Equal(next, GlobalRandom.Range(0, 1000));
+        Assert.Equal([20, 50, 30, 10, 40], list);
+        Assert.Equal(339, GlobalRandom.Range(0, 1000));
     }
 
     [Theory]
