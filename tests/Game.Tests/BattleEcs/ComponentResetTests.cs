@@ -144,6 +144,7 @@ public sealed class ComponentResetTests
         if (type == typeof(float)) return 2.5f;
         if (type == typeof(bool)) return true;
         if (type == typeof(string)) return "fx_t100010";
+        if (type == typeof(Vector2)) return new Vector2(1, 2);
         if (type == typeof(Vector3)) return new Vector3(1, 2, 3);
         if (type == typeof(EcsTarget)) return new EcsTarget(1, 1);
         if (type == typeof(Project.Battle.Task)) return new Project.Battle.Task(typeof(Damage), (_, _, _) => { });
