@@ -5,6 +5,9 @@ namespace App.Tests;
 /// <summary>Starts the built game as its own process, under xvfb-run when there is no display.</summary>
 public static class AppProcess
 {
+    /// <summary>The variable that names the game's data folder.</summary>
+    public const string DataVariable = "TOLVANE_DATA";
+
     /// <summary>The game's program file, built beside this test project's output.</summary>
     public static string AppDll()
     {
@@ -22,8 +25,28 @@ public static class AppProcess
     public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args)
         => Run(needsDisplay, new Dictionary<string, string?>(), args);
 
-    /// <summary>Runs the game with these environment variables changed (a null value removes one).</summary>
+    /// <summary>
+    /// Runs the game with these environment variables changed (a null value removes one). Unless they name its
+    /// data folder, the run gets a fresh one of its own, removed afterwards.
+    /// </summary>
     public static (int ExitCode, string Output) Run(bool needsDisplay, IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        if (environment.ContainsKey(DataVariable))
+        {
+            return Start(needsDisplay, environment, args);
+        }
+        var data = Directory.CreateTempSubdirectory("tolvane-app-tests-");
+        try
+        {
+            return Start(needsDisplay, new Dictionary<string, string?>(environment) { [DataVariable] = data.FullName }, args);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Output) Start(bool needsDisplay, IReadOnlyDictionary<string, string?> environment, string[] args)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment)
@@ -56,7 +79,6 @@ public static class AppProcess
         {
             start.ArgumentList.Add(a);
         }
-        start.Environment["TOLVANE_DATA"] = Path.Combine(Path.GetTempPath(), "tolvane-app-tests-" + Environment.ProcessId);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

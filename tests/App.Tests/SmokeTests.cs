@@ -31,8 +31,22 @@ public class SmokeTests
     [Fact]
     public void HeadlessRunsItsFramesWithoutAWindow()
     {
-        var (exitCode, output) = AppProcess.Run(needsDisplay: false, "--headless", "--frames", "10");
-        Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        var data = Directory.CreateTempSubdirectory("tolvane-headless-");
+        try
+        {
+            var (exitCode, output) = AppProcess.Run(needsDisplay: false,
+                new Dictionary<string, string?> { [AppProcess.DataVariable] = data.FullName }, "--headless", "--frames", "10");
+
+            Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+            // The program starts in the first frames and saves the player's language on a first start.
+            var prefs = Path.Combine(data.FullName, "prefs.json");
+            Assert.True(File.Exists(prefs), $"the frames did not start the program:\n{output}");
+            Assert.Contains("\"LOCALE\"", File.ReadAllText(prefs), StringComparison.Ordinal);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     [Fact]
