@@ -13,9 +13,11 @@ var clients = Option("--clients", 32);
 var seconds = Option("--seconds", 5);
 var root = Path.Combine(Path.GetTempPath(), "tolvane-backend-bench-" + Guid.NewGuid().ToString("N"));
 var content = BenchContent.Write(Path.Combine(root, "content"));
-// The write budget is per player and sized for play; the benchmark's few players write far faster than anyone plays.
+// The write budget is per player and the account budget per address, both sized for play; the benchmark's few players
+// write, and its one address creates accounts, far faster than anyone plays.
 using var server = new StandaloneServer(Path.Combine(root, "data"), content,
-    "--Backend:RateLimitBurst", "100000000", "--Backend:RateLimitPerSecond", "100000000");
+    "--Backend:RateLimitBurst", "100000000", "--Backend:RateLimitPerSecond", "100000000",
+    "--Backend:AccountCreationBurst", "100000000", "--Backend:AccountCreationPerHour", "100000000");
 await server.WaitHealthyAsync(TimeSpan.FromSeconds(60));
 Console.WriteLine($"Game service process on {server.Url}; {Environment.ProcessorCount} cores; {clients} clients, {seconds} s per phase");
 

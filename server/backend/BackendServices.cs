@@ -22,8 +22,9 @@ public sealed class BackendServices
         Clock = clock;
         Random = random;
         maintenance = settings.Maintenance;
-        Sessions = new SessionTickets(store, clock);
+        Sessions = new SessionTickets(store, clock, settings.SessionCacheCapacity, settings.SessionsPerPlayer);
         WriteBudget = new RateLimiter(settings.RateLimitBurst, settings.RateLimitPerSecond, clock);
+        AccountCreation = new RateLimiter(settings.AccountCreationBurst, settings.AccountCreationPerHour / 3600, clock);
         Calendar = new DayCalendar(settings.DayOffsetHours);
         Functions = FunctionRegistry.CreateDefault();
         Records = new AutoRecordValidator(rules, settings.MaxRecordBytes, settings.MaxRecordEntries);
@@ -37,6 +38,8 @@ public sealed class BackendServices
     public GameRandom Random { get; }
     public SessionTickets Sessions { get; }
     public RateLimiter WriteBudget { get; }
+    /// <summary>New accounts per network address.</summary>
+    public RateLimiter AccountCreation { get; }
     public DayCalendar Calendar { get; }
     public FunctionRegistry Functions { get; }
     public AutoRecordValidator Records { get; }

@@ -139,6 +139,11 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
     [InlineData("名前名前名前名前名", BackendErrorCode.InvalidParams)]
     [InlineData("BadWordKing", BackendErrorCode.NameNotAvailable)]
     [InlineData("tab\tname", BackendErrorCode.InvalidParams)]
+    [InlineData("\uFF42\uFF41\uFF44\uFF57\uFF4F\uFF52\uFF44", BackendErrorCode.NameNotAvailable)]
+    [InlineData("bad\U0001D430ord", BackendErrorCode.NameNotAvailable)]
+    [InlineData("\u202Eevil name", BackendErrorCode.InvalidParams)]
+    [InlineData("zero\u200Bwidth", BackendErrorCode.InvalidParams)]
+    [InlineData("blank\u3164", BackendErrorCode.InvalidParams)]
     public async Task Display_names_are_checked(string name, int code)
     {
         var player = await fx.SignInGuest(setUp: false);
@@ -147,18 +152,22 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
     }
 
     [Fact]
-    public async Task Display_names_are_unique_ignoring_case_and_width_16_is_accepted()
+    public async Task Display_names_are_unique_ignoring_case_and_compatibility_forms_and_width_16_is_accepted()
     {
         var alice = await fx.SignInGuest(setUp: false);
         var bob = await fx.SignInGuest(setUp: false);
+        var carol = await fx.SignInGuest(setUp: false);
         const string name = "名前名前名前名前";
         await fx.Ok(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("Sixteen_chars_ok"), alice);
         await fx.Ok(Operations.UpdateDisplayName, new UpdateDisplayNameRequest(name), bob);
+        await fx.Ok(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("Neo_42"), carol);
 
         var taken = await fx.Post(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("SIXTEEN_CHARS_OK"), bob.Ticket);
+        var fullWidth = await fx.Post(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("\uFF2E\uFF45\uFF4F\uFF3F\uFF14\uFF12"), bob.Ticket);
         var profile = await fx.Ok(Operations.GetPlayerProfile, new GetPlayerProfileRequest(alice.Id), bob);
 
         Assert.Equal(BackendErrorCode.NameNotAvailable, taken.ErrorCode);
+        Assert.Equal(BackendErrorCode.NameNotAvailable, fullWidth.ErrorCode);
         Assert.Equal("Sixteen_chars_ok", profile["displayName"]!.GetValue<string>());
         Assert.Empty(profile["linkedAccounts"]!.AsArray());
     }

@@ -1,6 +1,3 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Backend.Tests.Support;
 using Platform.Backend.Wire;
@@ -22,10 +19,16 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
 
     private int Stat(TestPlayer player, string name) => fx.Read(tx => tx.GetStatistics(player.Id)).GetValueOrDefault(name);
 
+    private static long BattleId(TestPlayer master, string group) => long.Parse(group[master.Id.Length..]);
+
+    private async Task<string> StartBot(TestPlayer player) =>
+        player.Id + (await fx.Fn(player, "StartBotBattle"))["battleId"]!.GetValue<string>();
+
     [Fact]
-    public async Task Both_reports_of_a_battle_settle_it_once()
+    public async Task Both_reports_of_a_battle_the_relay_settled_get_the_same_scores_once()
     {
         var (master, other, group) = await Battle();
+        Assert.Equal(200, await RelayReports.Post(fx, "EndGame", master.Id, other.Id, master.Id, BattleId(master, group), [master.Id, other.Id]));
         var args = new { winner = master.Id, loser = other.Id, mode = "0", sharedGroupId = group };
         var first = await fx.Fn(master, "ComputeRank", args);
         var second = await fx.Fn(other, "ComputeRank", args);
@@ -43,20 +46,9 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
     public async Task The_relay_record_decides_a_battle_over_the_clients_reports()
     {
         var (master, other, group) = await Battle();
-        var battleId = group[master.Id.Length..];
-        var body = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
-        {
-            roomName = "r1", kind = "Surrender", winner = other.Id, loser = master.Id, masterId = master.Id,
-            playerIds = new[] { master.Id, other.Id }, battleId = long.Parse(battleId), at = fx.Clock.GetUtcNow(),
-        }, JsonSerializerOptions.Web));
-
-        using var http = new HttpClient { BaseAddress = new Uri(fx.Host.Url) };
-        using var forged = new ByteArrayContent(body);
-        forged.Headers.Add(Api.RelayOutcomeEndpoint.SignatureHeader, Convert.ToHexString(HMACSHA256.HashData(new byte[32], body)));
-        Assert.Equal(401, (int)(await http.PostAsync(Api.RelayOutcomeEndpoint.Path, forged)).StatusCode);
-        using var signed = new ByteArrayContent(body);
-        signed.Headers.Add(Api.RelayOutcomeEndpoint.SignatureHeader, Convert.ToHexString(HMACSHA256.HashData(fx.Host.RelayKey, body)));
-        Assert.Equal(200, (int)(await http.PostAsync(Api.RelayOutcomeEndpoint.Path, signed)).StatusCode);
+        string[] players = [master.Id, other.Id];
+        Assert.Equal(401, await RelayReports.Post(fx, "Surrender", master.Id, other.Id, master.Id, BattleId(master, group), players, new byte[32]));
+        Assert.Equal(200, await RelayReports.Post(fx, "Surrender", other.Id, master.Id, master.Id, BattleId(master, group), players));
 
         var claim = await fx.Fn(master, "ComputeRank", new { winner = master.Id, loser = other.Id, mode = "0", sharedGroupId = group });
 
@@ -69,6 +61,7 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
     public async Task A_draw_counts_once_for_both_whichever_order_the_pair_is_named()
     {
         var (master, other, group) = await Battle();
+        await RelayReports.Post(fx, "Draw", "", "", master.Id, BattleId(master, group), [master.Id, other.Id]);
         await fx.Fn(master, "ComputeRank", new { winner = master.Id, loser = other.Id, mode = "1", sharedGroupId = group });
         await fx.Fn(other, "ComputeRank", new { winner = other.Id, loser = master.Id, mode = "1", sharedGroupId = group });
         Assert.Equal(1, Stat(master, "Draw"));
@@ -76,9 +69,28 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
     }
 
     [Fact]
+    public async Task A_rank_changes_only_for_a_battle_the_relay_saw_between_the_groups_two_players()
+    {
+        var (master, victim, unreported) = await Battle();
+        var (forger, absent, played) = await Battle();
+        var accomplice = await fx.SignInGuest();
+        await RelayReports.Post(fx, "EndGame", forger.Id, absent.Id, forger.Id, BattleId(forger, played), [forger.Id, accomplice.Id]);
+
+        var claims = new[]
+        {
+            await fx.Call(master, "ComputeRank", new { winner = master.Id, loser = victim.Id, mode = "0", sharedGroupId = unreported }),
+            await fx.Call(forger, "ComputeRank", new { winner = forger.Id, loser = absent.Id, mode = "0", sharedGroupId = played }),
+        };
+
+        Assert.All(claims, reply => Assert.Equal(ScriptError.RequestError, reply["scriptError"]!["name"]!.GetValue<string>()));
+        Assert.All(new[] { master, victim, forger, absent }, p => Assert.Equal(0, Stat(p, "Win") + Stat(p, "Lose")));
+    }
+
+    [Fact]
     public async Task Outsiders_and_non_members_cannot_settle_a_group()
     {
         var (master, other, group) = await Battle();
+        await RelayReports.Post(fx, "EndGame", master.Id, other.Id, master.Id, BattleId(master, group), [master.Id, other.Id]);
         var stranger = await fx.SignInGuest();
         var byStranger = await fx.Call(stranger, "ComputeRank", new { winner = master.Id, loser = other.Id, mode = "0", sharedGroupId = group });
         var strangerWins = await fx.Call(stranger, "ComputeRank", new { winner = stranger.Id, loser = other.Id, mode = "0", sharedGroupId = group });
@@ -89,7 +101,7 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
             Assert.Null(reply["result"]);
             Assert.Equal(ScriptError.RequestError, reply["scriptError"]!["name"]!.GetValue<string>());
         }
-        Assert.Equal(0, Stat(master, "Win"));
+        Assert.Equal(0, Stat(stranger, "Win"));
     }
 
     [Theory]
@@ -101,19 +113,68 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
         var player = await fx.SignInGuest();
         var replayed = await fx.SignInGuest();
         await fx.Arrange(tx => tx.SetStatistic(replayed.Id, "Rank", 500));
+        var group = await StartBot(player);
+        fx.Clock.Advance(TimeSpan.FromMinutes(2));
         var callerWins = mode != "3";
         var result = await fx.Fn(player, "ComputeRank", new
         {
             winner = callerWins ? player.Id : replayed.Id,
             loser = callerWins ? replayed.Id : player.Id,
             mode,
-            sharedGroupId = player.Id + "5",
+            sharedGroupId = group,
         });
 
         Assert.Equal((rank, win, lose, draw), (Stat(player, "Rank"), Stat(player, "Win"), Stat(player, "Lose"), Stat(player, "Draw")));
         Assert.Equal(500, Stat(replayed, "Rank"));
         Assert.Equal(0, Stat(replayed, "Lose") + Stat(replayed, "Win"));
         Assert.Equal(callerWins ? 500 : rank, result["loserRank"]!.GetValue<int>());
+    }
+
+    [Fact]
+    public async Task Bot_wins_count_once_each_for_battles_the_service_started_and_that_could_have_ended()
+    {
+        var player = await fx.SignInGuest();
+        JsonNode Win(string group) => new JsonObject { ["winner"] = player.Id, ["loser"] = "null", ["mode"] = "2", ["sharedGroupId"] = group };
+
+        var unstarted = await fx.Call(player, "ComputeRank", Win(player.Id + "5"));
+        var group = await StartBot(player);
+        var tooSoon = await fx.Call(player, "ComputeRank", Win(group));
+        fx.Clock.Advance(TimeSpan.FromMinutes(2));
+        var won = await fx.Fn(player, "ComputeRank", Win(group));
+        var reported = new List<JsonNode>();
+        for (var i = 0; i < 5; i++) reported.Add(await fx.Call(player, "ComputeRank", Win(group)));
+        var replaced = await StartBot(player);
+        await StartBot(player);
+        fx.Clock.Advance(TimeSpan.FromMinutes(2));
+        var stale = await fx.Call(player, "ComputeRank", Win(replaced));
+
+        Assert.All(new[] { unstarted, tooSoon, stale }, r => Assert.NotNull(r["scriptError"]));
+        Assert.All(reported, r => Assert.Equal(won.ToJsonString(), r["result"]!.ToJsonString()));
+        Assert.Equal((20, 1), (Stat(player, "Rank"), Stat(player, "Win")));
+    }
+
+    [Fact]
+    public async Task A_fight_counts_once_and_only_for_a_battle_the_service_knows_of()
+    {
+        var (master, other, group) = await Battle();
+        var botPlayer = await fx.SignInGuest();
+        var friend = await fx.SignInGuest();
+        Task Step(TestPlayer player, int value) =>
+            fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["dailyFight"] = value.ToString() }, null), player);
+
+        await Step(master, 1);
+        await Step(master, 2);
+        await Step(botPlayer, 1);
+        var bot = await StartBot(botPlayer);
+        await Step(botPlayer, 1);
+        fx.Clock.Advance(TimeSpan.FromMinutes(2));
+        await fx.Fn(botPlayer, "ComputeRank", new { winner = "null", loser = botPlayer.Id, mode = "3", sharedGroupId = bot });
+        await RelayReports.Post(fx, "EndGame", master.Id, other.Id, master.Id, BattleId(master, group), [master.Id, other.Id]);
+        await RelayReports.Post(fx, "EndGame", friend.Id, master.Id, friend.Id, 99, [friend.Id, master.Id]);
+
+        Assert.Equal(["2", "1", "1", "1"], new[] { master, other, botPlayer, friend }.Select(p => fx.UserValue(p, "dailyFight")));
+        Assert.Equal(20, Stat(master, "Rank"));
+        Assert.Equal(0, Stat(friend, "Rank"));
     }
 
     [Fact]

@@ -138,10 +138,31 @@ public sealed class ResilienceTests(BackendFixture fx) : IClassFixture<BackendFi
     public async Task Server_counters_ignore_client_writes_and_step_counters_take_one_step()
     {
         var player = await fx.SignInGuest();
-        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["draw"] = "99", ["dailyFight"] = "1", ["dailyWin"] = "5" }, "Private"), player);
+        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["draw"] = "99", ["dailyWin"] = "1" }, "Private"), player);
+        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["dailyWin"] = "5", ["dailyFight"] = "1" }, "Private"), player);
         Assert.Equal("0", fx.UserValue(player, "draw"));
-        Assert.Equal("1", fx.UserValue(player, "dailyFight"));
-        Assert.Equal("0", fx.UserValue(player, "dailyWin"));
+        Assert.Equal("1", fx.UserValue(player, "dailyWin"));
+        Assert.Equal("0", fx.UserValue(player, "dailyFight"));
+    }
+
+    [Fact]
+    public async Task A_request_id_reused_for_another_request_is_refused_and_runs_nothing()
+    {
+        var player = await fx.SignInGuest();
+        await fx.SetCurrency(player, "DM", 1000);
+        var draw = new { functionName = "drawCard", parameters = new { drawNum = "1", drawType = "M", isFree = "True" } };
+
+        var first = await fx.Ok(Operations.ExecuteFunction, draw, player, "once");
+        var otherOperation = await fx.Post(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["CurT"] = "1" }, null), player.Ticket, "once");
+        var otherBody = await fx.Post(Operations.ExecuteFunction, new { functionName = "GrantAdReward" }, player.Ticket, "once");
+        var resend = await fx.Ok(Operations.ExecuteFunction, draw, player, "once");
+
+        Assert.Equal((409, BackendErrorCode.RequestIdReused), (otherOperation.Status, otherOperation.ErrorCode));
+        Assert.Equal((409, BackendErrorCode.RequestIdReused), (otherBody.Status, otherBody.ErrorCode));
+        Assert.Equal(first.ToJsonString(), resend.ToJsonString());
+        Assert.Equal("0", fx.UserValue(player, "CurT"));
+        Assert.Equal("0", fx.ReadOnly(player, "adGot"));
+        Assert.Equal(700, fx.Currency(player, "DM"));
     }
 
     [Theory]
@@ -169,7 +190,7 @@ public sealed class ResilienceTests(BackendFixture fx) : IClassFixture<BackendFi
     {
         using var http = new HttpClient();
         var body = await http.GetStringAsync(fx.Host.Url + "/health");
-        Assert.Contains("\"schemaVersion\":1", body);
+        Assert.Contains($"\"schemaVersion\":{Backend.Storage.SqliteMigrations.LatestVersion}", body);
     }
 }
 
@@ -194,6 +215,18 @@ public sealed class RateLimitTests(StrictLimitFixture fx) : IClassFixture<Strict
         Assert.Equal([null, null, null, null, null, BackendErrorCode.DataUpdateRateExceeded], codes);
         Assert.Equal(200, others.Status);
         Assert.Equal(4, fx.Read(tx => tx.CountEvents(player.Id)));
+    }
+
+    [Fact]
+    public async Task Cloud_function_calls_share_the_write_budget()
+    {
+        var player = await fx.SignInGuest(setUp: false);
+        var codes = new List<int?>();
+        for (var i = 0; i < 6; i++)
+        {
+            codes.Add((await fx.Post(Operations.ExecuteFunction, new { functionName = "StartBotBattle" }, player.Ticket)).ErrorCode);
+        }
+        Assert.Equal([null, null, null, null, null, BackendErrorCode.DataUpdateRateExceeded], codes);
     }
 
     [Fact]

@@ -161,7 +161,9 @@ public sealed class RewardTests : IClassFixture<BackendFixture>
     {
         var player = await fx.SignInGuest();
         var none = await fx.Fn(player, "GrantFightReward", new { });
-        await fx.Fn(player, "ComputeRank", new { winner = player.Id, loser = "null", mode = "2", sharedGroupId = player.Id + "1" });
+        var battle = (await fx.Fn(player, "StartBotBattle"))["battleId"]!.GetValue<string>();
+        fx.Clock.Advance(TimeSpan.FromMinutes(1));
+        await fx.Fn(player, "ComputeRank", new { winner = player.Id, loser = "null", mode = "2", sharedGroupId = player.Id + battle });
         var won = await fx.Fn(player, "GrantFightReward", new { });
         var again = await fx.Fn(player, "GrantFightReward", new { });
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Backend.Wire;
 using Project.Battle;
@@ -15,6 +16,7 @@ public class BattleAPI : BackendAPI
 {
     public const string ComputeRankFunction = PlayfabMediator.ComputeRankFunction;
     public const string SetSharedGroupDataFunction = "SetSharedGroupData";
+    public const string StartBotBattleFunction = "StartBotBattle";
     public const string RecordKey = PlayfabMediator.RecordKey;
     public const string NoOpponent = "null";
     public const int TitleRecordCount = 100;
@@ -56,7 +58,8 @@ public class BattleAPI : BackendAPI
     /// <summary>
     /// Fetches a recorded battle into the runtime settings: below 100 points a random one of the title data's hundred,
     /// otherwise the record of a random player among the hundred places after the player's own. A missing or broken
-    /// record, or an empty page, is a failure without an error.
+    /// record, or an empty page, is a failure without an error. Once the record is in, the service opens the bot
+    /// battle and names its battle id, which its rank result must carry; success follows that.
     /// </summary>
     public void GetRecords(bool isUnderHundred, Action? OnSuccess, Action<BackendError?>? OnFailed)
     {
@@ -74,7 +77,7 @@ public class BattleAPI : BackendAPI
                 }
                 runtime.ors = records!;
                 runtime.opponentId = NoOpponent;
-                OnSuccess?.Invoke();
+                StartBotBattle(OnSuccess, OnFailed, NewRequestId());
             }, OnFailed, resend);
             return;
         }
@@ -87,9 +90,18 @@ public class BattleAPI : BackendAPI
             }
             var entry = answer.Leaderboard[Random.Shared.Next(answer.Leaderboard.Count)];
             runtime.opponentId = entry.PlayerId;
-            GetOtherRecord(entry.PlayerId, [RecordKey], OnSuccess, OnFailed);
+            GetOtherRecord(entry.PlayerId, [RecordKey], () => StartBotBattle(OnSuccess, OnFailed, NewRequestId()), OnFailed);
         }, OnFailed, resend);
     }
+
+    /// <summary>Asks the service to open a bot battle and keeps its battle id in the runtime settings; a failure resends it alone.</summary>
+    private void StartBotBattle(Action? OnSuccess, Action<BackendError?>? OnFailed, string requestId) =>
+        Function(StartBotBattleFunction, null, requestId, result =>
+        {
+            Data.battleSettingRuntime.battleId = long.TryParse(JsonRead.Text(result!.GetValueOrDefault("battleId")), NumberStyles.None,
+                CultureInfo.InvariantCulture, out var id) ? id : 0;
+            OnSuccess?.Invoke();
+        }, OnFailed, () => StartBotBattle(OnSuccess, OnFailed, requestId));
 
     /// <summary>Reads another player's "AutoRecord" into the runtime settings; none is a failure without an error.</summary>
     public void GetOtherRecord(string playerId, IReadOnlyList<string> keys, Action? OnSuccess, Action<BackendError?>? OnFailed) =>

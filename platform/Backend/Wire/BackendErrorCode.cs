@@ -27,5 +27,9 @@ public static class BackendErrorCode
     public const int LinkedIdentifierAlreadyClaimed = 1184;
     /// <summary>Player data or events were written too often.</summary>
     public const int DataUpdateRateExceeded = 1287;
+    /// <summary>Too many new accounts from one address; try again later.</summary>
+    public const int AccountCreationRateExceeded = 1288;
+    /// <summary>The request id was already used for a different request (another operation or body).</summary>
+    public const int RequestIdReused = 1289;
     public const int InternalError = 1500;
 }

@@ -58,6 +58,11 @@ public static class AccountOperations
         if (playerId == null)
         {
             if (!create) throw ApiException.AccountNotFound();
+            if (!c.Services.AccountCreation.TryTake(c.Source))
+            {
+                throw new ApiException(BackendErrorCode.AccountCreationRateExceeded, "AccountCreationRateExceeded",
+                    "Too many new accounts from this address; try again later.", 429);
+            }
             playerId = c.Tx.CreatePlayer(c.Now);
             c.Tx.AddLogin(kind, hash, playerId);
             created = true;

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Backend.Accounts;
@@ -28,7 +29,7 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         {
             if (services.Maintenance) throw ApiException.Unavailable("The service is in maintenance.");
             if (!operations.TryGetValue(name, out var operation)) throw new ApiException(BackendErrorCode.InvalidParams, "UnknownOperation", "No such request.", 404);
-            var body = await ReadBodyAsync(http.Request).ConfigureAwait(false);
+            var (body, raw) = await ReadBodyAsync(http.Request).ConfigureAwait(false);
             string? playerId = null;
             if (operation.RequiresSession)
             {
@@ -39,9 +40,11 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
                 throw new ApiException(BackendErrorCode.DataUpdateRateExceeded, "DataUpdateRateExceeded", "Too many writes; slow down.", 429);
             }
             var requestId = RequestId(http.Request);
+            var saved = requestId == null ? null : new SavedAnswer(requestId, Fingerprint(name, raw));
+            var source = http.Connection.RemoteIpAddress?.ToString() ?? "";
             var json = operation.Writes
-                ? await services.Store.WriteAsync(tx => Run(operation, tx, playerId, body, requestId)).ConfigureAwait(false)
-                : services.Store.Read(tx => Run(operation, tx, playerId, body, null));
+                ? await services.Store.WriteAsync(tx => Run(operation, tx, playerId, source, body, saved)).ConfigureAwait(false)
+                : services.Store.Read(tx => Run(operation, tx, playerId, source, body, null));
             await WriteAsync(http, 200, "{\"data\":" + json + "}").ConfigureAwait(false);
         }
         catch (ApiException e)
@@ -68,21 +71,38 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         }
     }
 
-    private string Run(ApiOperation operation, Storage.IStoreTransaction tx, string? playerId, JsonElement body, string? requestId)
+    private string Run(ApiOperation operation, Storage.IStoreTransaction tx, string? playerId, string source, JsonElement body,
+        SavedAnswer? saved)
     {
         var now = services.Clock.GetUtcNow();
-        if (requestId != null && playerId != null)
+        if (saved != null && playerId != null && tx.FindResponse(playerId, saved.RequestId) is { } earlier)
         {
-            var earlier = tx.FindResponse(playerId, requestId);
-            if (earlier != null) return earlier;
+            if (earlier.Fingerprint != saved.Fingerprint)
+            {
+                throw new ApiException(BackendErrorCode.RequestIdReused, "RequestIdReused",
+                    "This request id was already used for a different request; send a new id.", 409);
+            }
+            return earlier.Response;
         }
-        var result = operation.Handler(new OperationContext(services, tx, playerId, now), body);
+        var result = operation.Handler(new OperationContext(services, tx, playerId, now, source), body);
         var json = JsonSerializer.Serialize(result, result.GetType(), BackendWire.Json);
-        if (requestId != null && playerId != null) tx.SaveResponse(playerId, requestId, json, now);
+        if (saved != null && playerId != null) tx.SaveResponse(playerId, saved.RequestId, saved.Fingerprint, json, now);
         return json;
     }
 
-    private static async Task<JsonElement> ReadBodyAsync(HttpRequest request)
+    /// <summary>What a saved answer is tied to besides its player: the operation and the exact body of the request.</summary>
+    private static string Fingerprint(string operation, byte[] body)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(operation) + 1 + body.Length];
+        var length = Encoding.UTF8.GetBytes(operation, bytes);
+        bytes[length] = (byte)'\n';
+        body.CopyTo(bytes, length + 1);
+        return Convert.ToHexStringLower(SHA256.HashData(bytes));
+    }
+
+    private sealed record SavedAnswer(string RequestId, string Fingerprint);
+
+    private static async Task<(JsonElement Body, byte[] Raw)> ReadBodyAsync(HttpRequest request)
     {
         if (request.ContentLength > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
         using var buffer = new MemoryStream();
@@ -93,12 +113,13 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
             buffer.Write(chunk, 0, read);
             if (buffer.Length > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
         }
-        if (buffer.Length == 0) return JsonDocument.Parse("{}").RootElement.Clone();
+        var raw = buffer.ToArray();
+        if (raw.Length == 0) return (JsonDocument.Parse("{}").RootElement.Clone(), raw);
         try
         {
-            using var doc = JsonDocument.Parse(buffer.ToArray());
+            using var doc = JsonDocument.Parse(raw);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw ApiException.InvalidParams("The request body is a JSON object.");
-            return doc.RootElement.Clone();
+            return (doc.RootElement.Clone(), raw);
         }
         catch (JsonException)
         {

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 
 namespace Backend.Api;
 
-/// <summary>A token bucket per player for user-data writes and events.</summary>
+/// <summary>A token bucket per key (a player, a network address).</summary>
 public sealed class RateLimiter(int burst, double perSecond, TimeProvider clock)
 {
     private readonly ConcurrentDictionary<string, Bucket> buckets = new(StringComparer.Ordinal);
@@ -19,6 +19,19 @@ public sealed class RateLimiter(int burst, double perSecond, TimeProvider clock)
             if (bucket.Tokens < 1) return false;
             bucket.Tokens -= 1;
             return true;
+        }
+    }
+
+    /// <summary>Forgets the buckets that have filled up again; they start full when next used.</summary>
+    public void Prune()
+    {
+        var now = clock.GetTimestamp();
+        foreach (var (key, bucket) in buckets)
+        {
+            lock (bucket)
+            {
+                if (bucket.Tokens + clock.GetElapsedTime(bucket.Stamp, now).TotalSeconds * perSecond >= burst) buckets.TryRemove(key, out _);
+            }
         }
     }
 

@@ -7,10 +7,11 @@ using Backend.Storage;
 namespace Backend.Api;
 
 /// <summary>
-/// Session tickets: random 256-bit values given to the client once; only their SHA-256 is stored. Known
-/// sessions are cached in memory so a request costs no database read.
+/// Session tickets: random 256-bit values given to the client once; only their SHA-256 is stored. A player keeps at
+/// most a few live sessions (a new sign-in ends the oldest). Known sessions are cached in memory, up to a fixed
+/// number, so a request costs no database read; a ticket that fell out of the cache is read from the store again.
 /// </summary>
-public sealed class SessionTickets(IGameStore store, TimeProvider clock)
+public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cacheCapacity, int sessionsPerPlayer)
 {
     private readonly ConcurrentDictionary<string, StoredSession> cache = new(StringComparer.Ordinal);
 
@@ -18,13 +19,17 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock)
 
     public static string Hash(string ticket) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
 
-    /// <summary>Stores a new session inside the sign-in transaction and returns its ticket.</summary>
+    /// <summary>How many sessions are held in memory.</summary>
+    public int CachedCount => cache.Count;
+
+    /// <summary>Stores a new session inside the sign-in transaction, ends the player's oldest beyond the limit, and returns its ticket.</summary>
     public string Issue(IStoreTransaction tx, string playerId, DateTimeOffset expiresAt)
     {
         var ticket = NewTicket();
         var hash = Hash(ticket);
         tx.AddSession(hash, playerId, expiresAt);
-        cache[hash] = new StoredSession(playerId, expiresAt);
+        foreach (var ended in tx.DeleteSessionsBeyond(playerId, sessionsPerPlayer)) cache.TryRemove(ended, out _);
+        Remember(hash, new StoredSession(playerId, expiresAt));
         return ticket;
     }
 
@@ -46,7 +51,7 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock)
         {
             session = store.Read(tx => tx.FindSession(hash));
             if (session == null) return null;
-            cache[hash] = session;
+            Remember(hash, session);
         }
         if (session.ExpiresAt <= clock.GetUtcNow())
         {
@@ -54,5 +59,21 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock)
             return null;
         }
         return session.PlayerId;
+    }
+
+    /// <summary>Caches a session; a full cache first drops what expired, then an arbitrary eighth of its entries.</summary>
+    private void Remember(string hash, StoredSession session)
+    {
+        if (cache.Count >= cacheCapacity)
+        {
+            PruneCache(clock.GetUtcNow());
+            var excess = cache.Count - cacheCapacity * 7 / 8;
+            foreach (var key in cache.Keys)
+            {
+                if (excess-- <= 0) break;
+                cache.TryRemove(key, out _);
+            }
+        }
+        cache[hash] = session;
     }
 }

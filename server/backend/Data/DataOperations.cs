@@ -68,6 +68,7 @@ public static class DataOperations
         {
             if (PlayerKeys.ServerCounters.Contains(key)) continue;
             if (PlayerKeys.StepCounters.Contains(key) && PlayerState.ParseInt(value, 0) != state.UserInt(key) + 1) continue;
+            if (key == FightLedger.Counter && !FightLedger.TakeStep(c.Tx, c.PlayerId)) continue;
             c.Tx.SetUserData(c.PlayerId, key, value, isPublic || key == PlayerKeys.AutoRecord);
         }
         return EmptyResult.Instance;

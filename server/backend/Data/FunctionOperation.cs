@@ -6,11 +6,12 @@ namespace Backend.Data;
 
 /// <summary>
 /// "ExecuteFunction": runs a cloud function by name in the caller's write transaction. A function that fails
-/// inside changes nothing and answers the script error "CloudScriptAPIRequestError".
+/// inside changes nothing and answers the script error "CloudScriptAPIRequestError". Calls count against the caller's
+/// write budget like data writes and events.
 /// </summary>
 public static class FunctionOperation
 {
-    public static ApiOperation Create() => new(Operations.ExecuteFunction, true, true, false, (c, b) =>
+    public static ApiOperation Create() => new(Operations.ExecuteFunction, true, true, true, (c, b) =>
     {
         var request = RequestBody.Read<ExecuteFunctionRequest>(b);
         var name = RequestBody.Required(request.FunctionName, "functionName", 64);

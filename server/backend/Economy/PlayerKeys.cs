@@ -19,7 +19,10 @@ public static class PlayerKeys
         "dailyAlchemizeTower", "alchemizeTower", "alchemizeGod",
     };
 
-    /// <summary>Counters the client may raise by one at a time (friend battles count fights and wins the server cannot see).</summary>
+    /// <summary>
+    /// Counters the client may raise by one at a time: a win the server cannot see (a stage, a friend battle), and a fight
+    /// only for a battle the server knows of (see <see cref="FightLedger"/>).
+    /// </summary>
     public static IReadOnlySet<string> StepCounters { get; } = new HashSet<string>(StringComparer.Ordinal) { "dailyFight", "dailyWin" };
 
     public const string AutoRecord = "AutoRecord";

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Backend.Api;
 using Backend.Economy;
@@ -7,11 +6,12 @@ using Platform.Backend.Wire;
 namespace Backend.Functions;
 
 /// <summary>
-/// "ComputeRank". Player battles (modes 0 normal, 1 draw) are settled once per shared group: both players must be
-/// its members and the caller one of them. The outcome the relay reported for the battle decides when there is one,
-/// else the first report; later reports get the same ranks. Bot
-/// battles (2 win, 3 loss, 4 draw) change only the caller, never the player whose record was replayed. A report
-/// that cannot be settled answers the script error "CloudScriptAPIRequestError" (the client then reads statistics).
+/// "ComputeRank". A player battle (modes 0 normal, 1 draw) changes ranks only as the relay reported it: the shared
+/// group must be a started battle of the two players the relay saw, and the caller one of them; the battle is settled
+/// once, and every later report gets the same scores. A bot battle (2 win, 3 loss, 4 draw) must be the caller's open
+/// battle that "StartBotBattle" began, and a win or draw cannot come before the battle could have ended; it changes
+/// only the caller, never the player whose record was replayed, and is settled once. A report that cannot be
+/// settled answers the script error "CloudScriptAPIRequestError" (the client then reads statistics).
 /// </summary>
 public sealed class ComputeRank : ICloudFunction
 {
@@ -27,103 +27,55 @@ public sealed class ComputeRank : ICloudFunction
         {
             throw Refuse("The report names no valid outcome.");
         }
-        return mode is Normal or Draw ? SettleGroup(c, mode, winner, loser) : SettleBot(c, mode, winner, loser);
+        var groupId = c.Args.Text("sharedGroupId") ?? "";
+        return mode is Normal or Draw ? SettleGroup(c, groupId, winner, loser) : SettleBot(c, mode, groupId, winner, loser);
     }
 
-    private static JsonObject SettleGroup(FunctionContext c, int mode, string winner, string loser)
+    private static JsonObject SettleGroup(FunctionContext c, string groupId, string winner, string loser)
     {
-        var groupId = c.Args.Text("sharedGroupId") ?? "";
         var group = c.Tx.GetSharedGroup(groupId) ?? throw Refuse("No such shared group.");
         if (!group.Members.Contains(winner) || !group.Members.Contains(loser) || (c.PlayerId != winner && c.PlayerId != loser))
         {
             throw Refuse("The players are not the members of this battle.");
         }
-        var key = "rank:" + groupId;
-        var stored = c.Tx.GetSettlement(key);
-        Dictionary<string, int> ranks;
-        if (stored != null)
+        var ranks = RankSettlement.Settled(c.Tx, groupId);
+        if (ranks == null)
         {
-            ranks = JsonSerializer.Deserialize<Dictionary<string, int>>(stored)!;
+            var relay = RelayOutcomeEndpoint.Find(c.Tx, groupId) ?? throw Refuse("The relay has not reported this battle.");
+            ranks = RankSettlement.SettleRanked(c.Tx, c.Services.Settings, group, relay) ?? throw Refuse("The relay record names other players.");
         }
-        else
-        {
-            if (RelayRecord(c, groupId) is RelayOutcome relay)
-            {
-                mode = relay.IsDraw ? Draw : Normal;
-                if (!relay.IsDraw)
-                {
-                    if (!group.Members.Contains(relay.Winner) || !group.Members.Contains(relay.Loser)) throw Refuse("The relay record names other players.");
-                    (winner, loser) = (relay.Winner, relay.Loser);
-                }
-            }
-            if (mode == Normal)
-            {
-                Win(c, winner);
-                Lose(c, loser);
-            }
-            else
-            {
-                Tie(c, winner);
-                Tie(c, loser);
-            }
-            ranks = new Dictionary<string, int> { [winner] = Rank(c, winner), [loser] = Rank(c, loser) };
-            c.Tx.SetSettlement(key, JsonSerializer.Serialize(ranks));
-        }
-        var reported = (Winner: c.Args.Text("winner")!, Loser: c.Args.Text("loser")!);
-        return new JsonObject { ["winnerRank"] = ranks.GetValueOrDefault(reported.Winner), ["loserRank"] = ranks.GetValueOrDefault(reported.Loser) };
+        return new JsonObject { ["winnerRank"] = ranks.GetValueOrDefault(winner), ["loserRank"] = ranks.GetValueOrDefault(loser) };
     }
 
-    private static RelayOutcome? RelayRecord(FunctionContext c, string groupId) =>
-        c.Tx.GetSettlement(RelayOutcomeEndpoint.SettlementPrefix + groupId) is string text
-            ? JsonSerializer.Deserialize<RelayOutcome>(text, JsonSerializerOptions.Web)
-            : null;
-
-    private static JsonObject SettleBot(FunctionContext c, int mode, string winner, string loser)
+    private static JsonObject SettleBot(FunctionContext c, int mode, string groupId, string winner, string loser)
     {
         var callerWins = mode is BotWin or BotDraw;
         if ((callerWins ? winner : loser) != c.PlayerId) throw Refuse("A bot battle is reported by its player.");
-        var opponent = callerWins ? loser : winner;
+        if (groupId.StartsWith(c.PlayerId, StringComparison.Ordinal) && c.Tx.GetSettlement(RankSettlement.Prefix + groupId) is string settled)
+        {
+            return JsonNode.Parse(settled)!.AsObject();
+        }
+        var open = StartBotBattle.Open(c);
+        if (open is not { } battle || battle.GroupId != groupId) throw Refuse("This is not the player's open bot battle.");
+        if (mode != BotLose && c.Now - battle.Started < c.Services.Settings.BotBattleMinimumDuration)
+        {
+            throw Refuse("The bot battle cannot have ended yet.");
+        }
+        StartBotBattle.Close(c);
+        var settings = c.Services.Settings;
         switch (mode)
         {
-            case BotWin: Win(c, c.PlayerId); break;
-            case BotLose: Lose(c, c.PlayerId); break;
-            default: Tie(c, c.PlayerId); break;
+            case BotWin: RankSettlement.Win(c.Tx, settings, c.PlayerId, groupId); break;
+            case BotLose: RankSettlement.Lose(c.Tx, settings, c.PlayerId, groupId); break;
+            default: RankSettlement.Tie(c.Tx, c.PlayerId, groupId); break;
         }
-        var own = Rank(c, c.PlayerId);
-        var other = c.Tx.PlayerExists(opponent) ? Rank(c, opponent) : 0;
-        return new JsonObject { ["winnerRank"] = callerWins ? own : other, ["loserRank"] = callerWins ? other : own };
+        var opponent = callerWins ? loser : winner;
+        var own = RankSettlement.Rank(c.Tx, c.PlayerId);
+        var other = c.Tx.PlayerExists(opponent) ? RankSettlement.Rank(c.Tx, opponent) : 0;
+        var result = new JsonObject { ["winnerRank"] = callerWins ? own : other, ["loserRank"] = callerWins ? other : own };
+        c.Tx.SetSettlement(RankSettlement.Prefix + groupId, result.ToJsonString());
+        return result;
     }
-
-    private static void Win(FunctionContext c, string player)
-    {
-        Add(c, player, "Rank", c.Services.Settings.RankWinPoints);
-        Add(c, player, "Win", 1);
-        var state = new PlayerState(c.Tx, player);
-        state.AddUserInt("dailyFight", 1);
-        state.AddUserInt("dailyWin", 1);
-        state.SetInternalInt(GrantFightReward.UnclaimedWinsKey, state.InternalInt(GrantFightReward.UnclaimedWinsKey) + 1);
-    }
-
-    private static void Lose(FunctionContext c, string player)
-    {
-        Add(c, player, "Rank", -c.Services.Settings.RankLosePoints);
-        Add(c, player, "Lose", 1);
-        new PlayerState(c.Tx, player).AddUserInt("dailyFight", 1);
-    }
-
-    private static void Tie(FunctionContext c, string player)
-    {
-        Add(c, player, "Draw", 1);
-        new PlayerState(c.Tx, player).AddUserInt("dailyFight", 1);
-    }
-
-    private static void Add(FunctionContext c, string player, string statistic, int delta)
-    {
-        var value = c.Tx.GetStatistics(player).GetValueOrDefault(statistic);
-        c.Tx.SetStatistic(player, statistic, Math.Max(0, value + delta));
-    }
-
-    private static int Rank(FunctionContext c, string player) => c.Tx.GetStatistics(player).GetValueOrDefault("Rank");
 
     private static ScriptFailure Refuse(string message) => new(ScriptError.RequestError, message);
 }

@@ -15,6 +15,6 @@ public sealed class FunctionRegistry
         new GrantLevelReward(), new GrantDailyReward(), new GrantAchReward(), new GrantWeekReward(), CalendarReward.Seven(),
         CalendarReward.Moon(), new GrantFightReward(), new GrantMoonCardReward(), new GrantAdReward(),
         new DrawCard(), new DrawCardInit(), new DrawCardByItem(), new DrawInfinite(), new AcceptInfinite(),
-        new Alchemize(), new DecideAlchemy(), new ComputeRank(), new SetSharedGroupData(), new GrantPurchase(),
+        new Alchemize(), new DecideAlchemy(), new ComputeRank(), new StartBotBattle(), new SetSharedGroupData(), new GrantPurchase(),
     ]);
 }

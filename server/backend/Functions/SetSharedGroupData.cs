@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 
 namespace Backend.Functions;
 
-/// <summary>"SetSharedGroupData": the creator marks its two-player group as a started battle.</summary>
+/// <summary>"SetSharedGroupData": the creator marks its two-player group as a started battle, which both players then fought.</summary>
 public sealed class SetSharedGroupData : ICloudFunction
 {
     public string Name => "SetSharedGroupData";
@@ -16,6 +16,7 @@ public sealed class SetSharedGroupData : ICloudFunction
         c.Tx.SetSharedGroupData(group.Id, "state", "started");
         c.Tx.SetSharedGroupData(group.Id, "players", JsonSerializer.Serialize(group.Members));
         c.Tx.SetSharedGroupData(group.Id, "createdAt", c.Now.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture));
+        foreach (var member in group.Members) Economy.FightLedger.Begin(c.Tx, member, group.Id);
         return Results.Status(0);
     }
 }

@@ -31,7 +31,7 @@ public sealed class BackendHost : IAsyncDisposable
         this.app = app;
         Services = services;
         Url = url;
-        housekeeping = new Timer(_ => _ = Prune(services), null, HousekeepingPeriod, HousekeepingPeriod);
+        housekeeping = new Timer(_ => _ = PruneAsync(), null, HousekeepingPeriod, HousekeepingPeriod);
     }
 
     /// <summary>How often expired sessions and old request ids are dropped.</summary>
@@ -115,10 +115,15 @@ public sealed class BackendHost : IAsyncDisposable
         await app.DisposeAsync().ConfigureAwait(false);
     }
 
+    /// <summary>Drops expired sessions and old request ids; runs every <see cref="HousekeepingPeriod"/>.</summary>
+    public Task PruneAsync() => Prune(Services);
+
     private static Task<int> Prune(BackendServices services) => services.Store.WriteAsync(tx =>
     {
         var now = services.Clock.GetUtcNow();
         services.Sessions.PruneCache(now);
+        services.WriteBudget.Prune();
+        services.AccountCreation.Prune();
         tx.DeleteExpiredSessions(now);
         tx.DeleteResponsesBefore(now - services.Settings.RequestIdRetention);
         return 0;

@@ -10,6 +10,15 @@ public sealed class BackendSettings
     public bool Maintenance { get; set; }
 
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(24);
+    /// <summary>Live sessions a player keeps: a new sign-in ends the oldest beyond this many.</summary>
+    public int SessionsPerPlayer { get; set; } = 5;
+    /// <summary>Sessions held in memory; the others are read from the store when used.</summary>
+    public int SessionCacheCapacity { get; set; } = 100_000;
+
+    /// <summary>New accounts one network address may create: a burst and a steady rate per hour.</summary>
+    public int AccountCreationBurst { get; set; } = 20;
+    public double AccountCreationPerHour { get; set; } = 20;
+
     public TimeSpan RelayTokenLifetime { get; set; } = TimeSpan.FromMinutes(5);
     /// <summary>How long a request id is remembered for resends.</summary>
     public TimeSpan RequestIdRetention { get; set; } = TimeSpan.FromMinutes(30);
@@ -39,6 +48,9 @@ public sealed class BackendSettings
     /// <summary>Ranked points won and lost per battle (a score never goes below 0).</summary>
     public int RankWinPoints { get; set; } = 20;
     public int RankLosePoints { get; set; } = 15;
+
+    /// <summary>A bot battle won or drawn sooner after its start is refused: the set-up phase and start countdown alone take 20 s.</summary>
+    public TimeSpan BotBattleMinimumDuration { get; set; } = TimeSpan.FromSeconds(20);
 
     public int MaxRecordBytes { get; set; } = 64 * 1024;
     public int MaxRecordEntries { get; set; } = 2000;

@@ -15,6 +15,8 @@ public interface IStoreTransaction
     void AddSession(string ticketHash, string playerId, DateTimeOffset expiresAt);
     StoredSession? FindSession(string ticketHash);
     void DeleteExpiredSessions(DateTimeOffset now);
+    /// <summary>Deletes a player's sessions but the <paramref name="keep"/> latest-expiring (the newest of equals); returns the deleted ticket hashes.</summary>
+    IReadOnlyList<string> DeleteSessionsBeyond(string playerId, int keep);
 
     IReadOnlyDictionary<string, StoredUserValue> GetUserData(string playerId, IReadOnlyCollection<string>? keys);
     void SetUserData(string playerId, string key, string value, bool isPublic);
@@ -48,11 +50,13 @@ public interface IStoreTransaction
 
     string? GetSettlement(string key);
     void SetSettlement(string key, string value);
+    void UpdateSettlement(string key, string value);
 
     void AddEvent(string playerId, string name, string body, DateTimeOffset now);
     int CountEvents(string playerId);
 
-    string? FindResponse(string playerId, string requestId);
-    void SaveResponse(string playerId, string requestId, string response, DateTimeOffset now);
+    /// <summary>The answer saved under a player's request id, with the fingerprint of the request it answered.</summary>
+    StoredResponse? FindResponse(string playerId, string requestId);
+    void SaveResponse(string playerId, string requestId, string fingerprint, string response, DateTimeOffset now);
     void DeleteResponsesBefore(DateTimeOffset cutoff);
 }

@@ -35,6 +35,10 @@ public static class SqliteMigrations
             PRIMARY KEY (player_id, request_id)) WITHOUT ROWID;
         CREATE INDEX request_log_created ON request_log(created);
         """,
+        """
+        ALTER TABLE request_log ADD COLUMN fingerprint TEXT NOT NULL DEFAULT '';
+        CREATE INDEX sessions_player ON sessions(player_id, expires);
+        """,
     ];
 
     public static int LatestVersion => Scripts.Count;

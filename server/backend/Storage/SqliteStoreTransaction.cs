@@ -49,6 +49,14 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public void DeleteExpiredSessions(DateTimeOffset now) =>
         Run("DELETE FROM sessions WHERE expires <= $now", ("$now", now.ToUnixTimeSeconds()));
 
+    public IReadOnlyList<string> DeleteSessionsBeyond(string playerId, int keep)
+    {
+        var ended = Query("SELECT ticket_hash FROM sessions WHERE player_id = $p ORDER BY expires DESC, rowid DESC LIMIT -1 OFFSET $k",
+            r => r.GetString(0), ("$p", playerId), ("$k", keep));
+        foreach (var hash in ended) Run("DELETE FROM sessions WHERE ticket_hash = $h", ("$h", hash));
+        return ended;
+    }
+
     public IReadOnlyDictionary<string, StoredUserValue> GetUserData(string playerId, IReadOnlyCollection<string>? keys)
     {
         var result = new Dictionary<string, StoredUserValue>(StringComparer.Ordinal);
@@ -221,6 +229,9 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public void SetSettlement(string key, string value) =>
         Run("INSERT INTO settlements (key, value) VALUES ($k, $v)", ("$k", key), ("$v", value));
 
+    public void UpdateSettlement(string key, string value) =>
+        Run("UPDATE settlements SET value = $v WHERE key = $k", ("$k", key), ("$v", value));
+
     public void AddEvent(string playerId, string name, string body, DateTimeOffset now) =>
         Run("INSERT INTO events (player_id, name, body, created) VALUES ($p, $n, $b, $now)",
             ("$p", playerId), ("$n", name), ("$b", body), ("$now", now.ToUnixTimeSeconds()));
@@ -228,12 +239,13 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public int CountEvents(string playerId) =>
         Convert.ToInt32(Scalar("SELECT COUNT(*) FROM events WHERE player_id = $p", ("$p", playerId)));
 
-    public string? FindResponse(string playerId, string requestId) =>
-        Scalar("SELECT response FROM request_log WHERE player_id = $p AND request_id = $r", ("$p", playerId), ("$r", requestId)) as string;
+    public StoredResponse? FindResponse(string playerId, string requestId) =>
+        Query("SELECT fingerprint, response FROM request_log WHERE player_id = $p AND request_id = $r",
+            r => new StoredResponse(r.GetString(0), r.GetString(1)), ("$p", playerId), ("$r", requestId)).FirstOrDefault();
 
-    public void SaveResponse(string playerId, string requestId, string response, DateTimeOffset now) =>
-        Run("INSERT INTO request_log (player_id, request_id, response, created) VALUES ($p, $r, $v, $now)",
-            ("$p", playerId), ("$r", requestId), ("$v", response), ("$now", now.ToUnixTimeSeconds()));
+    public void SaveResponse(string playerId, string requestId, string fingerprint, string response, DateTimeOffset now) =>
+        Run("INSERT INTO request_log (player_id, request_id, fingerprint, response, created) VALUES ($p, $r, $f, $v, $now)",
+            ("$p", playerId), ("$r", requestId), ("$f", fingerprint), ("$v", response), ("$now", now.ToUnixTimeSeconds()));
 
     public void DeleteResponsesBefore(DateTimeOffset cutoff) =>
         Run("DELETE FROM request_log WHERE created < $c", ("$c", cutoff.ToUnixTimeSeconds()));

@@ -29,7 +29,14 @@ public class BackendFixture : IAsyncLifetime
     /// <summary>The options the service starts with; the fixture content pack unless a subclass says otherwise.</summary>
     protected virtual BackendHostOptions Options(BackendHostOptions fixture) => fixture;
 
-    protected virtual BackendSettings Settings() => new() { MinimumVersion = "1.2", SessionLifetime = TimeSpan.FromDays(365) };
+    /// <summary>
+    /// Tests call far faster than anyone plays and all sign in from loopback, so the write and account budgets are
+    /// lifted here; the limit tests use fixtures of their own.
+    /// </summary>
+    protected virtual BackendSettings Settings() => new()
+    {
+        MinimumVersion = "1.2", SessionLifetime = TimeSpan.FromDays(365), RateLimitBurst = 100_000, AccountCreationBurst = 100_000,
+    };
 
     public async Task InitializeAsync()
     {

@@ -37,14 +37,18 @@ public sealed class BattleRecordTests : IDisposable
     }
 
     [Fact]
-    public void A_player_below_100_points_fights_one_of_the_hundred_title_records()
+    public void A_player_below_100_points_fights_one_of_the_hundred_title_records_in_a_battle_the_service_opened()
     {
-        world.Service.Reply = (_, body) => ScriptedService.Ok("{\"data\":{\"" + (string)body["keys"]![0]! + "\":" + System.Text.Json.JsonSerializer.Serialize(Record) + "}}");
+        world.Service.Reply = (op, body) => op == "ExecuteFunction"
+            ? ScriptedService.Result("{\"battleId\":\"9007199254740993\"}")
+            : ScriptedService.Ok("{\"data\":{\"" + (string)body["keys"]![0]! + "\":" + System.Text.Json.JsonSerializer.Serialize(Record) + "}}");
 
         Await(ok => Battle.GetRecords(true, ok, _ => Assert.Fail("no failure")));
 
         var key = (string)Assert.Single(world.Service.BodiesOf("GetTitleData").Single()["keys"]!.AsArray())!;
         Assert.Matches(new Regex("^AutoRecord([1-9][0-9]?|100)$"), key);
+        Assert.Equal("StartBotBattle", (string)world.Service.BodiesOf("ExecuteFunction").Single()["functionName"]!);
+        Assert.Equal(9007199254740993L, world.Records.battleSettingRuntime.battleId);
         Assert.Equal("null", world.Records.battleSettingRuntime.opponentId);
         Assert.Equal("101001", Assert.Single(world.Records.battleSettingRuntime.ors).i);
     }
@@ -72,6 +76,7 @@ public sealed class BattleRecordTests : IDisposable
         world.Records.account.rank = 5;
         world.Service.Reply = (op, _) => op == "GetLeaderboard"
             ? ScriptedService.Ok("{\"leaderboard\":[{\"playerId\":\"P9\",\"displayName\":\"n\",\"position\":5,\"statValue\":120}]}")
+            : op == "ExecuteFunction" ? ScriptedService.Result("{\"battleId\":\"77\"}")
             : ScriptedService.Ok("{\"data\":{\"AutoRecord\":{\"value\":" + System.Text.Json.JsonSerializer.Serialize(Record) + ",\"permission\":\"Public\"}}}");
 
         Await(ok => Battle.GetRecords(false, ok, _ => Assert.Fail("no failure")));
@@ -79,6 +84,7 @@ public sealed class BattleRecordTests : IDisposable
         Assert.Equal(5, (int)world.Service.BodiesOf("GetLeaderboard").Single()["startPosition"]!);
         Assert.Equal("P9", (string)world.Service.BodiesOf("GetUserData").Single()["playerId"]!);
         Assert.Equal("P9", world.Records.battleSettingRuntime.opponentId);
+        Assert.Equal(77, world.Records.battleSettingRuntime.battleId);
         Assert.Single(world.Records.battleSettingRuntime.ors);
     }
 

@@ -1,0 +1,39 @@
+using Backend.Tests.Support;
+using Platform.Backend.Wire;
+
+namespace Backend.Tests;
+
+public sealed class SessionLimitTests(SessionLimitFixture fx) : IClassFixture<SessionLimitFixture>
+{
+    private Task<ApiReply> SignIn(string installId) => fx.Post(Operations.LoginWithDeviceId, new LoginWithDeviceIdRequest(installId, true));
+
+    private static string Ticket(ApiReply reply) => reply.Data!["sessionTicket"]!.GetValue<string>();
+
+    [Fact]
+    public async Task New_accounts_from_one_address_are_throttled_but_existing_ones_still_sign_in()
+    {
+        var created = new List<int?>();
+        for (var i = 0; i <= SessionLimitFixture.AccountBurst; i++) created.Add((await SignIn(Guid.NewGuid().ToString("N"))).ErrorCode);
+        var existing = await SignIn(await fx.ExistingDevice());
+
+        Assert.Equal([.. Enumerable.Repeat<int?>(null, SessionLimitFixture.AccountBurst), BackendErrorCode.AccountCreationRateExceeded], created);
+        Assert.Equal(200, existing.Status);
+    }
+
+    [Fact]
+    public async Task A_player_keeps_only_the_latest_sessions_and_the_session_cache_stays_bounded()
+    {
+        var device = await fx.ExistingDevice();
+        var tickets = new List<string>();
+        for (var i = 0; i < 3; i++) tickets.Add(Ticket(await SignIn(device)));
+        var others = new List<string>();
+        for (var i = 0; i < 3 * SessionLimitFixture.CacheCapacity; i++) others.Add(Ticket(await SignIn(await fx.ExistingDevice())));
+
+        var answers = new List<int>();
+        foreach (var ticket in tickets.Concat(others)) answers.Add((await fx.Post(Operations.GetUserData, new { }, ticket)).Status);
+
+        Assert.Equal([401, 200, 200], answers.Take(3));
+        Assert.All(answers.Skip(3), status => Assert.Equal(200, status));
+        Assert.InRange(fx.Host.Services.Sessions.CachedCount, 1, SessionLimitFixture.CacheCapacity);
+    }
+}
