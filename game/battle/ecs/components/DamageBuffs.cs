@@ -3,11 +3,19 @@ using Quarrow.Ecs;
 namespace Project.Battle.Ecs;
 
 /// <summary>A tower's attack buffs, one entry per skill, with their shared loop effect. Recycling drops the list and the ids and gives the running effect back.</summary>
-public sealed class DamageBuffs : IEcsAutoResetComponent
+public sealed class DamageBuffs : IEcsAutoResetComponent, IStackHolder<DamageBuff>
 {
     public List<DamageBuff>? buffs = [];
     public string? effectId;
     public Effect? effect;
+
+    List<DamageBuff>? IStackHolder<DamageBuff>.Entries { get => buffs; set => buffs = value; }
+
+    string? IStackHolder<DamageBuff>.EffectId { get => effectId; set => effectId = value; }
+
+    string? IStackHolder<DamageBuff>.SeId => null;
+
+    Effect? IStackHolder<DamageBuff>.Visual { get => effect; set => effect = value; }
 
     public void Reset()
     {

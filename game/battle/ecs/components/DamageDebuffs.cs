@@ -3,11 +3,19 @@ using Quarrow.Ecs;
 namespace Project.Battle.Ecs;
 
 /// <summary>A tower's attack debuffs, one entry per skill, with their shared loop effect. Recycling drops the list and the ids and gives the running effect back.</summary>
-public sealed class DamageDebuffs : IEcsAutoResetComponent
+public sealed class DamageDebuffs : IEcsAutoResetComponent, IStackHolder<DamageDebuff>
 {
     public List<DamageDebuff>? debuffs = [];
     public string? effectId;
     public Effect? effect;
+
+    List<DamageDebuff>? IStackHolder<DamageDebuff>.Entries { get => debuffs; set => debuffs = value; }
+
+    string? IStackHolder<DamageDebuff>.EffectId { get => effectId; set => effectId = value; }
+
+    string? IStackHolder<DamageDebuff>.SeId => null;
+
+    Effect? IStackHolder<DamageDebuff>.Visual { get => effect; set => effect = value; }
 
     public void Reset()
     {

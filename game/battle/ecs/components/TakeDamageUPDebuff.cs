@@ -9,6 +9,10 @@ public sealed class TakeDamageUPDebuff : IEcsAutoResetComponent
     public bool isApplied;
     public float factor;
     public float duration;
+
+    /// <summary>The amount put on the damage-taken factor when applied, taken off again at the end.</summary>
+    public float appliedFactor;
+
     public string? effectId;
     public Effect? effect;
 

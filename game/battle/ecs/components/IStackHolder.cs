@@ -1,0 +1,14 @@
+namespace Project.Battle.Ecs;
+
+/// <summary>A unit's stack of modifier entries of one kind, keyed by skill id, with the visual they share.</summary>
+public interface IStackHolder<TEntry> where TEntry : StackEntry
+{
+    List<TEntry>? Entries { get; set; }
+
+    string? EffectId { get; set; }
+
+    /// <summary>The looping sound of the visual; none for the kinds without one.</summary>
+    string? SeId { get; }
+
+    Effect? Visual { get; set; }
+}
