@@ -1,3 +1,4 @@
+using Project.Utility;
 using Quarrow.Ecs;
 
 namespace Project.Battle.Ecs;
@@ -24,7 +25,7 @@ public sealed class DamanageAndBurnSystem : StatusSystem
             if (request.target is { } target && target.IsAlive(world))
             {
                 SkillCreateHelper.Damage(request.fromEntityId, target, request.cachedDamage, request.hitEffectId, request.hitSeId, world, true);
-                SkillCreateHelper.Burn(request.fromEntityId, target, request.skillId, request.skillLv, request.cachedDamage * request.damageFactor,
+                SkillCreateHelper.Burn(request.fromEntityId, target, request.skillId ?? "", request.skillLv, request.cachedDamage * request.damageFactor,
                     request.duration, request.burnEffectId, request.burnSeId, world);
             }
             request.target = null;

@@ -1,3 +1,4 @@
+using Project.Utility;
 using Quarrow.Ecs;
 
 namespace Project.Battle.Ecs;
@@ -24,7 +25,7 @@ public sealed class HPDamanageAndBurnSystem : StatusSystem
             if (request.target is { } target && target.IsAlive(world) && world.GetComponent<HP>(target.entityId) is { } hp)
             {
                 SkillCreateHelper.Damage(request.fromEntityId, target, hp.hp * request.damageFactor, request.hitEffectId, request.hitSeId, world, true);
-                SkillCreateHelper.Burn(request.fromEntityId, target, request.skillId, request.skillLv, request.cachedDamage,
+                SkillCreateHelper.Burn(request.fromEntityId, target, request.skillId ?? "", request.skillLv, request.cachedDamage,
                     request.burnDuration, request.burnEffectId, request.burnSeId, world);
             }
             request.target = null;

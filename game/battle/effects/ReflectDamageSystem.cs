@@ -1,4 +1,5 @@
 using System.Numerics;
+using Project.Utility;
 using Quarrow.Ecs;
 
 namespace Project.Battle.Ecs;

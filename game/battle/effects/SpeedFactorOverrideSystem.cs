@@ -1,3 +1,4 @@
+using Project.Utility;
 using Quarrow.Ecs;
 
 namespace Project.Battle.Ecs;
