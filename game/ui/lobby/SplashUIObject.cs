@@ -11,14 +11,18 @@ namespace Project.UI;
 
 /// <summary>
 /// The first panel of every start: the logo with its music while the sign-in screen loads, then the sign-in
-/// screen and the click effects. A game without a sign-in screen keeps the logo on screen.
+/// screen and the click effects. A game without a sign-in screen keeps the logo on screen. The logo's subtitle
+/// comes from the text table in the player's language.
 /// </summary>
 public class SplashUIObject : IUIObject
 {
+    public const string SubtitleTextId = "109001";
     public const string LoginPanel = "UI.Login";
     public const string ClickFXPanel = "UI.ClickFX";
     public const float ScaleTime = 1.5f;
     public const float FadeTime = 1.5f;
+
+    public Text? txtSubtitle;
 
     private Transform? splash;
     private Image? splashImage;
@@ -32,6 +36,8 @@ public class SplashUIObject : IUIObject
         splash = references?.GetObjectAsComponent<Transform>("splash");
         splashImage = references?.GetObjectAsComponent<Image>("splash");
         logoMusic = references?.GetObjectAsComponent<AudioSource>("logoMusic");
+        txtSubtitle = references?.GetObjectAsComponent<Text>("txtSubtitle");
+        MessageBoxUIObject.SetText(txtSubtitle, LocalizationHelper.GetString(SubtitleTextId));
         audioSource = gameObject.GetComponent<AudioSource>();
         Application.targetFrameRate = PlayerPrefsHelper.CheckPowerSave() ? 30 : 60;
         return this;

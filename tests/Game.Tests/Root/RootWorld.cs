@@ -21,10 +21,13 @@ namespace Game.Tests.Root;
 /// </summary>
 public sealed class RootWorld : IDisposable
 {
+    public static readonly string[] Languages = ["en-US", "zh-TW", "zh-CN", "ja-JP", "ko-KR", "th-TH"];
+
+    /// <summary>The panels of the start and the start-up sheets in every language.</summary>
     public static readonly string[] ContentFiles =
     [
         "ui/uGUIRoot.json", "ui/UI.Splash.json", "ui/UI.ClickFX.json", "ui/UI.ErrorMessageBox.json",
-        "sheets/en-US/localizestring.json", "sheets/en-US/parameter.json", "sheets/en-US/tips.json",
+        .. Languages.SelectMany(label => new[] { "localizestring", "parameter", "tips" }.Select(sheet => $"sheets/{label}/{sheet}.json")),
     ];
 
     public readonly HeadlessHost Host = new();

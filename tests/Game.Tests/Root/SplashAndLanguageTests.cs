@@ -35,6 +35,25 @@ public sealed class SplashAndLanguageTests
     }
 
     [Theory]
+    [InlineData("en_US.UTF-8", "en-US")]
+    [InlineData("zh_TW.UTF-8", "zh-TW")]
+    [InlineData("zh_CN.UTF-8", "zh-CN")]
+    [InlineData("ja_JP.UTF-8", "ja-JP")]
+    [InlineData("ko_KR.UTF-8", "ko-KR")]
+    [InlineData("th_TH.UTF-8", "th-TH")]
+    public void TheSplashSubtitle_IsTheTextTablesInThePlayersLanguage(string locale, string label)
+    {
+        using var world = new RootWorld();
+        LanguageUtility.environment = name => name == "LANG" ? locale : null;
+        world.Start();
+
+        Assert.True(RootWorld.SplashOpen);
+        var subtitle = UIObjectCenter.Splash.txtSubtitle?.text;
+        Assert.Equal(CommittedText(label, SplashUIObject.SubtitleTextId), subtitle);
+        Assert.Equal(label == "en-US", subtitle == CommittedText("en-US", SplashUIObject.SubtitleTextId));
+    }
+
+    [Theory]
     [InlineData("zh_TW.UTF-8", null, "tw")]
     [InlineData("C.UTF-8", "ja_JP", "us")]
     [InlineData(null, "th_TH.UTF-8", "th")]
@@ -71,5 +90,14 @@ public sealed class SplashAndLanguageTests
         {
             File.Delete(path);
         }
+    }
+
+    /// <summary>The text of an id in the committed text table of a language.</summary>
+    private static string CommittedText(string label, string id)
+    {
+        var path = Path.Combine(Game.Tests.UIFramework.PanelWorld.RepoRoot(), "content", "sheets", label, "localizestring.json");
+        using var sheet = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return sheet.RootElement.GetProperty("datas").EnumerateArray()
+            .Single(row => row[0].GetString() == id)[1].GetString()!;
     }
 }
