@@ -19,6 +19,9 @@ public sealed class RelaySettings
 
     public string? KeyFile { get; private set; }
 
+    /// <summary>The data folder named on the command line; null uses the user's data folder.</summary>
+    public string? DataDir { get; private set; }
+
     public string? Error { get; private set; }
 
     /// <summary>Reads the options; <paramref name="environmentKey"/> is the value of <see cref="KeyVariable"/>.</summary>
@@ -50,6 +53,10 @@ public sealed class RelaySettings
                     settings.KeyFile = value;
                     i++;
                     break;
+                case "--data" when !string.IsNullOrWhiteSpace(value):
+                    settings.DataDir = value;
+                    i++;
+                    break;
                 default:
                     settings.Error = $"Unknown or incomplete option '{args[i]}'.";
                     return settings;
@@ -58,13 +65,24 @@ public sealed class RelaySettings
         return settings;
     }
 
-    /// <summary>The token key: the option or variable, else the key file (the data folder's, created when missing).</summary>
+    /// <summary>
+    /// The token key: the option or variable, else the key file (the data folder's, created when missing). With a
+    /// game service the key must be the service's, so it is never made here: a missing one is refused.
+    /// </summary>
+    /// <param name="dataRoot">The user's data folder, asked for only when no <c>--data</c> folder was given.</param>
     public byte[] LoadKey(Func<string> dataRoot, Action<string, string> writeOwnerOnly)
     {
         if (!string.IsNullOrWhiteSpace(Key)) return KeyText.Decode(Key, "the token key setting");
-        var path = KeyFile ?? Path.Combine(dataRoot(), KeyFileName);
+        var path = KeyFile ?? Path.Combine(DataDir is null ? dataRoot() : Path.GetFullPath(DataDir), KeyFileName);
         if (File.Exists(path)) return KeyText.Decode(File.ReadAllText(path).Trim(), path);
         if (KeyFile is not null) throw new InvalidOperationException($"The token key file {path} does not exist.");
+        if (Backend is not null)
+        {
+            throw new InvalidOperationException(
+                $"The relay has no token key ({path} does not exist) and needs the one of the game service at {Backend}: start the " +
+                $"relay with the service's data folder (--data DIR) or pass its key (--token-key-file DIR/{KeyFileName}).");
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         return KeyText.CreateFile(path, writeOwnerOnly);
     }
 }
