@@ -61,14 +61,16 @@ public static class ServiceKeyCheck
     {
         switch (status)
         {
+            case HttpStatusCode.BadRequest or >= HttpStatusCode.OK and < HttpStatusCode.MultipleChoices:
+                return;
             case HttpStatusCode.Unauthorized or HttpStatusCode.Forbidden:
                 throw new InvalidOperationException(
                     $"The game service at {backend} signs relay tokens with another key than this relay's: start the relay with the " +
                     $"service's data folder (--data DIR) or pass its key (--token-key-file DIR/{RelaySettings.KeyFileName}).");
             case HttpStatusCode.NotFound or HttpStatusCode.MethodNotAllowed:
                 throw new InvalidOperationException($"{backend} is not a game service: it has no relay endpoint.");
-            case >= HttpStatusCode.InternalServerError:
-                throw new InvalidOperationException($"The game service at {backend} failed the relay's key check ({(int)status}).");
+            default:
+                throw new InvalidOperationException($"The game service at {backend} answered the relay's key check with {(int)status}.");
         }
     }
 }
