@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Numerics;
@@ -21,7 +20,6 @@ public sealed class RelayClient : INetEventListener, IDisposable
     private readonly List<NetManager> _stopLater = [];
     private readonly WireWriter _writer = new(512);
     private readonly WireReader _reader = new();
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private NetManager? _manager;
     private NetPeer? _peer;
     private bool _connected;
@@ -29,7 +27,8 @@ public sealed class RelayClient : INetEventListener, IDisposable
     private bool _roomRequestPending;
     private bool _servicing;
     private int _nextSubId = 1;
-    private TimeSpan _nextSerialize;
+    private TimeProvider _clock = TimeProvider.System;
+    private long _nextSerialize;
 
     /// <summary>Only clients of the same game version (and app id) meet.</summary>
     public string GameVersion { get; set; } = "";
@@ -50,6 +49,18 @@ public sealed class RelayClient : INetEventListener, IDisposable
 
     /// <summary>How often per second owned views' streams are written (and sent, at most at <see cref="SendRate"/>).</summary>
     public int SerializationRate { get; set; } = 10;
+
+    /// <summary>The clock the stream schedule runs on; a new clock starts a new schedule.</summary>
+    public TimeProvider Clock
+    {
+        get => _clock;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            _clock = value;
+            _nextSerialize = 0;
+        }
+    }
 
     /// <summary>While false, <see cref="Service"/> keeps received messages queued (for example during a level load).</summary>
     public bool IsMessageQueueRunning { get; set; } = true;
@@ -608,9 +619,9 @@ public sealed class RelayClient : INetEventListener, IDisposable
     {
         var rate = Math.Min(SendRate, SerializationRate);
         if (!_connected || CurrentRoom is null || _peer is null || rate <= 0) return;
-        var now = _clock.Elapsed;
+        var now = _clock.GetTimestamp();
         if (now < _nextSerialize) return;
-        _nextSerialize = now + TimeSpan.FromSeconds(1.0 / rate);
+        _nextSerialize = now + _clock.TimestampFrequency / rate;
 
         var limit = _peer.GetMaxSinglePacketSize(DeliveryMethod.Sequenced) - 16;
         var entries = new List<(int ViewId, byte[] Bytes)>();

@@ -59,11 +59,12 @@ public class AuthorityTests
         relay.Until(() => joiner.Pool.Created.Count == 1);
 
         joiner.View.RPC("Death", RpcTarget.AllViaServer, unit.View.ViewId, -1, true);
+        joiner.View.RPC("Note", RpcTarget.Others, 1);
         master.View.RPC("Death", RpcTarget.AllViaServer, unit.View.ViewId, -1, true);
-        relay.Until(() => joiner.Calls.Lines.Count == 1);
-        relay.For(50);
+        relay.Until(() => joiner.Calls.Lines.Count == 1 && master.Calls.Lines.Count == 2);
 
-        Assert.Equal([master.Client.LocalActorNumber], master.Calls.Senders);
+        var deathSenders = master.Calls.Lines.Zip(master.Calls.Senders).Where(call => call.First.StartsWith("Death")).Select(call => call.Second);
+        Assert.Equal([master.Client.LocalActorNumber], deathSenders);
         Assert.Equal(1, relay.Server.Stats.Unauthorized);
     }
 
@@ -148,7 +149,9 @@ public class AuthorityTests
             WireValues.WriteTable(w, new Dictionary<string, object?>());
         });
         raw.Settle(relay);
-        relay.For(100);
+        master.Client.AllocateViewId(master.View);
+        master.View.RPC("Note", RpcTarget.AllViaServer, 1);
+        relay.Until(() => master.Calls.Lines.Contains("Note:1"));
 
         Assert.Empty(master.Pool.Destroyed);
         Assert.Single(master.Pool.Created);

@@ -5,6 +5,12 @@ namespace Relay.Tests;
 
 public class DisconnectTests
 {
+    /// <summary>
+    /// How long a test waits for a silent peer's 2 s time-out. The network library keeps that time on its own
+    /// thread and clock, which a busy machine can hold back for seconds, so the wait only bounds a hang.
+    /// </summary>
+    private const int LostPeerWait = 30_000;
+
     [Fact]
     public void The_clients_own_request_is_its_own_cause_and_the_other_player_is_told()
     {
@@ -30,8 +36,8 @@ public class DisconnectTests
         host.Client.AddCallbackTarget(new DisconnectOnLeave(host.Client));
 
         host.Client.LeaveRoom();
-        relay.Until(() => host.Recorder.Cause is not null);
-        relay.For(50);
+        relay.Until(() => host.Recorder.Cause is not null && relay.Server.ConnectionCount == 0);
+        relay.Service();
 
         Assert.Equal(["LeftRoom", "Disconnected:DisconnectByClientLogic"], host.Recorder.Lines[^2..]);
         Assert.Single(host.Recorder.Lines, line => line.StartsWith("Disconnected"));
@@ -45,7 +51,7 @@ public class DisconnectTests
         var friend = relay.Joined("friend", "room");
 
         host.Client.Abandon();
-        relay.Until(() => friend.Recorder.Has("MasterSwitched:friend"));
+        relay.Until(() => friend.Recorder.Has("MasterSwitched:friend"), LostPeerWait);
 
         Assert.True(friend.Recorder.Has("Left:host"));
         Assert.True(friend.Client.IsMasterClient);
@@ -61,7 +67,7 @@ public class DisconnectTests
         relay.Until(() => player.Client.IsConnected);
 
         relay.Server.Abandon();
-        relay.Until(() => player.Recorder.Cause is not null);
+        relay.Until(() => player.Recorder.Cause is not null, LostPeerWait);
 
         Assert.Equal(DisconnectCause.Timeout, player.Recorder.Cause);
     }

@@ -62,8 +62,9 @@ public class EventCacheTests
         relay.Until(() => first.Recorder.Has("Left:host"));
 
         var second = relay.Joined("second", "room");
-        relay.For(100);
-        Assert.Empty(second.Recorder.Events);
+        first.Client.RaiseEvent(7, "live", new RaiseEventOptions(ReceiverGroup.Others));
+        relay.Until(() => second.Recorder.Events.Count > 0);
+        Assert.Equal([7], second.Recorder.Events.Select(e => (int)e.Code));
     }
 
     [Fact]
@@ -74,10 +75,10 @@ public class EventCacheTests
         var joiner = relay.Joined("joiner", "room");
 
         host.Client.RaiseEvent(3, new[] { 1, 2 }, new RaiseEventOptions());
-        relay.Until(() => joiner.Recorder.Events.Count == 1);
-        relay.For(50);
+        host.Client.RaiseEvent(4, null, new RaiseEventOptions(ReceiverGroup.All));
+        relay.Until(() => joiner.Recorder.Events.Count == 2 && host.Recorder.Events.Count > 0);
 
-        Assert.Empty(host.Recorder.Events);
+        Assert.Equal([4], host.Recorder.Events.Select(e => (int)e.Code));
         Assert.Equal(new[] { 1, 2 }, (int[])joiner.Recorder.Events[0].CustomData!);
     }
 }

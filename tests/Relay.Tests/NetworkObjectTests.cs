@@ -50,7 +50,9 @@ public class NetworkObjectTests
 
         var late = relay.Joined("late", "room");
         relay.Until(() => late.Pool.Created.Count == 1);
-        relay.For(50);
+        // The relay hands a joiner the room's objects before anything sent after the join.
+        owner.Client.RaiseEvent(1, null, new RaiseEventOptions(ReceiverGroup.Others));
+        relay.Until(() => late.Recorder.Events.Count == 1);
         Assert.Equal(["kept"], late.Pool.Created.Select(unit => unit.PrefabId));
         Assert.Equal(kept.View.ViewId, late.Pool.Created[0].View.ViewId);
     }
@@ -76,18 +78,25 @@ public class NetworkObjectTests
     {
         using var relay = new TestRelay();
         var (owner, other) = Pair(relay);
-        owner.Client.SendRate = 5;
+        var clock = new ManualClock();
+        owner.Client.Clock = clock;
+        owner.Client.SendRate = 20;
         owner.Client.SerializationRate = 5;
         var unit = (TestUnit)owner.Client.Instantiate("m1", Vector3.One, Quaternion.Identity)!;
         relay.Until(() => other.Pool.Created.Count == 1);
         var mirror = other.Pool.Created[0];
+        var first = unit.Counter;
 
-        relay.For(1200);
+        for (var step = 0; step < 120; step++)
+        {
+            clock.Advance(TimeSpan.FromMilliseconds(10));
+            relay.Service();
+        }
         owner.Client.SerializationRate = 0;
         var written = unit.Counter;
         relay.Until(() => mirror.Counter == written);
 
-        Assert.InRange(written, 3, 8);
+        Assert.Equal(first + 6, written);
         Assert.Equal(mirror.Received.Order(), mirror.Received);
         Assert.Empty(owner.Pool.Created.Single().Received);
     }
@@ -102,9 +111,9 @@ public class NetworkObjectTests
         var mirror = other.Pool.Created[0];
 
         mirror.View.RPC("LevelUpOpponent", RpcTarget.Others);
+        other.Client.RaiseEvent(1, null, new RaiseEventOptions(ReceiverGroup.Others));
         tower.View.RPC("LevelUpOpponent", RpcTarget.Others);
-        relay.Until(() => mirror.LevelUps == 1);
-        relay.For(100);
+        relay.Until(() => mirror.LevelUps == 1 && owner.Recorder.Events.Count == 1);
 
         Assert.Equal(0, tower.LevelUps);
         Assert.Equal(1, relay.Server.Stats.Unauthorized);
@@ -143,6 +152,9 @@ public class NetworkObjectTests
         other.Client.IsMessageQueueRunning = false;
 
         owner.View.RPC("Note", RpcTarget.Others, 1);
+        owner.Client.RaiseEvent(1, null, new RaiseEventOptions(ReceiverGroup.All));
+        relay.Until(() => owner.Recorder.Events.Count == 1);
+        // The relay has passed the call on; a paused client shows nothing of it, so its network thread gets a while to take it in.
         relay.For(100);
         Assert.Empty(other.Calls.Lines);
 

@@ -28,9 +28,10 @@ public class RemoteCallTests
         master.View.RPC("SetupReadyUp", RpcTarget.MasterClient, "x");
 
         Assert.Equal(["SetupReadyUp"], master.Calls.Lines);
-        relay.For(100);
-        Assert.Equal(["SetupReadyUp"], master.Calls.Lines);
-        Assert.Empty(joiner.Calls.Lines);
+        master.View.RPC("Note", RpcTarget.AllViaServer, 1);
+        relay.Until(() => master.Calls.Lines.Contains("Note:1") && joiner.Calls.Lines.Contains("Note:1"));
+        Assert.Equal(["SetupReadyUp", "Note:1"], master.Calls.Lines);
+        Assert.Equal(["Note:1"], joiner.Calls.Lines);
     }
 
     [Fact]
@@ -44,8 +45,9 @@ public class RemoteCallTests
         Assert.Empty(joiner.Calls.Lines);
         relay.Until(() => master.Calls.Lines.Count == 1);
         Assert.Equal(joiner.Client.LocalActorNumber, master.Calls.Senders[0]);
-        relay.For(50);
-        Assert.Empty(joiner.Calls.Lines);
+        joiner.View.RPC("Note", RpcTarget.AllViaServer, 1);
+        relay.Until(() => joiner.Calls.Lines.Contains("Note:1"));
+        Assert.Equal(["Note:1"], joiner.Calls.Lines);
     }
 
     [Fact]
@@ -59,8 +61,9 @@ public class RemoteCallTests
         Assert.Equal(["ShowEmote:2"], joiner.Calls.Lines);
         Assert.Empty(master.Calls.Lines);
         relay.Until(() => master.Calls.Lines.Count == 1);
-        relay.For(50);
-        Assert.Equal(["ShowEmote:2"], joiner.Calls.Lines);
+        joiner.View.RPC("Note", RpcTarget.AllViaServer, 1);
+        relay.Until(() => joiner.Calls.Lines.Contains("Note:1"));
+        Assert.Equal(["ShowEmote:2", "Note:1"], joiner.Calls.Lines);
     }
 
     [Fact]
