@@ -61,8 +61,8 @@ public class AuthorityTests
         joiner.View.RPC("Death", RpcTarget.AllViaServer, unit.View.ViewId, -1, true);
         joiner.View.RPC("Note", RpcTarget.Others, 1);
         master.View.RPC("Death", RpcTarget.AllViaServer, unit.View.ViewId, -1, true);
-        relay.Until(() => joiner.Calls.Lines.Count == 1 && master.Calls.Lines.Contains("Note:1")
-            && master.Calls.Senders.Contains(master.Client.LocalActorNumber));
+        relay.Until(() => master.Calls.Lines.Contains("Note:1") && master.Calls.Senders.Contains(master.Client.LocalActorNumber)
+            && joiner.Calls.Senders.Contains(master.Client.LocalActorNumber));
 
         var deathSenders = master.Calls.Lines.Zip(master.Calls.Senders).Where(call => call.First.StartsWith("Death")).Select(call => call.Second);
         Assert.Equal([master.Client.LocalActorNumber], deathSenders);
