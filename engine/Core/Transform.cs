@@ -173,6 +173,7 @@ public class Transform : Component, IEnumerable<Transform>
             localScale = newParent is null ? worldScale : DivideSafe(worldScale, newParent.lossyScale);
             position = worldPosition;
         }
+        HierarchyVersion.Changed();
         OnParentChanged();
         go.RefreshActiveInHierarchy();
     }
@@ -195,6 +196,7 @@ public class Transform : Component, IEnumerable<Transform>
         var list = parentTransform.children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        HierarchyVersion.Changed();
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -270,6 +272,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         other.children.Clear();
         other.parentTransform = null;
+        HierarchyVersion.Changed();
         localPositionValue = other.localPosition;
         localRotationValue = other.localRotationValue;
         localScale = other.localScale;
@@ -280,6 +283,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal void DetachFromParentForDestroy()
     {
         parentTransform?.children.Remove(this);
+        HierarchyVersion.Changed();
     }
 
     private void SetSceneRecursive(Scene scene)

@@ -36,10 +36,51 @@ public sealed class Camera : Behaviour
     public float depth { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? main => Enabled.FirstOrDefault(c => c.isActiveAndEnabled && c.CompareTag(MainCameraTag));
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var camera in Enabled)
+            {
+                if (camera.isActiveAndEnabled && camera.CompareTag(MainCameraTag))
+                {
+                    return camera;
+                }
+            }
+            return null;
+        }
+    }
 
     /// <summary>Enabled cameras in drawing order.</summary>
-    public static Camera[] allCameras => Enabled.Where(c => c.isActiveAndEnabled).OrderBy(c => c.depth).ToArray();
+    public static Camera[] allCameras
+    {
+        get
+        {
+            var cameras = new List<Camera>(Enabled.Count);
+            CollectInDrawingOrder(cameras);
+            return cameras.ToArray();
+        }
+    }
+
+    /// <summary>The cameras of <see cref="allCameras"/>, in that order, into a list the caller keeps.</summary>
+    internal static void CollectInDrawingOrder(List<Camera> cameras)
+    {
+        cameras.Clear();
+        foreach (var camera in Enabled)
+        {
+            if (!camera.isActiveAndEnabled)
+            {
+                continue;
+            }
+            // Insertion after every camera of the same depth keeps the enabling order among equals.
+            var at = cameras.Count;
+            while (at > 0 && cameras[at - 1].depth > camera.depth)
+            {
+                at--;
+            }
+            cameras.Insert(at, camera);
+        }
+    }
 
     /// <summary>The viewport in screen pixels.</summary>
     public Rect pixelRect

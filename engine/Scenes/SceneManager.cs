@@ -57,6 +57,22 @@ public static class SceneManager
     public static IEnumerable<GameObject> AllRootObjects()
         => active.Roots.Concat(persistent.Roots).Where(r => !r.IsDestroyed).ToArray();
 
+    /// <summary>The roots of <see cref="AllRootObjects"/>, in that order, into a list the caller keeps.</summary>
+    internal static void CollectRootObjects(List<GameObject> roots)
+    {
+        roots.Clear();
+        foreach (var scene in (ReadOnlySpan<Scene>)[active, persistent])
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.IsDestroyed)
+                {
+                    roots.Add(root);
+                }
+            }
+        }
+    }
+
     /// <summary>Every object of every loaded scene, depth first in sibling order.</summary>
     public static IEnumerable<GameObject> AllGameObjects()
     {
@@ -100,6 +116,7 @@ public static class SceneManager
                 EngineObject.Destroy(root);
             }
             old.Roots.Clear();
+            HierarchyVersion.Changed();
             FrameLoop.Guard(() => build(active));
             active.isLoaded = true;
             var loaded = active;
@@ -111,6 +128,7 @@ public static class SceneManager
     internal static Scene AddRoot(GameObject go)
     {
         active.Roots.Add(go);
+        HierarchyVersion.Changed();
         return active;
     }
 
@@ -118,10 +136,15 @@ public static class SceneManager
     {
         var target = ReferenceEquals(scene, persistent) || scene.isLoaded || ReferenceEquals(scene, active) ? scene : active;
         target.Roots.Add(go);
+        HierarchyVersion.Changed();
         SetScene(go, target);
     }
 
-    internal static void RemoveRoot(GameObject go) => go.scene.Roots.Remove(go);
+    internal static void RemoveRoot(GameObject go)
+    {
+        go.scene.Roots.Remove(go);
+        HierarchyVersion.Changed();
+    }
 
     internal static int RootIndex(GameObject go) => go.scene.Roots.IndexOf(go);
 
@@ -130,6 +153,7 @@ public static class SceneManager
         var roots = go.scene.Roots;
         roots.Remove(go);
         roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+        HierarchyVersion.Changed();
     }
 
     internal static void MoveToPersistent(GameObject root)
@@ -140,6 +164,7 @@ public static class SceneManager
         }
         root.scene.Roots.Remove(root);
         persistent.Roots.Add(root);
+        HierarchyVersion.Changed();
         SetScene(root, persistent);
     }
 
@@ -155,6 +180,7 @@ public static class SceneManager
         DocumentSource = null;
         active = NewScene("");
         persistent = NewScene(PersistentSceneName);
+        HierarchyVersion.Changed();
     }
 
     private static void SetScene(GameObject go, Scene scene)

@@ -8,4 +8,4 @@ namespace Engine.UI;
 /// <param name="Alpha">The product of its canvas groups' alphas.</param>
 /// <param name="BlocksRaycasts">False when a canvas group above lets pointer events through.</param>
 /// <param name="Visible">False for the graphic of a mask that hides its own graphic (it still takes pointer events).</param>
-internal sealed record UIDrawEntry(Graphic Graphic, Canvas Group, Canvas RaycastCanvas, Rect? Clip, float Alpha, bool BlocksRaycasts, bool Visible);
+internal readonly record struct UIDrawEntry(Graphic Graphic, Canvas Group, Canvas RaycastCanvas, Rect? Clip, float Alpha, bool BlocksRaycasts, bool Visible);

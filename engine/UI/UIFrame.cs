@@ -1,59 +1,45 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
-using Engine.Scenes;
 
 namespace Engine.UI;
 
 /// <summary>
 /// The UI as it stands this frame: every root canvas scaled and laid out, and every graphic in drawing
 /// order (cameras by depth with their canvases sorted by layer, order and hierarchy, then overlay canvases).
-/// Built for the pointer events at the input step and again for drawing.
+/// Built for the pointer events at the input step and again for drawing, into one frame whose lists, groups
+/// and hierarchy order are kept from build to build.
 /// </summary>
 internal sealed class UIFrame
 {
-    private UIFrame(List<UISortGroup> groups, Dictionary<Transform, int> hierarchy)
+    private static readonly UIFrame Shared = new();
+
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<UISortGroup> groups = new();
+    private readonly List<UISortGroup> spareGroups = new();
+    private readonly HierarchyOrder hierarchy = new();
+
+    static UIFrame() => EngineRuntime.OnReset(Shared.Clear);
+
+    private UIFrame()
     {
-        Groups = groups;
-        Hierarchy = hierarchy;
     }
 
     /// <summary>The sorting groups in drawing order.</summary>
-    public List<UISortGroup> Groups { get; }
+    public List<UISortGroup> Groups => groups;
 
-    /// <summary>Every object's place in a depth-first walk of the loaded scenes.</summary>
-    public Dictionary<Transform, int> Hierarchy { get; }
+    /// <summary>The enabled cameras in drawing order, as of the last build.</summary>
+    public List<Camera> Cameras => cameras;
 
+    /// <summary>An object's place in a depth-first walk of the loaded scenes.</summary>
+    public int HierarchyIndex(Transform transform) => hierarchy.IndexOf(transform);
+
+    /// <summary>Builds this frame's UI into the one kept frame and returns it; the previous build is gone.</summary>
     public static UIFrame Build()
     {
-        var canvases = Canvas.Enabled.Where(c => c.isActiveAndEnabled).ToList();
-        foreach (var canvas in canvases.Where(c => c.isRootCanvas))
-        {
-            PrepareRoot(canvas);
-        }
-        var hierarchy = HierarchyOrder();
-        var groups = new List<UISortGroup>();
-        foreach (var canvas in canvases.Where(c => c.isSortingGroup && c.transform is RectTransform))
-        {
-            var camera = canvas.renderCamera;
-            if (camera == null && canvas.rootCanvas.renderMode == RenderMode.WorldSpace)
-            {
-                // A world canvas is seen only through a camera.
-                continue;
-            }
-            var group = new UISortGroup(canvas, camera, hierarchy.GetValueOrDefault(canvas.transform));
-            var (alpha, blocks) = InheritedGroupState(canvas.transform);
-            Visit(group, (RectTransform)canvas.transform, canvas, null, alpha, blocks, true);
-            groups.Add(group);
-        }
-        var cameraOrder = Camera.allCameras.Select((c, i) => (c, i)).ToDictionary(p => p.c, p => p.i);
-        var ordered = groups
-            .OrderBy(g => g.Camera == null ? 1 : 0)
-            .ThenBy(g => g.Camera != null && cameraOrder.TryGetValue(g.Camera, out var i) ? i : int.MaxValue)
-            .ThenBy(g => g.LayerRank)
-            .ThenBy(g => g.Order)
-            .ThenBy(g => g.HierarchyIndex)
-            .ToList();
-        return new UIFrame(ordered, hierarchy);
+        Shared.Rebuild();
+        return Shared;
     }
 
     /// <summary>Whether the graphic of <paramref name="entry"/> is under <paramref name="screen"/>.</summary>
@@ -73,10 +59,92 @@ internal sealed class UIFrame
     /// <summary>The screen rectangle (pixels from the lower-left) around a rectangle transform of a canvas.</summary>
     public static Rect ScreenBounds(RectTransform rect, Canvas canvas)
     {
-        var corners = rect.GetWorldCorners().Select(canvas.WorldToScreen).ToArray();
-        var xMin = corners.Min(c => c.X);
-        var yMin = corners.Min(c => c.Y);
-        return Rect.MinMax(xMin, yMin, corners.Max(c => c.X), corners.Max(c => c.Y));
+        var corners = rect.GetWorldCorners();
+        float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
+        foreach (var corner in corners)
+        {
+            var screen = canvas.WorldToScreen(corner);
+            xMin = Math.Min(xMin, screen.X);
+            yMin = Math.Min(yMin, screen.Y);
+            xMax = Math.Max(xMax, screen.X);
+            yMax = Math.Max(yMax, screen.Y);
+        }
+        return Rect.MinMax(xMin, yMin, xMax, yMax);
+    }
+
+    private void Rebuild()
+    {
+        canvases.Clear();
+        foreach (var canvas in Canvas.Enabled)
+        {
+            if (canvas.isActiveAndEnabled)
+            {
+                canvases.Add(canvas);
+            }
+        }
+        foreach (var canvas in canvases)
+        {
+            if (canvas.isRootCanvas)
+            {
+                PrepareRoot(canvas);
+            }
+        }
+        hierarchy.Refresh();
+        Camera.CollectInDrawingOrder(cameras);
+        spareGroups.AddRange(groups);
+        groups.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.isSortingGroup || canvas.transform is not RectTransform root)
+            {
+                continue;
+            }
+            var camera = canvas.renderCamera;
+            if (camera == null && canvas.rootCanvas.renderMode == RenderMode.WorldSpace)
+            {
+                // A world canvas is seen only through a camera.
+                continue;
+            }
+            var group = TakeGroup();
+            group.Set(canvas, camera, CameraRank(camera), hierarchy.IndexOf(canvas.transform), groups.Count);
+            var (alpha, blocks) = InheritedGroupState(canvas.transform);
+            Visit(group, root, canvas, null, alpha, blocks, true);
+            groups.Add(group);
+        }
+        groups.Sort(UISortGroup.DrawingOrder);
+        canvases.Clear();
+    }
+
+    /// <summary>Forgets every canvas, group and transform of the last build.</summary>
+    private void Clear()
+    {
+        canvases.Clear();
+        cameras.Clear();
+        groups.Clear();
+        spareGroups.Clear();
+        hierarchy.Clear();
+    }
+
+    private UISortGroup TakeGroup()
+    {
+        if (spareGroups.Count == 0)
+        {
+            return new UISortGroup();
+        }
+        var group = spareGroups[^1];
+        spareGroups.RemoveAt(spareGroups.Count - 1);
+        return group;
+    }
+
+    /// <summary>Overlays draw after every camera; a camera that is not drawing sorts after the drawing ones.</summary>
+    private int CameraRank(Camera? camera)
+    {
+        if (camera == null)
+        {
+            return int.MaxValue;
+        }
+        var index = cameras.IndexOf(camera);
+        return index >= 0 ? index : int.MaxValue - 1;
     }
 
     private static void PrepareRoot(Canvas canvas)
@@ -132,36 +200,32 @@ internal sealed class UIFrame
             var bounds = ScreenBounds(node, group.Canvas);
             clip = clip is { } outer ? Intersect(outer, bounds) : bounds;
         }
-        foreach (var child in node)
+        for (var i = 0; i < node.childCount; i++)
         {
-            if (child is RectTransform rt)
+            if (node.GetChild(i) is RectTransform child)
             {
-                Visit(group, rt, raycastCanvas, clip, alpha, blocks, false);
+                Visit(group, child, raycastCanvas, clip, alpha, blocks, false);
             }
         }
     }
 
+    /// <summary>The product of the enabled canvas groups above, up to the first that ignores its parents.</summary>
     private static (float Alpha, bool Blocks) InheritedGroupState(Transform start)
     {
-        var chain = new List<CanvasGroup>();
+        var alpha = 1f;
+        var blocks = true;
         for (var t = start.parent; t != null; t = t.parent)
         {
             var g = t.gameObject.GetComponent<CanvasGroup>();
             if (g != null && g.enabled)
             {
-                chain.Add(g);
+                alpha *= g.alpha;
+                blocks &= g.blocksRaycasts;
                 if (g.ignoreParentGroups)
                 {
                     break;
                 }
             }
-        }
-        var alpha = 1f;
-        var blocks = true;
-        foreach (var g in chain)
-        {
-            alpha *= g.alpha;
-            blocks &= g.blocksRaycasts;
         }
         return (alpha, blocks);
     }
@@ -171,24 +235,5 @@ internal sealed class UIFrame
         var xMin = Math.Max(a.xMin, b.xMin);
         var yMin = Math.Max(a.yMin, b.yMin);
         return Rect.MinMax(xMin, yMin, Math.Max(xMin, Math.Min(a.xMax, b.xMax)), Math.Max(yMin, Math.Min(a.yMax, b.yMax)));
-    }
-
-    private static Dictionary<Transform, int> HierarchyOrder()
-    {
-        var order = new Dictionary<Transform, int>();
-        var index = 0;
-        void Walk(Transform t)
-        {
-            order[t] = index++;
-            foreach (var child in t)
-            {
-                Walk(child);
-            }
-        }
-        foreach (var root in SceneManager.AllRootObjects())
-        {
-            Walk(root.transform);
-        }
-        return order;
     }
 }

@@ -6,9 +6,11 @@ namespace Engine.UI;
 /// <summary>Draws the graphics of a sorting group into a draw list, with masks as scissors and canvas-group alpha.</summary>
 internal static class UIRenderer
 {
+    private static readonly UIMesh Mesh = new();
+
     public static void Draw(UISortGroup group, DrawList list)
     {
-        var mesh = new UIMesh();
+        var mesh = Mesh;
         Rect? openClip = null;
         var clipOpen = false;
         foreach (var entry in group.Entries)
@@ -63,8 +65,10 @@ internal static class UIRenderer
             Debug.LogException(e);
             return;
         }
-        foreach (var quad in mesh.Quads)
+        var quads = mesh.Quads;
+        for (var i = 0; i < quads.Count; i++)
         {
+            var quad = quads[i];
             var color = quad.Color * graphic.stateTint;
             color = color with { a = color.a * entry.Alpha };
             list.Quad(quad.Texture, Screen(quad.V0.Position), Screen(quad.V1.Position), Screen(quad.V2.Position), Screen(quad.V3.Position),

@@ -14,6 +14,7 @@ public sealed class EventSystem
 {
     private readonly PointerEventData pointer;
     private readonly BaseEventData selectionData;
+    private readonly List<RaycastResult> hits = new();
     private Vector2 lastPosition;
     private bool hasLastPosition;
 
@@ -54,7 +55,12 @@ public sealed class EventSystem
     }
 
     /// <summary>The raycast targets under a screen point, topmost first.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screen) => RaycastAll(UIFrame.Build(), screen);
+    public List<RaycastResult> RaycastAll(Vector2 screen)
+    {
+        var results = new List<RaycastResult>();
+        RaycastAll(UIFrame.Build(), screen, results);
+        return results;
+    }
 
     /// <summary>Runs this frame's pointer events (the input step calls it after reading the devices).</summary>
     public void Process()
@@ -67,8 +73,9 @@ public sealed class EventSystem
         hasLastPosition = true;
         pointer.button = PointerEventData.InputButton.Left;
 
-        var hits = RaycastAll(frame, position);
+        RaycastAll(frame, position, hits);
         var top = hits.Count > 0 ? hits[0] : default;
+        hits.Clear();
         pointer.pointerCurrentRaycast = top;
         pointer.pointerEnter = top.gameObject;
         pointer.enterEventCamera = top.isValid ? top.graphic.canvas?.renderCamera : null;
@@ -98,10 +105,13 @@ public sealed class EventSystem
         }
     }
 
-    private static List<RaycastResult> RaycastAll(UIFrame frame, Vector2 screen)
+    private static void RaycastAll(UIFrame frame, Vector2 screen, List<RaycastResult> results)
     {
-        var results = new List<RaycastResult>();
-        var depth = frame.Groups.Sum(g => g.Entries.Count);
+        var depth = 0;
+        foreach (var group in frame.Groups)
+        {
+            depth += group.Entries.Count;
+        }
         for (var g = frame.Groups.Count - 1; g >= 0; g--)
         {
             var entries = frame.Groups[g].Entries;
@@ -119,7 +129,6 @@ public sealed class EventSystem
                 }
             }
         }
-        return results;
     }
 
     private static bool HasRaycaster(Canvas canvas)
