@@ -1,18 +1,33 @@
 namespace Battle.Bench;
 
 /// <summary>
-/// Benchmarks of the battle's entity-component world: <c>dotnet run -c Release --project bench/Battle.Bench</c>.
-/// Prints each measure beside its goal and exits with 1 when one is missed.
+/// Benchmarks of the battle: <c>dotnet run -c Release --project bench/Battle.Bench [stage|world]</c>, the stage
+/// battle's frames, the entity-component world on its own, or (by default) both. Prints each measure beside
+/// its goal and exits with 1 when one is missed.
 /// </summary>
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
-        var results = FrameBench.Run().Concat(MemoryBench.Run()).ToArray();
+        var only = args.FirstOrDefault();
+        var results = new List<BenchResult>();
+        if (only is null or "stage")
+        {
+            results.AddRange(Print(StageFrameBench.Run()));
+        }
+        if (only is null or "world")
+        {
+            results.AddRange(Print(FrameBench.Run().Concat(MemoryBench.Run())));
+        }
+        return results.All(r => r.Met) ? 0 : 1;
+    }
+
+    private static IEnumerable<BenchResult> Print(IEnumerable<BenchResult> results)
+    {
         foreach (var result in results)
         {
             Console.WriteLine(result);
+            yield return result;
         }
-        return results.All(r => r.Met) ? 0 : 1;
     }
 }

@@ -101,10 +101,12 @@ public sealed class AnimationTrack
             case AnimatedProperty.ScaleX: target.localScale = target.localScale with { X = value }; break;
             case AnimatedProperty.ScaleY: target.localScale = target.localScale with { Y = value }; break;
             case AnimatedProperty.ScaleZ: target.localScale = target.localScale with { Z = value }; break;
-            case AnimatedProperty.ColorR: SetColor(target, c => c with { r = value }); break;
-            case AnimatedProperty.ColorG: SetColor(target, c => c with { g = value }); break;
-            case AnimatedProperty.ColorB: SetColor(target, c => c with { b = value }); break;
-            case AnimatedProperty.ColorA: SetColor(target, c => c with { a = value }); break;
+            case AnimatedProperty.ColorR:
+            case AnimatedProperty.ColorG:
+            case AnimatedProperty.ColorB:
+            case AnimatedProperty.ColorA:
+                SetColor(target, property, value);
+                break;
             case AnimatedProperty.Alpha:
                 if (target.GetComponent<CanvasGroup>() is { } group)
                 {
@@ -112,7 +114,7 @@ public sealed class AnimationTrack
                 }
                 else
                 {
-                    SetColor(target, c => c with { a = value });
+                    SetColor(target, AnimatedProperty.ColorA, value);
                 }
                 break;
             case AnimatedProperty.Active:
@@ -125,17 +127,26 @@ public sealed class AnimationTrack
         }
     }
 
-    private static void SetColor(Transform target, Func<Color, Color> change)
+    /// <summary>Sets one channel of the colour of the target's graphic, or else of its sprite.</summary>
+    private static void SetColor(Transform target, AnimatedProperty channel, float value)
     {
         if (target.GetComponent<Graphic>() is { } graphic)
         {
-            graphic.color = change(graphic.color);
+            graphic.color = WithChannel(graphic.color, channel, value);
         }
         else if (target.GetComponent<SpriteRenderer>() is { } renderer)
         {
-            renderer.color = change(renderer.color);
+            renderer.color = WithChannel(renderer.color, channel, value);
         }
     }
+
+    private static Color WithChannel(Color color, AnimatedProperty channel, float value) => channel switch
+    {
+        AnimatedProperty.ColorR => color with { r = value },
+        AnimatedProperty.ColorG => color with { g = value },
+        AnimatedProperty.ColorB => color with { b = value },
+        _ => color with { a = value },
+    };
 
     private static void ApplySprite(Transform target, Sprite? sprite)
     {

@@ -11,6 +11,13 @@ namespace Engine;
 public static class FrameLoop
 {
     private static readonly List<Behaviour> Behaviours = new();
+
+    /// <summary>By update order, then by registration (each behaviour's sequence is its own).</summary>
+    private static readonly IComparer<Behaviour> UpdateOrder = Comparer<Behaviour>.Create(static (a, b) =>
+    {
+        var byOrder = a.UpdateOrder.CompareTo(b.UpdateOrder);
+        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
+    });
     private static readonly List<Behaviour> StartQueue = new();
     private static bool behavioursSorted = true;
     private static bool anyOrdered;
@@ -204,9 +211,7 @@ public static class FrameLoop
         }
         if (!behavioursSorted)
         {
-            var ordered = Behaviours.OrderBy(b => b.UpdateOrder).ThenBy(b => b.Sequence).ToList();
-            Behaviours.Clear();
-            Behaviours.AddRange(ordered);
+            Behaviours.Sort(UpdateOrder);
             behavioursSorted = true;
         }
         var count = Behaviours.Count;

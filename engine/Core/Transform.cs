@@ -224,15 +224,32 @@ public class Transform : Component, IEnumerable<Transform>
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var range in path.AsSpan().Split('/'))
         {
-            current = current.children.FirstOrDefault(c => c.name == part);
+            var part = path.AsSpan(range);
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+            current = current.ChildNamed(part);
             if (current is null)
             {
                 return null;
             }
         }
         return current;
+    }
+
+    private Transform? ChildNamed(ReadOnlySpan<char> name)
+    {
+        foreach (var child in children)
+        {
+            if (name.SequenceEqual(child.name))
+            {
+                return child;
+            }
+        }
+        return null;
     }
 
     /// <summary>Unparents every child, keeping their world positions.</summary>

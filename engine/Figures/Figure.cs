@@ -235,8 +235,10 @@ public sealed class Figure : Behaviour
             _renderers[part.name].color = tint;
             Show(part.name, part.attachment);
         }
-        foreach (var entry in animations.tracks)
+        var entries = animations.tracks;
+        for (var e = 0; e < entries.Count; e++)
         {
+            var entry = entries[e];
             if (entry == null)
             {
                 continue;
@@ -286,12 +288,11 @@ public sealed class Figure : Behaviour
         renderer.sprite = key == null ? null : SpriteFor(key);
     }
 
-    private Sprite? SpriteFor(string key)
+    private Sprite? SpriteFor(string key) => _sprites.TryGetValue(key, out var known) ? known : Request(key);
+
+    /// <summary>Asks for a picture not asked for before; until it arrives the part shows nothing.</summary>
+    private Sprite? Request(string key)
     {
-        if (_sprites.TryGetValue(key, out var known))
-        {
-            return known;
-        }
         _sprites[key] = null;
         var release = (spriteResolver ?? FromContent)(key, sprite =>
         {

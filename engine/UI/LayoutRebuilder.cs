@@ -89,14 +89,18 @@ public static class LayoutRebuilder
         hash.Add(node.pivot);
         hash.Add(node.anchoredPosition);
         hash.Add(node.sizeDelta);
-        foreach (var input in node.gameObject.GetComponents<ILayoutInput>())
+        var components = node.gameObject.ComponentList;
+        for (var i = 0; i < components.Count; i++)
         {
-            hash.Add(input.LayoutInputHash());
+            if (components[i] is ILayoutInput input && !components[i].IsDestroyed)
+            {
+                hash.Add(input.LayoutInputHash());
+            }
         }
         hash.Add(node.childCount);
-        foreach (var child in node)
+        for (var i = 0; i < node.childCount; i++)
         {
-            if (child is RectTransform rt)
+            if (node.GetChild(i) is RectTransform rt)
             {
                 hash.Add(Signature(rt));
             }

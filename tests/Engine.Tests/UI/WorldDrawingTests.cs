@@ -58,6 +58,12 @@ public sealed class WorldDrawingTests
         // A 2-pixel sprite at 2 pixels per unit is one unit wide: half the 2-unit view, 50 pixels on screen.
         Assert.Equal(50, quads[0].P1.X - quads[0].P0.X, 3);
         Assert.True(quads[3].Uv0.X > quads[3].Uv1.X, "flipX swaps the texture's left and right");
+
+        // The hierarchy order follows a change of the tree between two frames.
+        GameObject.Find("second")!.transform.SetAsLastSibling();
+        SceneRenderer.Render(list);
+        Assert.Equal(new[] { "first", "third", "second", "top" },
+            list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => colours[q.Color]));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 using Engine.Content;
 using Engine.Hosting;
@@ -35,7 +36,7 @@ public sealed class RealContentWorld : IDisposable
         LanguageUtility.environment = name => name == "LANG" ? "en_US.UTF-8" : null;
         RenderingAssets.RegisterDecoders();
         ComponentRegistry.RegisterAssembly(typeof(UIManager).Assembly);
-        var contentRoot = Path.Combine(Game.Tests.UIFramework.PanelWorld.RepoRoot(), "content");
+        var contentRoot = Path.Combine(RepoRoot(), "content");
         content = new ContentSystem(new ContentSettings { ContentRoot = contentRoot, CacheRoot = cacheRoot, Post = posted.Add });
         var assets = new FolderAssets(contentRoot);
         content.TemplateFactory = new TemplateFactory(assets);
@@ -43,6 +44,10 @@ public sealed class RealContentWorld : IDisposable
         SceneDocuments.Use(content.BuiltinCatalog, contentRoot, assets);
         GameStartScene.Register();
     }
+
+    /// <summary>The repository this assembly was built from, as the build stamps it.</summary>
+    public static string RepoRoot() => typeof(RealContentWorld).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        .First(a => a.Key == "TolvaneRepoRoot").Value!;
 
     public static SharedDataCenter Shared => CompositionRootAtHotfix.sharedDataCenter!;
 

@@ -15,9 +15,6 @@ namespace Game.Tests.Integration;
 /// <summary>A stage battle prepared and played from the game's own content, scene and sheets.</summary>
 public sealed class StageBattleTests : IDisposable
 {
-    private const string FirstStage = "1010";
-    private const string StarterGod = "300101";
-
     private readonly RealContentWorld world = new();
 
     public void Dispose() => world.Dispose();
@@ -31,7 +28,7 @@ public sealed class StageBattleTests : IDisposable
         var sheetsLoaded = false;
         services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
         Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
-        FillStageSettings(RealContentWorld.Shared.dataCenter);
+        FirstStage.Fill(RealContentWorld.Shared.dataCenter);
         string? failure = null;
         battle.loadingFailed += reason => failure = reason;
         var loaded = false;
@@ -55,7 +52,7 @@ public sealed class StageBattleTests : IDisposable
         battle.Setup();
         Assert.Equal(BattleState.Setup, battle.state);
         var tile = runtime.playerLevel.towerTiles![0];
-        var godTower = GodsHelper.GenerateTowerData(StarterGod, RealContentWorld.Shared.dataCenter.inventory.gods)!;
+        var godTower = GodsHelper.GenerateTowerData(FirstStage.StarterGod, RealContentWorld.Shared.dataCenter.inventory.gods)!;
         battle.SpawnGodTower(godTower, new Vector3(tile.position, 0f));
         battle.OnTowerMove(new Vector3(tile.position, 0f));
         Assert.True(battle.PlaceGodTower());
@@ -103,20 +100,5 @@ public sealed class StageBattleTests : IDisposable
             colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
         }
         Assert.True(colours.Count > 500, $"only {colours.Count} colours drawn");
-    }
-
-    /// <summary>What the stage list fills in before a stage battle: the stage, its level, the match type and the team.</summary>
-    private static void FillStageSettings(DataCenter data)
-    {
-        data.battleSetting.stageId = FirstStage;
-        data.battleSetting.levelId = StageHelper.GetStageLevel(FirstStage);
-        data.battleSettingRuntime.matchType = Project.Data.MatchType.Single;
-        data.battleSettingRuntime.battleId = 20261227;
-        var team = data.teamConfig;
-        team.curGod = team.curMonster = team.curTower = 0;
-        team.godList[0] = StarterGod;
-        data.inventory.gods.Add(new Inventory.God(StarterGod, "god-1", 1, 1, 1, 1, 1));
-        team.monsterList[0] = ["101001", "101002", "155001", "108001", "104001", "102001", "109002", "111001"];
-        team.towerList[0] = ["200101", "200102", "200201", "200202", "200301", "200304", "200401", "200501"];
     }
 }

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Project.Battle.Ecs;
+
+namespace Battle.Bench;
+
+/// <summary>
+/// Frames of the first stage with 40 towers and 50 to 3200 monsters on the two paths: the game loop's frame
+/// (battle controller, every battle system, components, tweens) plus the drawing into the draw list. Monsters
+/// played at the start reach the cores after about 320 frames, which ends the battle, so each field is played
+/// twice: a warm-up battle of the same size (the code compiled, the caches filled), then the measured one,
+/// whose frames from the first few after the start are timed. Median and 95th-percentile frame, bytes
+/// allocated per frame and full collections in the run; then the removal of every monster of the largest
+/// field in one processing of the store.
+/// </summary>
+public static class StageFrameBench
+{
+    private const int Towers = 40;
+    private const int Settle = 15;
+    private const int Frames = 300;
+
+    private static readonly (int Monsters, double Goal)[] Fields = [(50, 1.0), (200, 1.0), (800, 4.0), (3200, 16.0)];
+
+    public static IEnumerable<BenchResult> Run()
+    {
+        foreach (var (monsters, goal) in Fields)
+        {
+            using (var warmup = StageBattle.Start(Towers, monsters))
+            {
+                warmup.Frames(Settle + Frames);
+            }
+            using var stage = StageBattle.Start(Towers, monsters);
+            stage.Frames(Settle);
+            var times = new double[Frames];
+            var collections = GC.CollectionCount(2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Frames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                stage.Frame();
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            collections = GC.CollectionCount(2) - collections;
+            Array.Sort(times);
+            var median = times[Frames / 2];
+            var name = $"stage battle, {monsters} monsters, {Towers} towers";
+            yield return new BenchResult($"{name}, median frame + draw list", median, goal, "ms");
+            yield return new BenchResult($"{name}, 95th percentile / median", times[Frames * 95 / 100] / median, 1.5, "x");
+            yield return new BenchResult($"{name}, allocated per frame", allocated / (double)Frames, 0, "bytes");
+            yield return new BenchResult($"{name}, full collections in {Frames} frames", collections, 0, "");
+            if (monsters == Fields[^1].Monsters)
+            {
+                yield return RemoveEveryMonster(stage);
+            }
+        }
+    }
+
+    private static BenchResult RemoveEveryMonster(StageBattle stage)
+    {
+        var world = stage.Battle.world!;
+        var views = stage.Battle.viewFilter!;
+        var removed = 0;
+        for (var i = 0; i < views.EntitiesCount; i++)
+        {
+            if (world.HasComponent<Monster>(views.Entities[i]))
+            {
+                world.RemoveEntity(views.Entities[i]);
+                removed++;
+            }
+        }
+        var start = Stopwatch.GetTimestamp();
+        world.ProcessDelayedUpdates();
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return new BenchResult($"store: removing {removed} monsters in one frame", elapsed, 2.0, "ms");
+    }
+}

@@ -1,0 +1,28 @@
+using Project.Data;
+using Project.Utility;
+using Tolvane;
+using Tolvane.SharedData;
+
+namespace Game.Tests.Integration;
+
+/// <summary>The game's first stage with a starter team, as the stage list sets it up before the battle.</summary>
+public static class FirstStage
+{
+    public const string StageId = "1010";
+    public const string StarterGod = "300101";
+
+    /// <summary>What the stage list fills in before a stage battle: the stage, its level, the match type and the team.</summary>
+    public static void Fill(DataCenter data)
+    {
+        data.battleSetting.stageId = StageId;
+        data.battleSetting.levelId = StageHelper.GetStageLevel(StageId);
+        data.battleSettingRuntime.matchType = Project.Data.MatchType.Single;
+        data.battleSettingRuntime.battleId = 20261227;
+        var team = data.teamConfig;
+        team.curGod = team.curMonster = team.curTower = 0;
+        team.godList[0] = StarterGod;
+        data.inventory.gods.Add(new Inventory.God(StarterGod, "god-1", 1, 1, 1, 1, 1));
+        team.monsterList[0] = ["101001", "101002", "155001", "108001", "104001", "102001", "109002", "111001"];
+        team.towerList[0] = ["200101", "200102", "200201", "200202", "200301", "200304", "200401", "200501"];
+    }
+}
