@@ -27,9 +27,10 @@ public sealed class DesktopHost
             ScreenshotFile.Prepare(options.ScreenshotPath);
         }
         DisplayCheck.Require();
+        RaylibLog.Use();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Tolvane");
+        RaylibLog.OpenWindow(options.Width, options.Height, "Tolvane");
         if (!Raylib.IsWindowReady())
         {
             throw new StartupException(DisplayCheck.NoDisplay);

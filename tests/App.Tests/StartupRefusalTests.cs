@@ -18,6 +18,26 @@ public sealed class StartupRefusalTests : IDisposable
         Assert.Contains("is there a display?", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void ADisplayWithoutTheOpenGLTheWindowNeeds_IsRefusedWithAHint()
+    {
+        var oldOpenGL = new Dictionary<string, string?> { ["DISPLAY"] = null, ["MESA_GL_VERSION_OVERRIDE"] = "2.1" };
+
+        var (exitCode, output) = AppProcess.Run(needsDisplay: true, oldOpenGL, "--frames", "5");
+
+        Assert.True(exitCode == 2, $"exit code {exitCode}:\n{output}");
+        Assert.Contains("is there a display with OpenGL 3.3?", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("GLFW: Failed to initialize GLFW", true)]
+    [InlineData("GLFW: Error: 65550 Description: X11: Failed to open display :99", true)]
+    [InlineData("GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig", true)]
+    [InlineData("GLFW: Error: 65544 Description: X11: Failed to query monitor", false)]
+    [InlineData("AUDIO: Failed to initialize playback device", false)]
+    public void OnlyTheWindowLibrarysLastingFailuresStopTheWindowFromOpening(string line, bool fatal)
+        => Assert.Equal(fatal, Tolvane.App.RaylibLog.IsFatalWhileOpening(line));
+
     [Theory]
     [InlineData("a-file/shot.png")]
     [InlineData("a-file/deeper/shot.png")]
