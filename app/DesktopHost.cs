@@ -26,14 +26,16 @@ public sealed class DesktopHost
         {
             ScreenshotFile.Prepare(options.ScreenshotPath);
         }
-        DisplayCheck.Require();
-        RaylibLog.Use();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RaylibLog.OpenWindow(options.Width, options.Height, "Tolvane");
+        using (DisplayConnection.Open())
+        {
+            RaylibLog.Use();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            RaylibLog.OpenWindow(options.Width, options.Height, "Tolvane");
+        }
         if (!Raylib.IsWindowReady())
         {
-            throw new StartupException(DisplayCheck.NoDisplay);
+            throw new StartupException(DisplayConnection.NoDisplay);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(270, 480);
