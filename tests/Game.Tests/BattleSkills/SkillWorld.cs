@@ -34,6 +34,7 @@ public sealed class SkillWorld : IDisposable
     public SearchTargetSystem Search { get; }
     public SkillEffectSystem Dispatch { get; }
     public EntryActivationSystem Entry { get; }
+    public MoveSystem Movement { get; }
     public CastSkillSystem Cast { get; }
     public DamageActivationSystem OnHit { get; }
     public DeathActivationSystem OnDeath { get; }
@@ -54,6 +55,7 @@ public sealed class SkillWorld : IDisposable
         Search = new SearchTargetSystem().Inject(World, Setting, null, Runtime, null, Core, Random);
         Dispatch = new SkillEffectSystem().Inject(World, null, null, Effects, null, null, Setting, Runtime, Core.random, Core);
         Entry = new EntryActivationSystem().Inject(World, Core, Random);
+        Movement = new MoveSystem().Inject(World, Core);
         Cast = new CastSkillSystem().Inject(World, Setting, null, Core);
         OnHit = new DamageActivationSystem().Inject(World, Core);
         OnDeath = new DeathActivationSystem().Inject(World, Core, Random);
@@ -62,7 +64,7 @@ public sealed class SkillWorld : IDisposable
         Delays = new DelayCastSystem().Inject(World, Effects, Core);
         Systems = new EcsSystems(World)
             .Add(Entry)
-            .Add(new MoveSystem().Inject(World, Core))
+            .Add(Movement)
             .Add(new FireRateSystem().Inject(World, Core))
             .Add(Search)
             .Add(Cast)
@@ -156,12 +158,9 @@ public sealed class SkillWorld : IDisposable
         return se;
     }
 
-    /// <summary>The entities that carry a component of the type.</summary>
-    public int[] With<T>() where T : class
-    {
-        var filter = World.GetFilter(typeof(T));
-        return filter.Entities.AsSpan(0, filter.EntitiesCount).ToArray();
-    }
+    /// <summary>The live entities that carry a component of the type, in entity order.</summary>
+    public int[] With<T>() where T : class =>
+        Enumerable.Range(0, World.EntitiesCount).Where(e => World.IsEntityExists(e) && World.HasComponent<T>(e)).ToArray();
 
     public T[] All<T>() where T : class => With<T>().Select(e => World.GetComponent<T>(e)!).ToArray();
 

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Game.Tests.Data;
+using Game.Tests.Loader;
+using Project.Battle;
+using Project.Battle.Ecs;
+
+namespace Game.Tests.Battle.Skills;
+
+[Collection(SheetTablesCollection.Name)]
+public sealed class DispatchTests : IDisposable
+{
+    private readonly SkillWorld battle = new(
+    [
+        new SkillRow("101010", Target: 20, C2: 0.3f),
+        new SkillRow("105020", Target: 20, C2: 4f, C3: 3.9f),
+        new SkillRow("402011", Target: 2, Speed: 5f),
+        new SkillRow("403010", Target: 2, C1: 3f, C2: 0.6f),
+        new SkillRow("404010", Target: 2, Speed: 100f, C1: 0.5f),
+        new SkillRow("404030", Target: 2, C1: 0.25f),
+    ]);
+
+    public void Dispose() => battle.Dispose();
+
+    [Fact]
+    public void Every_skill_id_of_the_game_reaches_a_case_and_the_ids_without_one_are_reported()
+    {
+        var ids = battle.Dispatch.Ids;
+        Assert.Equal(91, ids.Count);
+        Assert.Equal(9, ids.Count(id => id[0] == '1'));
+        Assert.Equal(41, ids.Count(id => id[0] == '2'));
+        Assert.Equal(30, ids.Count(id => id[0] == '3'));
+        Assert.Equal(11, ids.Count(id => id[0] == '4'));
+        Assert.Empty(ids.Intersect(SkillEffectSystem.WITHOUT_CASE));
+
+        using var log = new LogCapture();
+        var tower = battle.Tower(true, Vector2.Zero);
+        var request = battle.Effect(tower, tower, "306010");
+        battle.RunOnly(battle.Dispatch);
+
+        Assert.True(log.Has("skill does not exist: 306010"));
+        Assert.Empty(battle.With<SkillEffect>());
+        Assert.Null(request.skillId);
+    }
+
+    public static TheoryData<string> Drops => new() { "end", "caster gone", "target gone" };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void A_request_of_a_finished_battle_a_gone_caster_or_a_gone_target_is_removed_without_effect(string reason)
+    {
+        var tower = battle.Tower(true, Vector2.Zero);
+        var monster = battle.Monster(false, Vector2.UnitX);
+        battle.Effect(tower, monster, "404030");
+        battle.World.RemoveEntity(reason == "caster gone" ? tower : reason == "target gone" ? monster : -1 + battle.World.EntitiesCount);
+        if (reason == "end")
+        {
+            battle.World.AddComponent<Position>(battle.World.CreateEntity());
+        }
+        battle.World.ProcessDelayedUpdates();
+
+        battle.RunOnly(battle.Dispatch, state: reason == "end" ? BattleState.End : BattleState.Playing);
+
+        Assert.Empty(battle.With<SkillEffect>());
+        Assert.Empty(battle.With<Damage>());
+    }
+
+    [Fact]
+    public void A_god_skill_searched_from_the_god_makes_its_area_for_the_other_side_at_the_field_centre()
+    {
+        var god = God(isPlayer: true);
+        battle.Request(god, "101010", 11);
+
+        battle.Frame();
+
+        var area = battle.All<AoeDamage>().Single();
+        Assert.Equal((god, 0.3f, true), (area.fromEntityId, area.percent, area.isPlayer));
+        Assert.Contains("fx_attack_101010", battle.Recorded.Effects);
+    }
+
+    [Theory]
+    [InlineData(9, 1, 3)]
+    [InlineData(2, 1, 1)]
+    public void The_black_hole_pulls_to_a_seeded_waypoint_from_one_to_whole_C3_never_past_the_path(int waypoints, int low, int high)
+    {
+        battle.Runtime.opponentLevel.waypoints = Enumerable.Range(0, waypoints).Select(i => new Waypoint { index = i, position = new Vector2(0f, i) }).ToArray();
+        var god = God(isPlayer: false);
+        battle.Effect(god, -1, "105020", position: new Vector3(1f, 2f, 5f));
+
+        battle.Frame();
+
+        var hole = battle.All<AoeBlackHole>().Single();
+        Assert.InRange(hole.index, low, high);
+        Assert.Equal((new Vector2(0f, hole.index), 5f, 1f, false), (hole.position, hole.duration, hole.initDuration, hole.isPlayer));
+        Assert.NotNull(hole.effect);
+    }
+
+    [Fact]
+    public void A_god_tower_volley_flies_to_its_target_and_its_hit_feeds_god_energy()
+    {
+        var tower = battle.Tower(true, Vector2.Zero, attack: 30f);
+        var monster = battle.Monster(false, new Vector2(1f, 0f));
+        battle.Effect(tower, monster, "402011");
+
+        battle.Frame();
+        Assert.Single(battle.With<Projectile>());
+        battle.Frame();
+        battle.Frame();
+
+        Assert.Equal(70f, battle.Hp(monster));
+        Assert.Empty(battle.With<Projectile>());
+        Assert.Equal(["fx_cast_402011", "fx_attack_402011", "fx_hit_402011"], battle.Recorded.Effects);
+    }
+
+    [Fact]
+    public void The_ramping_volley_starts_at_C2_adds_C2_each_hit_and_takes_the_base_damage_off_above_one()
+    {
+        var tower = battle.Tower(true, Vector2.Zero, attack: 10f);
+        var attack = battle.World.GetComponent<AttackDamage>(tower)!;
+        var se = battle.Effect(tower, tower, "403010");
+
+        var dealt = Enumerable.Range(0, 3).Select(_ => battle.Dispatch.AdditiveHit(se, attack)).ToArray();
+
+        Assert.Equal([16f, 12f, 18f], dealt.Select(d => MathF.Round(d, 3)));
+        var bonus = battle.World.GetComponent<AdditiveDamageEnhanced>(tower)!;
+        Assert.Equal((3f, 1.8f), (bonus.duration, MathF.Round(bonus.damageFactor, 3)));
+    }
+
+    [Fact]
+    public void The_skill_strip_hit_marks_its_target_when_C1_times_100_reaches_the_seeded_draw()
+    {
+        var draw = new BattleRandom(7).Next(0, 100);
+        var tower = battle.Tower(true, Vector2.Zero);
+        var monster = battle.Monster(false, new Vector2(0.5f, 0f));
+        battle.Effect(tower, monster, "404010");
+
+        battle.Frame();
+        battle.Frame();
+
+        Assert.Equal(50 >= draw, battle.World.HasComponent<RemoveSkill>(monster));
+        Assert.Equal(90f, battle.Hp(monster));
+    }
+
+    [Fact]
+    public void The_death_sentence_links_to_the_hit_it_makes_and_kills_at_its_threshold()
+    {
+        var tower = battle.Tower(true, Vector2.Zero, attack: 80f);
+        var monster = battle.Monster(false, new Vector2(0.5f, 0f));
+        battle.Effect(tower, monster, "404030");
+
+        battle.Frame();
+
+        Assert.Equal(0f, battle.Hp(monster));
+        Assert.True(battle.World.HasComponent<Death>(monster));
+    }
+
+    private int God(bool isPlayer)
+    {
+        var god = battle.World.CreateEntity();
+        battle.World.AddComponent<View>(god);
+        battle.World.AddComponent<God>(god);
+        battle.World.AddComponent<ID>(god).uid = 999;
+        if (isPlayer)
+        {
+            battle.World.AddComponent<Player>(god);
+        }
+        battle.World.ProcessDelayedUpdates();
+        return god;
+    }
+}
