@@ -17,6 +17,7 @@ public sealed class DispatchTests : IDisposable
         new SkillRow("403010", Target: 2, C1: 3f, C2: 0.6f),
         new SkillRow("404010", Target: 2, Speed: 100f, C1: 0.5f),
         new SkillRow("404030", Target: 2, C1: 0.25f),
+        new SkillRow("303010", StartPoint: 7, Target: 2, Speed: 6f, C1: 10f),
     ]);
 
     public void Dispose() => battle.Dispose();
@@ -65,15 +66,17 @@ public sealed class DispatchTests : IDisposable
     }
 
     [Fact]
-    public void A_god_skill_searched_from_the_god_makes_its_area_for_the_other_side_at_the_field_centre()
+    public void A_god_skill_searched_from_the_god_hits_every_monster_of_the_other_side_for_its_share()
     {
         var god = God(isPlayer: true);
+        var enemy = battle.Monster(false, new Vector2(5f, 5f), hp: 200f);
+        var own = battle.Monster(true, new Vector2(0f, 0f), hp: 200f);
         battle.Request(god, "101010", 11);
 
         battle.Frame();
 
-        var area = battle.All<AoeDamage>().Single();
-        Assert.Equal((god, 0.3f, true), (area.fromEntityId, area.percent, area.isPlayer));
+        Assert.Equal((140f, 200f), (battle.Hp(enemy), battle.Hp(own)));
+        Assert.Empty(battle.With<AoeDamage>());
         Assert.Contains("fx_attack_101010", battle.Recorded.Effects);
     }
 
@@ -151,6 +154,21 @@ public sealed class DispatchTests : IDisposable
 
         Assert.Equal(0f, battle.Hp(monster));
         Assert.True(battle.World.HasComponent<Death>(monster));
+    }
+
+    [Fact]
+    public void A_tower_whose_attack_rises_on_its_first_cast_shoots_every_second_with_the_raised_attack()
+    {
+        var tower = battle.Tower(true, Vector2.Zero, attack: 20f, skills: "303010");
+        var monster = battle.Monster(false, new Vector2(1f, 0f), hp: 200f);
+
+        for (var frame = 0; frame < 25; frame++)
+        {
+            battle.Frame();
+        }
+
+        Assert.Equal(30f, battle.World.GetComponent<AttackDamage>(tower)!.curDamage);
+        Assert.Equal(110f, battle.Hp(monster));
     }
 
     private int God(bool isPlayer)

@@ -72,6 +72,7 @@ public sealed class SkillWorld : IDisposable
             .Add(Projectiles)
             .Add(Pierces)
             .Add(Delays)
+            .Add(new AoeDamageSystem().Inject(World))
             .Add(OnHit)
             .Add(new DamageSystem().Inject(World, Effects, null, Core))
             .Add(OnDeath);

@@ -9,12 +9,18 @@ using Project.Data;
 using Project.Utility;
 using Tolvane;
 using Tolvane.SharedData;
+using Project.Battle.Ecs;
 
 namespace Game.Tests.Integration;
 
 /// <summary>A stage battle prepared and played from the game's own content, scene and sheets.</summary>
 public sealed class StageBattleTests : IDisposable
 {
+    private const string HandTower = "200301";
+    private const string WalkerId = "101001";
+    private const string GodSkill = "101010";
+    private const string HudMissing = "Error: [UIManager] The panel \"UI.Battle\" could not be loaded: it is not a registered panel.";
+
     private readonly RealContentWorld world = new();
 
     public void Dispose() => world.Dispose();
@@ -22,21 +28,7 @@ public sealed class StageBattleTests : IDisposable
     [Fact]
     public void TheFirstStage_LoadsItsFieldFromTheBattleScene_AndAPlayedMonsterWalksThePath()
     {
-        world.Start();
-        var services = RealContentWorld.Shared.serviceCenter;
-        var battle = services.battleCore!;
-        var sheetsLoaded = false;
-        services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
-        Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
-        FirstStage.Fill(RealContentWorld.Shared.dataCenter);
-        string? failure = null;
-        battle.loadingFailed += reason => failure = reason;
-        var loaded = false;
-
-        battle.Prepare(() => loaded = true);
-        Assert.True(world.FramesUntil(() => loaded || failure is not null, 600, 0.1f), string.Join("\n", world.Log));
-
-        Assert.True(failure is null, failure + "\n" + string.Join("\n", world.Log));
+        var battle = Load();
         Assert.Equal(BattleState.Ready, battle.state);
         Assert.Equal(BattleCore.BATTLE_SCENE, SceneManager.GetActiveScene().name);
         Assert.NotNull(battle.tutorialTile);
@@ -47,19 +39,7 @@ public sealed class StageBattleTests : IDisposable
         Assert.NotEmpty(runtime.opponentLevel.waypoints!);
         Assert.Equal(5, runtime.monsterHand.Count);
 
-        var screens = new HeadlessBattleScreens();
-        battle.uIController = screens;
-        battle.Setup();
-        Assert.Equal(BattleState.Setup, battle.state);
-        var tile = runtime.playerLevel.towerTiles![0];
-        var godTower = GodsHelper.GenerateTowerData(FirstStage.StarterGod, RealContentWorld.Shared.dataCenter.inventory.gods)!;
-        battle.SpawnGodTower(godTower, new Vector3(tile.position, 0f));
-        battle.OnTowerMove(new Vector3(tile.position, 0f));
-        Assert.True(battle.PlaceGodTower());
-        Assert.True(battle.godTowerIsPlaced);
-        Assert.NotNull(tile.towerSpawn);
-
-        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 200, 0.1f), $"state {battle.state}\n" + string.Join("\n", world.Log));
+        var screens = StartPlaying(battle);
 
         Assert.Equal(["Setup", "Waiting", "StartCountdown", "Countdown 4", "Countdown 3", "Countdown 2", "Countdown 1", "Countdown 0"], screens.Calls);
         world.Frames(10, 0.1f);
@@ -74,12 +54,123 @@ public sealed class StageBattleTests : IDisposable
         Assert.True(Vector2.Distance(runtime.opponentLevel.waypoints![0].position, new Vector2(start.X, start.Y)) < 1f, $"the monster began at {start}");
         Assert.True(Vector3.Distance(start, walker.position) > 0.1f, $"the monster stayed at {start}");
         // The battle HUD is not in the content yet; every other template, sheet and effect of the battle loads.
-        services.uIManager!.Close("UI.ErrorMessageBox");
+        RealContentWorld.Shared.serviceCenter.uIManager!.Close("UI.ErrorMessageBox");
         world.Frames(2, 0.1f);
         AssertTheFieldIsDrawn();
-        Assert.Equal(["Error: [UIManager] The panel \"UI.Battle\" could not be loaded: it is not a registered panel."],
-            world.Log.Where(line => line.StartsWith("Error", StringComparison.Ordinal)));
+        Assert.Equal([HudMissing], Errors());
     }
+
+    [Fact]
+    public void TowersPlacedFromTheHand_ShootTheMonstersInRange_AndKillThem()
+    {
+        var battle = Load();
+        StartPlaying(battle);
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        var start = runtime.playerLevel.waypoints![0].position;
+        var tiles = runtime.playerLevel.towerTiles!.Where(t => t.towerSpawn is null).OrderBy(t => Vector2.Distance(t.position, start)).Take(3).ToArray();
+        battle.curMoney = 1000f;
+        foreach (var tile in tiles)
+        {
+            var card = (TowerCard)new TowerCard().Inject(HandTower, 10, 0, 1);
+            runtime.towerHand.Add(card);
+            battle.SpawnTower(card, new Vector3(tile.position, 0f));
+            battle.OnTowerMove(new Vector3(tile.position, 0f));
+            Assert.True(battle.PlaceTower());
+        }
+        var towers = tiles.Select(t => t.towerEntityId).ToArray();
+        var ecs = battle.world!;
+        var killers = new Dictionary<int, int>();
+        var shots = 0;
+
+        for (var frame = 0; frame < 800 && !killers.Values.Intersect(towers).Any(); frame++)
+        {
+            if (frame % 200 == 0)
+            {
+                battle.SpawnMonster(WalkerId);
+            }
+            world.Frame(0.05f);
+            var monsters = ecs.GetFilter(typeof(Monster));
+            for (var i = 0; i < monsters.EntitiesCount; i++)
+            {
+                var monster = monsters.Entities[i];
+                if (ecs.GetComponent<Death>(monster) is { } death)
+                {
+                    killers.TryAdd(ecs.GetComponent<ID>(monster)!.uid, death.fromEntityId);
+                }
+            }
+            shots += ecs.GetFilter(typeof(Projectile)).EntitiesCount;
+        }
+
+        Assert.True(shots > 0, "no tower fired");
+        Assert.NotEmpty(killers.Values.Intersect(towers));
+        Assert.Equal([HudMissing], Errors());
+    }
+
+    [Fact]
+    public void TheGodsSkill_HitsEveryMonsterOnTheOtherField_ForItsShareOfTheirHitPoints()
+    {
+        var battle = Load();
+        StartPlaying(battle);
+        battle.SpawnMonster(WalkerId);
+        battle.SpawnMonster(WalkerId);
+        world.Frames(2, 0.05f);
+        var ecs = battle.world!;
+        var walkers = ecs.GetFilter(typeof(Monster));
+        var monsters = walkers.Entities.AsSpan(0, walkers.EntitiesCount).ToArray();
+        Assert.Equal(2, monsters.Length);
+        var before = monsters.Select(m => ecs.GetComponent<HP>(m)!.hp).ToArray();
+
+        var cast = SkillTrigger.Request(ecs, battle.selfEntityId, out _);
+        cast.skills!.Add(new SkillData(GodSkill, 11));
+        cast.count = 1;
+        world.Frame(0.05f);
+
+        var share = SkillHelper.GetCustomValue_2(GodSkill, 11, ParameterHelper.GetMaxResetLevel());
+        Assert.Equal(before.Select((hp, i) => MathF.Round(hp - share * ecs.GetComponent<HP>(monsters[i])!.maxHp, 2)),
+            monsters.Select(m => MathF.Round(ecs.GetComponent<HP>(m)!.hp, 2)));
+        Assert.Equal([HudMissing], Errors());
+    }
+
+    /// <summary>Loads the first stage from the game's content until the battle stands ready.</summary>
+    private BattleCore Load()
+    {
+        world.Start();
+        var services = RealContentWorld.Shared.serviceCenter;
+        var battle = services.battleCore!;
+        var sheetsLoaded = false;
+        services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
+        Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
+        FirstStage.Fill(RealContentWorld.Shared.dataCenter);
+        string? failure = null;
+        battle.loadingFailed += reason => failure = reason;
+        var loaded = false;
+
+        battle.Prepare(() => loaded = true);
+        Assert.True(world.FramesUntil(() => loaded || failure is not null, 600, 0.1f), string.Join("\n", world.Log));
+        Assert.True(failure is null, failure + "\n" + string.Join("\n", world.Log));
+        return battle;
+    }
+
+    /// <summary>Places the god tower on the first tower tile in set-up and runs the start countdown into play.</summary>
+    private HeadlessBattleScreens StartPlaying(BattleCore battle)
+    {
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        var screens = new HeadlessBattleScreens();
+        battle.uIController = screens;
+        battle.Setup();
+        Assert.Equal(BattleState.Setup, battle.state);
+        var tile = runtime.playerLevel.towerTiles![0];
+        var godTower = GodsHelper.GenerateTowerData(FirstStage.StarterGod, RealContentWorld.Shared.dataCenter.inventory.gods)!;
+        battle.SpawnGodTower(godTower, new Vector3(tile.position, 0f));
+        battle.OnTowerMove(new Vector3(tile.position, 0f));
+        Assert.True(battle.PlaceGodTower());
+        Assert.True(battle.godTowerIsPlaced);
+        Assert.NotNull(tile.towerSpawn);
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 200, 0.1f), $"state {battle.state}\n" + string.Join("\n", world.Log));
+        return screens;
+    }
+
+    private string[] Errors() => world.Log.Where(line => line.StartsWith("Error", StringComparison.Ordinal)).ToArray();
 
     /// <summary>Renders the battle; the rendering is also saved as a PNG where TOLVANE_BATTLE_PREVIEW points, to
     /// refresh content/preview/battle-stage-1.png.</summary>

@@ -101,7 +101,7 @@ public static class BattleEcsSetup
             .Add(new FasterPassiveSystem().Inject(world, effectCenter))
             .Add(new HPDamanageAndBurnSystem().Inject(world))
             .Add(new CheckAdditiveDamageSystem().Inject(world))
-            .Add(new PendingSystem("AoeDamageSystem").Inject(world))
+            .Add(new AoeDamageSystem().Inject(world))
             .Add(new PendingSystem("AoeFreezeSystem").Inject(world))
             .Add(new PendingSystem("AoeSlowSystem").Inject(world))
             .Add(new SlowAndSpeedFactorDownSystem().Inject(world, energyController))

@@ -18,14 +18,14 @@ public sealed partial class SkillEffectSystem
 
     private void AddTowerCases()
     {
-        Add(se => CasterProjectile(se, typeof(DamageAndBurn), false, (component, target, attack) =>
-            SkillCreateHelper.DamageAndBurn(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndBurn)component)), "301010");
-        Add(se => CasterProjectile(se, typeof(DamageAndBurn), true, (component, target, attack) =>
-            SkillCreateHelper.DamageAndBurn(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndBurn)component)), "301020");
-        Add(se => CasterProjectile(se, typeof(DamageAndSlow), false, (component, target, attack) =>
-            SkillCreateHelper.DamageAndSlow(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndSlow)component)), "302010");
-        Add(se => CasterProjectile(se, typeof(DamageAndSlow), true, (component, target, attack) =>
-            SkillCreateHelper.DamageAndSlow(se.fromEntityId, target, se.skillId!, se.skillLv, attack, (DamageAndSlow)component)), "302020");
+        Add(se => CasterProjectile(se, typeof(DamageAndBurn), false, (clone, component, target, attack) =>
+            SkillCreateHelper.DamageAndBurn(clone.fromEntityId, target, clone.skillId!, clone.skillLv, attack, (DamageAndBurn)component)), "301010");
+        Add(se => CasterProjectile(se, typeof(DamageAndBurn), true, (clone, component, target, attack) =>
+            SkillCreateHelper.DamageAndBurn(clone.fromEntityId, target, clone.skillId!, clone.skillLv, attack, (DamageAndBurn)component)), "301020");
+        Add(se => CasterProjectile(se, typeof(DamageAndSlow), false, (clone, component, target, attack) =>
+            SkillCreateHelper.DamageAndSlow(clone.fromEntityId, target, clone.skillId!, clone.skillLv, attack, (DamageAndSlow)component)), "302010");
+        Add(se => CasterProjectile(se, typeof(DamageAndSlow), true, (clone, component, target, attack) =>
+            SkillCreateHelper.DamageAndSlow(clone.fromEntityId, target, clone.skillId!, clone.skillLv, attack, (DamageAndSlow)component)), "302020");
         Add(DelayedBurn, "301050");
         Add(FreezeOnCast, "302040");
         Add(se =>
@@ -47,16 +47,15 @@ public sealed partial class SkillEffectSystem
             var id = se.skillId!;
             var hitEffect = SkillHelper.GetHitEffect(id);
             var hitSound = SkillHelper.GetHitAudioEffect(id);
-            CasterProjectile(se, typeof(Damage), false, (component, target, damage) =>
-                SkillCreateHelper.Damage(se.fromEntityId, target, damage, hitEffect, hitSound, (Damage)component, true));
+            CasterProjectile(se, typeof(Damage), false, (clone, component, target, damage) =>
+                SkillCreateHelper.Damage(clone.fromEntityId, target, damage, hitEffect, hitSound, (Damage)component, true));
         }, "303010");
         Add(se =>
         {
             var factor = C1(se);
             var hitEffect = SkillHelper.GetHitEffect(se.skillId!);
-            var target = se.target!;
-            CasterProjectile(se, typeof(CheckAdditiveDamage), false, (component, _, _) =>
-                SkillCreateHelper.CheckAdditiveDamage(se.fromEntityId, target, factor, hitEffect, (CheckAdditiveDamage)component));
+            CasterProjectile(se, typeof(CheckAdditiveDamage), false, (clone, component, _, _) =>
+                SkillCreateHelper.CheckAdditiveDamage(clone.fromEntityId, clone.target!, factor, hitEffect, (CheckAdditiveDamage)component));
         }, "303040");
         Add(se => SkillCreateHelper.AoeHeal(se, W, effectCenter, C1(se)), "304060");
         Add(se => SkillCreateHelper.Poison(se, (int)C1(se), W, effectCenter), "305010");
@@ -68,13 +67,14 @@ public sealed partial class SkillEffectSystem
 
     /// <summary>
     /// A tower's shot: homing at the request's target, or piercing to the field's edge; on each hit the filler
-    /// gets the new component, the unit hit and the tower's attack at that moment. The attack sound plays now.
+    /// gets the copy of the request (the request itself is reused once dispatched), the new component, the unit
+    /// hit and the tower's attack at that moment. The attack sound plays now.
     /// </summary>
-    private void CasterProjectile(SkillEffect request, Type type, bool pierce, Action<object, EcsTarget, float> fill)
+    private void CasterProjectile(SkillEffect request, Type type, bool pierce, Action<SkillEffect, object, EcsTarget, float> fill)
     {
         var se = SkillCreateHelper.CloneSkillEffect(request);
         var attack = W.GetComponent<AttackDamage>(se.fromEntityId);
-        var task = new Task(type, (component, target, _) => fill(component, target!, attack is null ? 0f : attack.curDamage * attack.damageFactor));
+        var task = new Task(type, (component, target, _) => fill(se, component, target!, attack is null ? 0f : attack.curDamage * attack.damageFactor));
         Sound(SkillHelper.GetAttackAudioEffect(se.skillId!));
         var effectId = SkillHelper.GetAttackEffect(se.skillId!);
         if (pierce)
