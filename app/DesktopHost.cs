@@ -19,9 +19,10 @@ public sealed class DesktopHost
 
     public DesktopHost(AppOptions options) => this.options = options;
 
-    /// <exception cref="StartupException">The screenshot cannot be written or there is no display.</exception>
+    /// <exception cref="StartupException">The content cannot be read, the screenshot cannot be written or there is no display.</exception>
     public int Run()
     {
+        var contentRoot = GameContent.Root();
         if (options.ScreenshotPath is not null)
         {
             ScreenshotFile.Prepare(options.ScreenshotPath);
@@ -48,7 +49,7 @@ public sealed class DesktopHost
         IDisposable? boot = null;
         try
         {
-            boot = options.RenderTemplate is null ? GameBoot.Start(options) : TemplatePreview.Start(options);
+            boot = options.RenderTemplate is null ? GameBoot.Start(options, contentRoot) : TemplatePreview.Start(options, contentRoot);
             RunFrames(renderer, audio);
             FrameLoop.SendApplicationQuit();
             return 0;

@@ -25,9 +25,9 @@ public sealed class GameBoot : IDisposable
     /// templates decoded, templates instantiated as objects), lets scenes load from their documents, and
     /// asks for the first scene.
     /// </summary>
-    public static GameBoot Start(AppOptions options)
+    /// <param name="contentRoot">The checked content folder (<see cref="GameContent.Root"/>).</param>
+    public static GameBoot Start(AppOptions options, string contentRoot)
     {
-        var contentRoot = GameContent.Root();
         PlayerPrefs.Use(new JsonFilePreferencesStore(Path.Combine(DataPaths.DataRoot(), "prefs.json")));
         var services = EmbeddedServices.Start(options, contentRoot);
         var content = new ContentSystem(new ContentSettings

@@ -9,7 +9,7 @@ public static class HeadlessRun
     public static int Run(AppOptions options)
     {
         Screen.SetSize(options.Width, options.Height);
-        using var boot = GameBoot.Start(options);
+        using var boot = GameBoot.Start(options, GameContent.Root());
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         for (var frame = 0; frame < options.Frames && !Application.isQuitRequested; frame++)

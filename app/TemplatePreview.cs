@@ -17,12 +17,12 @@ public sealed class TemplatePreview : IDisposable
 
     private TemplatePreview(GameObject root) => this.root = root;
 
-    public static TemplatePreview Start(AppOptions options)
+    public static TemplatePreview Start(AppOptions options, string contentRoot)
     {
         var path = options.RenderTemplate ?? throw new InvalidOperationException("--render names no template.");
         ComponentRegistry.RegisterAssembly(typeof(Tolvane.Tools.ObjectReference).Assembly);
         var template = Template.Load(path);
-        var instance = template.Instantiate(null, new FolderAssets(GameContent.Root()));
+        var instance = template.Instantiate(null, new FolderAssets(contentRoot));
         // Panels are stored inactive until opened; the preview shows them.
         instance.SetActive(true);
         if (instance.GetComponent<Canvas>() != null || instance.transform is not RectTransform)

@@ -55,11 +55,12 @@ public sealed class StartupRefusalTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing", null, "missing")]
-    [InlineData("empty", null, "empty/catalog.json")]
-    [InlineData("broken", "{ \"entries\": [", "broken/catalog.json")]
-    [InlineData("no-entries", "{ \"version\": \"1\", \"entries\": [] }", "no-entries/catalog.json")]
-    public void ContentThatCannotBeRead_StopsTheGameNamingTheFile(string name, string? catalog, string named)
+    [InlineData("missing", null, "missing", false)]
+    [InlineData("empty", null, "empty/catalog.json", false)]
+    [InlineData("broken", "{ \"entries\": [", "broken/catalog.json", false)]
+    [InlineData("no-entries", "{ \"version\": \"1\", \"entries\": [] }", "no-entries/catalog.json", false)]
+    [InlineData("broken", "{ \"entries\": [", "broken/catalog.json", true)]
+    public void ContentThatCannotBeRead_StopsTheGameNamingTheFile(string name, string? catalog, string named, bool window)
     {
         var content = Path.Combine(folder.FullName, name);
         if (name != "missing")
@@ -71,7 +72,9 @@ public sealed class StartupRefusalTests : IDisposable
             File.WriteAllText(Path.Combine(content, "catalog.json"), catalog);
         }
 
-        var (exitCode, output) = AppProcess.Run(needsDisplay: false, new Dictionary<string, string?> { ["TOLVANE_CONTENT"] = content }, "--headless", "--frames", "5");
+        // The window run has no display: the content is refused before the window would be opened.
+        var environment = new Dictionary<string, string?>(NoDisplay) { ["TOLVANE_CONTENT"] = content };
+        var (exitCode, output) = AppProcess.Run(needsDisplay: false, environment, window ? ["--frames", "5"] : ["--headless", "--frames", "5"]);
 
         Assert.True(exitCode == 2, $"exit code {exitCode}:\n{output}");
         Assert.Contains(Path.Combine(folder.FullName, named), OneLine(output), StringComparison.Ordinal);
