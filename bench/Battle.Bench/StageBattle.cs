@@ -21,7 +21,15 @@ public sealed class StageBattle : IDisposable
 
     private StageBattle()
     {
+        // A fault in a frame is counted and the run goes on, as the window keeps running after one.
+        world.Host.ThrowOnErrors = false;
     }
+
+    /// <summary>The exceptions frames have raised so far.</summary>
+    public int Errors => world.Host.Errors.Count;
+
+    /// <summary>The first exception a frame raised, if any.</summary>
+    public Exception? FirstError => world.Host.Errors.Count > 0 ? world.Host.Errors[0] : null;
 
     public BattleCore Battle => RealContentWorld.Shared.serviceCenter.battleCore!;
 

@@ -31,6 +31,7 @@ public static class StageFrameBench
             using var stage = StageBattle.Start(Towers, monsters);
             stage.Frames(Settle);
             var times = new double[Frames];
+            var errors = stage.Errors;
             var collections = GC.CollectionCount(2);
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Frames; i++)
@@ -41,6 +42,7 @@ public static class StageFrameBench
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             collections = GC.CollectionCount(2) - collections;
+            errors = stage.Errors - errors;
             Array.Sort(times);
             var median = times[Frames / 2];
             var name = $"stage battle, {monsters} monsters, {Towers} towers";
@@ -48,6 +50,8 @@ public static class StageFrameBench
             yield return new BenchResult($"{name}, 95th percentile / median", times[Frames * 95 / 100] / median, 1.5, "x");
             yield return new BenchResult($"{name}, allocated per frame", allocated / (double)Frames, 0, "bytes");
             yield return new BenchResult($"{name}, full collections in {Frames} frames", collections, 0, "");
+            var first = stage.FirstError is { } e ? $" (first: {e.GetType().Name}: {e.Message})" : "";
+            yield return new BenchResult($"{name}, errors raised in {Frames} frames{first}", errors, 0, "");
             if (monsters == Fields[^1].Monsters)
             {
                 yield return RemoveEveryMonster(stage);

@@ -10,17 +10,9 @@ namespace Engine;
 /// </summary>
 public static class FrameLoop
 {
-    private static readonly List<Behaviour> Behaviours = new();
+    private static readonly BehaviourList Behaviours = new();
 
-    /// <summary>By update order, then by registration (each behaviour's sequence is its own).</summary>
-    private static readonly IComparer<Behaviour> UpdateOrder = Comparer<Behaviour>.Create(static (a, b) =>
-    {
-        var byOrder = a.UpdateOrder.CompareTo(b.UpdateOrder);
-        return byOrder != 0 ? byOrder : a.Sequence.CompareTo(b.Sequence);
-    });
     private static readonly List<Behaviour> StartQueue = new();
-    private static bool behavioursSorted = true;
-    private static bool anyOrdered;
     private static int removedSinceWalk;
     private static long nextSequence;
     private static float fixedAccumulator;
@@ -38,7 +30,7 @@ public static class FrameLoop
     public static Action<Exception>? ErrorSink { get; set; }
 
     /// <summary>Behaviours alive now (any state).</summary>
-    public static int BehaviourCount => Behaviours.Count(static b => !b.IsDestroyed);
+    public static int BehaviourCount => Behaviours.CountAlive();
 
     /// <summary>Runs one frame that took <paramref name="unscaledDelta"/> seconds of clock time.</summary>
     public static void RunFrame(float unscaledDelta)
@@ -122,8 +114,6 @@ public static class FrameLoop
     {
         behaviour.Sequence = ++nextSequence;
         Behaviours.Add(behaviour);
-        anyOrdered |= behaviour.UpdateOrder != 0;
-        behavioursSorted = !anyOrdered;
     }
 
     /// <summary>Destroyed behaviours leave the lists at the next walk (removing each at once would cost a scan).</summary>
@@ -135,8 +125,6 @@ public static class FrameLoop
     {
         Behaviours.Clear();
         StartQueue.Clear();
-        behavioursSorted = true;
-        anyOrdered = false;
         removedSinceWalk = 0;
         fixedAccumulator = 0f;
         TweenRunner = null;
@@ -206,13 +194,8 @@ public static class FrameLoop
     {
         if (removedSinceWalk > 0)
         {
-            Behaviours.RemoveAll(static b => b.IsDestroyed);
+            Behaviours.RemoveDestroyed();
             removedSinceWalk = 0;
-        }
-        if (!behavioursSorted)
-        {
-            Behaviours.Sort(UpdateOrder);
-            behavioursSorted = true;
         }
         var count = Behaviours.Count;
         var buffer = ArrayPool<Behaviour>.Shared.Rent(Math.Max(count, 1));

@@ -11,6 +11,10 @@ namespace Engine;
 public class Transform : Component, IEnumerable<Transform>
 {
     private readonly List<Transform> children = new();
+
+    /// <summary>The place in the last depth-first walk of the loaded scenes, valid while the stamp is that walk's.</summary>
+    internal int hierarchyIndex;
+    internal int hierarchyStamp;
     private Transform? parentTransform;
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;

@@ -107,12 +107,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>A world point as screen pixels (z: distance in front of the camera).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var viewport = WorldToViewportPoint(world);
-        var p = pixelRect;
-        return new Vector3(p.x + viewport.X * p.width, p.y + viewport.Y * p.height, viewport.Z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projection().ToScreen(world);
 
     /// <summary>A screen point as a world point; z is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
@@ -124,16 +119,11 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>A world point as a viewport point (0 to 1 across the viewport).</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
-    {
-        var local = transform.InverseTransformPoint(world) * transform.lossyScale;
-        var halfHeight = orthographicSize;
-        var halfWidth = orthographicSize * aspect;
-        return new Vector3(
-            halfWidth > 0 ? local.X / (2 * halfWidth) + 0.5f : 0.5f,
-            halfHeight > 0 ? local.Y / (2 * halfHeight) + 0.5f : 0.5f,
-            local.Z);
-    }
+    public Vector3 WorldToViewportPoint(Vector3 world) => Projection().ToViewport(world);
+
+    /// <summary>The camera's view of the world as it stands now, for projecting many points.</summary>
+    internal CameraProjection Projection() =>
+        new(transform.worldToLocalMatrix, transform.lossyScale, orthographicSize, orthographicSize * aspect, pixelRect);
 
     /// <summary>A viewport point as a world point.</summary>
     public Vector3 ViewportToWorldPoint(Vector3 viewport)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.UI;
 
 namespace Engine.Rendering;
@@ -11,6 +12,7 @@ namespace Engine.Rendering;
 public static class SceneRenderer
 {
     private static readonly List<DrawItem> Items = new();
+    private static readonly List<SortKey> Keys = new();
 
     /// <summary>The colour outside every camera's viewport (the bars around a fitted viewport).</summary>
     public static Color BarColor { get; set; } = Color.black;
@@ -34,11 +36,13 @@ public static class SceneRenderer
                 list.Fill(viewport, camera.backgroundColor);
             }
             CollectItems(ui, camera);
-            foreach (var item in Items)
+            var projection = camera.Projection();
+            foreach (var key in Keys)
             {
+                var item = Items[key.Index];
                 if (item.Sprite is { } sprite)
                 {
-                    DrawSprite(sprite, camera, list);
+                    DrawSprite(sprite, projection, list);
                 }
                 else
                 {
@@ -46,6 +50,7 @@ public static class SceneRenderer
                 }
             }
             Items.Clear();
+            Keys.Clear();
             list.PopClip();
         }
         foreach (var group in ui.Groups)
@@ -57,31 +62,38 @@ public static class SceneRenderer
         }
     }
 
-    /// <summary>The camera's sprites and canvases in drawing order.</summary>
+    /// <summary>The camera's sprites and canvases, with their keys in drawing order.</summary>
     private static void CollectItems(UIFrame ui, Camera camera)
     {
         Items.Clear();
+        Keys.Clear();
         var renderers = SpriteRenderer.Active;
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
             if (renderer.sprite != null && renderer.isActiveAndEnabled)
             {
-                Items.Add(new DrawItem(SortingLayer.GetLayerValueFromName(renderer.sortingLayerName), renderer.sortingOrder,
-                    ui.HierarchyIndex(renderer.transform), Items.Count, renderer, null));
+                Add(SortingLayer.GetLayerValueFromName(renderer.sortingLayerName), renderer.sortingOrder,
+                    ui.HierarchyIndex(renderer.transform), new DrawItem(renderer, null));
             }
         }
         foreach (var group in ui.Groups)
         {
             if (ReferenceEquals(group.Camera, camera))
             {
-                Items.Add(new DrawItem(group.LayerRank, group.Order, group.HierarchyIndex, Items.Count, null, group));
+                Add(group.LayerRank, group.Order, group.HierarchyIndex, new DrawItem(null, group));
             }
         }
-        Items.Sort(DrawItem.DrawingOrder);
+        CollectionsMarshal.AsSpan(Keys).Sort();
     }
 
-    private static void DrawSprite(SpriteRenderer renderer, Camera camera, DrawList list)
+    private static void Add(int layer, int order, int hierarchy, DrawItem item)
+    {
+        Keys.Add(new SortKey(SortKey.Pack(layer, order, hierarchy), Items.Count));
+        Items.Add(item);
+    }
+
+    private static void DrawSprite(SpriteRenderer renderer, CameraProjection camera, DrawList list)
     {
         var sprite = renderer.sprite!;
         var size = sprite.worldSize;
@@ -90,7 +102,7 @@ public static class SceneRenderer
         var matrix = renderer.transform.localToWorldMatrix;
         Vector2 Screen(float x, float y)
         {
-            var s = camera.WorldToScreenPoint(Vector3.Transform(new Vector3(x, y, 0), matrix));
+            var s = camera.ToScreen(Vector3.Transform(new Vector3(x, y, 0), matrix));
             return new Vector2(s.X, Engine.Screen.height - s.Y);
         }
         var texture = sprite.texture;
@@ -111,23 +123,23 @@ public static class SceneRenderer
             new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), renderer.color);
     }
 
-    /// <summary>A sprite or a canvas of a camera's pass with its sort keys; the sequence keeps equals in collection order.</summary>
-    private readonly record struct DrawItem(int Layer, int Order, int Hierarchy, int Sequence, SpriteRenderer? Sprite, UISortGroup? Group)
+    /// <summary>A sprite or a canvas of a camera's pass.</summary>
+    private readonly record struct DrawItem(SpriteRenderer? Sprite, UISortGroup? Group);
+
+    /// <summary>
+    /// An item's sorting layer, order and place in the hierarchy packed into one number that compares in that
+    /// order, then the item's place in the collection, which keeps equals in collection order.
+    /// </summary>
+    private readonly record struct SortKey(ulong Key, int Index) : IComparable<SortKey>
     {
-        public static readonly IComparer<DrawItem> DrawingOrder = Comparer<DrawItem>.Create(static (a, b) =>
+        /// <summary>Layer ranks are small and non-negative, orders 16-bit, hierarchy places non-negative.</summary>
+        public static ulong Pack(int layer, int order, int hierarchy) =>
+            (ulong)(uint)layer << 48 | (ulong)(uint)(order - short.MinValue) << 32 | (uint)hierarchy;
+
+        public int CompareTo(SortKey other)
         {
-            var byLayer = a.Layer.CompareTo(b.Layer);
-            if (byLayer != 0)
-            {
-                return byLayer;
-            }
-            var byOrder = a.Order.CompareTo(b.Order);
-            if (byOrder != 0)
-            {
-                return byOrder;
-            }
-            var byHierarchy = a.Hierarchy.CompareTo(b.Hierarchy);
-            return byHierarchy != 0 ? byHierarchy : a.Sequence.CompareTo(b.Sequence);
-        });
+            var byKey = Key.CompareTo(other.Key);
+            return byKey != 0 ? byKey : Index.CompareTo(other.Index);
+        }
     }
 }

@@ -8,10 +8,19 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class SpriteRenderer : Behaviour
 {
+    /// <summary>The enabled renderers in enabling order, with gaps where one was disabled since the last closing.</summary>
     private static readonly List<SpriteRenderer> Enabled = new();
+    private static int gaps;
     private int order;
 
-    static SpriteRenderer() => EngineRuntime.OnReset(Enabled.Clear);
+    /// <summary>This renderer's place in <see cref="Enabled"/>, or −1 while disabled.</summary>
+    private int enabledAt = -1;
+
+    static SpriteRenderer() => EngineRuntime.OnReset(() =>
+    {
+        Enabled.Clear();
+        gaps = 0;
+    });
 
     /// <summary>The sprite drawn, or null for nothing.</summary>
     public Sprite? sprite { get; set; }
@@ -35,10 +44,58 @@ public sealed class SpriteRenderer : Behaviour
         set => order = Math.Clamp(value, short.MinValue, short.MaxValue);
     }
 
-    /// <summary>The enabled renderers on active objects.</summary>
-    internal static IReadOnlyList<SpriteRenderer> Active => Enabled;
+    /// <summary>The enabled renderers on active objects, in the order they were enabled.</summary>
+    internal static IReadOnlyList<SpriteRenderer> Active
+    {
+        get
+        {
+            if (gaps > 0)
+            {
+                CloseGaps();
+            }
+            return Enabled;
+        }
+    }
 
-    protected internal override void OnEnable() => Enabled.Add(this);
+    protected internal override void OnEnable()
+    {
+        if (IsListed)
+        {
+            return;
+        }
+        enabledAt = Enabled.Count;
+        Enabled.Add(this);
+    }
 
-    protected internal override void OnDisable() => Enabled.Remove(this);
+    /// <summary>Leaves a gap in the enabled list, so that particles and pooled effects switching on and off
+    /// do not shift the whole list each time; the gaps close at the next read.</summary>
+    protected internal override void OnDisable()
+    {
+        if (!IsListed)
+        {
+            return;
+        }
+        Enabled[enabledAt] = null!;
+        enabledAt = -1;
+        gaps++;
+    }
+
+    private bool IsListed => enabledAt >= 0 && enabledAt < Enabled.Count && ReferenceEquals(Enabled[enabledAt], this);
+
+    private static void CloseGaps()
+    {
+        var to = 0;
+        for (var from = 0; from < Enabled.Count; from++)
+        {
+            var renderer = Enabled[from];
+            if (renderer is null)
+            {
+                continue;
+            }
+            renderer.enabledAt = to;
+            Enabled[to++] = renderer;
+        }
+        Enabled.RemoveRange(to, Enabled.Count - to);
+        gaps = 0;
+    }
 }

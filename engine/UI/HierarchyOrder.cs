@@ -4,16 +4,20 @@ namespace Engine.UI;
 
 /// <summary>
 /// Every object's place in a depth-first walk of the loaded scenes (roots of the active scene, then the kept
-/// ones, each followed by its children in sibling order), walked again only after the tree changed.
+/// ones, each followed by its children in sibling order), walked again only after the tree changed. The place
+/// is kept on each transform with the walk's stamp, so one walk serves every look-up without a table.
 /// </summary>
 internal sealed class HierarchyOrder
 {
-    private readonly Dictionary<Transform, int> order = new();
+    private static int walks;
+
     private readonly List<GameObject> roots = new();
     private int version = -1;
+    private int stamp;
+    private int next;
 
     /// <summary>The transform's place, or 0 for one outside the loaded scenes.</summary>
-    public int IndexOf(Transform transform) => order.GetValueOrDefault(transform);
+    public int IndexOf(Transform transform) => transform.hierarchyStamp == stamp ? transform.hierarchyIndex : 0;
 
     public void Refresh()
     {
@@ -22,7 +26,8 @@ internal sealed class HierarchyOrder
             return;
         }
         version = HierarchyVersion.Current;
-        order.Clear();
+        stamp = ++walks;
+        next = 0;
         SceneManager.CollectRootObjects(roots);
         foreach (var root in roots)
         {
@@ -31,16 +36,17 @@ internal sealed class HierarchyOrder
         roots.Clear();
     }
 
-    /// <summary>Forgets the walk, with every transform it holds.</summary>
+    /// <summary>Forgets the walk.</summary>
     public void Clear()
     {
-        order.Clear();
+        stamp = ++walks;
         version = -1;
     }
 
     private void Walk(Transform transform)
     {
-        order[transform] = order.Count;
+        transform.hierarchyIndex = next++;
+        transform.hierarchyStamp = stamp;
         for (var i = 0; i < transform.childCount; i++)
         {
             Walk(transform.GetChild(i));

@@ -64,6 +64,16 @@ public sealed class WorldDrawingTests
         SceneRenderer.Render(list);
         Assert.Equal(new[] { "first", "third", "second", "top" },
             list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => colours[q.Color]));
+
+        // A renderer switched off is left out until it is switched on again.
+        var third = GameObject.Find("third")!;
+        third.SetActive(false);
+        SceneRenderer.Render(list);
+        Assert.Equal(new[] { "first", "second", "top" }, list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => colours[q.Color]));
+        third.SetActive(true);
+        SceneRenderer.Render(list);
+        Assert.Equal(new[] { "first", "third", "second", "top" },
+            list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => colours[q.Color]));
     }
 
     [Fact]
