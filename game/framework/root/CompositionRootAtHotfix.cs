@@ -308,6 +308,8 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         Built("UIController");
         services.battleCore = new BattleCore().Inject(monsterSpawner, towerSpawner, monsterDraw, towerDraw, monsterFactory, towerFactory,
             effectCenter, uIController, uIDGenerator, tileGenerator, center, battle);
+        services.battleCore.energyControllerFactory = (attribute, skillId, skillLv) => new EnergyController().Inject(attribute, skillId, skillLv);
+        services.battleCore.aIFactory = ComputerOpponents.Create;
         Built("BattleCore");
     }
 

@@ -17,6 +17,8 @@ public sealed class RecordingListeners : IMoneyListener, IRoundListener, IHpList
 
     public int HpInitialised { get; private set; }
 
+    public List<float> Energy { get; } = [];
+
     public int EnergyDisabled { get; private set; }
 
     public int EnergyDisposed { get; private set; }
@@ -47,9 +49,7 @@ public sealed class RecordingListeners : IMoneyListener, IRoundListener, IHpList
 
     public void Disable() => EnergyDisabled++;
 
-    public void Update(float value)
-    {
-    }
+    public void Update(float value) => Energy.Add(value);
 
     public IEnergyListener? Dispose()
     {

@@ -1,3 +1,4 @@
+using Project.Battle;
 using Project.Data;
 using Project.Utility;
 using Tolvane;
@@ -11,13 +12,16 @@ public static class FirstStage
     public const string StageId = "1010";
     public const string StarterGod = "300101";
 
-    /// <summary>What the stage list fills in before a stage battle: the stage, its level, the match type and the team.</summary>
+    /// <summary>What the stage list fills in before a stage battle: the stage, its level, the match type, the
+    /// opponent's units from the stage row and the team.</summary>
     public static void Fill(DataCenter data)
     {
         data.battleSetting.stageId = StageId;
         data.battleSetting.levelId = StageHelper.GetStageLevel(StageId);
         data.battleSettingRuntime.matchType = Project.Data.MatchType.Single;
         data.battleSettingRuntime.battleId = 20261227;
+        data.battleSettingRuntime.opponentMonsters = StageHelper.GetMonsters(StageId).Select(id => new MonsterData(id, 1, 1, 1, 1, 1)).ToArray();
+        data.battleSettingRuntime.opponentTowers = StageHelper.GetTowers(StageId).Select(id => new TowerData(id, 1, 1, 1, 1, 1, false)).ToArray();
         var team = data.teamConfig;
         team.curGod = team.curMonster = team.curTower = 0;
         team.godList[0] = StarterGod;

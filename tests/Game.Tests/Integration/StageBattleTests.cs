@@ -131,12 +131,70 @@ public sealed class StageBattleTests : IDisposable
         Assert.Equal([HudMissing], Errors());
     }
 
-    /// <summary>Loads the first stage from the game's content until the battle stands ready.</summary>
-    private BattleCore Load()
+    [Fact]
+    public void TheFirstStage_PlaysToItsEndOnItsOwn_WithWavesOnTheRowsSchedule_AGodsAreaAndLevelUps()
+    {
+        var screens = new HeadlessBattleScreens();
+        var battle = Load(screens);
+        Assert.IsType<StageAIOperation>(battle.aIOperation);
+        var energy = Assert.IsType<EnergyController>(battle.energyController);
+        var baseEnergy = energy.maxEnergy;
+        var areas = new Game.Tests.Battle.Play.GodArea(battle.world!);
+
+        battle.Setup();
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.1f), $"state {battle.state}");
+        Assert.True(battle.godTowerIsPlaced);
+
+        var waves = new List<float>();
+        var seen = new HashSet<int>();
+        // The god tower's hits on the stage's monsters feed the meter; recycled tower cards fill the rest.
+        world.FramesUntil(() => { WatchWaves(battle, seen, waves); return false; }, 300, 0.1f);
+        Assert.True(energy.curEnergy > 0f, "no energy from damage");
+        var recycled = 0;
+        var cast = false;
+        var landed = false;
+        var ended = world.FramesUntil(() =>
+        {
+            WatchWaves(battle, seen, waves);
+            if (!cast && battle.state == BattleState.Playing)
+            {
+                if (energy.percent < 1f)
+                {
+                    battle.RecycleTowerCard("200101", Vector3.Zero);
+                    recycled++;
+                }
+                else
+                {
+                    battle.CastGodSkill();
+                    cast = battle.state == BattleState.Casting;
+                }
+            }
+            landed |= battle.world is not null && areas.Casters(true).Contains(battle.selfEntityId);
+            return screens.Calls.Any(call => call is "Win" or "Lose" or "Draw");
+        }, 5000, 0.1f);
+
+        Assert.True(ended, $"state {battle.state}, round {battle.curRound}, hit points {battle.playerHp} : {battle.opponentHp}");
+        Assert.True(recycled > 1 && cast, $"{recycled} cards recycled, cast {cast}");
+        Assert.True(landed, "the god's cast left no area on the field");
+        Assert.Equal(baseEnergy * 2.5f, energy.maxEnergy, 3);
+        Assert.Contains(RealContentWorld.Shared.dataCenter.battleSettingRuntime.opponentLevel.towerTiles!, slot => slot.towerSpawn?.level > 1);
+        Assert.True(waves.Count >= 10, $"{waves.Count} waves");
+        // The stage's one row sends one wave as play begins and one each time a round of 10 s ends.
+        Assert.Equal(Enumerable.Range(0, waves.Count).Select(i => i * 10f), waves.Select(t => MathF.Round(t + 1f)));
+        Assert.Empty(Errors());
+    }
+
+    /// <summary>Loads the first stage from the game's content until the battle stands ready; with screens, the
+    /// battle shows its moments on them from the loading on.</summary>
+    private BattleCore Load(IUIController? screens = null)
     {
         world.Start();
         var services = RealContentWorld.Shared.serviceCenter;
         var battle = services.battleCore!;
+        if (screens is not null)
+        {
+            battle.uIController = screens;
+        }
         var sheetsLoaded = false;
         services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
         Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
@@ -168,6 +226,24 @@ public sealed class StageBattleTests : IDisposable
         Assert.NotNull(tile.towerSpawn);
         Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 200, 0.1f), $"state {battle.state}\n" + string.Join("\n", world.Log));
         return screens;
+    }
+
+    /// <summary>Notes the battle time of every opponent monster the first time it is on the field.</summary>
+    private static void WatchWaves(BattleCore battle, HashSet<int> seen, List<float> waves)
+    {
+        if (battle.world is not { } ecs)
+        {
+            return;
+        }
+        var monsters = ecs.GetFilter(typeof(Project.Battle.Ecs.Monster));
+        for (var i = 0; i < monsters.EntitiesCount; i++)
+        {
+            var entity = monsters.Entities[i];
+            if (!ecs.HasComponent<Project.Battle.Ecs.Player>(entity) && seen.Add(ecs.GetComponent<Project.Battle.Ecs.ID>(entity)!.uid))
+            {
+                waves.Add(battle.elapsedTime);
+            }
+        }
     }
 
     private string[] Errors() => world.Log.Where(line => line.StartsWith("Error", StringComparison.Ordinal)).ToArray();

@@ -35,6 +35,7 @@ public partial class BattleCore
         Relay.SetPrefabPool(this);
         isPause = false;
         isCasting = false;
+        isGodSkillDisplayed = true;
         godTowerIsPlaced = false;
         noInternetShown = false;
         sceneWaitStart = Time.unscaledTime;

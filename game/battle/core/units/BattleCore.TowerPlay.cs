@@ -17,7 +17,6 @@ public partial class BattleCore
     public const string RECYCLE_FLIGHT_EFFECT = "fx_s101371";
     public const string RECYCLE_ARRIVAL_EFFECT = "fx_s101372";
     public const string RECYCLE_SOUND = "a_s400340";
-    public const int GARBAGE_LEVEL = 2;
 
     public TowerCard? curTowerCard;
     public TowerSpawn? curTower;
@@ -167,15 +166,14 @@ public partial class BattleCore
         return PlaceGodTower(position);
     }
 
-    /// <summary>Whether a tower card can no longer be placed nor level a tower of the player's.</summary>
+    /// <summary>
+    /// Whether a tower card can no longer be used: no free tile may take another tower of its id (the cap of its
+    /// rarity is reached) and none of its towers can still level up (it cannot level, or stands at the maximum
+    /// tower level).
+    /// </summary>
     public bool IsTowerCardGarbage(string id)
     {
-        var same = towerList.Where(t => t.id == id).ToList();
-        return same.Any(t => t.rarity == 3 && !t.canLevel)
-            || same.Count(t => !t.canLevel) > 1
-            || same.Count(t => t.rarity == 3 && t.level > GARBAGE_LEVEL) >= maxLegendaryTower
-            || same.Count(t => t.rarity == 2 && t.level > GARBAGE_LEVEL) >= maxEpicTower
-            || same.Count(t => t.rarity == 1 && t.level > GARBAGE_LEVEL) >= maxNormalTower;
+        return !BelowRarityCaps(id) && !towerList.Any(t => t.id == id && t.canLevel && t.level < maxTowerLevel);
     }
 
     /// <summary>A garbage card flies to the god energy bar; when it lands, the god gains its recycle energy.</summary>
@@ -198,6 +196,12 @@ public partial class BattleCore
         {
             return tile.towerSpawn?.id == id && TowerHelper.GetCanLevelUp(id);
         }
+        return BelowRarityCaps(id);
+    }
+
+    /// <summary>Whether the player's towers of the id stay below the cap of each rarity.</summary>
+    private bool BelowRarityCaps(string id)
+    {
         var same = towerList.Where(t => t.id == id).ToList();
         return same.Count(t => t.rarity == 3) < maxLegendaryTower
             && same.Count(t => t.rarity == 2) < maxEpicTower

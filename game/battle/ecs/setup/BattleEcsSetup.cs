@@ -78,7 +78,7 @@ public static class BattleEcsSetup
             .Add(new PendingSystem("SortingOrderSystem").Inject(world))
             .Add(new PendingSystem("MonsterShadowSystem").Inject(world))
             .Add(new PendingSystem("PlaceTowerSystem").Inject(world))
-            .Add(new PendingSystem("TowerLevelUpSystem").Inject(world))
+            .Add(new TowerLevelUpSystem().Inject(world, battleCore?.Services.asset, battleCore?.Services.sound))
             .Add(new PlayAnimationSystem().Inject(world))
             .Add(new FireRateSystem().Inject(world, battleCore))
             .Add(new SearchTargetSystem().Inject(world, data?.battleSetting, battleCore?.sharedDataCenter, data?.battleSettingRuntime,
