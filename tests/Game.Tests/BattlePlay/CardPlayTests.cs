@@ -42,10 +42,10 @@ public sealed class CardPlayTests : IDisposable
         var (money, monsters) = (Core.curMoney, units.Monsters().Length);
 
         Assert.False(Core.SpawnMonster(card));
-        Assert.Equal(when == "paused", Core.Redraw());
 
         Assert.Contains(card, units.Battle.Centre.dataCenter.battleSettingRuntime.monsterHand);
         Assert.Equal((money, monsters), (Core.curMoney, units.Monsters().Length));
+        Assert.Equal(when == "paused", Core.Redraw());
     }
 
     [Fact]
