@@ -67,18 +67,29 @@ public sealed class BotOpponentTests : IDisposable
 
         var bot = (PvpAIOperation)Core.aIOperation!;
         var steps = new List<int>();
+        var target = -1;
+        var lost = 0f;
         for (var frame = 0; frame < 120 && Core.state != BattleState.End; frame++)
         {
+            if (target < 0 && Core.elapsedTime >= 3f)
+            {
+                Assert.True(Core.SpawnMonster(battle.Units.Card("101004")));
+                target = Play.GodArea.Monster(battle.Units.World, true);
+            }
             var before = bot.curIndex;
             battle.Run(0.1f);
             steps.Add(bot.curIndex - before);
+            if (target >= 0 && battle.Units.World.HasComponent<HP>(target))
+            {
+                lost = Math.Max(lost, Play.GodArea.Lost(battle.Units.World, target));
+            }
         }
 
         Assert.Equal(5, bot.curIndex);
         Assert.All(steps, step => Assert.InRange(step, 0, 1));
         Assert.Equal([("101003", 11)], battle.Monsters.Select(m => (m.Id, m.Level)));
         Assert.Equal(("200602", 2, 4), (Slot(5, 2).towerSpawn?.id, Slot(5, 2).towerSpawn?.level, Slot(5, 2).towerSpawn?.attackLv));
-        Assert.Equal([Core.opponentEntityId], battle.Areas!.Casters(false));
+        Assert.Equal(Play.GodArea.SHARE, lost, 3);
         var skipped = battle.Log.All.Where(line => line.StartsWith("The bot skips record", StringComparison.Ordinal)).ToArray();
         Assert.Equal(4, skipped.Length);
         Assert.Contains(skipped, line => line.Contains("record 2", StringComparison.Ordinal) && line.Contains("no monster", StringComparison.Ordinal));

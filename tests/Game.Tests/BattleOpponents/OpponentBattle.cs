@@ -57,15 +57,7 @@ public sealed class OpponentBattle : IDisposable
 
     private static string Text(IFormattable value) => value.ToString(null, System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The god skills' areas on the field, watched from the loading on.</summary>
-    public Play.GodArea? Areas { get; private set; }
-
-    /// <summary>Loads the battle and starts watching its god skills' areas.</summary>
-    public void Load()
-    {
-        Units.Battle.Load();
-        Areas = new Play.GodArea(Units.World);
-    }
+    public void Load() => Units.Battle.Load();
 
     /// <summary>Runs frames of the battle, logging every opponent monster that appears.</summary>
     public void Run(float seconds, float frame = 0.1f)

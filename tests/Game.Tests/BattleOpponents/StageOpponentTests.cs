@@ -80,9 +80,13 @@ public sealed class StageOpponentTests : IDisposable
     [InlineData(-1, false)]
     public void The_stage_god_stands_on_its_slot_from_the_first_wave_and_a_row_with_the_skill_casts_it(int godLevel, bool hasTower)
     {
-        Stage(BattleWorld.OpponentGod, 3, godLevel, Wave("w1", "g1", "101003", 1, 1f, true, -1, "g1", useSkill: true));
+        Stage(BattleWorld.OpponentGod, 3, godLevel, Wave("w1", "g1", "101003", 2, 1f, true, -1, "g1", useSkill: true));
 
         battle.Play();
+        Core.curMoney = 100f;
+        Assert.True(Core.SpawnMonster(battle.Units.Card("101003")));
+        var target = Play.GodArea.Monster(battle.Units.World, true);
+        battle.Run(1.2f);
 
         var slot = battle.Slots[3];
         Assert.Equal(hasTower, slot.towerSpawn is { isGod: true, isPlayer: false });
@@ -91,7 +95,7 @@ public sealed class StageOpponentTests : IDisposable
             Assert.Equal(BattleWorld.GodTower, slot.towerSpawn!.id);
             Assert.Equal([godLevel, godLevel, godLevel], new[] { slot.towerSpawn.attackLv, slot.towerSpawn.rateLv, slot.towerSpawn.rangeLv });
         }
-        Assert.Equal([Core.opponentEntityId], battle.Areas!.Casters(false));
+        Assert.Equal(Play.GodArea.SHARE, Play.GodArea.Lost(battle.Units.World, target), 3);
         Assert.False(Core.isPause);
         Assert.False(Core.isCasting);
     }

@@ -3,17 +3,23 @@ using Quarrow.Ecs;
 
 namespace Game.Tests.Battle.Play;
 
-/// <summary>The areas that the god skill "101010" leaves on the field: damage to every monster of the other side.
-/// A filter lists only entities whose components change after it exists, so it is made before the casts.</summary>
-public sealed class GodArea(EcsWorld world)
+/// <summary>What the god skill "101010" does on the field: every monster of the other side loses its custom value 2
+/// (0.3 in the fixtures) of its maximum hit points.</summary>
+public static class GodArea
 {
-    private readonly EcsFilter filter = world.GetFilter(typeof(AoeDamage));
+    public const float SHARE = 0.3f;
 
-    /// <summary>The caster entities of that side's areas now on the field.</summary>
-    public int[] Casters(bool isPlayer) =>
-        filter.Entities.AsSpan(0, filter.EntitiesCount).ToArray()
-            .Select(entity => world.GetComponent<AoeDamage>(entity)!)
-            .Where(area => area.isPlayer == isPlayer)
-            .Select(area => area.fromEntityId)
-            .ToArray();
+    /// <summary>The only monster of that side now on the field.</summary>
+    public static int Monster(EcsWorld world, bool isPlayer)
+    {
+        var filter = world.GetFilter(typeof(Monster));
+        return filter.Entities.AsSpan(0, filter.EntitiesCount).ToArray().Single(m => world.HasComponent<Player>(m) == isPlayer);
+    }
+
+    /// <summary>The share of its maximum hit points the monster has lost.</summary>
+    public static float Lost(EcsWorld world, int monster)
+    {
+        var hp = world.GetComponent<HP>(monster)!;
+        return 1f - hp.hp / hp.maxHp;
+    }
 }

@@ -14,7 +14,6 @@ public sealed class GodSkillTests : IDisposable
     private readonly UnitBattle units = new();
     private readonly ScriptedCutIn own = new();
     private readonly ScriptedCutIn theirs = new();
-    private readonly GodArea areas;
 
     public GodSkillTests()
     {
@@ -26,7 +25,6 @@ public sealed class GodSkillTests : IDisposable
         skill.SetSheet(TableFixture.Document(typeof(skill), ["s_range", "skill_target", "target_value", "custom_value2"], [("101010", ["-1", "20", "-1", "0.3"])],
             ["2", "0", "1", "0"]));
         units.Battle.Play();
-        areas = new GodArea(units.World);
         Core.playerSkillEntry = own;
         Core.opponentSkillEntry = theirs;
     }
@@ -46,6 +44,8 @@ public sealed class GodSkillTests : IDisposable
     [InlineData(BattleState.Tutorial)]
     public void An_own_cast_pauses_the_battle_for_its_cut_in_then_the_gods_area_lands_its_tower_grows_and_play_goes_back_to_its_state(BattleState start)
     {
+        Core.SpawnMonster("101003");
+        var target = GodArea.Monster(units.World, false);
         Core.state = start;
         var tower = OwnGodTower;
         var before = tower.curDamage;
@@ -64,7 +64,7 @@ public sealed class GodSkillTests : IDisposable
         Assert.True(tower.damage > 0f);
         Assert.Contains("Initialize True", units.Battle.Effects.EnergyCalls);
         units.Run(0.1f);
-        Assert.Equal([Core.selfEntityId], areas.Casters(true));
+        Assert.Equal(GodArea.SHARE, GodArea.Lost(units.World, target), 3);
     }
 
     [Theory]
@@ -101,6 +101,8 @@ public sealed class GodSkillTests : IDisposable
     public void A_cut_in_that_never_ends_gives_the_battle_back_after_its_time_out()
     {
         using var log = new LogLines();
+        Core.SpawnMonster("101003");
+        var target = GodArea.Monster(units.World, false);
         Core.CastGodSkill();
 
         units.Run(BattleCore.CUT_IN_TIMEOUT - 0.5f);
@@ -108,7 +110,7 @@ public sealed class GodSkillTests : IDisposable
         units.Run(1f);
 
         Assert.Equal((BattleState.Playing, false, false), (Core.state, Core.isPause, Core.isCasting));
-        Assert.Equal([Core.selfEntityId], areas.Casters(true));
+        Assert.Equal(GodArea.SHARE, GodArea.Lost(units.World, target), 3);
         Assert.Contains(log.All, line => line.Contains("did not end", StringComparison.Ordinal));
     }
 

@@ -117,7 +117,8 @@ public sealed class StageBattleTests : IDisposable
         var ecs = battle.world!;
         var walkers = ecs.GetFilter(typeof(Monster));
         var monsters = walkers.Entities.AsSpan(0, walkers.EntitiesCount).ToArray();
-        Assert.Equal(2, monsters.Length);
+        // The two walkers and the stage's first wave.
+        Assert.Equal(3, monsters.Length);
         var before = monsters.Select(m => ecs.GetComponent<HP>(m)!.hp).ToArray();
 
         var cast = SkillTrigger.Request(ecs, battle.selfEntityId, out _);
@@ -132,14 +133,14 @@ public sealed class StageBattleTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstStage_PlaysToItsEndOnItsOwn_WithWavesOnTheRowsSchedule_AGodsAreaAndLevelUps()
+    public void TheFirstStage_PlaysToItsEndOnItsOwn_WithWavesOnTheRowsSchedule_AGodSkillAndLevelUps()
     {
         var screens = new HeadlessBattleScreens();
         var battle = Load(screens);
         Assert.IsType<StageAIOperation>(battle.aIOperation);
         var energy = Assert.IsType<EnergyController>(battle.energyController);
         var baseEnergy = energy.maxEnergy;
-        var areas = new Game.Tests.Battle.Play.GodArea(battle.world!);
+        var share = SkillHelper.GetCustomValue_2(GodSkill, RealContentWorld.Shared.dataCenter.inventory.gods[0].bigSkillLv, ParameterHelper.GetMaxResetLevel());
 
         battle.Setup();
         Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.1f), $"state {battle.state}");
@@ -153,9 +154,23 @@ public sealed class StageBattleTests : IDisposable
         var recycled = 0;
         var cast = false;
         var landed = false;
+        var casting = false;
+        (int Entity, int Uid, float Hp, float MaxHp)[]? struck = null;
         var ended = world.FramesUntil(() =>
         {
             WatchWaves(battle, seen, waves);
+            var field = OpponentMonsters(battle);
+            if (struck is not null)
+            {
+                // The cast has completed: in the next frame its area takes its share off every monster on the field.
+                landed = struck.All(m => !field.Any(f => f.Uid == m.Uid) || field.Single(f => f.Uid == m.Uid).Hp <= m.Hp - share * m.MaxHp + 0.01f);
+                struck = null;
+            }
+            if (casting && battle.state == BattleState.Playing)
+            {
+                struck = field;
+            }
+            casting = battle.state == BattleState.Casting;
             if (!cast && battle.state == BattleState.Playing)
             {
                 if (energy.percent < 1f)
@@ -163,19 +178,18 @@ public sealed class StageBattleTests : IDisposable
                     battle.RecycleTowerCard("200101", Vector3.Zero);
                     recycled++;
                 }
-                else
+                else if (field.Length > 0)
                 {
                     battle.CastGodSkill();
                     cast = battle.state == BattleState.Casting;
                 }
             }
-            landed |= battle.world is not null && areas.Casters(true).Contains(battle.selfEntityId);
             return screens.Calls.Any(call => call is "Win" or "Lose" or "Draw");
         }, 5000, 0.1f);
 
         Assert.True(ended, $"state {battle.state}, round {battle.curRound}, hit points {battle.playerHp} : {battle.opponentHp}");
         Assert.True(recycled > 1 && cast, $"{recycled} cards recycled, cast {cast}");
-        Assert.True(landed, "the god's cast left no area on the field");
+        Assert.True(landed, "the god's area did not take its share off the monsters on the field");
         Assert.Equal(baseEnergy * 2.5f, energy.maxEnergy, 3);
         Assert.Contains(RealContentWorld.Shared.dataCenter.battleSettingRuntime.opponentLevel.towerTiles!, slot => slot.towerSpawn?.level > 1);
         Assert.True(waves.Count >= 10, $"{waves.Count} waves");
@@ -226,6 +240,20 @@ public sealed class StageBattleTests : IDisposable
         Assert.NotNull(tile.towerSpawn);
         Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 200, 0.1f), $"state {battle.state}\n" + string.Join("\n", world.Log));
         return screens;
+    }
+
+    /// <summary>The opponent's monsters on the field with their hit points.</summary>
+    private static (int Entity, int Uid, float Hp, float MaxHp)[] OpponentMonsters(BattleCore battle)
+    {
+        if (battle.world is not { } ecs)
+        {
+            return [];
+        }
+        var monsters = ecs.GetFilter(typeof(Monster));
+        return monsters.Entities.AsSpan(0, monsters.EntitiesCount).ToArray()
+            .Where(m => !ecs.HasComponent<Player>(m) && !ecs.HasComponent<Death>(m))
+            .Select(m => (m, ecs.GetComponent<ID>(m)!.uid, ecs.GetComponent<HP>(m)!.hp, ecs.GetComponent<HP>(m)!.maxHp))
+            .ToArray();
     }
 
     /// <summary>Notes the battle time of every opponent monster the first time it is on the field.</summary>
