@@ -1,8 +1,9 @@
 namespace Battle.Bench;
 
 /// <summary>
-/// Benchmarks of the battle: <c>dotnet run -c Release --project bench/Battle.Bench [stage|world]</c>, the stage
-/// battle's frames, the entity-component world on its own, or (by default) both. Prints each measure beside
+/// Benchmarks of the battle: <c>dotnet run -c Release --project bench/Battle.Bench [stage|status|world]</c>, the
+/// stage battle's frames, the stage battle under 1000 statuses, the entity-component world on its own, or (by
+/// default) all three. Prints each measure beside
 /// its goal and exits with 1 when one is missed.
 /// </summary>
 public static class Program
@@ -14,6 +15,10 @@ public static class Program
         if (only is null or "stage")
         {
             results.AddRange(Print(StageFrameBench.Run()));
+        }
+        if (only is null or "status")
+        {
+            results.AddRange(Print(StageStatusBench.Run()));
         }
         if (only is null or "world")
         {
