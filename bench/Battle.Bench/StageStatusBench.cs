@@ -8,8 +8,8 @@ namespace Battle.Bench;
 /// The first stage with 40 towers and 200 monsters, once as it is and once carrying 1000 live statuses of mixed
 /// families (speed, slow and heal stacks, burns, poisons, damage-taken changes and invincibility on the
 /// monsters; attack and rate stacks, rate-downs and debuff immunity on the towers), every monster status with
-/// its visual following it. Median frame of both battles, bytes allocated per frame under the statuses, and
-/// the status rules on their own: every status system of the run order run once over the same world.
+/// its visual following it. Median frame and bytes allocated per frame of both battles, and the status rules on
+/// their own: every status system of the run order run once over the same world.
 /// </summary>
 public static class StageStatusBench
 {
@@ -23,16 +23,18 @@ public static class StageStatusBench
 
     public static IEnumerable<BenchResult> Run()
     {
-        var plain = MedianFrame(withStatuses: false, out _, out _);
-        var loaded = MedianFrame(withStatuses: true, out var allocated, out var rules);
+        var plain = MedianFrame(withStatuses: false, out var plainAllocated, out _, out _);
+        var loaded = MedianFrame(withStatuses: true, out var allocated, out var rules, out var rulesAllocated);
         var name = $"stage battle, {Monsters} monsters, {Towers} towers";
         yield return new BenchResult($"{name}, median frame + draw list without statuses", plain, 1.0, "ms");
+        yield return new BenchResult($"{name}, allocated per frame without statuses", plainAllocated, 0, "bytes");
         yield return new BenchResult($"{name}, median frame + draw list with {Statuses} statuses", loaded, 1.5, "ms");
+        yield return new BenchResult($"{name}, allocated per frame with {Statuses} statuses", allocated, 0, "bytes");
         yield return new BenchResult($"{name}, {Statuses} statuses: status rules per frame", rules, 1.0, "ms");
-        yield return new BenchResult($"{name}, {Statuses} statuses: allocated per frame", allocated, 0, "bytes");
+        yield return new BenchResult($"{name}, {Statuses} statuses: status rules, allocated per frame", rulesAllocated, 0, "bytes");
     }
 
-    private static double MedianFrame(bool withStatuses, out double allocatedPerFrame, out double rulesMedian)
+    private static double MedianFrame(bool withStatuses, out double allocatedPerFrame, out double rulesMedian, out double rulesAllocated)
     {
         using (var warmup = Start(withStatuses, out _))
         {
@@ -53,27 +55,49 @@ public static class StageStatusBench
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
-        rulesMedian = withStatuses ? RulesMedian(stage) : 0;
+        rulesMedian = 0;
+        rulesAllocated = 0;
+        if (withStatuses)
+        {
+            rulesMedian = RulesMedian(stage, out rulesAllocated);
+        }
         Array.Sort(times);
         return times[Frames / 2];
     }
 
-    /// <summary>The status systems of the battle's run order, each run once per pass, timed together.</summary>
-    private static double RulesMedian(StageBattle stage)
+    /// <summary>
+    /// The status systems of the battle's run order, each run once per pass over the same world, timed together
+    /// after as many passes to warm up (the first ticks grow the store's buffers); the hits a pass makes are taken
+    /// away between passes, outside the measure, as the damage system would.
+    /// </summary>
+    private static double RulesMedian(StageBattle stage, out double allocatedPerPass)
     {
         var world = stage.Battle.world!;
         var rules = stage.Battle.systems!.RunSystems.ToArray().OfType<StatusSystem>().ToArray();
+        var hits = world.GetFilter(typeof(Damage));
         var times = new double[Frames];
-        for (var i = 0; i < Frames; i++)
+        var allocated = 0L;
+        for (var i = -Frames; i < Frames; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             foreach (var system in rules)
             {
                 system.Run();
                 world.ProcessDelayedUpdates();
             }
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (i >= 0)
+            {
+                times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            for (var h = 0; h < hits.EntitiesCount; h++)
+            {
+                world.RemoveEntity(hits.Entities[h]);
+            }
+            world.ProcessDelayedUpdates();
         }
+        allocatedPerPass = allocated / (double)Frames;
         Array.Sort(times);
         return times[Frames / 2];
     }

@@ -15,6 +15,7 @@ public abstract class StatusSystem : IEcsInitAndRunSystem
     protected EcsWorld world = null!;
     protected IEffectCenter? effectCenter;
     private Func<float> frameTime = static () => Time.deltaTime;
+    private EcsTarget?[] targets = new EcsTarget?[64];
 
     /// <summary>Seconds of battle time of the current frame.</summary>
     protected float DeltaTime => frameTime();
@@ -76,8 +77,23 @@ public abstract class StatusSystem : IEcsInitAndRunSystem
         return started;
     }
 
-    /// <summary>The unit's reference with its current uid.</summary>
-    protected EcsTarget TargetOf(int entity) => world.ToTarget(entity);
+    /// <summary>
+    /// The unit's reference with its current uid. References are never changed once made, so one per unit is
+    /// kept and handed out again while the unit keeps its uid: ticking statuses make no garbage.
+    /// </summary>
+    protected EcsTarget TargetOf(int entity)
+    {
+        var uid = world.GetComponent<ID>(entity)?.uid ?? -1;
+        if (entity >= targets.Length)
+        {
+            Array.Resize(ref targets, Math.Max(entity + 1, targets.Length * 2));
+        }
+        if (targets[entity] is { } kept && kept.uid == uid)
+        {
+            return kept;
+        }
+        return targets[entity] = new EcsTarget(entity, uid);
+    }
 
     /// <summary>Adds 1 to the unit's dispel count, for a buff a dispel stripped.</summary>
     protected void CountStripped(int entity)
