@@ -59,6 +59,22 @@ public sealed class StageOpponentTests : IDisposable
     }
 
     [Fact]
+    public void A_paused_stage_holds_its_waiting_wave_until_it_resumes()
+    {
+        Stage("", -1, -1, Wave("w1", "g1", "101003", 2, 1f, true, -1, "g1"));
+        battle.Play();
+        Core.playerHp = 1000;
+
+        Core.Pause(true, false);
+        battle.Run(3f);
+        Assert.Single(battle.Monsters);
+        Core.Pause(false, false);
+        battle.Run(1.1f);
+
+        Assert.Equal(2, battle.Monsters.Count);
+    }
+
+    [Fact]
     public void While_the_tutorial_holds_a_step_no_wave_is_sent_and_the_next_round_sends_again()
     {
         Stage("", -1, -1, Wave("w1", "g1", "101003", 2, 1f, true, -1, "g1"));
