@@ -43,6 +43,26 @@ public sealed class NecromanceTests
         Assert.Null(units.World.GetComponent<Necromance>(struck));
     }
 
+    [Fact]
+    public void The_raise_sent_by_the_other_client_makes_the_monster_for_the_other_side_on_the_own_path()
+    {
+        using var units = new UnitBattle();
+        units.Battle.Play();
+        var preloaded = false;
+        units.Battle.MonsterSpawner.Preload("101001", () => preloaded = true);
+        units.Run(0.5f);
+        Assert.True(preloaded);
+
+        units.Core.NecroMonster("101001", 0.5f, 2);
+
+        var raised = Assert.Single(units.Monsters());
+        Assert.False(units.World.HasComponent<Player>(raised));
+        Assert.Equal(UnitBattle.HIT_POINTS * 0.5f, units.World.GetComponent<HP>(raised)!.hp);
+        var start = units.Battle.Centre.dataCenter.battleSettingRuntime.playerLevel.waypoints![0].position;
+        var at = units.World.GetComponent<Position>(raised)!.value;
+        Assert.True(Vector2.Distance(start, new Vector2(at.X, at.Y)) < 0.5f);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 0)]
