@@ -24,6 +24,7 @@ public sealed class BattleWorld : IDisposable
     public const string OpponentGod = "300102";
     public const string GodTower = "200603";
     public const string TypeEight = "101005";
+    public const string LevelUpEffect = "fx_s101320";
 
     public HeadlessHost Host { get; } = new();
     public BattleContent Content { get; }
@@ -44,7 +45,7 @@ public sealed class BattleWorld : IDisposable
     public BattleWorld(string levelId = "level_1", string? brokenMap = null)
     {
         LoadSheets();
-        Content = new BattleContent(Monsters.Append(TypeEight).Concat(Towers).Append(GodTower), [God + "_0_3", OpponentGod + "_0_3"], brokenMap);
+        Content = new BattleContent(Monsters.Append(TypeEight).Concat(Towers).Append(GodTower).Append(LevelUpEffect), [God + "_0_3", OpponentGod + "_0_3"], brokenMap);
         Centre = TestCentre.Create(out var panels);
         Panels = panels;
         Centre.serviceCenter.analytics = Views;

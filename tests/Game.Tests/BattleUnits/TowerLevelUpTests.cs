@@ -82,4 +82,27 @@ public sealed class TowerLevelUpTests : IDisposable
         Assert.True(Drop("200602", Tiles[4]));
         Assert.True(Core.IsTowerCardGarbage("200602"));
     }
+
+    [Fact]
+    public void Level_up_effects_shown_together_are_loaded_apart_and_a_later_one_reuses_one_put_away()
+    {
+        Assert.True(Drop("200601", Tiles[1]));
+        Core.maxLegendaryTower = 2;
+        Assert.True(Drop("200601", Tiles[2]));
+        var system = Core.systems!.RunSystems.ToArray().OfType<TowerLevelUpSystem>().Single();
+        Assert.True(Drop("200601", Tiles[1]));
+        Assert.True(Drop("200601", Tiles[2]));
+        units.Run(0.3f);
+        Assert.Empty(system.fxPool);
+
+        units.Run(2f);
+        Assert.Equal(2, system.fxPool.Count);
+        var shown = system.fxPool.ToArray();
+        Assert.True(Drop("200601", Tiles[1]));
+        units.Run(0.1f);
+
+        Assert.Single(system.fxPool);
+        Assert.Contains(system.fxPool.Peek(), shown);
+        Assert.Contains(shown, fx => fx.activeSelf && fx.transform.position == new Vector3(Tiles[1].position, 0f));
+    }
 }
