@@ -1,5 +1,6 @@
+using Engine;
 using Project.Data;
-using Project.Utility;
+using Project.Sheet;
 
 namespace Project.Battle;
 
@@ -10,11 +11,20 @@ public static class ComputerOpponents
     public static IAIOperation? Create(BattleCore battle)
     {
         var data = battle.sharedDataCenter!.dataCenter;
-        return data.battleSettingRuntime.matchType switch
+        switch (data.battleSettingRuntime.matchType)
         {
-            MatchType.Single or MatchType.Tutorial => new StageAIOperation().Inject(StageHelper.GetWaveGroupId(data.battleSetting.stageId ?? ""), battle),
-            MatchType.Bot => new PvpAIOperation().Inject(battle),
-            _ => null,
-        };
+            case MatchType.Single or MatchType.Tutorial:
+                var stageId = data.battleSetting.stageId ?? "";
+                if (stage.rows?.TryGetValue(stageId, out var row) != true)
+                {
+                    Debug.LogError($"The stage \"{stageId}\" is not in the stage sheet; the battle has no stage opponent.");
+                    return null;
+                }
+                return new StageAIOperation().Inject(row!.wave_group_id, battle);
+            case MatchType.Bot:
+                return new PvpAIOperation().Inject(battle);
+            default:
+                return null;
+        }
     }
 }

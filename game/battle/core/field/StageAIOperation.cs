@@ -117,10 +117,9 @@ public sealed class StageAIOperation : IAIOperation
             {
                 carryOn = false;
                 waveCount++;
-                if (row.use_skill)
+                if (row.use_skill && StageRow() is { } stageRow)
                 {
-                    var stageId = StageId;
-                    core.OpponentCastGodSkill(StageHelper.GetGodId(stageId), StageHelper.GetGodLevel(stageId));
+                    core.OpponentCastGodSkill(stageRow.god_id, stageRow.god_level);
                 }
                 SendMonster(row);
                 if (SendTower(row))
@@ -157,7 +156,9 @@ public sealed class StageAIOperation : IAIOperation
         }
     }
 
-    private string StageId => battle!.sharedDataCenter!.dataCenter.battleSetting.stageId ?? "";
+    /// <summary>The row of the battle's stage, or none when the sheet lacks it.</summary>
+    private stage_row? StageRow() =>
+        stage.rows is { } rows && rows.TryGetValue(battle!.sharedDataCenter!.dataCenter.battleSetting.stageId ?? "", out var row) ? row : null;
 
     private void EnterGroup(string groupId, bool keepCount = false)
     {
@@ -179,14 +180,13 @@ public sealed class StageAIOperation : IAIOperation
     private void PlaceGodTower()
     {
         isPlaceGod = true;
-        var stageId = StageId;
-        if (stage.rows?.ContainsKey(stageId) != true)
+        if (StageRow() is not { } row || row.god_level == -1 || row.god_pos == -1 || string.IsNullOrEmpty(row.god_id))
         {
             return;
         }
-        var row = stage.Row(stageId);
-        if (row.god_level == -1 || row.god_pos == -1 || string.IsNullOrEmpty(row.god_id))
+        if (gods.rows?.ContainsKey(row.god_id) != true)
         {
+            Debug.LogError($"The stage's god \"{row.god_id}\" is not in the gods sheet; it places no god tower.");
             return;
         }
         var slots = units!.Slots;
