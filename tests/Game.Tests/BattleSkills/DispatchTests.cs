@@ -80,6 +80,22 @@ public sealed class DispatchTests : IDisposable
         Assert.Contains("fx_attack_101010", battle.Recorded.Effects);
     }
 
+    [Fact]
+    public void Online_a_god_skill_goes_to_every_client_as_a_call_and_is_not_cast_here()
+    {
+        var relay = new FakeRelay { IsConnected = true };
+        battle.Core.Services.relay = relay;
+        var god = God(isPlayer: true);
+        battle.Request(god, "101010", 11);
+
+        battle.RunOnly(battle.Search);
+
+        var (method, target, args) = relay.Sent.Single();
+        Assert.Equal(("GodSkillOnPosition", Platform.Relay.RpcTarget.All), (method, target));
+        Assert.Equal(["101010", 11], args.Take(2));
+        Assert.Empty(battle.With<CastTarget>());
+    }
+
     [Theory]
     [InlineData(9, 1, 3)]
     [InlineData(2, 1, 1)]

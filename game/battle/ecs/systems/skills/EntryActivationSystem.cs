@@ -34,13 +34,13 @@ public sealed class EntryActivationSystem : BattleSystem
         }
         var world = World;
         var step = battleCore.frameTime;
+        var isConnected = battleCore.Services.relay.IsConnected;
         foreach (var entity in Entities())
         {
-            if (!SkillTrigger.IsOwned(world, entity, battleCore) || world.GetComponent<Skill>(entity)!.skills is not { } skills)
+            if (!SkillTrigger.IsOwned(world, entity, isConnected) || world.GetComponent<Skill>(entity)!.skills is not { } skills)
             {
                 continue;
             }
-            var isMonster = world.HasComponent<Monster>(entity);
             fired.Clear();
             foreach (var skill in skills)
             {
@@ -53,7 +53,7 @@ public sealed class EntryActivationSystem : BattleSystem
                 {
                     continue;
                 }
-                var draw = isMonster && battleCore.random is { } seeded ? seeded.Next(0, 100) : random.Range(0, 100);
+                var draw = battleCore.random is { } seeded && world.HasComponent<Monster>(entity) ? seeded.Next(0, 100) : random.Range(0, 100);
                 if (SkillTrigger.Fires(skill.prob, draw))
                 {
                     fired.Add(skill);
