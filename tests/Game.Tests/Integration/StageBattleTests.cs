@@ -121,12 +121,12 @@ public sealed class StageBattleTests : IDisposable
         Assert.Equal(3, monsters.Length);
         var before = monsters.Select(m => ecs.GetComponent<HP>(m)!.hp).ToArray();
 
-        var cast = SkillTrigger.Request(ecs, battle.selfEntityId, out _);
-        cast.skills!.Add(new SkillData(GodSkill, 11));
-        cast.count = 1;
-        world.Frame(0.05f);
+        var level = InventoryHelper.GetGodByID(RealContentWorld.Shared, FirstStage.StarterGod).bigSkillLv;
+        battle.curGcd = 0f;
+        battle.CastGodSkill();
+        Assert.True(world.FramesUntil(() => ecs.GetComponent<HP>(monsters[0])!.hp < before[0], 300, 0.05f), "the god's skill did not land");
 
-        var share = SkillHelper.GetCustomValue_2(GodSkill, 11, ParameterHelper.GetMaxResetLevel());
+        var share = SkillHelper.GetCustomValue_2(GodSkill, level, ParameterHelper.GetMaxResetLevel());
         Assert.Equal(before.Select((hp, i) => MathF.Round(hp - share * ecs.GetComponent<HP>(monsters[i])!.maxHp, 2)),
             monsters.Select(m => MathF.Round(ecs.GetComponent<HP>(m)!.hp, 2)));
         Assert.Equal([HudMissing], Errors());
