@@ -1,21 +1,83 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
+using Project.Utility;
+using Project.Battle;
+using Tolvane.SharedData;
 
 namespace Project.UI;
 
 /// <summary>
-/// Lifts scene objects above the tutorial's dimming layer (a canvas with its own sorting on the layer
-/// "above_blocker") and puts them back, restoring the canvas settings they had.
+/// The tutorial overlay the screens share: the guide pointer, the skip button, the first team, and raising controls
+/// above the tutorial's dimming layer (a canvas with its own sorting on the layer "above_blocker") and lowering
+/// them again, restoring the canvas settings they had and removing only what the raise added.
 /// </summary>
 public static class TutorialUIHelper
 {
     public const string SortingLayer = "above_blocker";
+    public const string GuidePointerPanel = "UI.GuidePointer";
+    public const string SkipPanel = "UI.SkipTutorial";
 
     private static readonly List<GameObject> highlighted = new();
-    private static readonly Dictionary<GameObject, Remembered> remembered = new();
+    private static readonly Dictionary<GameObject, CanvasParameter> remembered = new();
+    private static readonly HashSet<GameObject> added = new();
+
+    /// <summary>Set by the skip actions of the lobby and the summon shop; read by the summon shop.</summary>
+    public static bool bSkipGetchaTutorial { get; set; }
 
     /// <summary>The objects lifted and not yet put back.</summary>
     public static IReadOnlyList<GameObject> HighlightedObjects => highlighted;
+
+    public static void DisplayGuidePointer(SharedDataCenter sharedDataCenter, GuidePointerType gpType, Transform dragFrom, Vector3 vOffset,
+        Transform? dragTo, bool bPlaySFX)
+    {
+        var tutorial = sharedDataCenter.dataCenter.lobbyTutorial;
+        tutorial.bPlayCursorSFX = bPlaySFX;
+        tutorial.bKeepUpdate = false;
+        tutorial.gpType = gpType;
+        tutorial.dragFrom = dragFrom.position;
+        tutorial.vOffset = vOffset;
+        tutorial.dragTo = dragTo?.position ?? Vector3.Zero;
+        sharedDataCenter.serviceCenter.uIManager.Open(GuidePointerPanel, null);
+    }
+
+    /// <summary>As <see cref="DisplayGuidePointer"/>, with the hand following <paramref name="dragFrom"/> every frame.</summary>
+    public static void DisplayUpdateGuidePointer(SharedDataCenter sharedDataCenter, GuidePointerType gpType, Transform dragFrom,
+        Vector3 vOffset, Transform? dragTo, bool bPlaySFX)
+    {
+        var tutorial = sharedDataCenter.dataCenter.lobbyTutorial;
+        tutorial.bPlayCursorSFX = bPlaySFX;
+        tutorial.bKeepUpdate = true;
+        tutorial.tTarget = dragFrom;
+        tutorial.gpType = gpType;
+        tutorial.dragFrom = dragFrom.position;
+        tutorial.vOffset = vOffset;
+        tutorial.dragTo = dragTo?.position ?? Vector3.Zero;
+        sharedDataCenter.serviceCenter.uIManager.Open(GuidePointerPanel, null);
+    }
+
+    public static void HideGuidePointer(SharedDataCenter sharedDataCenter) => sharedDataCenter.serviceCenter.uIManager.Close(GuidePointerPanel);
+
+    public static void OpenSkipUI(SharedDataCenter sharedDataCenter, int nSkilPos, Action? onSkip)
+    {
+        var tutorial = sharedDataCenter.dataCenter.lobbyTutorial;
+        tutorial.onSkipTutorial = onSkip;
+        tutorial.nOnSkipPos = nSkilPos;
+        if (UIObjectCenter.UIObjectDict.ContainsKey(SkipPanel))
+        {
+            sharedDataCenter.serviceCenter.uIManager.Open(SkipPanel, null);
+        }
+    }
+
+    public static void CloseSkipUI(SharedDataCenter sharedDataCenter)
+    {
+        sharedDataCenter.dataCenter.lobbyTutorial.onSkipTutorial = null;
+        var manager = sharedDataCenter.serviceCenter.uIManager;
+        if (manager.IsActive(SkipPanel))
+        {
+            manager.Close(SkipPanel);
+        }
+    }
 
     public static void HighlightObject(GameObject objHighlight, bool bTopUI)
     {
@@ -25,12 +87,13 @@ public static class TutorialUIHelper
         {
             canvas = objHighlight.AddComponent<Canvas>();
             objHighlight.AddComponent<GraphicRaycaster>();
+            added.Add(objHighlight);
             Lift(canvas, order);
         }
-        else if (!remembered.ContainsKey(objHighlight))
+        else if (!remembered.ContainsKey(objHighlight) && !added.Contains(objHighlight))
         {
             var hadRaycaster = objHighlight.GetComponent<GraphicRaycaster>() != null;
-            remembered[objHighlight] = new Remembered(canvas.overrideSorting, canvas.sortingLayerName, canvas.sortingOrder, hadRaycaster);
+            remembered[objHighlight] = new CanvasParameter(canvas.overrideSorting, canvas.sortingLayerName, canvas.sortingOrder, hadRaycaster);
             if (!hadRaycaster)
             {
                 objHighlight.AddComponent<GraphicRaycaster>();
@@ -43,6 +106,10 @@ public static class TutorialUIHelper
         }
     }
 
+    /// <summary>
+    /// Puts a raised object back. A canvas the raise added is removed with its receiver; a canvas of the object's
+    /// own gets its settings back; an object that was never raised keeps what it has.
+    /// </summary>
     public static void CancelHighlightObject(GameObject objHighlight, bool bRemoveFromList)
     {
         if (remembered.Remove(objHighlight, out var settings))
@@ -50,28 +117,79 @@ public static class TutorialUIHelper
             var canvas = objHighlight.GetComponent<Canvas>();
             if (canvas != null)
             {
-                canvas.overrideSorting = settings.OverrideSorting;
-                canvas.sortingLayerName = settings.SortingLayerName;
-                canvas.sortingOrder = settings.SortingOrder;
+                canvas.overrideSorting = settings.bOverrideSorting;
+                canvas.sortingLayerName = settings.sSortingLayerName;
+                canvas.sortingOrder = settings.nSortingOrder;
             }
-            if (!settings.HadRaycaster)
+            if (!settings.bHasGraphicRaycaster)
             {
                 EngineObject.Destroy(objHighlight.GetComponent<GraphicRaycaster>());
             }
         }
-        else
+        else if (added.Remove(objHighlight))
         {
-            var canvas = objHighlight.GetComponent<Canvas>();
-            if (canvas == null)
-            {
-                return;
-            }
             EngineObject.Destroy(objHighlight.GetComponent<GraphicRaycaster>());
-            EngineObject.Destroy(canvas);
+            EngineObject.Destroy(objHighlight.GetComponent<Canvas>());
         }
         if (bRemoveFromList)
         {
             highlighted.Remove(objHighlight);
+        }
+    }
+
+    public static void CancelAllHighlightObjects()
+    {
+        foreach (var objHighlight in highlighted.ToArray())
+        {
+            if (objHighlight != null)
+            {
+                CancelHighlightObject(objHighlight, false);
+            }
+        }
+        highlighted.Clear();
+    }
+
+    /// <summary>Fills team 0's towers and monsters with the owned units, in the sorted lists' order, 12 slots each; nothing is saved.</summary>
+    public static void SetInitialHoldArmy(SharedDataCenter sharedDataCenter)
+    {
+        var teams = sharedDataCenter.dataCenter.teamConfig;
+        var towers = Empty(teams.towerList[0]);
+        var monsters = Empty(teams.monsterList[0]);
+        var info = sharedDataCenter.dataCenter.godMonsterTowerInfo;
+        if (info is null)
+        {
+            Debug.Log("godMonsterTowerInfo == null");
+            return;
+        }
+        if (info.towerArray is null)
+        {
+            Debug.Log("godMonsterTowerInfo.TowerArray == null");
+            return;
+        }
+        Fill(towers, info.towerArray.Select(row => row.id), id => InventoryHelper.CheckOwnedTower(sharedDataCenter, id));
+        Fill(monsters, (info.monsterArray ?? []).Select(row => row.id), id => InventoryHelper.CheckOwnedMonster(sharedDataCenter, id));
+    }
+
+    private static List<string> Empty(List<string> team)
+    {
+        team.Clear();
+        team.AddRange(Enumerable.Repeat("", InventoryHelper.TEAM_SIZE));
+        return team;
+    }
+
+    private static void Fill(List<string> team, IEnumerable<string> ids, Func<string, bool> owned)
+    {
+        var slot = 0;
+        foreach (var id in ids)
+        {
+            if (slot >= team.Count)
+            {
+                return;
+            }
+            if (owned(id))
+            {
+                team[slot++] = id;
+            }
         }
     }
 
@@ -82,5 +200,6 @@ public static class TutorialUIHelper
         canvas.sortingOrder = order;
     }
 
-    private readonly record struct Remembered(bool OverrideSorting, string SortingLayerName, int SortingOrder, bool HadRaycaster);
+    /// <summary>The sorting of an object's own canvas before it was raised, and whether it had its own receiver.</summary>
+    public readonly record struct CanvasParameter(bool bOverrideSorting, string sSortingLayerName, int nSortingOrder, bool bHasGraphicRaycaster);
 }

@@ -4,14 +4,28 @@ using Platform.Backend.Wire;
 namespace Project.Network.PlayFab;
 
 /// <summary>
-/// The gateway of the cloud functions, and the upload of a player's battle record. It keeps no state and reports
-/// straight to the calling API object, which applies the resend rules.
+/// The gateway of the sign-in requests, the cloud functions and the upload of a player's battle record. It keeps no
+/// state and reports straight to its caller: sign-ins are never resent, the API objects apply the resend rules to the rest.
 /// </summary>
 public static class PlayfabMediator
 {
     public const string ComputeRankFunction = "ComputeRank";
     public const string ApiRequestError = "CloudScriptAPIRequestError";
     public const string RecordKey = "AutoRecord";
+
+    /// <summary>Signs in with the installation's guest id, creating the account when it is missing.</summary>
+    public static void GuestLoginWithCustomDeviceID(string deviceId, Action<LoginResult> onResult, Action<BackendError> onError) =>
+        BackendConnection.Send(client => client.LoginWithDeviceId(deviceId, true, onResult, onError), onError);
+
+    /// <summary>Signs in with a game-services server code; hands on the player id or the service's error message.</summary>
+    public static void LoginWithGoogleAccount(string serverAuthCode, Action<string>? onSuccess, Action<string>? onFailed) =>
+        BackendConnection.Send(client => client.LoginWithGoogle(serverAuthCode, true, result => onSuccess?.Invoke(result.PlayerId),
+            error => onFailed?.Invoke(error.Message)), error => onFailed?.Invoke(error.Message));
+
+    /// <summary>Signs in with a social access token (empty when there is none); as <see cref="LoginWithGoogleAccount"/>.</summary>
+    public static void LoginWithFacebook(string accessToken, Action<string>? onSuccess, Action<string>? onFailed) =>
+        BackendConnection.Send(client => client.LoginWithFacebook(accessToken, true, result => onSuccess?.Invoke(result.PlayerId),
+            error => onFailed?.Invoke(error.Message)), error => onFailed?.Invoke(error.Message));
 
     /// <summary>
     /// Runs a cloud function with text arguments (none sends no parameter object). A script error is not a

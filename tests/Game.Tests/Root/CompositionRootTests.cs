@@ -167,7 +167,7 @@ public sealed class CompositionRootTests : IDisposable
         Assert.NotSame(oldShared, RootWorld.Shared);
         Assert.Null(RootWorld.Shared.dataCenter.account.displayName);
         Assert.True(oldPanelRoot.IsDestroyed);
-        Assert.True(RootWorld.SplashOpen);
+        Assert.True(RootWorld.SignInOpen);
         Assert.DoesNotContain(world.DeviceLog.Lines, line => line.Contains("af_play_time", StringComparison.Ordinal));
         Assert.DoesNotContain(world.Log, line => line.StartsWith("Error", StringComparison.Ordinal) || line.StartsWith("Exception", StringComparison.Ordinal));
     }

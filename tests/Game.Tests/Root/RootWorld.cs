@@ -27,6 +27,7 @@ public sealed class RootWorld : IDisposable
     public static readonly string[] ContentFiles =
     [
         "ui/uGUIRoot.json", "ui/UI.Splash.json", "ui/UI.ClickFX.json", "ui/UI.ErrorMessageBox.json",
+        "ui/UI.Login.json", "ui/UI.HintMessageBox.json", "ui/UI.MessageBox.json",
         .. Languages.SelectMany(label => new[] { "localizestring", "parameter", "tips" }.Select(sheet => $"sheets/{label}/{sheet}.json")),
     ];
 
@@ -93,6 +94,9 @@ public sealed class RootWorld : IDisposable
         Host.Step(seconds);
         Content.RunFrames();
     }
+
+    /// <summary>The splash has handed over: the sign-in screen is open and the splash is gone.</summary>
+    public static bool SignInOpen => UIObjectCenter.Login is { isReady: true, isActive: true } && !UIObjectCenter.Splash.isReady;
 
     public static bool SplashOpen => UIObjectCenter.UIObjectDict["UI.Splash"] is { isReady: true, isActive: true };
 

@@ -9,7 +9,7 @@ namespace Game.Tests.Root;
 public sealed class SplashAndLanguageTests
 {
     [Fact]
-    public void TheSplash_RunsAt30FramesWithoutAPowerSaveChoice_AndOpensTheClickEffectsAfterItsThreeSeconds()
+    public void TheSplash_RunsAt30FramesWithoutAPowerSaveChoice_AndHandsOverToTheSignInScreenAfterItsThreeSeconds()
     {
         using var world = new RootWorld();
         world.Start();
@@ -21,7 +21,7 @@ public sealed class SplashAndLanguageTests
         world.Frames(20);
 
         Assert.True(UIObjectCenter.ClickFX.isActive);
-        Assert.True(RootWorld.SplashOpen);
+        Assert.True(RootWorld.SignInOpen);
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+using Platform.Relay;
+
+namespace Project.Network.Multiplayer;
+
+/// <summary>
+/// The relay client's sign-in settings: the application id the relay token is asked for, and the custom
+/// authentication (player id and token) the sign-in screen sets once the service has issued the token.
+/// </summary>
+public static class RelaySignIn
+{
+    public const string AppId = "tolvane";
+
+    public static RelayAuthValues? AuthValues { get; private set; }
+
+    public static void SetAuth(string playerId, string token)
+    {
+        var values = new RelayAuthValues(RelayAuthType.Custom);
+        values.AddAuthParameter(RelayAuthValues.UserNameParameter, playerId);
+        values.AddAuthParameter(RelayAuthValues.TokenParameter, token);
+        AuthValues = values;
+    }
+}

@@ -1,0 +1,281 @@
+using System.Globalization;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Project.Adapters;
+using Project.Data;
+using Project.Constants;
+using Project.Network;
+using Tolvane.Tools;
+
+namespace Project.UI;
+
+/// <summary>The version check with the backend and the content update (size confirmation, download display).</summary>
+public partial class LoginUIObject
+{
+    public const string StoreAddress = "market://details?id=";
+    public const string PackageId = "net.tolvane.game";
+    public const float DataUpdateStartDelay = 2f;
+    public const float DataUpdateEndDelay = 1f;
+    public const string FxUpdateDone = "a_u200010";
+
+    private static readonly string[] SizeUnits = ["Bytes", "KB", "MB", "GB"];
+
+    public GameObject? PanelUpdateConfirm;
+    public Text? textUpdateConfirmTitle;
+    public Text? textUpdateConfirmItemDescription;
+    public GameObject? btnUpdateConfirmAccept;
+    public Text? textBtnUpdateConfirmAccept;
+    public GameObject? btnUpdateConfirmCancel;
+    public Text? textBtnUpdateConfirmCancel;
+    public GameObject? PanelDataUpdate;
+    public GameObject? ContainerImgDialog;
+    public Text? textMessage;
+    public Text? textCheckVersion;
+    public Image? imgUpdateProgressFill;
+    public Text? textUpdateProgress;
+
+    public bool bDataIsUpdate;
+    public float fDataUpdateStartDelay = DataUpdateStartDelay;
+    public float fDataUpdateEndDelay = DataUpdateEndDelay;
+
+    /// <summary>"100326" filled with the size in the largest unit in which it is still at least 1 (rounded half to even).</summary>
+    public static string SizeText(double bytes)
+    {
+        var (size, unit) = SizeOf(bytes);
+        return string.Format(CultureInfo.InvariantCulture, LocalizationHelper.GetString("100326"), size, unit);
+    }
+
+    public static (double Size, string Unit) SizeOf(double bytes)
+    {
+        var size = bytes;
+        var unit = 0;
+        while (unit < SizeUnits.Length - 1)
+        {
+            var quotient = size / 1024;
+            if (MathF.Round((float)quotient, MidpointRounding.ToEven) < 1)
+            {
+                break;
+            }
+            size = quotient;
+            unit++;
+        }
+        return (size, SizeUnits[unit]);
+    }
+
+    /// <summary>The version check: a hint, then after a second the backend's answer decides what follows.</summary>
+    public void CheckGameVersion()
+    {
+        Data.hintBox = new HintBox(LocalizationHelper.GetString("100260"), -1, true, false);
+        Manager.Open(HintPanel, null);
+        if (Manager.IsActive(ErrorBoxPanel))
+        {
+            Manager.Close(ErrorBoxPanel);
+        }
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(() =>
+            sharedDataCenter.serviceCenter.playfab.data!.CheckVersionAndDailyUpdate(OnVersionChecked, _ => OnVersionCheckFailed()));
+    }
+
+    /// <summary>The content check: after a second, the size of the player's language content still to download.</summary>
+    public void CheckAssetDataSize()
+    {
+        Manager.Close(ErrorBoxPanel);
+        Tweens.Sequence().AppendInterval(1f).AppendCallback(() =>
+            sharedDataCenter.serviceCenter.versionController.CheckVersion(OnCheckVersionSizeDone, OnVersionCheckComplete, OnVersionCheckError));
+    }
+
+    public void OnCheckVersionSizeDone(double size)
+    {
+        CloseHint();
+        if (size <= 0)
+        {
+            OnCheckGameVersionDone();
+            return;
+        }
+        SetText(textUpdateConfirmItemDescription, SizeText(size));
+        RegisterBtn();
+        PanelUpdateConfirm?.SetActive(true);
+    }
+
+    public void OnVersionCheckComplete()
+    {
+        CloseHint();
+        OnCheckGameVersionDone();
+    }
+
+    /// <summary>The content could not be measured: an error box whose buttons both check again.</summary>
+    public void OnVersionCheckError()
+    {
+        CloseHint();
+        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171013"), LocalizationHelper.GetString("171014"),
+            CheckAssetDataSize, CheckAssetDataSize);
+        Manager.Open(ErrorBoxPanel, null);
+        Audio?.PlayEffect(FxRefuse, false, 1f, null);
+    }
+
+    /// <summary>The player accepted the download: the display shows after a second, its numbers after two.</summary>
+    public void StartDownloadUpdateDate()
+    {
+        PanelUpdateConfirm?.SetActive(false);
+        bDataIsUpdate = true;
+        SetText(textUpdateProgress, "0%");
+        if (imgUpdateProgressFill != null)
+        {
+            imgUpdateProgressFill.fillAmount = 0f;
+        }
+        sharedDataCenter.serviceCenter.versionController.Download();
+    }
+
+    /// <summary>Copies the display name and starts loading the player's records.</summary>
+    public void OnCheckGameVersionDone()
+    {
+        if (!string.IsNullOrEmpty(sDisplayName))
+        {
+            Data.account.displayName = sDisplayName;
+        }
+        RetreiveData();
+    }
+
+    private void InjectUpdatePanels(ObjectReference references)
+    {
+        PanelUpdateConfirm = references.GetGameObject("PanelUpdateConfirm");
+        textUpdateConfirmTitle = references.GetObjectAsComponent<Text>("textUpdateConfirmTitle");
+        textUpdateConfirmItemDescription = references.GetObjectAsComponent<Text>("textUpdateConfirmItemDescription");
+        btnUpdateConfirmAccept = references.GetGameObject("btnUpdateConfirmAccept");
+        textBtnUpdateConfirmAccept = references.GetObjectAsComponent<Text>("textBtnUpdateConfirmAccept");
+        btnUpdateConfirmCancel = references.GetGameObject("btnUpdateConfirmCancel");
+        textBtnUpdateConfirmCancel = references.GetObjectAsComponent<Text>("textBtnUpdateConfirmCancel");
+        PanelDataUpdate = references.GetGameObject("PanelDataUpdate");
+        ContainerImgDialog = references.GetGameObject("ContainerImgDialog");
+        textMessage = references.GetObjectAsComponent<Text>("textMessage");
+        textCheckVersion = references.GetObjectAsComponent<Text>("textCheckVersion");
+        imgUpdateProgressFill = references.GetObjectAsComponent<Image>("imgUpdateProgressFill");
+        textUpdateProgress = references.GetObjectAsComponent<Text>("textUpdateProgress");
+    }
+
+    private void SetUpdateTexts()
+    {
+        SetText(textUpdateConfirmTitle, LocalizationHelper.GetString("100261"));
+        SetText(textBtnUpdateConfirmAccept, LocalizationHelper.GetString("100101"));
+        SetText(textBtnUpdateConfirmCancel, LocalizationHelper.GetString("100102"));
+        SetText(textMessage, LocalizationHelper.GetString("100259"));
+        SetText(textCheckVersion, LocalizationHelper.GetString("100260"));
+    }
+
+    private bool OnUpdateClick(GameObject button)
+    {
+        if (button == btnUpdateConfirmAccept)
+        {
+            StartDownloadUpdateDate();
+            return true;
+        }
+        if (button == btnUpdateConfirmCancel)
+        {
+            Application.Quit();
+            return true;
+        }
+        return false;
+    }
+
+    private void OnVersionChecked()
+    {
+        if (Data.account.versionCheck == 0)
+        {
+            CheckAssetDataSize();
+            return;
+        }
+        CloseHint();
+        Data.msgBox = new MessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("100298"),
+            LocalizationHelper.GetString("100299"), () => DeviceServices.Log.Write("store page: " + StoreAddress + PackageId), Application.Quit);
+        Manager.Open(MessageBoxPanel, null);
+    }
+
+    /// <summary>The version check failed: the hint closes so the buttons it brings back can be reached.</summary>
+    private void OnVersionCheckFailed()
+    {
+        CloseHint();
+        Action back = () =>
+        {
+            Manager.Close(ErrorBoxPanel);
+            LoginButtonsFlyIn();
+            RegisterBtn();
+        };
+        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("171023"), back, back);
+        Manager.Open(ErrorBoxPanel, null);
+    }
+
+    /// <summary>
+    /// The download display, one frame: shown a second after the accept click, numbers from two seconds on, the
+    /// complete display for a second, then a restart for a new script package or the loading. A failed download
+    /// ends the display and offers the content check again.
+    /// </summary>
+    private void UpdateDownloadDisplay(float deltaTime)
+    {
+        fDataUpdateStartDelay -= deltaTime;
+        if (fDataUpdateStartDelay <= 1f && PanelDataUpdate != null && !PanelDataUpdate.activeSelf)
+        {
+            PanelDataUpdate.SetActive(true);
+            PanelDataUpdate.DORestartById("IN");
+            ContainerImgDialog?.DORestartById("IN");
+        }
+        if (fDataUpdateStartDelay > 0f)
+        {
+            return;
+        }
+        var versions = sharedDataCenter.serviceCenter.versionController;
+        var progress = versions.progress;
+        SetText(textUpdateProgress, $"{(int)MathF.Round(progress * 100f, MidpointRounding.ToEven)}%");
+        if (imgUpdateProgressFill != null)
+        {
+            imgUpdateProgressFill.fillAmount = progress;
+        }
+        if (versions is VersionController { downloadError: not null })
+        {
+            bDataIsUpdate = false;
+            fDataUpdateStartDelay = DataUpdateStartDelay;
+            PanelDataUpdate?.SetActive(false);
+            OnVersionCheckError();
+            return;
+        }
+        if (progress < 1f)
+        {
+            return;
+        }
+        SetText(textMessage, LocalizationHelper.GetString("100257"));
+        fDataUpdateEndDelay -= deltaTime;
+        if (fDataUpdateEndDelay > 0f)
+        {
+            return;
+        }
+        sharedDataCenter.serviceCenter.analytics?.SendEvent(AFEvent.DOWNLOAD, new Dictionary<string, string> { ["p"] = "100" });
+        bDataIsUpdate = false;
+        if ((int)(Save.GetKey(SaveKeys.VERSION_CONTROLLER_ISHOTFIX, typeof(int)) ?? 0) == 1)
+        {
+            Data.hintBox = new HintBox(LocalizationHelper.GetString("100258"), -1, true, false);
+            Manager.Open(HintPanel, () => Tweens.Sequence().AppendInterval(1.5f).AppendCallback(() =>
+            {
+                Manager.Close(HintPanel);
+                CompositionRootAtHotfix.Restart();
+            }));
+            return;
+        }
+        PanelDataUpdate?.DOPlayById("OUT");
+        Audio?.PlayEffect(FxUpdateDone, false, 1f, null);
+        OnCheckGameVersionDone();
+    }
+
+    private void CloseHint()
+    {
+        if (Manager.IsActive(HintPanel))
+        {
+            Manager.Close(HintPanel);
+        }
+    }
+
+    private void ResetUpdateState()
+    {
+        bDataIsUpdate = false;
+        fDataUpdateStartDelay = DataUpdateStartDelay;
+        fDataUpdateEndDelay = DataUpdateEndDelay;
+    }
+}
