@@ -29,32 +29,11 @@ public static class TutorialUIHelper
     public static IReadOnlyList<GameObject> HighlightedObjects => highlighted;
 
     public static void DisplayGuidePointer(SharedDataCenter sharedDataCenter, GuidePointerType gpType, Transform dragFrom, Vector3 vOffset,
-        Transform? dragTo, bool bPlaySFX)
-    {
-        var tutorial = sharedDataCenter.dataCenter.lobbyTutorial;
-        tutorial.bPlayCursorSFX = bPlaySFX;
-        tutorial.bKeepUpdate = false;
-        tutorial.gpType = gpType;
-        tutorial.dragFrom = dragFrom.position;
-        tutorial.vOffset = vOffset;
-        tutorial.dragTo = dragTo?.position ?? Vector3.Zero;
-        sharedDataCenter.serviceCenter.uIManager.Open(GuidePointerPanel, null);
-    }
+        Transform? dragTo, bool bPlaySFX) => ShowPointer(sharedDataCenter, gpType, dragFrom, vOffset, dragTo, bPlaySFX, false);
 
     /// <summary>As <see cref="DisplayGuidePointer"/>, with the hand following <paramref name="dragFrom"/> every frame.</summary>
     public static void DisplayUpdateGuidePointer(SharedDataCenter sharedDataCenter, GuidePointerType gpType, Transform dragFrom,
-        Vector3 vOffset, Transform? dragTo, bool bPlaySFX)
-    {
-        var tutorial = sharedDataCenter.dataCenter.lobbyTutorial;
-        tutorial.bPlayCursorSFX = bPlaySFX;
-        tutorial.bKeepUpdate = true;
-        tutorial.tTarget = dragFrom;
-        tutorial.gpType = gpType;
-        tutorial.dragFrom = dragFrom.position;
-        tutorial.vOffset = vOffset;
-        tutorial.dragTo = dragTo?.position ?? Vector3.Zero;
-        sharedDataCenter.serviceCenter.uIManager.Open(GuidePointerPanel, null);
-    }
+        Vector3 vOffset, Transform? dragTo, bool bPlaySFX) => ShowPointer(sharedDataCenter, gpType, dragFrom, vOffset, dragTo, bPlaySFX, true);
 
     public static void HideGuidePointer(SharedDataCenter sharedDataCenter) => sharedDataCenter.serviceCenter.uIManager.Close(GuidePointerPanel);
 
@@ -168,6 +147,23 @@ public static class TutorialUIHelper
         }
         Fill(towers, info.towerArray.Select(row => row.id), id => InventoryHelper.CheckOwnedTower(sharedDataCenter, id));
         Fill(monsters, (info.monsterArray ?? []).Select(row => row.id), id => InventoryHelper.CheckOwnedMonster(sharedDataCenter, id));
+    }
+
+    private static void ShowPointer(SharedDataCenter sharedDataCenter, GuidePointerType gpType, Transform dragFrom, Vector3 vOffset,
+        Transform? dragTo, bool bPlaySFX, bool follow)
+    {
+        var tutorial = sharedDataCenter.dataCenter.lobbyTutorial;
+        tutorial.bPlayCursorSFX = bPlaySFX;
+        tutorial.bKeepUpdate = follow;
+        if (follow)
+        {
+            tutorial.tTarget = dragFrom;
+        }
+        tutorial.gpType = gpType;
+        tutorial.dragFrom = dragFrom.position;
+        tutorial.vOffset = vOffset;
+        tutorial.dragTo = dragTo?.position ?? Vector3.Zero;
+        sharedDataCenter.serviceCenter.uIManager.Open(GuidePointerPanel, null);
     }
 
     private static List<string> Empty(List<string> team)

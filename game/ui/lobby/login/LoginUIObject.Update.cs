@@ -194,13 +194,7 @@ public partial class LoginUIObject
     private void OnVersionCheckFailed()
     {
         CloseHint();
-        Action back = () =>
-        {
-            Manager.Close(ErrorBoxPanel);
-            LoginButtonsFlyIn();
-            RegisterBtn();
-        };
-        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("171023"), back, back);
+        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("171023"), BackToButtons, BackToButtons);
         Manager.Open(ErrorBoxPanel, null);
     }
 

@@ -199,13 +199,7 @@ public partial class LoginUIObject : IUIObject
     public void OnLoginFailed(string message)
     {
         login = null;
-        Action back = () =>
-        {
-            Manager.Close(ErrorBoxPanel);
-            LoginButtonsFlyIn();
-            RegisterBtn();
-        };
-        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), message, back, back);
+        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), message, BackToButtons, BackToButtons);
         Manager.Open(ErrorBoxPanel, null);
         Audio?.PlayEffect(FxRefuse, false, 1f, null);
         Manager.Close(HintPanel);
@@ -274,6 +268,14 @@ public partial class LoginUIObject : IUIObject
         {
             EventListener.Get(button, false).onClick = null;
         }
+    }
+
+    /// <summary>Closes the error box and brings the sign-in buttons back with their clicks.</summary>
+    public void BackToButtons()
+    {
+        Manager.Close(ErrorBoxPanel);
+        LoginButtonsFlyIn();
+        RegisterBtn();
     }
 
     public void LoginButtonsFlyIn()
