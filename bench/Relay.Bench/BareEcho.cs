@@ -24,7 +24,7 @@ public static class BareEcho
         Thread.Sleep(Timeout.Infinite);
     }
 
-    public static Percentiles Measure(int port, int samples)
+    public static Percentiles Measure(int port, int samples, TimeSpan gap)
     {
         var received = 0;
         var listener = new EventBasedNetListener();
@@ -44,6 +44,7 @@ public static class BareEcho
             client.TriggerUpdate();
             while (received < expected) client.PollEvents();
             if (i >= 50) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Thread.Sleep(gap);
         }
         client.Stop();
         return Percentiles.Of(times);

@@ -14,7 +14,9 @@ if (args.Contains(BareEcho.ServerOption))
 
 var rooms = Option("--rooms", 500);
 var seconds = Option("--seconds", 30);
-var samples = Option("--samples", 5000);
+var samples = Option("--samples", 2000);
+// Round trips are paced like a client's calls (the relay drops a connection that sends thousands a second).
+var gap = TimeSpan.FromMilliseconds(5);
 const int UnitsPerClient = 20;
 
 var key = RandomNumberGenerator.GetBytes(32);
@@ -22,7 +24,7 @@ using var relay = ServerProcess.Relay(key);
 Console.WriteLine($"Relay process on port {relay.Port}; {Environment.ProcessorCount} cores");
 
 Percentiles echo;
-using (var echoServer = ServerProcess.Echo()) echo = BareEcho.Measure(echoServer.Port, samples);
+using (var echoServer = ServerProcess.Echo()) echo = BareEcho.Measure(echoServer.Port, samples, gap);
 var (probeA, probeB) = Pair("probe", 15);
 var idle = RoundTrips(probeA, probeB, samples);
 Console.WriteLine($"Bare LiteNetLib echo        : {echo}");
@@ -114,7 +116,6 @@ return dropped == 0 && outOfOrder == 0 ? 0 : 1;
 Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? window = null)
 {
     var times = new List<double>();
-    var gap = window is null ? TimeSpan.Zero : TimeSpan.FromMilliseconds(5);
     var clock = Stopwatch.StartNew();
     var got = -1;
     a.OnCall = value => got = value;
@@ -129,7 +130,7 @@ Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? window
         }
         if (i >= 50) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         b.Client.Service();
-        if (gap > TimeSpan.Zero) Thread.Sleep(gap);
+        Thread.Sleep(gap);
     }
     a.OnCall = null;
     return Percentiles.Of(times);

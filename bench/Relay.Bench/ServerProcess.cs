@@ -35,6 +35,13 @@ public sealed class ServerProcess : IDisposable
         const string marker = "udp://127.0.0.1:";
         var at = line.IndexOf(marker, StringComparison.Ordinal);
         if (at < 0) throw new InvalidOperationException($"Unexpected output: {line}");
+        // Whatever the server logs later is shown, and never left to fill the pipe.
+        new Thread(() =>
+        {
+            while (process.StandardOutput.ReadLine() is { } later) Console.WriteLine($"  [{dllName}] {later}");
+        }) { IsBackground = true }.Start();
+        // A benchmark that fails leaves no server behind.
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => Kill(process);
         return new ServerProcess(process, int.Parse(line[(at + marker.Length)..]));
     }
 
@@ -59,8 +66,20 @@ public sealed class ServerProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill();
-        _process.WaitForExit();
+        Kill(_process);
         _process.Dispose();
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            if (!process.HasExited) process.Kill();
+            process.WaitForExit();
+        }
+        catch (InvalidOperationException)
+        {
+            // Already disposed.
+        }
     }
 }
