@@ -3,9 +3,11 @@ using System.Security.Cryptography;
 using Platform.Relay;
 using Relay.Bench;
 
-// Relay benchmark on loopback: a reliable call's round trip against a bare LiteNetLib echo, then the load of
-// ROOMS rooms of two clients, each streaming 20 units at 5 per second plus one call per second, for SECONDS.
-//   dotnet run -c Release --project bench/Relay.Bench -- [--rooms 500] [--seconds 30] [--samples 5000]
+// Relay benchmark on loopback: a reliable call's round trip against a bare LiteNetLib echo; join random into
+// the one open ranked room among 1, then 1 + FILLERS / 4, then 1 + FILLERS full rooms; then the load of ROOMS
+// rooms of two clients, each streaming 20 units at 5 per second plus one call per second, for SECONDS.
+//   dotnet run -c Release --project bench/Relay.Bench -- [--rooms 500] [--seconds 30] [--samples 2000] [--fillers 4000]
+//     [--relay PATH/Relay.dll]   (another build of the relay, to compare)
 if (args.Contains(BareEcho.ServerOption))
 {
     BareEcho.Serve();
@@ -15,12 +17,14 @@ if (args.Contains(BareEcho.ServerOption))
 var rooms = Option("--rooms", 500);
 var seconds = Option("--seconds", 30);
 var samples = Option("--samples", 2000);
+var fillerCount = Option("--fillers", 4000);
 // Round trips are paced like a client's calls (the relay drops a connection that sends thousands a second).
 var gap = TimeSpan.FromMilliseconds(5);
 const int UnitsPerClient = 20;
 
 var key = RandomNumberGenerator.GetBytes(32);
-using var relay = ServerProcess.Relay(key);
+var relayAt = Array.IndexOf(args, "--relay");
+using var relay = ServerProcess.Relay(key, relayAt >= 0 && relayAt + 1 < args.Length ? args[relayAt + 1] : null);
 Console.WriteLine($"Relay process on port {relay.Port}; {Environment.ProcessorCount} cores");
 
 Percentiles echo;
@@ -30,6 +34,19 @@ var idle = RoundTrips(probeA, probeB, samples);
 Console.WriteLine($"Bare LiteNetLib echo        : {echo}");
 Console.WriteLine($"Relay call (all via server) : {idle}");
 Console.WriteLine($"Relay / echo at p50         : {idle.P50 / echo.P50:F2}x, at p99 {idle.P99 / echo.P99:F2}x");
+
+var ranked = new TypedLobby("normalRank", LobbyType.SqlLobby);
+var (seeker, rankedHost) = Seeker(ranked);
+using var fillers = new FillerRooms(relay.Port, key);
+var joins = new List<(int Rooms, Percentiles Cost)>();
+foreach (var total in new[] { 0, fillerCount / 4, fillerCount })
+{
+    if (total > fillers.Count) fillers.Add(total - fillers.Count, ranked);
+    joins.Add((total + 1, JoinRandoms(seeker, rankedHost, ranked, Math.Max(100, samples / 4))));
+}
+foreach (var (count, cost) in joins)
+    Console.WriteLine($"Join random among {count,5} rooms : {cost}");
+Console.WriteLine($"Join random, most / fewest  : {joins[^1].Cost.P50 / joins[0].Cost.P50:F2}x at p50");
 
 Console.WriteLine($"Connecting {rooms} rooms of 2 ...");
 var players = new List<BenchPlayer>();
@@ -133,6 +150,48 @@ Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? window
         Thread.Sleep(gap);
     }
     a.OnCall = null;
+    return Percentiles.Of(times);
+}
+
+// A seeker and the one open ranked room it can join, as two players of close rank meet.
+(BenchPlayer, BenchPlayer) Seeker(TypedLobby lobby)
+{
+    var settings = new RelayAppSettings { Port = relay.Port, UpdateTimeMs = 15 };
+    var host = new BenchPlayer("ranked-host", key);
+    var seeker = new BenchPlayer("seeker", key);
+    host.Client.ConnectUsingSettings(settings);
+    seeker.Client.ConnectUsingSettings(settings);
+    Pump(() => host.Client.IsConnected && seeker.Client.IsConnected, host, seeker);
+    host.Client.CreateRoom(null, new RoomOptions
+    {
+        MaxPlayers = 2,
+        CustomRoomProperties = new() { ["C0"] = 500 },
+        CustomRoomPropertiesForLobby = ["C0"],
+    }, lobby);
+    Pump(() => host.Joined || host.Failed, host, seeker);
+    return (seeker, host);
+}
+
+// Join random into the host's room and leave again: the time from the request to the joined answer.
+Percentiles JoinRandoms(BenchPlayer seeker, BenchPlayer host, TypedLobby lobby, int count)
+{
+    var times = new List<double>();
+    for (var i = 0; i < count + 20; i++)
+    {
+        var start = Stopwatch.GetTimestamp();
+        if (!seeker.Client.JoinRandomRoom(null, 2, MatchmakingMode.FillRoom, lobby, "C0 >= 300 AND C0 <= 900"))
+            throw new InvalidOperationException("The seeker could not ask.");
+        while (!seeker.Joined && !seeker.Failed)
+        {
+            seeker.Client.Service();
+            if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5)) throw new TimeoutException("A join random was not answered.");
+        }
+        if (seeker.Failed) throw new InvalidOperationException("Join random found no room.");
+        if (i >= 20) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        seeker.Client.LeaveRoom();
+        Pump(() => !seeker.Joined && host.Client.CurrentRoom!.PlayerCount == 1, seeker, host);
+        Thread.Sleep(gap);
+    }
     return Percentiles.Of(times);
 }
 

@@ -15,9 +15,9 @@ public sealed class ServerProcess : IDisposable
 
     public int Port { get; }
 
-    /// <summary>The relay, with the token key handed over in its environment.</summary>
-    public static ServerProcess Relay(byte[] key) =>
-        Start("Relay.dll", ["--port", "0"], ("TOLVANE_RELAY_TOKEN_KEY", Convert.ToBase64String(key)));
+    /// <summary>The relay (this build's, or another build's Relay.dll), with the token key handed over in its environment.</summary>
+    public static ServerProcess Relay(byte[] key, string? dll = null) =>
+        Start(dll ?? "Relay.dll", ["--port", "0"], ("TOLVANE_RELAY_TOKEN_KEY", Convert.ToBase64String(key)));
 
     /// <summary>This benchmark again, as a bare LiteNetLib echo server.</summary>
     public static ServerProcess Echo() => Start("Relay.Bench.dll", [BareEcho.ServerOption]);

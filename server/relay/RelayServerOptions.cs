@@ -40,6 +40,9 @@ public sealed class RelayServerOptions
     /// and is dropped.</summary>
     public int MaxQueuedPackets { get; init; } = 8192;
 
+    /// <summary>Worker threads that handle the rooms' messages (a room belongs to one of them).</summary>
+    public int Workers { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
 
     public IOutcomeReporter? OutcomeReporter { get; init; }

@@ -2,12 +2,16 @@ using Platform.Relay;
 
 namespace Relay.Rooms;
 
-/// <summary>One room: its options and properties, its players by actor number, the master and the room cache.</summary>
+/// <summary>
+/// One room: its options and properties, its players by actor number, the master and the room cache. Its
+/// worker alone handles its messages; what matchmaking reads (state, properties, seats) changes under the
+/// registry's lock.
+/// </summary>
 internal sealed class Room
 {
     private int _nextActor = 1;
 
-    public Room(string name, string partition, TypedLobby lobby, RoomOptions options, long order)
+    public Room(string name, string partition, TypedLobby lobby, RoomOptions options, long order, int worker)
     {
         Name = name;
         Partition = partition;
@@ -19,6 +23,7 @@ internal sealed class Room
         Properties = new Dictionary<string, object?>(options.CustomRoomProperties, StringComparer.Ordinal);
         Published = new HashSet<string>(options.CustomRoomPropertiesForLobby, StringComparer.Ordinal);
         Order = order;
+        Worker = worker;
     }
 
     public string Name { get; }
@@ -42,6 +47,15 @@ internal sealed class Room
     /// <summary>Creation order: join random in fill mode takes the oldest match.</summary>
     public long Order { get; }
 
+    /// <summary>The worker that handles the room's messages.</summary>
+    public int Worker { get; }
+
+    /// <summary>Members plus joins on their way in (counted by the registry).</summary>
+    public int Seats { get; set; }
+
+    /// <summary>Set when the last member left: the room is gone, joins on their way in fail.</summary>
+    public bool IsEnded { get; set; }
+
     public SortedDictionary<int, RoomMember> Members { get; } = [];
 
     public int MasterActor { get; set; }
@@ -58,8 +72,6 @@ internal sealed class Room
 
     /// <summary>The room's own limit, capped by the server's limit for every room.</summary>
     public int Capacity(int serverCap) => MaxPlayers == 0 ? serverCap : Math.Min(MaxPlayers, serverCap);
-
-    public bool IsFull(int serverCap) => Members.Count >= Capacity(serverCap);
 
     /// <summary>A member under the next actor number, not seated yet.</summary>
     public RoomMember NewMember(ClientSession session) => new(session, _nextActor++);

@@ -1,0 +1,8 @@
+namespace Relay;
+
+internal enum EnvelopeKind
+{
+    Message,
+    Close,
+    Seat,
+}
