@@ -63,7 +63,7 @@ public sealed class FillerRooms : IDisposable
     {
         _running = false;
         _pump.Join();
-        foreach (var manager in _managers) manager.Stop(false);
+        foreach (var manager in _managers) manager.Stop(true);
     }
 
     private static byte[] CreateRoom(string name, TypedLobby lobby)

@@ -37,16 +37,21 @@ Console.WriteLine($"Relay / echo at p50         : {idle.P50 / echo.P50:F2}x, at 
 
 var ranked = new TypedLobby("normalRank", LobbyType.SqlLobby);
 var (seeker, rankedHost) = Seeker(ranked);
-using var fillers = new FillerRooms(relay.Port, key);
-var joins = new List<(int Rooms, Percentiles Cost)>();
-foreach (var total in new[] { 0, fillerCount / 4, fillerCount })
+// Each room holds a connection, and every connection costs the network library some time on every message;
+// a call's round trip at the same count shows that share, the rest is the relay finding the room.
+var joins = new List<(int Rooms, Percentiles Cost, Percentiles Call)>();
+using (var fillers = new FillerRooms(relay.Port, key))
 {
-    if (total > fillers.Count) fillers.Add(total - fillers.Count, ranked);
-    joins.Add((total + 1, JoinRandoms(seeker, rankedHost, ranked, Math.Max(100, samples / 4))));
+    foreach (var total in new[] { 0, fillerCount / 4, fillerCount })
+    {
+        if (total > fillers.Count) fillers.Add(total - fillers.Count, ranked);
+        var cost = JoinRandoms(seeker, rankedHost, ranked, Math.Max(100, samples / 4));
+        joins.Add((total + 1, cost, RoundTrips(probeA, probeB, Math.Max(100, samples / 4))));
+    }
 }
-foreach (var (count, cost) in joins)
-    Console.WriteLine($"Join random among {count,5} rooms : {cost}");
-Console.WriteLine($"Join random, most / fewest  : {joins[^1].Cost.P50 / joins[0].Cost.P50:F2}x at p50");
+foreach (var (count, cost, call) in joins)
+    Console.WriteLine($"Join random among {count,5} rooms: {cost}; a call meanwhile p50 {call.P50:F3} ms");
+Console.WriteLine($"Join random, most / fewest  : {joins[^1].Cost.P50 / joins[0].Cost.P50:F2}x at p50 (a call {joins[^1].Call.P50 / joins[0].Call.P50:F2}x)");
 
 Console.WriteLine($"Connecting {rooms} rooms of 2 ...");
 var players = new List<BenchPlayer>();
@@ -110,6 +115,7 @@ Console.WriteLine($"Relay CPU                   : {cpu.TotalSeconds / window.Tot
 Console.WriteLine($"Stream updates              : {writes / window.TotalSeconds:F0}/s written (nominal {nominal:F0}/s), {streams / window.TotalSeconds:F0}/s received ({(double)streams / writes * 100:F1} %)");
 Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order");
 Console.WriteLine($"Relay call under load       : {loaded}");
+Console.WriteLine($"Under load / echo at p50    : {loaded.P50 / echo.P50:F2}x");
 return dropped == 0 && outOfOrder == 0 ? 0 : 1;
 
 (BenchPlayer, BenchPlayer) Pair(string room, int updateTimeMs)

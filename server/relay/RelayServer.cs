@@ -12,9 +12,9 @@ namespace Relay;
 /// The room relay on LiteNetLib (UDP). Calls, events and room operations travel reliable and ordered; object
 /// streams travel unreliable and sequenced. Connections authenticate with a relay token bound to their player
 /// id, one live connection per player. The network thread checks what arrives and hands each message to the
-/// worker of the sender's room, which handles the room's messages in arrival order, so all players of a room
-/// see one order; rooms of different workers go on side by side. A connection that sends more than its budget,
-/// or does not take what it is sent, is dropped.
+/// worker that owns the sender's room, which handles the room's messages one at a time in arrival order, so all
+/// players of a room see one order; no lock spans the rooms. A connection that sends more than its budget, or
+/// does not take what it is sent, is dropped.
 /// </summary>
 public sealed class RelayServer : INetEventListener, IDisposable
 {
@@ -239,7 +239,6 @@ public sealed class RelayServer : INetEventListener, IDisposable
     {
         if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
         _manager.Stop(tellClients);
-        foreach (var worker in _workers) worker.Dispose();
     }
 
     private void Refuse(ConnectionRequest request, RejectReason reason, string message)

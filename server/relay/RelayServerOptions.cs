@@ -40,8 +40,8 @@ public sealed class RelayServerOptions
     /// and is dropped.</summary>
     public int MaxQueuedPackets { get; init; } = 8192;
 
-    /// <summary>Worker threads that handle the rooms' messages (a room belongs to one of them).</summary>
-    public int Workers { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    /// <summary>Workers that handle the rooms' messages (a room belongs to one of them; see <see cref="RoomWorker"/>).</summary>
+    public int Workers { get; init; } = 64;
 
     public Func<DateTimeOffset> Clock { get; init; } = () => DateTimeOffset.UtcNow;
 

@@ -8,12 +8,14 @@ using Relay.Rooms;
 namespace Relay;
 
 /// <summary>
-/// One of the relay's workers, each on its own thread. A room belongs to the worker it was created on, which
-/// alone handles its messages, in arrival order, so all players of a room see one order; a session's messages
-/// go to its room's worker, and while it is in no room to the worker it last had. Rooms of different workers
-/// go on side by side.
+/// One of the relay's workers. A room belongs to the worker it was created on, which alone handles its
+/// messages, one at a time in arrival order, so all players of a room see one order; a session's messages go
+/// to its room's worker, and while it is in no room to the worker it last had. A worker has no thread of its
+/// own: the thread that hands it work while it is idle (the network thread, mostly) does that work at once, so
+/// a message costs no hand-over between threads; work handed to a busy worker waits in its inbox for the
+/// thread already at it. Rooms of different workers go on side by side.
 /// </summary>
-internal sealed class RoomWorker : IDisposable
+internal sealed class RoomWorker
 {
     private const int MaxRoomNameLength = 64;
     private const int MaxMethodNameLength = 64;
@@ -22,53 +24,38 @@ internal sealed class RoomWorker : IDisposable
     private const string NoSuchRoom = "The room does not exist.";
 
     private readonly RelayServer _server;
-    private readonly BlockingCollection<Envelope> _inbox = new(new ConcurrentQueue<Envelope>());
-    private readonly Thread _thread;
+    private readonly ConcurrentQueue<Envelope> _inbox = new();
     private readonly WireReader _reader = new();
     private readonly WireWriter _writer = new(1024);
     private readonly WireWriter _scratch = new(1024);
     private byte[] _raw = [];
     private int _rawEnd;
     private bool _sent;
+    private int _busy;
 
     public RoomWorker(RelayServer server, int index)
     {
         _server = server;
         Index = index;
-        _thread = new Thread(Run) { IsBackground = true, Name = $"Relay worker {index}" };
-        _thread.Start();
     }
 
     public int Index { get; }
 
+    /// <summary>Hands the worker an envelope; when the worker is idle, this thread handles its inbox now.</summary>
     public void Post(Envelope envelope)
     {
-        try
+        _inbox.Enqueue(envelope);
+        while (Interlocked.CompareExchange(ref _busy, 1, 0) == 0)
         {
-            _inbox.Add(envelope);
-        }
-        catch (InvalidOperationException)
-        {
-            // Stopped: the relay is shutting down.
-            Release(envelope);
-        }
-    }
-
-    /// <summary>Handles what is left, then stops the thread.</summary>
-    public void Dispose()
-    {
-        _inbox.CompleteAdding();
-        if (Thread.CurrentThread != _thread) _thread.Join(TimeSpan.FromSeconds(5));
-    }
-
-    private void Run()
-    {
-        foreach (var envelope in _inbox.GetConsumingEnumerable())
-        {
-            Handle(envelope);
-            if (!_sent) continue;
-            _sent = false;
-            _server.Flush();
+            while (_inbox.TryDequeue(out var next)) Handle(next);
+            if (_sent)
+            {
+                _sent = false;
+                _server.Flush();
+            }
+            Volatile.Write(ref _busy, 0);
+            // Something handed over between the last look and the release is taken care of here.
+            if (_inbox.IsEmpty) return;
         }
     }
 
