@@ -1,9 +1,9 @@
 namespace Battle.Bench;
 
 /// <summary>
-/// Benchmarks of the battle: <c>dotnet run -c Release --project bench/Battle.Bench [stage|status|world]</c>, the
-/// stage battle's frames, the stage battle under 1000 statuses, the entity-component world on its own, or (by
-/// default) all three. Prints each measure beside
+/// Benchmarks of the battle: <c>dotnet run -c Release --project bench/Battle.Bench [stage [largest field]|status|world]</c>,
+/// the stage battle's frames (fields up to the largest given, 3200 monsters by default), the stage battle under
+/// 1000 statuses, the entity-component world on its own, or (by default) all three. Prints each measure beside
 /// its goal and exits with 1 when one is missed.
 /// </summary>
 public static class Program
@@ -14,7 +14,7 @@ public static class Program
         var results = new List<BenchResult>();
         if (only is null or "stage")
         {
-            results.AddRange(Print(StageFrameBench.Run()));
+            results.AddRange(Print(StageFrameBench.Run(args.Length > 1 ? int.Parse(args[1]) : int.MaxValue)));
         }
         if (only is null or "status")
         {

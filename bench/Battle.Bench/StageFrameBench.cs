@@ -18,11 +18,14 @@ public static class StageFrameBench
     private const int Settle = 15;
     private const int Frames = 300;
 
+    private const int Removed = 3200;
+
     private static readonly (int Monsters, double Goal)[] Fields = [(50, 1.0), (200, 1.0), (800, 4.0), (3200, 16.0)];
 
-    public static IEnumerable<BenchResult> Run()
+    /// <summary>The frames of every field of at most <paramref name="largest"/> monsters, then the removal.</summary>
+    public static IEnumerable<BenchResult> Run(int largest = int.MaxValue)
     {
-        foreach (var (monsters, goal) in Fields)
+        foreach (var (monsters, goal) in Fields.Where(f => f.Monsters <= largest))
         {
             using (var warmup = StageBattle.Start(Towers, monsters))
             {
@@ -52,15 +55,19 @@ public static class StageFrameBench
             yield return new BenchResult($"{name}, full collections in {Frames} frames", collections, 0, "");
             var first = stage.FirstError is { } e ? $" (first: {e.GetType().Name}: {e.Message})" : "";
             yield return new BenchResult($"{name}, errors raised in {Frames} frames{first}", errors, 0, "");
-            if (monsters == Fields[^1].Monsters)
-            {
-                yield return RemoveEveryMonster(stage);
-            }
         }
+        RemoveEveryMonster();
+        yield return RemoveEveryMonster();
     }
 
-    private static BenchResult RemoveEveryMonster(StageBattle stage)
+    /// <summary>
+    /// Every monster of a field of 3200 taken out of the store in one processing, a few frames after the start;
+    /// the first of two such battles is the warm-up.
+    /// </summary>
+    private static BenchResult RemoveEveryMonster()
     {
+        using var stage = StageBattle.Start(Towers, Removed);
+        stage.Frames(Settle);
         var world = stage.Battle.world!;
         var views = stage.Battle.viewFilter!;
         var removed = 0;

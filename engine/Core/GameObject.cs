@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Scenes;
 
 namespace Engine;
@@ -231,28 +232,50 @@ public sealed class GameObject : EngineObject
             return;
         }
         activeInHierarchy = now;
-        foreach (var behaviour in components.OfType<Behaviour>().ToArray())
+        // The callbacks may add or remove components and children: both lists are walked as they stood, from
+        // pooled copies, since objects switch on and off every frame in a battle (effects, particles).
+        var count = components.Count;
+        var held = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(held);
+        try
         {
-            if (behaviour.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                continue;
-            }
-            if (now)
-            {
-                behaviour.Activate();
-            }
-            else
-            {
-                behaviour.Deactivate();
-            }
-            if (IsDestroyed || activeInHierarchy != now)
-            {
-                return;
+                if (held[i] is not Behaviour behaviour || behaviour.IsDestroyed)
+                {
+                    continue;
+                }
+                if (now)
+                {
+                    behaviour.Activate();
+                }
+                else
+                {
+                    behaviour.Deactivate();
+                }
+                if (IsDestroyed || activeInHierarchy != now)
+                {
+                    return;
+                }
             }
         }
-        foreach (var child in transform.ChildrenSnapshot())
+        finally
         {
-            child.gameObject.RefreshActiveInHierarchy();
+            ArrayPool<Component>.Shared.Return(held, clearArray: true);
+        }
+        var childCount = transform.childCount;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        transform.CopyChildrenTo(children);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                children[i].gameObject.RefreshActiveInHierarchy();
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 

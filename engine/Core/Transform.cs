@@ -272,6 +272,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal Transform[] ChildrenSnapshot() => children.ToArray();
 
+    /// <summary>Copies the children in sibling order to the start of <paramref name="into"/>.</summary>
+    internal void CopyChildrenTo(Transform[] into) => children.CopyTo(into);
+
     /// <summary>Called after the parent changed (rect transforms recompute against the new parent).</summary>
     private protected virtual void OnParentChanged()
     {

@@ -28,6 +28,12 @@ public sealed class EffectFactory : IEffectFactory
             onComplete(stack.Pop());
             return;
         }
+        Load(id, onComplete);
+    }
+
+    /// <summary>A new copy of the effect's template, made once the template is loaded.</summary>
+    private void Load(string id, Action<GameObject> onComplete)
+    {
         if (assetLoader is null)
         {
             Debug.LogError($"The effect \"{id}\" cannot load: the effect factory has no asset loader.");

@@ -106,7 +106,7 @@ public partial class EcsFilter
         positions[entity] = entitiesCount;
     }
 
-    /// <summary>Marks the entity's entry vacant; true when this left the first gap since they were last closed.</summary>
+    /// <summary>Marks the entity's entry vacant; false when the filter does not list it.</summary>
     internal bool RemoveEntity(int entity)
     {
         if (entity >= positions.Length || positions[entity] == 0)
@@ -116,12 +116,11 @@ public partial class EcsFilter
         var position = positions[entity] - 1;
         positions[entity] = 0;
         Entities[position] = -1;
-        var first = firstGap < 0;
-        if (first || position < firstGap)
+        if (firstGap < 0 || position < firstGap)
         {
             firstGap = position;
         }
-        return first;
+        return true;
     }
 
     /// <summary>Moves the entries after the first gap down over the vacant ones, keeping their order.</summary>

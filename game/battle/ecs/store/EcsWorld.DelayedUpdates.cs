@@ -43,7 +43,7 @@ public partial class EcsWorld
                 var held = record.ComponentsCount;
                 record.Mask.Clear();
                 record.ComponentsCount = 0;
-                LeaveAllFilters(entity, _delayedOpMask);
+                LeaveAllFilters(entity, ref record);
                 for (var i = 0; i < held; i += 2)
                 {
                     PoolOf(record.Components[i])?.RecycleById(record.Components[i + 1], false);
@@ -96,33 +96,55 @@ public partial class EcsWorld
             }
             else if (!wasIn && isIn)
             {
-                filter.AddEntity(entity);
+                Join(filter, entity);
             }
         }
     }
 
-    /// <summary>Takes a removed entity out of every filter that lists it: those of its types and those of none.</summary>
-    private void LeaveAllFilters(int entity, EcsComponentMask oldMask)
+    /// <summary>Takes a removed entity out of every filter that lists it.</summary>
+    private void LeaveAllFilters(int entity, ref EcsEntityInternal record)
     {
-        for (var i = 0; i < oldMask.BitsCount; i++)
+        for (var i = 0; i < record.FiltersCount; i++)
         {
-            foreach (var filter in _filterIndex.OfType(oldMask.Bits[i]))
+            var filter = record.Filters[i];
+            record.Filters[i] = null!;
+            var hadGaps = filter.HasGaps;
+            filter.RemoveEntity(entity);
+            if (!hadGaps)
             {
-                Leave(filter, entity);
+                _filterIndex.MarkGaps(filter);
             }
         }
-        foreach (var filter in _filterIndex.Unconditional)
+        record.FiltersCount = 0;
+    }
+
+    private void Join(EcsFilter filter, int entity)
+    {
+        filter.AddEntity(entity);
+        ref var record = ref _entities[entity];
+        if (record.FiltersCount == record.Filters.Length)
         {
-            Leave(filter, entity);
+            Array.Resize(ref record.Filters, record.Filters.Length * 2);
         }
+        record.Filters[record.FiltersCount++] = filter;
     }
 
     private void Leave(EcsFilter filter, int entity)
     {
-        if (filter.RemoveEntity(entity))
+        var hadGaps = filter.HasGaps;
+        if (!filter.RemoveEntity(entity))
+        {
+            return;
+        }
+        if (!hadGaps)
         {
             _filterIndex.MarkGaps(filter);
         }
+        ref var record = ref _entities[entity];
+        var at = Array.IndexOf(record.Filters, filter, 0, record.FiltersCount);
+        record.FiltersCount--;
+        record.Filters[at] = record.Filters[record.FiltersCount];
+        record.Filters[record.FiltersCount] = null!;
     }
 
     private void FreeEntity(int entity)

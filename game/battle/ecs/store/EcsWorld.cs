@@ -231,6 +231,7 @@ public partial class EcsWorld
             Mask = new EcsComponentMask(),
             ComponentsCount = 0,
             Components = new int[16],
+            Filters = new EcsFilter[8],
         };
         return _entitiesCount++;
     }
