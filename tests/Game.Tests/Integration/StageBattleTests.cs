@@ -19,6 +19,7 @@ public sealed class StageBattleTests : IDisposable
     private const string HandTower = "200301";
     private const string WalkerId = "101001";
     private const string GodSkill = "101010";
+    private const string HealerId = "109002";
     private const string HudMissing = "Error: [UIManager] The panel \"UI.Battle\" could not be loaded: it is not a registered panel.";
 
     private readonly RealContentWorld world = new();
@@ -104,6 +105,32 @@ public sealed class StageBattleTests : IDisposable
         Assert.True(shots > 0, "no tower fired");
         Assert.NotEmpty(killers.Values.Intersect(towers));
         Assert.Equal([HudMissing], Errors());
+    }
+
+    [Fact]
+    public void AMonster_CastsItsOwnSkill_OnItsCoolDown_AndHealsItself()
+    {
+        var battle = Load();
+        StartPlaying(battle);
+        var ecs = battle.world!;
+        var walkers = ecs.GetFilter(typeof(Monster));
+        var known = walkers.Entities.AsSpan(0, walkers.EntitiesCount).ToArray();
+        battle.SpawnMonster(HealerId);
+        world.Frame(0.05f);
+        var healer = walkers.Entities.AsSpan(0, walkers.EntitiesCount).ToArray().Except(known).Single();
+        var hp = ecs.GetComponent<HP>(healer)!;
+        hp.hp = hp.maxHp / 2f;
+        var last = hp.hp;
+        var healed = false;
+
+        for (var frame = 0; frame < 200 && !healed && ecs.GetComponent<HP>(healer) == hp; frame++)
+        {
+            world.Frame(0.05f);
+            healed = hp.hp > last;
+            last = hp.hp;
+        }
+
+        Assert.True(healed, "the monster never healed itself");
     }
 
     [Fact]

@@ -122,7 +122,7 @@ public sealed partial class SearchTargetSystem : BattleSystem
                 targets[i] = world.ToTarget(targetList[i]);
             }
             cast.targets = targets;
-            cast.positions = new List<Vector2>(targetPosList);
+            cast.positions = targetPosList.Count > 0 ? new List<Vector2>(targetPosList) : null;
         }
     }
 
