@@ -35,9 +35,11 @@ public sealed class EntryActivationSystem : BattleSystem
         var world = World;
         var step = battleCore.frameTime;
         var isConnected = battleCore.Services.relay.IsConnected;
-        foreach (var entity in Entities())
+        var entities = Entities();
+        for (var index = 0; index < entities.Length; index++)
         {
-            if (!SkillTrigger.IsOwned(world, entity, isConnected) || world.GetComponent<Skill>(entity)!.skills is not { } skills)
+            var entity = entities[index];
+            if (!SkillTrigger.IsOwned(world, entity, isConnected) || filter!.Get<Skill>(0, index).skills is not { } skills)
             {
                 continue;
             }

@@ -4,8 +4,9 @@ namespace Project.Battle.Ecs;
 
 /// <summary>
 /// Flies the piercing projectiles straight to the edge of the field: every living monster of either field that
-/// it passes strictly within half a tile is hit once (by entity id) and its task runs for that monster. At the
-/// edge it shows its hit effect and goes. Once the battle is over every projectile is released without a hit.
+/// it passes strictly within half a tile is hit once (by entity id) and its task runs for that monster; the
+/// monsters are looked up by the cells of the field near the projectile. At the edge it shows its hit effect
+/// and goes. Once the battle is over every projectile is released without a hit.
 /// </summary>
 public sealed class ProjectilePierceSystem : BattleSystem
 {
@@ -15,12 +16,14 @@ public sealed class ProjectilePierceSystem : BattleSystem
     private IEffectCenter? effectCenter;
     private BattleCore? battleCore;
     private int[] arrived = [];
-    private int[] monsters = [];
+    private UnitGrid grid = new(0.72f);
+    private int frame;
 
     public ProjectilePierceSystem Inject(EcsWorld world, BattleSetting? battleSetting, IEffectCenter? effectCenter, BattleCore? battleCore)
     {
         this.world = world;
         this.battleSetting = battleSetting ?? new BattleSetting();
+        grid = new UnitGrid(this.battleSetting.TILE_SPACING);
         this.effectCenter = effectCenter;
         this.battleCore = battleCore;
         return this;
@@ -39,9 +42,8 @@ public sealed class ProjectilePierceSystem : BattleSystem
     {
         var world = World;
         var reach = battleSetting.TILE_SPACING * 0.5f;
-        var flying = Entities();
-        var monsterCount = flying.Length > 0 ? ProjectileSystem.Snapshot(monsterFilter!, ref monsters) : 0;
-        foreach (var entity in flying)
+        frame++;
+        foreach (var entity in Entities())
         {
             var projectile = world.GetComponent<ProjectilePierce>(entity)!;
             if (battleCore?.state == BattleState.End)
@@ -51,22 +53,20 @@ public sealed class ProjectilePierceSystem : BattleSystem
             }
             var position = world.GetComponent<Position>(entity)!.value;
             ProjectileSystem.Turn(projectile.effect, position, position - world.GetComponent<Move>(entity)!.destination);
-            for (var i = 0; i < monsterCount; i++)
+            grid.Build(world, monsterFilter!, frame);
+            var state = (world, projectile);
+            grid.Query(position, reach, ref state, static (ref (EcsWorld world, ProjectilePierce projectile) s, int monster, float _) =>
             {
-                var monster = monsters[i];
-                if (projectile.monsterAttacked is { } hit && hit.Contains(monster))
+                if (s.projectile.monsterAttacked is { } hit && hit.Contains(monster))
                 {
-                    continue;
+                    return;
                 }
-                if (System.Numerics.Vector3.Distance(position, world.GetComponent<Position>(monster)!.value) < reach)
+                s.projectile.monsterAttacked?.Add(monster);
+                if (s.projectile.task is { } task)
                 {
-                    projectile.monsterAttacked?.Add(monster);
-                    if (projectile.task is { } task)
-                    {
-                        TaskRunner.Run(world, task, world.ToTarget(monster));
-                    }
+                    TaskRunner.Run(s.world, task, s.world.ToTarget(monster));
                 }
-            }
+            });
         }
         var count = ProjectileSystem.Snapshot(hitFilter!, ref arrived);
         for (var i = 0; i < count; i++)
