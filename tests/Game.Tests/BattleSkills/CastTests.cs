@@ -48,6 +48,21 @@ public sealed class CastTests : IDisposable
         Assert.Empty(battle.With<SkillEffect>());
     }
 
+    [Fact]
+    public void A_god_tower_goes_back_to_its_stand_by_after_each_attack_while_the_battle_runs()
+    {
+        var tower = battle.Tower(true, Vector2.Zero, skills: "300001");
+        battle.World.GetComponent<Tower>(tower)!.spawn!.isGod = true;
+        Cast(tower, [], []);
+        battle.RunOnly(battle.Cast);
+        var attack = battle.World.GetComponent<PlayAnimation>(tower)!.datas![0];
+
+        attack.onComplete!("Attack");
+
+        Assert.Equal(["StandBy", "StandBy_Black"], battle.World.GetComponent<PlayAnimation>(tower)!.datas!.Select(d => d.name));
+        Assert.All(battle.World.GetComponent<PlayAnimation>(tower)!.datas!, d => Assert.True(d.isLoop));
+    }
+
     [Theory]
     [InlineData(BattleState.None)]
     [InlineData(BattleState.End)]

@@ -15,6 +15,7 @@ public sealed class TriggerTests : IDisposable
         new SkillRow("200003", StartPoint: 1, Probability: 0f, Cd: 0.5f, Target: 25),
         new SkillRow("200004", StartPoint: 1, Reset: false, Cd: 0.5f, Target: 25),
         new SkillRow("200005", StartPoint: 2, Target: 25),
+        new SkillRow("200006", StartPoint: 1, Probability: 50f, Cd: 0.1f, Target: 25),
         new SkillRow("300001", StartPoint: 7, Target: 2, Range: 2f),
         new SkillRow("300004", StartPoint: 4, Target: 25),
         new SkillRow("300005", StartPoint: 5, Target: 25),
@@ -55,6 +56,30 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(1, fired);
         Assert.Equal(0.25f, Skills(monster)[0].curCd, 4);
         Assert.Equal(-1f, Skills(monster)[1].curCd);
+    }
+
+    [Fact]
+    public void A_monster_rolls_its_cool_down_from_the_battle_seed_so_both_clients_fire_alike()
+    {
+        var monster = Monster("200006");
+        var seed = new Project.Battle.BattleRandom(7);
+        var expected = Enumerable.Range(0, 20).Select(_ => 50 > seed.Next(0, 100)).ToArray();
+
+        var fired = new List<bool>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            battle.RunOnly(battle.Entry, 0.1f);
+            var request = battle.World.GetComponent<SearchTarget>(monster);
+            fired.Add(request is not null);
+            if (request is not null)
+            {
+                SkillTrigger.Finish(battle.World, monster, request);
+                battle.World.ProcessDelayedUpdates();
+            }
+        }
+
+        Assert.Equal(expected, fired);
+        Assert.Equal(0, battle.Random.RangeCalls);
     }
 
     [Fact]
