@@ -71,7 +71,7 @@ public abstract class Behaviour : Component
         if (!Awoken)
         {
             Awoken = true;
-            FrameLoop.Guard(Awake);
+            FrameLoop.Guard(this, static behaviour => behaviour.Awake());
             if (IsDestroyed || !gameObject.activeInHierarchy)
             {
                 return;
@@ -97,7 +97,7 @@ public abstract class Behaviour : Component
         FrameLoop.Unregister(this);
         if (Awoken)
         {
-            FrameLoop.Guard(OnDestroy);
+            FrameLoop.Guard(this, static behaviour => behaviour.OnDestroy());
         }
     }
 
@@ -112,7 +112,7 @@ public abstract class Behaviour : Component
         {
             FrameLoop.QueueStart(this);
         }
-        FrameLoop.Guard(OnEnable);
+        FrameLoop.Guard(this, static behaviour => behaviour.OnEnable());
     }
 
     private void Disable()
@@ -122,6 +122,6 @@ public abstract class Behaviour : Component
             return;
         }
         CallbacksEnabled = false;
-        FrameLoop.Guard(OnDisable);
+        FrameLoop.Guard(this, static behaviour => behaviour.OnDisable());
     }
 }

@@ -139,20 +139,26 @@ public static class FrameLoop
         {
             return;
         }
-        var starting = StartQueue.ToArray();
+        var count = StartQueue.Count;
+        var starting = ArrayPool<Behaviour>.Shared.Rent(count);
+        StartQueue.CopyTo(starting);
         StartQueue.Clear();
-        foreach (var b in starting)
+        try
         {
-            if (b.Started || b.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                continue;
+                var b = starting[i];
+                if (b.Started || b.IsDestroyed || !b.isActiveAndEnabled)
+                {
+                    continue;
+                }
+                b.Started = true;
+                Guard(b, static behaviour => behaviour.Start());
             }
-            if (!b.isActiveAndEnabled)
-            {
-                continue;
-            }
-            b.Started = true;
-            Guard(b.Start);
+        }
+        finally
+        {
+            ArrayPool<Behaviour>.Shared.Return(starting, clearArray: true);
         }
     }
 

@@ -198,9 +198,17 @@ public class Transform : Component, IEnumerable<Transform>
             return;
         }
         var list = parentTransform.children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-        HierarchyVersion.Changed();
+        var from = list.IndexOf(this);
+        if (from >= 0)
+        {
+            list.RemoveAt(from);
+        }
+        var to = Math.Clamp(index, 0, list.Count);
+        list.Insert(to, this);
+        if (to != from)
+        {
+            HierarchyVersion.Changed();
+        }
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

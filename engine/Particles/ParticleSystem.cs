@@ -128,11 +128,19 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Makes <paramref name="count"/> particles at once.</summary>
     public void Emit(int count)
     {
-        for (var i = 0; i < count && _particles.Count < maxParticles; i++)
+        Spawn(count);
+        Redraw();
+    }
+
+    /// <summary>Adds particles up to the cap without drawing them; the step that spawns them draws once at its end.</summary>
+    private int Spawn(int count)
+    {
+        var spawned = 0;
+        for (; spawned < count && _particles.Count < maxParticles; spawned++)
         {
             _particles.Add(Spawn());
         }
-        Redraw();
+        return spawned;
     }
 
     /// <summary>Plays on awake at the first frame, so settings made right after the system was added still count.</summary>
@@ -180,9 +188,9 @@ public sealed class ParticleSystem : Behaviour
         _playing = true;
         _paused = false;
         _emitting = true;
-        if (_particles.Count == 0 && time == 0f)
+        if (_particles.Count == 0 && time == 0f && EmitBursts(-1f, 0f))
         {
-            EmitBursts(-1f, 0f);
+            Redraw();
         }
     }
 
@@ -233,7 +241,7 @@ public sealed class ParticleSystem : Behaviour
         _emitCarry += rateOverTime * Math.Max(0f, emitUntil - from);
         var count = (int)_emitCarry;
         _emitCarry -= count;
-        Emit(count);
+        Spawn(count);
         EmitBursts(from, emitUntil);
         if (to < end)
         {
@@ -252,8 +260,10 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void EmitBursts(float from, float to)
+    /// <summary>Spawns the bursts due between the two times; true when a burst was due.</summary>
+    private bool EmitBursts(float from, float to)
     {
+        var due = false;
         foreach (var burst in bursts)
         {
             for (var cycle = 0; cycle < Math.Max(1, burst.cycles); cycle++)
@@ -261,10 +271,12 @@ public sealed class ParticleSystem : Behaviour
                 var at = burst.time + cycle * burst.interval;
                 if (at > from && at <= to || (from < 0f && at == 0f))
                 {
-                    Emit(burst.count);
+                    Spawn(burst.count);
+                    due = true;
                 }
             }
         }
+        return due;
     }
 
     private void Age(float seconds)

@@ -151,9 +151,17 @@ public static class SceneManager
     internal static void SetRootIndex(GameObject go, int index)
     {
         var roots = go.scene.Roots;
-        roots.Remove(go);
-        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
-        HierarchyVersion.Changed();
+        var from = roots.IndexOf(go);
+        if (from >= 0)
+        {
+            roots.RemoveAt(from);
+        }
+        var to = Math.Clamp(index, 0, roots.Count);
+        roots.Insert(to, go);
+        if (to != from)
+        {
+            HierarchyVersion.Changed();
+        }
     }
 
     internal static void MoveToPersistent(GameObject root)
