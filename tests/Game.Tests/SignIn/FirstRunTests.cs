@@ -24,8 +24,26 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(world.Until(() => UIObjectCenter.MessageBox.isActive), world.Describe());
         world.Game.Frames(30);
         world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
-        Assert.True(world.Until(world.HandedOver),
-            world.Describe());
+        var progress = new List<float>();
+        Assert.True(world.Until(() =>
+        {
+            var now = RealContentWorld.Shared.dataCenter.loading.progress;
+            if (UIObjectCenter.Loading.isActive && (progress.Count == 0 || progress[^1] != now))
+            {
+                progress.Add(now);
+            }
+            return world.HandedOver();
+        }), world.Describe());
+
+        Assert.Equal(
+        [
+            "LoginWithDeviceId", "GetRelayToken", "GetPlayerProfile", "UpdateUserTitleDisplayName", "ExecuteFunction:checkVersionDate",
+            "GetUserData", "ExecuteFunction:setDefaultForNewPlayer", "ExecuteFunction:setDefaultForNewPlayer2", "GetUserData",
+            "GetUserReadOnlyData", "GetUserInventory", "GetLeaderboardAroundPlayer", "GetPlayerStatistics", "GetCatalogItems",
+            "GetUserReadOnlyData",
+        ], world.Requests.Operations.Where(o => o != "WritePlayerEvent"));
+        Assert.Equal([0f, 1 / 6f, 2 / 6f, 3 / 6f, 4 / 6f, 5 / 6f, 1f], progress);
+        Assert.Single(DeviceServices.Log.Lines, line => line.Contains(" analytics event cr ", StringComparison.Ordinal));
 
         var account = RealContentWorld.Shared.dataCenter.account;
         var firstId = account.playFabId;

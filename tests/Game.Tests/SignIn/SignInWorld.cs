@@ -3,6 +3,7 @@ using Engine;
 using Engine.Prefs;
 using Game.Tests.Integration;
 using Microsoft.Extensions.Logging;
+using Platform.Backend;
 using Platform.Paths;
 using Project.Network.PlayFab;
 using Project.UI;
@@ -31,6 +32,9 @@ public sealed class SignInWorld : IDisposable
     public RealContentWorld Game { get; private set; } = null!;
     public Pointer Pointer { get; private set; } = null!;
 
+    /// <summary>The requests of the current start, in the order they were sent.</summary>
+    public RecordingHandler Requests { get; private set; } = null!;
+
     public SignInWorld()
     {
         Service = BackendHost.StartAsync(new BackendHostOptions
@@ -53,7 +57,8 @@ public sealed class SignInWorld : IDisposable
         }
         GuestLogin.deviceId = () => DeviceId;
         ServiceAddresses.Backend = new Uri(Service.Url);
-        BackendConnection.Connect(ServiceAddresses.Backend);
+        Requests = new RecordingHandler();
+        BackendConnection.Client = new BackendClient(ServiceAddresses.Backend, Dispatcher.Post, Requests);
         Pointer = new Pointer(Game);
         Game.Start();
         Assert.True(Until(() => UIObjectCenter.Login.isActive, 2000), "the sign-in screen did not open");
@@ -93,6 +98,7 @@ public sealed class SignInWorld : IDisposable
         Game = null!;
         BackendConnection.Client?.Dispose();
         BackendConnection.Client = null;
+        Requests?.Dispose();
         ServiceAddresses.Backend = null;
     }
 

@@ -83,6 +83,15 @@ public partial class LoginUIObject
         Tweens.Sequence().AppendInterval(0.5f).AppendCallback(PreLoadSheet);
     }
 
+    /// <summary>
+    /// The hand-over by the tutorial flags: a chosen god after the first step goes to the lobby once the first tutorial
+    /// battle is won, else to that battle; without a chosen god the opening conversation runs (again).
+    /// </summary>
+    public static HandOverTarget Route(bool firstStepDone, int isGodChoose, bool tutorialBattleWon) =>
+        !firstStepDone || isGodChoose == 0 ? HandOverTarget.OpeningConversation
+        : tutorialBattleWon ? HandOverTarget.Lobby
+        : HandOverTarget.TutorialBattle;
+
     /// <summary>The end of the opening conversation's rows: its last row opens the god choice.</summary>
     public void TutorialConversationDone(string conversationId)
     {
@@ -187,17 +196,15 @@ public partial class LoginUIObject
             Manager.Close(SpinnerPanel);
         }
         var progress = sharedDataCenter.serviceCenter.playfab.progress!;
-        if (progress.IsTutoialComplete(0) && Data.shop.isGodChoose != 0)
+        var target = Route(progress.IsTutoialComplete(0), Data.shop.isGodChoose, progress.IsTutoialComplete(1));
+        if (target == HandOverTarget.Lobby)
         {
-            if (progress.IsTutoialComplete(1))
-            {
-                OpenIfBuilt(LobbyPanel);
-                OpenIfBuilt(TopInfoPanel);
-            }
-            else
-            {
-                EnterTutorialFight();
-            }
+            OpenIfBuilt(LobbyPanel);
+            OpenIfBuilt(TopInfoPanel);
+        }
+        else if (target == HandOverTarget.TutorialBattle)
+        {
+            EnterTutorialFight();
         }
         else
         {
