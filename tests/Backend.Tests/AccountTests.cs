@@ -173,6 +173,25 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
     }
 
     [Fact]
+    public async Task A_named_account_changes_its_name_once_and_the_change_is_marked_in_the_same_write()
+    {
+        var player = await fx.SignInGuest(setUp: false);
+        await fx.Ok(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("Player_ABCDEFGHI"), player);
+        await fx.Ok(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("Player_ABCDEFGHI"), player);
+        var unmarked = await fx.Ok(Operations.GetUserReadOnlyData, new GetUserDataRequest(null, ["isChangeName"]), player);
+
+        await fx.Ok(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("Chosen"), player);
+        var marked = await fx.Ok(Operations.GetUserReadOnlyData, new GetUserDataRequest(null, ["isChangeName"]), player);
+        var second = await fx.Post(Operations.UpdateDisplayName, new UpdateDisplayNameRequest("Another"), player.Ticket);
+        var profile = await fx.Ok(Operations.GetPlayerProfile, new GetPlayerProfileRequest(player.Id), player);
+
+        Assert.Null(unmarked["data"]?["isChangeName"]);
+        Assert.Equal("1", marked["data"]!["isChangeName"]!["value"]!.GetValue<string>());
+        Assert.Equal(BackendErrorCode.NotAuthorized, second.ErrorCode);
+        Assert.Equal("Chosen", profile["displayName"]!.GetValue<string>());
+    }
+
+    [Fact]
     public async Task The_relay_token_is_bound_to_the_player_and_short_lived()
     {
         var player = await fx.SignInGuest(setUp: false);

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Backend.Api;
+using Backend.Economy;
 using Platform.Backend;
 using Platform.Backend.Wire;
 using Platform.Relay;
@@ -11,6 +12,9 @@ namespace Backend.Accounts;
 public static class AccountOperations
 {
     public const string DeviceLogin = "device";
+
+    /// <summary>Read-only data: 1 once the account has spent its one free change of a given name.</summary>
+    public const string FreeRenameKey = "isChangeName";
 
     public static IEnumerable<ApiOperation> All() =>
     [
@@ -128,6 +132,18 @@ public static class AccountOperations
         if (holder != null && holder != c.PlayerId)
         {
             throw new ApiException(BackendErrorCode.NameNotAvailable, "NameNotAvailable", "The name is taken.");
+        }
+        var current = c.Tx.GetDisplayName(c.PlayerId);
+        if (current == name) return new UpdateDisplayNameResult(name);
+        if (!string.IsNullOrEmpty(current))
+        {
+            // A named account has one free change of its own choosing, spent in the same write as the name.
+            var player = new PlayerState(c.Tx, c.PlayerId);
+            if (player.ReadOnlyInt(FreeRenameKey) != 0)
+            {
+                throw new ApiException(BackendErrorCode.NotAuthorized, "NameChangeUsed", "The free name change has been used.", 403);
+            }
+            player.SetReadOnlyInt(FreeRenameKey, 1);
         }
         c.Tx.SetDisplayName(c.PlayerId, name, key);
         return new UpdateDisplayNameResult(name);

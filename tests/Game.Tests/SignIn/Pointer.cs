@@ -17,6 +17,13 @@ public sealed class Pointer
         Input.source = input;
     }
 
+    /// <summary>Types text into the focused field, then runs a frame.</summary>
+    public void Type(string text)
+    {
+        input.Type(text);
+        world.Frame();
+    }
+
     /// <summary>Presses and releases over the middle of the object's rectangle, a frame apart.</summary>
     public void Tap(GameObject target)
     {

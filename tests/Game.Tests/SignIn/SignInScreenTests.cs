@@ -28,4 +28,24 @@ public sealed class SignInScreenTests : IDisposable
         Assert.Null(login.login);
         Assert.True(ScreenPicture.Capture("sign-in-" + language) > 300);
     }
+
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_name_window_shows_its_texts_in_the_players_language(string language)
+    {
+        world.Language = language;
+        world.Start();
+        Game.Tests.Integration.RealContentWorld.Shared.dataCenter.account.displayName = "Player_K7Q2M9XZ1";
+        Game.Tests.Integration.RealContentWorld.Shared.serviceCenter.uIManager.Open("UI.CreatePlayer", null);
+        world.Game.Frames(40);
+
+        var window = UIObjectCenter.CreatePlayer;
+        Assert.Equal(LocalizationHelper.GetString("100253"), window.textEnterNameTitle!.text);
+        Assert.True(ScreenPicture.Capture("name-window-" + language) > 300);
+    }
 }

@@ -1,0 +1,164 @@
+using Engine;
+using Engine.UI;
+using Platform.Backend.Wire;
+using Project.Data;
+using Project.Network.PlayFab;
+using Project.Tools;
+using Tolvane.SharedData;
+using Tolvane.Tools;
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>
+/// The name window: the player's own name in place of the random one. A name is checked for length and display
+/// width here, then set by the service, which allows one change of a given name and marks it in the same write.
+/// </summary>
+public class CreatePlayerUIObject : IUIObject
+{
+    public const int MinLength = 2;
+    public const int HalfWidthLimit = 16;
+    public const string TopInfoPanel = "UI.TopInfo";
+    public const string MessageBoxPanel = "UI.MessageBox";
+    public const string ErrorBoxPanel = "UI.ErrorMessageBox";
+    public const string SpinnerPanel = "UI.WaitingSpinner";
+    public const string FxOK = "a_u101020";
+    public const string FxCancel = "a_u101010";
+
+    public GameObject? btnEnterNameClose;
+    public Text? textEnterNameTitle;
+    public InputField? inputFieldEnterName;
+    public GameObject? btnEnterNameOK;
+    public Text? textBtnEnterCodeOK;
+
+    /// <summary>Why a name is refused before it is sent ("170124" too short, "170129" too wide), or null.</summary>
+    public static string? Refusal(string name) =>
+        name.Length <= MinLength ? "170124"
+        : LocalizationHelper.isOverContextLength(HalfWidthLimit, name) ? "170129"
+        : null;
+
+    public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
+    {
+        base.Inject(gameObject, sharedDataCenter);
+        var references = gameObject.GetComponent<ObjectReference>()!;
+        btnEnterNameClose = references.GetGameObject("btnEnterNameClose");
+        textEnterNameTitle = references.GetObjectAsComponent<Text>("textEnterNameTitle");
+        inputFieldEnterName = references.GetObjectAsComponent<InputField>("inputFieldEnterName");
+        btnEnterNameOK = references.GetGameObject("btnEnterNameOK");
+        textBtnEnterCodeOK = references.GetObjectAsComponent<Text>("textBtnEnterCodeOK");
+        LoginUIObject.SetText(textEnterNameTitle, LocalizationHelper.GetString("100253"));
+        LoginUIObject.SetText(textBtnEnterCodeOK, LocalizationHelper.GetString("100101"));
+        foreach (var button in new[] { btnEnterNameClose, btnEnterNameOK }.OfType<GameObject>())
+        {
+            EventListener.Get(button, false).onClick = OnClick;
+        }
+        return this;
+    }
+
+    /// <summary>Fills the field with the current name; the completion action is not called.</summary>
+    public override void OnOpen(Action? onOpen)
+    {
+        if (inputFieldEnterName != null)
+        {
+            inputFieldEnterName.text = sharedDataCenter.dataCenter.account.displayName ?? "";
+        }
+    }
+
+    public override void OnRefresh()
+    {
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnFixedUpdate()
+    {
+    }
+
+    public override void OnClose()
+    {
+    }
+
+    public override void OnDestroy()
+    {
+    }
+
+    public override IUIObject? Dispose() => null;
+
+    public void OnClick(GameObject button)
+    {
+        if (button == btnEnterNameClose)
+        {
+            CloseMe();
+        }
+        else if (button == btnEnterNameOK)
+        {
+            FinishEnterName();
+        }
+    }
+
+    public void CloseMe()
+    {
+        Audio?.PlayEffect(FxCancel, false, 1f, null);
+        Manager.Close(id);
+        Manager.Refresh(TopInfoPanel);
+    }
+
+    /// <summary>Sends a name that passes the checks; every refusal shows its own text and closes the window.</summary>
+    public void FinishEnterName()
+    {
+        Audio?.PlayEffect(FxOK, false, 1f, null);
+        var name = inputFieldEnterName?.text ?? "";
+        if (Refusal(name) is { } refusal)
+        {
+            Notice(refusal);
+            Manager.Close(id);
+            return;
+        }
+        Manager.Open(SpinnerPanel, null);
+        BackendConnection.Send(client => client.UpdateDisplayName(name, OnNameSet, OnNameRefused), OnNameRefused);
+    }
+
+    private void OnNameSet(UpdateDisplayNameResult result)
+    {
+        var data = (DataAPI)sharedDataCenter.serviceCenter.playfab.data!;
+        data.ChangeNameCallback(() =>
+        {
+            Manager.Close(SpinnerPanel);
+            var account = sharedDataCenter.dataCenter.account;
+            account.isChangeName = true;
+            account.displayName = result.DisplayName;
+            Manager.Close(id);
+            Manager.Refresh(TopInfoPanel);
+        }, sharedDataCenter.serviceCenter.playfaberrMsg.DisplayErr);
+    }
+
+    private void OnNameRefused(BackendError error)
+    {
+        Manager.Close(SpinnerPanel);
+        if (error.Code == BackendErrorCode.NameNotAvailable)
+        {
+            Notice("170123");
+        }
+        else
+        {
+            sharedDataCenter.dataCenter.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171007"), error.Message,
+                () => Manager.Close(ErrorBoxPanel), () => Manager.Close(ErrorBoxPanel));
+            Manager.Open(ErrorBoxPanel, null);
+            Audio?.PlayEffect(FxCancel, false, 1f, null);
+        }
+        Manager.Close(id);
+    }
+
+    private void Notice(string textId)
+    {
+        sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("170001"), LocalizationHelper.GetString(textId),
+            LocalizationHelper.GetString("100101"), () => Manager.Close(MessageBoxPanel), null);
+        Manager.Open(MessageBoxPanel, null);
+    }
+
+    private IUIManager Manager => sharedDataCenter.serviceCenter.uIManager;
+
+    private Project.Audio.AudioPlayer? Audio => sharedDataCenter.serviceCenter.audioPlayer;
+}
