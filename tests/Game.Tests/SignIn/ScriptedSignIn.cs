@@ -20,6 +20,8 @@ public sealed class ScriptedSignIn : IDisposable
     public readonly MemoryPreferencesStore Preferences = new();
     public RealContentWorld Game { get; } = new();
 
+    private bool stopped;
+
     /// <summary>The profile's display name; empty for a new account.</summary>
     public string DisplayName { get; set; } = "Named";
 
@@ -57,25 +59,24 @@ public sealed class ScriptedSignIn : IDisposable
         }
         var address = new Uri("http://scripted.invalid/");
         ServiceAddresses.Backend = address;
-        BackendConnection.Client = new BackendClient(address, Dispatcher.Post, Service);
+        BackendConnection.Client = new BackendClient(address, action =>
+        {
+            if (!stopped)
+            {
+                Dispatcher.Post(action);
+            }
+        }, Service);
         Game.Start();
-        Assert.True(Game.FramesUntil(() => UIObjectCenter.Login.isActive, 600), "the sign-in screen did not open");
+        Assert.True(Until(() => UIObjectCenter.Login.isActive), "the sign-in screen did not open");
     }
 
     public IEnumerable<string> Operations => Service.Requests.Select(r => r.Operation);
 
-    public bool Until(Func<bool> condition, int frames = 600)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            Game.Frame();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool Until(Func<bool> condition) => Frames.Until(Game, condition);
 
     public void Dispose()
     {
+        stopped = true;
         Game.Dispose();
         BackendConnection.Client?.Dispose();
         BackendConnection.Client = null;

@@ -27,6 +27,8 @@ public sealed class SignInWorld : IDisposable
     public readonly string DeviceId = "device-" + Guid.NewGuid().ToString("N");
     public BackendHost Service { get; }
 
+    private int starts;
+
     /// <summary>The saved language code the next start finds, when set.</summary>
     public string? Language { get; set; }
     public RealContentWorld Game { get; private set; } = null!;
@@ -58,25 +60,22 @@ public sealed class SignInWorld : IDisposable
         GuestLogin.deviceId = () => DeviceId;
         ServiceAddresses.Backend = new Uri(Service.Url);
         Requests = new RecordingHandler();
-        BackendConnection.Client = new BackendClient(ServiceAddresses.Backend, Dispatcher.Post, Requests);
+        var generation = ++starts;
+        // Answers that arrive after this start has stopped are dropped, never run in a later test's world.
+        BackendConnection.Client = new BackendClient(ServiceAddresses.Backend, action =>
+        {
+            if (generation == starts && Game is not null)
+            {
+                Dispatcher.Post(action);
+            }
+        }, Requests);
         Pointer = new Pointer(Game);
         Game.Start();
-        Assert.True(Until(() => UIObjectCenter.Login.isActive, 2000), "the sign-in screen did not open");
+        Assert.True(Until(() => UIObjectCenter.Login.isActive), "the sign-in screen did not open");
     }
 
     /// <summary>Runs frames (posted service answers arrive between them) until the condition holds.</summary>
-    public bool Until(Func<bool> condition, int frames = 3000)
-    {
-        for (var i = 0; i < frames && !condition(); i++)
-        {
-            Game.Frame();
-            if (!condition())
-            {
-                Thread.Sleep(1);
-            }
-        }
-        return condition();
-    }
+    public bool Until(Func<bool> condition) => Frames.Until(Game, condition);
 
     /// <summary>The game's text object of a panel by its reference key.</summary>
     public static T Part<T>(IUIObject panel, string key) where T : class =>
@@ -94,6 +93,7 @@ public sealed class SignInWorld : IDisposable
 
     public void Stop()
     {
+        starts++;
         Game?.Dispose();
         Game = null!;
         BackendConnection.Client?.Dispose();
