@@ -9,4 +9,20 @@ internal static class HierarchyVersion
     public static int Current { get; private set; }
 
     public static void Changed() => Current++;
+
+    /// <summary>Moves an object to a place among its siblings (clamped); a change only when its place differs.</summary>
+    public static void Move<T>(List<T> siblings, T item, int index)
+    {
+        var from = siblings.IndexOf(item);
+        if (from >= 0)
+        {
+            siblings.RemoveAt(from);
+        }
+        var to = Math.Clamp(index, 0, siblings.Count);
+        siblings.Insert(to, item);
+        if (to != from)
+        {
+            Changed();
+        }
+    }
 }

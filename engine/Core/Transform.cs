@@ -197,18 +197,7 @@ public class Transform : Component, IEnumerable<Transform>
             SceneManager.SetRootIndex(gameObject, index);
             return;
         }
-        var list = parentTransform.children;
-        var from = list.IndexOf(this);
-        if (from >= 0)
-        {
-            list.RemoveAt(from);
-        }
-        var to = Math.Clamp(index, 0, list.Count);
-        list.Insert(to, this);
-        if (to != from)
-        {
-            HierarchyVersion.Changed();
-        }
+        HierarchyVersion.Move(parentTransform.children, this, index);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);

@@ -150,18 +150,7 @@ public static class SceneManager
 
     internal static void SetRootIndex(GameObject go, int index)
     {
-        var roots = go.scene.Roots;
-        var from = roots.IndexOf(go);
-        if (from >= 0)
-        {
-            roots.RemoveAt(from);
-        }
-        var to = Math.Clamp(index, 0, roots.Count);
-        roots.Insert(to, go);
-        if (to != from)
-        {
-            HierarchyVersion.Changed();
-        }
+        HierarchyVersion.Move(go.scene.Roots, go, index);
     }
 
     internal static void MoveToPersistent(GameObject root)
