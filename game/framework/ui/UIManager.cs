@@ -18,6 +18,8 @@ public class UIManager : IUIManager
     /// <summary>The layer the error box stands on; a failure to load it is only logged.</summary>
     private const string ErrorBoxId = "UI.ErrorMessageBox";
 
+    private const string LobbyPanel = "UI.Lobby";
+
     private Dictionary<string, IUIObject> uIObjectDict = new();
     private readonly Dictionary<string, GameObject> uIGODict = new();
     private readonly Dictionary<string, bool> uIStateDict = new();
@@ -188,6 +190,42 @@ public class UIManager : IUIManager
     {
         DestroyAll();
         disposed = true;
+        return null;
+    }
+
+    /// <summary>The diamond shop over the lobby, as the top bar opens it.</summary>
+    public void ShowShop() => Lobby()?.DisplayBuyCrystalUI(true);
+
+    public void SwitchShopPage() => Lobby()?.SwitchPage((int)LobbyUIObject.ButtonType.Shop, false);
+
+    public void SwitchShopSummonPage()
+    {
+        SwitchShopPage();
+        Lobby()?.DisplayShopSummonUI();
+    }
+
+    public void SwitchArmyMonPage()
+    {
+        Lobby()?.SwitchPage((int)LobbyUIObject.ButtonType.Army, false);
+        Lobby()?.ArmySheetButtonSelect(LobbyUIObject.ArmySheet.Monster);
+    }
+
+    public void SwitchArmyTowerPage()
+    {
+        Lobby()?.SwitchPage((int)LobbyUIObject.ButtonType.Army, false);
+        Lobby()?.ArmySheetButtonSelect(LobbyUIObject.ArmySheet.Tower);
+    }
+
+    public void SwitchShop() => Lobby()?.SwitchShop();
+
+    /// <summary>The lobby panel for the shortcuts above; they need its template loaded.</summary>
+    private LobbyUIObject? Lobby()
+    {
+        if (Loaded(LobbyPanel) is LobbyUIObject lobby)
+        {
+            return lobby;
+        }
+        Debug.LogError("[UIManager] A lobby shortcut was used before the lobby was loaded.");
         return null;
     }
 

@@ -16,9 +16,11 @@ public class UIObjectCenter
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
     public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
+    public static readonly LobbyUIObject Lobby = Create("UI.Lobby", "Common", new LobbyUIObject());
     public static readonly LoginUIObject Login = Create("UI.Login", "Common", new LoginUIObject());
     public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
     public static readonly SplashUIObject Splash = Create("UI.Splash", "Common", new SplashUIObject());
+    public static readonly TopInfoUIObject TopInfo = Create("UI.TopInfo", "UIFront", new TopInfoUIObject());
     public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create("UI.WaitingSpinner", "Top", new WaitingSpinnerUIObject());
 
     // An explicit class constructor: the panels are made on the first access to any member, in the order above.

@@ -1,0 +1,188 @@
+using Engine;
+using Engine.Content;
+using Project.Data;
+using Project.Tools;
+using Engine.UI;
+using Project.Battle;
+using Tolvane.SharedData;
+using Tolvane.Tools;
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>
+/// The bar above the lobby: the player's name, diamonds, alchemy stones, the rank badge with the score or the
+/// ladder place, and the unread mail count, all re-read from the records on every refresh. Its buttons act only
+/// once the tutorial is over; during a step they only sound.
+/// </summary>
+public class TopInfoUIObject : IUIObject
+{
+    public const int RANK_INTERVAL = 150;
+    public const int RANK_MAX_LADDER = 10;
+    public const int LadderScore = RANK_INTERVAL * (RANK_MAX_LADDER - 1);
+    public const string RankSpriteKey = "spriteAtlas/rank_icon[{0}]";
+    public static readonly Color ScoreColour = Color.FromBytes(63, 180, 255, 255);
+    public static readonly Color LadderColour = Color.FromBytes(238, 181, 44, 255);
+
+    public Text? textPlayerName, textDiamondValue, textSoulValue, textRuneNormalValue, textRuneEpicValue, textRuneLegendValue;
+    public Text? textRank, textMailNum;
+    public UGUIImage imageRankIcon = new();
+    public GameObject? btnOption, btnTips, btnMail, goDiamond, btnEditName, ImagePen;
+
+    /// <summary>The backing of the mail counter, shown with it.</summary>
+    public GameObject? mailBadge;
+
+    private readonly PanelSound fxOption = new("a_u101020");
+
+    public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
+    {
+        base.Inject(gameObject, sharedDataCenter);
+        var references = gameObject.GetComponent<ObjectReference>()!;
+        textPlayerName = references.GetObjectAsComponent<Text>("textPlayerName");
+        textDiamondValue = references.GetObjectAsComponent<Text>("textDiamondValue");
+        textSoulValue = references.GetObjectAsComponent<Text>("textSoulValue");
+        textRuneNormalValue = references.GetObjectAsComponent<Text>("textRuneNormalValue");
+        textRuneEpicValue = references.GetObjectAsComponent<Text>("textRuneEpicValue");
+        textRuneLegendValue = references.GetObjectAsComponent<Text>("textRuneLegendValue");
+        textRank = references.GetObjectAsComponent<Text>("textRank");
+        textMailNum = references.GetObjectAsComponent<Text>("textMailNum");
+        imageRankIcon = new UGUIImage().Inject(sharedDataCenter.serviceCenter.versionController, references.GetObjectAsComponent<Image>("imageRankIcon"));
+        btnOption = references.GetGameObject("btnOption");
+        btnTips = references.GetGameObject("btnTips");
+        btnMail = references.GetGameObject("btnMail");
+        goDiamond = references.GetGameObject("goDiamond");
+        btnEditName = references.GetGameObject("btnEditName");
+        ImagePen = references.GetGameObject("ImagePen");
+        mailBadge = references.GetGameObject("mailBadge");
+        fxOption.Load();
+        foreach (var button in Buttons())
+        {
+            EventListener.Get(button!, false).onClick = OnClick;
+        }
+        OnRefresh();
+        return this;
+    }
+
+    public override void OnOpen(Action? onOpen) => OnRefresh();
+
+    public override void OnRefresh()
+    {
+        var data = sharedDataCenter.dataCenter;
+        btnEditName?.SetActive(!data.account.isChangeName);
+        if (textMailNum != null)
+        {
+            textMailNum.gameObject.SetActive(data.mail.Count > 0);
+            mailBadge?.SetActive(data.mail.Count > 0);
+            textMailNum.text = data.mail.Count.ToString();
+        }
+        if (data.lobbyTutorial.eTutorialStep == TutorialStep.Lobby02_06_EditName)
+        {
+            StartEditNameGuide();
+        }
+        MessageBoxUIObject.SetText(textPlayerName, data.account.displayName);
+        var currency = data.inventory.currency;
+        MessageBoxUIObject.SetText(textDiamondValue, (currency.diamond + currency.realDiamond).ToString());
+        MessageBoxUIObject.SetText(textSoulValue, currency.godAlchemy.ToString());
+        MessageBoxUIObject.SetText(textRuneNormalValue, currency.normalAlchemy.ToString());
+        MessageBoxUIObject.SetText(textRuneEpicValue, currency.epicAlchemy.ToString());
+        MessageBoxUIObject.SetText(textRuneLegendValue, currency.legendAlchemy.ToString());
+        var score = data.account.score;
+        if (textRank != null)
+        {
+            var ladder = score >= LadderScore;
+            textRank.text = (ladder ? data.account.rank : score).ToString();
+            textRank.color = ladder ? LadderColour : ScoreColour;
+        }
+        if (RankBadge(score) is { } badge)
+        {
+            imageRankIcon.SetTexture(string.Format(RankSpriteKey, badge), true, null);
+        }
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnFixedUpdate()
+    {
+    }
+
+    public override void OnClose()
+    {
+    }
+
+    public override void OnDestroy()
+    {
+        UnRegisterBtn();
+        imageRankIcon.Release();
+        fxOption.Release();
+    }
+
+    public override IUIObject? Dispose() => null;
+
+    /// <summary>The badge sprite of a score ("RankCage_01" to "RankCage_10"); none for a negative score.</summary>
+    public static string? RankBadge(int score)
+    {
+        for (var n = RANK_MAX_LADDER; n >= 1; n--)
+        {
+            if (score >= (n - 1) * RANK_INTERVAL)
+            {
+                return n < 10 ? "RankCage_0" + n : "RankCage_" + n;
+            }
+        }
+        return null;
+    }
+
+    public void OnClick(GameObject go)
+    {
+        MessageBoxUIObject.PlaySound(sharedDataCenter, fxOption.clip);
+        if (sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep != TutorialStep.No_Tutorial)
+        {
+            return;
+        }
+        var manager = sharedDataCenter.serviceCenter.uIManager;
+        if (go == btnOption) manager.Open("UI.OptionMenu", null);
+        else if (go == btnTips) LobbyUIObject.OpenIfBuilt(manager, "UI.PlayerInfo");
+        else if (go == btnMail) LobbyUIObject.OpenIfBuilt(manager, "UI.MailList");
+        else if (go == goDiamond) (manager as UIManager)?.ShowShop();
+        else if (go == btnEditName)
+        {
+            CloseEditNameGuide();
+            LobbyUIObject.OpenIfBuilt(manager, "UI.CreatePlayer");
+        }
+    }
+
+    /// <summary>The end of each row of the name-change conversation: "11204" points at the pen, "11205" ends the guide.</summary>
+    public void TutorialConversationDone(string sID)
+    {
+        sharedDataCenter.serviceCenter.uIManager.Close("UI.SkipTutorial");
+        if (sID == "11205")
+        {
+            CloseEditNameGuide();
+        }
+    }
+
+    public void CloseEditNameGuide() => sharedDataCenter.serviceCenter.uIManager.Close("UI.Conversation");
+
+    public void UnRegisterBtn()
+    {
+        foreach (var button in Buttons())
+        {
+            EventListener.Get(button!, false).onClick = null;
+        }
+    }
+
+    private void StartEditNameGuide()
+    {
+        var manager = sharedDataCenter.serviceCenter.uIManager;
+        if (manager.IsActive("UI.HintMessageBox"))
+        {
+            manager.Close("UI.HintMessageBox");
+        }
+        sharedDataCenter.dataCenter.conversationDialog = new ConversationDialog("11204", false, false, TutorialConversationDone);
+        LobbyUIObject.OpenIfBuilt(manager, "UI.Conversation");
+    }
+
+    private IEnumerable<GameObject?> Buttons() =>
+        new[] { btnOption, btnTips, btnMail, goDiamond, btnEditName }.Where(b => b != null);
+}

@@ -1,0 +1,195 @@
+using Engine;
+using Engine.UI;
+using Project.Battle;
+using Project.Data;
+using Project.UI;
+using Project.Utility;
+using static Project.UI.LobbyUIObject;
+
+namespace Game.Tests.LobbyScreen;
+
+/// <summary>The lobby's pages, swipes, cooldowns, fight page and top bar, used with the pointer.</summary>
+[Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
+public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyService>, IDisposable
+{
+    private readonly LobbyWorld world = new(service);
+
+    public void Dispose() => world.Dispose();
+
+    private static LobbyUIObject Lobby => LobbyWorld.Lobby;
+
+    private static GameObject Button(string key) => LobbyWorld.Object(Lobby, key);
+
+    [Fact]
+    public void Opens_on_the_fight_page_and_every_bottom_button_and_swipe_moves_between_pages_without_errors()
+    {
+        Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
+        Assert.True(Lobby.arrayButtons[2].isSelected);
+        Assert.True(Lobby.arrayButtons[3].isLocked);
+        Assert.True(Lobby.arrayButtons[4].isLocked);
+        Assert.True(Lobby.totalPages[2]!.activeSelf);
+        Assert.Equal(LobbyWorld.Shared.dataCenter.account.displayName, LobbyWorld.Part<Text>(UIObjectCenter.TopInfo, "textPlayerName").text);
+
+        world.Tap(Button("btnArmy"));
+        Assert.Equal((int)ButtonType.Army, Lobby.nCurrentPage);
+        Assert.Equal(-Lobby.fScreenWidth, Lobby.pageContainer!.anchoredPosition.X, 1);
+        world.Tap(Button("btnShop"));
+        Assert.Equal((int)ButtonType.Shop, Lobby.nCurrentPage);
+        world.Swipe(-0.5f);
+        Assert.Equal((int)ButtonType.Army, Lobby.nCurrentPage);
+        world.Tap(Button("btnFight"));
+        Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
+
+        // Past the fight page and on the locked buttons the lobby stays where it is.
+        world.Swipe(-0.5f);
+        Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
+        Assert.Equal(-2 * Lobby.fScreenWidth, Lobby.pageContainer.anchoredPosition.X, 1);
+        world.Tap(Button("btnLadder"));
+        world.Tap(Button("btnGuild"));
+        Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
+        Assert.Empty(world.Errors);
+        
+    }
+
+    [Theory]
+    [InlineData(0.39f, (int)ButtonType.Fight)]
+    [InlineData(0.41f, (int)ButtonType.Army)]
+    public void A_swipe_changes_the_page_from_four_tenths_of_the_screen_width(float share, int page)
+    {
+        world.Swipe(share);
+        Assert.Equal(page, Lobby.nCurrentPage);
+        Assert.Equal(-page * Lobby.fScreenWidth, Lobby.pageContainer!.anchoredPosition.X, 1);
+    }
+
+    [Theory]
+    [InlineData(50f, false)]
+    [InlineData(51f, true)]
+    public void The_strip_follows_the_finger_only_after_more_than_fifty_pixels(float pixels, bool follows)
+    {
+        var x = Screen.width * 0.5f;
+        var y = Screen.height * 0.5f;
+        world.Input.Press(x, y);
+        world.Game.Frame();
+        world.Input.MoveTo(x + pixels, y);
+        world.Game.Frame();
+        Assert.False(Lobby.bBeginDrag);
+        world.Game.Frame();
+        Assert.Equal(follows, Lobby.bBeginDrag);
+        world.Input.Release();
+        world.Frames(30);
+    }
+
+    [Fact]
+    public void A_second_click_within_half_a_second_is_dropped()
+    {
+        world.Tap(Button("btnArmy"), settleFrames: 0);
+        world.Game.Frame(0.3f);
+        world.Tap(Button("btnShop"), settleFrames: 0);
+        Assert.Equal((int)ButtonType.Army, Lobby.nCurrentPage);
+        world.Game.Frame(0.3f);
+        world.Frames(70);
+        world.Tap(Button("btnShop"));
+        Assert.Equal((int)ButtonType.Shop, Lobby.nCurrentPage);
+    }
+
+    [Theory]
+    [InlineData(false, true, true, "170117")]
+    [InlineData(false, false, true, "170117")]
+    [InlineData(true, false, true, "170116")]
+    [InlineData(true, true, false, "170118")]
+    public void Every_battle_entry_checks_the_monster_then_tower_then_god_team(bool monsters, bool towers, bool god, string reason)
+    {
+        var teams = LobbyWorld.Shared.dataCenter.teamConfig;
+        teams.monsterList[teams.curMonster] = Team(monsters, "101001");
+        teams.towerList[teams.curTower] = Team(towers, "200101");
+        teams.godList[teams.curGod] = god ? "300101" : "";
+        foreach (var entry in new[] { "btnSinglePlayer", "btnPvP", "btnArena" })
+        {
+            world.Tap(Button(entry));
+            Assert.True(UIObjectCenter.ErrorMessageBox.isActive, entry);
+            Assert.Equal(LocalizationHelper.GetString(reason), LobbyWorld.Shared.dataCenter.errorMsgBox.msg);
+            Assert.Equal(LocalizationHelper.GetString("171012"), LobbyWorld.Shared.dataCenter.errorMsgBox.title);
+            world.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
+            Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+        }
+        Assert.False(Lobby.bFightUIIsHide);
+    }
+
+    private static List<string> Team(bool complete, string id) =>
+        Enumerable.Repeat(id, InventoryHelper.TEAM_SIZE).Select((unit, i) => complete || i > 0 ? unit : "").ToList();
+
+    [Fact]
+    public void The_event_button_only_refuses_and_the_side_buttons_slide_back_when_a_sub_panel_is_missing()
+    {
+        world.Tap(Button("btnEvent"));
+        world.Tap(Button("btnAchievement"));
+        Assert.False(Lobby.bFightUIIsHide);
+        Assert.True(Lobby.pageContainer!.gameObject.activeSelf);
+        Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
+        Assert.Empty(world.Errors);
+    }
+
+    [Fact]
+    public void The_top_bar_shows_the_records_and_its_buttons_act_only_after_the_tutorial()
+    {
+        var data = LobbyWorld.Shared.dataCenter;
+        data.inventory.currency.diamond = 120;
+        data.inventory.currency.realDiamond = 30;
+        data.mail.Clear();
+        data.account.score = 1350;
+        data.account.rank = 7;
+        data.account.isChangeName = true;
+        var top = UIObjectCenter.TopInfo;
+        LobbyWorld.Shared.serviceCenter.uIManager.Refresh("UI.TopInfo");
+        Assert.Equal("150", LobbyWorld.Part<Text>(top, "textDiamondValue").text);
+        Assert.False(LobbyWorld.Part<Text>(top, "textMailNum").gameObject.activeSelf);
+        Assert.Equal("7", LobbyWorld.Part<Text>(top, "textRank").text);
+        Assert.Equal(TopInfoUIObject.LadderColour, LobbyWorld.Part<Text>(top, "textRank").color);
+        Assert.False(top.btnEditName!.activeSelf);
+        data.mail.AddRange([new Mail("1"), new Mail("2"), new Mail("3")]);
+        data.account.score = 1349;
+        LobbyWorld.Shared.serviceCenter.uIManager.Refresh("UI.TopInfo");
+        Assert.Equal("3", LobbyWorld.Part<Text>(top, "textMailNum").text);
+        Assert.Equal("1349", LobbyWorld.Part<Text>(top, "textRank").text);
+        Assert.Equal(TopInfoUIObject.ScoreColour, LobbyWorld.Part<Text>(top, "textRank").color);
+
+        data.lobbyTutorial.eTutorialStep = TutorialStep.Lobby01_11_PointerSinglePlayerBtn;
+        world.Tap(top.btnOption!);
+        Assert.False(LobbyWorld.Shared.serviceCenter.uIManager.IsActive("UI.OptionMenu"));
+        data.lobbyTutorial.eTutorialStep = TutorialStep.No_Tutorial;
+        Assert.Empty(world.Errors);
+    }
+
+    [Theory]
+    [InlineData(0, "RankCage_01")]
+    [InlineData(149, "RankCage_01")]
+    [InlineData(150, "RankCage_02")]
+    [InlineData(1349, "RankCage_09")]
+    [InlineData(1350, "RankCage_10")]
+    [InlineData(99999, "RankCage_10")]
+    [InlineData(-1, null)]
+    public void The_rank_badge_steps_every_150_points_up_to_ten(int score, string? badge) =>
+        Assert.Equal(badge, TopInfoUIObject.RankBadge(score));
+
+}
+
+/// <summary>The lobby in each of the game's languages, pictured for people to look at.</summary>
+[Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
+public sealed class LobbyLanguageTests(LobbyService service) : IClassFixture<LobbyService>
+{
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_lobby_and_top_bar_draw_their_texts_in_the_saved_language(string language)
+    {
+        using var world = new LobbyWorld(service, language);
+        Assert.Equal(LocalizationHelper.GetString("100003"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textFight").text);
+        Assert.Equal(LocalizationHelper.GetString("101101"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textBtnSinglePlayer").text);
+        Assert.True(LobbyWorld.Capture("lobby-fight-" + language) > 50);
+        Assert.Empty(world.Errors);
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Backend.Hosting;
+using Engine;
+using Engine.Prefs;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Tests.Integration;
+using Microsoft.Extensions.Logging;
+using Platform.Backend;
+using Platform.Paths;
+using Project.Adapters;
+using Project.Network.PlayFab;
+using Project.UI;
+using Tolvane;
+using Tolvane.Tools;
+using Tolvane.UI;
+
+namespace Game.Tests.LobbyScreen;
+
+/// <summary>The game's own service on loopback, shared by the lobby tests of a class.</summary>
+public sealed class LobbyService : IDisposable
+{
+    public readonly string DataDir = Path.Combine(Path.GetTempPath(), "tolvane-lobby-" + Guid.NewGuid().ToString("N"));
+    public BackendHost Host { get; }
+
+    public LobbyService() => Host = BackendHost.StartAsync(new BackendHostOptions
+    {
+        DataDir = DataDir,
+        ContentDir = ContentPaths.FindContentRoot(),
+        RandomSeed = 11,
+        LogLevel = LogLevel.Warning,
+    }).GetAwaiter().GetResult();
+
+    public void Dispose()
+    {
+        Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>
+/// The headless game through its real composition root and content, with a guest signed in to the embedded
+/// service and its records read, and the lobby and top bar opened through the panel manager. The player acts
+/// with pointer events through the engine's input.
+/// </summary>
+public sealed class LobbyWorld : IDisposable
+{
+    public static readonly string[] LobbySheets =
+        ["sheet/parameter", "sheet/gods", "sheet/monster", "sheet/tower", "sheet/stage", "sheet/sound"];
+
+    public readonly RealContentWorld Game;
+    public readonly SimulatedInput Input = new();
+    public readonly MemoryPreferencesStore Preferences;
+
+    public LobbyWorld(LobbyService service, string? language = null, MemoryPreferencesStore? preferences = null)
+    {
+        Game = new RealContentWorld();
+        Preferences = preferences ?? new MemoryPreferencesStore();
+        PlayerPrefs.Use(Preferences);
+        if (language is not null)
+        {
+            PlayerPrefs.SetString(SaveKeys.LOCALE, language);
+        }
+        Engine.Input.source = Input;
+        ServiceAddresses.Backend = new Uri(service.Host.Url);
+        BackendConnection.Client?.Dispose();
+        BackendConnection.Client = null;
+        BackendConnection.Connect(ServiceAddresses.Backend);
+        Game.Start();
+        SignIn("device-" + Guid.NewGuid().ToString("N"));
+        OpenLobby();
+    }
+
+    public static Tolvane.SharedData.SharedDataCenter Shared => RealContentWorld.Shared;
+
+    public static LobbyUIObject Lobby => UIObjectCenter.Lobby;
+
+    public List<string> Errors => Game.Log.Where(line => line.StartsWith("Error", StringComparison.Ordinal)).ToList();
+
+    /// <summary>Opens the lobby and its top bar as the sign-in hands over, and waits until both are shown.</summary>
+    public void OpenLobby()
+    {
+        var manager = Shared.serviceCenter.uIManager;
+        manager.Open("UI.TopInfo", null);
+        manager.Open("UI.Lobby", null);
+        Assert.True(Until(() => Lobby.isActive && UIObjectCenter.TopInfo.isActive), "the lobby did not open");
+        // The lobby takes clicks once its first cooldown has run out.
+        Frames(40);
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Game.Frame();
+        }
+    }
+
+    /// <summary>Runs frames (service answers arrive between them) until the condition holds.</summary>
+    public bool Until(Func<bool> condition, int frames = 3000)
+    {
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            Game.Frame();
+            if (!condition())
+            {
+                Thread.Sleep(1);
+            }
+        }
+        return condition();
+    }
+
+    /// <summary>The screen point over the middle of an object's rectangle (y down, as the input reads it).</summary>
+    public static Vector2 ScreenPoint(GameObject target)
+    {
+        var rect = (RectTransform)target.transform;
+        var corners = rect.GetWorldCorners();
+        return RectTransformUtility.WorldToScreenPoint(rect, (corners[0] + corners[2]) / 2f);
+    }
+
+    /// <summary>Presses and releases over the middle of the object, a frame apart, then lets the cooldown pass.</summary>
+    public void Tap(GameObject target, int settleFrames = 40)
+    {
+        var point = ScreenPoint(target);
+        Input.Press(point.X, point.Y);
+        Game.Frame();
+        Input.Release();
+        Game.Frame();
+        Frames(settleFrames);
+    }
+
+    /// <summary>A horizontal drag by a share of the screen width, in even steps of one frame each.</summary>
+    public void Swipe(float share, int steps = 10)
+    {
+        var startX = Screen.width * 0.5f;
+        var y = Screen.height * 0.5f;
+        var distance = share * Screen.width;
+        Input.Press(startX, y);
+        Game.Frame();
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.MoveTo(startX + distance * i / steps, y);
+            Game.Frame();
+        }
+        Input.Release();
+        Game.Frame();
+        Frames(30);
+    }
+
+    public static T Part<T>(IUIObject panel, string key) where T : class =>
+        panel.gameObject.GetComponent<ObjectReference>()!.GetObjectAsComponent<T>(key)!;
+
+    public static GameObject Object(IUIObject panel, string key) =>
+        panel.gameObject.GetComponent<ObjectReference>()!.GetGameObject(key)!;
+
+    /// <summary>Draws the frame with the software rasterizer; TOLVANE_PREVIEW_DIR names a folder to save it in.</summary>
+    public static int Capture(string name)
+    {
+        var list = new DrawList();
+        SceneRenderer.Render(list);
+        using var raster = new SoftwareRasterizer(Screen.width, Screen.height);
+        raster.Draw(list);
+        var rgba = raster.ToRgba();
+        if (Environment.GetEnvironmentVariable("TOLVANE_PREVIEW_DIR") is { Length: > 0 } folder)
+        {
+            Texture2D.WritePng(Path.Combine(folder, name + ".png"), raster.Width, raster.Height, rgba);
+        }
+        var colours = new HashSet<int>();
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            colours.Add(rgba[i] << 16 | rgba[i + 1] << 8 | rgba[i + 2]);
+        }
+        return colours.Count;
+    }
+
+    private void SignIn(string device)
+    {
+        var client = BackendConnection.Client!;
+        var data = Shared.dataCenter;
+        var signedIn = false;
+        client.LoginWithDeviceId(device, true, result =>
+        {
+            data.account.playFabId = result.PlayerId;
+            signedIn = true;
+        }, e => Assert.Fail(e.Message));
+        Assert.True(Until(() => signedIn), "the guest did not sign in");
+        var named = false;
+        client.UpdateDisplayName("Lobby" + device[^6..], result =>
+        {
+            data.account.displayName = result.DisplayName;
+            named = true;
+        }, e => Assert.Fail(e.Message));
+        Assert.True(Until(() => named), "the name was not set");
+        var api = (DataAPI)Shared.serviceCenter.playfab.data!;
+        Await(ok => api.GetUserData(ok, e => Assert.Fail(e.Message)));
+        Await(ok => api.GetUserReadOnlyData(ok, e => Assert.Fail(e.Message)));
+        Await(ok => api.GetUserInventory(ok, e => Assert.Fail(e.Message)));
+        Await(ok => api.GetUserStatistic(ok, e => Assert.Fail(e.Message)));
+        Await(ok => Shared.serviceCenter.loader.sheet!.LoadSheets(LobbySheets, ok));
+    }
+
+    private void Await(Action<Action> call)
+    {
+        var done = false;
+        call(() => done = true);
+        Assert.True(Until(() => done), "a request did not finish");
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        Engine.Input.source = null;
+        BackendConnection.Client?.Dispose();
+        BackendConnection.Client = null;
+        ServiceAddresses.Backend = null;
+    }
+}
