@@ -5,17 +5,20 @@ using Backend.Hosting;
 
 namespace Backend.Bench;
 
-/// <summary>The game service as its own process ("dotnet Backend.dll"), on a free loopback port, stopped on dispose.</summary>
+/// <summary>
+/// The game service as its own process ("dotnet Backend.dll": this build's, or another build's when a path is given), on
+/// a free loopback port, stopped on dispose.
+/// </summary>
 public sealed class StandaloneServer : IDisposable
 {
     private readonly Process process;
 
-    public StandaloneServer(string dataDir, string contentDir, params string[] settings)
+    public StandaloneServer(string? backendDll, string dataDir, string contentDir, params string[] settings)
     {
         Port = FreePort();
-        var backendDll = typeof(BackendHost).Assembly.Location;
+        Dll = backendDll ?? typeof(BackendHost).Assembly.Location;
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in new[] { backendDll, "--urls", Url, "--data", dataDir, "--content", contentDir, "--Logging:LogLevel:Default", "Warning" }
+        foreach (var arg in new[] { Dll, "--urls", Url, "--data", dataDir, "--content", contentDir, "--Logging:LogLevel:Default", "Warning" }
                      .Concat(settings))
         {
             start.ArgumentList.Add(arg);
@@ -28,6 +31,7 @@ public sealed class StandaloneServer : IDisposable
     }
 
     public int Port { get; }
+    public string Dll { get; }
     public string Url => $"http://127.0.0.1:{Port}";
 
     public async Task WaitHealthyAsync(TimeSpan timeout)

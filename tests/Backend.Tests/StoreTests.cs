@@ -34,6 +34,53 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Concurrent_read_modify_writes_of_one_value_lose_nothing_and_see_one_order()
+    {
+        using var store = new SqliteGameStore(DatabasePath);
+        var player = await store.WriteAsync(tx => tx.CreatePlayer(DateTimeOffset.UnixEpoch));
+        var seen = await Task.WhenAll(Enumerable.Range(0, 64).Select(_ => Task.Run(() => store.WriteAsync(tx =>
+        {
+            var value = tx.GetCurrency(player, "DM");
+            tx.SetCurrency(player, "DM", value + 1);
+            return value;
+        }))));
+
+        Assert.Equal(64, store.Read(tx => tx.GetCurrency(player, "DM")));
+        Assert.Equal(Enumerable.Range(0, 64), seen.Order());
+    }
+
+    [Fact]
+    public async Task A_write_reads_its_own_changes_before_they_commit()
+    {
+        using var store = new SqliteGameStore(DatabasePath);
+        var seen = await store.WriteAsync(tx =>
+        {
+            var player = tx.CreatePlayer(DateTimeOffset.UnixEpoch);
+            tx.SetCurrency(player, "DM", 7);
+            tx.AddItem(new StoredItem("i1", player, "M", "101001", new() { ["lv"] = "1" }));
+            tx.UpdateItemData("i1", new() { ["lv"] = "2" });
+            tx.AddItem(new StoredItem("i2", player, "T", "200101", []));
+            tx.RemoveItem("i2");
+            tx.SetUserData(player, "CurT", "1", true);
+            tx.SetStatistic(player, "Rank", 20);
+            tx.CreateSharedGroup(player + "1", player, DateTimeOffset.UnixEpoch);
+            tx.SetSharedGroupData(player + "1", "state", "started");
+            tx.SetSettlement("k", "a");
+            tx.UpdateSettlement("k", "b");
+            return (player, tx.PlayerExists(player), tx.GetCurrency(player, "DM"), Items(tx.GetItems(player)), tx.GetUserData(player, null)["CurT"],
+                tx.GetStatistics(player)["Rank"], tx.GetSharedGroup(player + "1")!.Data["state"], tx.GetSettlement("k"));
+        });
+        var stored = store.Read(tx => (seen.player, tx.PlayerExists(seen.player), tx.GetCurrency(seen.player, "DM"), Items(tx.GetItems(seen.player)),
+            tx.GetUserData(seen.player, null)["CurT"], tx.GetStatistics(seen.player)["Rank"], tx.GetSharedGroup(seen.player + "1")!.Data["state"],
+            tx.GetSettlement("k")));
+
+        Assert.Equal((seen.player, true, 7, "i1:2", new StoredUserValue("1", true), 20, "started", "b"), seen);
+        Assert.Equal(seen, stored);
+    }
+
+    private static string Items(IReadOnlyList<StoredItem> items) => string.Join(",", items.Select(i => i.InstanceId + ":" + i.CustomData["lv"]));
+
+    [Fact]
     public void A_new_database_is_migrated_and_a_newer_one_is_refused()
     {
         using (var store = new SqliteGameStore(DatabasePath))

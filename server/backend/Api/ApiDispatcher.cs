@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -29,7 +30,9 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         {
             if (services.Maintenance) throw ApiException.Unavailable("The service is in maintenance.");
             if (!operations.TryGetValue(name, out var operation)) throw new ApiException(BackendErrorCode.InvalidParams, "UnknownOperation", "No such request.", 404);
-            var (body, raw) = await ReadBodyAsync(http.Request).ConfigureAwait(false);
+            var raw = await ReadBodyAsync(http.Request).ConfigureAwait(false);
+            using var document = Parse(raw);
+            var body = document.RootElement;
             string? playerId = null;
             if (operation.RequiresSession)
             {
@@ -45,7 +48,7 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
             var json = operation.Writes
                 ? await services.Store.WriteAsync(tx => Run(operation, tx, playerId, source, body, saved)).ConfigureAwait(false)
                 : services.Store.Read(tx => Run(operation, tx, playerId, source, body, null));
-            await WriteAsync(http, 200, "{\"data\":" + json + "}").ConfigureAwait(false);
+            await WriteDataAsync(http, json).ConfigureAwait(false);
         }
         catch (ApiException e)
         {
@@ -55,7 +58,7 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         {
             if (e.Name == ScriptError.RequestError) logger.LogWarning("Script error in {Operation}: {Message}", name, e.Message);
             var result = new ExecuteFunctionResult(null, new ScriptError(e.Name, e.Message));
-            await WriteAsync(http, 200, "{\"data\":" + JsonSerializer.Serialize(result, BackendWire.Json) + "}").ConfigureAwait(false);
+            await WriteDataAsync(http, JsonSerializer.Serialize(result, BackendWire.Json)).ConfigureAwait(false);
         }
         catch (SqliteException e)
         {
@@ -102,9 +105,23 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
 
     private sealed record SavedAnswer(string RequestId, string Fingerprint);
 
-    private static async Task<(JsonElement Body, byte[] Raw)> ReadBodyAsync(HttpRequest request)
+    /// <summary>The body's bytes: read at once when its length is given, else in chunks; either way at most <see cref="MaxBodyBytes"/>.</summary>
+    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
     {
         if (request.ContentLength > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
+        if (request.ContentLength is long length)
+        {
+            var body = new byte[length];
+            try
+            {
+                await request.Body.ReadExactlyAsync(body).ConfigureAwait(false);
+            }
+            catch (EndOfStreamException)
+            {
+                throw ApiException.InvalidParams("The request body is shorter than its length.");
+            }
+            return body;
+        }
         using var buffer = new MemoryStream();
         var chunk = new byte[16 * 1024];
         int read;
@@ -113,18 +130,25 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
             buffer.Write(chunk, 0, read);
             if (buffer.Length > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
         }
-        var raw = buffer.ToArray();
-        if (raw.Length == 0) return (JsonDocument.Parse("{}").RootElement.Clone(), raw);
+        return buffer.ToArray();
+    }
+
+    /// <summary>The body as a JSON object; an empty body is an empty object.</summary>
+    private static JsonDocument Parse(byte[] raw)
+    {
+        if (raw.Length == 0) return JsonDocument.Parse("{}");
+        JsonDocument document;
         try
         {
-            using var doc = JsonDocument.Parse(raw);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw ApiException.InvalidParams("The request body is a JSON object.");
-            return (doc.RootElement.Clone(), raw);
+            document = JsonDocument.Parse(raw);
         }
         catch (JsonException)
         {
             throw ApiException.InvalidParams("The request body is not JSON.");
         }
+        if (document.RootElement.ValueKind == JsonValueKind.Object) return document;
+        document.Dispose();
+        throw ApiException.InvalidParams("The request body is a JSON object.");
     }
 
     private static string? Ticket(HttpRequest request)
@@ -147,6 +171,22 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
 
     private static Task WriteErrorAsync(HttpContext http, int status, BackendError error) =>
         WriteAsync(http, status, JsonSerializer.Serialize(new ErrorEnvelope(error), BackendWire.Json));
+
+    private static readonly byte[] DataPrefix = "{\"data\":"u8.ToArray();
+    private static readonly byte[] DataSuffix = "}"u8.ToArray();
+
+    /// <summary>Writes the success envelope around <paramref name="json"/>, encoded straight into the response.</summary>
+    private static async Task WriteDataAsync(HttpContext http, string json)
+    {
+        http.Response.StatusCode = 200;
+        http.Response.ContentType = "application/json; charset=utf-8";
+        http.Response.ContentLength = DataPrefix.Length + Encoding.UTF8.GetByteCount(json) + DataSuffix.Length;
+        var writer = http.Response.BodyWriter;
+        writer.Write<byte>(DataPrefix);
+        Encoding.UTF8.GetBytes(json, writer);
+        writer.Write<byte>(DataSuffix);
+        await writer.FlushAsync().ConfigureAwait(false);
+    }
 
     private static async Task WriteAsync(HttpContext http, int status, string json)
     {

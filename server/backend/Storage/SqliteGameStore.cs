@@ -5,9 +5,12 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Storage;
 
 /// <summary>
-/// SQLite in WAL mode. Writes go through one writer thread that owns the write connection: it takes every request
-/// waiting, runs each in its own savepoint (a failing request rolls back alone) and commits them together, and only
-/// then answers them (group commit). Reads use a pool of long-lived connections. Every connection keeps its
+/// SQLite in WAL mode. A write runs on the caller's own thread against a snapshot of the database (a pooled reader
+/// connection), keeping its writes to itself; many run at once. One writer thread owns the write connection and only
+/// orders and commits: it takes every write waiting, checks that nothing each one read was written after its
+/// snapshot, replays its writes in its own savepoint (a failing one rolls back alone), commits them together and only
+/// then answers them (group commit). A write whose reads went stale runs again on a new snapshot; after a few tries it
+/// runs on the writer's connection itself. Reads use the pool of reader connections. Every connection keeps its
 /// statements prepared.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
@@ -18,9 +21,14 @@ public sealed class SqliteGameStore : IGameStore
     private readonly Channel<WriteWork> writes = Channel.CreateUnbounded<WriteWork>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Thread writerThread;
     private readonly ConcurrentBag<Reader> readers = [];
+    private readonly WriteVersions versions = new();
+    private volatile bool disposed;
 
     /// <summary>The most requests one commit carries.</summary>
     public const int MaxBatch = 256;
+
+    /// <summary>Runs on a snapshot before a write runs on the writer's connection instead.</summary>
+    public const int SnapshotAttempts = 8;
 
     public SqliteGameStore(string databasePath)
     {
@@ -62,14 +70,55 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public T Read<T>(Func<IStoreTransaction, T> work)
+    public T Read<T>(Func<IStoreTransaction, T> work) => OnReader((connection, transaction, statements) =>
+        work(new SqliteStoreTransaction(connection, transaction, statements)));
+
+    public async Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
+    {
+        for (var attempt = 0; attempt < SnapshotAttempts; attempt++)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var version = versions.Committed;
+            SnapshotTransaction? snapshot = null;
+            var result = OnReader((connection, transaction, statements) =>
+            {
+                snapshot = new SnapshotTransaction(new SqliteStoreTransaction(connection, transaction, statements));
+                return work(snapshot);
+            });
+            if (!snapshot!.HasWrites) return result;
+            var write = new SnapshotWrite(snapshot, version);
+            Enqueue(write);
+            if (await write.Task.ConfigureAwait(false)) return result;
+        }
+        var direct = new DirectWrite<T>(work);
+        Enqueue(direct);
+        return await direct.Task.ConfigureAwait(false);
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        writes.Writer.TryComplete();
+        writerThread.Join();
+        while (readers.TryTake(out var reader)) reader.Dispose();
+        foreach (var statement in writerStatements.Values) statement.Dispose();
+        writer.Dispose();
+    }
+
+    private void Enqueue(WriteWork work)
+    {
+        if (!writes.Writer.TryWrite(work)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+    }
+
+    /// <summary>Runs <paramref name="work"/> in a read transaction of a pooled reader connection.</summary>
+    private T OnReader<T>(Func<SqliteConnection, SqliteTransaction, Dictionary<string, SqliteCommand>, T> work)
     {
         if (!readers.TryTake(out var reader)) reader = new Reader(connectionString);
         var healthy = true;
         try
         {
             using var transaction = reader.Connection.BeginTransaction(deferred: true);
-            var result = work(new SqliteStoreTransaction(reader.Connection, transaction, reader.Statements));
+            var result = work(reader.Connection, transaction, reader.Statements);
             transaction.Commit();
             return result;
         }
@@ -85,21 +134,6 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
-    {
-        var item = new WriteWork<T>(work);
-        return writes.Writer.TryWrite(item) ? item.Task : Task.FromException<T>(new ObjectDisposedException(nameof(SqliteGameStore)));
-    }
-
-    public void Dispose()
-    {
-        writes.Writer.TryComplete();
-        writerThread.Join();
-        while (readers.TryTake(out var reader)) reader.Dispose();
-        foreach (var statement in writerStatements.Values) statement.Dispose();
-        writer.Dispose();
-    }
-
     private void WriteLoop()
     {
         var batch = new List<WriteWork>(MaxBatch);
@@ -110,13 +144,9 @@ public sealed class SqliteGameStore : IGameStore
             {
                 using var transaction = writer.BeginTransaction();
                 var tx = new SqliteStoreTransaction(writer, transaction, writerStatements);
-                foreach (var item in batch)
-                {
-                    transaction.Save("request");
-                    if (item.Run(tx)) transaction.Release("request");
-                    else transaction.Rollback("request");
-                }
+                foreach (var item in batch) item.Apply(transaction, tx, versions);
                 transaction.Commit();
+                versions.Commit();
                 foreach (var item in batch) item.Complete();
             }
             catch (Exception e)
@@ -125,48 +155,6 @@ public sealed class SqliteGameStore : IGameStore
             }
             batch.Clear();
         }
-    }
-
-    /// <summary>One queued write: runs inside the batch, answers after the commit.</summary>
-    private abstract class WriteWork
-    {
-        /// <summary>Runs the work; false when it failed (its savepoint is then rolled back).</summary>
-        public abstract bool Run(IStoreTransaction tx);
-
-        public abstract void Complete();
-
-        public abstract void Fail(Exception error);
-    }
-
-    private sealed class WriteWork<T>(Func<IStoreTransaction, T> work) : WriteWork
-    {
-        private readonly TaskCompletionSource<T> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private T? result;
-        private Exception? error;
-
-        public Task<T> Task => completion.Task;
-
-        public override bool Run(IStoreTransaction tx)
-        {
-            try
-            {
-                result = work(tx);
-                return true;
-            }
-            catch (Exception e)
-            {
-                error = e;
-                return false;
-            }
-        }
-
-        public override void Complete()
-        {
-            if (error != null) completion.TrySetException(error);
-            else completion.TrySetResult(result!);
-        }
-
-        public override void Fail(Exception failure) => completion.TrySetException(error ?? failure);
     }
 
     private int Migrate()

@@ -13,10 +13,22 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public string CreatePlayer(DateTimeOffset now)
     {
-        var id = Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
-        Run("INSERT INTO players (id, created) VALUES ($id, $now)", ("$id", id), ("$now", now.ToUnixTimeSeconds()));
+        var id = NewPlayerId();
+        InsertPlayer(id, now);
         return id;
     }
+
+    public static string NewPlayerId() => Convert.ToHexString(RandomNumberGenerator.GetBytes(8));
+
+    public void InsertPlayer(string id, DateTimeOffset now) =>
+        Run("INSERT INTO players (id, created) VALUES ($id, $now)", ("$id", id), ("$now", now.ToUnixTimeSeconds()));
+
+    /// <summary>A player's session ticket hashes, in the order they are kept: latest-expiring first, the newest of equals first.</summary>
+    public IReadOnlyList<string> PlayerSessions(string playerId) =>
+        Query("SELECT ticket_hash FROM sessions WHERE player_id = $p ORDER BY expires DESC, rowid DESC", r => r.GetString(0), ("$p", playerId));
+
+    /// <summary>The player who owns an item instance, or null.</summary>
+    public string? ItemOwner(string instanceId) => Scalar("SELECT player_id FROM items WHERE instance_id = $i", ("$i", instanceId)) as string;
 
     public bool PlayerExists(string playerId) => Scalar("SELECT 1 FROM players WHERE id = $id", ("$id", playerId)) != null;
 
@@ -51,8 +63,7 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public IReadOnlyList<string> DeleteSessionsBeyond(string playerId, int keep)
     {
-        var ended = Query("SELECT ticket_hash FROM sessions WHERE player_id = $p ORDER BY expires DESC, rowid DESC LIMIT -1 OFFSET $k",
-            r => r.GetString(0), ("$p", playerId), ("$k", keep));
+        var ended = PlayerSessions(playerId).Skip(keep).ToList();
         foreach (var hash in ended) Run("DELETE FROM sessions WHERE ticket_hash = $h", ("$h", hash));
         return ended;
     }

@@ -1,0 +1,39 @@
+using Microsoft.Data.Sqlite;
+
+namespace Backend.Storage;
+
+/// <summary>
+/// The writes of a request that ran on a snapshot: replayed when nothing it read changed since, else refused so that
+/// the request runs again. Its task tells which: true when committed.
+/// </summary>
+internal sealed class SnapshotWrite(SnapshotTransaction snapshot, long version) : WriteWork
+{
+    private readonly TaskCompletionSource<bool> completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool applied;
+
+    public Task<bool> Task => completion.Task;
+
+    public override void Apply(SqliteTransaction transaction, SqliteStoreTransaction tx, WriteVersions versions)
+    {
+        if (versions.Changed(snapshot.Reads, version)) return;
+        transaction.Save("request");
+        try
+        {
+            snapshot.Replay(tx);
+            transaction.Release("request");
+        }
+        catch (SqliteException)
+        {
+            // A row the snapshot did not show is in the way (another request's insert): run the request again.
+            transaction.Rollback("request");
+            transaction.Release("request");
+            return;
+        }
+        versions.Wrote(snapshot.Written);
+        applied = true;
+    }
+
+    public override void Complete() => completion.TrySetResult(applied);
+
+    public override void Fail(Exception error) => completion.TrySetException(error);
+}
