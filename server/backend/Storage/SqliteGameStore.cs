@@ -1,25 +1,27 @@
 using System.Collections.Concurrent;
-using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Backend.Storage;
 
 /// <summary>
 /// SQLite in WAL mode. A write runs on the caller's own thread against a snapshot of the database (a pooled reader
-/// connection), keeping its writes to itself; many run at once. One writer thread owns the write connection and only
-/// orders and commits: it takes every write waiting, checks that nothing each one read was written after its
-/// snapshot, replays its writes in its own savepoint (a failing one rolls back alone), commits them together and only
-/// then answers them (group commit). A write whose reads went stale runs again on a new snapshot; after a few tries it
-/// runs on the writer's connection itself. Reads use the pool of reader connections. Every connection keeps its
-/// statements prepared.
+/// connection), keeping its writes to itself; many run at once. The write connection only orders and commits, one
+/// committer at a time: whichever caller finds it free takes every write waiting, checks that nothing each one read
+/// was written after its snapshot, replays its writes in its own savepoint (a failing one rolls back alone), commits
+/// them together and only then answers them (group commit); writes queued meanwhile wait for the next commit. A write
+/// whose reads went stale runs again on a new snapshot; after a few tries it runs on the write connection itself.
+/// Reads use the pool of reader connections. Checkpoints run aside (see <see cref="Checkpointer"/>). Every connection keeps
+/// its statements prepared.
 /// </summary>
 public sealed class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
     private readonly SqliteConnection writer;
     private readonly Dictionary<string, SqliteCommand> writerStatements = new(StringComparer.Ordinal);
-    private readonly Channel<WriteWork> writes = Channel.CreateUnbounded<WriteWork>(new UnboundedChannelOptions { SingleReader = true });
-    private readonly Thread writerThread;
+    private readonly ConcurrentQueue<WriteWork> queue = new();
+    private readonly Lock committer = new();
+    private readonly List<WriteWork> batch = new(MaxBatch);
+    private readonly Checkpointer checkpointer;
     private readonly ConcurrentBag<Reader> readers = [];
     private readonly WriteVersions versions = new();
     private volatile bool disposed;
@@ -46,14 +48,14 @@ public sealed class SqliteGameStore : IGameStore
         {
             Execute(writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;");
             SchemaVersion = Migrate();
+            Execute(writer, "PRAGMA wal_autocheckpoint=0;");
+            checkpointer = new Checkpointer(connectionString);
         }
         catch
         {
             writer.Dispose();
             throw;
         }
-        writerThread = new Thread(WriteLoop) { IsBackground = true, Name = "game-store-writer" };
-        writerThread.Start();
     }
 
     public int SchemaVersion { get; }
@@ -97,17 +99,34 @@ public sealed class SqliteGameStore : IGameStore
 
     public void Dispose()
     {
-        disposed = true;
-        writes.Writer.TryComplete();
-        writerThread.Join();
+        lock (committer)
+        {
+            disposed = true;
+            while (queue.TryDequeue(out var work)) work.Fail(new ObjectDisposedException(nameof(SqliteGameStore)));
+        }
+        checkpointer.Dispose();
         while (readers.TryTake(out var reader)) reader.Dispose();
         foreach (var statement in writerStatements.Values) statement.Dispose();
         writer.Dispose();
     }
 
+    /// <summary>Queues a write and, when no one else is committing, commits what is queued until the queue is empty.</summary>
     private void Enqueue(WriteWork work)
     {
-        if (!writes.Writer.TryWrite(work)) throw new ObjectDisposedException(nameof(SqliteGameStore));
+        ObjectDisposedException.ThrowIf(disposed, this);
+        queue.Enqueue(work);
+        // A committer that is busy re-checks the queue after it lets go, so a write queued meanwhile is never left behind.
+        while (!queue.IsEmpty && committer.TryEnter())
+        {
+            try
+            {
+                CommitQueued();
+            }
+            finally
+            {
+                committer.Exit();
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="work"/> in a read transaction of a pooled reader connection.</summary>
@@ -134,27 +153,28 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    private void WriteLoop()
+    private void CommitQueued()
     {
-        var batch = new List<WriteWork>(MaxBatch);
-        while (writes.Reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+        if (disposed)
         {
-            while (batch.Count < MaxBatch && writes.Reader.TryRead(out var item)) batch.Add(item);
-            try
-            {
-                using var transaction = writer.BeginTransaction();
-                var tx = new SqliteStoreTransaction(writer, transaction, writerStatements);
-                foreach (var item in batch) item.Apply(transaction, tx, versions);
-                transaction.Commit();
-                versions.Commit();
-                foreach (var item in batch) item.Complete();
-            }
-            catch (Exception e)
-            {
-                foreach (var item in batch) item.Fail(e);
-            }
-            batch.Clear();
+            while (queue.TryDequeue(out var late)) late.Fail(new ObjectDisposedException(nameof(SqliteGameStore)));
+            return;
         }
+        while (batch.Count < MaxBatch && queue.TryDequeue(out var item)) batch.Add(item);
+        try
+        {
+            using var transaction = writer.BeginTransaction();
+            var tx = new SqliteStoreTransaction(writer, transaction, writerStatements);
+            foreach (var item in batch) item.Apply(transaction, tx, versions);
+            transaction.Commit();
+            versions.Commit();
+            foreach (var item in batch) item.Complete();
+        }
+        catch (Exception e)
+        {
+            foreach (var item in batch) item.Fail(e);
+        }
+        batch.Clear();
     }
 
     private int Migrate()
