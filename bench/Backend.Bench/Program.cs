@@ -5,8 +5,8 @@ using Backend.Bench;
 // Game service benchmark against the standalone server on loopback: requests per second and p50/p99 latency for the
 // health check (the trivial endpoint), sign-in, a user-data read, a user-data write and "drawCard" at CLIENTS
 // concurrent clients, SECONDS each. --compare runs another build of the service (its Backend.dll) side by side: every
-// phase runs on each service in turn, ROUNDS times, so that both see the same machine; the table shows each figure's
-// median over the rounds.
+// phase runs on each service in turn (in swapped order every other round), ROUNDS times, so that both see the same
+// machine; the table shows each phase's round of median throughput.
 //   dotnet run -c Release --project bench/Backend.Bench -- [--clients 32] [--seconds 5] [--rounds 1] [--compare PATH/Backend.dll]
 var clients = Option("--clients", 32);
 var seconds = Option("--seconds", 5);
@@ -39,7 +39,8 @@ for (var round = 0; round < rounds; round++)
 {
     foreach (var (name, request) in phases)
     {
-        foreach (var target in targets)
+        // Each round swaps the order, so that neither service always runs first after the other.
+        foreach (var target in round % 2 == 0 ? targets : Enumerable.Reverse(targets))
         {
             // A player keeps only a few live sessions and the sign-in phase ends the first ones: sign in once more.
             if (name == "user-data read") for (var i = 0; i < clients; i++) await target.SignInAsync(i);

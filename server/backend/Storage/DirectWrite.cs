@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Backend.Storage;
 
 /// <summary>
@@ -14,20 +12,19 @@ internal sealed class DirectWrite<T>(Func<IStoreTransaction, T> work) : WriteWor
 
     public Task<T> Task => completion.Task;
 
-    public override void Apply(SqliteTransaction transaction, SqliteStoreTransaction tx, WriteVersions versions)
+    public override void Apply(SqliteStoreTransaction tx, WriteVersions versions)
     {
-        transaction.Save("request");
+        tx.Save();
         try
         {
             result = work(tx);
-            transaction.Release("request");
+            tx.Release();
             versions.WroteAnything();
         }
         catch (Exception e)
         {
             error = e;
-            transaction.Rollback("request");
-            transaction.Release("request");
+            tx.RollBack();
         }
     }
 

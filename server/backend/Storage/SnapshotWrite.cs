@@ -13,20 +13,19 @@ internal sealed class SnapshotWrite(SnapshotTransaction snapshot, long version) 
 
     public Task<bool> Task => completion.Task;
 
-    public override void Apply(SqliteTransaction transaction, SqliteStoreTransaction tx, WriteVersions versions)
+    public override void Apply(SqliteStoreTransaction tx, WriteVersions versions)
     {
         if (versions.Changed(snapshot.Reads, version)) return;
-        transaction.Save("request");
+        tx.Save();
         try
         {
             snapshot.Replay(tx);
-            transaction.Release("request");
+            tx.Release();
         }
         catch (SqliteException)
         {
             // A row the snapshot did not show is in the way (another request's insert): run the request again.
-            transaction.Rollback("request");
-            transaction.Release("request");
+            tx.RollBack();
             return;
         }
         versions.Wrote(snapshot.Written);

@@ -46,7 +46,8 @@ public sealed class SqliteGameStore : IGameStore
         writer.Open();
         try
         {
-            Execute(writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;");
+            Execute(writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;"
+                + " PRAGMA cache_size=-65536;");
             SchemaVersion = Migrate();
             Execute(writer, "PRAGMA wal_autocheckpoint=0;");
             checkpointer = new Checkpointer(connectionString);
@@ -165,7 +166,7 @@ public sealed class SqliteGameStore : IGameStore
         {
             using var transaction = writer.BeginTransaction();
             var tx = new SqliteStoreTransaction(writer, transaction, writerStatements);
-            foreach (var item in batch) item.Apply(transaction, tx, versions);
+            foreach (var item in batch) item.Apply(tx, versions);
             transaction.Commit();
             versions.Commit();
             foreach (var item in batch) item.Complete();

@@ -261,6 +261,19 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     public void DeleteResponsesBefore(DateTimeOffset cutoff) =>
         Run("DELETE FROM request_log WHERE created < $c", ("$c", cutoff.ToUnixTimeSeconds()));
 
+    /// <summary>Opens a savepoint of one request inside the batch's transaction.</summary>
+    public void Save() => Run("SAVEPOINT request");
+
+    /// <summary>Keeps the request's changes and closes its savepoint.</summary>
+    public void Release() => Run("RELEASE request");
+
+    /// <summary>Undoes the request's changes and closes its savepoint.</summary>
+    public void RollBack()
+    {
+        Run("ROLLBACK TO request");
+        Run("RELEASE request");
+    }
+
     internal object? Scalar(string sql, params (string Name, object Value)[] parameters)
     {
         var command = Command(sql, parameters);
