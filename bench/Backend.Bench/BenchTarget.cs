@@ -27,6 +27,7 @@ public sealed class BenchTarget : IDisposable
 
     public string Label { get; }
     public string Dll => server.Dll;
+    public TimeSpan CpuTime => server.CpuTime;
     public string[] Tickets { get; }
     public IReadOnlyList<string> InstallIds => installIds;
 

@@ -71,6 +71,7 @@ async Task<LatencyStats> Measure(string name, BenchTarget target, Func<BenchTarg
     var failures = new int[clients];
     var stopAt = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
     var started = Stopwatch.GetTimestamp();
+    var cpu = target.CpuTime;
     await Task.WhenAll(Enumerable.Range(0, clients).Select(c => Task.Run(async () =>
     {
         latencies[c] = new List<double>(100_000);
@@ -83,7 +84,7 @@ async Task<LatencyStats> Measure(string name, BenchTarget target, Func<BenchTarg
         }
     })));
     var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
-    return LatencyStats.From(name, latencies.SelectMany(l => l).ToList(), failures.Sum(), elapsed);
+    return LatencyStats.From(name, latencies.SelectMany(l => l).ToList(), failures.Sum(), elapsed, target.CpuTime - cpu);
 }
 
 string? TextOption(string name)

@@ -30,6 +30,16 @@ public sealed class StandaloneServer : IDisposable
         process.BeginErrorReadLine();
     }
 
+    /// <summary>The processor time the service has used so far, on all its threads.</summary>
+    public TimeSpan CpuTime
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime;
+        }
+    }
+
     public int Port { get; }
     public string Dll { get; }
     public string Url => $"http://127.0.0.1:{Port}";
