@@ -50,6 +50,20 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public async Task Of_concurrent_claims_of_one_key_exactly_one_commits()
+    {
+        using var store = new SqliteGameStore(DatabasePath);
+        var claims = await Task.WhenAll(Enumerable.Range(0, 32).Select(i => Task.Run(() => store.WriteAsync(tx =>
+        {
+            if (tx.GetSettlement("once") != null) return false;
+            tx.SetSettlement("once", i.ToString());
+            return true;
+        }))));
+
+        Assert.Single(claims, claimed => claimed);
+    }
+
+    [Fact]
     public async Task A_write_reads_its_own_changes_before_they_commit()
     {
         using var store = new SqliteGameStore(DatabasePath);
