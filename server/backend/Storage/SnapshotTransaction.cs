@@ -21,7 +21,7 @@ internal sealed class SnapshotTransaction(SqliteStoreTransaction snapshot) : ISt
     private readonly HashSet<string> endedSessions = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Player, DataScope Scope, string Key), StoredUserValue> data = [];
     private readonly Dictionary<string, string> titles = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string Player, string Code), int> currencies = [];
+    private readonly Dictionary<(string Player, string Name), int> currencies = [];
     private readonly List<StoredItem> addedItems = [];
     private readonly Dictionary<string, Dictionary<string, string>> updatedItems = new(StringComparer.Ordinal);
     private readonly HashSet<string> removedItems = new(StringComparer.Ordinal);
@@ -201,12 +201,7 @@ internal sealed class SnapshotTransaction(SqliteStoreTransaction snapshot) : ISt
     public IReadOnlyDictionary<string, int> GetCurrencies(string playerId)
     {
         Read(Player(playerId));
-        var result = new Dictionary<string, int>(snapshot.GetCurrencies(playerId), StringComparer.Ordinal);
-        foreach (var ((player, code), amount) in currencies)
-        {
-            if (player == playerId) result[code] = amount;
-        }
-        return result;
+        return Merged(snapshot.GetCurrencies(playerId), currencies, playerId);
     }
 
     public int GetCurrency(string playerId, string code)
@@ -271,12 +266,7 @@ internal sealed class SnapshotTransaction(SqliteStoreTransaction snapshot) : ISt
     public IReadOnlyDictionary<string, int> GetStatistics(string playerId)
     {
         Read(Player(playerId));
-        var result = new Dictionary<string, int>(snapshot.GetStatistics(playerId), StringComparer.Ordinal);
-        foreach (var ((player, name), value) in statistics)
-        {
-            if (player == playerId) result[name] = value;
-        }
-        return result;
+        return Merged(snapshot.GetStatistics(playerId), statistics, playerId);
     }
 
     public void SetStatistic(string playerId, string name, int value)
@@ -397,6 +387,18 @@ internal sealed class SnapshotTransaction(SqliteStoreTransaction snapshot) : ISt
     {
         var owner = addedItems.FirstOrDefault(i => i.InstanceId == instanceId)?.PlayerId ?? snapshot.ItemOwner(instanceId);
         return owner == null ? "i" + instanceId : Player(owner);
+    }
+
+    /// <summary>A player's stored numbers by name with this transaction's own changes of them over them.</summary>
+    private static Dictionary<string, int> Merged(IReadOnlyDictionary<string, int> stored, Dictionary<(string Player, string Name), int> changed,
+        string playerId)
+    {
+        var result = new Dictionary<string, int>(stored, StringComparer.Ordinal);
+        foreach (var ((player, name), value) in changed)
+        {
+            if (player == playerId) result[name] = value;
+        }
+        return result;
     }
 
     private StoredItem Current(StoredItem item) =>
