@@ -12,6 +12,7 @@ public class UIObjectCenter
     public static Dictionary<string, IUIObject> UIObjectDict { get; private set; } = null!;
 
     public static readonly ClickFXUIObject ClickFX = Create("UI.ClickFX", "Effect", new ClickFXUIObject());
+    public static readonly ConversationUIObject Conversation = Create("UI.Conversation", "Top", new ConversationUIObject());
     public static readonly CreatePlayerUIObject CreatePlayer = Create("UI.CreatePlayer", "Top", new CreatePlayerUIObject());
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());

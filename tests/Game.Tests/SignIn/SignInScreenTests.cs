@@ -48,4 +48,33 @@ public sealed class SignInScreenTests : IDisposable
         Assert.Equal(LocalizationHelper.GetString("100253"), window.textEnterNameTitle!.text);
         Assert.True(ScreenPicture.Capture("name-window-" + language) > 300);
     }
+
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_conversation_window_pages_the_opening_conversation_in_the_players_language(string language)
+    {
+        world.Language = language;
+        world.Start();
+        var shared = Game.Tests.Integration.RealContentWorld.Shared;
+        var loaded = false;
+        shared.serviceCenter.loader.sheet!.LoadSheets(["sheet/conversation"], () => loaded = true);
+        Assert.True(world.Until(() => loaded));
+        shared.dataCenter.conversationDialog = new Project.Data.ConversationDialog("10003", false, true, null);
+        shared.serviceCenter.uIManager.Open("UI.Conversation", null);
+        world.Game.Frames(150);
+
+        var window = UIObjectCenter.Conversation;
+        Assert.Equal(LocalizationHelper.GetString("720020"), window.textSpeaker!.text);
+        Assert.True(ScreenPicture.Capture("conversation-" + language) > 300);
+        shared.dataCenter.conversationDialog = new Project.Data.ConversationDialog("10004", true, true, null);
+        shared.serviceCenter.uIManager.Open("UI.Conversation", null);
+        world.Game.Frames(150);
+        Assert.Equal(LocalizationHelper.GetString("720021"), window.textStorySpeaker!.text);
+        Assert.True(ScreenPicture.Capture("conversation-story-" + language) > 100);
+    }
 }
