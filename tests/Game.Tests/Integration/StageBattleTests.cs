@@ -154,7 +154,7 @@ public sealed class StageBattleTests : IDisposable
         Assert.True(world.FramesUntil(() => ecs.GetComponent<HP>(monsters[0])!.hp < before[0], 300, 0.05f), "the god's skill did not land");
 
         var share = SkillHelper.GetCustomValue_2(GodSkill, level, ParameterHelper.GetMaxResetLevel());
-        Assert.Equal(before.Select((hp, i) => MathF.Round(hp - share * ecs.GetComponent<HP>(monsters[i])!.maxHp, 2)),
+        Assert.Equal(before.Select((hp, i) => MathF.Round(hp - Dealt(battle, monsters[i], share * ecs.GetComponent<HP>(monsters[i])!.maxHp), 2)),
             monsters.Select(m => MathF.Round(ecs.GetComponent<HP>(m)!.hp, 2)));
         Assert.Equal([HudMissing], Errors());
     }
@@ -190,7 +190,7 @@ public sealed class StageBattleTests : IDisposable
             if (struck is not null)
             {
                 // The cast has completed: in the next frame its area takes its share off every monster on the field.
-                landed = struck.All(m => !field.Any(f => f.Uid == m.Uid) || field.Single(f => f.Uid == m.Uid).Hp <= m.Hp - share * m.MaxHp + 0.01f);
+                landed = struck.All(m => !field.Any(f => f.Uid == m.Uid) || field.Single(f => f.Uid == m.Uid).Hp <= m.Hp - Dealt(battle, m.Entity, share * m.MaxHp) + 0.01f);
                 struck = null;
             }
             if (casting && battle.state == BattleState.Playing)
@@ -270,6 +270,10 @@ public sealed class StageBattleTests : IDisposable
     }
 
     /// <summary>The opponent's monsters on the field with their hit points.</summary>
+    /// <summary>What a hit of <paramref name="value"/> takes off the monster, after its damage cuts (a block passive, for one).</summary>
+    private static float Dealt(BattleCore battle, int monster, float value) =>
+        DamageSystem.Dealt(value, battle.world!.GetComponent<TakeDamageFactor>(monster));
+
     private static (int Entity, int Uid, float Hp, float MaxHp)[] OpponentMonsters(BattleCore battle)
     {
         if (battle.world is not { } ecs)

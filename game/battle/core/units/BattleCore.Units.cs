@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Tweening;
 using Platform.Relay;
 using Project.Battle.Ecs;
+using Project.Utility;
 
 namespace Project.Battle;
 
@@ -96,22 +97,7 @@ public partial class BattleCore
             return;
         }
         var (target, from) = FindViews(targetViewId, fromViewId);
-        if (target < 0)
-        {
-            return;
-        }
-        var death = world.EnsureComponent<Ecs.Death>(target, out var isNew);
-        if (isNew)
-        {
-            death.fromEntityId = from;
-            death.deathCounter = false;
-            death.permaAtkUp = false;
-            death.shouldPlayEffect = shouldPlayEffect;
-        }
-        else
-        {
-            death.fromEntityId = -1;
-        }
+        SkillCreateHelper.Death(world, target, from, shouldPlayEffect);
         world.ProcessDelayedUpdates();
     }
 

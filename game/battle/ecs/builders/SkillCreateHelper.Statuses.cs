@@ -15,11 +15,7 @@ public static partial class SkillCreateHelper
     /// <summary>The raise of a monster by necromancy: its hit points times <paramref name="hp"/>, shown on its bar, with the raise visual.</summary>
     public static void Necro(int entity, float hp, EcsWorld world, IEffectCenter? effectCenter)
     {
-        if (world.GetComponent<HP>(entity) is { } points)
-        {
-            points.hp *= hp;
-            world.GetComponent<HPAndShield>(entity)?.hs?.SetHp(points.hp);
-        }
+        ScaleHp(entity, hp, world);
         effectCenter?.PlayOnce(NECRO_EFFECT, world.GetComponent<Position>(entity)?.value ?? default);
     }
 

@@ -145,7 +145,8 @@ public static class BattleEcsSetup
             .Add(new DamageTransferActivationSystem().Inject(world, battleSetting))
             .Add(new DamageActivationSystem().Inject(world, battleCore))
             .Add(new DamageSystem().Inject(world, effectCenter, battleCore?.energyController, battleCore))
-            .Add(new PendingSystem("SurrenderSystem").Inject(world))
+            .Add(new SurrenderSystem().Inject(world, battleCore?.monsterSpawner, battleCore?.monsterFactory, data?.battleSettingRuntime, effectCenter,
+                battleCore?.Services.relay))
             .Add(new BombSystem().Inject(world, effectCenter, battleSetting))
             .Add(new DeathImmuneSystem().Inject(world, battleCore))
             .Add(new GameOverSystem().Inject(world, battleCore))
@@ -154,7 +155,7 @@ public static class BattleEcsSetup
             .Add(new LowHPSpeedUpSystem().Inject(world, effectCenter))
             .Add(new RemoveBuffSystem().Inject(world))
             .Add(new RemoveDebuffSystem().Inject(world))
-            .Add(new PendingSystem("DeathCounterSystem").Inject(world))
+            .Add(new DeathCounterSystem().Inject(world, battleCore))
             .Add(new TowerDestroySystem().Inject(world, battleCore?.towerFactory, effectCenter, battleCore))
             .Add(new MonsterDestroySystem().Inject(world, battleCore?.monsterFactory, effectCenter, battleCore))
             .Add(new MonsterDeathSystem().Inject(world, battleCore))

@@ -11,9 +11,29 @@ public sealed partial class SkillEffectSystem
         Add(se => SkillCreateHelper.Heal(W, se.target!, V(se) * MaxHp(se.target!.entityId), SkillHelper.GetAttackEffect(se.skillId!),
             SkillHelper.GetAttackAudioEffect(se.skillId!), D(se)), "214010");
         Add(se => SkillCreateHelper.TransferDamage(se, C1(se), V(se), W), "208010");
-        Pending("200010", "201010", "201011", "202010", "203010", "203011", "203020", "203021", "204010", "204011", "204020", "204030",
-            "205010", "205020", "205021", "206010", "206011", "209010", "209011", "209040", "209020", "209030", "209031", "210010",
-            "210011", "211010", "211011", "212010", "213010", "213011", "215010", "216010", "217010");
+        Add(se => SkillCreateHelper.AddShield(W, se.target!, false, V(se) * MaxHp(se.fromEntityId), Attack(se), AttackSound(se), energyController), "200010");
+        Add(se => SkillCreateHelper.Invisible(se, Attack(se), AttackSound(se), D(se), W, effectCenter), "201010", "201011");
+        Add(se => SkillCreateHelper.Invincible(W, se.target!, Attack(se), D(se)), "202010");
+        Add(se => SkillCreateHelper.ReduceDamage(W, V(se), D(se), se.target!, Attack(se)), "203010", "203011");
+        Add(se => SkillCreateHelper.BlockPassive(W, V(se), Attack(se), se.target!), "203020", "203021");
+        Add(se => SkillCreateHelper.DeathImmune(W, V(se), Attack(se), AttackSound(se), se.target!, D(se)), "204010", "204011");
+        Add(se => SkillCreateHelper.Revive(W, SkillHelper.GetProbability(se.skillId!), V(se), Attack(se), AttackSound(se), se.target!, D(se)),
+            "204020", "204030");
+        Add(se => SkillCreateHelper.Silence(W, D(se), se.target!, Attack(se)), "205010", "205020", "205021");
+        Add(se => SkillCreateHelper.RateDownTower(W, V(se), D(se), se.target!, Attack(se)), "206010", "206011");
+        Add(se => SkillCreateHelper.FastMonster(W, effectCenter, se.skillId, V(se), D(se), se.target!), "209010", "209011", "209040");
+        Add(se => SkillCreateHelper.FastPassiveMonster(W, se.skillId, V(se), se.target!.entityId, Attack(se), D(se), SkillHelper.GetLoopAudioEffect(se.skillId!)),
+            "209020");
+        Add(se => SkillCreateHelper.FlyMonster(se.target!.entityId, C1(se), W), "209030", "209031");
+        Add(se => SkillCreateHelper.DebuffImmune(se.target!, C1(se), LASTING_IMMUNITY, Attack(se), W, SkillHelper.GetLoopAudioEffect(se.skillId!)),
+            "210010", "210011");
+        Add(se => SkillCreateHelper.AddHpMax(W, se.target!.entityId, V(se), Attack(se), AttackSound(se), D(se)), "211010", "211011");
+        Add(se => SkillCreateHelper.Summon(se, Attack(se), AttackSound(se), W, monsterSpawner, monsterFactory, effectCenter, battleCore?.Services.relay),
+            "212010");
+        Add(se => SkillCreateHelper.DamageDebuff(W, se.skillId, SkillHelper.GetLoopEffect(se.skillId!), V(se), D(se), se.target!), "213010", "213011");
+        Add(se => SkillCreateHelper.RemoveDebuff(se.target!, Attack(se), AttackSound(se), 0f, "", W, effectCenter), "215010");
+        Add(se => SkillCreateHelper.DebuffImmune(se.target!, 0f, D(se), Attack(se), W, SkillHelper.GetLoopAudioEffect(se.skillId!)), "216010");
+        Add(se => SkillCreateHelper.LowHPSpeedUp(W, se.skillId, V(se), D(se), SkillHelper.GetLoopEffect(se.skillId!), se.target!.entityId), "217010");
     }
 
     private void AddTowerCases()
@@ -59,9 +79,39 @@ public sealed partial class SkillEffectSystem
         }, "303040");
         Add(se => SkillCreateHelper.AoeHeal(se, W, effectCenter, C1(se)), "304060");
         Add(se => SkillCreateHelper.Poison(se, (int)C1(se), W, effectCenter), "305010");
-        Pending("301030", "301040", "301060", "302030", "302050", "303020", "303030", "303050", "305050", "303060", "304010", "304020",
-            "304030", "304040", "304050", "305020", "305030", "305040", "305060");
+        Add(se => SkillCreateHelper.FireArea(se, W), "301030");
+        Add(se => SkillCreateHelper.ExplosionTrap(se, W), "301040");
+        Add(se => SkillCreateHelper.FireStorm(se, W, effectCenter, battleSettingRuntime), "301060");
+        Add(se => SkillCreateHelper.IceThorn(se, W), "302030");
+        Add(se => SkillCreateHelper.IceStorm(se, SkillCreateHelper.CasterAttack(W, se.fromEntityId), C2(se), C1(se), C3(se), W), "302050");
+        Add(se => SkillCreateHelper.SpeedUpArea(se, C2(se), C1(se), SkillHelper.GetERange(se.skillId!), SkillHelper.GetLoopEffect(se.skillId!), W), "303020");
+        Add(se => SkillCreateHelper.SandStorm(se, W), "303030");
+        Add(se => SkillCreateHelper.RateUpTower(W, effectCenter, se.skillId, C1(se), Whole(C2(se)), se.target!), "303050", "305050");
+        Add(se => SkillCreateHelper.FastMonster(W, effectCenter, se.skillId, C1(se), Whole(C2(se)), se.target!), "303060");
+        Add(se => SkillCreateHelper.RemoveBuff(se, Attack(se), AttackSound(se), C1(se), SkillHelper.GetHitEffect(se.skillId!),
+            SkillHelper.GetHitAudioEffect(se.skillId!), SkillHelper.GetLoopEffect(se.skillId!), W, effectCenter), "304010", "304020");
+        Add(se => SkillCreateHelper.AddHealDebuffToMonster(W, effectCenter, se.skillId, C1(se), Whole(C2(se)), se.target!), "304030");
+        Add(se => SkillCreateHelper.AddShield(W, se.target!, false, C1(se), SkillHelper.GetHitEffect(se.skillId!), SkillHelper.GetHitAudioEffect(se.skillId!),
+            energyController), "304040");
+        Add(se => SkillCreateHelper.RemoveDebuff(se.target!, Attack(se), AttackSound(se), C1(se), SkillHelper.GetLoopEffect(se.skillId!), W, effectCenter),
+            "304050");
+        Add(se =>
+        {
+            SkillCreateHelper.DamageBuff(W, se.skillId, C1(se), Whole(C2(se)), se.target!);
+            PlayAt(Attack(se), AttackSound(se), At(se.fromEntityId));
+        }, "305020");
+        Add(se => SkillCreateHelper.SlowMonster(se.skillId, C1(se), Whole(C2(se)), se.target!, SkillHelper.GetLoopEffect(se.skillId!),
+            SkillHelper.GetLoopAudioEffect(se.skillId!), false, true, W, energyController), "305030");
+        Add(se => SkillCreateHelper.ReflectDamage(se, C1(se), C2(se), W, effectCenter), "305040");
+        Add(se => SkillCreateHelper.Bomb(se, SkillCreateHelper.CasterAttack(W, se.fromEntityId), C1(se), C2(se), se.skillId, W, effectCenter), "305060");
     }
+
+    /// <summary>How long the lasting debuff immunity of a monster's spawn skill holds: for the rest of any battle.</summary>
+    public const float LASTING_IMMUNITY = 10000f;
+
+    private static string Attack(SkillEffect se) => SkillHelper.GetAttackEffect(se.skillId!);
+
+    private static string AttackSound(SkillEffect se) => SkillHelper.GetAttackAudioEffect(se.skillId!);
 
     private float MaxHp(int entity) => entity >= 0 && W.IsEntityExists(entity) ? W.GetComponent<HP>(entity)?.maxHp ?? 0f : 0f;
 

@@ -16,8 +16,6 @@ public sealed partial class SkillEffectSystem : BattleSystem
     /// <summary>The ids of the skill sheet that have no effect of their own.</summary>
     public static readonly string[] WITHOUT_CASE = ["101020", "104020", "105010", "106010", "106020", "218010", "306010", "306020", "306030", "306040", "306050", "306060"];
 
-    private static readonly HashSet<string> reportedPending = new(StringComparer.Ordinal);
-
     private readonly Dictionary<string, Action<SkillEffect>> cases = new(StringComparer.Ordinal);
     private ISpawner? monsterSpawner;
     private IMonsterFactory? monsterFactory;
@@ -107,15 +105,6 @@ public sealed partial class SkillEffectSystem : BattleSystem
             cases.Add(id, run);
         }
     }
-
-    /// <summary>A skill whose effect is not built yet: reported once per id, and the request is removed.</summary>
-    private void Pending(params string[] ids) => Add(se =>
-    {
-        if (reportedPending.Add(se.skillId!))
-        {
-            Debug.LogWarning($"The effect of skill {se.skillId} is not built yet.");
-        }
-    }, ids);
 
     private EcsWorld W => World;
 
