@@ -269,11 +269,11 @@ public sealed class StageBattleTests : IDisposable
         return screens;
     }
 
-    /// <summary>The opponent's monsters on the field with their hit points.</summary>
     /// <summary>What a hit of <paramref name="value"/> takes off the monster, after its damage cuts (a block passive, for one).</summary>
     private static float Dealt(BattleCore battle, int monster, float value) =>
         DamageSystem.Dealt(value, battle.world!.GetComponent<TakeDamageFactor>(monster));
 
+    /// <summary>The opponent's monsters on the field with their hit points.</summary>
     private static (int Entity, int Uid, float Hp, float MaxHp)[] OpponentMonsters(BattleCore battle)
     {
         if (battle.world is not { } ecs)
