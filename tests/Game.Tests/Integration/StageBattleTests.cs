@@ -225,6 +225,70 @@ public sealed class StageBattleTests : IDisposable
         Assert.Empty(Errors());
     }
 
+    [Fact]
+    public void EveryUnitOfTheStartingTeam_CastsItsSkills_WithoutAnErrorLogged()
+    {
+        var battle = Load();
+        StartPlaying(battle);
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        using var account = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RealContentWorld.RepoRoot(), "content", "data", "starting-account.json")));
+        var teams = account.RootElement.GetProperty("teams");
+        var monsters = teams.GetProperty("monsters")[0].EnumerateArray().Select(m => m.GetString()!).ToArray();
+        var towers = teams.GetProperty("towers")[0].EnumerateArray().Select(t => t.GetString()!).ToArray();
+        var skills = monsters.SelectMany(id => new[] { MonsterHelper.GetSkillId_1(id), MonsterHelper.GetSkillId_2(id) })
+            .Concat(towers.SelectMany(id => new[] { TowerHelper.GetSkillId_1(id), TowerHelper.GetSkillId_2(id) }))
+            .Where(id => id is { Length: 6 }).Distinct().ToArray();
+        var start = runtime.playerLevel.waypoints![0].position;
+        var tiles = runtime.playerLevel.towerTiles!.Where(t => t.towerSpawn is null).OrderBy(t => Vector2.Distance(t.position, start)).Take(towers.Length).ToArray();
+        battle.curMoney = 10000f;
+        foreach (var (tower, tile) in towers.Zip(tiles))
+        {
+            var card = (TowerCard)new TowerCard().Inject(tower, 10, 0, 1);
+            runtime.towerHand.Add(card);
+            battle.SpawnTower(card, new Vector3(tile.position, 0f));
+            battle.OnTowerMove(new Vector3(tile.position, 0f));
+            Assert.True(battle.PlaceTower(), tower);
+        }
+        var effects = (EffectCenter)battle.effectCenter!;
+        // What each skill shows: its effects, or for the one without any, the damage block it gives its monster.
+        const string Block = "block";
+        var seen = new HashSet<string>();
+        var ecs = battle.world!;
+        bool Cast(string id) => new[] { SkillHelper.GetCastEffect(id), SkillHelper.GetAttackEffect(id), SkillHelper.GetHitEffect(id), SkillHelper.GetLoopEffect(id) }
+            .Where(fx => fx.Length > 0).DefaultIfEmpty(Block).Any(seen.Contains);
+
+        for (var frame = 0; frame < 3000 && battle.state == BattleState.Playing && !skills.All(Cast); frame++)
+        {
+            if (frame % 60 == 0)
+            {
+                battle.curMoney = 10000f;
+                battle.curGcd = 0f;
+                var card = (MonsterCard)new MonsterCard().Inject(monsters[frame / 60 % monsters.Length], 1, 0, 1);
+                battle.SpawnMonster(card);
+                battle.SpawnMonster(WalkerId);
+            }
+            world.Frame(0.05f);
+            foreach (var effect in effects.InUse)
+            {
+                seen.Add(effect.id);
+            }
+            if (Blocked(ecs))
+            {
+                seen.Add(Block);
+            }
+        }
+
+        Assert.Equal([], skills.Where(id => !Cast(id)).ToArray());
+        Assert.Equal([HudMissing], Errors());
+    }
+
+    /// <summary>Whether a monster carries the flat damage block its passive gives.</summary>
+    private static bool Blocked(Quarrow.Ecs.EcsWorld ecs)
+    {
+        var monsters = ecs.GetFilter(typeof(Monster));
+        return monsters.Entities.AsSpan(0, monsters.EntitiesCount).ToArray().Any(m => ecs.GetComponent<TakeDamageFactor>(m)?.positiveConstant > 0f);
+    }
+
     /// <summary>Loads the first stage from the game's content until the battle stands ready; with screens, the
     /// battle shows its moments on them from the loading on.</summary>
     private BattleCore Load(IUIController? screens = null)
