@@ -13,6 +13,7 @@ public sealed class SpeedUpArea : IEcsAutoResetComponent
     public Vector3 position;
     public string? effectId;
     public Effect? effect;
+    /// <summary>The field whose position pool the zone's position came from (true: the local player's), to which it gives it back.</summary>
     public bool isPlayer;
     public List<EcsTarget>? affectedList = [];
 
