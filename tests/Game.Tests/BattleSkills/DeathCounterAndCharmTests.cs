@@ -141,6 +141,36 @@ public sealed class DeathCounterAndCharmTests : IDisposable
         Assert.Equal(2, units.World.GetComponent<Project.Battle.Ecs.Monster>(made)!.spawn!.skill1Lv);
     }
 
+    [Fact]
+    public void The_other_clients_reports_of_a_death_and_a_freeze_find_their_units_by_view_id()
+    {
+        using var units = new UnitBattle();
+        units.Battle.Play();
+        var world = units.World;
+        int Unit(int viewId)
+        {
+            var entity = world.CreateEntity();
+            world.AddComponent<View>(entity).view = new Platform.Relay.NetworkView(new Platform.Relay.RelayClient()) { ViewId = viewId };
+            return entity;
+        }
+        var killer = Unit(1001);
+        var god = Unit(1002);
+        var dying = Unit(1003);
+        var counter = world.AddComponent<DeathCounter>(god);
+        (counter.duration, counter.effectId, counter.seId) = (4f, "fx_freeze", "se_freeze");
+        world.ProcessDelayedUpdates();
+
+        units.Core.DeathCounter(1001, 1002);
+        units.Core.DeathCounter(1001, 1002);
+        units.Core.DeathCounter(1001, 4242);
+        units.Core.Death(1003, 1001, true);
+        var first = world.GetComponent<Death>(dying)!.fromEntityId;
+        units.Core.Death(1003, 1002, false);
+
+        Assert.Equal((8f, "fx_freeze"), (world.GetComponent<Freeze>(killer)!.duration, world.GetComponent<Freeze>(killer)!.effectId));
+        Assert.Equal((killer, -1, true), (first, world.GetComponent<Death>(dying)!.fromEntityId, world.GetComponent<Death>(dying)!.shouldPlayEffect));
+    }
+
     private DeathCounterSystem DeathCounterSystem()
     {
         var system = new DeathCounterSystem().Inject(battle.World, battle.Core);
