@@ -1,4 +1,5 @@
 using Platform.Relay;
+using Project.Utility;
 using Quarrow.Ecs;
 
 namespace Project.Battle.Ecs;
@@ -100,18 +101,7 @@ public sealed class DamageSystem : BattleSystem
         {
             if (relay is not { IsConnected: true })
             {
-                var death = world.EnsureComponent<Death>(unit, out var isNew);
-                if (isNew)
-                {
-                    death.fromEntityId = damage.fromEntityId;
-                    death.deathCounter = false;
-                    death.permaAtkUp = false;
-                    death.shouldPlayEffect = true;
-                }
-                else
-                {
-                    death.fromEntityId = -1;
-                }
+                SkillCreateHelper.Death(world, unit, damage.fromEntityId, true);
                 return;
             }
             var view = world.GetComponent<View>(unit)?.view;
