@@ -11,10 +11,14 @@ public class UIObjectCenter
 {
     public static Dictionary<string, IUIObject> UIObjectDict { get; private set; } = null!;
 
+    public static readonly BattleUIObject Battle = Create("UI.Battle", "Common", new BattleUIObject());
+    public static readonly BattleStartCountdownUIObject BATTLE_STARTCOUNTDOWN = Create("UI.BattleStartCountdown", "Top", new BattleStartCountdownUIObject());
+    public static readonly BattleTimesupUIObject BATTLE_TIMESUP = Create("UI.BattleTimesup", "Top", new BattleTimesupUIObject());
     public static readonly ClickFXUIObject ClickFX = Create("UI.ClickFX", "Effect", new ClickFXUIObject());
     public static readonly ConversationUIObject Conversation = Create("UI.Conversation", "Top", new ConversationUIObject());
     public static readonly CreatePlayerUIObject CreatePlayer = Create("UI.CreatePlayer", "Top", new CreatePlayerUIObject());
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
+    public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create("UI.GodTowerCountdownBox", "Top", new GodTowerCountdownBoxUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
     public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
     public static readonly LobbyUIObject Lobby = Create("UI.Lobby", "Common", new LobbyUIObject());

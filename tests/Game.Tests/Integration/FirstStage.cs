@@ -20,6 +20,8 @@ public static class FirstStage
         data.battleSetting.levelId = StageHelper.GetStageLevel(StageId);
         data.battleSettingRuntime.matchType = Project.Data.MatchType.Single;
         data.battleSettingRuntime.battleId = 20261227;
+        // A player on the stage list has played both tutorial battles.
+        data.progress.turorial = "1111";
         data.battleSettingRuntime.opponentMonsters = StageHelper.GetMonsters(StageId).Select(id => new MonsterData(id, 1, 1, 1, 1, 1)).ToArray();
         data.battleSettingRuntime.opponentTowers = StageHelper.GetTowers(StageId).Select(id => new TowerData(id, 1, 1, 1, 1, 1, false)).ToArray();
         var team = data.teamConfig;

@@ -49,7 +49,7 @@ public partial class BattleCore : IRelayObjectPool
     public IEnergyListener? energyListener;
     public IGodSkillEntry? playerSkillEntry;
     public IGodSkillEntry? opponentSkillEntry;
-    public object? emoteController;
+    public IEmoteController? emoteController;
     public ITutorial? tutorial;
     public IAIOperation? aIOperation;
     public IUIDGenerator? uIDGenerator;
@@ -181,7 +181,10 @@ public partial class BattleCore : IRelayObjectPool
 
     public void SetGodEnergyListener(IEnergyListener listener) => energyListener = listener;
 
-    public void SetEmoteController(object controller) => emoteController = controller;
+    public void SetEmoteController(IEmoteController controller) => emoteController = controller;
+
+    /// <summary>Shows an emote in its bubble: the player's own or the opponent's.</summary>
+    public void ShowEmote(int index, bool isPlayer) => emoteController?.ShowEmote(index, isPlayer);
 
     public void SetTutorial(ITutorial tutorial) => this.tutorial = tutorial;
 

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Game.Tests.Integration;
+using Project.Battle;
+using Project.Constants;
+using Project.UI;
+using Transform = Engine.Transform;
+
+namespace Game.Tests.BattleScreens;
+
+/// <summary>The first stage played through its battle screen, with the mouse, from the game's own content.</summary>
+public sealed class BattleHudTests : IDisposable
+{
+    private readonly RealContentWorld world = new();
+    private readonly SimulatedInput pointer = new();
+
+    public BattleHudTests() => Input.source = pointer;
+
+    public void Dispose()
+    {
+        Input.source = null;
+        world.Dispose();
+    }
+
+    [Fact]
+    public void TheGodTowerIsPlacedByATapOnASlot_AndTheCountdownStartsPlay()
+    {
+        var battle = Load();
+        var hud = UIObjectCenter.Battle;
+        Assert.True(hud.isActive);
+        Assert.Equal(BattleState.Setup, battle.state);
+        Assert.True(Ui.IsActive("UI.GodTowerCountdownBox"));
+        Assert.Equal(5, hud.towerList.Count);
+        Assert.Equal(5, hud.monsterList.Count);
+
+        // A tap on the path places nothing; a tap on a slot places the god tower there.
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.waypoints![1].position));
+        Assert.False(battle.godTowerIsPlaced);
+        var slot = runtime.playerLevel.towerTiles![0];
+        Tap(Screen(slot.position));
+        Assert.True(battle.godTowerIsPlaced);
+        Assert.NotNull(slot.towerSpawn);
+
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        Assert.False(Ui.IsActive("UI.GodTowerCountdownBox"));
+        world.Frames(30, 0.05f);
+        Assert.False(Ui.IsActive("UI.BattleStartCountdown"));
+        Assert.Equal(MoneyListener.FormatMoney(battle.curMoney), Text("panelTowerMonsterList/Money/txtMoney"));
+        Assert.StartsWith("Round 1/", Text("TopBar/txtRound"));
+    }
+
+    [Fact]
+    public void AMonsterCardIsPlayedByATap_AndATowerCardByADragOntoASlot()
+    {
+        var battle = Load();
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.towerTiles![0].position));
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        world.Frames(20, 0.05f);
+        var hud = UIObjectCenter.Battle;
+        battle.curMoney = 300f;
+        battle.UpdateMoney();
+
+        // The monster card: a tap plays it on the opponent's path and the hand is ordered by cost again.
+        var monster = hud.monsterList[^1];
+        var monsterCost = monster.card.cost;
+        var walkers = battle.tileGenerator!.opponentRoot!.Cast<Transform>().Count();
+        Tap(CardCentre(monster.gameObject));
+        Assert.Equal(300f - monsterCost, battle.curMoney, 3);
+        Assert.Equal(walkers + 1, battle.tileGenerator.opponentRoot!.Cast<Transform>().Count());
+        world.Frames(20, 0.05f);
+        Assert.Equal(hud.monsterList.Select(m => m.card.cost).Order(), hud.monsterList.Select(m => m.card.cost));
+        Assert.Equal(runtime.monsterHand.Count, hud.monsterList.Count(m => m.enabled));
+
+        // The tower card: dragged onto a free slot it stands there, costs its price and the hand is ordered again.
+        var tower = hud.towerList.First(t => !t.isGarbage && t.canClick);
+        var card = tower.card;
+        var slot = runtime.playerLevel.towerTiles!.First(t => t.towerSpawn is null);
+        var before = battle.curMoney;
+        Drag(CardCentre(tower.gameObject), Screen(slot.position));
+        Assert.Equal(card.id, slot.towerSpawn?.id);
+        Assert.Equal(before - card.cost, battle.curMoney, 3);
+        Assert.DoesNotContain(card, runtime.towerHand);
+        world.Frames(20, 0.05f);
+        Assert.Equal(hud.towerList.Select(t => t.card.cost).Order(), hud.towerList.Select(t => t.card.cost));
+        Assert.All(hud.towerList, t => Assert.Contains(t.card, runtime.towerHand));
+    }
+
+    private BattleCore Load()
+    {
+        world.Start();
+        var services = RealContentWorld.Shared.serviceCenter;
+        var battle = services.battleCore!;
+        var sheetsLoaded = false;
+        services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
+        Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
+        FirstStage.Fill(RealContentWorld.Shared.dataCenter);
+        string? failure = null;
+        battle.loadingFailed += reason => failure = reason;
+        battle.Prepare(null);
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Setup || failure is not null, 600, 0.05f), $"state {battle.state}, HUD open {UIObjectCenter.Battle.isActive} ready {UIObjectCenter.Battle.isReady}\n" + string.Join("\n", world.Log));
+        Assert.True(failure is null, failure + "\n" + string.Join("\n", world.Log));
+        // The hands slide in.
+        world.Frames(30, 0.05f);
+        return battle;
+    }
+
+    private static Tolvane.UI.IUIManager Ui => RealContentWorld.Shared.serviceCenter.uIManager!;
+
+    private static string Text(string path) => UIObjectCenter.Battle.gameObject.transform.Find(path)!.GetComponent<Text>()!.text;
+
+    private static Vector2 Screen(Vector2 field)
+    {
+        var screen = Camera.main!.WorldToScreenPoint(new Vector3(field, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private static Vector2 CardCentre(GameObject card)
+    {
+        var rect = (RectTransform)card.transform;
+        return RectTransformUtility.WorldToScreenPoint(rect, rect.position);
+    }
+
+    private void Tap(Vector2 at)
+    {
+        pointer.Press(at.X, at.Y);
+        world.Frame(0.02f);
+        pointer.Release();
+        world.Frame(0.02f);
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        pointer.Press(from.X, from.Y);
+        world.Frame(0.02f);
+        for (var i = 1; i <= 8; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 8f);
+            pointer.MoveTo(p.X, p.Y);
+            world.Frame(0.02f);
+        }
+        pointer.Release();
+        world.Frame(0.02f);
+    }
+}
