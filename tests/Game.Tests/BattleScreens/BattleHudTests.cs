@@ -80,13 +80,96 @@ public sealed class BattleHudTests : IDisposable
         var card = tower.card;
         var slot = runtime.playerLevel.towerTiles!.First(t => t.towerSpawn is null);
         var before = battle.curMoney;
+        var sameCards = runtime.towerHand.Count(c => c.id == card.id);
         Drag(CardCentre(tower.gameObject), Screen(slot.position));
         Assert.Equal(card.id, slot.towerSpawn?.id);
         Assert.Equal(before - card.cost, battle.curMoney, 3);
-        Assert.DoesNotContain(card, runtime.towerHand);
+        Assert.Equal(sameCards - 1, runtime.towerHand.Count(c => c.id == card.id));
         world.Frames(20, 0.05f);
         Assert.Equal(hud.towerList.Select(t => t.card.cost).Order(), hud.towerList.Select(t => t.card.cost));
-        Assert.All(hud.towerList, t => Assert.Contains(t.card, runtime.towerHand));
+        Assert.Equal(runtime.towerHand.Select(c => c.id).Order(), hud.towerList.Where(t => t.enabled).Select(t => t.card.id).Order());
+    }
+
+    [Fact]
+    public void CardsLightUpWithinHalfAUnitOfTheirCost_AndABossCardOnlyWhileNoBossOfThePlayersWalks()
+    {
+        var battle = Load();
+        var hud = UIObjectCenter.Battle;
+        var tower = hud.towerList[0];
+        tower.Initialize((TowerCard)new TowerCard().Inject(tower.card.id!, 50, 0, 1));
+        tower.Refresh(49.6f);
+        Assert.True(tower.canClick);
+        tower.Refresh(49.5f);
+        Assert.False(tower.canClick);
+        Assert.True(tower.goBgUp!.activeSelf);
+
+        const string boss = "116003";
+        Assert.True(Project.Utility.MonsterHelper.GetIsBoss(boss));
+        var monster = hud.monsterList[0];
+        monster.Initialize((MonsterCard)new MonsterCard().Inject(boss, 50, 0, 1));
+        Assert.True(monster.goBoss!.activeSelf);
+        monster.Refresh(50f, 0f);
+        Assert.True(monster.canClick);
+        battle.bossOnField = true;
+        monster.Refresh(1000f, 0f);
+        Assert.False(monster.canClick);
+    }
+
+    [Fact]
+    public void TheRoundShowsTheBattlesRoundCount_AndEachOfTheLastSecondsIsEmphasisedOncePerRound()
+    {
+        var battle = Load();
+        var round = UIObjectCenter.Battle.roundListener!;
+        var timer = round.txtTimer!;
+        round.OnUpdate(2, battle.secPerRound);
+        Assert.Equal($"Round 2/{battle.maxRound}", round.txtRound!.text);
+        Assert.Equal(RoundListener.NormalColor, timer.color);
+
+        round.OnUpdate(2, 2.6f);
+        Assert.Equal("3", timer.text);
+        Assert.Equal(1.25f, timer.transform.localScale.X, 3);
+        world.Frames(30, 0.05f);
+        round.OnUpdate(2, 2.5f);
+        // Halves away from zero: still "3", and its emphasis does not run again.
+        Assert.Equal("3", timer.text);
+        Assert.Equal(1f, timer.transform.localScale.X, 3);
+        round.OnUpdate(2, 0.4f);
+        Assert.Equal("0", timer.text);
+        Assert.Equal(RoundListener.Emphasis[3].Color, timer.color);
+    }
+
+    [Fact]
+    public void RecyclingStopsAfterOnePass_WhenEveryTowerTheHandCanDrawIsGarbage()
+    {
+        var battle = Load();
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.towerTiles![0].position));
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        battle.maxNormalTower = battle.maxEpicTower = battle.maxLegendaryTower = 0;
+        battle.UpdateMoney();
+        var hud = UIObjectCenter.Battle;
+        Assert.All(hud.towerList, t => Assert.True(t.isGarbage));
+
+        hud.CheckRecycleCard();
+        world.Frames(60, 0.05f);
+        var shown = hud.towerList.Select(t => t.card).ToArray();
+        world.Frames(60, 0.05f);
+        Assert.Equal(shown, hud.towerList.Select(t => t.card));
+        Assert.All(hud.towerList, t => Assert.Equal(0.97f, t.gameObject.transform.localScale.X, 3));
+    }
+
+    [Theory]
+    [InlineData(0.4f, "0")]
+    [InlineData(-3f, "0")]
+    [InlineData(2.5f, "2")]
+    [InlineData(3.5f, "4")]
+    public void MoneyIsRoundedHalvesToEven(float money, string shown) => Assert.Equal(shown, MoneyListener.FormatMoney(money));
+
+    [Fact]
+    public void RevenueIsRoundedHalvesToEven_AndSecondsHalvesAwayFromZero()
+    {
+        Assert.Equal("+12", MoneyListener.FormatRevenue(12.5f));
+        Assert.Equal("3", RoundListener.FormatSeconds(2.5f));
     }
 
     private BattleCore Load()

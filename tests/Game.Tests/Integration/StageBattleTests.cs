@@ -20,7 +20,6 @@ public sealed class StageBattleTests : IDisposable
     private const string WalkerId = "101001";
     private const string GodSkill = "101010";
     private const string HealerId = "109002";
-    private const string HudMissing = "Error: [UIManager] The panel \"UI.Battle\" could not be loaded: it is not a registered panel.";
 
     private readonly RealContentWorld world = new();
 
@@ -30,7 +29,8 @@ public sealed class StageBattleTests : IDisposable
     public void TheFirstStage_LoadsItsFieldFromTheBattleScene_AndAPlayedMonsterWalksThePath()
     {
         var battle = Load();
-        Assert.Equal(BattleState.Ready, battle.state);
+        // The battle screen opens once the battle is ready and starts the set-up.
+        Assert.Equal(BattleState.Setup, battle.state);
         Assert.Equal(BattleCore.BATTLE_SCENE, SceneManager.GetActiveScene().name);
         Assert.NotNull(battle.tutorialTile);
         Assert.True(battle.tutorialTile!.activeSelf);
@@ -54,11 +54,9 @@ public sealed class StageBattleTests : IDisposable
         world.Frames(20, 0.1f);
         Assert.True(Vector2.Distance(runtime.opponentLevel.waypoints![0].position, new Vector2(start.X, start.Y)) < 1f, $"the monster began at {start}");
         Assert.True(Vector3.Distance(start, walker.position) > 0.1f, $"the monster stayed at {start}");
-        // The battle HUD is not in the content yet; every other template, sheet and effect of the battle loads.
-        RealContentWorld.Shared.serviceCenter.uIManager!.Close("UI.ErrorMessageBox");
         world.Frames(2, 0.1f);
         AssertTheFieldIsDrawn();
-        Assert.Equal([HudMissing], Errors());
+        Assert.Empty(Errors());
     }
 
     [Fact]
@@ -104,7 +102,7 @@ public sealed class StageBattleTests : IDisposable
 
         Assert.True(shots > 0, "no tower fired");
         Assert.NotEmpty(killers.Values.Intersect(towers));
-        Assert.Equal([HudMissing], Errors());
+        Assert.Empty(Errors());
     }
 
     [Fact]
@@ -156,7 +154,7 @@ public sealed class StageBattleTests : IDisposable
         var share = SkillHelper.GetCustomValue_2(GodSkill, level, ParameterHelper.GetMaxResetLevel());
         Assert.Equal(before.Select((hp, i) => MathF.Round(hp - Dealt(battle, monsters[i], share * ecs.GetComponent<HP>(monsters[i])!.maxHp), 2)),
             monsters.Select(m => MathF.Round(ecs.GetComponent<HP>(m)!.hp, 2)));
-        Assert.Equal([HudMissing], Errors());
+        Assert.Empty(Errors());
     }
 
     [Fact]
