@@ -26,13 +26,7 @@ public class MonsterObject
     public GameObject gameObject = null!;
     public SharedDataCenter sharedDataCenter = null!;
     public Action<MonsterObject>? onClick;
-    public Text? txtPrice;
-    public UGUIImage? imgBg;
-    public UGUIImage? imgFrame;
-    public UGUIImage? imgIcon;
-    public UGUIImage? imgType;
-    public LayoutElement? layout;
-    public Transform? anchor;
+    public CardFace face = new();
     public GameObject? goBoss;
     public Sequence? sequence;
     public bool canClick;
@@ -49,15 +43,8 @@ public class MonsterObject
         this.onClick = onClick;
         this.tipsController = tipsController;
         var references = go.GetComponent<ObjectReference>()!;
-        var versions = sharedDataCenter.serviceCenter.versionController;
-        txtPrice = references.GetObjectAsComponent<Text>("txtPrice");
-        imgBg = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("imgBg"));
-        imgFrame = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("imgFrame"));
-        imgIcon = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("imgIcon"));
-        imgType = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("type"));
-        anchor = references.GetGameObject("anchor")?.transform;
+        face = CardFace.Read(go, references, sharedDataCenter.serviceCenter.versionController);
         goBoss = references.GetGameObject("goBoss");
-        layout = go.GetComponent<LayoutElement>();
         var listener = EventListener.Get(go, false);
         listener.onClick = _ => OnClick();
         listener.onPress = (_, pressed) => OnPress(pressed);
@@ -70,12 +57,7 @@ public class MonsterObject
     public void Initialize(MonsterCard card)
     {
         this.card = card;
-        imgIcon?.SetTexture($"spriteAtlas/monster_icon[{card.picture}_1]", true, null);
-        imgType?.SetTexture($"spriteAtlas/unit_type[{card.type}]", true, null);
-        if (txtPrice != null)
-        {
-            txtPrice.text = card.cost.ToString(CultureInfo.InvariantCulture);
-        }
+        face.Show($"spriteAtlas/monster_icon[{card.picture}_1]", $"spriteAtlas/unit_type[{card.type}]", card.cost);
         goBoss?.SetActive(card.isBoss);
         Disable();
     }
@@ -97,70 +79,41 @@ public class MonsterObject
     public void Enable()
     {
         canClick = true;
-        if (imgIcon is not null)
-        {
-            imgIcon.color = Color.white;
-        }
-        imgBg?.SetTexture(BG_SELECT, true, null);
-        imgFrame?.SetTexture(FRAME_SELECT, true, null);
+        face.Light(true, BG_SELECT, FRAME_SELECT);
     }
 
     public void Disable()
     {
         canClick = false;
-        if (imgIcon is not null)
-        {
-            imgIcon.color = Color.grey;
-        }
-        imgBg?.SetTexture(TowerObject.BG_UNSELECT, true, null);
-        imgFrame?.SetTexture(TowerObject.FRAME_UNSELECT, true, null);
+        face.Light(false, BG_SELECT, FRAME_SELECT);
     }
 
     /// <summary>Slides the card in from the right after <paramref name="delay"/> tenths of a second; a running
     /// animation is left to run.</summary>
     public void In(float delay)
     {
-        if (anchor is not null)
-        {
-            anchor.localPosition = new Vector3(1000f, 0f, 0f);
-        }
-        gameObject.transform.localScale = new Vector3(0.97f, 0.97f, 1f);
-        if (layout != null)
-        {
-            layout.preferredWidth = CardLooks.WIDTH;
-        }
-        sequence = Tweens.Sequence().AppendInterval(delay * 0.1f);
-        if (anchor is not null)
-        {
-            sequence.Append(anchor.DOLocalMove(Vector3.Zero, 0.25f).SetEase(Ease.OutBack));
-        }
+        face.ResetArrival(gameObject.transform);
+        sequence = face.SlideIn(Tweens.Sequence(), delay);
     }
 
     public void Out(Action onComplete)
     {
         sequence?.Complete();
-        sequence = Tweens.Sequence().Append(gameObject.transform.DOScale(Vector3.Zero, 0.25f).SetEase(Ease.InBack)).AppendCallback(onComplete);
+        sequence = CardFace.Out(gameObject.transform, onComplete);
     }
 
-    public void ScaleUp() => sequence = CardLooks.ScaleUp(sequence, gameObject.transform, layout);
+    public void ScaleUp() => sequence = CardLooks.ScaleUp(sequence, gameObject.transform, face.layout);
 
-    public void ScaleDown() => sequence = CardLooks.ScaleDown(sequence, gameObject.transform, layout);
+    public void ScaleDown() => sequence = CardLooks.ScaleDown(sequence, gameObject.transform, face.layout);
 
     public bool Clickable() => Battle?.state is BattleState.Tutorial or BattleState.Playing;
 
-    public void Release()
-    {
-        imgIcon?.Release();
-        imgBg?.Release();
-        imgFrame?.Release();
-    }
+    public void Release() => face.Release();
 
     public MonsterObject? Dispose()
     {
         sequence?.Kill();
-        Release();
-        txtPrice = null;
-        imgBg = imgFrame = imgIcon = imgType = null;
+        face.Drop();
         if (gameObject.GetComponent<EventListener>() is { } listener)
         {
             listener.onClick = null;

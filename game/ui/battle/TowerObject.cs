@@ -20,21 +20,13 @@ public class TowerObject
 {
     public const string BG_SELECT = "spriteAtlas/UI.Battle[tower_bg_select]";
     public const string FRAME_SELECT = "spriteAtlas/UI.Battle[tower_frame_battle_select]";
-    public const string BG_UNSELECT = "spriteAtlas/UI.Battle[common_bg_unselect]";
-    public const string FRAME_UNSELECT = "spriteAtlas/UI.Battle[common_frame_unselect]";
 
     public GameObject gameObject = null!;
     public SharedDataCenter sharedDataCenter = null!;
     public Action<TowerObject, Vector3>? onDragBegin;
     public Action<Vector2>? onDrag;
     public Action<TowerObject>? onDragEnd;
-    public Text? txtPrice;
-    public UGUIImage? imgBg;
-    public UGUIImage? imgFrame;
-    public UGUIImage? imgIcon;
-    public UGUIImage? imgType;
-    public LayoutElement? layout;
-    public Transform? anchor;
+    public CardFace face = new();
     public GameObject? goBgUp;
     public GameObject? fxGarbage;
     public bool canClick;
@@ -59,16 +51,9 @@ public class TowerObject
         this.onDragEnd = onDragEnd;
         this.tipsController = tipsController;
         var references = go.GetComponent<ObjectReference>()!;
-        var versions = sharedDataCenter.serviceCenter.versionController;
-        txtPrice = references.GetObjectAsComponent<Text>("txtPrice");
-        imgBg = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("imgBg"));
-        imgFrame = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("imgFrame"));
-        imgIcon = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("imgIcon"));
-        imgType = new UGUIImage().Inject(versions, references.GetObjectAsComponent<Image>("type"));
-        anchor = references.GetGameObject("anchor")?.transform;
+        face = CardFace.Read(go, references, sharedDataCenter.serviceCenter.versionController);
         goBgUp = references.GetGameObject("goBgUp");
         fxGarbage = references.GetGameObject("fxGarbage");
-        layout = go.GetComponent<LayoutElement>();
         var listener = EventListener.Get(go, false);
         listener.onPress = (_, pressed) => OnPress(pressed);
         listener.onDragBegin = (_, at) => OnDragBegin(at);
@@ -82,12 +67,7 @@ public class TowerObject
     public void Initialize(TowerCard card)
     {
         this.card = card;
-        imgIcon?.SetTexture($"spriteAtlas/tower_icon[{card.picture}_1]", true, null);
-        imgType?.SetTexture($"spriteAtlas/unit_type[{card.type}]", true, null);
-        if (txtPrice != null)
-        {
-            txtPrice.text = card.cost.ToString(CultureInfo.InvariantCulture);
-        }
+        face.Show($"spriteAtlas/tower_icon[{card.picture}_1]", $"spriteAtlas/unit_type[{card.type}]", card.cost);
         CheckGarbage();
         Disable();
     }
@@ -115,24 +95,14 @@ public class TowerObject
     public void Enable()
     {
         canClick = true;
-        if (imgIcon is not null)
-        {
-            imgIcon.color = Color.white;
-        }
-        imgBg?.SetTexture(BG_SELECT, true, null);
-        imgFrame?.SetTexture(FRAME_SELECT, true, null);
+        face.Light(true, BG_SELECT, FRAME_SELECT);
         goBgUp?.SetActive(false);
     }
 
     public void Disable()
     {
         canClick = false;
-        if (imgIcon is not null)
-        {
-            imgIcon.color = Color.grey;
-        }
-        imgBg?.SetTexture(BG_UNSELECT, true, null);
-        imgFrame?.SetTexture(FRAME_UNSELECT, true, null);
+        face.Light(false, BG_SELECT, FRAME_SELECT);
         goBgUp?.SetActive(true);
     }
 
@@ -141,53 +111,29 @@ public class TowerObject
     {
         sequence?.Complete();
         var card = gameObject.transform;
-        sequence = Tweens.Sequence()
-            .AppendCallback(() =>
-            {
-                if (anchor is not null)
-                {
-                    anchor.localPosition = new Vector3(1000f, 0f, 0f);
-                }
-                card.localScale = new Vector3(0.97f, 0.97f, 1f);
-                if (layout != null)
-                {
-                    layout.preferredWidth = CardLooks.WIDTH;
-                }
-            })
-            .AppendInterval(delay * 0.1f);
-        if (anchor is not null)
-        {
-            sequence.Append(anchor.DOLocalMove(Vector3.Zero, 0.25f).SetEase(Ease.OutBack));
-        }
-        sequence.AppendInterval(0.1f).AppendCallback(() => onComplete?.Invoke());
+        sequence = face.SlideIn(Tweens.Sequence().AppendCallback(() => face.ResetArrival(card)), delay)
+            .AppendInterval(0.1f).AppendCallback(() => onComplete?.Invoke());
     }
 
     public void Out(Action onComplete)
     {
         sequence?.Complete();
-        sequence = Tweens.Sequence().Append(gameObject.transform.DOScale(Vector3.Zero, 0.25f).SetEase(Ease.InBack)).AppendCallback(onComplete);
+        sequence = CardFace.Out(gameObject.transform, onComplete);
     }
 
-    public void ScaleUp() => sequence = CardLooks.ScaleUp(sequence, gameObject.transform, layout);
+    public void ScaleUp() => sequence = CardLooks.ScaleUp(sequence, gameObject.transform, face.layout);
 
-    public void ScaleDown() => sequence = CardLooks.ScaleDown(sequence, gameObject.transform, layout);
+    public void ScaleDown() => sequence = CardLooks.ScaleDown(sequence, gameObject.transform, face.layout);
 
     /// <summary>Touches count only while the battle plays (or teaches).</summary>
     public bool Clickable() => Battle?.state is BattleState.Tutorial or BattleState.Playing;
 
-    public void Release()
-    {
-        imgIcon?.Release();
-        imgBg?.Release();
-        imgFrame?.Release();
-    }
+    public void Release() => face.Release();
 
     public TowerObject? Dispose()
     {
         sequence?.Kill();
-        Release();
-        txtPrice = null;
-        imgBg = imgFrame = imgIcon = imgType = null;
+        face.Drop();
         if (gameObject.GetComponent<EventListener>() is { } listener)
         {
             listener.onPress = null;
