@@ -277,7 +277,7 @@ public sealed class StageBattleTests : IDisposable
         }
 
         Assert.Equal([], skills.Where(id => !Cast(id)).ToArray());
-        Assert.Equal([HudMissing], Errors());
+        Assert.Empty(Errors());
     }
 
     /// <summary>Whether a monster carries the flat damage block its passive gives.</summary>
