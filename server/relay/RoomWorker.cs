@@ -47,7 +47,7 @@ internal sealed class RoomWorker
         _inbox.Enqueue(envelope);
         while (Interlocked.CompareExchange(ref _busy, 1, 0) == 0)
         {
-            while (_inbox.TryDequeue(out var next)) Handle(next);
+            while (_inbox.TryDequeue(out var next)) HandleSafely(next);
             if (_sent)
             {
                 _sent = false;
@@ -56,6 +56,19 @@ internal sealed class RoomWorker
             Volatile.Write(ref _busy, 0);
             // Something handed over between the last look and the release is taken care of here.
             if (_inbox.IsEmpty) return;
+        }
+    }
+
+    /// <summary>Whatever one envelope does, the worker goes on with the next.</summary>
+    private void HandleSafely(Envelope envelope)
+    {
+        try
+        {
+            Handle(envelope);
+        }
+        catch (Exception error)
+        {
+            _server.Log($"Relay: a {envelope.Kind} failed with {error.GetType().Name}.");
         }
     }
 
