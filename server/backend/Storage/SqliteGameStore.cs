@@ -73,8 +73,7 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public T Read<T>(Func<IStoreTransaction, T> work) => OnReader((connection, transaction, statements) =>
-        work(new SqliteStoreTransaction(connection, transaction, statements)));
+    public T Read<T>(Func<IStoreTransaction, T> work) => OnReader(work);
 
     public async Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
     {
@@ -83,9 +82,9 @@ public sealed class SqliteGameStore : IGameStore
             ObjectDisposedException.ThrowIf(disposed, this);
             var version = versions.Committed;
             SnapshotTransaction? snapshot = null;
-            var result = OnReader((connection, transaction, statements) =>
+            var result = OnReader(tx =>
             {
-                snapshot = new SnapshotTransaction(new SqliteStoreTransaction(connection, transaction, statements));
+                snapshot = new SnapshotTransaction(tx);
                 return work(snapshot);
             });
             if (!snapshot!.HasWrites) return result;
@@ -131,15 +130,25 @@ public sealed class SqliteGameStore : IGameStore
     }
 
     /// <summary>Runs <paramref name="work"/> in a read transaction of a pooled reader connection.</summary>
-    private T OnReader<T>(Func<SqliteConnection, SqliteTransaction, Dictionary<string, SqliteCommand>, T> work)
+    private T OnReader<T>(Func<SqliteStoreTransaction, T> work)
     {
         if (!readers.TryTake(out var reader)) reader = new Reader(connectionString);
         var healthy = true;
+        var tx = new SqliteStoreTransaction(reader.Connection, null, reader.Statements);
         try
         {
-            using var transaction = reader.Connection.BeginTransaction(deferred: true);
-            var result = work(reader.Connection, transaction, reader.Statements);
-            transaction.Commit();
+            tx.BeginRead();
+            T result;
+            try
+            {
+                result = work(tx);
+            }
+            catch
+            {
+                tx.EndRead();
+                throw;
+            }
+            tx.EndRead();
             return result;
         }
         catch (SqliteException)

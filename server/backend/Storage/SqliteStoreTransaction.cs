@@ -5,7 +5,7 @@ using Microsoft.Data.Sqlite;
 namespace Backend.Storage;
 
 /// <summary>One SQLite transaction; every statement is parameterised.</summary>
-internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction transaction,
+internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction? transaction,
     Dictionary<string, SqliteCommand> statements) : IStoreTransaction
 {
     private const int SmallKeySet = 4;
@@ -260,6 +260,12 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public void DeleteResponsesBefore(DateTimeOffset cutoff) =>
         Run("DELETE FROM request_log WHERE created < $c", ("$c", cutoff.ToUnixTimeSeconds()));
+
+    /// <summary>Starts a read transaction by a prepared statement (a reader connection, which never writes).</summary>
+    public void BeginRead() => Run("BEGIN");
+
+    /// <summary>Ends the read transaction.</summary>
+    public void EndRead() => Run("COMMIT");
 
     /// <summary>Opens a savepoint of one request inside the batch's transaction.</summary>
     public void Save() => Run("SAVEPOINT request");
