@@ -73,7 +73,7 @@ public static class SceneRenderer
             var renderer = renderers[i];
             if (renderer.sprite != null && renderer.isActiveAndEnabled)
             {
-                Add(SortingLayer.GetLayerValueFromName(renderer.sortingLayerName), renderer.sortingOrder,
+                Add(renderer.sortingLayerRank, renderer.sortingOrder,
                     ui.HierarchyIndex(renderer.transform), new DrawItem(renderer, null));
             }
         }

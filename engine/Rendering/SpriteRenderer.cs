@@ -12,6 +12,8 @@ public sealed class SpriteRenderer : Behaviour
     private static readonly List<SpriteRenderer> Enabled = new();
     private static int gaps;
     private int order;
+    private string layerName = SortingLayer.DefaultName;
+    private int layerRank = -1;
 
     /// <summary>This renderer's place in <see cref="Enabled"/>, or −1 while disabled.</summary>
     private int enabledAt = -1;
@@ -35,7 +37,21 @@ public sealed class SpriteRenderer : Behaviour
     public bool flipY { get; set; }
 
     /// <summary>The sorting layer's name.</summary>
-    public string sortingLayerName { get; set; } = SortingLayer.DefaultName;
+    public string sortingLayerName
+    {
+        get => layerName;
+        set
+        {
+            if (value != layerName)
+            {
+                layerName = value;
+                layerRank = -1;
+            }
+        }
+    }
+
+    /// <summary>The rank of the sorting layer, looked up at the first draw after the name changed.</summary>
+    internal int sortingLayerRank => layerRank >= 0 ? layerRank : layerRank = SortingLayer.GetLayerValueFromName(layerName);
 
     /// <summary>The order within the layer (16-bit: values are clamped to -32768..32767).</summary>
     public int sortingOrder

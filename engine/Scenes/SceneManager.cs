@@ -140,9 +140,15 @@ public static class SceneManager
         SetScene(go, target);
     }
 
+    /// <summary>Takes the object from its scene's roots; searched from the end, where a new object stands until it is parented.</summary>
     internal static void RemoveRoot(GameObject go)
     {
-        go.scene.Roots.Remove(go);
+        var roots = go.scene.Roots;
+        var at = roots.LastIndexOf(go);
+        if (at >= 0)
+        {
+            roots.RemoveAt(at);
+        }
         HierarchyVersion.Changed();
     }
 
