@@ -23,6 +23,18 @@ public sealed class ServiceSettings
     /// <summary>Public keys (PEM or base64 of the key) whose signatures a script package may carry (TOLVANE_SCRIPT_KEYS, separated by ';').</summary>
     public IReadOnlyList<string> scriptPackageKeys { get; init; } = [];
 
+    /// <summary>The web pages the options window opens (TOLVANE_ANNOUNCE_PAGE, TOLVANE_UPDATE_PAGE, TOLVANE_SOCIAL_PAGE,
+    /// TOLVANE_SOCIAL_APP_PAGE); the terms page's address holds "{0}" for its variant "tc" or "eng" (TOLVANE_TERMS_PAGE).</summary>
+    public string announcePage { get; init; } = "";
+
+    public string updatePage { get; init; } = "";
+
+    public string termsPage { get; init; } = "";
+
+    public string socialPage { get; init; } = "";
+
+    public string socialAppPage { get; init; } = "";
+
     private static ServiceSettings? current;
 
     /// <summary>The settings of this run, read on first use.</summary>
@@ -46,6 +58,11 @@ public sealed class ServiceSettings
             attributionDevKey = pick("TOLVANE_ATTRIBUTION_DEV_KEY", file?.attributionDevKey),
             attributionAppId = pick("TOLVANE_ATTRIBUTION_APP_ID", file?.attributionAppId),
             scriptPackageKeys = keys,
+            announcePage = pick("TOLVANE_ANNOUNCE_PAGE", file?.announcePage),
+            updatePage = pick("TOLVANE_UPDATE_PAGE", file?.updatePage),
+            termsPage = pick("TOLVANE_TERMS_PAGE", file?.termsPage),
+            socialPage = pick("TOLVANE_SOCIAL_PAGE", file?.socialPage),
+            socialAppPage = pick("TOLVANE_SOCIAL_APP_PAGE", file?.socialAppPage),
         };
     }
 

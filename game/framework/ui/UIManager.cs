@@ -24,6 +24,7 @@ public class UIManager : IUIManager
     private readonly Dictionary<string, GameObject> uIGODict = new();
     private readonly Dictionary<string, bool> uIStateDict = new();
     private readonly List<IUIObject> uIObjectList = new();
+    private readonly HashSet<string> closedWhileLoading = new();
     private SharedDataCenter sharedDataCenter = null!;
     private GameObject uIRoot = null!;
     private int count;
@@ -94,8 +95,14 @@ public class UIManager : IUIManager
 
     public void Open(string target, Action? onOpen)
     {
+        closedWhileLoading.Remove(target);
         Preload(target, () =>
         {
+            // A close asked for while the template was loading wins over the open that started the load.
+            if (closedWhileLoading.Remove(target))
+            {
+                return;
+            }
             var panel = uIObjectDict[target];
             panel.SetActive(true);
             panel.OnOpen(onOpen);
@@ -136,6 +143,11 @@ public class UIManager : IUIManager
 
     public void Close(string target)
     {
+        if (IsLoading(target))
+        {
+            closedWhileLoading.Add(target);
+            return;
+        }
         if (Loaded(target) is { isActive: true } panel)
         {
             panel.SetActive(false);

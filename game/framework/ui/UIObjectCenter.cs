@@ -11,6 +11,7 @@ public class UIObjectCenter
 {
     public static Dictionary<string, IUIObject> UIObjectDict { get; private set; } = null!;
 
+    public static readonly ArenaUIObject Arena = Create("UI.Arena", "UIFront", new ArenaUIObject());
     public static readonly BattleUIObject Battle = Create("UI.Battle", "Common", new BattleUIObject());
     public static readonly BattleStartCountdownUIObject BATTLE_STARTCOUNTDOWN = Create("UI.BattleStartCountdown", "Top", new BattleStartCountdownUIObject());
     public static readonly BattleTimesupUIObject BATTLE_TIMESUP = Create("UI.BattleTimesup", "Top", new BattleTimesupUIObject());
@@ -20,10 +21,12 @@ public class UIObjectCenter
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
     public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create("UI.GodTowerCountdownBox", "Top", new GodTowerCountdownBoxUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
+    public static readonly LanguageSettingUIObject LanguageSetting = Create("UI.LanguageSetting", "Top", new LanguageSettingUIObject());
     public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
     public static readonly LobbyUIObject Lobby = Create("UI.Lobby", "Common", new LobbyUIObject());
     public static readonly LoginUIObject Login = Create("UI.Login", "Common", new LoginUIObject());
     public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
+    public static readonly OptionMenuUIObject OptionMenu = Create("UI.OptionMenu", "Top", new OptionMenuUIObject());
     public static readonly SplashUIObject Splash = Create("UI.Splash", "Common", new SplashUIObject());
     public static readonly TopInfoUIObject TopInfo = Create("UI.TopInfo", "UIFront", new TopInfoUIObject());
     public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create("UI.WaitingSpinner", "Top", new WaitingSpinnerUIObject());

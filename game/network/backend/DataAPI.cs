@@ -186,6 +186,7 @@ public partial class DataAPI : BackendAPI, IDataRequests
                     rows.Add(new Acheivement.LeaderboardPlayerInfo());
                 }
                 var entry = answer.Leaderboard[i];
+                rows[i].playerId = entry.PlayerId;
                 rows[i].playerName = entry.DisplayName;
                 rows[i].playerRank = entry.Position;
                 rows[i].playerScore = entry.StatValue;

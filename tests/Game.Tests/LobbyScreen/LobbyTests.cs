@@ -190,6 +190,24 @@ public sealed class LobbyLanguageTests(LobbyService service) : IClassFixture<Lob
         Assert.Equal(LocalizationHelper.GetString("100003"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textFight").text);
         Assert.Equal(LocalizationHelper.GetString("101101"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textBtnSinglePlayer").text);
         Assert.True(LobbyWorld.Capture("lobby-fight-" + language) > 50);
+        var options = UIObjectCenter.OptionMenu;
+        world.Tap(UIObjectCenter.TopInfo.btnOption!);
+        Assert.True(LobbyWorld.Capture("options-" + language) > 50);
+        world.Tap(options.btnSetting!);
+        Assert.True(LobbyWorld.Capture("options-settings-" + language) > 50);
+        world.Tap(options.btnLanguage!);
+        Assert.True(LobbyWorld.Capture("language-" + language) > 50);
+        world.Tap(UIObjectCenter.LanguageSetting.btnClose!);
+        world.Tap(options.btnCloseSettingWindow!);
+        world.Tap(options.btnLeaderboard!, settleFrames: 0);
+        Assert.True(world.Until(() => options.leaderboeardUIObject.isSet && !UIObjectCenter.WAITING_SPINNER.isActive));
+        world.Frames(30);
+        Assert.True(LobbyWorld.Capture("leaderboard-" + language) > 50);
+        world.Tap(options.btnCloseLeaderboardWindow!);
+        world.Tap(options.btnClose!);
+        LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.Arena", null);
+        world.Frames(40);
+        Assert.True(LobbyWorld.Capture("arena-" + language) > 50);
         Assert.Empty(world.Errors);
     }
 }

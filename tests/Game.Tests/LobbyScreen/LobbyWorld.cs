@@ -51,6 +51,8 @@ public sealed class LobbyService : IDisposable
 /// </summary>
 public sealed class LobbyWorld : IDisposable
 {
+    private static readonly Func<string?> InstallDeviceId = GuestLogin.deviceId;
+
     public static readonly string[] LobbySheets =
         ["sheet/parameter", "sheet/gods", "sheet/monster", "sheet/tower", "sheet/stage", "sheet/sound"];
 
@@ -58,8 +60,14 @@ public sealed class LobbyWorld : IDisposable
     public readonly SimulatedInput Input = new();
     public readonly MemoryPreferencesStore Preferences;
 
+    public readonly string DeviceId = "device-" + Guid.NewGuid().ToString("N");
+
     public LobbyWorld(LobbyService service, string? language = null, MemoryPreferencesStore? preferences = null)
     {
+        var signIn = new LocalSocialSignIn(new LocalIdentityStandIn(service.Host.IdentityKey), "lobby-" + Guid.NewGuid().ToString("N")[..8]);
+        SocialSignIn.GameServices = signIn;
+        SocialSignIn.Facebook = signIn;
+        GuestLogin.deviceId = () => DeviceId;
         Game = new RealContentWorld();
         Preferences = preferences ?? new MemoryPreferencesStore();
         PlayerPrefs.Use(Preferences);
@@ -73,7 +81,10 @@ public sealed class LobbyWorld : IDisposable
         BackendConnection.Client = null;
         BackendConnection.Connect(ServiceAddresses.Backend);
         Game.Start();
-        SignIn("device-" + Guid.NewGuid().ToString("N"));
+        // The sign-in screen comes after the splash; the guest signs in beside it, and its hand-over is played here.
+        Assert.True(Until(() => UIObjectCenter.Login.isActive), "the sign-in screen did not open");
+        SignIn(DeviceId);
+        Shared.serviceCenter.uIManager.Close("UI.Login");
         OpenLobby();
     }
 
@@ -86,6 +97,8 @@ public sealed class LobbyWorld : IDisposable
     /// <summary>Opens the lobby and its top bar as the sign-in hands over, and waits until both are shown.</summary>
     public void OpenLobby()
     {
+        // A player past the lobby tutorial, whose top bar buttons act.
+        Shared.dataCenter.lobbyTutorial.eTutorialStep = Project.Battle.TutorialStep.No_Tutorial;
         var manager = Shared.serviceCenter.uIManager;
         manager.Open("UI.TopInfo", null);
         manager.Open("UI.Lobby", null);
@@ -205,7 +218,17 @@ public sealed class LobbyWorld : IDisposable
         Await(ok => Shared.serviceCenter.loader.sheet!.LoadSheets(LobbySheets, ok));
     }
 
-    private void Await(Action<Action> call)
+    /// <summary>Gives the account its first god and the first tutorial steps, so the next sign-in hands over to the lobby.</summary>
+    public void MakeReturning()
+    {
+        var playfab = Shared.serviceCenter.playfab;
+        Await(ok => playfab.shop!.ChooseGod(0, ok, e => Assert.Fail(e.Message)));
+        Await(ok => playfab.progress!.SetTutorialProgress(0, ok, e => Assert.Fail(e.Message)));
+        Await(ok => playfab.progress!.SetTutorialProgress(1, ok, e => Assert.Fail(e.Message)));
+        PlayerPrefs.SetInt(SaveKeys.ACCOUNT_BINDING, SaveKeys.BINDING_GUEST);
+    }
+
+    public void Await(Action<Action> call)
     {
         var done = false;
         call(() => done = true);
@@ -216,6 +239,9 @@ public sealed class LobbyWorld : IDisposable
     {
         Game.Dispose();
         Engine.Input.source = null;
+        SocialSignIn.GameServices = null;
+        SocialSignIn.Facebook = null;
+        GuestLogin.deviceId = InstallDeviceId;
         BackendConnection.Client?.Dispose();
         BackendConnection.Client = null;
         ServiceAddresses.Backend = null;

@@ -62,6 +62,20 @@ public sealed class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void ACloseWhileTheTemplateLoadsKeepsThePanelClosed()
+    {
+        world.Manager.Open("UI.A", null);
+        world.Manager.Close("UI.A");
+        world.Frame();
+        Assert.True(a.isReady);
+        Assert.False(world.Manager.IsActive("UI.A"));
+        Assert.Empty(calls);
+
+        world.Manager.Open("UI.A", null);
+        Assert.True(world.Manager.IsActive("UI.A"));
+    }
+
+    [Fact]
     public void APanelIdThatIsNotRegisteredIsNeverActiveAndHasNothingToRefreshCloseOrDestroy()
     {
         Assert.False(world.Manager.IsActive("UI.NotRegistered"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
+using Engine.Figures;
 using Project.Data;
 using Project.Tools;
 using Engine.Tweening;
@@ -52,6 +53,7 @@ public partial class LobbyUIObject : IUIObject
     public const int CalendarHourUtc = 21;
     public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
     public const float FigureScale = 100f;
+    public const string FigureSortingLayer = "blocker";
 
     public float fButtonGCD = BUTTON_GCD;
     public float fSwipeThreshold = 0.4f;
@@ -653,6 +655,10 @@ public partial class LobbyUIObject : IUIObject
             figure.transform.SetParent(imgGodPic.transform, false);
             figure.transform.localPosition = FigurePosition;
             figure.transform.localScale = new Vector3(FigureScale);
+            if (figure.GetComponent<Figure>() is { } parts)
+            {
+                parts.sortingLayerName = FigureSortingLayer;
+            }
         });
     }
 
