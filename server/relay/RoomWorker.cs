@@ -53,8 +53,9 @@ internal sealed class RoomWorker
                 _sent = false;
                 _server.Flush();
             }
-            Volatile.Write(ref _busy, 0);
-            // Something handed over between the last look and the release is taken care of here.
+            // A full fence: the look at the inbox must not move before the release, or an envelope handed over
+            // in between would wait for the next one.
+            Interlocked.Exchange(ref _busy, 0);
             if (_inbox.IsEmpty) return;
         }
     }
