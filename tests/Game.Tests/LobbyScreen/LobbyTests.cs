@@ -115,6 +115,23 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         Assert.False(Lobby.bFightUIIsHide);
     }
 
+    [Fact]
+    public void At_the_tutorial_step_of_the_stage_button_the_first_stage_starts_without_the_stage_list()
+    {
+        var data = LobbyWorld.Shared.dataCenter;
+        var teams = data.teamConfig;
+        teams.monsterList[teams.curMonster] = Team(true, "101001");
+        teams.towerList[teams.curTower] = Team(true, "200101");
+        teams.godList[teams.curGod] = "300101";
+        data.lobbyTutorial.eTutorialStep = TutorialStep.Lobby01_11_PointerSinglePlayerBtn;
+        world.Tap(Button("btnSinglePlayer"), settleFrames: 0);
+        Assert.Equal("1010", data.battleSetting.stageId);
+        Assert.Equal(Project.Data.MatchType.Tutorial, data.battleSettingRuntime.matchType);
+        Assert.Equal(StageHelper.GetGodId("1010"), data.battleSettingRuntime.opponentGodId);
+        Assert.False(Lobby.bFightUIIsHide);
+        Assert.DoesNotContain(world.Game.Log, line => line.Contains(StagePanel, StringComparison.Ordinal));
+    }
+
     private static List<string> Team(bool complete, string id) =>
         Enumerable.Repeat(id, InventoryHelper.TEAM_SIZE).Select((unit, i) => complete || i > 0 ? unit : "").ToList();
 
@@ -158,6 +175,60 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         Assert.False(LobbyWorld.Shared.serviceCenter.uIManager.IsActive("UI.OptionMenu"));
         data.lobbyTutorial.eTutorialStep = TutorialStep.No_Tutorial;
         Assert.Empty(world.Errors);
+    }
+
+    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    private int CalendarsShown(string panel) => world.Game.Log.Count(line => line.Contains($"\"{panel}\"", StringComparison.Ordinal));
+
+    [Fact]
+    public void The_daily_calendar_opens_once_between_two_21_oclock_boundaries_and_the_seven_day_one_first()
+    {
+        var system = PlayerPrefsHelper.clock;
+        try
+        {
+            var data = LobbyWorld.Shared.dataCenter;
+            data.reward.isSevenSign = 0;
+            data.reward.isMoonSign = 0;
+            data.progress.sevenSign = "1110000";
+            data.progress.moonSign = new string('0', 28);
+            var saves = LobbyWorld.Shared.clientSaveCenter;
+            saves.DeleteKey(CalendarSaveKey);
+            var day = new DateTimeOffset(2026, 12, 27, 0, 0, 0, TimeSpan.Zero);
+            var clock = new FixedClock(day.AddHours(20).AddMinutes(59));
+            PlayerPrefsHelper.clock = clock;
+            void Reopen()
+            {
+                LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.Lobby", null);
+                world.Frames(2);
+            }
+
+            Reopen();
+            Assert.Equal(1, CalendarsShown("UI.SignSevenDays"));
+            Assert.Equal(day.AddHours(21).ToUnixTimeSeconds().ToString(), saves.GetKey(CalendarSaveKey, typeof(string)));
+            clock.Now = day.AddHours(21).AddMinutes(1);
+            Reopen();
+            Assert.Equal(2, CalendarsShown("UI.SignSevenDays"));
+            Assert.Equal(day.AddDays(1).AddHours(21).ToUnixTimeSeconds().ToString(), saves.GetKey(CalendarSaveKey, typeof(string)));
+            clock.Now = day.AddHours(22);
+            Reopen();
+            Assert.Equal(2, CalendarsShown("UI.SignSevenDays"));
+
+            data.progress.sevenSign = "1111111";
+            clock.Now = day.AddDays(1).AddHours(21).AddSeconds(1);
+            Reopen();
+            Assert.Equal(1, CalendarsShown("UI.SignMonth"));
+            Assert.Equal(2, CalendarsShown("UI.SignSevenDays"));
+        }
+        finally
+        {
+            PlayerPrefsHelper.clock = system;
+        }
     }
 
     [Theory]

@@ -28,6 +28,8 @@ public sealed class LobbyService : IDisposable
         DataDir = DataDir,
         ContentDir = ContentPaths.FindContentRoot(),
         RandomSeed = 11,
+        // Every lobby test signs a new guest in from this one address.
+        Settings = new BackendSettings { AccountCreationBurst = 100_000, RateLimitBurst = 100_000 },
         LogLevel = LogLevel.Warning,
     }).GetAwaiter().GetResult();
 

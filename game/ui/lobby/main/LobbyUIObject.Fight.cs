@@ -27,6 +27,7 @@ public partial class LobbyUIObject
     public const string ArenaSound = "a_u101110";
     public const string TutorialCue = "a_u200060";
     public const string ArenaRewardGroup = "210010";
+    public const string TutorialStageId = "1010";
 
     public GameObject? containerTopBtn, btnEvent, btnAchievement, btnArena, btnSinglePlayer, btnPvP, btnArenaRewardPreview;
     public Text? textRemainingArenaReward;
@@ -101,13 +102,43 @@ public partial class LobbyUIObject
     public void OpenSinglePlayerUI()
     {
         PlaySound(fxSideBtnClick);
-        if (!CheckCurrentArmyAssignIsValid() || CheckCurrentTopUI(StagePanel))
+        if (!CheckCurrentArmyAssignIsValid())
+        {
+            return;
+        }
+        if (sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep == TutorialStep.Lobby01_11_PointerSinglePlayerBtn)
+        {
+            StartTutorialStage();
+            return;
+        }
+        if (CheckCurrentTopUI(StagePanel))
         {
             return;
         }
         CloseFightSubUI();
         HideFightUI();
         OpenSubPanel(StagePanel);
+    }
+
+    /// <summary>The lobby tutorial's first stage starts straight from the stage button, without the stage list.</summary>
+    private void StartTutorialStage()
+    {
+        isTutorial = false;
+        var data = sharedDataCenter.dataCenter;
+        data.battleSetting.stageId = TutorialStageId;
+        data.battleSetting.levelId = StageHelper.GetStageLevel(TutorialStageId);
+        var runtime = data.battleSettingRuntime;
+        runtime.battleId = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        runtime.matchType = MatchType.Tutorial;
+        runtime.opponentName = LocalizationHelper.GetString(StageHelper.GetOpponentName(TutorialStageId));
+        runtime.opponentMonsters = MonsterHelper.GetMonsterDataFromIds(StageHelper.GetMonsters(TutorialStageId));
+        runtime.opponentTowers = TowerHelper.GetTowerDataFromIds(StageHelper.GetTowers(TutorialStageId));
+        runtime.opponentGodId = StageHelper.GetGodId(TutorialStageId);
+        sharedDataCenter.serviceCenter.battleCore?.Prepare(null);
+        if (btnSinglePlayer != null)
+        {
+            TutorialUIHelper.CancelHighlightObject(btnSinglePlayer, true);
+        }
     }
 
     public void OpenArenaUI()
