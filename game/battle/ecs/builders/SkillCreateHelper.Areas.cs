@@ -51,13 +51,15 @@ public static partial class SkillCreateHelper
         thorn.position = se.position;
     }
 
-    /// <summary>Burning ground at the request's position for custom value 3 seconds over the skill's radius.</summary>
+    /// <summary>Burning ground at the request's position for custom value 3 seconds over the skill's radius, burning
+    /// with the caster's attack at the cast.</summary>
     public static void FireArea(SkillEffect se, EcsWorld world)
     {
         var id = se.skillId ?? "";
         var area = (Battle.Ecs.FireArea)world.CreateEntityWithType(typeof(Battle.Ecs.FireArea));
         area.monstersInRange = [];
         area.fromEntityId = se.fromEntityId;
+        area.cachedDamage = CasterAttack(world, se.fromEntityId);
         area.skillId = se.skillId;
         area.skillLv = se.skillLv;
         area.effectId = SkillHelper.GetAttackEffect(id);
@@ -167,10 +169,14 @@ public static partial class SkillCreateHelper
         area.range = range;
         area.position = se.position;
         area.effectId = effectId;
-        var casterIsPlayer = IsPlayer(world, se.fromEntityId);
-        area.isPlayer = SkillHelper.GetTargetType(se.skillId ?? "") == OWN_FIELD_POSITIONS ? casterIsPlayer : !casterIsPlayer;
+        area.isPlayer = IsPlayerFieldPosition(se.skillId, IsPlayer(world, se.fromEntityId));
         area.affectedList = [];
     }
+
+    /// <summary>Whether the positions the skill is cast at lie on the local player's field: the caster's own field
+    /// for a skill that targets its own field's positions, else the other field.</summary>
+    public static bool IsPlayerFieldPosition(string? skillId, bool casterIsPlayer) =>
+        SkillHelper.GetTargetType(skillId ?? "") == OWN_FIELD_POSITIONS ? casterIsPlayer : !casterIsPlayer;
 
     /// <summary>A sand storm at the request's position that silences whole custom value 2 towers of the other side for custom value 1 seconds.</summary>
     public static void SandStorm(SkillEffect se, EcsWorld world)

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Project.Data;
+using Quarrow.Ecs;
+
+namespace Project.Battle.Ecs;
+
+/// <summary>
+/// Speed zones: every monster inside one, of either side, moves faster while it stays there; zones add up. At
+/// its end a zone takes its bonus back from the monsters still inside and gives its position back to its pool.
+/// </summary>
+public sealed class SpeedUpAreaSystem : StatusSystem
+{
+    private EcsFilter filter = null!;
+    private EcsFilter monsterFilter = null!;
+    private BattleSetting battleSetting = new();
+    private BattleSettingRuntime? battleSettingRuntime;
+
+    public SpeedUpAreaSystem Inject(EcsWorld world, BattleSetting? battleSetting, IEffectCenter? effectCenter, BattleSettingRuntime? battleSettingRuntime)
+    {
+        Use(world, effectCenter);
+        this.battleSetting = battleSetting ?? new BattleSetting();
+        this.battleSettingRuntime = battleSettingRuntime;
+        return this;
+    }
+
+    public override void Initialize()
+    {
+        filter = Filter(typeof(SpeedUpArea));
+        monsterFilter = Filter(typeof(Monster), typeof(Position));
+    }
+
+    public override void Run()
+    {
+        var step = DeltaTime;
+        var entities = filter.Entities;
+        for (int i = 0, count = filter.EntitiesCount; i < count; i++)
+        {
+            var area = world.GetComponent<SpeedUpArea>(entities[i])!;
+            area.effect = Show(area.effect, area.effectId, area.position, follows: false);
+            var inside = area.affectedList ??= [];
+            Sort(area, inside);
+            area.duration -= step;
+            if (area.duration <= 0f)
+            {
+                foreach (var entry in inside)
+                {
+                    if (entry.IsAlive(world) && world.GetComponent<SpeedFactor>(entry.entityId) is { } factor)
+                    {
+                        factor.positive -= area.speedFactor;
+                    }
+                }
+                AreaSlots.GiveBack(battleSettingRuntime, area.skillId, area.position, area.isPlayer);
+                area.effect = area.effect?.Recycle(true);
+                world.RemoveEntity(entities[i]);
+            }
+        }
+    }
+
+    /// <summary>Gives the bonus to the monsters that came in and takes it from those that left.</summary>
+    private void Sort(SpeedUpArea area, List<EcsTarget> inside)
+    {
+        var reach = area.range * battleSetting.TILE_SPACING;
+        var monsters = monsterFilter.Entities;
+        for (int i = 0, count = monsterFilter.EntitiesCount; i < count; i++)
+        {
+            var monster = monsters[i];
+            var uid = world.GetComponent<ID>(monster)?.uid ?? -1;
+            var at = inside.FindIndex(t => t.uid == uid);
+            var isInside = Vector3.Distance(PositionOf(monster), area.position) <= reach;
+            if (isInside == at >= 0 || world.GetComponent<SpeedFactor>(monster) is not { } factor)
+            {
+                continue;
+            }
+            if (isInside)
+            {
+                inside.Add(TargetOf(monster));
+                factor.positive += area.speedFactor;
+            }
+            else
+            {
+                inside.RemoveAt(at);
+                factor.positive -= area.speedFactor;
+            }
+        }
+    }
+}
