@@ -64,18 +64,7 @@ public sealed class StageBattleTests : IDisposable
     {
         var battle = Load();
         StartPlaying(battle);
-        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
-        var start = runtime.playerLevel.waypoints![0].position;
-        var tiles = runtime.playerLevel.towerTiles!.Where(t => t.towerSpawn is null).OrderBy(t => Vector2.Distance(t.position, start)).Take(3).ToArray();
-        battle.curMoney = 1000f;
-        foreach (var tile in tiles)
-        {
-            var card = (TowerCard)new TowerCard().Inject(HandTower, 10, 0, 1);
-            runtime.towerHand.Add(card);
-            battle.SpawnTower(card, new Vector3(tile.position, 0f));
-            battle.OnTowerMove(new Vector3(tile.position, 0f));
-            Assert.True(battle.PlaceTower());
-        }
+        var tiles = PlaceTowers(battle, [HandTower, HandTower, HandTower]);
         var towers = tiles.Select(t => t.towerEntityId).ToArray();
         var ecs = battle.world!;
         var killers = new Dictionary<int, int>();
@@ -236,17 +225,7 @@ public sealed class StageBattleTests : IDisposable
         var skills = monsters.SelectMany(id => new[] { MonsterHelper.GetSkillId_1(id), MonsterHelper.GetSkillId_2(id) })
             .Concat(towers.SelectMany(id => new[] { TowerHelper.GetSkillId_1(id), TowerHelper.GetSkillId_2(id) }))
             .Where(id => id is { Length: 6 }).Distinct().ToArray();
-        var start = runtime.playerLevel.waypoints![0].position;
-        var tiles = runtime.playerLevel.towerTiles!.Where(t => t.towerSpawn is null).OrderBy(t => Vector2.Distance(t.position, start)).Take(towers.Length).ToArray();
-        battle.curMoney = 10000f;
-        foreach (var (tower, tile) in towers.Zip(tiles))
-        {
-            var card = (TowerCard)new TowerCard().Inject(tower, 10, 0, 1);
-            runtime.towerHand.Add(card);
-            battle.SpawnTower(card, new Vector3(tile.position, 0f));
-            battle.OnTowerMove(new Vector3(tile.position, 0f));
-            Assert.True(battle.PlaceTower(), tower);
-        }
+        PlaceTowers(battle, towers);
         var effects = (EffectCenter)battle.effectCenter!;
         // What each skill shows: its effects, or for the one without any, the damage block it gives its monster.
         const string Block = "block";
@@ -280,6 +259,108 @@ public sealed class StageBattleTests : IDisposable
         Assert.Empty(Errors());
     }
 
+    [Fact]
+    public void AGodsBlackHole_AndTheTowersStormsAndTraps_RunToTheirEnd_LeavingNoEntityBehind_WithEveryPositionBackInItsPool()
+    {
+        const string BlackHoleGod = "300501";
+        string[] areaTowers = ["200104", "200106", "200303"];
+        var battle = Load(team: data =>
+        {
+            data.teamConfig.godList[0] = BlackHoleGod;
+            data.inventory.gods.Add(new Inventory.God(BlackHoleGod, "god-2", 1, 1, 1, 1, 1));
+            data.teamConfig.towerList[0] = [.. areaTowers, .. data.teamConfig.towerList[0].Skip(areaTowers.Length)];
+        });
+        StartPlaying(battle);
+        battle.aIOperation = battle.aIOperation?.Dispose();
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        PlaceTowers(battle, areaTowers);
+        var ecs = battle.world!;
+        var opponent = new OpponentUnits(battle);
+        var walker = new MonsterData(StageHelper.GetMonsters(FirstStage.StageId)[0], 1, 1, 1, 1, 1);
+        // The gods and the towers; everything else of the battle comes and goes.
+        var baseline = Alive(ecs).Count(e => ecs.HasComponent<ID>(e) && !ecs.HasComponent<Monster>(e));
+        Type[] areas = [typeof(AoeBlackHole), typeof(FireStorm), typeof(ExplosionTrap), typeof(SandStorm)];
+        var seen = new HashSet<Type>();
+
+        for (var frame = 0; frame < 3000 && !(seen.Count == areas.Length && frame % 40 == 0); frame++)
+        {
+            if (frame % 40 == 0)
+            {
+                Assert.True(opponent.SpawnMonster(walker));
+            }
+            if (frame == 60)
+            {
+                battle.curGcd = 0f;
+                battle.CastGodSkill();
+            }
+            world.Frame(0.05f);
+            seen.UnionWith(areas.Where(type => Alive(ecs).Any(e => ecs.GetComponent(type, e) is not null)));
+            AssertEveryPositionIsInItsPool(runtime);
+        }
+        Assert.Equal(areas, areas.Where(seen.Contains));
+
+        // The towers fall silent, monsters walk the path over the traps still lying in wait, one at a time, and the
+        // field is cleared; every area then runs out its time.
+        foreach (var unit in Alive(ecs).Where(ecs.HasComponent<Tower>))
+        {
+            ecs.EnsureComponent<SilenceDebuff>(unit, out _).duration = SkillCreateHelper.PERMANENT;
+        }
+        Assert.True(world.FramesUntil(() =>
+        {
+            if (!Alive(ecs).Any(ecs.HasComponent<Monster>))
+            {
+                opponent.SpawnMonster(walker);
+            }
+            return !Alive(ecs).Any(ecs.HasComponent<ExplosionTrap>);
+        }, 4000, 0.05f), "a trap was never set off");
+        foreach (var monster in Alive(ecs).Where(ecs.HasComponent<Monster>))
+        {
+            SkillCreateHelper.Damage(-1, ecs.ToTarget(monster), 1e9f, null, null, ecs, false);
+        }
+        world.Frames(400, 0.05f);
+
+        Assert.DoesNotContain(Alive(ecs), e => ecs.HasComponent<Monster>(e) || areas.Any(type => ecs.GetComponent(type, e) is not null));
+        Assert.Equal(baseline, Alive(ecs).Count);
+        AssertEveryPositionIsInItsPool(runtime);
+        Assert.All(runtime.playerTmpData.Values.Concat(runtime.opponentTmpData.Values), Assert.Empty);
+        Assert.Equal(BattleState.Playing, battle.state);
+        Assert.Empty(Errors());
+    }
+
+    /// <summary>Plays level-10 cards of the towers onto the free tower tiles nearest the start of the player's path, one each.</summary>
+    private static TowerTile[] PlaceTowers(BattleCore battle, string[] towers)
+    {
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        var start = runtime.playerLevel.waypoints![0].position;
+        var tiles = runtime.playerLevel.towerTiles!.Where(t => t.towerSpawn is null).OrderBy(t => Vector2.Distance(t.position, start)).Take(towers.Length).ToArray();
+        battle.curMoney = Math.Max(battle.curMoney, 10000f);
+        foreach (var (tower, tile) in towers.Zip(tiles))
+        {
+            var card = (TowerCard)new TowerCard().Inject(tower, 10, 0, 1);
+            runtime.towerHand.Add(card);
+            battle.SpawnTower(card, new Vector3(tile.position, 0f));
+            battle.OnTowerMove(new Vector3(tile.position, 0f));
+            Assert.True(battle.PlaceTower(), tower);
+        }
+        return tiles;
+    }
+
+    private static List<int> Alive(Quarrow.Ecs.EcsWorld ecs) => [.. Enumerable.Range(0, ecs.EntitiesCount).Where(ecs.IsEntityExists)];
+
+    /// <summary>Every skill's free and used positions of a field are together the field's path without its ends, each once.</summary>
+    private static void AssertEveryPositionIsInItsPool(BattleSettingRuntime runtime)
+    {
+        foreach (var (level, free, used) in new[] { (runtime.playerLevel, runtime.playerWpData, runtime.playerTmpData), (runtime.opponentLevel, runtime.opponentWpData, runtime.opponentTmpData) })
+        {
+            var path = level.waypoints![1..^1].Select(w => w.position).Order(Comparer<Vector2>.Create((a, b) => (a.X, a.Y).CompareTo((b.X, b.Y)))).ToArray();
+            foreach (var skill in free.Keys)
+            {
+                var all = free[skill].Concat(used[skill]).Order(Comparer<Vector2>.Create((a, b) => (a.X, a.Y).CompareTo((b.X, b.Y)))).ToArray();
+                Assert.Equal(path, all);
+            }
+        }
+    }
+
     /// <summary>Whether a monster carries the flat damage block its passive gives.</summary>
     private static bool Blocked(Quarrow.Ecs.EcsWorld ecs)
     {
@@ -289,7 +370,7 @@ public sealed class StageBattleTests : IDisposable
 
     /// <summary>Loads the first stage from the game's content until the battle stands ready; with screens, the
     /// battle shows its moments on them from the loading on.</summary>
-    private BattleCore Load(IUIController? screens = null)
+    private BattleCore Load(IUIController? screens = null, Action<DataCenter>? team = null)
     {
         world.Start();
         var services = RealContentWorld.Shared.serviceCenter;
@@ -302,6 +383,7 @@ public sealed class StageBattleTests : IDisposable
         services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
         Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
         FirstStage.Fill(RealContentWorld.Shared.dataCenter);
+        team?.Invoke(RealContentWorld.Shared.dataCenter);
         string? failure = null;
         battle.loadingFailed += reason => failure = reason;
         var loaded = false;
@@ -321,7 +403,8 @@ public sealed class StageBattleTests : IDisposable
         battle.Setup();
         Assert.Equal(BattleState.Setup, battle.state);
         var tile = runtime.playerLevel.towerTiles![0];
-        var godTower = GodsHelper.GenerateTowerData(FirstStage.StarterGod, RealContentWorld.Shared.dataCenter.inventory.gods)!;
+        var data = RealContentWorld.Shared.dataCenter;
+        var godTower = GodsHelper.GenerateTowerData(data.teamConfig.godList[data.teamConfig.curGod], data.inventory.gods)!;
         battle.SpawnGodTower(godTower, new Vector3(tile.position, 0f));
         battle.OnTowerMove(new Vector3(tile.position, 0f));
         Assert.True(battle.PlaceGodTower());
