@@ -40,9 +40,9 @@ public static class Pictures
         for (var rarity = 1; rarity <= 4; rarity++)
         {
             var r = rarity;
-            pictures[$"sprite/tips_{rarity}"] = Png.Picture(400, 225, (c, w, h) => Scenery.Tip(c, w, h, r));
+            pictures[$"sprite/tips_{rarity}"] = Png.Picture(900, 150, (c, w, h) => Scenery.Tip(c, w, h, r));
         }
-        pictures["sprite/tips_god"] = Png.Picture(400, 225, (c, w, h) => Scenery.Tip(c, w, h, 0));
+        pictures["sprite/tips_god"] = Png.Picture(900, 150, (c, w, h) => Scenery.Tip(c, w, h, 0));
         for (var i = 0; i < SummonBanners.Length; i++)
         {
             var seed = i;

@@ -187,21 +187,13 @@ public static class Scenery
         Draw.Plate(c, new SKRect(w * 0.76f, h * 0.72f, w * 0.88f, h * 0.88f), 4, Palette.Gold, Palette.GoldDark, 2);
     }
 
-    /// <summary>A tip picture: a card of the rarity with a question mark, or a god's halo.</summary>
+    /// <summary>A tip frame: a parchment plate trimmed in the rarity colour (gold for a god), a gem in two corners.</summary>
     public static void Tip(SKCanvas c, float w, float h, int rarity)
     {
         var color = rarity == 0 ? Palette.GoldLight : Palette.Rarity(rarity);
-        using (var p = Draw.Vertical(new SKRect(0, 0, w, h), Palette.Darken(color, 0.3f), Palette.Darken(color, 0.7f)))
-        {
-            c.DrawRoundRect(Draw.Box(w, h), 16, 16, p);
-        }
-        Isle(c, w * 0.3f, h * 0.62f, h * 0.3f, rarity);
-        Draw.Glow(c, w * 0.72f, h * 0.45f, h * 0.3f, Palette.Alpha(color, 0.8f));
-        c.Save();
-        c.Translate(w * 0.72f - h * 0.2f, h * 0.45f - h * 0.2f);
-        Glyphs.All[rarity == 0 ? "crown" : "question"](c, h * 0.4f);
-        c.Restore();
-        Draw.Frame(c, Draw.Box(w, h, 1), 16, color, 6, rarity >= 2);
+        Draw.Panel(c, Draw.Box(w, h, 4), 22, Palette.Parchment, Palette.Darken(Palette.Parchment, 0.12f), color, 8);
+        Draw.Gem(c, 30, 30, 12, color);
+        Draw.Gem(c, w - 30, h - 30, 12, color);
     }
 
     /// <summary>A calendar week banner: seven day boxes, the week's number as gems.</summary>

@@ -159,6 +159,64 @@ public sealed class BattleHudTests : IDisposable
     }
 
     [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void TheBattleScreenIsDrawnOverTheField_InThePlayersLanguage(string language)
+    {
+        Engine.Prefs.PlayerPrefs.SetString(Project.Adapters.SaveKeys.LOCALE, language);
+        var battle = Load();
+        Assert.True(Game.Tests.SignIn.ScreenPicture.Capture("battle-setup-" + language) > 300);
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.towerTiles![3].position));
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        var hud = UIObjectCenter.Battle;
+        battle.curMoney = 400f;
+        battle.UpdateMoney();
+        Tap(CardCentre(hud.monsterList[0].gameObject));
+        world.Frames(20, 0.05f);
+        var slot = runtime.playerLevel.towerTiles!.Where(t => t.towerSpawn is null).ElementAt(2);
+        Drag(CardCentre(hud.towerList.First(t => t.canClick && !t.isGarbage).gameObject), Screen(slot.position));
+        world.Frames(60, 0.05f);
+        battle.curMoney = 60f;
+        battle.UpdateMoney();
+        // A finger held on a card shows its tip.
+        var held = CardCentre(hud.towerList[^1].gameObject);
+        pointer.Press(held.X, held.Y);
+        world.Frames(10, 0.05f);
+
+        var withHud = Picture("battle-hud-" + language);
+        hud.gameObject.SetActive(false);
+        var field = Picture(null);
+        hud.gameObject.SetActive(true);
+        pointer.Release();
+        var changed = withHud.Where((value, i) => value != field[i]).Count();
+        Assert.True(changed > withHud.Length / 8, $"the battle screen changed only {changed} of {withHud.Length} pixels");
+    }
+
+    [Fact]
+    public void TheStartCountdownAndTheTimeUpTitleAreDrawnOverTheBattle()
+    {
+        var battle = Load();
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.towerTiles![3].position));
+        Assert.True(world.FramesUntil(() => RealContentWorld.Shared.dataCenter.battleStartCountdown.nCountdown == 2, 300, 0.05f));
+        world.Frames(4, 0.05f);
+        Assert.True(Game.Tests.SignIn.ScreenPicture.Capture("battle-countdown") > 300);
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        var continued = false;
+        Ui.Open("UI.BattleTimesup", () => continued = true);
+        world.Frames(10, 0.05f);
+        Assert.True(Game.Tests.SignIn.ScreenPicture.Capture("battle-timesup") > 300);
+        world.Frames(30, 0.05f);
+        Assert.True(continued);
+        Assert.False(Ui.IsActive("UI.BattleTimesup"));
+    }
+
+    [Theory]
     [InlineData(0.4f, "0")]
     [InlineData(-3f, "0")]
     [InlineData(2.5f, "2")]
@@ -175,12 +233,17 @@ public sealed class BattleHudTests : IDisposable
     private BattleCore Load()
     {
         world.Start();
+        // A battle starts from the lobby, after the sign-in screen.
+        Assert.True(world.FramesUntil(() => UIObjectCenter.Login.isActive, 600));
         var services = RealContentWorld.Shared.serviceCenter;
         var battle = services.battleCore!;
         var sheetsLoaded = false;
         services.loader.sheet!.LoadSheets([AssetId.Sheet.STAGE, AssetId.Sheet.GODS], () => sheetsLoaded = true);
         Assert.True(world.FramesUntil(() => sheetsLoaded, 20));
-        FirstStage.Fill(RealContentWorld.Shared.dataCenter);
+        var data = RealContentWorld.Shared.dataCenter;
+        FirstStage.Fill(data);
+        data.account.displayName = "Rowan";
+        data.battleSettingRuntime.opponentName = LocalizationHelper.GetString(Project.Utility.StageHelper.GetOpponentName(FirstStage.StageId));
         string? failure = null;
         battle.loadingFailed += reason => failure = reason;
         battle.Prepare(null);
@@ -189,6 +252,26 @@ public sealed class BattleHudTests : IDisposable
         // The hands slide in.
         world.Frames(30, 0.05f);
         return battle;
+    }
+
+    /// <summary>The frame drawn by the software rasterizer, as packed colours; saved under content/preview's name when asked.</summary>
+    private static int[] Picture(string? name)
+    {
+        var list = new DrawList();
+        SceneRenderer.Render(list);
+        using var raster = new SoftwareRasterizer(Engine.Screen.width, Engine.Screen.height);
+        raster.Draw(list);
+        var rgba = raster.ToRgba();
+        if (name is not null && Environment.GetEnvironmentVariable(Game.Tests.SignIn.ScreenPicture.PreviewVariable) is { Length: > 0 } folder)
+        {
+            Texture2D.WritePng(Path.Combine(folder, name + ".png"), raster.Width, raster.Height, rgba);
+        }
+        var colours = new int[rgba.Length / 4];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            colours[i] = rgba[4 * i] << 16 | rgba[4 * i + 1] << 8 | rgba[4 * i + 2];
+        }
+        return colours;
     }
 
     private static Tolvane.UI.IUIManager Ui => RealContentWorld.Shared.serviceCenter.uIManager!;
