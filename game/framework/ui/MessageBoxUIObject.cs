@@ -54,7 +54,12 @@ public class MessageBoxUIObject : IUIObject
         return this;
     }
 
-    public override void OnOpen(Action? onOpen) => OnRefresh();
+    /// <summary>Shows the request above the other panels of its layer (a conversation's tap area among them).</summary>
+    public override void OnOpen(Action? onOpen)
+    {
+        gameObject.transform.SetAsLastSibling();
+        OnRefresh();
+    }
 
     public override void OnRefresh()
     {

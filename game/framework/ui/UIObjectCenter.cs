@@ -20,6 +20,7 @@ public class UIObjectCenter
     public static readonly CreatePlayerUIObject CreatePlayer = Create("UI.CreatePlayer", "Top", new CreatePlayerUIObject());
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
     public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create("UI.GodTowerCountdownBox", "Top", new GodTowerCountdownBoxUIObject());
+    public static readonly GuidePointerUIObject GuidePointer = Create("UI.GuidePointer", "Top", new GuidePointerUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
     public static readonly LanguageSettingUIObject LanguageSetting = Create("UI.LanguageSetting", "Top", new LanguageSettingUIObject());
     public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
@@ -27,6 +28,7 @@ public class UIObjectCenter
     public static readonly LoginUIObject Login = Create("UI.Login", "Common", new LoginUIObject());
     public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
     public static readonly OptionMenuUIObject OptionMenu = Create("UI.OptionMenu", "Top", new OptionMenuUIObject());
+    public static readonly SkipTutorialUIObject SkipTutorial = Create("UI.SkipTutorial", "Top", new SkipTutorialUIObject());
     public static readonly SplashUIObject Splash = Create("UI.Splash", "Common", new SplashUIObject());
     public static readonly TopInfoUIObject TopInfo = Create("UI.TopInfo", "UIFront", new TopInfoUIObject());
     public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create("UI.WaitingSpinner", "Top", new WaitingSpinnerUIObject());

@@ -2,6 +2,8 @@ using System.Text.RegularExpressions;
 using Engine;
 using Game.Tests.Integration;
 using Project.Adapters;
+using Project.Data;
+using MatchType = Project.Data.MatchType;
 using Project.UI;
 
 namespace Game.Tests.SignIn;
@@ -14,7 +16,7 @@ public sealed class FirstRunTests : IDisposable
     public void Dispose() => world.Dispose();
 
     [Fact]
-    public void A_guest_gets_a_new_named_account_and_the_next_start_signs_in_to_it_by_itself()
+    public void A_guest_gets_a_new_account_plays_the_opening_conversation_chooses_a_god_and_the_next_start_signs_in_to_it_by_itself()
     {
         world.Start();
         var login = UIObjectCenter.Login;
@@ -50,10 +52,65 @@ public sealed class FirstRunTests : IDisposable
         Assert.Matches(new Regex("^Player_[A-Z0-9]{9}$"), account.displayName);
         Assert.Equal(3, (int)RealContentWorld.Shared.clientSaveCenter.GetKey(SaveKeys.ACCOUNT_BINDING, typeof(int))!);
 
+        PlayTheOpeningConversation();
+        ChooseTheThirdGod();
+
         world.Stop();
         world.Start();
-        Assert.True(world.Until(() => RealContentWorld.Shared.dataCenter.account.displayName is { Length: > 0 }));
+        Assert.True(world.Until(world.HandedOver), world.Describe());
         Assert.Equal(firstId, RealContentWorld.Shared.dataCenter.account.playFabId);
         Assert.False(UIObjectCenter.MessageBox.isActive);
+        Assert.False(UIObjectCenter.Conversation.isActive);
+        Assert.Equal(MatchType.Tutorial, RealContentWorld.Shared.dataCenter.battleSettingRuntime.matchType);
+    }
+
+    private void PlayTheOpeningConversation()
+    {
+        var conversation = UIObjectCenter.Conversation;
+        Assert.True(world.Until(() => conversation.isActive && conversation.tweenText is not null), world.Describe());
+        Assert.True(UIObjectCenter.SkipTutorial.isActive);
+        for (var taps = 0; taps < 40 && conversation.isActive; taps++)
+        {
+            world.Pointer.Tap(conversation.btnSkip!);
+            world.Game.Frames(3);
+        }
+        Assert.False(conversation.isActive);
+    }
+
+    private void ChooseTheThirdGod()
+    {
+        var login = UIObjectCenter.Login;
+        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        Assert.False(login.PanelLogin!.activeSelf);
+        Assert.False(UIObjectCenter.SkipTutorial.isActive);
+        world.Game.Frames(10);
+
+        var third = login.arrayGodToggleContainer[2]!;
+        var centre = login.arrayGodToggleContainer[1]!.transform.localPosition;
+        world.Pointer.Tap(login.arrayGodChooseToggle[2]!.gameObject);
+        Assert.Equal(2, login.nCurChooseGod);
+        Assert.True(login.bGodToggleIsMoveing);
+        Assert.False(login.arrayGodChooseToggle[0]!.interactable);
+        world.Game.Frames(40);
+        Assert.False(login.bGodToggleIsMoveing);
+        Assert.Equal(centre.X, third.transform.localPosition.X, 1f);
+
+        world.Pointer.Tap(login.btnChooseGod!);
+        Assert.True(login.PanelChooseGodConfirm!.activeSelf);
+        Assert.Equal(LocalizationHelper.GetString("900014"), login.textChooseGodConfirm!.text);
+        world.Game.Frames(20);
+        world.Pointer.Tap(login.btnChooseGodConfirm!);
+
+        var shared = RealContentWorld.Shared;
+        Assert.True(world.Until(() => shared.dataCenter.battleSettingRuntime.matchType == MatchType.Tutorial), world.Describe());
+        Assert.Equal("300401", shared.dataCenter.teamConfig.godList[0]);
+        Assert.Contains(shared.dataCenter.inventory.gods, god => god.id == "300401");
+        Assert.Equal(LoginUIObject.TutorialMonsters, shared.dataCenter.teamConfig.monsterList[shared.dataCenter.teamConfig.curMonster]);
+        Assert.Equal("1", shared.dataCenter.battleSetting.stageId);
+        Assert.False(login.bShowChooseGod);
+        var operations = world.Requests.Operations.Where(o => o != "WritePlayerEvent").ToList();
+        var grant = operations.IndexOf("ExecuteFunction:drawCardInit");
+        Assert.Equal(["ExecuteFunction:drawCardInit", "ExecuteFunction:setProgress", "UpdateUserData"], operations.Skip(grant).Take(3));
+        Assert.Equal(2, DeviceServices.Log.Lines.Count(line => line.Contains(" analytics event ttl {n=0}", StringComparison.Ordinal)));
     }
 }

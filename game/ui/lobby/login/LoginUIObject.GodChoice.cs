@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
@@ -50,6 +51,9 @@ public partial class LoginUIObject
     public bool bGodToggleIsMoveing;
     public GameObject? godFigure;
     public GameObject? bgVFXObj;
+
+    /// <summary>Counts the figure loads, so that only the last one asked for is shown.</summary>
+    private int figureRequest;
 
     /// <summary>The aura effect of a god's element (1 to 5); none for any other.</summary>
     public static string? AuraOf(int attribute) => attribute is >= 1 and <= 5 ? "fx_u90110" + attribute : null;
@@ -146,7 +150,21 @@ public partial class LoginUIObject
         DestroyFigure();
         var godId = godIDs[nCurChooseGod];
         Data.godMonsterTowerInfo.sID = godId;
-        sharedDataCenter.serviceCenter.loader.asset?.LoadAsset("s" + godId + "_0", template => OnFigureLoaded(godId, template));
+        var request = ++figureRequest;
+        Assets.InstantiateAsync("s" + godId + "_0", null, handle =>
+        {
+            if (handle.Result is not GameObject figure)
+            {
+                Debug.LogWarning($"The figure of god {godId} could not be loaded: {handle.Error?.Message}");
+                return;
+            }
+            if (request != figureRequest || !bShowChooseGod)
+            {
+                Assets.ReleaseInstance(figure);
+                return;
+            }
+            OnFigureLoaded(godId, figure);
+        });
         SetText(textChooseGodConfirm, LocalizationHelper.GetString(godConfirmIDs[nCurChooseGod]));
         if (ImageGodPortrait != null)
         {
@@ -244,15 +262,17 @@ public partial class LoginUIObject
         }
     }
 
-    private void OnFigureLoaded(string godId, object? template)
+    private void OnFigureLoaded(string godId, GameObject instance)
     {
-        if (template is not GameObject prefab || ImageGodPortrait == null)
+        if (ImageGodPortrait == null)
         {
+            Assets.ReleaseInstance(instance);
             return;
         }
         DestroyFigure();
-        godFigure = EngineObject.Instantiate(prefab, ImageGodPortrait.transform);
+        godFigure = instance;
         var figure = godFigure.transform;
+        figure.SetParent(ImageGodPortrait.transform, false);
         figure.localPosition = new Vector3(FigureOffset(godId), 400f, 0f);
         figure.localScale = new Vector3(100f, 100f, 100f);
         foreach (var part in godFigure.GetComponentsInChildren<SpriteRenderer>())
@@ -283,7 +303,7 @@ public partial class LoginUIObject
 
     private void DestroyFigure()
     {
-        if (godFigure != null)
+        if (godFigure != null && !Assets.ReleaseInstance(godFigure))
         {
             EngineObject.Destroy(godFigure);
         }

@@ -208,9 +208,10 @@ public partial class LoginUIObject
         }
         else
         {
-            TutorialUIHelper.OpenSkipUI(sharedDataCenter, 0, OpenGodChoosePanel);
+            // The conversation opens first so that the skip button lands above its tap area.
             Data.conversationDialog = new ConversationDialog(OpeningConversation, true, true, TutorialConversationDone);
             OpenIfBuilt(ConversationPanel);
+            TutorialUIHelper.OpenSkipUI(sharedDataCenter, 0, OpenGodChoosePanel);
         }
         Manager.Close(LoadingPanel);
     }

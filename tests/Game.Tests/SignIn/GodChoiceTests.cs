@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Integration;
+using Project.Battle;
+using Project.UI;
+
+namespace Game.Tests.SignIn;
+
+/// <summary>The skip button before the god choice, the god choice's confirmation, and the guide pointer.</summary>
+public sealed class GodChoiceTests : IDisposable
+{
+    private readonly SignInWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>A new guest's first start, up to the opening conversation.</summary>
+    private void ReachTheConversation()
+    {
+        world.Start();
+        world.Game.Frames(60);
+        world.Pointer.Tap(UIObjectCenter.Login.btnGuest!);
+        world.Game.Frames(30);
+        world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        Assert.True(world.Until(() => UIObjectCenter.Conversation.isActive && UIObjectCenter.SkipTutorial.isActive), world.Describe());
+        world.Game.Frames(30);
+    }
+
+    private void Skip(bool confirm)
+    {
+        world.Pointer.Tap(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+        Assert.True(world.Until(() => UIObjectCenter.MessageBox.isActive));
+        world.Game.Frames(30);
+        world.Pointer.Tap(confirm ? UIObjectCenter.MessageBox.btnConfirm! : UIObjectCenter.MessageBox.btnCancel!);
+    }
+
+    [Fact]
+    public void Skipping_asks_first_and_then_closes_the_conversation_and_opens_the_god_choice()
+    {
+        ReachTheConversation();
+
+        Skip(confirm: false);
+        Assert.True(UIObjectCenter.Conversation.isActive);
+        Assert.True(UIObjectCenter.SkipTutorial.isActive);
+        Assert.False(UIObjectCenter.Login.bShowChooseGod);
+
+        Skip(confirm: true);
+        Assert.True(world.Until(() => UIObjectCenter.Login.isActive && UIObjectCenter.Login.PanelChooseGod!.activeSelf));
+        Assert.False(UIObjectCenter.Conversation.isActive);
+        Assert.False(UIObjectCenter.SkipTutorial.isActive);
+        Assert.Contains(Project.Adapters.DeviceServices.Log.Lines, line => line.Contains(" analytics event stl {n=0}", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_choice_and_its_confirmation_show_one_figure_and_the_aura_of_the_gods_element(string language)
+    {
+        world.Language = language;
+        ReachTheConversation();
+        world.Game.Frames(120);
+        Assert.Equal(LocalizationHelper.GetString("100319"), UIObjectCenter.SkipTutorial.textBtnSkipTutorial!.text);
+        Assert.True(ScreenPicture.Capture("opening-conversation-" + language) > 100);
+        Skip(confirm: true);
+        var login = UIObjectCenter.Login;
+        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        world.Game.Frames(40);
+        Assert.Equal(LocalizationHelper.GetString("900011"), login.textChooseGodTitle!.text);
+        Assert.True(ScreenPicture.Capture("god-choice-" + language) > 300);
+
+        world.Pointer.Tap(login.btnChooseGod!);
+        Assert.True(world.Until(() => login.godFigure != null && login.bgVFXObj != null), world.Describe());
+        world.Game.Frames(10);
+        world.Pointer.Tap(login.btnChooseGodCancel!);
+        Assert.True(login.PanelChooseGod!.activeSelf);
+        world.Game.Frames(10);
+        world.Pointer.Tap(login.btnChooseGod!);
+        Assert.True(world.Until(() => login.godFigure != null && login.bgVFXObj != null));
+        world.Game.Frames(40);
+
+        Assert.False(login.ImageGodPortrait!.enabled);
+        Assert.Equal(2, login.ImageGodPortrait.transform.childCount);
+        Assert.Equal(LocalizationHelper.GetString("900013"), login.textChooseGodConfirm!.text);
+        Assert.True(ScreenPicture.Capture("god-confirm-" + language) > 300);
+    }
+
+    [Theory]
+    [InlineData(1, "fx_u901101")]
+    [InlineData(5, "fx_u901105")]
+    [InlineData(0, null)]
+    [InlineData(6, null)]
+    public void Only_the_five_elements_have_an_aura(int attribute, string? aura)
+    {
+        Assert.Equal(aura, LoginUIObject.AuraOf(attribute));
+    }
+
+    [Fact]
+    public void The_guide_pointer_stands_on_its_target_or_loops_a_drag_to_it()
+    {
+        world.Start();
+        var shared = RealContentWorld.Shared;
+        var from = UIObjectCenter.Login.btnGuest!.transform;
+        var to = UIObjectCenter.Login.btnFB!.transform;
+        var pointer = UIObjectCenter.GuidePointer;
+
+        TutorialUIHelper.DisplayGuidePointer(shared, GuidePointerType.GP_ClickTop, from, new Vector3(0, -40, 0), null, false);
+        Assert.True(world.Until(() => pointer.isActive));
+        Assert.Same(pointer.handCursor_ClickTop, pointer.pointerObj);
+        Assert.Null(pointer.handCursorDragTween);
+        Assert.Equal(from.position.Y - 40 * pointer.handCursor_ClickTop!.transform.lossyScale.Y,
+            pointer.handCursor_ClickTop.transform.position.Y, 1f);
+
+        world.Game.Frames(30);
+        Assert.True(ScreenPicture.Capture("guide-pointer") > 100);
+        TutorialUIHelper.DisplayGuidePointer(shared, GuidePointerType.GP_DragTarget, from, Vector3.Zero, to, false);
+        world.Game.Frames(60);
+        Assert.False(pointer.handCursor_ClickTop.activeSelf);
+        Assert.NotNull(pointer.handCursorDragTween);
+        Assert.NotEqual(from.position, pointer.handCursor_DrawTarget!.transform.position);
+
+        TutorialUIHelper.DisplayUpdateGuidePointer(shared, GuidePointerType.GP_ClickLeft, to, Vector3.Zero, null, false);
+        world.Game.Frames(2);
+        Assert.Equal(to.position, pointer.handCursor_ClickLeft!.transform.position);
+        Assert.Null(pointer.handCursorDragTween);
+        TutorialUIHelper.HideGuidePointer(shared);
+        Assert.False(pointer.isActive);
+    }
+}
