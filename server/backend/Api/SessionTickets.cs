@@ -15,12 +15,15 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cac
 {
     private readonly ConcurrentDictionary<string, StoredSession> cache = new(StringComparer.Ordinal);
 
+    /// <summary>The number of cached sessions, kept alongside because counting the dictionary takes all its locks.</summary>
+    private int cached;
+
     public static string NewTicket() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
 
     public static string Hash(string ticket) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
 
     /// <summary>How many sessions are held in memory.</summary>
-    public int CachedCount => cache.Count;
+    public int CachedCount => Volatile.Read(ref cached);
 
     /// <summary>Stores a new session inside the sign-in transaction, ends the player's oldest beyond the limit, and returns its ticket.</summary>
     public string Issue(IStoreTransaction tx, string playerId, DateTimeOffset expiresAt)
@@ -28,7 +31,7 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cac
         var ticket = NewTicket();
         var hash = Hash(ticket);
         tx.AddSession(hash, playerId, expiresAt);
-        foreach (var ended in tx.DeleteSessionsBeyond(playerId, sessionsPerPlayer)) cache.TryRemove(ended, out _);
+        foreach (var ended in tx.DeleteSessionsBeyond(playerId, sessionsPerPlayer)) Forget(ended);
         Remember(hash, new StoredSession(playerId, expiresAt));
         return ticket;
     }
@@ -38,7 +41,7 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cac
     {
         foreach (var (hash, session) in cache)
         {
-            if (session.ExpiresAt <= now) cache.TryRemove(hash, out _);
+            if (session.ExpiresAt <= now) Forget(hash);
         }
     }
 
@@ -55,7 +58,7 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cac
         }
         if (session.ExpiresAt <= clock.GetUtcNow())
         {
-            cache.TryRemove(hash, out _);
+            Forget(hash);
             return null;
         }
         return session.PlayerId;
@@ -64,16 +67,22 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cac
     /// <summary>Caches a session; a full cache first drops what expired, then an arbitrary eighth of its entries.</summary>
     private void Remember(string hash, StoredSession session)
     {
-        if (cache.Count >= cacheCapacity)
+        if (CachedCount >= cacheCapacity)
         {
             PruneCache(clock.GetUtcNow());
-            var excess = cache.Count - cacheCapacity * 7 / 8;
+            var excess = CachedCount - cacheCapacity * 7 / 8;
             foreach (var key in cache.Keys)
             {
                 if (excess-- <= 0) break;
-                cache.TryRemove(key, out _);
+                Forget(key);
             }
         }
-        cache[hash] = session;
+        if (cache.TryAdd(hash, session)) Interlocked.Increment(ref cached);
+        else cache[hash] = session;
+    }
+
+    private void Forget(string hash)
+    {
+        if (cache.TryRemove(hash, out _)) Interlocked.Decrement(ref cached);
     }
 }
