@@ -56,6 +56,18 @@ public sealed class SpeedUpAreaSystem : StatusSystem
         }
     }
 
+    private static int IndexOf(List<EcsTarget> inside, int uid)
+    {
+        for (var i = 0; i < inside.Count; i++)
+        {
+            if (inside[i].uid == uid)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     /// <summary>Gives the bonus to the monsters that came in and takes it from those that left.</summary>
     private void Sort(SpeedUpArea area, List<EcsTarget> inside)
     {
@@ -65,7 +77,7 @@ public sealed class SpeedUpAreaSystem : StatusSystem
         {
             var monster = monsters[i];
             var uid = world.GetComponent<ID>(monster)?.uid ?? -1;
-            var at = inside.FindIndex(t => t.uid == uid);
+            var at = IndexOf(inside, uid);
             var isInside = Vector3.Distance(PositionOf(monster), area.position) <= reach;
             if (isInside == at >= 0 || world.GetComponent<SpeedFactor>(monster) is not { } factor)
             {

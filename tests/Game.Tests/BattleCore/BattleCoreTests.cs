@@ -312,6 +312,20 @@ public sealed class BattleCoreTests : IDisposable
     }
 
     [Fact]
+    public void A_new_battle_starts_with_no_area_positions_of_the_last_one_free_or_taken()
+    {
+        var runtime = battle.Centre.dataCenter.battleSettingRuntime;
+        runtime.playerWpData["301040"] = [new System.Numerics.Vector2(1f, 2f)];
+        runtime.opponentWpData["303030"] = [];
+        runtime.playerTmpData["301040"] = [new System.Numerics.Vector2(3f, 2f)];
+        runtime.opponentTmpData["303030"] = [new System.Numerics.Vector2(1f, 1f)];
+
+        Core.Prepare(null);
+
+        Assert.Empty(runtime.playerWpData.Concat(runtime.opponentWpData).Concat(runtime.playerTmpData).Concat(runtime.opponentTmpData));
+    }
+
+    [Fact]
     public void A_paused_stage_battle_stops_its_clock_and_a_bot_battle_offers_surrender_instead()
     {
         battle.Play();
