@@ -9,6 +9,9 @@ public interface IVersionController
     /// <summary>The running download's progress, 0 to 1.</summary>
     float progress { get; }
 
+    /// <summary>Why the last download failed; null while it runs or after it succeeded.</summary>
+    Exception? downloadError { get; }
+
     /// <summary>Checks catalogs, the script package and the language content; ends in exactly one of the callbacks.</summary>
     void CheckVersion(Action<double> onUpdate, Action onUpdated, Action onFailed);
 

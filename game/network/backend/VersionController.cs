@@ -35,7 +35,6 @@ public class VersionController : IVersionController
 
     public double downloadedSize { get; private set; }
 
-    /// <summary>Why the last download failed; null while it runs or after it succeeded.</summary>
     public Exception? downloadError { get; private set; }
 
     public IVersionController Inject(IClientSaveCenter clientSaveCenter, SharedDataCenter sharedDataCenter)

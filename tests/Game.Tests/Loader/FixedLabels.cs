@@ -9,6 +9,8 @@ public sealed class FixedLabels(string label) : IVersionController
 
     public float progress => 0f;
 
+    public Exception? downloadError => null;
+
     public void CheckVersion(Action<double> onUpdate, Action onUpdated, Action onFailed) => onUpdated();
 
     public void Download()

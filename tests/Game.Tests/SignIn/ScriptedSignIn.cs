@@ -22,6 +22,8 @@ public sealed class ScriptedSignIn : IDisposable
 
     private bool stopped;
 
+    public Pointer Pointer { get; private set; } = null!;
+
     /// <summary>The profile's display name; empty for a new account.</summary>
     public string DisplayName { get; set; } = "Named";
 
@@ -50,9 +52,13 @@ public sealed class ScriptedSignIn : IDisposable
     };
 
     /// <summary>Starts the game with this saved binding (none when null) and runs until the sign-in screen is open.</summary>
-    public void Start(int? binding)
+    public void Start(int? binding, string? language = null)
     {
         PlayerPrefs.Use(Preferences);
+        if (language is not null)
+        {
+            PlayerPrefs.SetString(Project.Adapters.SaveKeys.LOCALE, language);
+        }
         if (binding is { } saved)
         {
             PlayerPrefs.SetInt(Project.Adapters.SaveKeys.ACCOUNT_BINDING, saved);
@@ -66,6 +72,7 @@ public sealed class ScriptedSignIn : IDisposable
                 Dispatcher.Post(action);
             }
         }, Service);
+        Pointer = new Pointer(Game);
         Game.Start();
         Assert.True(Until(() => UIObjectCenter.Login.isActive), "the sign-in screen did not open");
     }

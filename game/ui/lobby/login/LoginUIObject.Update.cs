@@ -223,7 +223,7 @@ public partial class LoginUIObject
         {
             imgUpdateProgressFill.fillAmount = progress;
         }
-        if (versions is VersionController { downloadError: not null })
+        if (versions.downloadError is not null)
         {
             bDataIsUpdate = false;
             fDataUpdateStartDelay = DataUpdateStartDelay;
