@@ -306,7 +306,10 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
         return rows;
     }
 
-    /// <summary>A statement prepared once per connection and reused with new parameter values.</summary>
+    /// <summary>
+    /// A statement prepared once per connection and reused with new parameter values: a statement's text always comes
+    /// with the same parameters, so they are made once and only their values change.
+    /// </summary>
     private SqliteCommand Command(string sql, (string Name, object Value)[] parameters)
     {
         if (!statements.TryGetValue(sql, out var command))
@@ -316,8 +319,18 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
             statements[sql] = command;
         }
         command.Transaction = transaction;
-        command.Parameters.Clear();
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        var bound = command.Parameters;
+        if (bound.Count != parameters.Length)
+        {
+            bound.Clear();
+            foreach (var (name, value) in parameters) bound.AddWithValue(name, value);
+            return command;
+        }
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            if (bound[i].ParameterName != parameters[i].Name) bound[i].ParameterName = parameters[i].Name;
+            bound[i].Value = parameters[i].Value;
+        }
         return command;
     }
 }
