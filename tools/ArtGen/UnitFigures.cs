@@ -235,7 +235,9 @@ public static class UnitFigures
         };
         var children = new List<JsonNode>
         {
-            Json.Node("Shadow", Json.List(FigureComponent(key, god ? "StandBy_Black" : "Idle_Black", ShadowColor, -1)), position: [0.08, 0, 0]),
+            Json.Node("Shadow", Json.List(FigureComponent(key, god ? "StandBy_Black" : "Idle_Black", ShadowColor, -1),
+                Json.Component("shadowVfxObject", ("eShadowVfxType", "towerShadow")), Json.Component("towerShadowControl", ("bIsGodTower", god))),
+                position: [0.08, 0, 0]),
             Json.Node("Body", Json.List(FigureComponent(key, god ? "StandBy" : "Idle", order: 0))),
             Json.Node("Range", Json.List(Sprite("spriteAtlas/battle[range_circle]", -2, "#FFFFFF90")), active: false),
         };

@@ -297,13 +297,17 @@ public partial class BattleCore
     private void GenerateTile(Action onComplete, bool isPlayer)
     {
         var level = tileGenerator!.Generate(isPlayer, Data.battleSetting, ForThisBattle(onComplete), ForThisBattle<string>(FailLoading));
+        // The field's shadows aim at the cores where the paths end.
+        var core = level.waypoints is { Length: > 0 } path ? new System.Numerics.Vector3(path[^1].position, 0f) : System.Numerics.Vector3.Zero;
         if (isPlayer)
         {
             Runtime.playerLevel = level;
+            enemyShadowControl.vPlayerCorePos = core;
         }
         else
         {
             Runtime.opponentLevel = level;
+            enemyShadowControl.vEnemyCorePos = core;
         }
     }
 

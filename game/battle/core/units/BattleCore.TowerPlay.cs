@@ -34,6 +34,7 @@ public partial class BattleCore
         curTower = ((TowerSpawn)towerSpawner.Spawn(id, position, 0, null, false))
             .SetFaction(true).SetRarity((int)towerCard.rarity).SetSortingLayer("above_blocker").SetLevelActive(false);
         curTower.SetActive(true);
+        battleFieldShadowController.instance?.SwitchMoving(true);
     }
 
     /// <summary>The god tower's drag begins in set-up.</summary>
@@ -46,6 +47,7 @@ public partial class BattleCore
         inputPos = position;
         curTower = ((TowerSpawn)towerSpawner.Spawn(data.id, position, 0, null, false)).SetFaction(true).SetSortingLayer("above_blocker");
         curTower.SetActive(true);
+        battleFieldShadowController.instance?.SwitchMoving(true);
     }
 
     /// <summary>Moves the drag by a screen delta; the preview snaps to the tile under the pointer.</summary>
@@ -214,5 +216,10 @@ public partial class BattleCore
         UpdateMoney();
     }
 
-    private void DisposePreview() => curTower = curTower?.DisposeImp(false);
+    /// <summary>The dragged tower goes, placed or dropped, and the field's light settles back.</summary>
+    private void DisposePreview()
+    {
+        curTower = curTower?.DisposeImp(false);
+        battleFieldShadowController.instance?.SwitchMoving(false);
+    }
 }

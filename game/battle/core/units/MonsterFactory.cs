@@ -105,6 +105,11 @@ public sealed class MonsterFactory : IMonsterFactory
         var path = world.AddComponent<PathFollowing>(entity);
         path.curIndex = -1;
         path.waypoints = waypoints;
+        if (world.GetComponent<Shadow>(entity) is { } aim)
+        {
+            // The shadow aims at the core at the end of the path.
+            aim.corePos = new Vector3(waypoints[^1], 0f);
+        }
         var start = new Vector3(waypoints[0], 0f);
         go.transform.position = start;
         world.AddComponent<Position>(entity).value = start;

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Project.Battle;
+using Project.Battle.Ecs;
+using Quarrow.Ecs;
+using Tolvane.Utility;
+
+namespace Game.Tests.BattleEcs;
+
+/// <summary>Depth order, monster shadows and a tower's arrival, on a bare world.</summary>
+public sealed class PresentationSystemTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly EcsWorld world = new(true);
+
+    public PresentationSystemTests() => world.SetMethodAdapter(new EcsMethodAdapter());
+
+    public void Dispose() => host.Dispose();
+
+    [Theory]
+    [InlineData(0f, 0f, 0, -1)]
+    [InlineData(0.05f, 0f, 10, 9)]
+    [InlineData(0f, 0.01f, -10, -11)]
+    public void UnitsAreOrderedByTheirPlace_TheirGroupsKeepTheirOrder_AndShadowsLieBehindAll(float x, float y, int body, int second)
+    {
+        var system = Ready(new SortingOrderSystem().Inject(world));
+        var renderers = new[] { Renderer(), Renderer(), Renderer() };
+        var entity = world.CreateEntity();
+        world.AddComponent<Position>(entity).value = new Vector3(x, y, 0f);
+        var meshes = world.AddComponent<MeshRenderers>(entity);
+        meshes.renderers = [[renderers[0]], [renderers[1]], [renderers[2]]];
+        meshes.sorts = [RenderSort.ByYAxis, RenderSort.ByYAxis, RenderSort.Shadow];
+        world.ProcessDelayedUpdates();
+        Run(system);
+
+        Assert.Equal([body, second, SortingOrderSystem.SHADOW_ORDER], renderers.Select(r => r.sortingOrder));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f)]
+    [InlineData(0f, -1f, 180f, 1f)]
+    [InlineData(3f, 0f, 90f, 2f / 3f)]
+    [InlineData(-3f, 0f, 90f, 2f / 3f)]
+    [InlineData(0f, 8f, 0f, 0.5f)]
+    public void AShadowTurnsAwayFromItsAim_AndShortensWithTheDistance(float x, float y, float angle, float length)
+    {
+        var system = Ready(new MonsterShadowSystem().Inject(world));
+        var shadow = new GameObject("shadow").transform;
+        shadow.position = new Vector3(x, y, 0f);
+        var entity = world.CreateEntity();
+        world.AddComponent<Monster>(entity);
+        world.AddComponent<Shadow>(entity).transform = shadow;
+        world.ProcessDelayedUpdates();
+        Run(system);
+
+        Assert.Equal(angle, shadow.localEulerAngles.Z, 2);
+        Assert.Equal(length, shadow.localScale.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 1, new[] { "Place1" })]
+    [InlineData(false, 2, new[] { "Place2" })]
+    [InlineData(true, 1, new[] { "Place", "Place_Black" })]
+    public void APlacedTowerPlaysOneOfItsTwoArrivals_AndAGodTowerItsOwnWithItsShadowThenIdles(bool isGod, int roll, string[] names)
+    {
+        var system = Ready(new PlaceTowerSystem().Inject(world, null, new FixedRoll(roll)));
+        var entity = world.CreateEntity();
+        var spawn = new TowerSpawn { isGod = isGod };
+        world.AddComponent<Tower>(entity).spawn = spawn;
+        world.AddComponent<PlaceTower>(entity);
+        world.ProcessDelayedUpdates();
+        Run(system);
+
+        Assert.False(world.HasComponent<PlaceTower>(entity));
+        var request = world.GetComponent<PlayAnimation>(entity)!;
+        Assert.Equal(names, request.datas!.Select(d => d.name));
+        Assert.All(request.datas!, d => Assert.False(d.isLoop));
+        request.datas![0].onComplete?.Invoke(names[0]);
+        var next = world.GetComponent<PlayAnimation>(entity)!.datas!;
+        Assert.Equal(isGod ? ["StandBy", "StandBy_Black"] : names, next.Select(d => d.name));
+    }
+
+    private static T Ready<T>(T system) where T : BattleSystem
+    {
+        system.Initialize();
+        return system;
+    }
+
+    private void Run(BattleSystem system)
+    {
+        system.Run();
+        world.ProcessDelayedUpdates();
+    }
+
+    private static SpriteRenderer Renderer() => new GameObject("part").AddComponent<SpriteRenderer>();
+
+    private sealed class FixedRoll(int roll) : IRandomSource
+    {
+        public float value => 0f;
+
+        public int Range(int minInclusive, int maxExclusive) => roll;
+    }
+}
