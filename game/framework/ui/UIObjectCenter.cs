@@ -28,6 +28,7 @@ public class UIObjectCenter
     public static readonly LoginUIObject Login = Create("UI.Login", "Common", new LoginUIObject());
     public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
     public static readonly OptionMenuUIObject OptionMenu = Create("UI.OptionMenu", "Top", new OptionMenuUIObject());
+    public static readonly SinglePlayerStageUIObject SinglePlayerStage = Create("UI.SinglePlayerStage", "UIFront", new SinglePlayerStageUIObject());
     public static readonly SkipTutorialUIObject SkipTutorial = Create("UI.SkipTutorial", "Top", new SkipTutorialUIObject());
     public static readonly SplashUIObject Splash = Create("UI.Splash", "Common", new SplashUIObject());
     public static readonly TopInfoUIObject TopInfo = Create("UI.TopInfo", "UIFront", new TopInfoUIObject());

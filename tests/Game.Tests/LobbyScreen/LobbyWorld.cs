@@ -56,7 +56,7 @@ public sealed class LobbyWorld : IDisposable
     private static readonly Func<string?> InstallDeviceId = GuestLogin.deviceId;
 
     public static readonly string[] LobbySheets =
-        ["sheet/parameter", "sheet/gods", "sheet/monster", "sheet/tower", "sheet/stage", "sheet/sound"];
+        ["sheet/parameter", "sheet/gods", "sheet/monster", "sheet/tower", "sheet/stage", "sheet/sound", "sheet/reward", "sheet/item", "sheet/mail"];
 
     public readonly RealContentWorld Game;
     public readonly SimulatedInput Input = new();
