@@ -15,6 +15,7 @@ public class UIObjectCenter
     public static readonly BattleUIObject Battle = Create("UI.Battle", "Common", new BattleUIObject());
     public static readonly BattleStartCountdownUIObject BATTLE_STARTCOUNTDOWN = Create("UI.BattleStartCountdown", "Top", new BattleStartCountdownUIObject());
     public static readonly BattleTimesupUIObject BATTLE_TIMESUP = Create("UI.BattleTimesup", "Top", new BattleTimesupUIObject());
+    public static readonly BottomSheetBtnUIObject BottomSheetBtn = Create("UI.BottomSheetBtn", "UIFront", new BottomSheetBtnUIObject());
     public static readonly ClickFXUIObject ClickFX = Create("UI.ClickFX", "Effect", new ClickFXUIObject());
     public static readonly ConversationUIObject Conversation = Create("UI.Conversation", "Top", new ConversationUIObject());
     public static readonly CreatePlayerUIObject CreatePlayer = Create("UI.CreatePlayer", "Top", new CreatePlayerUIObject());
@@ -24,6 +25,7 @@ public class UIObjectCenter
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
     public static readonly LanguageSettingUIObject LanguageSetting = Create("UI.LanguageSetting", "Top", new LanguageSettingUIObject());
     public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
+    public static readonly LobbyBottomUIObject LobbyBottom = Create("UI.LobbyBottom", "Common", new LobbyBottomUIObject());
     public static readonly LobbyUIObject Lobby = Create("UI.Lobby", "Common", new LobbyUIObject());
     public static readonly LoginUIObject Login = Create("UI.Login", "Common", new LoginUIObject());
     public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());

@@ -231,6 +231,38 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         }
     }
 
+    [Fact]
+    public void The_stand_alone_bottom_bars_select_their_buttons_without_locks_or_page_changes()
+    {
+        var manager = LobbyWorld.Shared.serviceCenter.uIManager;
+        manager.Open("UI.LobbyBottom", null);
+        Assert.True(world.Until(() => UIObjectCenter.LobbyBottom.isActive));
+        var bar = UIObjectCenter.LobbyBottom;
+        Assert.True(bar.arrayButtons[2].isSelected);
+        Assert.True(LobbyWorld.Capture("lobby-bottom-bar") > 20);
+        world.Tap(bar.btnLadder!);
+        Assert.True(bar.arrayButtons[3].isSelected);
+        Assert.False(bar.arrayButtons[2].isSelected);
+        Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
+        world.Tap(bar.btnClose!);
+        Assert.False(bar.isActive);
+
+        manager.Open("UI.BottomSheetBtn", null);
+        Assert.True(world.Until(() => UIObjectCenter.BottomSheetBtn.isActive));
+        var sheet = UIObjectCenter.BottomSheetBtn;
+        var fight = sheet.btnScripts[2];
+        var shop = sheet.btnScripts[0];
+        Assert.Equal(BottomBtnObj.fSelectHeight, fight.RectBtn!.sizeDelta.Y);
+        Assert.Equal(fight.SelectWidth, fight.RectBtn.sizeDelta.X, 1);
+        Assert.Equal(BottomBtnObj.fNormalHeight, shop.RectBtn!.sizeDelta.Y);
+        Assert.Equal(shop.NormalWidth * 4 + fight.SelectWidth, fight.RectBtn.sizeDelta.X + 4 * shop.RectBtn.sizeDelta.X, 1);
+        world.Tap(sheet.btnShop!);
+        Assert.True(LobbyWorld.Capture("bottom-sheet-bar") > 20);
+        Assert.Equal(BottomBtnObj.fSelectHeight, shop.RectBtn.sizeDelta.Y, 1);
+        Assert.Equal(BottomBtnObj.fNormalHeight, fight.RectBtn.sizeDelta.Y, 1);
+        Assert.Empty(world.Errors);
+    }
+
     [Theory]
     [InlineData(0, "RankCage_01")]
     [InlineData(149, "RankCage_01")]
