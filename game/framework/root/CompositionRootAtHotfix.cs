@@ -311,6 +311,9 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         services.battleCore.energyControllerFactory = (attribute, skillId, skillLv) => new EnergyController().Inject(attribute, skillId, skillLv);
         services.battleCore.aIFactory = ComputerOpponents.Create;
         Built("BattleCore");
+        battleLifeCycle = new BattleLifeCycle().Inject(services.battleCore, center);
+        HotfixDriver.RegisterLifeCycle(battleLifeCycle);
+        Built("BattleLifeCycle");
     }
 
     private static void StartLoads(SharedDataCenter center, ServiceCenter services)

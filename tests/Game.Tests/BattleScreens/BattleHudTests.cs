@@ -216,6 +216,58 @@ public sealed class BattleHudTests : IDisposable
         Assert.False(Ui.IsActive("UI.BattleTimesup"));
     }
 
+    [Fact]
+    public void GoingToTheBackground_PausesAStageBattleOnlyInPlay_WithItsPauseBox()
+    {
+        var battle = Load();
+        var lifeCycle = (BattleLifeCycle)CompositionRootAtHotfix.battleLifeCycle!;
+        lifeCycle.OnApplicationPause(true);
+        Assert.False(battle.isPause);
+        Assert.False(Ui.IsActive("UI.MessageBox"));
+
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.towerTiles![0].position));
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        lifeCycle.OnApplicationPause(true);
+        world.Frames(5, 0.05f);
+        Assert.True(battle.isPause);
+        Assert.True(Ui.IsActive("UI.MessageBox"));
+        lifeCycle.OnApplicationPause(false);
+        Assert.True(battle.isPause);
+    }
+
+    [Theory]
+    [InlineData(Project.Data.MatchType.Pvp, BattleState.Connected)]
+    [InlineData(Project.Data.MatchType.Bot, BattleState.Playing)]
+    public void GoingToTheBackground_ForfeitsAnOnlineOrBotBattle_BehindTheDisconnectBox_EvenBeforeItsSceneLoaded(Project.Data.MatchType match, BattleState state)
+    {
+        world.Start();
+        Assert.True(world.FramesUntil(() => UIObjectCenter.Login.isActive, 600));
+        RealContentWorld.Shared.dataCenter.battleSettingRuntime.matchType = match;
+        var battle = RealContentWorld.Shared.serviceCenter.battleCore;
+        battle.state = state;
+        ((BattleLifeCycle)CompositionRootAtHotfix.battleLifeCycle!).OnApplicationPause(true);
+        world.Frames(5, 0.05f);
+        Assert.True(Ui.IsActive("UI.ErrorMessageBox"));
+        Assert.Equal(LocalizationHelper.GetString("170127"), RealContentWorld.Shared.dataCenter.errorMsgBox.msg);
+    }
+
+    [Fact]
+    public void TheQuitButtonPausesAStageBattleInPlay_AndDoesNothingInTheSetUp()
+    {
+        var battle = Load();
+        var quit = CardCentre(UIObjectCenter.Battle.btnQuit!);
+        Tap(quit);
+        Assert.False(battle.isPause);
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.towerTiles![0].position));
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        Tap(quit);
+        world.Frames(5, 0.05f);
+        Assert.True(battle.isPause);
+        Assert.True(Ui.IsActive("UI.MessageBox"));
+    }
+
     [Theory]
     [InlineData(0.4f, "0")]
     [InlineData(-3f, "0")]

@@ -15,7 +15,7 @@ public sealed class CompositionRootTests : IDisposable
         "SharedDataCenter", "AudioPlayer", "UIManager", "ADManager", "GeneralPlayfabErrorMsgService", "TimeEventController",
         "AppsFlyerAnalytics", "GoogleReview", "AndroidNotification", "ErrorHandler", "PlayFabService", "LinkAccountService", "VersionController",
         "Language", "LoaderService", "RelayPrefabPool", "PhotonService", "Spawners", "Draws", "TileGenerator", "UIDGenerator",
-        "EffectFactory", "EffectAudioPlayer", "EffectCenter", "MonsterFactory", "TowerFactory", "UIController", "BattleCore",
+        "EffectFactory", "EffectAudioPlayer", "EffectCenter", "MonsterFactory", "TowerFactory", "UIController", "BattleCore", "BattleLifeCycle",
     ];
 
     private RootWorld? world;
