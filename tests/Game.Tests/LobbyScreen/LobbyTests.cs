@@ -132,6 +132,23 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         Assert.DoesNotContain(world.Game.Log, line => line.Contains(StagePanel, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void After_the_side_buttons_slide_the_bottom_buttons_wait_a_second()
+    {
+        var teams = LobbyWorld.Shared.dataCenter.teamConfig;
+        teams.monsterList[teams.curMonster] = Team(true, "101001");
+        teams.towerList[teams.curTower] = Team(true, "200101");
+        teams.godList[teams.curGod] = "300101";
+        world.Tap(Button("btnPvP"), settleFrames: 0);
+        Assert.Equal(DISABLE_BOTTOM_BTN_COUNTDOWN, Lobby.fDisableBottomButtons, 1);
+        world.Frames(36);
+        world.Tap(Button("btnArmy"), settleFrames: 0);
+        Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
+        world.Frames(36);
+        world.Tap(Button("btnArmy"));
+        Assert.Equal((int)ButtonType.Army, Lobby.nCurrentPage);
+    }
+
     private static List<string> Team(bool complete, string id) =>
         Enumerable.Repeat(id, InventoryHelper.TEAM_SIZE).Select((unit, i) => complete || i > 0 ? unit : "").ToList();
 
