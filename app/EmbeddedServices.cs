@@ -1,6 +1,5 @@
 using Backend.Hosting;
 using Microsoft.Extensions.Logging;
-using Platform.Backend;
 using Platform.Store;
 using Project.Network.PlayFab;
 using Platform.Paths;
@@ -29,6 +28,7 @@ public sealed class EmbeddedServices : IAsyncDisposable
     /// <summary>Sets the addresses, starting the embedded services first when none were named.</summary>
     public static EmbeddedServices Start(AppOptions options, string contentRoot)
     {
+        UseServiceSignIns();
         if (options.Backend is not null)
         {
             Publish(options.Backend, options.RelayHost, options.RelayPort);
@@ -58,24 +58,28 @@ public sealed class EmbeddedServices : IAsyncDisposable
     {
         relay?.Stop();
         reporter?.Dispose();
+        SocialSignIn.GameServices = null;
+        SocialSignIn.Facebook = null;
         if (backend is not null)
         {
             ShopAPI.Store = null;
-            SocialSignIn.GameServices = null;
-            SocialSignIn.Facebook = null;
             await backend.DisposeAsync().ConfigureAwait(false);
         }
         Publish(null, null, 0);
     }
 
     /// <summary>
-    /// The test store and the provider sign-ins of this desktop sign with the embedded service's keys, so the
-    /// service accepts their receipts and credentials. Against standalone services they stay unset.
+    /// The test store signs with the embedded service's key, so the service accepts its receipts. The provider
+    /// sign-ins ask whichever service the game uses for the installation's credentials, standalone ones included.
     /// </summary>
     private static void UseDesktopStandIns(BackendHost backend)
     {
         ShopAPI.Store = new TestStore(backend.StoreReceiptKey, Engine.Dispatcher.Post);
-        var signIn = new LocalSocialSignIn(new LocalIdentityStandIn(backend.IdentityKey), Environment.UserName);
+    }
+
+    private static void UseServiceSignIns()
+    {
+        var signIn = new ServiceSocialSignIn(Project.UI.GuestLogin.GetDeviceId);
         SocialSignIn.GameServices = signIn;
         SocialSignIn.Facebook = signIn;
     }

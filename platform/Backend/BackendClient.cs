@@ -113,6 +113,11 @@ public sealed class BackendClient : IDisposable
     public void LinkAppleAccount(string identityToken, Action<EmptyResult> onSuccess, Action<BackendError> onFailed) =>
         Send(Operations.LinkAppleAccount, new LinkAccountRequest(identityToken, false), onSuccess, onFailed);
 
+    /// <summary>A stand-in Google or Facebook credential of the installation whose guest id is given (desktop sign-in).</summary>
+    public void IssueDesktopCredential(IdentityProvider provider, string installId, Action<DesktopCredentialResult> onSuccess,
+        Action<BackendError> onFailed) =>
+        Send(Operations.IssueDesktopCredential, new DesktopCredentialRequest(provider.ToString(), installId), onSuccess, onFailed);
+
     public void GetRelayToken(string? appId, Action<RelayTokenResult> onSuccess, Action<BackendError> onFailed) =>
         Send(Operations.GetRelayToken, new RelayTokenRequest(appId), onSuccess, onFailed);
 

@@ -37,6 +37,29 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
     }
 
     [Fact]
+    public async Task The_service_issues_desktop_credentials_bound_to_the_installation()
+    {
+        async Task<string> Credential(string provider, string install) =>
+            (await fx.Post(Operations.IssueDesktopCredential, new DesktopCredentialRequest(provider, install))).Data!["credential"]!.GetValue<string>();
+        const string install = "install-0123456789abcdef";
+
+        var first = await fx.Post(Operations.LoginWithGoogle, new LoginWithGoogleRequest(await Credential("Google", install), true));
+        var again = await fx.Post(Operations.LoginWithGoogle, new LoginWithGoogleRequest(await Credential("Google", install), true));
+        var other = await fx.Post(Operations.LoginWithGoogle, new LoginWithGoogleRequest(await Credential("Google", "install-fedcba9876543210"), true));
+        var facebook = await fx.Post(Operations.LoginWithFacebook, new LoginWithFacebookRequest(await Credential("Facebook", install), true));
+        var asGoogle = await fx.Post(Operations.LoginWithGoogle, new LoginWithGoogleRequest(await Credential("Facebook", install), true));
+
+        Assert.Equal(first.Data!["playerId"]!.ToString(), again.Data!["playerId"]!.ToString());
+        Assert.NotEqual(first.Data["playerId"]!.ToString(), other.Data!["playerId"]!.ToString());
+        Assert.NotEqual(first.Data["playerId"]!.ToString(), facebook.Data!["playerId"]!.ToString());
+        Assert.Equal(BackendErrorCode.InvalidGoogleToken, asGoogle.ErrorCode);
+        Assert.Equal(BackendErrorCode.InvalidParams,
+            (await fx.Post(Operations.IssueDesktopCredential, new DesktopCredentialRequest("Google", "../short"))).ErrorCode);
+        Assert.Equal(BackendErrorCode.InvalidParams,
+            (await fx.Post(Operations.IssueDesktopCredential, new DesktopCredentialRequest("Apple", install))).ErrorCode);
+    }
+
+    [Fact]
     public async Task Provider_sign_in_accepts_the_stand_in_credential_and_refuses_forged_or_wrong_ones()
     {
         var identity = new LocalIdentityStandIn(fx.Host.IdentityKey, fx.Clock);

@@ -26,5 +26,6 @@ public static class Operations
     public const string LinkFacebookAccount = "LinkFacebookAccount";
     public const string LinkAppleAccount = "LinkAppleAccount";
     public const string GetRelayToken = "GetRelayToken";
+    public const string IssueDesktopCredential = "IssueDesktopCredential";
     public const string ExecuteFunction = "ExecuteFunction";
 }

@@ -13,6 +13,9 @@ public static class AccountOperations
 {
     public const string DeviceLogin = "device";
 
+    /// <summary>How long a desktop stand-in credential stays valid.</summary>
+    public static readonly TimeSpan DesktopCredentialLifetime = TimeSpan.FromMinutes(10);
+
     /// <summary>Read-only data: 1 once the account has spent its one free change of a given name.</summary>
     public const string FreeRenameKey = "isChangeName";
 
@@ -42,6 +45,7 @@ public static class AccountOperations
         new(Operations.LinkAppleAccount, true, true, false, (c, b) => Link(c, IdentityProvider.Apple, RequestBody.Read<LinkAccountRequest>(b))),
         new(Operations.GetPlayerProfile, true, false, false, (c, b) => Profile(c, RequestBody.Read<GetPlayerProfileRequest>(b))),
         new(Operations.UpdateDisplayName, true, true, false, (c, b) => Rename(c, RequestBody.Read<UpdateDisplayNameRequest>(b))),
+        new(Operations.IssueDesktopCredential, false, false, false, (c, b) => DesktopCredential(c, RequestBody.Read<DesktopCredentialRequest>(b))),
         new(Operations.GetRelayToken, true, false, false, (c, _) =>
         {
             var expires = c.Now + c.Services.Settings.RelayTokenLifetime;
@@ -73,6 +77,29 @@ public static class AccountOperations
         }
         var expires = c.Now + c.Services.Settings.SessionLifetime;
         return new LoginResult(playerId, c.Services.Sessions.Issue(c.Tx, playerId, expires), created, expires);
+    }
+
+    /// <summary>
+    /// A stand-in provider credential for a desktop installation. Its subject is derived from the installation's
+    /// guest id with the service's key, so it names that installation alone and gives nobody more than the id does.
+    /// </summary>
+    private static DesktopCredentialResult DesktopCredential(OperationContext c, DesktopCredentialRequest request)
+    {
+        if (!c.Services.Settings.DesktopIdentities)
+        {
+            throw new ApiException(BackendErrorCode.NotAuthorized, "DesktopIdentitiesOff", "This service issues no desktop credentials.", 403);
+        }
+        if (request.InstallId == null || !InstallId.IsWellFormed(request.InstallId))
+        {
+            throw ApiException.InvalidParams("The install id must be 16 to 128 letters, digits or '-'.");
+        }
+        if (!Enum.TryParse<IdentityProvider>(request.Provider, out var provider) || provider == IdentityProvider.Apple)
+        {
+            throw ApiException.InvalidParams("The provider must be Google or Facebook.");
+        }
+        var subject = Convert.ToHexStringLower(HMACSHA256.HashData(c.Services.Keys.IdentityKey,
+            Encoding.UTF8.GetBytes(Provider(provider) + ":" + request.InstallId)));
+        return new DesktopCredentialResult(IdentityToken.Create(provider, subject, c.Now + DesktopCredentialLifetime, c.Services.Keys.IdentityKey));
     }
 
     private static string Subject(OperationContext c, IdentityProvider provider, string? token) =>

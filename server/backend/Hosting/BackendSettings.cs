@@ -20,6 +20,12 @@ public sealed class BackendSettings
     public double AccountCreationPerHour { get; set; } = 20;
 
     public TimeSpan RelayTokenLifetime { get; set; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>
+    /// Whether the service hands desktop installations their stand-in Google and Facebook credentials (each bound to
+    /// the installation's guest id, so it is worth no more than that id).
+    /// </summary>
+    public bool DesktopIdentities { get; set; } = true;
     /// <summary>How long a request id is remembered for resends.</summary>
     public TimeSpan RequestIdRetention { get; set; } = TimeSpan.FromMinutes(30);
 

@@ -64,6 +64,25 @@ public sealed class FirstRunTests : IDisposable
         Assert.Equal(MatchType.Tutorial, RealContentWorld.Shared.dataCenter.battleSettingRuntime.matchType);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_service_gives_the_provider_credentials_and_the_next_start_signs_in_with_the_same_provider(int binding)
+    {
+        world.Start();
+        world.Game.Frames(60);
+        world.Pointer.Tap(binding == 1 ? UIObjectCenter.Login.btnGoogle! : UIObjectCenter.Login.btnFB!);
+        Assert.True(world.Until(world.HandedOver), world.Describe());
+        var firstId = RealContentWorld.Shared.dataCenter.account.playFabId;
+        Assert.Equal(binding, (int)RealContentWorld.Shared.clientSaveCenter.GetKey(SaveKeys.ACCOUNT_BINDING, typeof(int))!);
+
+        world.Stop();
+        world.Start();
+        Assert.True(world.Until(world.HandedOver), world.Describe());
+        Assert.Equal(firstId, RealContentWorld.Shared.dataCenter.account.playFabId);
+        Assert.Equal(binding == 1 ? "LoginWithGoogle" : "LoginWithFacebook", world.Requests.Operations.Skip(1).First());
+    }
+
     private void PlayTheOpeningConversation()
     {
         var conversation = UIObjectCenter.Conversation;

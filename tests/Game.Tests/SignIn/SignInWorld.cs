@@ -58,6 +58,9 @@ public sealed class SignInWorld : IDisposable
             PlayerPrefs.SetString(Project.Adapters.SaveKeys.LOCALE, Language);
         }
         GuestLogin.deviceId = () => DeviceId;
+        var signIn = new ServiceSocialSignIn(GuestLogin.GetDeviceId);
+        SocialSignIn.GameServices = signIn;
+        SocialSignIn.Facebook = signIn;
         ServiceAddresses.Backend = new Uri(Service.Url);
         Requests = new RecordingHandler();
         var generation = ++starts;
@@ -107,6 +110,8 @@ public sealed class SignInWorld : IDisposable
         Stop();
         Input.source = null;
         GuestLogin.deviceId = InstallDeviceId;
+        SocialSignIn.GameServices = null;
+        SocialSignIn.Facebook = null;
         Service.DisposeAsync().AsTask().GetAwaiter().GetResult();
         try
         {
