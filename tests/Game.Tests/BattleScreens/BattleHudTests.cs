@@ -268,6 +268,29 @@ public sealed class BattleHudTests : IDisposable
         Assert.True(Ui.IsActive("UI.MessageBox"));
     }
 
+    [Fact]
+    public void AStageBattleHasNoChatButton_AndAnEmoteShowsInThePlayersBubbleOnlyInPlay()
+    {
+        var battle = Load();
+        var hud = UIObjectCenter.Battle;
+        Assert.False(hud.btnChat!.activeSelf);
+        var emote = hud.emoteController!.emotes[2];
+        emote.OnClick();
+        var bubble = hud.emoteController.playerEd!;
+        Assert.Null(bubble.sequence);
+
+        var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
+        Tap(Screen(runtime.playerLevel.towerTiles![0].position));
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Playing, 300, 0.05f), $"state {battle.state}");
+        hud.emoteController.Show();
+        world.Frames(10, 0.05f);
+        Tap(CardCentre(emote.go));
+        Assert.False(hud.emoteController.isOn);
+        Assert.NotNull(bubble.sequence);
+        Assert.Equal(EmoteController.Sprite(2), bubble.imgEmote!.id);
+        Assert.Null(hud.emoteController.opponentEd!.sequence);
+    }
+
     [Theory]
     [InlineData(0.4f, "0")]
     [InlineData(-3f, "0")]
