@@ -98,4 +98,28 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.False(login.bDataIsUpdate);
         Assert.True(UIObjectCenter.Loading.isActive);
     }
+
+    [Fact]
+    public void A_download_with_a_new_script_package_announces_the_restart_and_restarts_the_game()
+    {
+        VersionAnswer("{\"statusCode\":0,\"versionCheck\":0}");
+        world.Start(null);
+        var shared = RealContentWorld.Shared;
+        var content = new ScriptedContent(shared.serviceCenter.versionController, 600);
+        shared.serviceCenter.versionController = content;
+        var login = UIObjectCenter.Login;
+        login.Login(new GuestLogin().Inject(shared));
+        Assert.True(world.Until(() => login.PanelUpdateConfirm!.activeSelf));
+        shared.clientSaveCenter.SetKey(Project.Adapters.SaveKeys.VERSION_CONTROLLER_ISHOTFIX, 1);
+        var root = shared;
+        world.Game.Frames(10);
+        world.Pointer.Tap(login.btnUpdateConfirmAccept!);
+        content.progress = 1f;
+
+        world.Game.Frames(220);
+        Assert.Equal(LocalizationHelper.GetString("100258"), shared.dataCenter.hintBox.msg);
+        Assert.True(UIObjectCenter.HINT_MESSAGEBOX.isActive);
+        Assert.True(world.Until(() => !ReferenceEquals(root, RealContentWorld.Shared)));
+        Assert.False(UIObjectCenter.Loading.isActive);
+    }
 }

@@ -46,6 +46,8 @@ public sealed class FirstRunTests : IDisposable
         ], world.Requests.Operations.Where(o => o != "WritePlayerEvent"));
         Assert.Equal([0f, 1 / 6f, 2 / 6f, 3 / 6f, 4 / 6f, 5 / 6f, 1f], progress);
         Assert.Single(DeviceServices.Log.Lines, line => line.Contains(" analytics event cr ", StringComparison.Ordinal));
+        Assert.Single(DeviceServices.Log.Lines, line => line.Contains(" analytics event lang {lang=us}", StringComparison.Ordinal));
+        Assert.Equal(0, (int)RealContentWorld.Shared.clientSaveCenter.GetKey(SaveKeys.LOCALE_EVENT, typeof(int))!);
 
         var account = RealContentWorld.Shared.dataCenter.account;
         var firstId = account.playFabId;
@@ -62,6 +64,7 @@ public sealed class FirstRunTests : IDisposable
         Assert.False(UIObjectCenter.MessageBox.isActive);
         Assert.False(UIObjectCenter.Conversation.isActive);
         Assert.Equal(MatchType.Tutorial, RealContentWorld.Shared.dataCenter.battleSettingRuntime.matchType);
+        Assert.DoesNotContain(DeviceServices.Log.Lines, line => line.Contains(" analytics event lang ", StringComparison.Ordinal));
     }
 
     [Theory]
