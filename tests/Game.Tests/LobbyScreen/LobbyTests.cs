@@ -157,6 +157,9 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
     {
         world.Tap(Button("btnEvent"));
         world.Tap(Button("btnAchievement"));
+        world.Tap(UIObjectCenter.TopInfo.goDiamond!);
+        Assert.True(Lobby.pageMask!.gameObject.activeSelf);
+        Assert.False(LobbyWorld.Shared.dataCenter.shop.bOpenShopViaTopInfo);
         Assert.False(Lobby.bFightUIIsHide);
         Assert.True(Lobby.pageContainer!.gameObject.activeSelf);
         Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);
@@ -192,13 +195,6 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         Assert.False(LobbyWorld.Shared.serviceCenter.uIManager.IsActive("UI.OptionMenu"));
         data.lobbyTutorial.eTutorialStep = TutorialStep.No_Tutorial;
         Assert.Empty(world.Errors);
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = now;
-
-        public override DateTimeOffset GetUtcNow() => Now;
     }
 
     private int CalendarsShown(string panel) => world.Game.Log.Count(line => line.Contains($"\"{panel}\"", StringComparison.Ordinal));

@@ -255,11 +255,4 @@ public sealed class OptionsTests(LobbyService service) : IClassFixture<LobbyServ
         Assert.False(UIObjectCenter.Arena.isActive);
         Assert.Empty(world.Errors);
     }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = now;
-
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
 }

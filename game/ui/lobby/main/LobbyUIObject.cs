@@ -50,6 +50,7 @@ public partial class LobbyUIObject : IUIObject
     public const string NoGodVoice = "a_u300020";
     public const string LockedSound = "a_u101010";
     public const string CalendarSaveKey = "SIGN";
+    public const string DiamondShopPanel = "UI.ShopBuyCrystal";
     public const int CalendarHourUtc = 21;
     public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
     public const float FigureScale = 100f;
@@ -400,12 +401,17 @@ public partial class LobbyUIObject : IUIObject
     /// <summary>The diamond shop as top UI; from the top bar over another page it covers the page strip.</summary>
     public void DisplayBuyCrystalUI(bool bOpenViaTopInfo)
     {
+        if (!UIObjectCenter.UIObjectDict.ContainsKey(DiamondShopPanel))
+        {
+            OpenShopTopUI(DiamondShopPanel);
+            return;
+        }
         if (bOpenViaTopInfo && nCurrentPage != (int)ButtonType.Shop)
         {
             sharedDataCenter.dataCenter.shop.bOpenShopViaTopInfo = true;
             pageMask?.gameObject.SetActive(false);
         }
-        OpenShopTopUI("UI.ShopBuyCrystal");
+        OpenShopTopUI(DiamondShopPanel);
     }
 
     public void DisplayShopSummonUI() => OpenShopTopUI("UI.ShopSummon");
