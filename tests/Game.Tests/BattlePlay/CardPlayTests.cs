@@ -21,6 +21,7 @@ public sealed class CardPlayTests : IDisposable
     [InlineData("cool-down")]
     [InlineData("casting")]
     [InlineData("set-up")]
+    [InlineData("short of money")]
     public void A_monster_card_played_while_paused_within_the_cool_down_or_outside_play_is_refused_and_stays_and_a_redraw_only_while_paused(string when)
     {
         var card = units.Card("101003");
@@ -35,6 +36,10 @@ public sealed class CardPlayTests : IDisposable
             case "casting":
                 Core.state = BattleState.Casting;
                 break;
+            case "short of money":
+                // Half a unit short no longer pays, as the hand no longer lights the card.
+                Core.curMoney = card.cost - 0.5f;
+                break;
             default:
                 Core.state = BattleState.Setup;
                 break;
@@ -45,7 +50,7 @@ public sealed class CardPlayTests : IDisposable
 
         Assert.Contains(card, units.Battle.Centre.dataCenter.battleSettingRuntime.monsterHand);
         Assert.Equal((money, monsters), (Core.curMoney, units.Monsters().Length));
-        Assert.Equal(when == "paused", Core.Redraw());
+        Assert.Equal(when is "paused" or "short of money", Core.Redraw());
     }
 
     [Fact]

@@ -67,11 +67,11 @@ public partial class BattleCore
     /// <summary>
     /// Plays a monster card: offline the monster starts on the opponent's path, online the other client makes it
     /// on its field. The play raises the revenue and costs the card's price. Refused (the card stays) while
-    /// paused, within the play cool-down or outside play and tutorial.
+    /// paused, within the play cool-down, outside play and tutorial, or when the money does not pay it.
     /// </summary>
     public bool SpawnMonster(ICard card)
     {
-        if (isPause || curGcd > 0f || state is not (BattleState.Playing or BattleState.Tutorial) || card.id is not { } id)
+        if (isPause || curGcd > 0f || state is not (BattleState.Playing or BattleState.Tutorial) || card.id is not { } id || !CanPay(card.cost))
         {
             return false;
         }
@@ -141,6 +141,9 @@ public partial class BattleCore
         world.ProcessDelayedUpdates();
         return spawn;
     }
+
+    /// <summary>The money pays a cost when it is more than half a unit below it, as the hand lights its cards.</summary>
+    public bool CanPay(int cost) => curMoney - cost > -0.5f;
 
     private static Vector3 PathStart(BattleSettingRuntime.Level level) =>
         level.waypoints is { Length: > 0 } waypoints ? new Vector3(waypoints[0].position, 0f) : Vector3.Zero;
