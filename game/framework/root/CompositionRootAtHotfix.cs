@@ -157,6 +157,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
             sheet = services.loader.sheet,
             sound = new BattleSoundAdapter(services.audioPlayer),
             review = new BattleReviewAdapter(),
+            requests = new BattleRequestsAdapter(services.playfab),
         };
         battleServices = battle;
         battle.relay.SetPrefabPool(services.loader.asset);

@@ -13,8 +13,11 @@ public class UIObjectCenter
 
     public static readonly ArenaUIObject Arena = Create("UI.Arena", "UIFront", new ArenaUIObject());
     public static readonly BattleUIObject Battle = Create("UI.Battle", "Common", new BattleUIObject());
+    public static readonly BattleDrawUIObject BattleDraw = Create("UI.BattleDraw", "UIFront", new BattleDrawUIObject());
+    public static readonly BattleLoseUIObject BattleLose = Create("UI.BattleLose", "UIFront", new BattleLoseUIObject());
     public static readonly BattleStartCountdownUIObject BATTLE_STARTCOUNTDOWN = Create("UI.BattleStartCountdown", "Top", new BattleStartCountdownUIObject());
     public static readonly BattleTimesupUIObject BATTLE_TIMESUP = Create("UI.BattleTimesup", "Top", new BattleTimesupUIObject());
+    public static readonly BattleVictoryUIObject BattleVictory = Create("UI.BattleVictory", "Top", new BattleVictoryUIObject());
     public static readonly BottomSheetBtnUIObject BottomSheetBtn = Create("UI.BottomSheetBtn", "UIFront", new BottomSheetBtnUIObject());
     public static readonly ClickFXUIObject ClickFX = Create("UI.ClickFX", "Effect", new ClickFXUIObject());
     public static readonly ConversationUIObject Conversation = Create("UI.Conversation", "Top", new ConversationUIObject());

@@ -47,13 +47,13 @@ public abstract class BackendAPI
     /// </summary>
     protected void Function(string name, IReadOnlyDictionary<string, string>? args, string? requestId,
         Action<Dictionary<string, JsonNode?>?> onResult, Action<BackendError>? onFailed, Action resend, bool needsResult = true,
-        bool reset = true)
+        bool reset = true, bool failAfterBox = false)
     {
         PlayfabMediator.ExecuteCloudScript(name, args, true, result =>
         {
             if (result is null && needsResult)
             {
-                errorHandler.OnError(NoResult(name), onFailed, null);
+                errorHandler.OnError(NoResult(name), onFailed, null, failAfterBox);
                 return;
             }
             if (reset)
@@ -61,11 +61,11 @@ public abstract class BackendAPI
                 errorHandler.Reset();
             }
             onResult(result);
-        }, Failure(onFailed, resend), requestId);
+        }, Failure(onFailed, resend, failAfterBox), requestId);
     }
 
-    protected Action<BackendError> Failure(Action<BackendError>? onFailed, Action resend) =>
-        error => errorHandler.OnError(error, onFailed, resend);
+    protected Action<BackendError> Failure(Action<BackendError>? onFailed, Action resend, bool failAfterBox = false) =>
+        error => errorHandler.OnError(error, onFailed, resend, failAfterBox);
 
     /// <summary>The error of a cloud function that gave no result.</summary>
     public static BackendError NoResult(string name) =>

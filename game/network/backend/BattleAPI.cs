@@ -124,6 +124,11 @@ public class BattleAPI : BackendAPI
     public void ComputeRank(string battleId, string winner, string loser, int mode, Action? OnSuccess, Action<BackendError>? OnFailed) =>
         ComputeRank(battleId, winner, loser, mode, OnSuccess, OnFailed, NewRequestId());
 
+    /// <summary>The rank change at a battle's end: a failure whose error box the handler shows still reaches
+    /// <paramref name="OnFailed"/> once the box is confirmed, so the result screen opens.</summary>
+    public void ComputeBattleRank(string battleId, string winner, string loser, int mode, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        ComputeRank(battleId, winner, loser, mode, OnSuccess, OnFailed, NewRequestId(), true);
+
     public void ComuteRankNormal(string battleId, string winner, string loser, Action? OnSuccess, Action<BackendError>? OnFailed) =>
         ComputeRank(battleId, winner, loser, NORMAL_MODE, OnSuccess, OnFailed);
 
@@ -171,7 +176,7 @@ public class BattleAPI : BackendAPI
             () => SetSharedGroupData(battleId, OnSuccess, OnFailed), needsResult: false);
 
     private void ComputeRank(string battleId, string winner, string loser, int mode, Action? OnSuccess, Action<BackendError>? OnFailed,
-        string requestId)
+        string requestId, bool failAfterBox = false)
     {
         var args = new Dictionary<string, string>
         {
@@ -189,7 +194,8 @@ public class BattleAPI : BackendAPI
                 OnSuccess?.Invoke();
             }
             RefreshPlace();
-        }, OnFailed, () => ComputeRank(battleId, winner, loser, mode, OnSuccess, OnFailed, requestId), needsResult: false);
+        }, OnFailed, () => ComputeRank(battleId, winner, loser, mode, OnSuccess, OnFailed, requestId, failAfterBox), needsResult: false,
+            failAfterBox: failAfterBox);
     }
 
     private void Settle(IReadOnlyDictionary<string, JsonNode?> result, string winner, int mode)

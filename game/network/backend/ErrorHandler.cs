@@ -53,7 +53,9 @@ public class ErrorHandler : IErrorHandler
 
     public bool CanResend() => --resendPlayfabAPICountLeft > 0;
 
-    public void OnError(BackendError error, Action<BackendError>? onFailed, Action? resendAPI)
+    public void OnError(BackendError error, Action<BackendError>? onFailed, Action? resendAPI) => OnError(error, onFailed, resendAPI, false);
+
+    public void OnError(BackendError error, Action<BackendError>? onFailed, Action? resendAPI, bool failAfterBox)
     {
         if (resendAPI is not null && --resendPlayfabAPICountLeft >= 1)
         {
@@ -68,17 +70,21 @@ public class ErrorHandler : IErrorHandler
         CloseSpinner();
         if (Handled.TryGetValue(error.Code, out var box))
         {
-            ShowBox(box.title, box.msg, box.restart);
+            ShowBox(box.title, box.msg, box.restart, failAfterBox && onFailed is not null ? () => onFailed(error) : null);
             return;
         }
         Debug.Log($"Error Code : {CodeName(error)}");
         onFailed?.Invoke(error);
     }
 
-    private void ShowBox(string titleKey, string msgKey, bool restart)
+    private void ShowBox(string titleKey, string msgKey, bool restart, Action? afterClose)
     {
         var services = sharedDataCenter.serviceCenter;
-        Action confirm = restart ? CompositionRootAtHotfix.Restart : () => services.uIManager?.Close(ErrorBox);
+        Action confirm = restart ? CompositionRootAtHotfix.Restart : () =>
+        {
+            services.uIManager?.Close(ErrorBox);
+            afterClose?.Invoke();
+        };
         sharedDataCenter.dataCenter.errorMsgBox =
             new ErrorMessageBox(LocalizationHelper.GetString(titleKey), LocalizationHelper.GetString(msgKey), confirm, null);
         services.uIManager?.Open(ErrorBox, null);

@@ -59,6 +59,20 @@ public class GetRewardAPI : BackendAPI
     public void GetFightReward(Action? OnSuccess, Action<BackendError>? OnFailed) =>
         Claim("GrantFightReward", new(), null, OnSuccess, OnFailed);
 
+    /// <summary>The claims that end a battle: a failure whose error box the handler shows still reaches
+    /// <paramref name="OnFailed"/> once the box is confirmed, so the result screen opens.</summary>
+    public void GetBattleReward(int? pos, int starNum, Action? OnSuccess, Action<BackendError>? OnFailed)
+    {
+        if (pos is not int position)
+        {
+            Claim("GrantFightReward", new(), null, OnSuccess, OnFailed, NewRequestId(), true);
+            return;
+        }
+        var stars = Math.Clamp(starNum, 0, MaxStars);
+        Claim("GrantLevelReward", new() { ["pos"] = JsonRead.Arg(position), ["starNum"] = JsonRead.Arg(stars) }, stars, OnSuccess, OnFailed,
+            NewRequestId(), true);
+    }
+
     /// <summary>Asks for the mails of the owned monthly cards; on success they are added to the mail list.</summary>
     public void GetMoonCardReward(bool isMoon1, bool isMoon2) => GetMoonCardReward(isMoon1, isMoon2, NewRequestId());
 
@@ -77,7 +91,7 @@ public class GetRewardAPI : BackendAPI
         Claim(function, args, star, OnSuccess, OnFailed, NewRequestId());
 
     private void Claim(string function, Dictionary<string, string> args, int? star, Action? OnSuccess, Action<BackendError>? OnFailed,
-        string requestId) =>
+        string requestId, bool failAfterBox = false) =>
         Function(function, args, requestId, result =>
         {
             var parsed = GetRewardResult(result!);
@@ -87,5 +101,5 @@ public class GetRewardAPI : BackendAPI
             }
             Data.reward.result = parsed;
             OnSuccess?.Invoke();
-        }, OnFailed, () => Claim(function, args, star, OnSuccess, OnFailed, requestId));
+        }, OnFailed, () => Claim(function, args, star, OnSuccess, OnFailed, requestId, failAfterBox), failAfterBox: failAfterBox);
 }

@@ -13,4 +13,11 @@ public interface IErrorHandler
     /// logs the code and hands the error to <paramref name="onFailed"/>.
     /// </summary>
     void OnError(BackendError error, Action<BackendError>? onFailed, Action? resendAPI);
+
+    /// <summary>
+    /// As <see cref="OnError(BackendError, Action{BackendError}?, Action?)"/>; with <paramref name="failAfterBox"/> a
+    /// known code's box, once confirmed, also hands the error to <paramref name="onFailed"/>, for callers that must
+    /// go on either way.
+    /// </summary>
+    void OnError(BackendError error, Action<BackendError>? onFailed, Action? resendAPI, bool failAfterBox) => OnError(error, onFailed, resendAPI);
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Project.Data;
+using Project.Tools;
+using Tolvane.SharedData;
+using Tolvane.Tools;
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>The screen of a drawn battle: the title shakes in, then OK leads back to the lobby.</summary>
+public class BattleDrawUIObject : IUIObject
+{
+    public Transform? tAnchor;
+    public RectTransform? rectAnchor, rectDraw, rectBtnOk;
+    public CanvasGroup? cgAnchor, cgBtnOk;
+    public GameObject? btnOpponentInfo, btnOk;
+    public Text? txtBtnOk;
+    public Image? imgLight;
+    public Sequence? lightSequence, sequence;
+
+    public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
+    {
+        base.Inject(gameObject, sharedDataCenter);
+        var references = gameObject.GetComponent<ObjectReference>()!;
+        tAnchor = references.GetGameObject("tAnchor")?.transform;
+        rectAnchor = tAnchor as RectTransform;
+        cgAnchor = tAnchor?.GetComponent<CanvasGroup>();
+        rectDraw = references.GetGameObject("rectDraw")?.transform as RectTransform;
+        btnOpponentInfo = references.GetGameObject("btnOpponentInfo");
+        btnOk = references.GetGameObject("btnOk");
+        rectBtnOk = btnOk?.transform as RectTransform;
+        cgBtnOk = btnOk?.GetComponent<CanvasGroup>();
+        txtBtnOk = references.GetObjectAsComponent<Text>("txtBtnOk");
+        imgLight = references.GetObjectAsComponent<Image>("imgLight");
+        if (txtBtnOk != null) txtBtnOk.text = LocalizationHelper.GetString("100101");
+        foreach (var button in new[] { btnOpponentInfo, btnOk })
+        {
+            if (button != null)
+            {
+                EventListener.Get(button, false).onClick = OnClick;
+            }
+        }
+        return this;
+    }
+
+    public override void OnOpen(Action? onOpen)
+    {
+        sharedDataCenter.serviceCenter.battleCore?.Dispose();
+        ResultScreens.LeaveRelay();
+        lightSequence = ResultScreens.Pulse(imgLight);
+        var audio = sharedDataCenter.serviceCenter.audioPlayer;
+        audio?.PlayEffect("a_u600060", false, 1f, null);
+        if (rectAnchor != null) rectAnchor.anchoredPosition = new Vector2(rectAnchor.anchoredPosition.X, -50f);
+        if (rectBtnOk != null) rectBtnOk.anchoredPosition = new Vector2(rectBtnOk.anchoredPosition.X, -200f);
+        if (tAnchor != null) tAnchor.localScale = Vector3.Zero;
+        if (cgAnchor != null) cgAnchor.alpha = 0f;
+        if (cgBtnOk != null) cgBtnOk.alpha = 0f;
+        btnOk?.SetActive(false);
+        var online = sharedDataCenter.dataCenter.battleSettingRuntime.matchType is MatchType.Pvp or MatchType.Bot or MatchType.Friendly;
+        ResultScreens.SetOpponentButton(btnOpponentInfo, imgLight, online);
+        var s = Tweens.Sequence();
+        if (tAnchor != null) s.Append(tAnchor.DOScale(1f, 0.25f));
+        if (rectAnchor != null) s.Join(rectAnchor.DOAnchorPosY(20f, 0.25f));
+        if (cgAnchor != null) s.Join(cgAnchor.DOFade(1f, 0.25f).OnComplete(() => audio?.PlayEffect("a_s400370", false, 1f, null)));
+        if (rectDraw != null) s.Append(rectDraw.DOPunchAnchorPos(new Vector2(50f, 0f), 0.5f, 10, 1f));
+        s.AppendCallback(() =>
+        {
+            btnOk?.SetActive(true);
+            cgBtnOk?.DOFade(1f, 0.25f);
+            rectBtnOk?.DOAnchorPosY(-150f, 0.25f);
+        });
+        s.AppendInterval(0.5f);
+        s.AppendCallback(() => audio?.PlayBGM("music_101080", false, null));
+        sequence = s;
+        onOpen?.Invoke();
+    }
+
+    public override void OnRefresh()
+    {
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnFixedUpdate()
+    {
+    }
+
+    public override void OnClose()
+    {
+        if (lightSequence?.IsActive() == true) lightSequence.Kill();
+        if (sequence?.IsActive() == true) sequence.Kill();
+    }
+
+    public override void OnDestroy()
+    {
+    }
+
+    public override IUIObject? Dispose() => null;
+
+    public void CloseMe() => ResultScreens.BackToLobby(sharedDataCenter, id);
+
+    private void OnClick(GameObject go)
+    {
+        if (go == btnOk) CloseMe();
+        else if (go == btnOpponentInfo) ResultScreens.OpenOpponentInfo(sharedDataCenter);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Project.Data;
+using Project.Tools;
+using Tolvane.SharedData;
+using Tolvane.Tools;
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>
+/// The screen of a lost battle: the defeat title drops in; a lost stage shows the failure box and a retry of the
+/// same battle (same stage, opponent and battle id, so the same seed); a ranked or bot battle shows the rank change.
+/// </summary>
+public class BattleLoseUIObject : IUIObject
+{
+    public Transform? tAnchor;
+    public CanvasGroup? cgAnchor, cgBtn, cgFailed, cgRank;
+    public RectTransform? rectAnchor, rectDefeat, rectBtnAnchor;
+    public GameObject? btnOpponentInfo, btnOk, btnRetry, goFailedGroup, goRankGroup, goStars;
+    public Text? txtBtnOk, txtBtnRetry, txtFailedTitle, txtRankTitle;
+    public Image? imgLight;
+    public RankBadges? rank;
+    public Sequence? lightSequence, sequence;
+
+    /// <summary>Where the button row starts (it ends 50 higher): ranked and bot battles, stages, the rest.</summary>
+    public static float ButtonStart(MatchType matchType) => matchType switch
+    {
+        MatchType.Pvp or MatchType.Bot => -450f,
+        MatchType.Single => -350f,
+        _ => -200f,
+    };
+
+    public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
+    {
+        base.Inject(gameObject, sharedDataCenter);
+        var references = gameObject.GetComponent<ObjectReference>()!;
+        tAnchor = references.GetGameObject("tAnchor")?.transform;
+        cgAnchor = tAnchor?.GetComponent<CanvasGroup>();
+        rectAnchor = tAnchor as RectTransform;
+        rectDefeat = references.GetGameObject("rectDefeat")?.transform as RectTransform;
+        btnOpponentInfo = references.GetGameObject("btnOpponentInfo");
+        btnOk = references.GetGameObject("btnOk");
+        txtBtnOk = references.GetObjectAsComponent<Text>("txtBtnOk");
+        btnRetry = references.GetGameObject("btnRetry");
+        txtBtnRetry = references.GetObjectAsComponent<Text>("txtBtnRetry");
+        goFailedGroup = references.GetGameObject("goFailedGroup");
+        cgFailed = goFailedGroup?.GetComponent<CanvasGroup>();
+        txtFailedTitle = references.GetObjectAsComponent<Text>("txtFailedTitle");
+        rectBtnAnchor = references.GetGameObject("rectBtnAnchor")?.transform as RectTransform;
+        goRankGroup = references.GetGameObject("goRankGroup");
+        cgRank = goRankGroup?.GetComponent<CanvasGroup>();
+        txtRankTitle = references.GetObjectAsComponent<Text>("txtRankTitle");
+        cgBtn = references.GetObjectAsComponent<CanvasGroup>("cgBtn");
+        imgLight = references.GetObjectAsComponent<Image>("imgLight");
+        goStars = references.GetGameObject("goStars");
+        rank = new RankBadges(references, sharedDataCenter.serviceCenter.versionController);
+        if (txtBtnOk != null) txtBtnOk.text = LocalizationHelper.GetString("100287");
+        if (txtBtnRetry != null) txtBtnRetry.text = LocalizationHelper.GetString("190006");
+        foreach (var button in new[] { btnOpponentInfo, btnOk, btnRetry })
+        {
+            if (button != null)
+            {
+                EventListener.Get(button, false).onClick = OnClick;
+            }
+        }
+        return this;
+    }
+
+    public override void OnOpen(Action? onOpen)
+    {
+        sharedDataCenter.serviceCenter.battleCore?.Dispose();
+        ResultScreens.LeaveRelay();
+        lightSequence = ResultScreens.Pulse(imgLight);
+        Reset();
+        var matchType = sharedDataCenter.dataCenter.battleSettingRuntime.matchType;
+        var online = matchType is MatchType.Pvp or MatchType.Bot or MatchType.Friendly;
+        ResultScreens.SetOpponentButton(btnOpponentInfo, imgLight, online);
+        goStars?.SetActive(!online);
+        ShowAnimation(matchType);
+        onOpen?.Invoke();
+    }
+
+    public override void OnRefresh()
+    {
+    }
+
+    public override void OnUpdate()
+    {
+    }
+
+    public override void OnFixedUpdate()
+    {
+    }
+
+    public override void OnClose()
+    {
+        if (lightSequence?.IsActive() == true) lightSequence.Kill();
+        if (sequence?.IsActive() == true) sequence.Kill();
+        rank?.Release();
+    }
+
+    public override void OnDestroy()
+    {
+    }
+
+    public override IUIObject? Dispose() => null;
+
+    public void CloseMe() => ResultScreens.BackToLobby(sharedDataCenter, id);
+
+    /// <summary>The lost battle again, as it was set: same stage, opponent and battle id.</summary>
+    public void Retry() => sharedDataCenter.serviceCenter.battleCore?.Prepare(null);
+
+    public void UnRegisterBtn()
+    {
+        foreach (var button in new[] { btnOpponentInfo, btnOk, btnRetry })
+        {
+            if (button != null)
+            {
+                EventListener.Get(button, false).onClick = null;
+            }
+        }
+    }
+
+    private void OnClick(GameObject go)
+    {
+        if (go == btnOk) CloseMe();
+        else if (go == btnRetry) Retry();
+        else if (go == btnOpponentInfo) ResultScreens.OpenOpponentInfo(sharedDataCenter);
+    }
+
+    private void Reset()
+    {
+        if (rectAnchor != null) rectAnchor.anchoredPosition = new Vector2(rectAnchor.anchoredPosition.X, -50f);
+        if (rectDefeat != null) rectDefeat.anchoredPosition = new Vector2(rectDefeat.anchoredPosition.X, 148.5f);
+        HideFailed();
+        HideRank();
+        if (tAnchor != null) tAnchor.localScale = Vector3.Zero;
+        if (cgAnchor != null) cgAnchor.alpha = 0f;
+        if (cgBtn != null) cgBtn.alpha = 0f;
+        btnOk?.SetActive(false);
+        btnRetry?.SetActive(false);
+    }
+
+    private void HideFailed()
+    {
+        goFailedGroup?.SetActive(false);
+        if (cgFailed != null) cgFailed.alpha = 0f;
+    }
+
+    private void HideRank()
+    {
+        if (cgRank != null) cgRank.alpha = 0f;
+        goRankGroup?.SetActive(false);
+    }
+
+    private void ShowAnimation(MatchType matchType)
+    {
+        HideFailed();
+        HideRank();
+        var showRank = matchType is MatchType.Pvp or MatchType.Bot;
+        var isSinglePlayer = matchType == MatchType.Single;
+        var start = ButtonStart(matchType);
+        if (rectBtnAnchor != null) rectBtnAnchor.anchoredPosition = new Vector2(rectBtnAnchor.anchoredPosition.X, start);
+        void buttons()
+        {
+            btnOk?.SetActive(true);
+            btnRetry?.SetActive(isSinglePlayer);
+            cgBtn?.DOFade(1f, 0.25f);
+            rectBtnAnchor?.DOAnchorPosY(start + 50f, 0.25f);
+        }
+        var audio = sharedDataCenter.serviceCenter.audioPlayer;
+        var s = Tweens.Sequence();
+        if (tAnchor != null) s.Append(tAnchor.DOScale(1f, 0.25f));
+        if (rectAnchor != null) s.Join(rectAnchor.DOAnchorPosY(20f, 0.25f));
+        if (cgAnchor != null) s.Join(cgAnchor.DOFade(1f, 0.25f));
+        s.AppendCallback(() =>
+        {
+            audio?.PlayEffect("a_s400360", false, 1f, null);
+            if (showRank)
+            {
+                if (txtRankTitle != null) txtRankTitle.text = LocalizationHelper.GetString("190023");
+                rank?.Show(sharedDataCenter.dataCenter.account);
+                FadeIn(goRankGroup, cgRank, buttons);
+            }
+            else if (!isSinglePlayer)
+            {
+                buttons();
+            }
+            else
+            {
+                if (txtFailedTitle != null) txtFailedTitle.text = LocalizationHelper.GetString("170135");
+                FadeIn(goFailedGroup, cgFailed, buttons);
+            }
+        });
+        if (rectDefeat != null) s.Append(rectDefeat.DOAnchorPosY(0f, 0.25f).SetEase(Ease.OutBounce));
+        s.AppendInterval(1f);
+        s.AppendCallback(() => audio?.PlayBGM("music_101070", false, null));
+        sequence = s;
+    }
+
+    private static void FadeIn(GameObject? group, CanvasGroup? fade, Action onComplete)
+    {
+        group?.SetActive(true);
+        if (fade == null)
+        {
+            onComplete();
+            return;
+        }
+        fade.DOFade(1f, 0.25f).OnComplete(onComplete);
+    }
+}
