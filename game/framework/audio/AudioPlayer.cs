@@ -4,6 +4,7 @@ using Engine.Content;
 using Engine.Timeline;
 using Engine.Tweening;
 using Tolvane.Adapters;
+using Tolvane.Utility;
 
 namespace Project.Audio;
 
@@ -28,7 +29,7 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
     private string currentBGMId = "";
     private Sequence? bgmSequence;
     private readonly Stack<AudioSource> effectAudioSourcePool = new();
-    private readonly List<AudioSource> inUseEffectAudioSourceList = new();
+    private readonly InUseList<AudioSource> inUseEffectAudioSourceList = new();
     private readonly Dictionary<string, AudioClip> cachedEffectDict = new(StringComparer.Ordinal);
     private readonly Dictionary<PlayableDirector, List<AudioSource>> timelineAudioSources = new();
     private readonly List<PlayableDirector> invalidPlayableDirectorList = new();
@@ -134,7 +135,10 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
         {
             sources.ForEach(s => s.volume = volume);
         }
-        inUseEffectAudioSourceList.ForEach(s => s.volume = volume);
+        foreach (var source in inUseEffectAudioSourceList)
+        {
+            source.volume = volume;
+        }
         globalEffectVolume = volume;
     }
 
@@ -601,7 +605,10 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
         {
             sources.ForEach(action);
         }
-        inUseEffectAudioSourceList.ForEach(action);
+        foreach (var source in inUseEffectAudioSourceList)
+        {
+            action(source);
+        }
     }
 
     private void SetReceiver(PlayableGraph graph)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvane.Utility;
 
 namespace Project.Battle;
 
@@ -10,7 +11,7 @@ namespace Project.Battle;
 public sealed class EffectCenter : IEffectCenter
 {
     private readonly Stack<Effect> pool = new();
-    private readonly List<Effect> effectList = [];
+    private readonly InUseList<Effect> effectList = new();
 
     public IEffectFactory? effectFactory { get; private set; }
 
