@@ -78,6 +78,30 @@ public sealed class ErrorHandlerTests : IDisposable
         Assert.DoesNotContain(world.Log, l => l.Contains("Error Code"));
     }
 
+    [Theory]
+    [InlineData("rank")]
+    [InlineData("level")]
+    [InlineData("fight")]
+    public void A_battle_end_request_with_a_known_code_reaches_its_failure_path_once_the_box_is_confirmed(string request)
+    {
+        world.Service.Reply = (_, _) => ScriptedService.Fail(1287, "DataUpdateRateExceeded");
+        var requests = new Project.Adapters.BattleRequestsAdapter(world.Playfab);
+        var failed = 0;
+        void fail() => failed++;
+        void succeed() => Assert.Fail("no success");
+        switch (request)
+        {
+            case "rank": requests.ComputeRank("battle", "a", "b", 0, succeed, fail); break;
+            case "level": requests.GetLevelReward(0, 3, succeed, fail); break;
+            default: requests.GetFightReward(succeed, fail); break;
+        }
+        world.RunUntil(() => world.UI.Active.Contains(ClientWorld.ErrorBox));
+        Assert.Equal(0, failed);
+        world.Records.errorMsgBox.confirm!();
+        Assert.Equal(1, failed);
+        Assert.DoesNotContain(ClientWorld.ErrorBox, world.UI.Active);
+    }
+
     [Fact]
     public void Two_failing_requests_share_one_counter_and_after_the_final_failure_the_next_is_final_at_once()
     {
