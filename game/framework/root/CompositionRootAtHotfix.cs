@@ -9,6 +9,7 @@ using Project.Battle;
 using Project.Network;
 using Project.Network.PlayFab;
 using Project.Notification;
+using Project.Photon;
 using Project.UI;
 using Project.Utility;
 using Tolvane;
@@ -162,7 +163,10 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         battleServices = battle;
         battle.relay.SetPrefabPool(services.loader.asset);
         Built("RelayPrefabPool");
-        services.photon = new PhotonService();
+        services.photon = new PhotonService { client = GameRelay.Client };
+        services.photon.connection = new PhotonConnection().Initialize(services.photon.client);
+        services.photon.inRoom = new PhotonInRoom().Initialize(services.photon.client);
+        services.photon.matchmaking = new PhotonMatchmaking().Initialize(services.photon.client).Inject(center);
         Built("PhotonService");
         BuildBattle(center, services, battle);
 
@@ -175,6 +179,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         {
             return;
         }
+        services.photon?.client?.Service();
         services.uIManager?.Update();
         services.battleCore?.Update();
     }
@@ -217,6 +222,13 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
                 battleCore.Release();
                 services.battleCore = battleCore.Dispose()!;
                 Released("BattleCore");
+            }
+            if (services.photon is { connection: not null } photon)
+            {
+                photon.connection = photon.connection?.Dispose();
+                photon.inRoom = photon.inRoom?.Dispose();
+                photon.matchmaking = photon.matchmaking?.Dispose();
+                Released("PhotonService");
             }
             if (services.audioPlayer is { } audioPlayer)
             {

@@ -1,11 +1,23 @@
+using Platform.Relay;
+using Project.Photon;
+
 namespace Tolvane.SharedData;
 
 /// <summary>
-/// The holder of the real-time multiplayer objects (remote calls, connection, in-room and matchmaking
-/// callbacks), which the multiplayer client files here and the composition root's restart empties.
+/// The holder of the real-time multiplayer objects: the relay client, and the connection, in-room and
+/// matchmaking dispatchers over it, which the composition root builds and its restart disposes (the relay
+/// connection itself stays open).
 /// </summary>
 public class PhotonService
 {
     /// <summary>The relay event code of the room event; never assigned.</summary>
     public byte CUSTOM_EVENT_CODE { get; }
+
+    public RelayClient client { get; set; } = null!;
+
+    public PhotonConnection? connection { get; set; }
+
+    public PhotonInRoom? inRoom { get; set; }
+
+    public PhotonMatchmaking? matchmaking { get; set; }
 }

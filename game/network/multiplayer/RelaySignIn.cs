@@ -1,10 +1,12 @@
 using Platform.Relay;
+using Project.Photon;
 
 namespace Project.Network.Multiplayer;
 
 /// <summary>
 /// The relay client's sign-in settings: the application id the relay token is asked for, and the custom
-/// authentication (player id and token) the sign-in screen sets once the service has issued the token.
+/// authentication (player id and token) the sign-in screen sets on the game's relay client once the service has
+/// issued the token.
 /// </summary>
 public static class RelaySignIn
 {
@@ -18,5 +20,6 @@ public static class RelaySignIn
         values.AddAuthParameter(RelayAuthValues.UserNameParameter, playerId);
         values.AddAuthParameter(RelayAuthValues.TokenParameter, token);
         AuthValues = values;
+        GameRelay.Client.AuthValues = values;
     }
 }

@@ -147,7 +147,7 @@ public sealed class CompositionRootTests : IDisposable
 
         CompositionRootAtHotfix.Restart();
 
-        Assert.Equal(["LifeCycle", "TimeEventController", "ADManager", "BattleCore", "AudioPlayer", "UIManager", "AssetLoader", "SheetLoader", "UIRoot"],
+        Assert.Equal(["LifeCycle", "TimeEventController", "ADManager", "BattleCore", "PhotonService", "AudioPlayer", "UIManager", "AssetLoader", "SheetLoader", "UIRoot"],
             CompositionRootAtHotfix.releasedServices);
         Assert.Null(CompositionRootAtHotfix.self);
         Assert.DoesNotContain(oldRoot, HotfixDriver.GetInstance().updateList);

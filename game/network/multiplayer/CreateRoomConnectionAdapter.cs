@@ -1,0 +1,20 @@
+using Platform.Relay;
+
+namespace Project.Photon;
+
+/// <summary>The connection of the player who creates a friend room; a connection lost other than by request also shows an error box.</summary>
+public class CreateRoomConnectionAdapter : FriendRoomConnectionAdapter
+{
+    protected override string HintMessage => "創建房間中";
+
+    public override void OnDisconnected(DisconnectCause cause)
+    {
+        base.OnDisconnected(cause);
+        if (cause != DisconnectCause.DisconnectByClientLogic)
+        {
+            OpenErrorBox("171016", "170111", null, null);
+        }
+    }
+
+    protected override void StartMode() => Photon.matchmaking?.CreateRoom();
+}

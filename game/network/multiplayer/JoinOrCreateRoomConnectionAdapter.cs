@@ -1,0 +1,32 @@
+using Platform.Relay;
+using Project.Data;
+
+namespace Project.Photon;
+
+/// <summary>The ranked search's connection: the search box while it runs, one search step per arrival at the master server.</summary>
+public class JoinOrCreateRoomConnectionAdapter : RelayConnectionAdapter
+{
+    public const string SearchPanel = "UI.HintPvpBox";
+    public const string SearchMessage = "搜尋對手中";
+
+    public override void Disconnect() => Client.Disconnect();
+
+    /// <summary>A connection lost other than by the player's own request shows the error box.</summary>
+    public override void OnDisconnected(DisconnectCause cause)
+    {
+        if (cause == DisconnectCause.DisconnectByClientLogic)
+        {
+            return;
+        }
+        void CloseBox() => Manager.Close(ErrorBoxPanel);
+        OpenErrorBox("171007", "170111", CloseBox, CloseBox);
+    }
+
+    protected override void ShowBox()
+    {
+        sharedDataCenter.dataCenter.hintPvpBox = new HintPvpBox(SearchMessage, Disconnect, -1, true, false);
+        Manager.Open(SearchPanel, null);
+    }
+
+    protected override void StartMode() => Photon.matchmaking?.CreateRoom();
+}
