@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Data.Common;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -60,9 +62,9 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
             var result = new ExecuteFunctionResult(null, new ScriptError(e.Name, e.Message));
             await WriteDataAsync(http, JsonSerializer.Serialize(result, BackendWire.Json)).ConfigureAwait(false);
         }
-        catch (SqliteException e)
+        catch (DbException e)
         {
-            logger.LogError("Store failure in {Operation}: {Code}", name, e.SqliteErrorCode);
+            logger.LogError("Store failure in {Operation}: {Code}", name, e is SqliteException sqlite ? sqlite.SqliteErrorCode.ToString(CultureInfo.InvariantCulture) : e.SqlState);
             await WriteErrorAsync(http, 503, new BackendError(BackendErrorCode.ServiceUnavailable, "ServiceUnavailable", "The store is not reachable."))
                 .ConfigureAwait(false);
         }

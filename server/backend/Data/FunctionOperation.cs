@@ -24,7 +24,7 @@ public static class FunctionOperation
         {
             return new ExecuteFunctionResult(function.Run(new FunctionContext(c, new FunctionArgs(request.Parameters))), null);
         }
-        catch (Exception e) when (e is not (ApiException or ScriptFailure or Microsoft.Data.Sqlite.SqliteException))
+        catch (Exception e) when (e is not (ApiException or ScriptFailure or System.Data.Common.DbException))
         {
             throw new ScriptFailure(ScriptError.RequestError, "The function failed inside: " + e.GetType().Name + ".");
         }

@@ -74,7 +74,7 @@ public sealed class BackendHost : IAsyncDisposable
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
 
         var keys = new KeyRing(settings, options.DataDir);
-        var store = new SqliteGameStore(Path.Combine(options.DataDir, DatabaseFile));
+        var store = OpenStore(settings, options.DataDir);
         var pack = options.Content ?? ContentPack.Load(options.ContentDir, logger);
         var rules = new GameRules(pack);
         var services = new BackendServices(settings, keys, store, rules, options.Clock ?? TimeProvider.System, new GameRandom(options.RandomSeed));
@@ -128,6 +128,15 @@ public sealed class BackendHost : IAsyncDisposable
         tx.DeleteResponsesBefore(now - services.Settings.RequestIdRetention);
         return 0;
     });
+
+    private static IGameStore OpenStore(BackendSettings settings, string dataDir) => settings.Store.ToLowerInvariant() switch
+    {
+        BackendSettings.SqliteStore => new SqliteGameStore(Path.Combine(dataDir, DatabaseFile)),
+        BackendSettings.PostgresStore => new PostgresGameStore(settings.StoreConnection is { Length: > 0 } connection
+            ? connection
+            : throw new InvalidOperationException("The postgres store needs a connection string (--connection).")),
+        _ => throw new InvalidOperationException($"Unknown store \"{settings.Store}\": use sqlite or postgres."),
+    };
 
     private static bool IsLabel(string label) => label.Length is > 0 and <= 16 && label.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
 }

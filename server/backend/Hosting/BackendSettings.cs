@@ -6,6 +6,15 @@ namespace Backend.Hosting;
 /// </summary>
 public sealed class BackendSettings
 {
+    /// <summary>The store: "sqlite" (the default, a file in the data folder) or "postgres" (<see cref="StoreConnection"/>).</summary>
+    public string Store { get; set; } = SqliteStore;
+
+    /// <summary>The PostgreSQL connection string (host, port, database, user, password); never logged.</summary>
+    public string? StoreConnection { get; set; }
+
+    public const string SqliteStore = "sqlite";
+    public const string PostgresStore = "postgres";
+
     /// <summary>Every request answers 1123 while set.</summary>
     public bool Maintenance { get; set; }
 

@@ -10,13 +10,17 @@ using Platform.Backend.Wire;
 
 namespace Backend.Tests.Support;
 
-/// <summary>A running service on loopback with a fresh SQLite file and the fixture content, shared by one test class.</summary>
+/// <summary>
+/// A running service on loopback with a fresh store (a SQLite file, or a PostgreSQL database: see <see cref="TestDatabase"/>)
+/// and the fixture content, shared by one test class.
+/// </summary>
 public class BackendFixture : IAsyncLifetime
 {
     /// <summary>A Monday, 10:00 UTC (17:00 in the service's day).</summary>
     public static readonly DateTimeOffset Start = new(2027, 1, 4, 10, 0, 0, TimeSpan.Zero);
 
     private readonly HttpClient http = new();
+    private string? database;
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "tolvane-backend-" + Guid.NewGuid().ToString("N"));
     public ManualClock Clock { get; } = new(Start);
@@ -40,11 +44,13 @@ public class BackendFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
+        var settings = Settings();
+        database = TestDatabase.Choose(settings);
         Host = await BackendHost.StartAsync(Options(new BackendHostOptions
         {
             DataDir = DataDir,
             ContentDir = Path.Combine(DataDir, "no-content"),
-            Settings = Settings(),
+            Settings = settings,
             Clock = Clock,
             RandomSeed = 1234,
             Content = FixtureContent.Create(),
@@ -58,6 +64,7 @@ public class BackendFixture : IAsyncLifetime
     {
         await Host.DisposeAsync();
         http.Dispose();
+        if (database != null) TestDatabase.Drop(database);
         try
         {
             Directory.Delete(DataDir, true);

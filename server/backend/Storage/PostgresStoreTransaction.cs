@@ -1,0 +1,308 @@
+using System.Text.Json;
+using Npgsql;
+
+namespace Backend.Storage;
+
+/// <summary>
+/// One PostgreSQL transaction; every statement is parameterised. The first failing statement is kept: the
+/// transaction is then dead, and the store rolls it back even when the caller caught the error.
+/// </summary>
+internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction transaction) : IStoreTransaction
+{
+    private const int SmallKeySet = 4;
+
+    /// <summary>The error of the first statement that failed, if any.</summary>
+    public PostgresException? Failure { get; private set; }
+
+    public string CreatePlayer(DateTimeOffset now)
+    {
+        var id = SqliteStoreTransaction.NewPlayerId();
+        Run("INSERT INTO players (id, created) VALUES (@id, @now)", ("id", id), ("now", now.ToUnixTimeSeconds()));
+        return id;
+    }
+
+    public bool PlayerExists(string playerId) => Scalar("SELECT 1 FROM players WHERE id = @id", ("id", playerId)) != null;
+
+    public string? FindLogin(string kind, string keyHash) =>
+        Scalar("SELECT player_id FROM logins WHERE kind = @k AND key_hash = @h", ("k", kind), ("h", keyHash)) as string;
+
+    public void AddLogin(string kind, string keyHash, string playerId) =>
+        Run("INSERT INTO logins (kind, key_hash, player_id) VALUES (@k, @h, @p)", ("k", kind), ("h", keyHash), ("p", playerId));
+
+    public IReadOnlyList<string> LoginKinds(string playerId) =>
+        Query("SELECT kind FROM logins WHERE player_id = @p ORDER BY kind COLLATE \"C\"", r => r.GetString(0), ("p", playerId));
+
+    public string? GetDisplayName(string playerId) =>
+        Scalar("SELECT display_name FROM players WHERE id = @id", ("id", playerId)) as string;
+
+    public string? FindPlayerByNameKey(string nameKey) =>
+        Scalar("SELECT id FROM players WHERE name_key = @k", ("k", nameKey)) as string;
+
+    public void SetDisplayName(string playerId, string displayName, string nameKey) =>
+        Run("UPDATE players SET display_name = @n, name_key = @k WHERE id = @id", ("n", displayName), ("k", nameKey), ("id", playerId));
+
+    public void AddSession(string ticketHash, string playerId, DateTimeOffset expiresAt) =>
+        Run("INSERT INTO sessions (ticket_hash, player_id, expires) VALUES (@h, @p, @e)",
+            ("h", ticketHash), ("p", playerId), ("e", expiresAt.ToUnixTimeSeconds()));
+
+    public StoredSession? FindSession(string ticketHash) =>
+        Query("SELECT player_id, expires FROM sessions WHERE ticket_hash = @h",
+            r => new StoredSession(r.GetString(0), DateTimeOffset.FromUnixTimeSeconds(r.GetInt64(1))), ("h", ticketHash)).FirstOrDefault();
+
+    public void DeleteExpiredSessions(DateTimeOffset now) =>
+        Run("DELETE FROM sessions WHERE expires <= @now", ("now", now.ToUnixTimeSeconds()));
+
+    public IReadOnlyList<string> DeleteSessionsBeyond(string playerId, int keep)
+    {
+        var ended = Query("SELECT ticket_hash FROM sessions WHERE player_id = @p ORDER BY expires DESC, seq DESC",
+            r => r.GetString(0), ("p", playerId)).Skip(keep).ToList();
+        foreach (var hash in ended) Run("DELETE FROM sessions WHERE ticket_hash = @h", ("h", hash));
+        return ended;
+    }
+
+    public IReadOnlyDictionary<string, StoredUserValue> GetUserData(string playerId, IReadOnlyCollection<string>? keys)
+    {
+        var result = new Dictionary<string, StoredUserValue>(StringComparer.Ordinal);
+        if (keys is { Count: <= SmallKeySet })
+        {
+            foreach (var key in keys)
+            {
+                var row = Query("SELECT value, is_public FROM player_data WHERE player_id = @p AND scope = 0 AND key = @k",
+                    r => new StoredUserValue(r.GetString(0), r.GetBoolean(1)), ("p", playerId), ("k", key));
+                if (row.Count > 0) result[key] = row[0];
+            }
+            return result;
+        }
+        foreach (var (key, value, isPublic) in Query("SELECT key, value, is_public FROM player_data WHERE player_id = @p AND scope = 0",
+                     r => (r.GetString(0), r.GetString(1), r.GetBoolean(2)), ("p", playerId)))
+        {
+            if (keys == null || keys.Contains(key)) result[key] = new StoredUserValue(value, isPublic);
+        }
+        return result;
+    }
+
+    public void SetUserData(string playerId, string key, string value, bool isPublic) =>
+        Run("""
+            INSERT INTO player_data (player_id, scope, key, value, is_public) VALUES (@p, 0, @k, @v, @pub)
+            ON CONFLICT (player_id, scope, key) DO UPDATE SET value = excluded.value, is_public = excluded.is_public
+            """, ("p", playerId), ("k", key), ("v", value), ("pub", isPublic));
+
+    public IReadOnlyDictionary<string, string> GetData(string playerId, DataScope scope, IReadOnlyCollection<string>? keys)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in Query("SELECT key, value FROM player_data WHERE player_id = @p AND scope = @s",
+                     r => (r.GetString(0), r.GetString(1)), ("p", playerId), ("s", (int)scope)))
+        {
+            if (keys == null || keys.Contains(key)) result[key] = value;
+        }
+        return result;
+    }
+
+    public string? GetDataValue(string playerId, DataScope scope, string key) =>
+        Scalar("SELECT value FROM player_data WHERE player_id = @p AND scope = @s AND key = @k",
+            ("p", playerId), ("s", (int)scope), ("k", key)) as string;
+
+    public void SetData(string playerId, DataScope scope, string key, string value) =>
+        Run("""
+            INSERT INTO player_data (player_id, scope, key, value) VALUES (@p, @s, @k, @v)
+            ON CONFLICT (player_id, scope, key) DO UPDATE SET value = excluded.value
+            """, ("p", playerId), ("s", (int)scope), ("k", key), ("v", value));
+
+    public IReadOnlyDictionary<string, string> GetTitleData(IReadOnlyCollection<string>? keys)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (keys != null)
+        {
+            foreach (var key in keys)
+            {
+                if (Scalar("SELECT value FROM title_data WHERE key = @k", ("k", key)) is string value) result[key] = value;
+            }
+            return result;
+        }
+        foreach (var (key, value) in Query("SELECT key, value FROM title_data", r => (r.GetString(0), r.GetString(1))))
+        {
+            result[key] = value;
+        }
+        return result;
+    }
+
+    public void SetTitleData(string key, string value) =>
+        Run("INSERT INTO title_data (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
+            ("k", key), ("v", value));
+
+    public IReadOnlyDictionary<string, int> GetCurrencies(string playerId) =>
+        Query("SELECT code, amount FROM currencies WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1)), ("p", playerId))
+            .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
+
+    public int GetCurrency(string playerId, string code) =>
+        Convert.ToInt32(Scalar("SELECT amount FROM currencies WHERE player_id = @p AND code = @c", ("p", playerId), ("c", code)) ?? 0);
+
+    public void SetCurrency(string playerId, string code, int amount) =>
+        Run("""
+            INSERT INTO currencies (player_id, code, amount) VALUES (@p, @c, @a)
+            ON CONFLICT (player_id, code) DO UPDATE SET amount = excluded.amount
+            """, ("p", playerId), ("c", code), ("a", amount));
+
+    public void AddItem(StoredItem item) =>
+        Run("INSERT INTO items (instance_id, player_id, item_class, item_id, custom_data) VALUES (@i, @p, @c, @id, @d)",
+            ("i", item.InstanceId), ("p", item.PlayerId), ("c", item.ItemClass), ("id", item.ItemId),
+            ("d", JsonSerializer.Serialize(item.CustomData)));
+
+    public IReadOnlyList<StoredItem> GetItems(string playerId) =>
+        Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = @p ORDER BY seq",
+            ReadItem, ("p", playerId));
+
+    public StoredItem? GetItem(string playerId, string instanceId) =>
+        Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = @p AND instance_id = @i",
+            ReadItem, ("p", playerId), ("i", instanceId)).FirstOrDefault();
+
+    public bool HasItem(string playerId, string itemClass, string itemId) =>
+        Scalar("SELECT 1 FROM items WHERE player_id = @p AND item_class = @c AND item_id = @i LIMIT 1",
+            ("p", playerId), ("c", itemClass), ("i", itemId)) != null;
+
+    public void UpdateItemData(string instanceId, Dictionary<string, string> customData) =>
+        Run("UPDATE items SET custom_data = @d WHERE instance_id = @i", ("d", JsonSerializer.Serialize(customData)), ("i", instanceId));
+
+    public void RemoveItem(string instanceId) => Run("DELETE FROM items WHERE instance_id = @i", ("i", instanceId));
+
+    public IReadOnlyDictionary<string, int> GetStatistics(string playerId) =>
+        Query("SELECT name, value FROM statistics WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1)), ("p", playerId))
+            .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
+
+    public void SetStatistic(string playerId, string name, int value) =>
+        Run("""
+            INSERT INTO statistics (player_id, name, value) VALUES (@p, @n, @v)
+            ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value
+            """, ("p", playerId), ("n", name), ("v", value));
+
+    public IReadOnlyList<LeaderboardRow> GetLeaderboard(string name, int start, int count)
+    {
+        var rows = Query("""
+            SELECT s.player_id, p.display_name, s.value FROM statistics s JOIN players p ON p.id = s.player_id
+            WHERE s.name = @n ORDER BY s.value DESC, s.player_id COLLATE "C" LIMIT @c OFFSET @o
+            """, r => (r.GetString(0), r.IsDBNull(1) ? null : r.GetString(1), r.GetInt32(2)),
+            ("n", name), ("c", count), ("o", start));
+        return rows.Select((row, i) => new LeaderboardRow(start + i, row.Item1, row.Item2, row.Item3)).ToList();
+    }
+
+    public int? GetLeaderboardPosition(string name, string playerId)
+    {
+        if (Scalar("SELECT value FROM statistics WHERE player_id = @p AND name = @n", ("p", playerId), ("n", name)) is not int value)
+        {
+            return null;
+        }
+        return Convert.ToInt32(Scalar("""
+            SELECT COUNT(*) FROM statistics
+            WHERE name = @n AND (value > @v OR (value = @v AND player_id COLLATE "C" < @p COLLATE "C"))
+            """, ("n", name), ("v", value), ("p", playerId)));
+    }
+
+    public bool CreateSharedGroup(string groupId, string creator, DateTimeOffset now)
+    {
+        if (Scalar("SELECT 1 FROM shared_groups WHERE id = @id", ("id", groupId)) != null) return false;
+        Run("INSERT INTO shared_groups (id, creator, created) VALUES (@id, @c, @now)", ("id", groupId), ("c", creator),
+            ("now", now.ToUnixTimeSeconds()));
+        AddSharedGroupMember(groupId, creator);
+        return true;
+    }
+
+    public StoredSharedGroup? GetSharedGroup(string groupId)
+    {
+        if (Scalar("SELECT creator FROM shared_groups WHERE id = @id", ("id", groupId)) is not string creator) return null;
+        var members = Query("SELECT player_id FROM shared_group_members WHERE group_id = @id ORDER BY seq", r => r.GetString(0),
+            ("id", groupId));
+        var data = Query("SELECT key, value FROM shared_group_data WHERE group_id = @id", r => (r.GetString(0), r.GetString(1)),
+            ("id", groupId)).ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
+        return new StoredSharedGroup(groupId, creator, members, data);
+    }
+
+    public void AddSharedGroupMember(string groupId, string playerId) =>
+        Run("""
+            INSERT INTO shared_group_members (group_id, player_id, seq)
+            VALUES (@g, @p, (SELECT COUNT(*) FROM shared_group_members WHERE group_id = @g))
+            ON CONFLICT (group_id, player_id) DO NOTHING
+            """, ("g", groupId), ("p", playerId));
+
+    public void SetSharedGroupData(string groupId, string key, string value) =>
+        Run("""
+            INSERT INTO shared_group_data (group_id, key, value) VALUES (@g, @k, @v)
+            ON CONFLICT (group_id, key) DO UPDATE SET value = excluded.value
+            """, ("g", groupId), ("k", key), ("v", value));
+
+    public string? GetSettlement(string key) => Scalar("SELECT value FROM settlements WHERE key = @k", ("k", key)) as string;
+
+    public void SetSettlement(string key, string value) =>
+        Run("INSERT INTO settlements (key, value) VALUES (@k, @v)", ("k", key), ("v", value));
+
+    public void UpdateSettlement(string key, string value) =>
+        Run("UPDATE settlements SET value = @v WHERE key = @k", ("k", key), ("v", value));
+
+    public void AddEvent(string playerId, string name, string body, DateTimeOffset now) =>
+        Run("INSERT INTO events (player_id, name, body, created) VALUES (@p, @n, @b, @now)",
+            ("p", playerId), ("n", name), ("b", body), ("now", now.ToUnixTimeSeconds()));
+
+    public int CountEvents(string playerId) =>
+        Convert.ToInt32(Scalar("SELECT COUNT(*) FROM events WHERE player_id = @p", ("p", playerId)));
+
+    public StoredResponse? FindResponse(string playerId, string requestId) =>
+        Query("SELECT fingerprint, response FROM request_log WHERE player_id = @p AND request_id = @r",
+            r => new StoredResponse(r.GetString(0), r.GetString(1)), ("p", playerId), ("r", requestId)).FirstOrDefault();
+
+    public void SaveResponse(string playerId, string requestId, string fingerprint, string response, DateTimeOffset now) =>
+        Run("INSERT INTO request_log (player_id, request_id, fingerprint, response, created) VALUES (@p, @r, @f, @v, @now)",
+            ("p", playerId), ("r", requestId), ("f", fingerprint), ("v", response), ("now", now.ToUnixTimeSeconds()));
+
+    public void DeleteResponsesBefore(DateTimeOffset cutoff) =>
+        Run("DELETE FROM request_log WHERE created < @c", ("c", cutoff.ToUnixTimeSeconds()));
+
+    internal object? Scalar(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        var value = Guarded(command.ExecuteScalar);
+        return value is DBNull ? null : value;
+    }
+
+    private static StoredItem ReadItem(NpgsqlDataReader r) =>
+        new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3),
+            JsonSerializer.Deserialize<Dictionary<string, string>>(r.GetString(4)) ?? []);
+
+    private void Run(string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        Guarded(command.ExecuteNonQuery);
+    }
+
+    private List<T> Query<T>(string sql, Func<NpgsqlDataReader, T> read, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(sql, parameters);
+        return Guarded(() =>
+        {
+            using var reader = command.ExecuteReader();
+            var rows = new List<T>();
+            while (reader.Read()) rows.Add(read(reader));
+            return rows;
+        });
+    }
+
+    private T Guarded<T>(Func<T> statement)
+    {
+        if (Failure != null) throw Failure;
+        try
+        {
+            return statement();
+        }
+        catch (PostgresException e)
+        {
+            Failure = e;
+            throw;
+        }
+    }
+
+    /// <summary>A statement with its parameters; the data source prepares statements that run often.</summary>
+    private NpgsqlCommand Command(string sql, (string Name, object Value)[] parameters)
+    {
+        var command = new NpgsqlCommand(sql, connection, transaction);
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+}
