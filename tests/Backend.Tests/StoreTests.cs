@@ -1,22 +1,32 @@
 using Backend.Storage;
+using Backend.Tests.Support;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Backend.Tests;
 
+/// <summary>The store's own promises, on SQLite or, when a test server is named, on PostgreSQL (see <see cref="TestDatabase"/>).</summary>
 public sealed class StoreTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "tolvane-store-" + Guid.NewGuid().ToString("N"));
+    private readonly string? database = TestDatabase.PostgresServer is { } server ? TestDatabase.CreateDatabase(server) : null;
 
     public StoreTests() => Directory.CreateDirectory(dir);
 
     private string DatabasePath => Path.Combine(dir, "game.db");
 
-    public void Dispose() => Directory.Delete(dir, true);
+    private IGameStore Open() => database == null ? new SqliteGameStore(DatabasePath) : new PostgresGameStore(TestDatabase.Connection(database));
+
+    public void Dispose()
+    {
+        Directory.Delete(dir, true);
+        if (database != null) TestDatabase.Drop(database);
+    }
 
     [Fact]
     public async Task A_failing_request_rolls_back_alone_when_committed_with_others()
     {
-        using var store = new SqliteGameStore(DatabasePath);
+        using var store = Open();
         var writes = Enumerable.Range(0, 64).Select(i => store.WriteAsync<int>(tx =>
         {
             tx.SetTitleData("k" + i, "v");
@@ -36,7 +46,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public async Task Concurrent_read_modify_writes_of_one_value_lose_nothing_and_see_one_order()
     {
-        using var store = new SqliteGameStore(DatabasePath);
+        using var store = Open();
         var player = await store.WriteAsync(tx => tx.CreatePlayer(DateTimeOffset.UnixEpoch));
         var seen = await Task.WhenAll(Enumerable.Range(0, 64).Select(_ => Task.Run(() => store.WriteAsync(tx =>
         {
@@ -52,7 +62,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public async Task Of_concurrent_claims_of_one_key_exactly_one_commits()
     {
-        using var store = new SqliteGameStore(DatabasePath);
+        using var store = Open();
         var claims = await Task.WhenAll(Enumerable.Range(0, 32).Select(i => Task.Run(() => store.WriteAsync(tx =>
         {
             if (tx.GetSettlement("once") != null) return false;
@@ -66,7 +76,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public async Task A_write_reads_its_own_changes_before_they_commit()
     {
-        using var store = new SqliteGameStore(DatabasePath);
+        using var store = Open();
         var seen = await store.WriteAsync(tx =>
         {
             var player = tx.CreatePlayer(DateTimeOffset.UnixEpoch);
@@ -97,27 +107,39 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_new_database_is_migrated_and_a_newer_one_is_refused()
     {
-        using (var store = new SqliteGameStore(DatabasePath))
+        using (var store = Open())
         {
             Assert.Equal(SqliteMigrations.LatestVersion, store.SchemaVersion);
             Assert.True(store.IsReachable());
         }
-        using (var connection = new SqliteConnection("Data Source=" + DatabasePath + ";Pooling=False"))
-        {
-            connection.Open();
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA user_version = 99";
-            command.ExecuteNonQuery();
-        }
-        var error = Assert.Throws<InvalidOperationException>(() => new SqliteGameStore(DatabasePath));
+        if (database == null) SetSqliteVersion(99);
+        else SetPostgresVersion(99);
+        var error = Assert.Throws<InvalidOperationException>(() => Open());
         Assert.Contains("schema version 99", error.Message);
+    }
+
+    private void SetSqliteVersion(int version)
+    {
+        using var connection = new SqliteConnection("Data Source=" + DatabasePath + ";Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = $"PRAGMA user_version = {version}";
+        command.ExecuteNonQuery();
+    }
+
+    private void SetPostgresVersion(int version)
+    {
+        using var connection = new NpgsqlConnection(TestDatabase.Connection(database!));
+        connection.Open();
+        using var command = new NpgsqlCommand($"UPDATE schema_version SET version = {version}", connection);
+        command.ExecuteNonQuery();
     }
 
     [Fact]
     public async Task Data_survives_a_restart_of_the_store()
     {
         string player;
-        using (var store = new SqliteGameStore(DatabasePath))
+        using (var store = Open())
         {
             player = await store.WriteAsync(tx =>
             {
@@ -126,14 +148,14 @@ public sealed class StoreTests : IDisposable
                 return id;
             });
         }
-        using var reopened = new SqliteGameStore(DatabasePath);
+        using var reopened = Open();
         Assert.Equal(42, reopened.Read(tx => tx.GetCurrency(player, "DM")));
     }
 
     [Fact]
     public async Task A_write_after_the_store_closed_fails_its_task()
     {
-        var store = new SqliteGameStore(DatabasePath);
+        var store = Open();
         store.Dispose();
         await Assert.ThrowsAsync<ObjectDisposedException>(() => store.WriteAsync(_ => 0));
     }

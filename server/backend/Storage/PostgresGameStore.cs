@@ -5,11 +5,13 @@ namespace Backend.Storage;
 
 /// <summary>
 /// PostgreSQL, for a service that outgrows one machine: any number of service processes may share one database. A
-/// write runs on the request's own thread in one serialisable transaction, so whatever it read and changed (a
-/// player's rows, a shared group, a settlement key) is held against every other process until it commits; when the
-/// database finds that two transactions crossed (a serialisation failure, a deadlock, or the same new key inserted
-/// twice) the loser rolls back and runs again, at most <see cref="WriteAttempts"/> times, after which its error is
-/// thrown. Reads run in a repeatable-read snapshot. Connections are pooled and their frequent statements prepared.
+/// write runs on the request's own thread in one transaction that locks each key (a player, a shared group, a
+/// settlement key...) before it first reads it and holds it to the end, so a write that touches what another is
+/// changing, in any process, waits for it and then sees what it committed: nothing is granted twice and no write is
+/// lost. When the database still finds two transactions crossed (a deadlock of two lock orders, a serialisation
+/// failure, the same new row inserted twice) the loser rolls back and runs again, at most <see cref="WriteAttempts"/>
+/// times, after which its error is thrown. Reads run in a repeatable-read snapshot. Connections are pooled and their
+/// frequent statements prepared.
 /// </summary>
 public sealed class PostgresGameStore : IGameStore
 {
@@ -56,7 +58,7 @@ public sealed class PostgresGameStore : IGameStore
     {
         using var connection = source.OpenConnection();
         using var transaction = connection.BeginTransaction(IsolationLevel.RepeatableRead);
-        var tx = new PostgresStoreTransaction(connection, transaction);
+        var tx = new PostgresStoreTransaction(connection, transaction, locking: false);
         var result = work(tx);
         if (tx.Failure != null) throw tx.Failure;
         transaction.Commit();
@@ -88,8 +90,8 @@ public sealed class PostgresGameStore : IGameStore
     private T Write<T>(Func<IStoreTransaction, T> work)
     {
         using var connection = source.OpenConnection();
-        using var transaction = connection.BeginTransaction(IsolationLevel.Serializable);
-        var tx = new PostgresStoreTransaction(connection, transaction);
+        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+        var tx = new PostgresStoreTransaction(connection, transaction, locking: true);
         var result = work(tx);
         // A statement that failed killed the transaction, even when the work caught its error: never report success then.
         if (tx.Failure != null) throw tx.Failure;

@@ -1,15 +1,22 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Npgsql;
 
 namespace Backend.Storage;
 
 /// <summary>
-/// One PostgreSQL transaction; every statement is parameterised. The first failing statement is kept: the
-/// transaction is then dead, and the store rolls it back even when the caller caught the error.
+/// One PostgreSQL transaction; every statement is parameterised. A write transaction locks each key before it first
+/// reads or changes what the key stands for (a player and all that is theirs, a login, a name, a title key, a shared
+/// group, a settlement, a leaderboard), holding the lock until it ends, so that a write in any process waits for
+/// another that touches the same key and then reads what that one committed. The first failing statement is kept:
+/// the transaction is then dead, and the store rolls it back even when the caller caught the error.
 /// </summary>
-internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction transaction) : IStoreTransaction
+internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction transaction, bool locking) : IStoreTransaction
 {
     private const int SmallKeySet = 4;
+    private readonly HashSet<string> locked = new(StringComparer.Ordinal);
 
     /// <summary>The error of the first statement that failed, if any.</summary>
     public PostgresException? Failure { get; private set; }
@@ -21,31 +28,65 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return id;
     }
 
-    public bool PlayerExists(string playerId) => Scalar("SELECT 1 FROM players WHERE id = @id", ("id", playerId)) != null;
+    public bool PlayerExists(string playerId)
+    {
+        Lock(Player(playerId));
+        return Scalar("SELECT 1 FROM players WHERE id = @id", ("id", playerId)) != null;
+    }
 
-    public string? FindLogin(string kind, string keyHash) =>
-        Scalar("SELECT player_id FROM logins WHERE kind = @k AND key_hash = @h", ("k", kind), ("h", keyHash)) as string;
+    public string? FindLogin(string kind, string keyHash)
+    {
+        Lock(Login(kind, keyHash));
+        return Scalar("SELECT player_id FROM logins WHERE kind = @k AND key_hash = @h", ("k", kind), ("h", keyHash)) as string;
+    }
 
-    public void AddLogin(string kind, string keyHash, string playerId) =>
+    public void AddLogin(string kind, string keyHash, string playerId)
+    {
+        Lock(Login(kind, keyHash), Player(playerId));
         Run("INSERT INTO logins (kind, key_hash, player_id) VALUES (@k, @h, @p)", ("k", kind), ("h", keyHash), ("p", playerId));
+    }
 
-    public IReadOnlyList<string> LoginKinds(string playerId) =>
-        Query("SELECT kind FROM logins WHERE player_id = @p ORDER BY kind COLLATE \"C\"", r => r.GetString(0), ("p", playerId));
+    public IReadOnlyList<string> LoginKinds(string playerId)
+    {
+        Lock(Player(playerId));
+        return Query("SELECT kind FROM logins WHERE player_id = @p ORDER BY kind COLLATE \"C\"", r => r.GetString(0), ("p", playerId));
+    }
 
-    public string? GetDisplayName(string playerId) =>
-        Scalar("SELECT display_name FROM players WHERE id = @id", ("id", playerId)) as string;
+    public string? GetDisplayName(string playerId)
+    {
+        Lock(Player(playerId));
+        return Scalar("SELECT display_name FROM players WHERE id = @id", ("id", playerId)) as string;
+    }
 
-    public string? FindPlayerByNameKey(string nameKey) =>
-        Scalar("SELECT id FROM players WHERE name_key = @k", ("k", nameKey)) as string;
+    public string? FindPlayerByNameKey(string nameKey)
+    {
+        Lock(Name(nameKey));
+        return Scalar("SELECT id FROM players WHERE name_key = @k", ("k", nameKey)) as string;
+    }
 
-    public void SetDisplayName(string playerId, string displayName, string nameKey) =>
+    public void SetDisplayName(string playerId, string displayName, string nameKey)
+    {
+        Lock(Player(playerId), Name(nameKey));
         Run("UPDATE players SET display_name = @n, name_key = @k WHERE id = @id", ("n", displayName), ("k", nameKey), ("id", playerId));
+    }
 
-    public void AddSession(string ticketHash, string playerId, DateTimeOffset expiresAt) =>
+    public void AddSession(string ticketHash, string playerId, DateTimeOffset expiresAt)
+    {
+        Lock(Player(playerId));
         Run("INSERT INTO sessions (ticket_hash, player_id, expires) VALUES (@h, @p, @e)",
             ("h", ticketHash), ("p", playerId), ("e", expiresAt.ToUnixTimeSeconds()));
+    }
 
-    public StoredSession? FindSession(string ticketHash) =>
+    public StoredSession? FindSession(string ticketHash)
+    {
+        var session = Session(ticketHash);
+        if (session == null || !locking || locked.Contains(Player(session.PlayerId))) return session;
+        // The player's lock came after the read: read again what the lock now holds still.
+        Lock(Player(session.PlayerId));
+        return Session(ticketHash);
+    }
+
+    private StoredSession? Session(string ticketHash) =>
         Query("SELECT player_id, expires FROM sessions WHERE ticket_hash = @h",
             r => new StoredSession(r.GetString(0), DateTimeOffset.FromUnixTimeSeconds(r.GetInt64(1))), ("h", ticketHash)).FirstOrDefault();
 
@@ -54,6 +95,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public IReadOnlyList<string> DeleteSessionsBeyond(string playerId, int keep)
     {
+        Lock(Player(playerId));
         var ended = Query("SELECT ticket_hash FROM sessions WHERE player_id = @p ORDER BY expires DESC, seq DESC",
             r => r.GetString(0), ("p", playerId)).Skip(keep).ToList();
         foreach (var hash in ended) Run("DELETE FROM sessions WHERE ticket_hash = @h", ("h", hash));
@@ -62,6 +104,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public IReadOnlyDictionary<string, StoredUserValue> GetUserData(string playerId, IReadOnlyCollection<string>? keys)
     {
+        Lock(Player(playerId));
         var result = new Dictionary<string, StoredUserValue>(StringComparer.Ordinal);
         if (keys is { Count: <= SmallKeySet })
         {
@@ -81,14 +124,18 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return result;
     }
 
-    public void SetUserData(string playerId, string key, string value, bool isPublic) =>
+    public void SetUserData(string playerId, string key, string value, bool isPublic)
+    {
+        Lock(Player(playerId));
         Run("""
             INSERT INTO player_data (player_id, scope, key, value, is_public) VALUES (@p, 0, @k, @v, @pub)
             ON CONFLICT (player_id, scope, key) DO UPDATE SET value = excluded.value, is_public = excluded.is_public
             """, ("p", playerId), ("k", key), ("v", value), ("pub", isPublic));
+    }
 
     public IReadOnlyDictionary<string, string> GetData(string playerId, DataScope scope, IReadOnlyCollection<string>? keys)
     {
+        Lock(Player(playerId));
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in Query("SELECT key, value FROM player_data WHERE player_id = @p AND scope = @s",
                      r => (r.GetString(0), r.GetString(1)), ("p", playerId), ("s", (int)scope)))
@@ -98,18 +145,26 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return result;
     }
 
-    public string? GetDataValue(string playerId, DataScope scope, string key) =>
-        Scalar("SELECT value FROM player_data WHERE player_id = @p AND scope = @s AND key = @k",
+    public string? GetDataValue(string playerId, DataScope scope, string key)
+    {
+        Lock(Player(playerId));
+        return Scalar("SELECT value FROM player_data WHERE player_id = @p AND scope = @s AND key = @k",
             ("p", playerId), ("s", (int)scope), ("k", key)) as string;
+    }
 
-    public void SetData(string playerId, DataScope scope, string key, string value) =>
+    public void SetData(string playerId, DataScope scope, string key, string value)
+    {
+        Lock(Player(playerId));
         Run("""
             INSERT INTO player_data (player_id, scope, key, value) VALUES (@p, @s, @k, @v)
             ON CONFLICT (player_id, scope, key) DO UPDATE SET value = excluded.value
             """, ("p", playerId), ("s", (int)scope), ("k", key), ("v", value));
+    }
 
     public IReadOnlyDictionary<string, string> GetTitleData(IReadOnlyCollection<string>? keys)
     {
+        if (keys == null) Lock(AllTitles);
+        else Lock([.. keys.Select(Title)]);
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         if (keys != null)
         {
@@ -126,57 +181,95 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return result;
     }
 
-    public void SetTitleData(string key, string value) =>
+    public void SetTitleData(string key, string value)
+    {
+        Lock(Title(key), AllTitles);
         Run("INSERT INTO title_data (key, value) VALUES (@k, @v) ON CONFLICT (key) DO UPDATE SET value = excluded.value",
             ("k", key), ("v", value));
+    }
 
-    public IReadOnlyDictionary<string, int> GetCurrencies(string playerId) =>
-        Query("SELECT code, amount FROM currencies WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1)), ("p", playerId))
+    public IReadOnlyDictionary<string, int> GetCurrencies(string playerId)
+    {
+        Lock(Player(playerId));
+        return Query("SELECT code, amount FROM currencies WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1)), ("p", playerId))
             .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
+    }
 
-    public int GetCurrency(string playerId, string code) =>
-        Convert.ToInt32(Scalar("SELECT amount FROM currencies WHERE player_id = @p AND code = @c", ("p", playerId), ("c", code)) ?? 0);
+    public int GetCurrency(string playerId, string code)
+    {
+        Lock(Player(playerId));
+        return Convert.ToInt32(Scalar("SELECT amount FROM currencies WHERE player_id = @p AND code = @c", ("p", playerId), ("c", code)) ?? 0);
+    }
 
-    public void SetCurrency(string playerId, string code, int amount) =>
+    public void SetCurrency(string playerId, string code, int amount)
+    {
+        Lock(Player(playerId));
         Run("""
             INSERT INTO currencies (player_id, code, amount) VALUES (@p, @c, @a)
             ON CONFLICT (player_id, code) DO UPDATE SET amount = excluded.amount
             """, ("p", playerId), ("c", code), ("a", amount));
+    }
 
-    public void AddItem(StoredItem item) =>
+    public void AddItem(StoredItem item)
+    {
+        Lock(Player(item.PlayerId));
         Run("INSERT INTO items (instance_id, player_id, item_class, item_id, custom_data) VALUES (@i, @p, @c, @id, @d)",
             ("i", item.InstanceId), ("p", item.PlayerId), ("c", item.ItemClass), ("id", item.ItemId),
             ("d", JsonSerializer.Serialize(item.CustomData)));
+    }
 
-    public IReadOnlyList<StoredItem> GetItems(string playerId) =>
-        Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = @p ORDER BY seq",
+    public IReadOnlyList<StoredItem> GetItems(string playerId)
+    {
+        Lock(Player(playerId));
+        return Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = @p ORDER BY seq",
             ReadItem, ("p", playerId));
+    }
 
-    public StoredItem? GetItem(string playerId, string instanceId) =>
-        Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = @p AND instance_id = @i",
+    public StoredItem? GetItem(string playerId, string instanceId)
+    {
+        Lock(Player(playerId));
+        return Query("SELECT instance_id, player_id, item_class, item_id, custom_data FROM items WHERE player_id = @p AND instance_id = @i",
             ReadItem, ("p", playerId), ("i", instanceId)).FirstOrDefault();
+    }
 
-    public bool HasItem(string playerId, string itemClass, string itemId) =>
-        Scalar("SELECT 1 FROM items WHERE player_id = @p AND item_class = @c AND item_id = @i LIMIT 1",
+    public bool HasItem(string playerId, string itemClass, string itemId)
+    {
+        Lock(Player(playerId));
+        return Scalar("SELECT 1 FROM items WHERE player_id = @p AND item_class = @c AND item_id = @i LIMIT 1",
             ("p", playerId), ("c", itemClass), ("i", itemId)) != null;
+    }
 
-    public void UpdateItemData(string instanceId, Dictionary<string, string> customData) =>
+    public void UpdateItemData(string instanceId, Dictionary<string, string> customData)
+    {
+        Lock(Owner(instanceId));
         Run("UPDATE items SET custom_data = @d WHERE instance_id = @i", ("d", JsonSerializer.Serialize(customData)), ("i", instanceId));
+    }
 
-    public void RemoveItem(string instanceId) => Run("DELETE FROM items WHERE instance_id = @i", ("i", instanceId));
+    public void RemoveItem(string instanceId)
+    {
+        Lock(Owner(instanceId));
+        Run("DELETE FROM items WHERE instance_id = @i", ("i", instanceId));
+    }
 
-    public IReadOnlyDictionary<string, int> GetStatistics(string playerId) =>
-        Query("SELECT name, value FROM statistics WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1)), ("p", playerId))
+    public IReadOnlyDictionary<string, int> GetStatistics(string playerId)
+    {
+        Lock(Player(playerId));
+        return Query("SELECT name, value FROM statistics WHERE player_id = @p", r => (r.GetString(0), r.GetInt32(1)), ("p", playerId))
             .ToDictionary(p => p.Item1, p => p.Item2, StringComparer.Ordinal);
+    }
 
-    public void SetStatistic(string playerId, string name, int value) =>
+    public void SetStatistic(string playerId, string name, int value)
+    {
+        Lock(Player(playerId), Board(name));
         Run("""
             INSERT INTO statistics (player_id, name, value) VALUES (@p, @n, @v)
             ON CONFLICT (player_id, name) DO UPDATE SET value = excluded.value
             """, ("p", playerId), ("n", name), ("v", value));
+    }
 
     public IReadOnlyList<LeaderboardRow> GetLeaderboard(string name, int start, int count)
     {
+        Lock(Board(name));
         var rows = Query("""
             SELECT s.player_id, p.display_name, s.value FROM statistics s JOIN players p ON p.id = s.player_id
             WHERE s.name = @n ORDER BY s.value DESC, s.player_id COLLATE "C" LIMIT @c OFFSET @o
@@ -187,6 +280,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public int? GetLeaderboardPosition(string name, string playerId)
     {
+        Lock(Board(name));
         if (Scalar("SELECT value FROM statistics WHERE player_id = @p AND name = @n", ("p", playerId), ("n", name)) is not int value)
         {
             return null;
@@ -199,6 +293,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public bool CreateSharedGroup(string groupId, string creator, DateTimeOffset now)
     {
+        Lock(Group(groupId));
         if (Scalar("SELECT 1 FROM shared_groups WHERE id = @id", ("id", groupId)) != null) return false;
         Run("INSERT INTO shared_groups (id, creator, created) VALUES (@id, @c, @now)", ("id", groupId), ("c", creator),
             ("now", now.ToUnixTimeSeconds()));
@@ -208,6 +303,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     public StoredSharedGroup? GetSharedGroup(string groupId)
     {
+        Lock(Group(groupId));
         if (Scalar("SELECT creator FROM shared_groups WHERE id = @id", ("id", groupId)) is not string creator) return null;
         var members = Query("SELECT player_id FROM shared_group_members WHERE group_id = @id ORDER BY seq", r => r.GetString(0),
             ("id", groupId));
@@ -216,41 +312,69 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         return new StoredSharedGroup(groupId, creator, members, data);
     }
 
-    public void AddSharedGroupMember(string groupId, string playerId) =>
+    public void AddSharedGroupMember(string groupId, string playerId)
+    {
+        Lock(Group(groupId));
         Run("""
             INSERT INTO shared_group_members (group_id, player_id, seq)
             VALUES (@g, @p, (SELECT COUNT(*) FROM shared_group_members WHERE group_id = @g))
             ON CONFLICT (group_id, player_id) DO NOTHING
             """, ("g", groupId), ("p", playerId));
+    }
 
-    public void SetSharedGroupData(string groupId, string key, string value) =>
+    public void SetSharedGroupData(string groupId, string key, string value)
+    {
+        Lock(Group(groupId));
         Run("""
             INSERT INTO shared_group_data (group_id, key, value) VALUES (@g, @k, @v)
             ON CONFLICT (group_id, key) DO UPDATE SET value = excluded.value
             """, ("g", groupId), ("k", key), ("v", value));
+    }
 
-    public string? GetSettlement(string key) => Scalar("SELECT value FROM settlements WHERE key = @k", ("k", key)) as string;
+    public string? GetSettlement(string key)
+    {
+        Lock(Settlement(key));
+        return Scalar("SELECT value FROM settlements WHERE key = @k", ("k", key)) as string;
+    }
 
-    public void SetSettlement(string key, string value) =>
+    public void SetSettlement(string key, string value)
+    {
+        Lock(Settlement(key));
         Run("INSERT INTO settlements (key, value) VALUES (@k, @v)", ("k", key), ("v", value));
+    }
 
-    public void UpdateSettlement(string key, string value) =>
+    public void UpdateSettlement(string key, string value)
+    {
+        Lock(Settlement(key));
         Run("UPDATE settlements SET value = @v WHERE key = @k", ("k", key), ("v", value));
+    }
 
-    public void AddEvent(string playerId, string name, string body, DateTimeOffset now) =>
+    public void AddEvent(string playerId, string name, string body, DateTimeOffset now)
+    {
+        Lock(Player(playerId));
         Run("INSERT INTO events (player_id, name, body, created) VALUES (@p, @n, @b, @now)",
             ("p", playerId), ("n", name), ("b", body), ("now", now.ToUnixTimeSeconds()));
+    }
 
-    public int CountEvents(string playerId) =>
-        Convert.ToInt32(Scalar("SELECT COUNT(*) FROM events WHERE player_id = @p", ("p", playerId)));
+    public int CountEvents(string playerId)
+    {
+        Lock(Player(playerId));
+        return Convert.ToInt32(Scalar("SELECT COUNT(*) FROM events WHERE player_id = @p", ("p", playerId)));
+    }
 
-    public StoredResponse? FindResponse(string playerId, string requestId) =>
-        Query("SELECT fingerprint, response FROM request_log WHERE player_id = @p AND request_id = @r",
+    public StoredResponse? FindResponse(string playerId, string requestId)
+    {
+        Lock(Player(playerId));
+        return Query("SELECT fingerprint, response FROM request_log WHERE player_id = @p AND request_id = @r",
             r => new StoredResponse(r.GetString(0), r.GetString(1)), ("p", playerId), ("r", requestId)).FirstOrDefault();
+    }
 
-    public void SaveResponse(string playerId, string requestId, string fingerprint, string response, DateTimeOffset now) =>
+    public void SaveResponse(string playerId, string requestId, string fingerprint, string response, DateTimeOffset now)
+    {
+        Lock(Player(playerId));
         Run("INSERT INTO request_log (player_id, request_id, fingerprint, response, created) VALUES (@p, @r, @f, @v, @now)",
             ("p", playerId), ("r", requestId), ("f", fingerprint), ("v", response), ("now", now.ToUnixTimeSeconds()));
+    }
 
     public void DeleteResponsesBefore(DateTimeOffset cutoff) =>
         Run("DELETE FROM request_log WHERE created < @c", ("c", cutoff.ToUnixTimeSeconds()));
@@ -282,6 +406,32 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             while (reader.Read()) rows.Add(read(reader));
             return rows;
         });
+    }
+
+    private const string AllTitles = "t*";
+
+    private static string Player(string id) => "p" + id;
+    private static string Login(string kind, string hash) => "l" + kind + ":" + hash;
+    private static string Name(string key) => "n" + key;
+    private static string Title(string key) => "t" + key;
+    private static string Group(string id) => "g" + id;
+    private static string Settlement(string key) => "s" + key;
+    private static string Board(string name) => "b" + name;
+
+    /// <summary>The key of an item's owner, or of the item itself when it has none.</summary>
+    private string Owner(string instanceId) =>
+        Scalar("SELECT player_id FROM items WHERE instance_id = @i", ("i", instanceId)) is string owner ? Player(owner) : "i" + instanceId;
+
+    /// <summary>Takes the locks of keys not yet held (write transactions only); they are released when the transaction ends.</summary>
+    private void Lock(params string[] keys)
+    {
+        if (!locking) return;
+        foreach (var key in keys)
+        {
+            if (!locked.Add(key)) continue;
+            var number = BinaryPrimitives.ReadInt64LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
+            Run("SELECT pg_advisory_xact_lock(@k)", ("k", number));
+        }
     }
 
     private T Guarded<T>(Func<T> statement)
