@@ -54,16 +54,7 @@ public sealed class PostgresGameStore : IGameStore
         }
     }
 
-    public T Read<T>(Func<IStoreTransaction, T> work)
-    {
-        using var connection = source.OpenConnection();
-        using var transaction = connection.BeginTransaction(IsolationLevel.RepeatableRead);
-        var tx = new PostgresStoreTransaction(connection, transaction, locking: false);
-        var result = work(tx);
-        if (tx.Failure != null) throw tx.Failure;
-        transaction.Commit();
-        return result;
-    }
+    public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.RepeatableRead, locking: false);
 
     public async Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
     {
@@ -71,7 +62,7 @@ public sealed class PostgresGameStore : IGameStore
         {
             try
             {
-                return Write(work);
+                return Run(work, IsolationLevel.ReadCommitted, locking: true);
             }
             catch (PostgresException e) when (IsConflict(e) && attempt < WriteAttempts)
             {
@@ -87,11 +78,11 @@ public sealed class PostgresGameStore : IGameStore
     public static bool IsConflict(PostgresException e) =>
         e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation;
 
-    private T Write<T>(Func<IStoreTransaction, T> work)
+    private T Run<T>(Func<IStoreTransaction, T> work, IsolationLevel isolation, bool locking)
     {
         using var connection = source.OpenConnection();
-        using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
-        var tx = new PostgresStoreTransaction(connection, transaction, locking: true);
+        using var transaction = connection.BeginTransaction(isolation);
+        var tx = new PostgresStoreTransaction(connection, transaction, locking);
         var result = work(tx);
         // A statement that failed killed the transaction, even when the work caught its error: never report success then.
         if (tx.Failure != null) throw tx.Failure;

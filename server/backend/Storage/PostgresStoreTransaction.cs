@@ -4,6 +4,8 @@ using System.Text;
 using System.Text.Json;
 using Npgsql;
 
+using static Backend.Storage.StoreKeys;
+
 namespace Backend.Storage;
 
 /// <summary>
@@ -407,16 +409,6 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             return rows;
         });
     }
-
-    private const string AllTitles = "t*";
-
-    private static string Player(string id) => "p" + id;
-    private static string Login(string kind, string hash) => "l" + kind + ":" + hash;
-    private static string Name(string key) => "n" + key;
-    private static string Title(string key) => "t" + key;
-    private static string Group(string id) => "g" + id;
-    private static string Settlement(string key) => "s" + key;
-    private static string Board(string name) => "b" + name;
 
     /// <summary>The key of an item's owner, or of the item itself when it has none.</summary>
     private string Owner(string instanceId) =>

@@ -1,3 +1,5 @@
+using static Backend.Storage.StoreKeys;
+
 namespace Backend.Storage;
 
 /// <summary>
@@ -363,16 +365,6 @@ internal sealed class SnapshotTransaction(SqliteStoreTransaction snapshot) : ISt
     }
 
     public void DeleteResponsesBefore(DateTimeOffset cutoff) => writes.Add(tx => tx.DeleteResponsesBefore(cutoff));
-
-    private const string AllTitles = "t*";
-
-    private static string Player(string id) => "p" + id;
-    private static string Login(string kind, string hash) => "l" + kind + ":" + hash;
-    private static string Name(string key) => "n" + key;
-    private static string Title(string key) => "t" + key;
-    private static string Group(string id) => "g" + id;
-    private static string Settlement(string key) => "s" + key;
-    private static string Board(string name) => "b" + name;
 
     private void Read(string key) => reads.Add(key);
 
