@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using LiteNetLib;
 using Platform.Relay;
@@ -12,11 +13,14 @@ namespace Relay.Bench;
 public sealed class FillerRooms : IDisposable
 {
     private readonly List<NetManager> _managers = [];
+    private readonly ConcurrentQueue<(int Index, TypedLobby Lobby)> _pending = new();
     private readonly int _port;
     private readonly byte[] _key;
     private readonly Thread _pump;
     private volatile bool _running = true;
     private int _joined;
+    private int _connected;
+    private int _requested;
 
     public FillerRooms(int port, byte[] key)
     {
@@ -26,44 +30,48 @@ public sealed class FillerRooms : IDisposable
         _pump.Start();
     }
 
-    public int Count
-    {
-        get { lock (_managers) return _managers.Count; }
-    }
+    public int Count => _requested;
 
     /// <summary>Adds <paramref name="count"/> rooms and waits until the relay holds them all.</summary>
     public void Add(int count, TypedLobby lobby)
     {
         var target = Volatile.Read(ref _joined) + count;
-        for (var i = 0; i < count; i++)
-        {
-            var id = $"filler{Count}";
-            var listener = new EventBasedNetListener();
-            var manager = new NetManager(listener) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 30_000 };
-            listener.PeerConnectedEvent += peer => peer.Send(CreateRoom(id, lobby), DeliveryMethod.ReliableOrdered);
-            listener.NetworkReceiveEvent += (_, reader, _, _) =>
-            {
-                if (reader.PeekByte() == (byte)ServerOp.JoinedRoom) Interlocked.Increment(ref _joined);
-            };
-            manager.StartInManualMode(0);
-            var payload = new WireWriter();
-            new ConnectPayload("tolvane", "1", RelayAuthType.Custom, id, RelayToken.Create(id, DateTimeOffset.UtcNow.AddHours(1), _key)).Write(payload);
-            manager.Connect(NetUtils.MakeEndPoint("127.0.0.1", _port), payload.Written);
-            lock (_managers) _managers.Add(manager);
-        }
+        // The pump thread makes and connects them: every call into the network library stays on that thread.
+        for (var i = 0; i < count; i++) _pending.Enqueue((_requested++, lobby));
         var clock = Stopwatch.StartNew();
         while (Volatile.Read(ref _joined) < target)
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(120)) throw new TimeoutException("The filler rooms were not all created.");
+            if (clock.Elapsed > TimeSpan.FromSeconds(120))
+                throw new TimeoutException($"Only {Volatile.Read(ref _joined)} of {target} filler rooms were created ({Volatile.Read(ref _connected)} connected).");
             Thread.Sleep(10);
         }
+    }
+
+    private void Open(int index, TypedLobby lobby)
+    {
+        var id = $"filler{index}";
+        var listener = new EventBasedNetListener();
+        var manager = new NetManager(listener) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 30_000 };
+        listener.PeerConnectedEvent += peer =>
+        {
+            Interlocked.Increment(ref _connected);
+            peer.Send(CreateRoom(id, lobby), DeliveryMethod.ReliableOrdered);
+        };
+        listener.NetworkReceiveEvent += (_, reader, _, _) =>
+        {
+            if (reader.PeekByte() == (byte)ServerOp.JoinedRoom) Interlocked.Increment(ref _joined);
+        };
+        manager.StartInManualMode(0);
+        var payload = new WireWriter();
+        new ConnectPayload("tolvane", "1", RelayAuthType.Custom, id, RelayToken.Create(id, DateTimeOffset.UtcNow.AddHours(1), _key)).Write(payload);
+        manager.Connect(NetUtils.MakeEndPoint("127.0.0.1", _port), payload.Written);
+        _managers.Add(manager);
     }
 
     public void Dispose()
     {
         _running = false;
         _pump.Join();
-        foreach (var manager in _managers) manager.Stop(true);
     }
 
     private static byte[] CreateRoom(string name, TypedLobby lobby)
@@ -86,16 +94,16 @@ public sealed class FillerRooms : IDisposable
         var clock = Stopwatch.StartNew();
         while (_running)
         {
-            NetManager[] managers;
-            lock (_managers) managers = [.. _managers];
+            while (_pending.TryDequeue(out var next)) Open(next.Index, next.Lobby);
             var elapsed = (float)clock.Elapsed.TotalMilliseconds;
             clock.Restart();
-            foreach (var manager in managers)
+            foreach (var manager in _managers)
             {
                 manager.PollEvents();
                 manager.ManualUpdate(elapsed);
             }
             Thread.Sleep(5);
         }
+        foreach (var manager in _managers) manager.Stop(true);
     }
 }
