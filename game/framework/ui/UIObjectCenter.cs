@@ -32,6 +32,7 @@ public class UIObjectCenter
     public static readonly LobbyUIObject Lobby = Create("UI.Lobby", "Common", new LobbyUIObject());
     public static readonly LoginUIObject Login = Create("UI.Login", "Common", new LoginUIObject());
     public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
+    public static readonly BattleOpponentInfoUIObject OpponentInfo = Create("UI.OpponentInfo", "Top", new BattleOpponentInfoUIObject());
     public static readonly OptionMenuUIObject OptionMenu = Create("UI.OptionMenu", "Top", new OptionMenuUIObject());
     public static readonly SinglePlayerStageUIObject SinglePlayerStage = Create("UI.SinglePlayerStage", "UIFront", new SinglePlayerStageUIObject());
     public static readonly SkipTutorialUIObject SkipTutorial = Create("UI.SkipTutorial", "Top", new SkipTutorialUIObject());
