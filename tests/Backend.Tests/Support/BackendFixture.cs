@@ -21,6 +21,8 @@ public class BackendFixture : IAsyncLifetime
 
     private readonly HttpClient http = new();
     private string? database;
+    private BackendSettings? settings;
+    private BackendFixture? twinOf;
 
     public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "tolvane-backend-" + Guid.NewGuid().ToString("N"));
     public ManualClock Clock { get; } = new(Start);
@@ -44,8 +46,8 @@ public class BackendFixture : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var settings = Settings();
-        database = TestDatabase.Choose(settings);
+        settings = twinOf?.settings ?? Settings();
+        database = twinOf == null ? TestDatabase.Choose(settings) : null;
         Host = await BackendHost.StartAsync(Options(new BackendHostOptions
         {
             DataDir = DataDir,
@@ -75,6 +77,14 @@ public class BackendFixture : IAsyncLifetime
     }
 
     public IGameStore Store => Host.Services.Store;
+
+    /// <summary>A second service on this one's store (as a second process would run on one PostgreSQL database); dispose it after use.</summary>
+    public async Task<BackendFixture> StartTwin()
+    {
+        var twin = new BackendFixture { twinOf = this };
+        await twin.InitializeAsync();
+        return twin;
+    }
 
     public Task Arrange(Action<IStoreTransaction> work) => Store.WriteAsync(tx =>
     {
