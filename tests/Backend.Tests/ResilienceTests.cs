@@ -237,4 +237,15 @@ public sealed class RateLimitTests(StrictLimitFixture fx) : IClassFixture<Strict
             new WritePlayerEventRequest("feedback", new() { ["c"] = new string('x', 601) }), player.Ticket);
         Assert.Equal(BackendErrorCode.InvalidParams, reply.ErrorCode);
     }
+
+    [Theory]
+    [InlineData(210, null)]
+    [InlineData(Backend.Data.SocialOperations.MaxEventParameters + 1, BackendErrorCode.InvalidParams)]
+    public async Task A_battle_start_record_of_two_full_teams_fits_in_one_event(int keys, int? expected)
+    {
+        var player = await fx.SignInGuest(setUp: false);
+        var values = Enumerable.Range(0, keys).ToDictionary(i => $"m_{i}_id_t", _ => "3001");
+        var reply = await fx.Post(Operations.WritePlayerEvent, new WritePlayerEventRequest("fr", values), player.Ticket);
+        Assert.Equal(expected, reply.ErrorCode);
+    }
 }

@@ -9,7 +9,8 @@ namespace Backend.Data;
 public static class SocialOperations
 {
     public const int MaxBoardPage = 100;
-    public const int MaxEventParameters = 20;
+    /// <summary>Room for the battle-start record: six keys for each god tower, monster and tower of both teams.</summary>
+    public const int MaxEventParameters = 256;
     public const int MaxEventValueLength = 256;
     public const int MaxFeedbackWidth = 600;
 
