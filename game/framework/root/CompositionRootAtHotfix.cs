@@ -164,6 +164,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         battle.relay.SetPrefabPool(services.loader.asset);
         Built("RelayPrefabPool");
         services.photon = new PhotonService { client = GameRelay.Client };
+        services.photon.gameRPC = new GameRPC(services.photon.client);
         services.photon.connection = new PhotonConnection().Initialize(services.photon.client);
         services.photon.inRoom = new PhotonInRoom().Initialize(services.photon.client);
         services.photon.matchmaking = new PhotonMatchmaking().Initialize(services.photon.client).Inject(center);
@@ -225,6 +226,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
             }
             if (services.photon is { connection: not null } photon)
             {
+                photon.gameRPC = photon.gameRPC?.Dispose();
                 photon.connection = photon.connection?.Dispose();
                 photon.inRoom = photon.inRoom?.Dispose();
                 photon.matchmaking = photon.matchmaking?.Dispose();

@@ -4,7 +4,7 @@ using Project.Photon;
 namespace Tolvane.SharedData;
 
 /// <summary>
-/// The holder of the real-time multiplayer objects: the relay client, and the connection, in-room and
+/// The holder of the real-time multiplayer objects: the relay client, the game's networked object, and the connection, in-room and
 /// matchmaking dispatchers over it, which the composition root builds and its restart disposes (the relay
 /// connection itself stays open).
 /// </summary>
@@ -14,6 +14,9 @@ public class PhotonService
     public byte CUSTOM_EVENT_CODE { get; }
 
     public RelayClient client { get; set; } = null!;
+
+    /// <summary>The game's networked object, whose view carries the battle's remote calls.</summary>
+    public GameRPC? gameRPC { get; set; }
 
     public PhotonConnection? connection { get; set; }
 

@@ -31,6 +31,7 @@ public sealed class OnlinePlayer : IDisposable
             uIManager = UI,
             photon = new PhotonService { client = Client },
         };
+        Photon.gameRPC = new GameRPC(Client);
         Photon.connection = new PhotonConnection().Initialize(Client);
         Photon.inRoom = new PhotonInRoom().Initialize(Client);
         Photon.matchmaking = new PhotonMatchmaking().Initialize(Client).Inject(Shared);
