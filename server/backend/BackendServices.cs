@@ -11,8 +11,6 @@ namespace Backend;
 /// <summary>Everything a request handler reaches: settings, keys, store, rules, clock, random numbers and the limiters.</summary>
 public sealed class BackendServices
 {
-    private volatile bool maintenance;
-
     public BackendServices(BackendSettings settings, KeyRing keys, IGameStore store, GameRules rules, TimeProvider clock, GameRandom random)
     {
         Settings = settings;
@@ -21,10 +19,13 @@ public sealed class BackendServices
         Rules = rules;
         Clock = clock;
         Random = random;
-        maintenance = settings.Maintenance;
-        Sessions = new SessionTickets(store, clock, settings.SessionCacheCapacity, settings.SessionsPerPlayer);
-        WriteBudget = new RateLimiter(settings.RateLimitBurst, settings.RateLimitPerSecond, clock);
-        AccountCreation = new RateLimiter(settings.AccountCreationBurst, settings.AccountCreationPerHour / 3600, clock);
+        // A store shared by several processes keeps sessions, budgets and the maintenance switch for all of them; a
+        // SQLite file belongs to one process, which keeps them in memory.
+        var shared = store as ISharedState;
+        MaintenanceSwitch = new MaintenanceSwitch(shared, settings.Maintenance, settings.MaintenanceCheckPeriod);
+        Sessions = new SessionTickets(store, shared, clock, settings.SessionCacheCapacity, settings.SessionsPerPlayer);
+        WriteBudget = Budget(shared, "write", settings.RateLimitBurst, settings.RateLimitPerSecond, clock);
+        AccountCreation = Budget(shared, "signup", settings.AccountCreationBurst, settings.AccountCreationPerHour / 3600, clock);
         Calendar = new DayCalendar(settings.DayOffsetHours);
         Functions = FunctionRegistry.CreateDefault();
         Records = new AutoRecordValidator(rules, settings.MaxRecordBytes, settings.MaxRecordEntries);
@@ -37,9 +38,10 @@ public sealed class BackendServices
     public TimeProvider Clock { get; }
     public GameRandom Random { get; }
     public SessionTickets Sessions { get; }
-    public RateLimiter WriteBudget { get; }
+    public IRateBudget WriteBudget { get; }
     /// <summary>New accounts per network address.</summary>
-    public RateLimiter AccountCreation { get; }
+    public IRateBudget AccountCreation { get; }
+    public MaintenanceSwitch MaintenanceSwitch { get; }
     public DayCalendar Calendar { get; }
     public FunctionRegistry Functions { get; }
     public AutoRecordValidator Records { get; }
@@ -47,7 +49,10 @@ public sealed class BackendServices
     /// <summary>The maintenance switch: while on, every request answers 1123.</summary>
     public bool Maintenance
     {
-        get => maintenance;
-        set => maintenance = value;
+        get => MaintenanceSwitch.IsOn;
+        set => MaintenanceSwitch.IsOn = value;
     }
+
+    private static IRateBudget Budget(ISharedState? shared, string name, int burst, double perSecond, TimeProvider clock) =>
+        shared == null ? new RateLimiter(burst, perSecond, clock) : new SharedRateBudget(shared, name, burst, perSecond, clock);
 }

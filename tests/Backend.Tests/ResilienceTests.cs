@@ -190,7 +190,7 @@ public sealed class ResilienceTests(BackendFixture fx) : IClassFixture<BackendFi
     {
         using var http = new HttpClient();
         var body = await http.GetStringAsync(fx.Host.Url + "/health");
-        Assert.Contains($"\"schemaVersion\":{Backend.Storage.SqliteMigrations.LatestVersion}", body);
+        Assert.Contains($"\"schemaVersion\":{TestDatabase.LatestSchemaVersion}", body);
     }
 }
 

@@ -1,3 +1,4 @@
+using Backend.Storage;
 using Backend.Tests.Support;
 using Platform.Backend.Wire;
 
@@ -34,6 +35,7 @@ public sealed class SessionLimitTests(SessionLimitFixture fx) : IClassFixture<Se
 
         Assert.Equal([401, 200, 200], answers.Take(3));
         Assert.All(answers.Skip(3), status => Assert.Equal(200, status));
-        Assert.InRange(fx.Host.Services.Sessions.CachedCount, 1, SessionLimitFixture.CacheCapacity);
+        // A store shared by several processes caches no session at all.
+        Assert.InRange(fx.Host.Services.Sessions.CachedCount, fx.Store is ISharedState ? 0 : 1, SessionLimitFixture.CacheCapacity);
     }
 }

@@ -109,7 +109,7 @@ public sealed class StoreTests : IDisposable
     {
         using (var store = Open())
         {
-            Assert.Equal(SqliteMigrations.LatestVersion, store.SchemaVersion);
+            Assert.Equal(database == null ? SqliteMigrations.LatestVersion : PostgresMigrations.LatestVersion, store.SchemaVersion);
             Assert.True(store.IsReachable());
         }
         if (database == null) SetSqliteVersion(99);

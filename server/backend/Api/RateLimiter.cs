@@ -2,14 +2,14 @@ using System.Collections.Concurrent;
 
 namespace Backend.Api;
 
-/// <summary>A token bucket per key (a player, a network address).</summary>
-public sealed class RateLimiter(int burst, double perSecond, TimeProvider clock)
+/// <summary>A token bucket per key (a player, a network address), held in this process.</summary>
+public sealed class RateLimiter(int burst, double perSecond, TimeProvider clock) : IRateBudget
 {
     private readonly ConcurrentDictionary<string, Bucket> buckets = new(StringComparer.Ordinal);
 
-    public bool TryTake(string playerId)
+    public bool TryTake(string key)
     {
-        var bucket = buckets.GetOrAdd(playerId, _ => new Bucket(burst, clock.GetTimestamp()));
+        var bucket = buckets.GetOrAdd(key, _ => new Bucket(burst, clock.GetTimestamp()));
         lock (bucket)
         {
             var now = clock.GetTimestamp();

@@ -9,9 +9,11 @@ namespace Backend.Api;
 /// <summary>
 /// Session tickets: random 256-bit values given to the client once; only their SHA-256 is stored. A player keeps at
 /// most a few live sessions (a new sign-in ends the oldest). Known sessions are cached in memory, up to a fixed
-/// number, so a request costs no database read; a ticket that fell out of the cache is read from the store again.
+/// number, so a request costs no database read; a ticket that fell out of the cache is read from the store again. On a
+/// store shared by several processes nothing is cached: a sign-in on another process may end a session at any time,
+/// so every request checks its ticket in the database, one indexed read.
 /// </summary>
-public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cacheCapacity, int sessionsPerPlayer)
+public sealed class SessionTickets(IGameStore store, ISharedState? shared, TimeProvider clock, int cacheCapacity, int sessionsPerPlayer)
 {
     private readonly ConcurrentDictionary<string, StoredSession> cache = new(StringComparer.Ordinal);
 
@@ -32,7 +34,7 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cac
         var hash = Hash(ticket);
         tx.AddSession(hash, playerId, expiresAt);
         foreach (var ended in tx.DeleteSessionsBeyond(playerId, sessionsPerPlayer)) Forget(ended);
-        Remember(hash, new StoredSession(playerId, expiresAt));
+        if (shared == null) Remember(hash, new StoredSession(playerId, expiresAt));
         return ticket;
     }
 
@@ -50,6 +52,11 @@ public sealed class SessionTickets(IGameStore store, TimeProvider clock, int cac
     {
         if (string.IsNullOrEmpty(ticket) || ticket.Length > 128) return null;
         var hash = Hash(ticket);
+        if (shared != null)
+        {
+            var current = shared.FindSession(hash);
+            return current != null && current.ExpiresAt > clock.GetUtcNow() ? current.PlayerId : null;
+        }
         if (!cache.TryGetValue(hash, out var session))
         {
             session = store.Read(tx => tx.FindSession(hash));

@@ -15,13 +15,22 @@ public sealed class BackendSettings
     public const string SqliteStore = "sqlite";
     public const string PostgresStore = "postgres";
 
-    /// <summary>Every request answers 1123 while set.</summary>
-    public bool Maintenance { get; set; }
+    /// <summary>
+    /// Every request answers 1123 while set. Left unset, a process on a shared store follows the stored switch; set,
+    /// it turns the switch of every process on that store on or off.
+    /// </summary>
+    public bool? Maintenance { get; set; }
+
+    /// <summary>How stale a process's copy of the shared maintenance switch may grow before it reads it again.</summary>
+    public TimeSpan MaintenanceCheckPeriod { get; set; } = TimeSpan.FromSeconds(1);
 
     public TimeSpan SessionLifetime { get; set; } = TimeSpan.FromHours(24);
     /// <summary>Live sessions a player keeps: a new sign-in ends the oldest beyond this many.</summary>
     public int SessionsPerPlayer { get; set; } = 5;
-    /// <summary>Sessions held in memory; the others are read from the store when used.</summary>
+    /// <summary>
+    /// Sessions held in memory; the others are read from the store when used. A shared store holds none in memory:
+    /// every request checks its session there, so a session ended by a sign-in on any process ends everywhere.
+    /// </summary>
     public int SessionCacheCapacity { get; set; } = 100_000;
 
     /// <summary>New accounts one network address may create: a burst and a steady rate per hour.</summary>

@@ -11,9 +11,10 @@ namespace Backend.Storage;
 /// lost. When the database still finds two transactions crossed (a deadlock of two lock orders, a serialisation
 /// failure, the same new row inserted twice) the loser rolls back and runs again, at most <see cref="WriteAttempts"/>
 /// times, after which its error is thrown. Reads run in a repeatable-read snapshot. Connections are pooled and their
-/// frequent statements prepared.
+/// frequent statements prepared. Sessions, rate budgets and switches are read and spent by single statements of their
+/// own (<see cref="ISharedState"/>), so every process sees the same.
 /// </summary>
-public sealed class PostgresGameStore : IGameStore
+public sealed class PostgresGameStore : IGameStore, ISharedState
 {
     /// <summary>Runs of one write before its last conflict is reported as the request's failure.</summary>
     public const int WriteAttempts = 8;
@@ -73,6 +74,64 @@ public sealed class PostgresGameStore : IGameStore
     }
 
     public void Dispose() => source.Dispose();
+
+    public StoredSession? FindSession(string ticketHash)
+    {
+        using var command = source.CreateCommand("SELECT player_id, expires FROM sessions WHERE ticket_hash = @h");
+        command.Parameters.AddWithValue("h", ticketHash);
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new StoredSession(reader.GetString(0), DateTimeOffset.FromUnixTimeSeconds(reader.GetInt64(1))) : null;
+    }
+
+    /// <summary>
+    /// One statement reads the bucket as refilled until now and spends a token only if one is there; the row lock of
+    /// the upsert puts takes of one key from any process one after the other. Times are microseconds; a clock that is
+    /// behind the last take refills nothing.
+    /// </summary>
+    public bool TryTakeBudget(string key, int burst, double perSecond, DateTimeOffset now)
+    {
+        const string refilled = "LEAST(@burst, b.tokens + GREATEST(0, @now - b.stamp) * @rate)";
+        using var command = source.CreateCommand($"""
+            INSERT INTO rate_budgets AS b (key, tokens, stamp, full_at) VALUES (@k, @burst - 1, @now, @now + LEAST(@fill, 4e18)::BIGINT)
+            ON CONFLICT (key) DO UPDATE SET tokens = {refilled} - 1, stamp = GREATEST(b.stamp, @now),
+                full_at = GREATEST(b.stamp, @now) + LEAST((@burst - {refilled} + 1) * @fill, 4e18)::BIGINT
+            WHERE {refilled} >= 1
+            RETURNING 1
+            """);
+        var rate = perSecond / 1e6;
+        command.Parameters.AddWithValue("k", key);
+        command.Parameters.AddWithValue("burst", (double)burst);
+        command.Parameters.AddWithValue("now", Microseconds(now));
+        command.Parameters.AddWithValue("rate", rate);
+        // Microseconds to refill one token; a budget that never refills is full again only at the end of time.
+        command.Parameters.AddWithValue("fill", rate > 0 ? 1 / rate : 4e18);
+        return burst >= 1 && command.ExecuteScalar() != null;
+    }
+
+    public void PruneBudgets(DateTimeOffset now)
+    {
+        using var command = source.CreateCommand("DELETE FROM rate_budgets WHERE full_at <= @now");
+        command.Parameters.AddWithValue("now", Microseconds(now));
+        command.ExecuteNonQuery();
+    }
+
+    public bool? ReadSwitch(string name)
+    {
+        using var command = source.CreateCommand("SELECT value FROM service_switches WHERE name = @n");
+        command.Parameters.AddWithValue("n", name);
+        return command.ExecuteScalar() is bool value ? value : null;
+    }
+
+    public void WriteSwitch(string name, bool on)
+    {
+        using var command = source.CreateCommand(
+            "INSERT INTO service_switches (name, value) VALUES (@n, @v) ON CONFLICT (name) DO UPDATE SET value = EXCLUDED.value");
+        command.Parameters.AddWithValue("n", name);
+        command.Parameters.AddWithValue("v", on);
+        command.ExecuteNonQuery();
+    }
+
+    private static long Microseconds(DateTimeOffset time) => (time.UtcTicks - DateTimeOffset.UnixEpoch.UtcTicks) / 10;
 
     /// <summary>Whether an error means that another transaction got there first, so that running again can succeed.</summary>
     public static bool IsConflict(PostgresException e) =>

@@ -40,6 +40,12 @@ public static class PostgresMigrations
         ALTER TABLE request_log ADD COLUMN fingerprint TEXT NOT NULL DEFAULT '';
         CREATE INDEX sessions_player ON sessions(player_id, expires);
         """,
+        """
+        CREATE TABLE rate_budgets (key TEXT PRIMARY KEY, tokens DOUBLE PRECISION NOT NULL, stamp BIGINT NOT NULL,
+            full_at BIGINT NOT NULL);
+        CREATE INDEX rate_budgets_full ON rate_budgets(full_at);
+        CREATE TABLE service_switches (name TEXT PRIMARY KEY, value BOOLEAN NOT NULL);
+        """,
     ];
 
     public static int LatestVersion => Scripts.Count;

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Backend.Accounts;
 using Backend.Hosting;
 using Backend.Storage;
 using Microsoft.Extensions.Logging;
@@ -137,6 +138,15 @@ public class BackendFixture : IAsyncLifetime
             await Fn(player, "setDefaultForNewPlayer2", new { });
         }
         return player;
+    }
+
+    /// <summary>An account with a device login, made in the store so that it spends none of the account budget.</summary>
+    public async Task<string> ExistingDevice()
+    {
+        var installId = Guid.NewGuid().ToString("N");
+        await Arrange(tx => tx.AddLogin(AccountOperations.DeviceLogin,
+            AccountOperations.LoginHash(AccountOperations.DeviceLogin, installId), tx.CreatePlayer(Clock.GetUtcNow())));
+        return installId;
     }
 
     public int Currency(TestPlayer player, string code) => Read(tx => tx.GetCurrency(player.Id, code));

@@ -1,4 +1,3 @@
-using Backend.Accounts;
 using Backend.Hosting;
 
 namespace Backend.Tests.Support;
@@ -13,13 +12,4 @@ public sealed class SessionLimitFixture : BackendFixture
         SessionLifetime = TimeSpan.FromDays(365), AccountCreationBurst = AccountBurst, AccountCreationPerHour = 0.001,
         SessionsPerPlayer = SessionsPerPlayer, SessionCacheCapacity = CacheCapacity,
     };
-
-    /// <summary>An account with a device login, made in the store so that it spends none of the account budget.</summary>
-    public async Task<string> ExistingDevice()
-    {
-        var installId = Guid.NewGuid().ToString("N");
-        await Arrange(tx => tx.AddLogin(AccountOperations.DeviceLogin,
-            AccountOperations.LoginHash(AccountOperations.DeviceLogin, installId), tx.CreatePlayer(Clock.GetUtcNow())));
-        return installId;
-    }
 }

@@ -1,4 +1,5 @@
 using Backend.Hosting;
+using Backend.Storage;
 using Npgsql;
 
 namespace Backend.Tests.Support;
@@ -10,6 +11,9 @@ namespace Backend.Tests.Support;
 public static class TestDatabase
 {
     public static string? PostgresServer => Environment.GetEnvironmentVariable("TOLVANE_TEST_POSTGRES") is { Length: > 0 } server ? server : null;
+
+    /// <summary>The schema version of the store the tests run on.</summary>
+    public static int LatestSchemaVersion => PostgresServer == null ? SqliteMigrations.LatestVersion : PostgresMigrations.LatestVersion;
 
     /// <summary>Points <paramref name="settings"/> at a new database when the tests run on PostgreSQL; returns its name, or null.</summary>
     public static string? Choose(BackendSettings settings)
