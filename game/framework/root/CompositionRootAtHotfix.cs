@@ -161,10 +161,13 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
             requests = new BattleRequestsAdapter(services.playfab),
         };
         battleServices = battle;
+        battle.relay = new MatchBattleRelay(() => center.dataCenter.battleSettingRuntime.matchType,
+            new RelayBattleRelay(GameRelay.Client, () => services.photon?.gameRPC), new OfflineBattleRelay());
         battle.relay.SetPrefabPool(services.loader.asset);
         Built("RelayPrefabPool");
         services.photon = new PhotonService { client = GameRelay.Client };
-        services.photon.gameRPC = new GameRPC(services.photon.client);
+        var disconnectController = new DisconnectController().Inject(center);
+        services.photon.gameRPC = new GameRPC(services.photon.client).Inject(new GameRPCAdapter().Inject(center, disconnectController));
         services.photon.connection = new PhotonConnection().Initialize(services.photon.client);
         services.photon.inRoom = new PhotonInRoom().Initialize(services.photon.client);
         services.photon.matchmaking = new PhotonMatchmaking().Initialize(services.photon.client).Inject(center);
