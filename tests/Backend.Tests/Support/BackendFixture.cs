@@ -1,7 +1,4 @@
-using System.Net.Http.Headers;
 using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Backend.Accounts;
 using Backend.Hosting;
@@ -95,17 +92,8 @@ public class BackendFixture : IAsyncLifetime
 
     public T Read<T>(Func<IStoreTransaction, T> work) => Store.Read(work);
 
-    public async Task<ApiReply> Post(string operation, object? body, string? ticket = null, string? requestId = null)
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Post, BackendWire.ApiPrefix + operation)
-        {
-            Content = new StringContent(body as string ?? JsonSerializer.Serialize(body ?? new { }, BackendWire.Json), Encoding.UTF8, "application/json"),
-        };
-        if (ticket != null) request.Headers.Authorization = new AuthenticationHeaderValue(BackendWire.SessionScheme, ticket);
-        if (requestId != null) request.Headers.Add(BackendWire.RequestIdHeader, requestId);
-        using var response = await http.SendAsync(request);
-        return new ApiReply((int)response.StatusCode, JsonNode.Parse(await response.Content.ReadAsStringAsync())!);
-    }
+    public Task<ApiReply> Post(string operation, object? body, string? ticket = null, string? requestId = null) =>
+        ApiReply.Send(http, operation, body, ticket, requestId);
 
     public async Task<JsonNode> Ok(string operation, object? body, TestPlayer player, string? requestId = null)
     {
