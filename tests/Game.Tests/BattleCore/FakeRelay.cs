@@ -14,6 +14,12 @@ public sealed class FakeRelay : IBattleRelay
 
     public List<(string Method, RpcTarget Target, object?[] Args)> Sent { get; } = [];
 
+    /// <summary>The calls sent through units' own views.</summary>
+    public List<(NetworkView View, string Method, RpcTarget Target, object?[] Args)> ViewSent { get; } = [];
+
+    /// <summary>The views this client owns.</summary>
+    public HashSet<NetworkView> Owned { get; } = [];
+
     public List<string> LevelLoads { get; } = [];
 
     public IRelayObjectPool? Pool { get; private set; }
@@ -21,6 +27,13 @@ public sealed class FakeRelay : IBattleRelay
     public bool Disconnected { get; private set; }
 
     public void Rpc(string methodName, RpcTarget target, params object?[] parameters) => Sent.Add((methodName, target, parameters));
+
+    public void Rpc(NetworkView view, string methodName, RpcTarget target, params object?[] parameters) =>
+        ViewSent.Add((view, methodName, target, parameters));
+
+    public bool IsMine(NetworkView? view) => view is not null && Owned.Contains(view);
+
+    public NetworkView CreateView() => new(new RelayClient());
 
     /// <summary>The master's level load: the scene loads here as on the other client.</summary>
     public void LoadLevel(string sceneName)

@@ -6,8 +6,8 @@ namespace Project.Battle;
 
 /// <summary>
 /// What the battle asks of the relay: whether it is connected and master, remote calls on the battle's
-/// networked view in the relay's delivery modes, the master's level load, the stream rates, the object pool
-/// of networked instantiation and disconnecting.
+/// networked view and on the units' own views in the relay's delivery modes, the ownership of a unit's view, the
+/// master's level load, the stream rates, the object pool of networked instantiation and disconnecting.
 /// </summary>
 public interface IBattleRelay
 {
@@ -17,6 +17,15 @@ public interface IBattleRelay
 
     /// <summary>Sends a remote call through the battle's networked view.</summary>
     void Rpc(string methodName, RpcTarget target, params object?[] parameters);
+
+    /// <summary>Sends a remote call through a unit's own networked view (a tower's skill activation or level-up).</summary>
+    void Rpc(NetworkView view, string methodName, RpcTarget target, params object?[] parameters);
+
+    /// <summary>Whether this client owns the view: the owner decides the unit's fate and streams its state.</summary>
+    bool IsMine(NetworkView? view);
+
+    /// <summary>A new networked view for a unit object, on this relay's client.</summary>
+    NetworkView CreateView();
 
     /// <summary>The master's scene load, which the other client follows.</summary>
     void LoadLevel(string sceneName);

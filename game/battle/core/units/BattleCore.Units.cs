@@ -86,7 +86,7 @@ public partial class BattleCore
     /// <summary>A unit's destruction goes through the relay when the relay is connected, this client owns the
     /// unit's networked view and the battle is not over; otherwise its object goes locally.</summary>
     public bool IsNetworkDestroy(View? view) =>
-        Relay.IsConnected && view?.view is { IsMine: true } && state != BattleState.End;
+        Relay.IsConnected && Relay.IsMine(view?.view) && state != BattleState.End;
 
     /// <summary>A remote report of a death: the unit of the target view id dies, killed by the unit of the
     /// second view id (-1 when none matches).</summary>

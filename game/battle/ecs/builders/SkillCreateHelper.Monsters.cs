@@ -29,7 +29,7 @@ public static partial class SkillCreateHelper
         var caster = se.fromEntityId;
         var index = Math.Max(world.GetComponent<PathFollowing>(caster)?.curIndex ?? 1, 1);
         var isNetwork = relay is { IsConnected: true };
-        if (isNetwork && world.GetComponent<View>(caster)?.view is not { IsMine: true })
+        if (isNetwork && !relay!.IsMine(world.GetComponent<View>(caster)?.view))
         {
             return;
         }

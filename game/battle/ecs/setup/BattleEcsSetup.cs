@@ -78,7 +78,7 @@ public static class BattleEcsSetup
             .Add(new SortingOrderSystem().Inject(world))
             .Add(new MonsterShadowSystem().Inject(world))
             .Add(new PlaceTowerSystem().Inject(world, effectCenter))
-            .Add(new TowerLevelUpSystem().Inject(world, battleCore?.Services.asset, battleCore?.Services.sound))
+            .Add(new TowerLevelUpSystem().Inject(world, battleCore?.Services.asset, battleCore?.Services.sound, battleCore?.Services.relay))
             .Add(new PlayAnimationSystem().Inject(world))
             .Add(new FireRateSystem().Inject(world, battleCore))
             .Add(new SearchTargetSystem().Inject(world, data?.battleSetting, battleCore?.sharedDataCenter, data?.battleSettingRuntime,

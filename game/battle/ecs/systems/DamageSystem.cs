@@ -105,7 +105,7 @@ public sealed class DamageSystem : BattleSystem
                 return;
             }
             var view = world.GetComponent<View>(unit)?.view;
-            if (view is { IsMine: true } && damage.fromEntityId >= 0 && world.IsEntityExists(damage.fromEntityId)
+            if (view is not null && relay.IsMine(view) && damage.fromEntityId >= 0 && world.IsEntityExists(damage.fromEntityId)
                 && world.GetComponent<View>(damage.fromEntityId)?.view is { } killer)
             {
                 relay.Rpc("Death", RpcTarget.AllViaServer, view.ViewId, killer.ViewId, true);

@@ -59,7 +59,7 @@ public sealed class DeathCounterSystem : BattleSystem
                 {
                     SkillCreateHelper.DeathCounter(world, killer, god);
                 }
-                else if (world.GetComponent<View>(killer)?.view is { IsMine: true } view)
+                else if (world.GetComponent<View>(killer)?.view is { } view && relay.IsMine(view))
                 {
                     relay.Rpc("DeathCounter", RpcTarget.AllViaServer, view.ViewId, world.GetComponent<View>(god)?.view?.ViewId ?? -1);
                 }

@@ -46,7 +46,7 @@ public sealed class GameOverSystem : BattleSystem
                 death.shouldPlayEffect = false;
                 continue;
             }
-            if (world.GetComponent<View>(entity)?.view is { IsMine: true } view)
+            if (world.GetComponent<View>(entity)?.view is { } view && relay.IsMine(view))
             {
                 relay.Rpc("Death", RpcTarget.AllViaServer, view.ViewId, -1, true);
                 relay.Rpc("HealthDown", RpcTarget.AllViaServer, battleCore.sharedDataCenter?.dataCenter.account.playFabId);

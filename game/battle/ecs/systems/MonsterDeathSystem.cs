@@ -28,8 +28,8 @@ public sealed class MonsterDeathSystem : BattleSystem
         }
         foreach (var entity in Entities())
         {
-            var allowed = battleCore.state == BattleState.End || !battleCore.Services.relay.IsConnected
-                || world.GetComponent<View>(entity)?.view is { IsMine: true };
+            var relay = battleCore.Services.relay;
+            var allowed = battleCore.state == BattleState.End || !relay.IsConnected || relay.IsMine(world.GetComponent<View>(entity)?.view);
             if (allowed)
             {
                 world.AddComponent<Destroy>(entity).shouldPlayEffect = world.GetComponent<Death>(entity)!.shouldPlayEffect;

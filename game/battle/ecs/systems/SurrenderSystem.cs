@@ -61,7 +61,7 @@ public sealed class SurrenderSystem : BattleSystem
         }
         if (relay is { IsConnected: true })
         {
-            if (world.GetComponent<View>(entity)?.view is { IsMine: true } view)
+            if (world.GetComponent<View>(entity)?.view is { } view && relay.IsMine(view))
             {
                 relay.Rpc("Death", RpcTarget.AllViaServer, view.ViewId, -1, false);
                 relay.Rpc("CharmMonster", RpcTarget.Others, id, surrender.surrenderHp, surrender.summonLv);

@@ -20,13 +20,15 @@ public sealed class TowerLevelUpSystem : BattleSystem
 
     private AssetLoader? assetLoader;
     private IBattleSound? audioPlayer;
+    private IBattleRelay? relay;
 
     /// <summary>Level-up effects shown and put away, ready for the next level-up.</summary>
     public readonly Stack<GameObject> fxPool = new();
 
-    public TowerLevelUpSystem Inject(EcsWorld world, AssetLoader? assetLoader, IBattleSound? audioPlayer)
+    public TowerLevelUpSystem Inject(EcsWorld world, AssetLoader? assetLoader, IBattleSound? audioPlayer, IBattleRelay? relay = null)
     {
         this.world = world;
+        this.relay = relay;
         this.assetLoader = assetLoader;
         this.audioPlayer = audioPlayer;
         return this;
@@ -46,7 +48,10 @@ public sealed class TowerLevelUpSystem : BattleSystem
                     [new AnimationData("LevelUp", false, null), new AnimationData("LevelUp_Black", false, null)];
                 if (world.GetComponent<LevelUp>(entity)!.shouldRPC)
                 {
-                    world.GetComponent<View>(entity)!.view?.RPC("LevelUpOpponent", RpcTarget.Others);
+                    if (world.GetComponent<View>(entity)!.view is { } view && relay is not null)
+                    {
+                        relay.Rpc(view, "LevelUpOpponent", RpcTarget.Others);
+                    }
                 }
                 var attack = world.GetComponent<AttackDamage>(entity)!;
                 attack.curDamage += TowerHelper.GetDamageMultiplier(spawn.id) * attack.damage;

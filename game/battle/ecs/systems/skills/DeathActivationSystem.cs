@@ -59,11 +59,11 @@ public sealed class DeathActivationSystem : BattleSystem
     private void CheckCondition(EcsFilter activateFilter, int startPoint)
     {
         var world = World;
-        var isConnected = battleCore?.Services.relay.IsConnected == true;
+        var relay = battleCore?.Services.relay;
         for (var i = 0; i < activateFilter.EntitiesCount; i++)
         {
             var entity = activateFilter.Entities[i];
-            if (!SkillTrigger.IsOwned(world, entity, isConnected) || world.GetComponent<Skill>(entity)!.skills is not { } skills)
+            if (!SkillTrigger.IsOwned(world, entity, relay) || world.GetComponent<Skill>(entity)!.skills is not { } skills)
             {
                 continue;
             }

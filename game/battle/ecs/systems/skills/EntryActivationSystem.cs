@@ -34,12 +34,12 @@ public sealed class EntryActivationSystem : BattleSystem
         }
         var world = World;
         var step = battleCore.frameTime;
-        var isConnected = battleCore.Services.relay.IsConnected;
+        var relay = battleCore.Services.relay;
         var entities = Entities();
         for (var index = 0; index < entities.Length; index++)
         {
             var entity = entities[index];
-            if (!SkillTrigger.IsOwned(world, entity, isConnected) || filter!.Get<Skill>(0, index).skills is not { } skills)
+            if (!SkillTrigger.IsOwned(world, entity, relay) || filter!.Get<Skill>(0, index).skills is not { } skills)
             {
                 continue;
             }

@@ -314,19 +314,19 @@ public sealed partial class SearchTargetSystem : BattleSystem
         }
         if (targetList.Count == 1)
         {
-            view.RPC("ActivateOnSingle", RpcTarget.All, skill.id, skill.level, GetViewId(targetList)[0]);
+            battleCore!.Services.relay.Rpc(view, "ActivateOnSingle", RpcTarget.All, skill.id, skill.level, GetViewId(targetList)[0]);
         }
         else if (targetList.Count > 1)
         {
-            view.RPC("ActivateOnMultiple", RpcTarget.All, skill.id, skill.level, GetViewId(targetList));
+            battleCore!.Services.relay.Rpc(view, "ActivateOnMultiple", RpcTarget.All, skill.id, skill.level, GetViewId(targetList));
         }
         else if (targetPosList.Count == 1)
         {
-            view.RPC("ActivateOnPosition", RpcTarget.All, skill.id, skill.level, targetPosList[0], Reversed(0));
+            battleCore!.Services.relay.Rpc(view, "ActivateOnPosition", RpcTarget.All, skill.id, skill.level, targetPosList[0], Reversed(0));
         }
         else
         {
-            view.RPC("ActivateOnPositions", RpcTarget.All, skill.id, skill.level, targetPosList.ToArray(), ReversedArray());
+            battleCore!.Services.relay.Rpc(view, "ActivateOnPositions", RpcTarget.All, skill.id, skill.level, targetPosList.ToArray(), ReversedArray());
         }
     }
 

@@ -18,8 +18,8 @@ public static class SkillTrigger
     /// Whether this client triggers the caster's skills: a tower of an online battle only on the client that owns
     /// its view; monsters, and every caster offline, always.
     /// </summary>
-    public static bool IsOwned(EcsWorld world, int caster, bool isConnected) =>
-        !isConnected || !world.HasComponent<Tower>(caster) || world.GetComponent<View>(caster)?.view is { IsMine: true };
+    public static bool IsOwned(EcsWorld world, int caster, IBattleRelay? relay) =>
+        relay is not { IsConnected: true } || !world.HasComponent<Tower>(caster) || relay.IsMine(world.GetComponent<View>(caster)?.view);
 
     /// <summary>The caster's request, made with an empty skill list when it has none.</summary>
     public static SearchTarget Request(EcsWorld world, int caster, out bool isNew)
