@@ -20,6 +20,13 @@ public sealed class MatchBattleRelay(Func<MatchType> matchType, IBattleRelay onl
 
     public void Rpc(string methodName, RpcTarget target, params object?[] parameters) => Current.Rpc(methodName, target, parameters);
 
+    public void Rpc(NetworkView view, string methodName, RpcTarget target, params object?[] parameters) =>
+        Current.Rpc(view, methodName, target, parameters);
+
+    public bool IsMine(NetworkView? view) => Current.IsMine(view);
+
+    public NetworkView CreateView() => Current.CreateView();
+
     public void LoadLevel(string sceneName) => Current.LoadLevel(sceneName);
 
     public void SetRates(int sendRate, int serializationRate) => Current.SetRates(sendRate, serializationRate);

@@ -23,6 +23,19 @@ public sealed class RelayBattleRelay(RelayClient client, Func<GameRPC?> gameRPC)
         }
     }
 
+    /// <summary>Sends the call on a unit's own view; nothing while the view has no id in a room.</summary>
+    public void Rpc(NetworkView view, string methodName, RpcTarget target, params object?[] parameters)
+    {
+        if (!view.RPC(methodName, target, parameters))
+        {
+            client.Log?.Invoke($"Relay: the call {methodName} on view {view.ViewId} could not be sent.");
+        }
+    }
+
+    public bool IsMine(NetworkView? view) => view is { IsMine: true };
+
+    public NetworkView CreateView() => new(client);
+
     public void LoadLevel(string sceneName) => client.LoadLevel(sceneName);
 
     public void SetRates(int sendRate, int serializationRate)
