@@ -165,12 +165,14 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
             new RelayBattleRelay(GameRelay.Client, () => services.photon?.gameRPC), new OfflineBattleRelay());
         battle.relay.SetPrefabPool(services.loader.asset);
         Built("RelayPrefabPool");
-        services.photon = new PhotonService { client = GameRelay.Client };
+        services.photon = new PhotonService { client = GameRelay.Client, relayToken = new RelayTokenRefresh(() => BackendConnection.Client) };
         var disconnectController = new DisconnectController().Inject(center);
         services.photon.gameRPC = new GameRPC(services.photon.client).Inject(new GameRPCAdapter().Inject(center, disconnectController));
         services.photon.connection = new PhotonConnection().Initialize(services.photon.client);
         services.photon.inRoom = new PhotonInRoom().Initialize(services.photon.client);
         services.photon.matchmaking = new PhotonMatchmaking().Initialize(services.photon.client).Inject(center);
+        var rankedSearch = new RankedSearch().Inject(center);
+        LobbyUIObject.startRankedSearch = _ => rankedSearch.Start();
         Built("PhotonService");
         BuildBattle(center, services, battle);
 

@@ -18,6 +18,9 @@ public class PhotonService
     /// <summary>The game's networked object, whose view carries the battle's remote calls.</summary>
     public GameRPC? gameRPC { get; set; }
 
+    /// <summary>Where a new connection gets a fresh relay token; none: with the token it already has.</summary>
+    public RelayTokenRefresh? relayToken { get; set; }
+
     public PhotonConnection? connection { get; set; }
 
     public PhotonInRoom? inRoom { get; set; }

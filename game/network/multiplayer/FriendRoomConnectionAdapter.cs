@@ -12,7 +12,7 @@ public abstract class FriendRoomConnectionAdapter : RelayConnectionAdapter
 {
     protected abstract string HintMessage { get; }
 
-    public override void Disconnect()
+    protected override void Leave()
     {
         if (Client.InRoom)
         {

@@ -9,7 +9,12 @@ public class JoinOrCreateRoomConnectionAdapter : RelayConnectionAdapter
     public const string SearchPanel = "UI.HintPvpBox";
     public const string SearchMessage = "搜尋對手中";
 
-    public override void Disconnect() => Client.Disconnect();
+    /// <summary>Closing the search ends it: a wait in an own room or a recorded battle being fetched goes with the connection.</summary>
+    protected override void Leave()
+    {
+        Photon.matchmaking?.Stop();
+        Client.Disconnect();
+    }
 
     /// <summary>A connection lost other than by the player's own request shows the error box.</summary>
     public override void OnDisconnected(DisconnectCause cause)

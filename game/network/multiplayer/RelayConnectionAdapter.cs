@@ -19,6 +19,9 @@ public abstract class RelayConnectionAdapter : IConnectionAdapter
 
     public SharedDataCenter sharedDataCenter = null!;
 
+    /// <summary>Counts the connections asked for; a token that arrives for an older one is not used.</summary>
+    private int connectAttempt;
+
     public IConnectionAdapter Inject(SharedDataCenter shared)
     {
         sharedDataCenter = shared;
@@ -31,7 +34,10 @@ public abstract class RelayConnectionAdapter : IConnectionAdapter
 
     protected IUIManager Manager => sharedDataCenter.serviceCenter.uIManager;
 
-    /// <summary>Shows the mode's box, then starts the mode at once or connects first.</summary>
+    /// <summary>
+    /// Shows the mode's box, then starts the mode at once or connects first, with a fresh relay token when the
+    /// service can give one. A disconnect while the token is on its way cancels the connection.
+    /// </summary>
     public void Connect()
     {
         ShowBox();
@@ -41,16 +47,38 @@ public abstract class RelayConnectionAdapter : IConnectionAdapter
             return;
         }
         Client.GameVersion = GameVersion;
-        if (!Client.ConnectUsingSettings() && Client.AuthValues is null)
+        var attempt = ++connectAttempt;
+        if (Photon.relayToken is not { } refresh)
         {
-            // Without the relay token of the sign-in the relay is never reached: end as a refused connection.
-            OnDisconnected(DisconnectCause.CustomAuthenticationFailed);
+            ConnectNow();
+            return;
         }
+        refresh.Fetch(Client, sharedDataCenter.dataCenter.account.playFabId ?? "", () =>
+        {
+            if (attempt == connectAttempt)
+            {
+                ConnectNow();
+            }
+        }, () =>
+        {
+            if (attempt == connectAttempt)
+            {
+                OnDisconnected(DisconnectCause.CustomAuthenticationFailed);
+            }
+        });
+    }
+
+    /// <summary>Cancels a connection still waiting for its token, then ends the mode's connection.</summary>
+    public void Disconnect()
+    {
+        connectAttempt++;
+        Leave();
     }
 
     public void OnConnectedToMaster() => StartMode();
 
-    public abstract void Disconnect();
+    /// <summary>The mode's way to end: leave the room or disconnect.</summary>
+    protected abstract void Leave();
 
     public abstract void OnDisconnected(DisconnectCause cause);
 
@@ -71,6 +99,15 @@ public abstract class RelayConnectionAdapter : IConnectionAdapter
     }
 
     public IConnectionAdapter? Dispose() => null;
+
+    private void ConnectNow()
+    {
+        if (!Client.ConnectUsingSettings() && Client.AuthValues is null)
+        {
+            // Without a relay token the relay is never reached: end as a refused connection.
+            OnDisconnected(DisconnectCause.CustomAuthenticationFailed);
+        }
+    }
 
     protected abstract void ShowBox();
 

@@ -5,8 +5,7 @@ namespace Project.Network.Multiplayer;
 
 /// <summary>
 /// The relay client's sign-in settings: the application id the relay token is asked for, and the custom
-/// authentication (player id and token) the sign-in screen sets on the game's relay client once the service has
-/// issued the token.
+/// authentication (player id and token) set on a relay client once the service has issued the token.
 /// </summary>
 public static class RelaySignIn
 {
@@ -14,12 +13,15 @@ public static class RelaySignIn
 
     public static RelayAuthValues? AuthValues { get; private set; }
 
-    public static void SetAuth(string playerId, string token)
+    /// <summary>The sign-in's token, on the game's relay client.</summary>
+    public static void SetAuth(string playerId, string token) => AuthValues = SetAuth(GameRelay.Client, playerId, token);
+
+    public static RelayAuthValues SetAuth(RelayClient client, string playerId, string token)
     {
         var values = new RelayAuthValues(RelayAuthType.Custom);
         values.AddAuthParameter(RelayAuthValues.UserNameParameter, playerId);
         values.AddAuthParameter(RelayAuthValues.TokenParameter, token);
-        AuthValues = values;
-        GameRelay.Client.AuthValues = values;
+        client.AuthValues = values;
+        return values;
     }
 }

@@ -61,6 +61,27 @@ public sealed class ConnectionAdapterTests(LiveService service) : IClassFixture<
     }
 
     [Fact]
+    public void A_new_connection_asks_the_service_for_a_fresh_token_first_and_a_cancel_meanwhile_connects_nothing()
+    {
+        var player = world.SignedIn();
+        player.Client.AuthValues!.AddAuthParameter(Platform.Relay.RelayAuthValues.TokenParameter, "expired");
+        player.Data.account.playFabId = player.PlayerId;
+        player.Photon.relayToken = new RelayTokenRefresh(() => player.Backend);
+        var search = new RecordingMatchMaking();
+        var connection = new JoinOrCreateRoomConnectionAdapter().Inject(player.Shared);
+
+        player.Start(connection, search);
+        connection.Disconnect();
+        world.RunFor(200);
+        Assert.False(player.Client.IsConnected);
+
+        player.Start(connection, search);
+        world.RunUntil(() => search.Count("CreateRoom") == 1);
+        Assert.NotEqual("expired", player.Client.AuthValues!.Token);
+        Assert.False(player.Opened(ErrorBox));
+    }
+
+    [Fact]
     public void Cancelling_a_friend_room_from_inside_it_leaves_and_the_end_of_the_connection_clears_the_code()
     {
         var player = world.SignedIn();

@@ -39,6 +39,9 @@ public sealed class OnlinePlayer : IDisposable
 
     public string PlayerId { get; }
 
+    /// <summary>The player's client of the game service, when signed in to it.</summary>
+    public Platform.Backend.BackendClient? Backend { get; init; }
+
     public PhotonService Photon => Shared.serviceCenter.photon;
 
     public DataCenter Data => Shared.dataCenter;
@@ -54,5 +57,9 @@ public sealed class OnlinePlayer : IDisposable
 
     public bool Opened(string panel) => UI.Calls.Contains("Open " + panel);
 
-    public void Dispose() => Client.Dispose();
+    public void Dispose()
+    {
+        Client.Dispose();
+        Backend?.Dispose();
+    }
 }

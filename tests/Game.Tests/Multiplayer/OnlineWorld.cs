@@ -39,39 +39,42 @@ public sealed class OnlineWorld : IDisposable
             backend.GetRelayToken("tolvane", result => token = result.Token, e => Assert.Fail(e.Message));
         }, e => Assert.Fail(e.Message));
         RunUntil(() => token is not null);
-        return Add(new OnlinePlayer(playerId!, token, Settings));
+        return Add(new OnlinePlayer(playerId!, token, Settings) { Backend = backend });
     }
 
     /// <summary>A client whose relay token is the one given (none: not signed in to the relay).</summary>
     public OnlinePlayer WithToken(string playerId, string? token) => Add(new OnlinePlayer(playerId, token, Settings));
 
-    /// <summary>Runs frames of 0.1 s and services every relay client until <paramref name="done"/> holds.</summary>
-    public void RunUntil(Func<bool> done)
+    /// <summary>
+    /// Runs frames of 0.1 s (or of <paramref name="frame"/>: 0 keeps the game's clock still, so no wait runs out while
+    /// the network answers) and services every relay client until <paramref name="done"/> holds.
+    /// </summary>
+    public void RunUntil(Func<bool> done, float frame = 0.1f)
     {
         var watch = Stopwatch.StartNew();
         while (!done())
         {
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "The awaited state did not come.");
-            Frame();
+            Frame(frame);
             Thread.Sleep(1);
         }
     }
 
     /// <summary>Runs frames for a while of real time, to show that something does not happen.</summary>
-    public void RunFor(int milliseconds)
+    public void RunFor(int milliseconds, float frame = 0.1f)
     {
         var watch = Stopwatch.StartNew();
         while (watch.ElapsedMilliseconds < milliseconds)
         {
-            Frame();
+            Frame(frame);
             Thread.Sleep(1);
         }
     }
 
-    private void Frame()
+    private void Frame(float frame = 0.1f)
     {
         foreach (var player in players) player.Client.Service();
-        Host.Step(0.1f);
+        Host.Step(frame);
     }
 
     private OnlinePlayer Add(OnlinePlayer player)
