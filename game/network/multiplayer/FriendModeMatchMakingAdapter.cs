@@ -16,7 +16,6 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
     public const int CodeFrom = 10000000;
     public const int CodeUntil = 99999999;
     public const float CreationTimeOut = 5f;
-    public const string PrepareGame = "PrepareGame";
 
     public SharedDataCenter sharedDataCenter = null!;
     public Sequence? sequence;
@@ -120,8 +119,7 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
         {
             return;
         }
-        gameRPC.view.ViewId = viewId;
-        gameRPC.view.RPC(PrepareGame, RpcTarget.AllViaServer, 2);
+        gameRPC.JoinAnnouncedView(viewId);
     }
 
     public void OnJoinRandomFailed(short returnCode, string message)
@@ -164,11 +162,5 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
         sequence = null;
     }
 
-    private void OpenErrorBox()
-    {
-        sharedDataCenter.dataCenter.errorMsgBox = new ErrorMessageBox(
-            LocalizationHelper.GetString("171016"), LocalizationHelper.GetString("170107"), CloseErrorMsgBox, CloseErrorMsgBox);
-        Manager.Open(RelayConnectionAdapter.ErrorBoxPanel, null);
-        sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(RelayConnectionAdapter.ErrorSound, false, 1f, null);
-    }
+    private void OpenErrorBox() => RelayErrorBox.Open(sharedDataCenter, "171016", "170107", CloseErrorMsgBox, CloseErrorMsgBox);
 }

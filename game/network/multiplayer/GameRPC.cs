@@ -10,6 +10,8 @@ namespace Project.Photon;
 /// </summary>
 public class GameRPC
 {
+    public const string PrepareGame = "PrepareGame";
+
     public GameRPC(RelayClient client)
     {
         view = new NetworkView(client);
@@ -36,6 +38,13 @@ public class GameRPC
         }
         view.Client.RaiseEvent(eventCode, new object?[] { view.ViewId },
             new RaiseEventOptions(ReceiverGroup.All, EventCaching.AddToRoomCache));
+    }
+
+    /// <summary>A joiner's answer to the room's announcement: the announced view becomes its own, and the handshake starts on both clients.</summary>
+    public void JoinAnnouncedView(int viewId)
+    {
+        view.ViewId = viewId;
+        view.RPC(PrepareGame, RpcTarget.AllViaServer, 2);
     }
 
     /// <summary>Takes the view off the relay client; returns none for the owner to store back.</summary>

@@ -23,7 +23,6 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     public const int BotScore = 100;
     public const string ScoreProperty = "C0";
     public const string BotLevel = "level_pvp_1";
-    public const string PrepareGame = "PrepareGame";
     public static readonly TypedLobby RankLobby = new("normalRank", LobbyType.SqlLobby);
 
     public SharedDataCenter sharedDataCenter = null!;
@@ -177,8 +176,7 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
         }
         Stop();
         Runtime.isSyncRoom = true;
-        gameRPC.view.ViewId = viewId;
-        gameRPC.view.RPC(PrepareGame, RpcTarget.AllViaServer, 2);
+        gameRPC.JoinAnnouncedView(viewId);
     }
 
     /// <summary>Ends the wait in an own room, and drops a recorded battle still being fetched.</summary>
@@ -263,11 +261,6 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
         OpenErrorBox("170130", "170131");
     }
 
-    private void OpenErrorBox(string titleKey, string messageKey)
-    {
-        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString(titleKey), LocalizationHelper.GetString(messageKey),
-            CloseErrorMsgBox, CloseErrorMsgBox);
-        Manager.Open(RelayConnectionAdapter.ErrorBoxPanel, null);
-        sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(RelayConnectionAdapter.ErrorSound, false, 1f, null);
-    }
+    private void OpenErrorBox(string titleKey, string messageKey) =>
+        RelayErrorBox.Open(sharedDataCenter, titleKey, messageKey, CloseErrorMsgBox, CloseErrorMsgBox);
 }

@@ -12,10 +12,10 @@ namespace Project.Photon;
 public abstract class RelayConnectionAdapter : IConnectionAdapter
 {
     public const string GameVersion = "1";
-    public const string ErrorBoxPanel = "UI.ErrorMessageBox";
+    public const string ErrorBoxPanel = RelayErrorBox.Panel;
     public const string HintPanel = "UI.HintMessageBox";
     public const string FriendPanel = "UI.PvP";
-    public const string ErrorSound = "a_u101010";
+    public const string ErrorSound = RelayErrorBox.Sound;
 
     public SharedDataCenter sharedDataCenter = null!;
 
@@ -114,11 +114,6 @@ public abstract class RelayConnectionAdapter : IConnectionAdapter
     /// <summary>The mode's first step on a connected client: a search step, a room creation or a join.</summary>
     protected abstract void StartMode();
 
-    protected void OpenErrorBox(string titleKey, string messageKey, Action? confirm, Action? cancel)
-    {
-        sharedDataCenter.dataCenter.errorMsgBox = new Project.Data.ErrorMessageBox(
-            LocalizationHelper.GetString(titleKey), LocalizationHelper.GetString(messageKey), confirm, cancel);
-        Manager.Open(ErrorBoxPanel, null);
-        sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(ErrorSound, false, 1f, null);
-    }
+    protected void OpenErrorBox(string titleKey, string messageKey, Action? confirm, Action? cancel) =>
+        RelayErrorBox.Open(sharedDataCenter, titleKey, messageKey, confirm, cancel);
 }
