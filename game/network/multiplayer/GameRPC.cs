@@ -10,8 +10,6 @@ namespace Project.Photon;
 /// </summary>
 public class GameRPC
 {
-    public const string PrepareGame = "PrepareGame";
-
     public GameRPC(RelayClient client)
     {
         view = new NetworkView(client);
@@ -44,7 +42,7 @@ public class GameRPC
     public void JoinAnnouncedView(int viewId)
     {
         view.ViewId = viewId;
-        view.RPC(PrepareGame, RpcTarget.AllViaServer, 2);
+        view.RPC(nameof(PrepareGame), RpcTarget.AllViaServer, 2);
     }
 
     /// <summary>Takes the view off the relay client; returns none for the owner to store back.</summary>
