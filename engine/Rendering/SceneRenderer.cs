@@ -42,7 +42,7 @@ public static class SceneRenderer
                 var item = Items[key.Index];
                 if (item.Sprite is { } sprite)
                 {
-                    DrawSprite(sprite, projection, list);
+                    DrawSprite(sprite, null, projection, 1f, list);
                 }
                 else
                 {
@@ -71,7 +71,7 @@ public static class SceneRenderer
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
-            if (renderer.sprite != null && renderer.isActiveAndEnabled)
+            if (renderer.sprite != null && renderer.isActiveAndEnabled && renderer.canvasBuild != ui.BuildStamp)
             {
                 Add(renderer.sortingLayerRank, renderer.sortingOrder,
                     ui.HierarchyIndex(renderer.transform), new DrawItem(renderer, null));
@@ -93,7 +93,11 @@ public static class SceneRenderer
         Items.Add(item);
     }
 
-    private static void DrawSprite(SpriteRenderer renderer, CameraProjection camera, DrawList list)
+    /// <summary>
+    /// Draws a sprite seen through a camera, or placed by <paramref name="canvas"/> when it stands inside one, with its
+    /// alpha times <paramref name="alpha"/>.
+    /// </summary>
+    internal static void DrawSprite(SpriteRenderer renderer, Canvas? canvas, CameraProjection camera, float alpha, DrawList list)
     {
         var sprite = renderer.sprite!;
         var size = sprite.worldSize;
@@ -102,7 +106,8 @@ public static class SceneRenderer
         var matrix = renderer.transform.localToWorldMatrix;
         Vector2 Screen(float x, float y)
         {
-            var s = camera.ToScreen(Vector3.Transform(new Vector3(x, y, 0), matrix));
+            var world = Vector3.Transform(new Vector3(x, y, 0), matrix);
+            var s = canvas is null ? camera.ToScreen(world) : new Vector3(canvas.WorldToScreen(world), 0);
             return new Vector2(s.X, Engine.Screen.height - s.Y);
         }
         var texture = sprite.texture;
@@ -120,7 +125,7 @@ public static class SceneRenderer
             (v0, v1) = (v1, v0);
         }
         list.Quad(texture, Screen(min.X, max.Y), Screen(max.X, max.Y), Screen(max.X, min.Y), Screen(min.X, min.Y),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), renderer.color);
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), renderer.color with { a = renderer.color.a * alpha });
     }
 
     /// <summary>A sprite or a canvas of a camera's pass.</summary>

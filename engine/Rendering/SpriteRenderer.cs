@@ -15,6 +15,9 @@ public sealed class SpriteRenderer : Behaviour
     private string layerName = SortingLayer.DefaultName;
     private int layerRank = -1;
 
+    /// <summary>The UI build that last found this renderer inside an overlay canvas, which draws it instead of the cameras.</summary>
+    internal int canvasBuild;
+
     /// <summary>This renderer's place in <see cref="Enabled"/>, or −1 while disabled.</summary>
     private int enabledAt = -1;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Hosting;
 using Engine.Rendering;
 
@@ -7,6 +8,7 @@ namespace Engine.UI;
 /// <summary>
 /// The UI as it stands this frame: every root canvas scaled and laid out, and every graphic in drawing
 /// order (cameras by depth with their canvases sorted by layer, order and hierarchy, then overlay canvases).
+/// A world sprite inside an overlay canvas draws with that canvas at its place in the tree, instead of through a camera.
 /// Built for the pointer events at the input step and again for drawing, into one frame whose lists, groups
 /// and hierarchy order are kept from build to build.
 /// </summary>
@@ -19,6 +21,7 @@ internal sealed class UIFrame
     private readonly List<UISortGroup> groups = new();
     private readonly List<UISortGroup> spareGroups = new();
     private readonly HierarchyOrder hierarchy = new();
+    private int build;
 
     static UIFrame() => EngineRuntime.OnReset(Shared.Clear);
 
@@ -28,6 +31,9 @@ internal sealed class UIFrame
 
     /// <summary>The sorting groups in drawing order.</summary>
     public List<UISortGroup> Groups => groups;
+
+    /// <summary>The number of this build, which the sprites found inside overlay canvases carry.</summary>
+    public int BuildStamp => build;
 
     /// <summary>The enabled cameras in drawing order, as of the last build.</summary>
     public List<Camera> Cameras => cameras;
@@ -93,6 +99,7 @@ internal sealed class UIFrame
         Camera.CollectInDrawingOrder(cameras);
         spareGroups.AddRange(groups);
         groups.Clear();
+        build++;
         foreach (var canvas in canvases)
         {
             if (!canvas.isSortingGroup || canvas.transform is not RectTransform root)
@@ -109,6 +116,7 @@ internal sealed class UIFrame
             group.Set(canvas, camera, CameraRank(camera), hierarchy.IndexOf(canvas.transform), groups.Count);
             var (alpha, blocks) = InheritedGroupState(canvas.transform);
             Visit(group, root, canvas, null, alpha, blocks, true);
+            CollectionsMarshal.AsSpan(group.Sprites).Sort();
             groups.Add(group);
         }
         groups.Sort(UISortGroup.DrawingOrder);
@@ -164,7 +172,7 @@ internal sealed class UIFrame
         }
     }
 
-    private static void Visit(UISortGroup group, RectTransform node, Canvas raycastCanvas, Rect? clip, float alpha, bool blocks, bool isGroupRoot)
+    private void Visit(UISortGroup group, RectTransform node, Canvas raycastCanvas, Rect? clip, float alpha, bool blocks, bool isGroupRoot)
     {
         if (!node.gameObject.activeInHierarchy)
         {
@@ -194,6 +202,10 @@ internal sealed class UIFrame
             var visible = !maskOn || mask!.showMaskGraphic;
             group.Entries.Add(new UIDrawEntry(graphic, group.Canvas, raycastCanvas, clip, alpha, blocks, visible));
         }
+        if (group.Camera is null)
+        {
+            TakeSprite(group, go, clip, alpha);
+        }
         var rectMask = go.GetComponent<RectMask2D>();
         if (maskOn || (rectMask != null && rectMask.enabled))
         {
@@ -202,10 +214,44 @@ internal sealed class UIFrame
         }
         for (var i = 0; i < node.childCount; i++)
         {
-            if (node.GetChild(i) is RectTransform child)
+            var child = node.GetChild(i);
+            if (child is RectTransform rect)
             {
-                Visit(group, child, raycastCanvas, clip, alpha, blocks, false);
+                Visit(group, rect, raycastCanvas, clip, alpha, blocks, false);
             }
+            else if (group.Camera is null)
+            {
+                CollectSprites(group, child, clip, alpha);
+            }
+        }
+    }
+
+    /// <summary>The sprites of a world object (no rectangle) inside an overlay canvas, with the clip and alpha above it.</summary>
+    private void CollectSprites(UISortGroup group, Transform node, Rect? clip, float alpha)
+    {
+        if (!node.gameObject.activeInHierarchy)
+        {
+            return;
+        }
+        TakeSprite(group, node.gameObject, clip, alpha);
+        for (var i = 0; i < node.childCount; i++)
+        {
+            CollectSprites(group, node.GetChild(i), clip, alpha);
+        }
+    }
+
+    /// <summary>Adds the object's sprite to the group, stamped with this build so that no camera draws it as well.</summary>
+    private void TakeSprite(UISortGroup group, GameObject go, Rect? clip, float alpha)
+    {
+        var renderer = go.GetComponent<SpriteRenderer>();
+        if (renderer == null)
+        {
+            return;
+        }
+        renderer.canvasBuild = build;
+        if (renderer.enabled && renderer.sprite != null)
+        {
+            group.Sprites.Add(new UISprite(renderer, group.Entries.Count, clip, alpha, group.Sprites.Count));
         }
     }
 

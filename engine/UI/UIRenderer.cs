@@ -10,34 +10,69 @@ internal static class UIRenderer
 
     public static void Draw(UISortGroup group, DrawList list)
     {
-        var mesh = Mesh;
-        Rect? openClip = null;
-        var clipOpen = false;
-        foreach (var entry in group.Entries)
+        var clip = new ClipState(list);
+        var entries = group.Entries;
+        var next = 0;
+        for (var i = 0; i < entries.Count; i++)
         {
+            next = DrawSprites(group, i, next, ref clip, list);
+            var entry = entries[i];
             if (!entry.Visible || entry.Alpha <= 0f)
             {
                 continue;
             }
-            if (!clipOpen || entry.Clip != openClip)
-            {
-                if (clipOpen)
-                {
-                    list.PopClip();
-                    clipOpen = false;
-                }
-                if (entry.Clip is { } clip)
-                {
-                    list.PushClip(ToTopLeft(clip));
-                    clipOpen = true;
-                }
-                openClip = entry.Clip;
-            }
-            DrawGraphic(entry, mesh, list);
+            clip.Set(entry.Clip);
+            DrawGraphic(entry, Mesh, list);
         }
-        if (clipOpen)
+        DrawSprites(group, entries.Count, next, ref clip, list);
+        clip.Close();
+    }
+
+    /// <summary>Draws the group's sprites that come before entry <paramref name="before"/>, from <paramref name="next"/> on.</summary>
+    private static int DrawSprites(UISortGroup group, int before, int next, ref ClipState clip, DrawList list)
+    {
+        var sprites = group.Sprites;
+        for (; next < sprites.Count && sprites[next].Before <= before; next++)
         {
-            list.PopClip();
+            var sprite = sprites[next];
+            if (sprite.Alpha <= 0f)
+            {
+                continue;
+            }
+            clip.Set(sprite.Clip);
+            SceneRenderer.DrawSprite(sprite.Renderer, group.Canvas, default, sprite.Alpha, list);
+        }
+        return next;
+    }
+
+    /// <summary>The mask clip open in the draw list, opened and closed as the clip of what is drawn changes.</summary>
+    private struct ClipState(DrawList list)
+    {
+        private Rect? open;
+        private bool isOpen;
+
+        public void Set(Rect? clip)
+        {
+            if (isOpen && clip == open)
+            {
+                return;
+            }
+            Close();
+            if (clip is { } area)
+            {
+                list.PushClip(ToTopLeft(area));
+                isOpen = true;
+            }
+            open = clip;
+        }
+
+        public void Close()
+        {
+            if (isOpen)
+            {
+                list.PopClip();
+                isOpen = false;
+            }
         }
     }
 

@@ -49,6 +49,9 @@ internal sealed class UISortGroup
 
     public List<UIDrawEntry> Entries { get; } = new();
 
+    /// <summary>The world sprites inside an overlay canvas, in drawing order among its entries.</summary>
+    public List<UISprite> Sprites { get; } = new();
+
     public void Set(Canvas canvas, Camera? camera, int cameraRank, int hierarchyIndex, int buildIndex)
     {
         Canvas = canvas;
@@ -59,5 +62,6 @@ internal sealed class UISortGroup
         HierarchyIndex = hierarchyIndex;
         BuildIndex = buildIndex;
         Entries.Clear();
+        Sprites.Clear();
     }
 }

@@ -65,11 +65,50 @@ public class TemplateRenderTests
         }
     }
 
-    private static SKBitmap Render(string template)
+    [Fact]
+    public void AGodFigureInsideAWindowDrawsOverTheWindowAndUnderAPopup()
+    {
+        // The window fills the screen; the figure (384 pixels at 100 per unit, scale 100) stands on the middle; a
+        // popup canvas of a higher order covers its lower left quarter.
+        var path = Path.Combine(Path.GetTempPath(), $"tolvane-figure-{Environment.ProcessId}.json");
+        File.WriteAllText(path, """
+            { "name": "FigureInWindow", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
+              "components": [ { "$type": "Canvas" }, { "$type": "CanvasScaler", "referenceResolution": [1080, 1920] } ],
+              "children": [
+                { "name": "Window", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0] },
+                  "components": [ { "$type": "Image", "color": "#203050FF" } ],
+                  "children": [
+                    { "name": "Figure", "scale": [100, 100, 100],
+                      "components": [ { "$type": "SpriteRenderer", "sprite": "spriteAtlas/god_figure[s300101_bust]", "sortingLayerName": "blocker" } ] } ] },
+                { "name": "Popup", "rect": { "anchorMin": [0, 0], "anchorMax": [0, 0], "pivot": [0, 0], "anchoredPosition": [0, 0], "sizeDelta": [540, 1010] },
+                  "components": [ { "$type": "Canvas", "overrideSorting": true, "sortingLayerName": "above_blocker" }, { "$type": "Image", "color": "#E0D0A0FF" } ] } ] }
+            """);
+        try
+        {
+            using var shot = Render(path, "window-god-figure");
+            var window = shot.GetPixel(40, 100);
+            var figure = shot.GetPixel(shot.Width / 2, shot.Height / 2 - 40);
+            var popup = shot.GetPixel(shot.Width / 2 - 40, shot.Height / 2 + 2);
+            Assert.True(window.Blue > 70 && window.Red < 50, $"no window: {window}");
+            Assert.True(Math.Abs(figure.Red - window.Red) + Math.Abs(figure.Green - window.Green) + Math.Abs(figure.Blue - window.Blue) > 60,
+                $"no figure over the window: {figure} against {window}");
+            Assert.True(popup.Red > 200 && popup.Green > 190, $"the popup does not cover the figure: {popup}");
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static SKBitmap Render(string template, string? previewName = null)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"tolvane-render-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
         var (exitCode, output) = AppProcess.Run(needsDisplay: true, "--render", template, "--screenshot", shot);
         Assert.True(exitCode == 0, $"exit code {exitCode}:\n{output}");
+        if (previewName != null && Environment.GetEnvironmentVariable("TOLVANE_PREVIEW_DIR") is { Length: > 0 } folder)
+        {
+            File.Copy(shot, Path.Combine(folder, previewName + ".png"), overwrite: true);
+        }
         var bitmap = SKBitmap.Decode(shot) ?? throw new InvalidDataException($"no picture at {shot}:\n{output}");
         File.Delete(shot);
         return bitmap;

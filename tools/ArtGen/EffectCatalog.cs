@@ -31,6 +31,8 @@ public static class EffectCatalog
         return effects.Values.OrderBy(e => e.Id, StringComparer.Ordinal).ToList();
     }
 
+    private const int GodBackgroundStrength = 6;
+
     public static EffectInfo Classify(string id, string column, UnitInfo? god)
     {
         var color = ColorOf(id);
@@ -70,7 +72,8 @@ public static class EffectCatalog
         }
         if (id.StartsWith("fx_u9011", StringComparison.Ordinal))
         {
-            return new(id, EffectKind.Loop, Palette.Element(id[^1] - '0'), 1);
+            // The element backgrounds stand behind a god figure in a window, so they are figure-sized.
+            return new(id, EffectKind.Loop, Palette.Element(id[^1] - '0'), GodBackgroundStrength);
         }
         return column switch
         {

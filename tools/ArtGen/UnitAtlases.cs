@@ -9,6 +9,9 @@ public static class UnitAtlases
     public const int BodySize = 128;
     public const int TopSize = 64;
 
+    /// <summary>The god figures stand in windows (the lobby, the god choice, the god info window), at 100 pixels per unit.</summary>
+    public const int GodFigureSize = 384;
+
     public static void Add(GeneratedFiles files, ContentData data)
     {
         AtlasBuilder.Add(files, "monster_icon", data.Monsters.Select(m => Icon($"{m.Picture}_1", m, UnitArt.Monster)).ToList());
@@ -34,11 +37,10 @@ public static class UnitAtlases
             towers.Add(new SpriteDef($"{tower.FigureName}_base", BodySize, BodySize, (c, w, h) => UnitArt.TowerBase(c, w, tower)) { Pivot = [0.5f, 0.12f] });
             towers.Add(new SpriteDef($"{tower.FigureName}_top", TopSize, TopSize, (c, w, h) => UnitArt.TowerTop(c, w, tower)));
         }
-        foreach (var god in data.Gods)
-        {
-            towers.Add(new SpriteDef($"s{god.Id}_bust", BodySize, BodySize, (c, w, h) => UnitArt.God(c, w, god, UnitArt.IsHollow(god))) { Pivot = [0.5f, 0f] });
-        }
         AtlasBuilder.Add(files, "units_tower", towers, 1024, UnitFigures.TowerPixelsPerUnit);
+        var figures = data.Gods.Select(god => new SpriteDef($"s{god.Id}_bust", GodFigureSize, GodFigureSize,
+            (c, w, h) => UnitArt.God(c, w, god, UnitArt.IsHollow(god))) { Pivot = [0.5f, 0f] }).ToList();
+        AtlasBuilder.Add(files, "god_figure", figures, 2048);
     }
 
     private static SpriteDef Icon(string name, UnitInfo unit, Action<SKCanvas, float, UnitInfo> body) =>

@@ -28,14 +28,14 @@ public static class UnitFigures
         }
         foreach (var god in data.Gods)
         {
-            files.AddText($"figures/gods/s{god.Id}_0.json", Json.Write(BustFigure($"s{god.Id}_0", $"spriteAtlas/units_tower[s{god.Id}_bust]")));
+            files.AddText($"figures/gods/s{god.Id}_0.json", Json.Write(BustFigure($"s{god.Id}_0", $"spriteAtlas/god_figure[s{god.Id}_bust]")));
             files.AddText($"templates/s{god.Id}_0.json", Json.Write(BustTemplate($"s{god.Id}_0")));
         }
         var guide = data.Gods.FirstOrDefault(g => g.Element == 3) ?? data.Gods[0];
         var shop = data.Gods.FirstOrDefault(g => g.Element == 4) ?? data.Gods[0];
         foreach (var (name, god) in new[] { ("s200210_0", guide), ("s200211_0", shop) })
         {
-            files.AddText($"figures/gods/{name}.json", Json.Write(BustFigure(name, $"spriteAtlas/units_tower[s{god.Id}_bust]")));
+            files.AddText($"figures/gods/{name}.json", Json.Write(BustFigure(name, $"spriteAtlas/god_figure[s{god.Id}_bust]")));
             files.AddText($"templates/{name}.json", Json.Write(BustTemplate(name)));
         }
     }

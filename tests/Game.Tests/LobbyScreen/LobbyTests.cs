@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Game.Tests.UIFramework;
 using Project.Battle;
 using Project.Data;
 using Project.UI;
@@ -306,6 +307,7 @@ public sealed class LobbyLanguageTests(LobbyService service) : IClassFixture<Lob
         Assert.Equal(LocalizationHelper.GetString("100003"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textFight").text);
         Assert.Equal(LocalizationHelper.GetString("101101"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textBtnSinglePlayer").text);
         Assert.True(LobbyWorld.Capture("lobby-fight-" + language) > 50);
+        Assert.True(FigureDrawing.BodyAt(FigureDrawing.Quads(), UIObjectCenter.Lobby.fightFigure!) > 0, "the fight page draws under the god figure");
         var options = UIObjectCenter.OptionMenu;
         world.Tap(UIObjectCenter.TopInfo.btnOption!);
         Assert.True(LobbyWorld.Capture("options-" + language) > 50);

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using Game.Tests.Integration;
+using Game.Tests.UIFramework;
 using Project.Battle;
 using Project.UI;
 
@@ -85,6 +87,17 @@ public sealed class GodChoiceTests : IDisposable
         Assert.Equal(2, login.ImageGodPortrait.transform.childCount);
         Assert.Equal(LocalizationHelper.GetString("900013"), login.textChooseGodConfirm!.text);
         Assert.True(ScreenPicture.Capture("god-confirm-" + language) > 300);
+        AssertDrawnOverTheWindow(login.godFigure!, login.bgVFXObj!);
+    }
+
+    /// <summary>The figure draws once, above the window and above its aura.</summary>
+    private static void AssertDrawnOverTheWindow(GameObject figure, GameObject aura)
+    {
+        var quads = FigureDrawing.Quads();
+        var at = FigureDrawing.BodyAt(quads, figure);
+        var auraTextures = aura.GetComponentsInChildren<SpriteRenderer>().Select(r => r.sprite?.texture).ToHashSet();
+        Assert.True(at > 0, "the window draws under the figure");
+        Assert.Contains(quads.Take(at), t => auraTextures.Contains(t));
     }
 
     [Theory]

@@ -26,6 +26,9 @@ public partial class LoginUIObject
     public const string AboveBlocker = "above_blocker";
     public const int FigureOrder = 16;
 
+    /// <summary>Figures and effects are drawn in world units; in a window one unit is a hundred canvas units.</summary>
+    public const float FigureScale = 100f;
+
     public static readonly string[] TutorialMonsters = ["101001", "101001", "101001", "101001", "155001"];
 
     public readonly string[] godIDs = ["300101", "300301", "300401"];
@@ -274,13 +277,8 @@ public partial class LoginUIObject
         var figure = godFigure.transform;
         figure.SetParent(ImageGodPortrait.transform, false);
         figure.localPosition = new Vector3(FigureOffset(godId), 400f, 0f);
-        figure.localScale = new Vector3(100f, 100f, 100f);
-        foreach (var part in godFigure.GetComponentsInChildren<SpriteRenderer>())
-        {
-            part.sortingLayerName = AboveBlocker;
-            part.sortingOrder = FigureOrder;
-            part.color = Color.white;
-        }
+        figure.localScale = new Vector3(FigureScale);
+        FigureLook.Set(godFigure, AboveBlocker, FigureOrder, Color.white);
         if (AuraOf(GodsHelper.GetAttribute(godId)) is not { } aura)
         {
             return;
@@ -294,7 +292,7 @@ public partial class LoginUIObject
             }
             DestroyAura();
             effect.transform.SetParent(ImageGodPortrait.transform, false);
-            effect.transform.localScale = Vector3.One;
+            effect.transform.localScale = new Vector3(FigureScale);
             effect.transform.position = Vector3.Zero;
             bgVFXObj = effect;
             effect.SetActive(true);

@@ -55,8 +55,6 @@ public partial class LobbyUIObject : IUIObject
     public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
     public const float FigureScale = 100f;
     public const string FigureSortingLayer = "blocker";
-    public const string PortraitKey = "spriteAtlas/units_tower[s{0}_bust]";
-    public const string NoGodPortrait = "300301";
 
     public float fButtonGCD = BUTTON_GCD;
     public float fSwipeThreshold = 0.4f;
@@ -93,9 +91,6 @@ public partial class LobbyUIObject : IUIObject
     public Text? textLadder;
     public Text? textGuild;
     public GameObject? imgGodPic;
-
-    /// <summary>The picture of the current god on the fight page.</summary>
-    public UGUIImage godPortrait = new();
 
     /// <summary>The god figure standing on the fight page; replaced when the current god team's god changes.</summary>
     public GameObject? fightFigure;
@@ -141,7 +136,6 @@ public partial class LobbyUIObject : IUIObject
         textLadder = references.GetObjectAsComponent<Text>("textLadder");
         textGuild = references.GetObjectAsComponent<Text>("textGuild");
         imgGodPic = references.GetGameObject("imgGodPic");
-        godPortrait = new UGUIImage().Inject(sharedDataCenter.serviceCenter.versionController, references.GetObjectAsComponent<Image>("imgGodPortrait"));
         btnFreeSoulStone = references.GetGameObject("btnFreeSoulStone");
         btnBuyCrystal = references.GetGameObject("btnBuyCrystal");
         btnSummon = references.GetGameObject("btnSummon");
@@ -274,7 +268,6 @@ public partial class LobbyUIObject : IUIObject
         }
         pageTween?.Kill();
         pageTween = null;
-        godPortrait.Release();
         btnPvPTween = null;
         fightFigure = null;
         fightFigureKey = "";
@@ -647,8 +640,6 @@ public partial class LobbyUIObject : IUIObject
         }
         fightFigureKey = wanted;
         var key = god.Length > 0 ? "s" + god + "_0" : NoGodFigure;
-        // The overlay canvas draws no world sprites, so the page shows the god's bust as a picture as well.
-        godPortrait.SetTexture(string.Format(PortraitKey, god.Length > 0 ? god : NoGodPortrait), true, null);
         var request = ++figureRequest;
         Assets.InstantiateAsync(key, null, handle =>
         {
