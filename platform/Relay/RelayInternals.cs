@@ -1,3 +1,4 @@
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Relay.Tests")]
+[assembly: InternalsVisibleTo("Game.Tests")]

@@ -208,17 +208,22 @@ public static class UnitFigures
         return Json.Node(unit.Id,
             Json.List(
                 Json.Component("Project.Battle.MonsterUnit"),
+                Json.Component("Project.Battle.UnitView"),
                 Json.References(
                     Json.Pair("mrMain", Json.Ref("Body")),
                     Json.Pair("saMain", Json.Ref("Body")),
                     Json.Pair("saShapeShadow", Json.Ref("Shadow")),
                     Json.Pair("tHpAnchor", Json.Ref("HpAnchor")),
-                    Json.Pair("goHp", Json.Ref("Hp")))),
+                    Json.Pair("goHp", Json.Ref("Hp")),
+                    Json.Pair("poPosition", Json.Ref("StreamPosition")),
+                    Json.Pair("poHP", Json.Ref("StreamHp")))),
             Json.List(
                 Json.Node("Shadow", Json.List(FigureComponent(key, "Work_R_Black", ShadowColor, -1)), position: [0.12, -0.02, 0]),
                 Json.Node("Body", Json.List(FigureComponent(key, "Work_R"))),
                 Json.Node("HpAnchor", position: [0, hpY, 0]),
-                hp));
+                hp,
+                Json.Node("StreamPosition", Json.List(Json.Component("Project.Battle.PunObservable"))),
+                Json.Node("StreamHp", Json.List(Json.Component("Project.Battle.PunObservable")))));
     }
 
     public static JsonObject TowerTemplate(UnitInfo unit)
@@ -260,7 +265,8 @@ public static class UnitFigures
             children.Add(Json.Node("Base2", Json.List(Sprite("spriteAtlas/battle[tower_base_2]", -1)), position: [0, 0.02, 0], active: false));
         }
         return Json.Node(unit.Id,
-            Json.List(Json.Component("Project.Battle.TowerUnit"), Json.References(pairs.ToArray())),
+            Json.List(Json.Component("Project.Battle.TowerUnit"), Json.Component("Project.Battle.UnitView"), Json.Component("Project.Battle.TowerRPC"),
+                Json.References(pairs.ToArray())),
             Json.Array(children));
     }
 

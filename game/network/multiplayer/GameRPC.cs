@@ -121,6 +121,22 @@ public class GameRPC
 
     [RelayRpc] private void CastGodSkill(string godId, int skillLv, string playerId) => gameAdapter?.CastGodSkill(godId, skillLv, playerId);
 
+    [RelayRpc]
+    private void GodSkillOnSingle(string skillId, int skillLv, int viewId, string playerId) =>
+        gameAdapter?.GodSkillOnSingle(skillId, skillLv, viewId, playerId);
+
+    [RelayRpc]
+    private void GodSkillOnMultiple(string skillId, int skillLv, int[] viewIds, string playerId) =>
+        gameAdapter?.GodSkillOnMultiple(skillId, skillLv, viewIds, playerId);
+
+    [RelayRpc]
+    private void GodSkillOnPosition(string skillId, int skillLv, System.Numerics.Vector2 position, System.Numerics.Vector2 reversedPos, string playerId) =>
+        gameAdapter?.GodSkillOnPosition(skillId, skillLv, position, reversedPos, playerId);
+
+    [RelayRpc]
+    private void GodSkillOnPositions(string skillId, int skillLv, System.Numerics.Vector2[] positions, System.Numerics.Vector2[] reversedPos, string playerId) =>
+        gameAdapter?.GodSkillOnPositions(skillId, skillLv, positions, reversedPos, playerId);
+
     [RelayRpc] private void HealthDown(string playerId) => gameAdapter?.HealthDown(playerId);
 
     [RelayRpc] private void EndGame(string winner, string loser) => gameAdapter?.EndGame(winner, loser);

@@ -230,6 +230,18 @@ public partial class GameRPCAdapter : IGameRPCAdapter
 
     public void CastGodSkill(string godId, int skillLv, string playerId) => Core?.CastGodSkill(godId, skillLv, playerId);
 
+    public void GodSkillOnSingle(string skillId, int skillLv, int viewId, string playerId) =>
+        Core?.ActivateOnSingle(skillId, skillLv, viewId, playerId);
+
+    public void GodSkillOnMultiple(string skillId, int skillLv, int[] viewIds, string playerId) =>
+        Core?.ActivateOnMultiple(skillId, skillLv, viewIds, playerId);
+
+    public void GodSkillOnPosition(string skillId, int skillLv, System.Numerics.Vector2 position, System.Numerics.Vector2 reversedPos, string playerId) =>
+        Core?.ActivateOnPosition(skillId, skillLv, position, reversedPos, playerId);
+
+    public void GodSkillOnPositions(string skillId, int skillLv, System.Numerics.Vector2[] positions, System.Numerics.Vector2[] reversedPos, string playerId) =>
+        Core?.ActivateOnPositions(skillId, skillLv, positions, reversedPos, playerId);
+
     public void HealthDown(string playerId) => Core?.HealthDown(playerId);
 
     public void EndGame(string winner, string loser)

@@ -45,6 +45,14 @@ public interface IGameRPCAdapter
 
     void CastGodSkill(string godId, int skillLv, string playerId);
 
+    void GodSkillOnSingle(string skillId, int skillLv, int viewId, string playerId);
+
+    void GodSkillOnMultiple(string skillId, int skillLv, int[] viewIds, string playerId);
+
+    void GodSkillOnPosition(string skillId, int skillLv, System.Numerics.Vector2 position, System.Numerics.Vector2 reversedPos, string playerId);
+
+    void GodSkillOnPositions(string skillId, int skillLv, System.Numerics.Vector2[] positions, System.Numerics.Vector2[] reversedPos, string playerId);
+
     void HealthDown(string playerId);
 
     void EndGame(string winner, string loser);

@@ -123,7 +123,7 @@ public sealed class BattleWorld : IDisposable
         }
     }
 
-    private static void LoadSheets()
+    public static void LoadSheets()
     {
         parameter.SetSheet(TableFixture.Document(typeof(parameter), ["value"],
         [
@@ -140,7 +140,7 @@ public sealed class BattleWorld : IDisposable
         skill.SetSheet(TableFixture.Document(typeof(skill), ["s_range"], [], ["2"]));
     }
 
-    private static void BuildBattleScene()
+    public static void BuildBattleScene()
     {
         var root = new GameObject("BattleField") { tag = "BattleField" };
         var references = root.AddComponent<ObjectReference>();

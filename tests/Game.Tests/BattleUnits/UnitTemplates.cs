@@ -2,12 +2,14 @@ using Engine;
 using Engine.Content;
 using Engine.Figures;
 using Engine.Rendering;
+using Project.Battle;
 using Tolvane.Tools;
 
 namespace Game.Tests.Battle.Units;
 
 /// <summary>Unit templates as the battle's content has them: two figures with the walk, attack, place and leave
-/// animations, the hit-point bar with its three layers, and the named references the factories read.</summary>
+/// animations, the hit-point bar with its three layers, the networked part with its streams or tower calls, and
+/// the named references the factories read.</summary>
 public static class UnitTemplates
 {
     public const float ONE_SHOT = 0.3f;
@@ -28,8 +30,11 @@ public static class UnitTemplates
         shadow.AddComponent<Figure>().data = Figure;
         references.Add("mrMain", body);
         references.Add("saMain", body);
+        template.AddComponent<UnitView>();
         if (isTower)
         {
+            template.AddComponent<TowerUnit>();
+            template.AddComponent<TowerRPC>();
             references.Add("mrShadow", shadow);
             references.Add("saShadow", shadow);
             var badge = Child(template, "srLevel");
@@ -39,6 +44,7 @@ public static class UnitTemplates
         }
         else
         {
+            template.AddComponent<MonsterUnit>();
             references.Add("saShapeShadow", shadow);
             references.Add("tHpAnchor", Child(template, "HpAnchor"));
             var bar = Child(template, "Hp");
@@ -48,6 +54,12 @@ public static class UnitTemplates
                 layers.Add(layer, Child(bar, layer));
             }
             references.Add("goHp", bar);
+            var position = Child(template, "StreamPosition");
+            position.AddComponent<PunObservable>();
+            references.Add("poPosition", position);
+            var hp = Child(template, "StreamHp");
+            hp.AddComponent<PunObservable>();
+            references.Add("poHP", hp);
         }
         if (!key.StartsWith("battle/", StringComparison.Ordinal) && !key.StartsWith("fx_", StringComparison.Ordinal))
         {

@@ -15,7 +15,7 @@ namespace Project.Battle;
 /// revenue), the end operations decide it and <see cref="Dispose"/> clears it for the next one. While a battle is
 /// loaded it is the relay's object pool for networked instantiation.
 /// </summary>
-public partial class BattleCore : IRelayObjectPool
+public partial class BattleCore
 {
     public const string BATTLE_SCENE = "Fight_New";
     public const float SETUP_TIME = 15f;
@@ -390,27 +390,6 @@ public partial class BattleCore : IRelayObjectPool
 
     /// <summary>Stamps the battle time on a record of the player's and keeps it.</summary>
     public void RecordOperation(OperationRecord record) => recordList.Add(record.SetTime(elapsedTime));
-
-    INetworkObject IRelayObjectPool.Instantiate(string prefabId, Vector3 position, Quaternion rotation)
-    {
-        var spawner = monsterSpawner is not null && monsterSpawner.IsCached(prefabId) ? monsterSpawner : towerSpawner;
-        var go = (spawner ?? throw new InvalidOperationException("The battle has no spawners.")).Instantiate(prefabId, position);
-        go.transform.rotation = rotation;
-        if (go.GetComponentInChildren<INetworkObject>(includeInactive: true) is { } networked)
-        {
-            return networked;
-        }
-        EngineObject.Destroy(go);
-        throw new InvalidOperationException($"The unit template \"{prefabId}\" has no networked component.");
-    }
-
-    void IRelayObjectPool.Destroy(INetworkObject instance)
-    {
-        if (instance is Component component)
-        {
-            EngineObject.Destroy(component.gameObject);
-        }
-    }
 
     private DataCenter Data => sharedDataCenter?.dataCenter ?? throw new InvalidOperationException("The battle has no data centre: Inject it first.");
 

@@ -69,7 +69,8 @@ public abstract class ISpawner
 
     public abstract ISpawn Spawn(string id, GameObject go);
 
-    /// <summary>A local copy of the cached template at the position, with no rotation.</summary>
+    /// <summary>A local copy of the cached template at the position, with no rotation; its networked part gets a
+    /// view of the battle's relay.</summary>
     /// <exception cref="KeyNotFoundException">The template was not preloaded.</exception>
     public virtual GameObject Instantiate(string id, Vector3 spawnPos)
     {
@@ -80,6 +81,10 @@ public abstract class ISpawner
         var go = AssetLoader.Copy(template) ?? throw new InvalidOperationException($"The unit template \"{id}\" cannot be instantiated.");
         go.transform.position = spawnPos;
         go.transform.rotation = Quaternion.Identity;
+        if (go.GetComponent<UnitView>() is { IsBound: false } unitView)
+        {
+            unitView.Bind(relay.CreateView());
+        }
         go.SetActive(true);
         return go;
     }

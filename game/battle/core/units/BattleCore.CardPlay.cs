@@ -97,11 +97,17 @@ public partial class BattleCore
         return true;
     }
 
-    /// <summary>A monster the opponent played, made on the local field at the start of the own path.</summary>
+    /// <summary>A monster the opponent played, made on the local field at the start of the own path. Online the
+    /// card must be one of the opponent's announced deck.</summary>
     public void SpawnMonster(string id)
     {
         if (world is null || monsterSpawner is null || monsterFactory is null)
         {
+            return;
+        }
+        if (Relay.IsConnected && (!MonsterHelper.ConstainsId(id) || !Array.Exists(Runtime.opponentMonsters ?? Array.Empty<MonsterData>(), m => m.id == id)))
+        {
+            Engine.Debug.LogWarning($"A monster card \"{id}\" that is not in the other player's deck is refused.");
             return;
         }
         var start = PathStart(Runtime.playerLevel);

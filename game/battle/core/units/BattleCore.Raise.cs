@@ -35,7 +35,7 @@ public partial class BattleCore
     /// <summary>
     /// Makes a monster the other client sent for the opponent's side at the start of the own path. The call comes
     /// from the other client, so a monster the sheet does not know, or a hit-point factor that is not a positive
-    /// number, is refused with a warning, and the level is kept within the levels a unit can have.
+    /// number up to MAX_HP_FACTOR, is refused with a warning, and the level is kept within the levels a unit can have.
     /// </summary>
     private void RaiseOnOwnPath(string id, MonsterSpawner.SpawnType type, float hp, int level, Action<int> finish)
     {
@@ -43,7 +43,7 @@ public partial class BattleCore
         {
             return;
         }
-        if (!MonsterHelper.ConstainsId(id) || !float.IsFinite(hp) || hp <= 0f)
+        if (!MonsterHelper.ConstainsId(id) || !float.IsFinite(hp) || hp <= 0f || hp > MAX_HP_FACTOR)
         {
             Engine.Debug.LogWarning($"A {type} monster \"{id}\" with the hit-point factor {hp} from the other client is refused.");
             return;

@@ -67,6 +67,7 @@ public sealed class MonsterFactory : IMonsterFactory
             ?? throw new InvalidOperationException($"The monster template \"{spawn.id}\" has no named references.");
         world.AddComponent<View>(entity).view = go.GetComponentInChildren<INetworkObject>(includeInactive: true)?.View;
         world.AddComponent<Ecs.Transform>(entity).transform = go.transform;
+        InjectStreams(world, entity, references);
         var body = Figure(references, "saMain", spawn.id);
         var shadow = Figure(references, "saShapeShadow", spawn.id);
         var renderers = world.AddComponent<MeshRenderers>(entity);
@@ -137,6 +138,34 @@ public sealed class MonsterFactory : IMonsterFactory
         }
         effectCenter?.PlayOnce(spawn.isPlayer ? PLAYER_SPAWN_EFFECT : OPPONENT_SPAWN_EFFECT, start);
         spawn.SetActive(true);
+    }
+
+    /// <summary>The position and hit-point streams of the object follow this entity: the adapters they hold from an
+    /// earlier use of the object are re-injected, else new ones are made.</summary>
+    private static void InjectStreams(EcsWorld world, int entity, ObjectReference references)
+    {
+        if (references.GetObjectAsComponent<PunObservable>("poPosition") is { } position)
+        {
+            if (position.adapter is PositionObservableAdapter adapter)
+            {
+                adapter.Inject(entity, world);
+            }
+            else
+            {
+                position.Inject(new PositionObservableAdapter().Inject(entity, world));
+            }
+        }
+        if (references.GetObjectAsComponent<PunObservable>("poHP") is { } hp)
+        {
+            if (hp.adapter is HPObservableAdapter adapter)
+            {
+                adapter.Inject(entity, world);
+            }
+            else
+            {
+                hp.Inject(new HPObservableAdapter().Inject(entity, world));
+            }
+        }
     }
 
     private static SkillData[] Skills(MonsterSpawn spawn)

@@ -38,7 +38,27 @@ public sealed class TowerFactory : ITowerFactory
     }
 
     public int Create(EcsWorld world, EcsFilter filter, TowerSpawn tower) =>
-        world.CreateEntity(entity => Build(world, entity, tower));
+        world.CreateEntity(entity =>
+        {
+            Build(world, entity, tower);
+            InjectRemoteCalls(world, filter, entity, tower);
+        });
+
+    /// <summary>The tower's remote-call receiver gets an adapter for this entity: the one it holds from an earlier
+    /// use of the object, re-injected, or a new one.</summary>
+    private static void InjectRemoteCalls(EcsWorld world, EcsFilter filter, int entity, TowerSpawn tower)
+    {
+        if (tower.gameObject?.GetComponentInChildren<TowerRPC>(includeInactive: true) is not { } receiver)
+        {
+            return;
+        }
+        if (receiver.adapter is TowerRPCAdapter adapter)
+        {
+            adapter.Inject(entity, world, filter);
+            return;
+        }
+        receiver.Inject(new TowerRPCAdapter().Inject(entity, world, filter));
+    }
 
     public void Destroy(int entityId, EcsWorld world, BattleCore battleCore)
     {
@@ -132,7 +152,8 @@ public sealed class TowerFactory : ITowerFactory
         go.SetActive(true);
     }
 
-    private static SkillData[] Skills(TowerSpawn spawn)
+    /// <summary>The skills of a tower at its levels: its first skill at its skill level, its second at <see cref="SECOND_SKILL_LEVEL"/>.</summary>
+    public static SkillData[] Skills(TowerSpawn spawn)
     {
         var skills = new List<SkillData>(2);
         var first = TowerHelper.GetSkillId_1(spawn.id);

@@ -73,7 +73,7 @@ public static class BattleEcsSetup
             .Add(new MonsterDirectionSystem().Inject(world))
             .Add(new SpeedFactorSystem().Inject(world, isConnected))
             .Add(new SpeedFactorOverrideSystem().Inject(world, effectCenter, isConnected))
-            .Add(new PendingSystem("SyncPhotonPositionSystem").Inject(world))
+            .Add(new SyncPhotonPositionSystem().Inject(world, battleSetting))
             .Add(new MoveSystem().Inject(world, battleCore))
             .Add(new SortingOrderSystem().Inject(world))
             .Add(new MonsterShadowSystem().Inject(world))

@@ -104,11 +104,13 @@ public sealed class DamageSystem : BattleSystem
                 SkillCreateHelper.Death(world, unit, damage.fromEntityId, true);
                 return;
             }
+            // The owner reports every death, also one whose killer has no view here (a god's skill, a caster already gone).
             var view = world.GetComponent<View>(unit)?.view;
-            if (view is not null && relay.IsMine(view) && damage.fromEntityId >= 0 && world.IsEntityExists(damage.fromEntityId)
-                && world.GetComponent<View>(damage.fromEntityId)?.view is { } killer)
+            if (view is not null && relay.IsMine(view))
             {
-                relay.Rpc("Death", RpcTarget.AllViaServer, view.ViewId, killer.ViewId, true);
+                var killer = damage.fromEntityId >= 0 && world.IsEntityExists(damage.fromEntityId)
+                    ? world.GetComponent<View>(damage.fromEntityId)?.view : null;
+                relay.Rpc("Death", RpcTarget.AllViaServer, view.ViewId, killer?.ViewId ?? -1, true);
             }
             return;
         }

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Game.Tests.Data;
+using Project.Battle;
+using Project.Battle.Ecs;
+
+namespace Game.Tests.Battle.Online;
+
+[Collection(SheetTablesCollection.Name)]
+public sealed class OnlineBattleTests : IDisposable
+{
+    private readonly OnlineBattle battle = new();
+
+
+    public void Dispose() => battle.Dispose();
+
+    private OnlineClient Master => battle.Master;
+
+    private OnlineClient Other => battle.Other;
+
+    [Fact]
+    public void Both_clients_start_play_on_the_masters_countdown_and_see_each_others_god_tower_on_the_mirrored_tile()
+    {
+        battle.Play();
+
+        foreach (var client in battle.Both)
+        {
+            Assert.Equal(BattleState.Playing, client.Core.state);
+            var towers = client.With<Tower>();
+            Assert.Equal(2, towers.Length);
+        }
+        Assert.Contains("StartGame", battle.Relay.Master.Sent);
+        Assert.DoesNotContain("StartGame", battle.Relay.Other.Sent);
+        var mine = Master.With<Tower>().Single(t => Master.World.HasComponent<Player>(t));
+        var mirror = Other.ByView(Master.ViewId(mine));
+        Assert.False(Other.World.HasComponent<Player>(mirror));
+        var tile = Master.Centre.dataCenter.battleSettingRuntime.playerLevel.towerTiles![0];
+        Assert.Equal(Other.Field.GetPositionFromDimension(false, tile.dimensionX, tile.dimensionY), Other.PositionOf(mirror));
+    }
+
+    [Fact]
+    public void A_played_monster_walks_on_the_other_field_owned_there_and_each_core_loses_exactly_the_points_the_other_sides_monsters_took()
+    {
+        battle.Play();
+        var start = Master.Core.playerHp;
+
+        Assert.True(Master.PlayMonster(OnlineBattle.MONSTER));
+        battle.Run(0.6f);
+        Assert.True(Master.PlayMonster(OnlineBattle.MONSTER));
+        Assert.True(Other.PlayMonster(OnlineBattle.MONSTER));
+        battle.Run(1.5f);
+
+        // Each monster is owned where it walks and mirrored on the other field, close to the owner's position.
+        Assert.Equal(2, Other.With<Monster>().Count(m => !Other.World.HasComponent<Player>(m)));
+        Assert.Equal(2, Master.With<Monster>().Count(m => Master.World.HasComponent<Player>(m)));
+        foreach (var (owner, copy) in new[] { (Other, Master), (Master, Other) })
+        {
+            foreach (var monster in owner.With<Monster>().Where(m => !owner.World.HasComponent<Player>(m)))
+            {
+                var mirror = copy.ByView(owner.ViewId(monster));
+                Assert.True(owner.Relay.IsMine(owner.World.GetComponent<View>(monster)!.view));
+                Assert.False(copy.Relay.IsMine(copy.World.GetComponent<View>(mirror)!.view));
+                var expected = PositionObservableAdapter.Mirror(owner.PositionOf(monster));
+                Assert.True(Vector3.Distance(expected, copy.PositionOf(mirror)) < 0.25f, $"{expected} {copy.PositionOf(mirror)}");
+                Assert.NotNull(copy.World.GetComponent<SyncPhotonPosition>(mirror));
+            }
+        }
+
+        battle.Run(6f);
+
+        Assert.Equal((start - 2, start - 1), (Other.Core.playerHp, Other.Core.opponentHp));
+        Assert.Equal((start - 1, start - 2), (Master.Core.playerHp, Master.Core.opponentHp));
+        Assert.Equal(2, battle.Relay.Other.Sent.Count(m => m == "HealthDown"));
+        Assert.Equal(1, battle.Relay.Master.Sent.Count(m => m == "HealthDown"));
+        foreach (var client in battle.Both)
+        {
+            Assert.Empty(client.With<Monster>());
+            Assert.Empty(client.Core.remoteMonsterList);
+        }
+        Assert.Equal(2, Master.Core.recordList.Count(r => r.k == 0));
+    }
+}
