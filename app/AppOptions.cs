@@ -9,7 +9,7 @@ public sealed record AppOptions
         "usage: Tolvane [--headless] [--frames N] [--screenshot FILE.png] [--width W] [--height H]\n" +
         "               [--backend URL --relay HOST:PORT] [--render TEMPLATE.json]\n" +
         "  --headless         run without a window (needs --frames)\n" +
-        "  --frames N         stop after N frames\n" +
+        "  --frames N         run N frames, each one frame of game time at the frame rate, then stop\n" +
         "  --screenshot FILE  write the last frame as a PNG (window only, with --frames)\n" +
         "  --width, --height  window size in pixels (540 x 960 by default)\n" +
         "  --backend URL      use this game service instead of starting one inside the game\n" +

@@ -76,7 +76,7 @@ public sealed class DesktopHost
             }
             ApplyFrameRate();
             ForwardWindowState();
-            FrameLoop.RunFrame(frame == 0 ? 0f : Raylib.GetFrameTime());
+            FrameLoop.RunFrame(frame == 0 ? 0f : options.Frames is null ? Raylib.GetFrameTime() : FramePacing.CountedFrameLength());
             audio?.Update();
 
             SceneRenderer.Render(drawList);
