@@ -285,6 +285,7 @@ internal sealed class RoomWorker
     private void Leave(ClientSession session, bool inactive, bool tellLeaver)
     {
         if (session.Room is not { } room || session.Member is not { } member) return;
+        if (room.BattleId != 0 && room.Outcome is null && room.Members.Count == 2) RecordLeave(room, member);
         room.Members.Remove(member.Actor);
         session.Room = null;
         session.Member = null;
@@ -526,6 +527,13 @@ internal sealed class RoomWorker
             room.Members.Values.Select(x => x.Session.PlayerId).ToArray(), room.BattleId, _server.Options.Clock());
         room.Outcome = outcome;
         _server.Record(outcome);
+    }
+
+    /// <summary>A player who leaves a started battle before its end loses it to the one who stays.</summary>
+    private void RecordLeave(Room room, RoomMember leaver)
+    {
+        var winner = room.Members.Values.First(m => m.Actor != leaver.Actor).Session.PlayerId;
+        RecordOutcome(room, CallRules.LeftOutcome, [winner, leaver.Session.PlayerId]);
     }
 
     private static string Text(object?[]? args, int index) => args is not null && index < args.Length && args[index] is string s ? s : "";

@@ -104,6 +104,41 @@ public class AuthorityTests
         Assert.Equal("room", outcome.RoomName);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_who_leaves_a_started_battle_loses_it_to_the_one_who_stays_and_a_battle_ended_first_keeps_its_end(bool endedFirst)
+    {
+        using var relay = new TestRelay();
+        var (master, joiner) = Pair(relay);
+        master.View.RPC("SetMasterPlayfabId", RpcTarget.Others, "master", 1, "M", 500, "{}", "{}", "{}", 77L, "g1", 1);
+        if (endedFirst)
+        {
+            master.View.RPC("EndGame", RpcTarget.AllViaServer, "joiner", "master");
+        }
+        master.View.RPC("Note", RpcTarget.Others, 0);
+        relay.Until(() => joiner.Calls.Lines.Contains("Note:0"));
+
+        joiner.Client.Disconnect();
+        relay.Until(() => relay.Server.Outcomes.Count == 1 && master.Client.CurrentRoom?.PlayerCount == 1);
+
+        var outcome = Assert.Single(relay.Server.Outcomes);
+        var expected = endedFirst ? ("EndGame", "joiner", "master") : ("Left", "master", "joiner");
+        Assert.Equal(expected, (outcome.Kind, outcome.Winner, outcome.Loser));
+        Assert.Equal(["master", "joiner"], outcome.PlayerIds);
+        Assert.Equal(77L, outcome.BattleId);
+    }
+
+    [Fact]
+    public void Leaving_a_room_whose_battle_never_started_records_nothing()
+    {
+        using var relay = new TestRelay();
+        var (master, joiner) = Pair(relay);
+        joiner.Client.Disconnect();
+        relay.Until(() => master.Client.CurrentRoom?.PlayerCount == 1);
+        Assert.Empty(relay.Server.Outcomes);
+    }
+
     [Fact]
     public void A_modified_client_cannot_forge_objects_destroys_streams_or_room_state()
     {

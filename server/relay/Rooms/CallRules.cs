@@ -43,6 +43,9 @@ internal static class CallRules
         ["DeathCounter"] = 0,
     };
 
+    /// <summary>The outcome of a started battle that a player left before its end: the one who stayed wins.</summary>
+    public const string LeftOutcome = "Left";
+
     /// <summary>The calls that end a battle; the first accepted one is the room's outcome.</summary>
     public static bool IsDecisive(string method) => method is "EndGame" or "Surrender" or "Draw";
 
