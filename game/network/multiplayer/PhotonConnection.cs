@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Platform.Relay;
 
 namespace Project.Photon;
@@ -9,12 +10,13 @@ public class PhotonConnection : IConnectionCallbacks
 
     private RelayClient? client;
 
-    /// <summary>Starts receiving the client's connection callbacks and has the master's level loads followed.</summary>
+    /// <summary>Starts receiving the client's connection callbacks; the master's level loads load here and are followed by the other client.</summary>
     public PhotonConnection Initialize(RelayClient relayClient)
     {
         client = relayClient;
         relayClient.AddCallbackTarget(this);
         relayClient.AutomaticallySyncScene = true;
+        relayClient.LevelLoader ??= name => SceneManager.LoadSceneAsync(name);
         return this;
     }
 

@@ -117,12 +117,10 @@ public sealed class BattleWorld : IDisposable
         Services.asset!.Dispose();
         Content.Dispose();
         Host.Dispose();
-        foreach (var table in new Action<Tolvane.Utility.ExcelSheet?>[] { parameter.SetSheet, monster.SetSheet, tower.SetSheet, gods.SetSheet, stage.SetSheet, skill.SetSheet })
-        {
-            table(null);
-        }
+        UnloadSheets();
     }
 
+    /// <summary>The small sheets of this fixture's battles.</summary>
     public static void LoadSheets()
     {
         parameter.SetSheet(TableFixture.Document(typeof(parameter), ["value"],
@@ -140,6 +138,15 @@ public sealed class BattleWorld : IDisposable
         skill.SetSheet(TableFixture.Document(typeof(skill), ["s_range"], [], ["2"]));
     }
 
+    public static void UnloadSheets()
+    {
+        foreach (var table in new Action<Tolvane.Utility.ExcelSheet?>[] { parameter.SetSheet, monster.SetSheet, tower.SetSheet, gods.SetSheet, stage.SetSheet, skill.SetSheet })
+        {
+            table(null);
+        }
+    }
+
+    /// <summary>The battle scene's field root with its camera and bar root.</summary>
     public static void BuildBattleScene()
     {
         var root = new GameObject("BattleField") { tag = "BattleField" };

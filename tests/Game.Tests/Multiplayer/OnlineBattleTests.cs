@@ -1,0 +1,84 @@
+using Game.Tests.Backend;
+using Game.Tests.Battle;
+using Project.Battle;
+using Project.Photon;
+
+namespace Game.Tests.Multiplayer;
+
+/// <summary>Two game clients play one battle over the real relay and the real game service.</summary>
+public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveService>, IDisposable
+{
+    private readonly BattleRoomWorld world = new(service);
+
+    public void Dispose() => world.Dispose();
+
+    private static FriendModeMatchMakingAdapter Friend(BattlePlayer player) =>
+        (FriendModeMatchMakingAdapter)new FriendModeMatchMakingAdapter().Inject(player.Shared);
+
+    /// <summary>A friend room made by one player and joined by the other with its code, run into play.</summary>
+    private (BattlePlayer master, BattlePlayer friend) FriendBattleInPlay()
+    {
+        var master = world.SignedIn();
+        master.Start(new CreateRoomConnectionAdapter().Inject(master.Shared), Friend(master));
+        world.RunUntil(() => master.Runtime.isSyncRoom);
+        var friend = world.SignedIn();
+        friend.Shared.dataCenter.photon.room.id = master.Shared.dataCenter.photon.room.id;
+        friend.Start(new JoinRoomConnectionAdapter().Inject(friend.Shared), Friend(friend));
+
+        world.RunUntil(() => friend.Core.state == BattleState.Ready && friend.Opened(UIController.BATTLE));
+        // The battle screen's part: once it shows, the other client tells the master it is ready.
+        friend.Services.relay.Rpc("ReadyUp", Platform.Relay.RpcTarget.MasterClient, friend.PlayerId);
+        world.RunUntil(() => master.Core.state == BattleState.Setup && friend.Core.state == BattleState.Setup);
+        master.PlaceGodTower();
+        friend.PlaceGodTower();
+        world.RunUntil(() => master.Core.state == BattleState.Playing && friend.Core.state == BattleState.Playing);
+        return (master, friend);
+    }
+
+    [Fact]
+    public void A_friend_battle_by_code_runs_from_the_room_to_the_end_by_surrender_with_one_outcome_on_both_clients()
+    {
+        var (master, friend) = FriendBattleInPlay();
+        Assert.True(master.Client.IsMasterClient);
+        Assert.Equal(master.Runtime.battleId, friend.Runtime.battleId);
+        Assert.Equal((master.PlayerId, master.PlayerId), (master.Runtime.masterId, friend.Runtime.masterId));
+        Assert.Equal((friend.PlayerId, master.PlayerId), (master.Runtime.opponentId, friend.Runtime.opponentId));
+        Assert.Equal(BattleWorld.Monsters, friend.Runtime.opponentMonsters!.Select(m => m.id));
+        Assert.Equal(BattleWorld.God, master.Runtime.opponentGodId);
+        Assert.False(master.Client.CurrentRoom!.IsOpen);
+
+        friend.Core.Pause(true, true);
+        friend.Shared.dataCenter.msgBox.confirm!();
+        world.RunUntil(() => master.Opened(UIController.VICTORY) && friend.Opened(UIController.LOSE));
+
+        Assert.Single(master.UI.Calls, c => c is "Open " + UIController.VICTORY or "Open " + UIController.LOSE);
+        Assert.Single(friend.UI.Calls, c => c is "Open " + UIController.VICTORY or "Open " + UIController.LOSE);
+        var outcome = Assert.Single(world.Server.Outcomes);
+        Assert.Equal(("Surrender", master.PlayerId, friend.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
+        Assert.Equal(master.Runtime.battleId, outcome.BattleId);
+        Assert.False(master.Opened(DisconnectController.ERROR_BOX) || friend.Opened(DisconnectController.ERROR_BOX));
+        Assert.Empty(master.Failures.Concat(friend.Failures));
+    }
+
+    [Fact]
+    public void A_player_who_drops_mid_battle_gives_the_other_the_disconnect_verdict_and_the_win_within_the_ping_checks()
+    {
+        var (master, friend) = FriendBattleInPlay();
+        world.RunFor(3f);
+        Assert.False(master.Opened(DisconnectController.ERROR_BOX));
+
+        friend.Client.Dispose();
+        var dropped = world.Time;
+        world.RunUntil(() => master.Opened(DisconnectController.ERROR_BOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
+
+        Assert.True(world.Time - dropped >= GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 1), "The verdict came before the checks ran out.");
+        var box = master.Shared.dataCenter.errorMsgBox;
+        Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), box.msg);
+        Assert.Equal(BattleState.None, master.Core.state);
+        box.confirm!();
+        world.RunUntil(() => master.Opened(UIController.VICTORY));
+        Assert.False(master.Opened(UIController.LOSE));
+        var outcome = Assert.Single(world.Server.Outcomes);
+        Assert.Equal(("Left", master.PlayerId, friend.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
+    }
+}
