@@ -14,6 +14,12 @@ public sealed class PlayerRelay(IBattleRelay relay, Func<IRelayObjectPool> battl
 
     public void Rpc(string methodName, RpcTarget target, params object?[] parameters) => relay.Rpc(methodName, target, parameters);
 
+    public void Rpc(NetworkView view, string methodName, RpcTarget target, params object?[] parameters) => relay.Rpc(view, methodName, target, parameters);
+
+    public bool IsMine(NetworkView? view) => relay.IsMine(view);
+
+    public NetworkView CreateView() => relay.CreateView();
+
     public void LoadLevel(string sceneName) => relay.LoadLevel(sceneName);
 
     public void SetRates(int sendRate, int serializationRate) => relay.SetRates(sendRate, serializationRate);
