@@ -6,34 +6,49 @@ using Backend.Bench;
 // health check (the trivial endpoint), sign-in, a user-data read, a user-data write and "drawCard" at CLIENTS
 // concurrent clients, SECONDS each. --compare runs another build of the service (its Backend.dll) side by side: every
 // phase runs on each service in turn (in swapped order every other round), ROUNDS times, so that both see the same
-// machine; the table shows each phase's round of median throughput.
+// machine; the table shows each phase's round of median throughput. --postgres names a PostgreSQL server (a user who
+// may create databases): the service is then measured on SQLite, on PostgreSQL in one process and in two processes on
+// one database (the clients spread over both), each on a fresh database dropped at the end.
 //   dotnet run -c Release --project bench/Backend.Bench -- [--clients 32] [--seconds 5] [--rounds 1] [--compare PATH/Backend.dll]
+//       [--postgres "Host=127.0.0.1;Port=5432;Username=U;Database=postgres"]
 var clients = Option("--clients", 32);
 var seconds = Option("--seconds", 5);
 var rounds = Option("--rounds", 1);
 var compare = TextOption("--compare");
+var postgres = TextOption("--postgres");
 var root = Path.Combine(Path.GetTempPath(), "tolvane-backend-bench-" + Guid.NewGuid().ToString("N"));
 var content = BenchContent.Write(Path.Combine(root, "content"));
-var targets = new List<BenchTarget> { await BenchTarget.StartAsync("this", null, root, content, clients) };
+var databases = new List<BenchDatabase>();
+var targets = new List<BenchTarget> { await BenchTarget.StartAsync(postgres == null ? "this" : "sqlite", null, root, content, clients) };
 if (compare != null) targets.Add(await BenchTarget.StartAsync("compared", compare, root, content, clients));
+if (postgres != null)
+{
+    foreach (var processes in new[] { 1, 2 })
+    {
+        var database = BenchDatabase.Create(postgres);
+        databases.Add(database);
+        targets.Add(await BenchTarget.StartAsync($"postgres-{processes}-process", null, root, content, clients, processes,
+            "--store", "postgres", "--connection", database.Connection));
+    }
+}
 foreach (var target in targets) Console.WriteLine($"{target.Label}: {target.Dll}");
 Console.WriteLine($"{Environment.ProcessorCount} cores; {clients} clients, {seconds} s per phase, {rounds} round(s)");
 
 var phases = new (string Name, Func<BenchTarget, int, int, Task<bool>> Request)[]
 {
-    ("health (trivial)", (t, _, _) => t.GetAsync("/health")),
-    ("sign-in (new account)", (t, _, _) => t.SendAsync("LoginWithDeviceId",
+    ("health (trivial)", (t, i, _) => t.GetAsync(i, "/health")),
+    ("sign-in (new account)", (t, i, _) => t.SendAsync(i, "LoginWithDeviceId",
         $"{{\"deviceId\":\"{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))}\",\"createAccount\":true}}", null)),
-    ("sign-in (existing)", (t, i, _) => t.SendAsync("LoginWithDeviceId", $"{{\"deviceId\":\"{t.InstallIds[i]}\",\"createAccount\":true}}", null)),
-    ("user-data read", (t, i, _) => t.SendAsync("GetUserData",
+    ("sign-in (existing)", (t, i, _) => t.SendAsync(i, "LoginWithDeviceId", $"{{\"deviceId\":\"{t.InstallIds[i]}\",\"createAccount\":true}}", null)),
+    ("user-data read", (t, i, _) => t.SendAsync(i, "GetUserData",
         "{\"keys\":[\"TData0\",\"TData1\",\"TData2\",\"MData0\",\"MData1\",\"MData2\",\"GData0\",\"GData1\",\"GData2\",\"CurT\",\"CurM\",\"CurG\",\"alchemizeGod\"]}",
         t.Tickets[i])),
-    ("user-data write", (t, i, n) => t.SendAsync("UpdateUserData", $"{{\"data\":{{\"CurT\":\"{n % 3}\",\"TData1\":\"[]\"}}}}", t.Tickets[i])),
-    ("drawCard", (t, i, _) => t.SendAsync("ExecuteFunction",
+    ("user-data write", (t, i, n) => t.SendAsync(i, "UpdateUserData", $"{{\"data\":{{\"CurT\":\"{n % 3}\",\"TData1\":\"[]\"}}}}", t.Tickets[i])),
+    ("drawCard", (t, i, _) => t.SendAsync(i, "ExecuteFunction",
         "{\"functionName\":\"drawCard\",\"parameters\":{\"drawNum\":\"1\",\"drawType\":\"M\",\"isFree\":\"True\"}}", t.Tickets[i])),
 };
 
-foreach (var target in targets) await Measure("warm-up", target, (t, i, _) => t.SendAsync("GetUserData", "{}", t.Tickets[i]));
+foreach (var target in targets) await Measure("warm-up", target, (t, i, _) => t.SendAsync(i, "GetUserData", "{}", t.Tickets[i]));
 var results = targets.ToDictionary(t => t, _ => phases.ToDictionary(p => p.Name, _ => new List<LatencyStats>()));
 for (var round = 0; round < rounds; round++)
 {
@@ -56,6 +71,7 @@ foreach (var target in targets)
     foreach (var (name, _) in phases) Console.WriteLine("  " + LatencyStats.Median(results[target][name]));
 }
 foreach (var target in targets) target.Dispose();
+foreach (var database in databases) database.Dispose();
 try
 {
     Directory.Delete(root, true);

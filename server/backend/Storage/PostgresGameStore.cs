@@ -24,18 +24,29 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
 
     private readonly NpgsqlDataSource source;
 
+    /// <summary>
+    /// Connections whose commits do not wait for the disk, for the rate budgets alone: a budget's last
+    /// takes lost when the database itself crashes cost nothing, while waiting for the disk on every take would put all
+    /// sign-ups from one address one disk write apart.
+    /// </summary>
+    private readonly NpgsqlDataSource unsynced;
+
     public PostgresGameStore(string connectionString)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
         source = NpgsqlDataSource.Create(builder);
+        unsynced = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString)
+        {
+            Options = (builder.Options + " -c synchronous_commit=off").Trim(),
+        });
         try
         {
             SchemaVersion = Migrate();
         }
         catch
         {
-            source.Dispose();
+            Dispose();
             throw;
         }
     }
@@ -73,7 +84,11 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
         }
     }
 
-    public void Dispose() => source.Dispose();
+    public void Dispose()
+    {
+        source.Dispose();
+        unsynced.Dispose();
+    }
 
     public StoredSession? FindSession(string ticketHash)
     {
@@ -91,7 +106,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
     public bool TryTakeBudget(string key, int burst, double perSecond, DateTimeOffset now)
     {
         const string refilled = "LEAST(@burst, b.tokens + GREATEST(0, @now - b.stamp) * @rate)";
-        using var command = source.CreateCommand($"""
+        using var command = unsynced.CreateCommand($"""
             INSERT INTO rate_budgets AS b (key, tokens, stamp, full_at) VALUES (@k, @burst - 1, @now, @now + LEAST(@fill, 4e18)::BIGINT)
             ON CONFLICT (key) DO UPDATE SET tokens = {refilled} - 1, stamp = GREATEST(b.stamp, @now),
                 full_at = GREATEST(b.stamp, @now) + LEAST((@burst - {refilled} + 1) * @fill, 4e18)::BIGINT
@@ -110,7 +125,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
 
     public void PruneBudgets(DateTimeOffset now)
     {
-        using var command = source.CreateCommand("DELETE FROM rate_budgets WHERE full_at <= @now");
+        using var command = unsynced.CreateCommand("DELETE FROM rate_budgets WHERE full_at <= @now");
         command.Parameters.AddWithValue("now", Microseconds(now));
         command.ExecuteNonQuery();
     }
