@@ -24,7 +24,14 @@ public sealed class StandaloneServer : IDisposable
             start.ArgumentList.Add(arg);
         }
         process = Process.Start(start) ?? throw new InvalidOperationException("The service did not start.");
-        process.OutputDataReceived += (_, _) => { };
+        // The service logs to its standard output: its errors are shown, so that a failed request has a reason.
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && (line.StartsWith("fail:", StringComparison.Ordinal) || line.StartsWith("crit:", StringComparison.Ordinal)))
+            {
+                Console.Error.WriteLine("service: " + line);
+            }
+        };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine("service: " + e.Data); };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
