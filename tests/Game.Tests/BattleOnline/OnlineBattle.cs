@@ -15,8 +15,8 @@ namespace Game.Tests.Battle.Online;
 /// <summary>
 /// A friend battle of two clients in one test process: one host, one content, and two battle controllers with
 /// their own data, field, spawners, factories and effects, joined by a <see cref="PairedRelay"/>. The first
-/// client is the master. Monsters walk 1 unit per second with 100 hit points; the tower "200601" shoots the
-/// nearest monster in range with a fast projectile of its attack, 30.
+/// client is the master. Monsters walk 1 unit per second with 100 hit points; the tower "200601" shoots a
+/// monster in range with a fast projectile of its attack, 100.
 /// </summary>
 public sealed class OnlineBattle : IDisposable
 {
@@ -109,11 +109,11 @@ public sealed class OnlineBattle : IDisposable
              (BattleWorld.TypeEight, ["30", "5", "false", "8", "100", "1", "1", "-1", "-1", "m1", "d1"])],
             ["20", "5", "false", "1", "100", "1", "1", "-1", "-1", "m1", "d1"]));
         tower.SetSheet(TableFixture.Document(typeof(tower), ["cost", "atk", "atk_upgrade", "speed", "speed_upgrade", "rare", "skill_id", "skill_id2", "level_up"],
-            [(TOWER, ["20", "30", "0", "1", "0", "1", TOWER_SKILL, "-1", "true"]), ("200602", ["20", "30", "0", "1", "0", "1", "-1", "-1", "true"]),
+            [(TOWER, ["20", "100", "0", "1", "0", "1", TOWER_SKILL, "-1", "true"]), ("200602", ["20", "30", "0", "1", "0", "1", "-1", "-1", "true"]),
              (BattleWorld.GodTower, ["20", "30", "0", "1", "0", "1", "-1", "-1", "false"])],
             ["20", "30", "0", "1", "0", "1", "-1", "-1", "true"]));
         skill.SetSheet(TableFixture.Document(typeof(skill), Skills.SkillRow.Columns,
-            [(TOWER_SKILL, new Skills.SkillRow(TOWER_SKILL, StartPoint: 7, Target: 2, Range: 1.5f, Speed: 50f).Cells)], Skills.SkillRow.Filler));
+            [(TOWER_SKILL, new Skills.SkillRow(TOWER_SKILL, StartPoint: 7, Target: 2, Range: 3f, Speed: 50f).Cells)], Skills.SkillRow.Filler));
     }
 }
 

@@ -90,6 +90,9 @@ public sealed class PairedRelay
         /// <summary>Every call sent on the battle's view from this side, in order.</summary>
         public List<string> Sent { get; } = [];
 
+        /// <summary>Every call sent on units' own views from this side, in order.</summary>
+        public List<string> ViewSent { get; } = [];
+
         public IRelayObjectPool? Pool { get; private set; }
 
         public bool IsConnected { get; set; } = true;
@@ -128,6 +131,7 @@ public sealed class PairedRelay
         public void Rpc(NetworkView view, string methodName, RpcTarget target, params object?[] parameters)
         {
             var viewId = view.ViewId;
+            ViewSent.Add(methodName);
             if (viewId <= 0)
             {
                 return;
