@@ -78,4 +78,26 @@ public sealed class OnlineBattleTests : IDisposable
         }
         Assert.Equal(2, Master.Core.recordList.Count(r => r.k == 0));
     }
+
+    [Fact]
+    public void The_last_core_point_ends_the_battle_on_the_masters_word_with_the_same_result_on_both_clients()
+    {
+        battle.Play();
+        foreach (var client in battle.Both)
+        {
+            client.Core.playerHp = client.Core.opponentHp = 1;
+        }
+
+        Assert.True(Master.PlayMonster(OnlineBattle.MONSTER));
+        battle.Run(6f);
+
+        Assert.Equal((0, 1), (Other.Core.playerHp, Other.Core.opponentHp));
+        Assert.Equal((1, 0), (Master.Core.playerHp, Master.Core.opponentHp));
+        Assert.Equal(1, battle.Relay.Master.Sent.Count(m => m == "EndGame"));
+        Assert.DoesNotContain("EndGame", battle.Relay.Other.Sent);
+        Assert.All(battle.Both, c => Assert.Equal(BattleState.End, c.Core.state));
+        battle.Run(6f);
+        Assert.Contains("Win", Master.UI.Calls);
+        Assert.Contains("Lose", Other.UI.Calls);
+    }
 }

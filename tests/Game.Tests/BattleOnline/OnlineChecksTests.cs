@@ -44,6 +44,23 @@ public sealed class OnlineChecksTests : IDisposable
     }
 
     [Fact]
+    public void A_level_up_of_a_tower_is_mirrored_on_the_other_client_without_being_sent_back()
+    {
+        battle.Play();
+        Assert.True(Master.PlaceTower(OnlineBattle.TOWER, 2));
+        battle.Run(0.2f);
+        Assert.True(Master.PlaceTower(OnlineBattle.TOWER, 2));
+        battle.Run(0.2f);
+
+        var tower = Master.Core.towerList[^1];
+        var mirror = Other.Core.remoteTowerList.Values.Single(t => t.id == OnlineBattle.TOWER);
+        Assert.Equal(2, tower.level);
+        Assert.Equal(tower.level, mirror.level);
+        Assert.Equal(["LevelUpOpponent"], battle.Relay.Master.ViewSent.Where(m => m == "LevelUpOpponent"));
+        Assert.Empty(battle.Relay.Other.ViewSent);
+    }
+
+    [Fact]
     public void A_tower_call_is_refused_from_a_player_who_does_not_own_the_tower_or_with_a_skill_or_level_the_tower_does_not_have()
     {
         battle.Play();
@@ -109,7 +126,7 @@ public sealed class OnlineChecksTests : IDisposable
     }
 
     [Fact]
-    public void What_the_other_client_sends_of_its_deck_is_refused_unless_it_is_in_the_deck_it_announced()
+    public void What_the_other_client_sends_of_its_deck_is_refused_unless_it_is_in_the_deck_it_announced_and_its_levels_are_kept_within_the_levels_a_unit_can_have()
     {
         battle.Play();
         var before = Other.With<Monster>().Length;
@@ -120,11 +137,13 @@ public sealed class OnlineChecksTests : IDisposable
         Other.Core.NecroMonster(OnlineBattle.MONSTER, float.NaN, 3);
         Assert.Equal(before, Other.With<Monster>().Length);
 
+        Other.Centre.dataCenter.battleSettingRuntime.opponentMonsters = [new MonsterData(OnlineBattle.MONSTER, 99, -5, 99, 99, 99)];
         Other.Core.SpawnMonster(OnlineBattle.MONSTER);
         Other.Core.CharmMonster(OnlineBattle.MONSTER, 1f, 500);
-        Assert.Equal(before + 2, Other.With<Monster>().Length);
-        var charmed = Other.With<Monster>().Last();
-        Assert.Equal(ParameterHelper.GetMaxResetLevel(), Other.World.GetComponent<Monster>(charmed)!.spawn!.hpLv);
+        var made = Other.With<Monster>().Skip(before).Select(m => Other.World.GetComponent<Monster>(m)!.spawn!).ToArray();
+        var max = ParameterHelper.GetMaxResetLevel();
+        Assert.Equal([(max, 1), (max, max)], made.Select(m => (m.hpLv, m.speedLv)));
+        Assert.All(Other.With<Monster>(), m => Assert.True(float.IsFinite(Other.World.GetComponent<HP>(m)!.hp)));
     }
 
     [Fact]

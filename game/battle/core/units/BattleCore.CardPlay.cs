@@ -112,7 +112,7 @@ public partial class BattleCore
         }
         var start = PathStart(Runtime.playerLevel);
         var spawn = (MonsterSpawn)monsterSpawner.Spawn(id, start, 0, null, Relay.IsConnected);
-        spawn.SetFaction(false).SetData(MonsterHelper.GetMonsterData(id, Runtime.opponentMonsters ?? [])).SetRarity(MonsterHelper.GetRarity(id));
+        spawn.SetFaction(false).SetData(WithinLevels(MonsterHelper.GetMonsterData(id, Runtime.opponentMonsters ?? []))).SetRarity(MonsterHelper.GetRarity(id));
         if (tileGenerator?.playerRoot is { } root)
         {
             spawn.SetParent(root);

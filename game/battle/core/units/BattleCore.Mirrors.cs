@@ -91,7 +91,7 @@ public partial class BattleCore : ISpawnAdapter
         }
         var (x, y) = tileGenerator.GetDimensionFromPosition(true, go.transform.position);
         var spawn = (TowerSpawn)towerSpawner.Spawn(id, go);
-        spawn.SetFaction(false).SetData(data).SetSortingLayer("enemy").SetCanLevel(TowerHelper.GetCanLevelUp(id)).SetLevelActive(true).SetDimension(x, y);
+        spawn.SetFaction(false).SetData(WithinLevels(data)).SetSortingLayer("enemy").SetCanLevel(TowerHelper.GetCanLevelUp(id)).SetLevelActive(true).SetDimension(x, y);
         if (tileGenerator.opponentRoot is { } root)
         {
             spawn.SetParent(root);
@@ -212,6 +212,14 @@ public partial class BattleCore : ISpawnAdapter
         }
         return self ? selfEntityId : opponentEntityId;
     }
+
+    /// <summary>A deck entry of the other player with every level as the level formula can take it.</summary>
+    public static MonsterData WithinLevels(MonsterData data) =>
+        new(data.id, ClampLevel(data.hpLv), ClampLevel(data.speedLv), ClampLevel(data.skill1Lv), ClampLevel(data.skill2Lv), ClampLevel(data.revenueLv));
+
+    /// <inheritdoc cref="WithinLevels(MonsterData)"/>
+    public static TowerData WithinLevels(TowerData data) =>
+        new(data.id, ClampLevel(data.attackLv), ClampLevel(data.rateLv), ClampLevel(data.energyLv), ClampLevel(data.skillLv), ClampLevel(data.rangeLv), data.isGod);
 
     /// <summary>A level as the level formula can take it: from 1 to the maximum reset level.</summary>
     private static int ClampLevel(int level) => Math.Clamp(level, 1, ParameterHelper.GetMaxResetLevel());
