@@ -9,8 +9,13 @@ internal sealed class BehaviourList
     private readonly List<int> orders = new();
     private readonly List<List<Behaviour>> lists = new();
 
+    private int removedSinceCleaning;
+
     /// <summary>The behaviours listed, destroyed ones not yet removed included.</summary>
     public int Count { get; private set; }
+
+    /// <summary>A listed behaviour was destroyed: it leaves at the next <see cref="RemoveDestroyed"/>.</summary>
+    public void Removed() => removedSinceCleaning++;
 
     public void Add(Behaviour behaviour)
     {
@@ -26,13 +31,29 @@ internal sealed class BehaviourList
         Count++;
     }
 
+    /// <summary>Takes out the destroyed behaviours, when one was destroyed since the last time.</summary>
     public void RemoveDestroyed()
     {
+        if (removedSinceCleaning == 0)
+        {
+            return;
+        }
+        removedSinceCleaning = 0;
         Count = 0;
         foreach (var list in lists)
         {
             list.RemoveAll(static b => b.IsDestroyed);
             Count += list.Count;
+        }
+    }
+
+    /// <summary>Takes out the destroyed behaviours once they are a quarter of the list, so a list walked only
+    /// now and then holds no more than that of them.</summary>
+    public void RemoveDestroyedWhenMany()
+    {
+        if (removedSinceCleaning * 4 >= Count)
+        {
+            RemoveDestroyed();
         }
     }
 
@@ -68,5 +89,6 @@ internal sealed class BehaviourList
         orders.Clear();
         lists.Clear();
         Count = 0;
+        removedSinceCleaning = 0;
     }
 }

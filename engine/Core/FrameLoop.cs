@@ -10,10 +10,15 @@ namespace Engine;
 /// </summary>
 public static class FrameLoop
 {
+    /// <summary>Every behaviour, for the application's notices.</summary>
     private static readonly BehaviourList Behaviours = new();
 
+    /// <summary>The behaviours of each per-frame walk: those whose type has something to do in it.</summary>
+    private static readonly BehaviourList Updates = new();
+    private static readonly BehaviourList LateUpdates = new();
+    private static readonly BehaviourList FixedUpdates = new();
+
     private static readonly List<Behaviour> StartQueue = new();
-    private static int removedSinceWalk;
     private static long nextSequence;
     private static float fixedAccumulator;
 
@@ -45,15 +50,16 @@ public static class FrameLoop
         var scaled = Math.Min(unscaledDelta, Time.maximumDeltaTime) * Time.timeScale;
 
         SceneManager.ApplyPendingLoad();
+        Behaviours.RemoveDestroyedWhenMany();
         Guard(() => InputStep?.Invoke());
         RunStarts();
         RunFixedSteps(scaled);
 
         Time.deltaTime = scaled;
         Time.time += scaled;
-        Walk(static b => b.Update());
+        Walk(Updates, static b => b.Update());
         Routines.Step();
-        Walk(static b => b.LateUpdate());
+        Walk(LateUpdates, static b => b.LateUpdate());
         var runner = TweenRunner;
         if (runner is not null)
         {
@@ -114,18 +120,49 @@ public static class FrameLoop
     {
         behaviour.Sequence = ++nextSequence;
         Behaviours.Add(behaviour);
+        var callbacks = BehaviourCallbacks.Of(behaviour.GetType());
+        if ((callbacks & FrameCallbacks.Update) != 0)
+        {
+            Updates.Add(behaviour);
+        }
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0)
+        {
+            LateUpdates.Add(behaviour);
+        }
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0)
+        {
+            FixedUpdates.Add(behaviour);
+        }
     }
 
     /// <summary>Destroyed behaviours leave the lists at the next walk (removing each at once would cost a scan).</summary>
-    internal static void Unregister(Behaviour behaviour) => removedSinceWalk++;
+    internal static void Unregister(Behaviour behaviour)
+    {
+        Behaviours.Removed();
+        var callbacks = BehaviourCallbacks.Of(behaviour.GetType());
+        if ((callbacks & FrameCallbacks.Update) != 0)
+        {
+            Updates.Removed();
+        }
+        if ((callbacks & FrameCallbacks.LateUpdate) != 0)
+        {
+            LateUpdates.Removed();
+        }
+        if ((callbacks & FrameCallbacks.FixedUpdate) != 0)
+        {
+            FixedUpdates.Removed();
+        }
+    }
 
     internal static void QueueStart(Behaviour behaviour) => StartQueue.Add(behaviour);
 
     internal static void Reset()
     {
         Behaviours.Clear();
+        Updates.Clear();
+        LateUpdates.Clear();
+        FixedUpdates.Clear();
         StartQueue.Clear();
-        removedSinceWalk = 0;
         fixedAccumulator = 0f;
         TweenRunner = null;
         InputStep = null;
@@ -178,7 +215,7 @@ public static class FrameLoop
                 fixedAccumulator -= step;
                 Time.deltaTime = step;
                 Time.fixedTime += step;
-                Walk(static b => b.FixedUpdate());
+                Walk(FixedUpdates, static b => b.FixedUpdate());
             }
         }
         finally
@@ -191,21 +228,17 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Calls every started, active and enabled behaviour alive when the walk began.</summary>
-    private static void Walk(Action<Behaviour> call) => WalkWhere(call, startedOnly: true);
+    /// <summary>Calls every started, active and enabled behaviour of the walk alive when the walk began.</summary>
+    private static void Walk(BehaviourList behaviours, Action<Behaviour> call) => WalkWhere(behaviours, call, startedOnly: true);
 
-    private static void WalkAll(Action<Behaviour> call) => WalkWhere(call, startedOnly: false);
+    private static void WalkAll(Action<Behaviour> call) => WalkWhere(Behaviours, call, startedOnly: false);
 
-    private static void WalkWhere(Action<Behaviour> call, bool startedOnly)
+    private static void WalkWhere(BehaviourList behaviours, Action<Behaviour> call, bool startedOnly)
     {
-        if (removedSinceWalk > 0)
-        {
-            Behaviours.RemoveDestroyed();
-            removedSinceWalk = 0;
-        }
-        var count = Behaviours.Count;
+        behaviours.RemoveDestroyed();
+        var count = behaviours.Count;
         var buffer = ArrayPool<Behaviour>.Shared.Rent(Math.Max(count, 1));
-        Behaviours.CopyTo(buffer);
+        behaviours.CopyTo(buffer);
         try
         {
             for (var i = 0; i < count; i++)

@@ -11,8 +11,12 @@ internal static class HierarchyVersion
     public static void Changed() => Current++;
 
     /// <summary>Moves an object to a place among its siblings (clamped); a change only when its place differs.</summary>
-    public static void Move<T>(List<T> siblings, T item, int index)
+    public static void Move<T>(List<T> siblings, T item, int index) where T : class
     {
+        if (index >= siblings.Count - 1 && siblings.Count > 0 && ReferenceEquals(siblings[^1], item))
+        {
+            return;
+        }
         var from = siblings.IndexOf(item);
         if (from >= 0)
         {

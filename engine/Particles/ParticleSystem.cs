@@ -13,6 +13,9 @@ public sealed class ParticleSystem : Behaviour
 {
     private readonly List<Particle> _particles = [];
     private readonly List<SpriteRenderer> _visuals = [];
+
+    /// <summary>How many visuals the last redraw showed: those after it are hidden already.</summary>
+    private int _shown;
     private Random _random = new();
     private float _emitCarry;
     private bool _playing;
@@ -356,7 +359,10 @@ public sealed class ParticleSystem : Behaviour
             }
             var p = _particles[i];
             var visual = _visuals[i];
-            visual.gameObject.SetActive(true);
+            if (i >= _shown)
+            {
+                visual.gameObject.SetActive(true);
+            }
             visual.sprite = sprite;
             visual.color = ColorOf(p);
             visual.sortingLayerName = sortingLayerName;
@@ -376,13 +382,14 @@ public sealed class ParticleSystem : Behaviour
 
     private void HideVisuals(int from)
     {
-        for (var i = from; i < _visuals.Count; i++)
+        for (var i = from; i < _shown && i < _visuals.Count; i++)
         {
             if (_visuals[i])
             {
                 _visuals[i].gameObject.SetActive(false);
             }
         }
+        _shown = from;
     }
 
     protected internal override void OnDestroy()
@@ -395,6 +402,7 @@ public sealed class ParticleSystem : Behaviour
             }
         }
         _visuals.Clear();
+        _shown = 0;
     }
 
     private void Each(bool withChildren, Action<ParticleSystem> action)
