@@ -29,6 +29,9 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
     private string currentBGMId = "";
     private Sequence? bgmSequence;
     private readonly Stack<AudioSource> effectAudioSourcePool = new();
+
+    /// <summary>The sources in <see cref="effectAudioSourcePool"/>, so a source is given back once in constant time.</summary>
+    private readonly HashSet<AudioSource> pooledSources = new(ReferenceEqualityComparer.Instance);
     private readonly InUseList<AudioSource> inUseEffectAudioSourceList = new();
     private readonly Dictionary<string, AudioClip> cachedEffectDict = new(StringComparer.Ordinal);
     private readonly Dictionary<PlayableDirector, List<AudioSource>> timelineAudioSources = new();
@@ -374,6 +377,7 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
         disposed = true;
         bgmAudioSource = null;
         effectAudioSourcePool.Clear();
+        pooledSources.Clear();
         inUseEffectAudioSourceList.Clear();
         pendingLoops.Clear();
         if (bgmAsyncOpHandle.IsValid)
@@ -446,12 +450,19 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
             .AppendCallback(() => onComplete?.Invoke());
     }
 
-    private AudioSource TakeSource() =>
-        effectAudioSourcePool.Count > 0 ? effectAudioSourcePool.Pop() : gameObject.AddComponent<AudioSource>();
+    private AudioSource TakeSource()
+    {
+        if (effectAudioSourcePool.TryPop(out var pooled))
+        {
+            pooledSources.Remove(pooled);
+            return pooled;
+        }
+        return gameObject.AddComponent<AudioSource>();
+    }
 
     private void ReturnToPool(AudioSource source)
     {
-        if (!disposed && source != null && !effectAudioSourcePool.Contains(source))
+        if (!disposed && source != null && pooledSources.Add(source))
         {
             effectAudioSourcePool.Push(source);
         }

@@ -28,6 +28,13 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     public readonly List<AudioSource> loopList = [];
     public readonly List<string> loopIdList = [];
     private readonly Dictionary<string, Sequence> retries = [];
+
+    /// <summary>How many times each sound id stands in <see cref="loopIdList"/>.</summary>
+    private readonly Dictionary<string, int> loopIdCounts = [];
+
+    /// <summary>The started loops of each clip name in the order they started, so a stop finds its loop without
+    /// a search through every loop of the field.</summary>
+    private readonly Dictionary<string, List<AudioSource>> loopsByClip = [];
     private AudioPlayer? audioPlayer;
 
     public EffectAudioPlayer Inject(AudioPlayer? audioPlayer)
@@ -52,8 +59,9 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         AudioSource source;
         if (isLoop)
         {
-            source = audioPlayer.PlayEffectLoop(clip, true, volume, started => loopList.Add(started));
+            source = audioPlayer.PlayEffectLoop(clip, true, volume, Started);
             loopIdList.Add(id);
+            loopIdCounts[id] = loopIdCounts.GetValueOrDefault(id) + 1;
         }
         else
         {
@@ -87,6 +95,8 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         hitList.Clear();
         loopList.Clear();
         loopIdList.Clear();
+        loopIdCounts.Clear();
+        loopsByClip.Clear();
         return null;
     }
 
@@ -128,17 +138,17 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
 
     private void Stop(string? id, int attempt)
     {
-        if (string.IsNullOrEmpty(id) || !loopIdList.Contains(id) || audioPlayer is null)
+        if (string.IsNullOrEmpty(id) || !loopIdCounts.ContainsKey(id) || audioPlayer is null)
         {
             return;
         }
         var clip = SoundHelper.GetSoundEffect(id);
-        var index = loopList.FindIndex(s => s != null && s.clip?.name == clip);
+        var source = TakeStartedLoop(clip);
         if (retries.Remove(id, out var pending) && pending.IsActive())
         {
             pending.Kill();
         }
-        if (index < 0)
+        if (source is null)
         {
             if (attempt < MAX_STOP_RETRIES)
             {
@@ -146,13 +156,66 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
             }
             return;
         }
-        var source = loopList[index];
-        loopList.RemoveAt(index);
-        loopIdList.Remove(id);
+        loopList.RemoveAt(IndexOf(loopList, source));
+        loopIdList.RemoveAt(loopIdList.IndexOf(id));
+        if (--loopIdCounts[id] == 0)
+        {
+            loopIdCounts.Remove(id);
+        }
         importantList.Remove(source);
         skillList.Remove(source);
         buffList.Remove(source);
         hitList.Remove(source);
         audioPlayer.StopEffectLoop(source);
+    }
+
+    private void Started(AudioSource started)
+    {
+        loopList.Add(started);
+        if (started.clip?.name is { } name)
+        {
+            if (!loopsByClip.TryGetValue(name, out var loops))
+            {
+                loops = [];
+                loopsByClip[name] = loops;
+            }
+            loops.Add(started);
+        }
+    }
+
+    /// <summary>The first started loop still playing the clip, taken out of the clip's loops; a source handed to
+    /// another clip since it started is passed over, as a search of the loops by clip would.</summary>
+    private AudioSource? TakeStartedLoop(string? clip)
+    {
+        if (clip is null || !loopsByClip.TryGetValue(clip, out var loops))
+        {
+            return null;
+        }
+        for (var i = 0; i < loops.Count; i++)
+        {
+            var source = loops[i];
+            if (source != null && source.clip?.name == clip)
+            {
+                loops.RemoveAt(i);
+                if (loops.Count == 0)
+                {
+                    loopsByClip.Remove(clip);
+                }
+                return source;
+            }
+        }
+        return null;
+    }
+
+    private static int IndexOf(List<AudioSource> sources, AudioSource source)
+    {
+        for (var i = 0; i < sources.Count; i++)
+        {
+            if (ReferenceEquals(sources[i], source))
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 }
