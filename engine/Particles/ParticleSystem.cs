@@ -14,7 +14,7 @@ public sealed class ParticleSystem : Behaviour
     private readonly List<Particle> _particles = [];
     private readonly List<SpriteRenderer> _visuals = [];
 
-    /// <summary>How many visuals the last redraw showed: those after it are hidden already.</summary>
+    /// <summary>How many visuals the last redraw showed: those after it show nothing already.</summary>
     private int _shown;
     private Random _random = new();
     private float _emitCarry;
@@ -359,10 +359,6 @@ public sealed class ParticleSystem : Behaviour
             }
             var p = _particles[i];
             var visual = _visuals[i];
-            if (i >= _shown)
-            {
-                visual.gameObject.SetActive(true);
-            }
             visual.sprite = sprite;
             visual.color = ColorOf(p);
             visual.sortingLayerName = sortingLayerName;
@@ -380,13 +376,17 @@ public sealed class ParticleSystem : Behaviour
         HideVisuals(_particles.Count);
     }
 
+    /// <summary>
+    /// Hides the visuals from <paramref name="from"/> on by taking their picture away: particles are born and die
+    /// every frame, and a visual that stays on costs nothing to show again.
+    /// </summary>
     private void HideVisuals(int from)
     {
         for (var i = from; i < _shown && i < _visuals.Count; i++)
         {
             if (_visuals[i])
             {
-                _visuals[i].gameObject.SetActive(false);
+                _visuals[i].sprite = null;
             }
         }
         _shown = from;
