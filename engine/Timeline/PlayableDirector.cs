@@ -361,8 +361,9 @@ public sealed class PlayableDirector : Behaviour
             return;
         }
         var outputs = _graph.Outputs;
-        foreach (var output in outputs)
+        for (var i = 0; i < outputs.Count; i++)
         {
+            var output = outputs[i];
             var track = output.sourceTrack;
             if (track.muted)
             {

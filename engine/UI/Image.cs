@@ -174,13 +174,13 @@ public sealed class Image : Graphic, ILayoutElement, ILayoutInput
             bottom *= k;
             top *= k;
         }
-        float[] xs = { r.xMin, r.xMin + left, r.xMax - right, r.xMax };
-        float[] ys = { r.yMin, r.yMin + bottom, r.yMax - top, r.yMax };
+        ReadOnlySpan<float> xs = [r.xMin, r.xMin + left, r.xMax - right, r.xMax];
+        ReadOnlySpan<float> ys = [r.yMin, r.yMin + bottom, r.yMax - top, r.yMax];
         var uw = uv.width / s.textureRect.width;
         var vh = uv.height / s.textureRect.height;
-        float[] us = { uv.xMin, uv.xMin + border.X * uw, uv.xMax - border.Z * uw, uv.xMax };
+        ReadOnlySpan<float> us = [uv.xMin, uv.xMin + border.X * uw, uv.xMax - border.Z * uw, uv.xMax];
         // Texture rows run from the top, so the bottom of the picture has the larger v.
-        float[] vs = { uv.yMax, uv.yMax - border.Y * vh, uv.yMin + border.W * vh, uv.yMin };
+        ReadOnlySpan<float> vs = [uv.yMax, uv.yMax - border.Y * vh, uv.yMin + border.W * vh, uv.yMin];
         for (var yi = 0; yi < 3; yi++)
         {
             for (var xi = 0; xi < 3; xi++)

@@ -95,8 +95,10 @@ public sealed class Text : Graphic, ILayoutElement, ILayoutInput
         var pixelSize = GlyphAtlas.PixelSizeFor(laid.FontSize, mesh.PixelScale);
         var unitsPerPixel = laid.FontSize / pixelSize;
         var atlas = GlyphAtlas.Shared;
-        foreach (var placed in laid.Glyphs)
+        var glyphs = laid.Glyphs;
+        for (var i = 0; i < glyphs.Count; i++)
         {
+            var placed = glyphs[i];
             var glyph = placed.Glyph;
             var image = atlas.Get(glyph.Face, glyph.GlyphId, pixelSize, glyph.Embolden);
             if (image.IsEmpty)
