@@ -5,7 +5,8 @@ using Relay.Bench;
 
 // Relay benchmark on loopback: a reliable call's round trip against a bare LiteNetLib echo; join random into
 // the one open ranked room among 1, then 1 + FILLERS / 4, then 1 + FILLERS full rooms; then the load of ROOMS
-// rooms of two clients, each streaming 20 units at 5 per second plus one call per second, for SECONDS.
+// rooms of two clients, each streaming 20 units at 5 per second plus one call per second, for SECONDS. Between
+// the two, the game's liveness ping inside a live battle of two game clients (20 streamed units a side).
 //   dotnet run -c Release --project bench/Relay.Bench -- [--rooms 500] [--seconds 30] [--samples 2000] [--fillers 4000]
 //     [--relay PATH/Relay.dll]   (another build of the relay, to compare)
 if (args.Contains(BareEcho.ServerOption))
@@ -34,6 +35,9 @@ var idle = RoundTrips(probeA, probeB, samples);
 Console.WriteLine($"Bare LiteNetLib echo        : {echo}");
 Console.WriteLine($"Relay call (all via server) : {idle}");
 Console.WriteLine($"Relay / echo at p50         : {idle.P50 / echo.P50:F2}x, at p99 {idle.P99 / echo.P99:F2}x");
+var battle = LiveBattle.Measure(relay.Port, key, samples, gap);
+Console.WriteLine($"Ping inside a live battle   : {battle}");
+Console.WriteLine($"Live battle / echo at p50   : {battle.P50 / echo.P50:F2}x, at p99 {battle.P99 / echo.P99:F2}x");
 
 var ranked = new TypedLobby("normalRank", LobbyType.SqlLobby);
 var (seeker, rankedHost) = Seeker(ranked);
