@@ -6,7 +6,7 @@ using Project.Battle.Ecs;
 namespace Game.Tests.Battle.Online;
 
 [Collection(SheetTablesCollection.Name)]
-public sealed class OnlineBattleTests : IDisposable
+public sealed class PairedBattleTests : IDisposable
 {
     private readonly OnlineBattle battle = new();
 
@@ -99,5 +99,25 @@ public sealed class OnlineBattleTests : IDisposable
         battle.Run(6f);
         Assert.Contains("Win", Master.UI.Calls);
         Assert.Contains("Lose", Other.UI.Calls);
+    }
+
+    [Fact]
+    public void A_god_skill_takes_effect_on_both_clients_once_both_have_shown_its_cut_in()
+    {
+        battle.Play();
+        float GodTowerAttack(OnlineClient client, bool own) =>
+            client.With<Tower>().Where(t => client.World.GetComponent<Tower>(t)!.spawn!.isGod && client.World.HasComponent<Player>(t) == own)
+                .Select(t => client.World.GetComponent<AttackDamage>(t)!.curDamage).Single();
+        var before = (GodTowerAttack(Master, true), GodTowerAttack(Other, false));
+
+        Master.Core.curGcd = 0f;
+        Master.Core.CastGodSkill();
+        battle.Run(BattleCore.CUT_IN_TIMEOUT + 1f);
+
+        Assert.Equal(["DisplayGodSkill", "DisplayGodSkillCompleteCheck", "CastGodSkill"],
+            battle.Relay.Master.Sent.Where(m => m.Contains("GodSkill", StringComparison.Ordinal)));
+        Assert.Equal(["DisplayGodSkillCompleteCheck"], battle.Relay.Other.Sent.Where(m => m.Contains("GodSkill", StringComparison.Ordinal)));
+        Assert.All(battle.Both, c => Assert.Equal((BattleState.Playing, false, false), (c.Core.state, c.Core.isPause, c.Core.isCasting)));
+        Assert.Equal((before.Item1 * 3f, before.Item2 * 3f), (GodTowerAttack(Master, true), GodTowerAttack(Other, false)));
     }
 }
