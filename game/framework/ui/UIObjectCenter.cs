@@ -23,6 +23,7 @@ public class UIObjectCenter
     public static readonly ConversationUIObject Conversation = Create("UI.Conversation", "Top", new ConversationUIObject());
     public static readonly CreatePlayerUIObject CreatePlayer = Create("UI.CreatePlayer", "Top", new CreatePlayerUIObject());
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
+    public static readonly GodInfoUIObject GodInfo = Create("UI.GodInfo", "Common", new GodInfoUIObject());
     public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create("UI.GodTowerCountdownBox", "Top", new GodTowerCountdownBoxUIObject());
     public static readonly GuidePointerUIObject GuidePointer = Create("UI.GuidePointer", "Top", new GuidePointerUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());

@@ -1,14 +1,18 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using Game.Tests.Integration;
 using Game.Tests.UIFramework;
 using Project.Battle;
+using Project.Sheet;
 using Project.UI;
+using Project.Utility;
 
 namespace Game.Tests.SignIn;
 
-/// <summary>The skip button before the god choice, the god choice's confirmation, and the guide pointer.</summary>
+/// <summary>The skip button before the god choice, the god choice's confirmation and god info window, and the guide pointer.</summary>
 public sealed class GodChoiceTests : IDisposable
 {
     private readonly SignInWorld world = new();
@@ -99,6 +103,74 @@ public sealed class GodChoiceTests : IDisposable
         Assert.True(at > 0, "the window draws under the figure");
         Assert.Contains(quads.Take(at), t => auraTextures.Contains(t));
     }
+
+    /// <summary>The god choice after a skipped opening conversation.</summary>
+    private LoginUIObject ReachTheGodChoice()
+    {
+        ReachTheConversation();
+        Skip(confirm: true);
+        var login = UIObjectCenter.Login;
+        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        world.Game.Frames(40);
+        return login;
+    }
+
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_info_button_shows_the_god_over_the_choice_with_its_pages_and_closing_shows_the_choice_again(string language)
+    {
+        world.Language = language;
+        var login = ReachTheGodChoice();
+        var info = UIObjectCenter.GodInfo;
+
+        world.Pointer.Tap(login.arrayGodInfoBtn[1]!);
+        Assert.True(world.Until(() => info.isActive && info.godFigure != null && info.bgVFXObj != null && info.imgGodSpeak!.activeSelf), world.Describe());
+        Assert.False(login.PanelChooseGod!.activeSelf);
+        var god = login.godIDs[1];
+        Assert.Equal(god, RealContentWorld.Shared.dataCenter.godMonsterTowerInfo.sID);
+        Assert.Equal(LocalizationHelper.GetString(gods.Row(god).name_id.ToString(CultureInfo.InvariantCulture)), info.textGodName!.text);
+        Assert.Equal(LocalizationHelper.GetString("103002"), info.textAttackTitle!.text);
+        Assert.Equal(GodInfoUIObject.AttackText(gods.Row(god).god_tower, ParameterHelper.GetMaxResetLevel()), info.textAttaclValue!.text);
+        Assert.Contains(info.textGodSpeak!.text, GodInfoUIObject.MurmurLines(gods.Row(god).chat_murmur).Select(LocalizationHelper.GetString));
+        // Opened for one god: no arrows, no alchemy, drawn above the tutorial's blocker with the figure in it.
+        Assert.False(info.btnLeftArrow!.activeSelf || info.btnRightArrow!.activeSelf || info.btnEnhance!.activeSelf || info.textNotOwned!.gameObject.activeSelf);
+        Assert.Equal(GodInfoUIObject.AboveBlocker, info.gameObject!.GetComponent<Canvas>()!.sortingLayerName);
+        var quads = FigureDrawing.Quads();
+        Assert.True(FigureDrawing.BodyAt(quads, info.godFigure!) > 0, "the window draws under the figure");
+        Assert.True(ScreenPicture.Capture("god-info-" + language) > 300);
+
+        foreach (var (page, name) in new[] { (1, "skills"), (2, "story"), (0, "") })
+        {
+            world.Pointer.Tap(info.btnRightInfoPage!);
+            Assert.Equal(page, info.nCurrentInfoPage);
+            Assert.Equal(new[] { page == 0, page == 1, page == 2 }, info.arrayInfoPage.Select(p => p!.activeSelf));
+            if (name.Length > 0)
+            {
+                world.Game.Frames(5);
+                Assert.True(ScreenPicture.Capture($"god-info-{name}-{language}") > 100);
+            }
+        }
+        Assert.Equal(LocalizationHelper.GetString(gods.Row(god).story), info.textGodStory!.text);
+        Assert.StartsWith("【", info.textSkill01DetailValue!.text, StringComparison.Ordinal);
+
+        world.Pointer.Tap(info.btnClose!);
+        Assert.True(world.Until(() => !info.isActive && login.PanelChooseGod!.activeSelf));
+        Assert.Null(info.godFigure);
+    }
+
+    [Theory]
+    [InlineData(new[] { "300101", "300102", "300201" }, 0, 1, 2)]
+    [InlineData(new[] { "300101", "300102", "300201" }, 2, 1, 0)]
+    [InlineData(new[] { "300101", "300102", "300201" }, 0, -1, 2)]
+    [InlineData(new[] { "300402", "300101", "300501" }, 1, 1, 1)]
+    [InlineData(new[] { "300402", "300501" }, 0, 1, 1)]
+    public void Walking_the_gods_wraps_and_skips_the_ignored_ones(string[] ids, int from, int step, int expected) =>
+        Assert.Equal(expected, GodInfoUIObject.Walk(ids, from, step));
 
     [Theory]
     [InlineData(1, "fx_u901101")]
