@@ -65,7 +65,7 @@ public class GodInfoUIObject : IUIObject
     public Sequence? murmurSequence;
 
     private GameObject[] buttons = [];
-    private int figureRequest;
+    private readonly FigureRequest figures = new();
 
     private GodMonsterTowerInfo Request => sharedDataCenter.dataCenter.godMonsterTowerInfo;
 
@@ -131,7 +131,7 @@ public class GodInfoUIObject : IUIObject
     /// <summary>Only the figure goes; the background effect and a pending murmur stay until the next fill.</summary>
     public override void OnClose()
     {
-        figureRequest++;
+        figures.Cancel();
         DestroyFigure();
     }
 
@@ -519,22 +519,11 @@ public class GodInfoUIObject : IUIObject
 
     private void ShowFigure(string god, int attribute, bool browsing)
     {
-        var request = ++figureRequest;
-        Assets.InstantiateAsync("s" + god + "_0", null, handle =>
+        figures.Load("s" + god + "_0", "GodInfo", () => imgGodTachie != null && isActive, figure =>
         {
-            if (handle.Result is not GameObject figure)
-            {
-                Debug.LogWarning($"[GodInfo] The figure of \"{god}\" could not be loaded: {handle.Error?.Message}");
-                return;
-            }
-            if (request != figureRequest || imgGodTachie == null)
-            {
-                Assets.ReleaseInstance(figure);
-                return;
-            }
             DestroyFigure();
             godFigure = figure;
-            figure.transform.SetParent(imgGodTachie.transform, false);
+            figure.transform.SetParent(imgGodTachie!.transform, false);
             figure.transform.localPosition = FigurePosition + new Vector3(FigureOffset(god), 0f, 0f);
             figure.transform.localScale = new Vector3(FigureScale);
             FigureLook.Set(figure, browsing ? LobbyUIObject.FigureSortingLayer : AboveBlocker, browsing ? 0 : FigureOrder,
@@ -569,10 +558,7 @@ public class GodInfoUIObject : IUIObject
 
     private void DestroyFigure()
     {
-        if (godFigure != null && !Assets.ReleaseInstance(godFigure))
-        {
-            EngineObject.Destroy(godFigure);
-        }
+        FigureRequest.Release(godFigure);
         godFigure = null;
     }
 

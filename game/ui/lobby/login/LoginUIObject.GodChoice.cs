@@ -56,7 +56,7 @@ public partial class LoginUIObject
     public GameObject? bgVFXObj;
 
     /// <summary>Counts the figure loads, so that only the last one asked for is shown.</summary>
-    private int figureRequest;
+    private readonly FigureRequest figures = new();
 
     /// <summary>The aura effect of a god's element (1 to 5); none for any other.</summary>
     public static string? AuraOf(int attribute) => attribute is >= 1 and <= 5 ? "fx_u90110" + attribute : null;
@@ -153,21 +153,7 @@ public partial class LoginUIObject
         DestroyFigure();
         var godId = godIDs[nCurChooseGod];
         Data.godMonsterTowerInfo.sID = godId;
-        var request = ++figureRequest;
-        Assets.InstantiateAsync("s" + godId + "_0", null, handle =>
-        {
-            if (handle.Result is not GameObject figure)
-            {
-                Debug.LogWarning($"The figure of god {godId} could not be loaded: {handle.Error?.Message}");
-                return;
-            }
-            if (request != figureRequest || !bShowChooseGod)
-            {
-                Assets.ReleaseInstance(figure);
-                return;
-            }
-            OnFigureLoaded(godId, figure);
-        });
+        figures.Load("s" + godId + "_0", "Login", () => bShowChooseGod, figure => OnFigureLoaded(godId, figure));
         SetText(textChooseGodConfirm, LocalizationHelper.GetString(godConfirmIDs[nCurChooseGod]));
         if (ImageGodPortrait != null)
         {
@@ -301,10 +287,7 @@ public partial class LoginUIObject
 
     private void DestroyFigure()
     {
-        if (godFigure != null && !Assets.ReleaseInstance(godFigure))
-        {
-            EngineObject.Destroy(godFigure);
-        }
+        FigureRequest.Release(godFigure);
         godFigure = null;
         DestroyAura();
     }

@@ -101,7 +101,7 @@ public partial class LobbyUIObject : IUIObject
     private readonly PanelSound fxSideBtnClick = new("a_u101020");
     private readonly List<GameObject> buttons = [];
     private Tweener<float>? pageTween;
-    private int figureRequest;
+    private readonly FigureRequest figures = new();
 
     /// <summary>The shop page's buttons; the shop panels behind them open as top UI once they exist.</summary>
     public GameObject? btnFreeSoulStone, btnBuyCrystal, btnSummon, btnPackage;
@@ -640,23 +640,9 @@ public partial class LobbyUIObject : IUIObject
         }
         fightFigureKey = wanted;
         var key = god.Length > 0 ? "s" + god + "_0" : NoGodFigure;
-        var request = ++figureRequest;
-        Assets.InstantiateAsync(key, null, handle =>
+        figures.Load(key, "Lobby", () => imgGodPic != null, figure =>
         {
-            if (handle.Result is not GameObject figure)
-            {
-                Debug.LogWarning($"[Lobby] The figure \"{key}\" could not be loaded: {handle.Error?.Message}");
-                return;
-            }
-            if (request != figureRequest || imgGodPic == null)
-            {
-                Assets.ReleaseInstance(figure);
-                return;
-            }
-            if (fightFigure != null && !Assets.ReleaseInstance(fightFigure))
-            {
-                EngineObject.Destroy(fightFigure);
-            }
+            FigureRequest.Release(fightFigure);
             fightFigure = figure;
             figure.transform.SetParent(imgGodPic.transform, false);
             figure.transform.localPosition = FigurePosition;
