@@ -88,6 +88,24 @@ public sealed class StreamTests : IDisposable
     }
 
     [Fact]
+    public void A_received_position_is_kept_on_the_board_and_hit_points_within_the_copys_range_and_values_that_are_not_numbers_are_dropped()
+    {
+        units.Battle.Play();
+        var (entity, position, hp) = Monster();
+        var sync = () => units.World.GetComponent<SyncPhotonPosition>(entity);
+
+        Read([new Vector3(float.NaN, 1f, 0f), 2, false, float.NaN], position, hp);
+        Assert.Null(sync());
+        Assert.Equal(UnitBattle.HIT_POINTS, units.World.GetComponent<HP>(entity)!.hp);
+
+        Read([new Vector3(50f, -50f, 3f), 2, false, 1e9f], position, hp);
+        Assert.Equal(new Vector3(2.52f, -2.724f, 0f), sync()!.position);
+        Assert.Equal(UnitBattle.HIT_POINTS, units.World.GetComponent<HP>(entity)!.hp);
+        Read([new Vector3(0f, 0f, 0f), 2, false, -5f], position, hp);
+        Assert.Equal(0f, units.World.GetComponent<HP>(entity)!.hp);
+    }
+
+    [Fact]
     public void A_copy_that_is_gone_still_takes_its_values_so_the_next_unit_in_the_stream_reads_its_own()
     {
         units.Battle.Play();

@@ -6,8 +6,8 @@ using Quarrow.Ecs;
 namespace Project.Battle;
 
 /// <summary>
-/// The hit-point stream of a monster: the owner sends its hit points; the other client takes them at once and
-/// moves the bar a frame's share of the way. The reader always takes the value the writer sent, also when its
+/// The hit-point stream of a monster: the owner sends its hit points; the other client takes them at once, kept
+/// between 0 and the copy's maximum, and moves the bar a frame's share of the way. The reader always takes the value the writer sent, also when its
 /// copy is gone.
 /// </summary>
 public sealed class HPObservableAdapter : IPunObservableAdapter
@@ -42,10 +42,11 @@ public sealed class HPObservableAdapter : IPunObservableAdapter
             stream.SendNext(current.hp);
             return;
         }
-        if (received is not float value)
+        if (received is not float sent || !float.IsFinite(sent))
         {
             return;
         }
+        var value = Math.Clamp(sent, 0f, Math.Max(current.maxHp, 0f));
         hpAndShield = world.GetComponent<HPAndShield>(entityId);
         if (hpAndShield?.hs is { } bar)
         {

@@ -8,8 +8,8 @@ namespace Project.Battle;
 /// <summary>
 /// The position stream of a monster: the owner sends its position mirrored onto the other field, its next
 /// waypoint index and whether it is held still; the other client keeps them in the copy's
-/// <see cref="SyncPhotonPosition"/> for the catch-up. The reader always takes the three values the writer sent,
-/// also when its copy is gone, so the values after them stay in step.
+/// <see cref="SyncPhotonPosition"/> for the catch-up, kept on the board. The reader always takes the three values
+/// the writer sent, also when its copy is gone, so the values after them stay in step.
 /// </summary>
 public sealed class PositionObservableAdapter : IPunObservableAdapter
 {
@@ -77,12 +77,13 @@ public sealed class PositionObservableAdapter : IPunObservableAdapter
         var position = stream.ReceiveNext();
         var index = stream.ReceiveNext();
         var still = stream.ReceiveNext();
-        if (position is not Vector3 value || index is not int pathIndex || still is not bool isStill || !IsAlive())
+        if (position is not Vector3 value || !float.IsFinite(value.X) || !float.IsFinite(value.Y) || index is not int pathIndex
+            || still is not bool isStill || !IsAlive())
         {
             return;
         }
         var sync = world!.EnsureComponent<SyncPhotonPosition>(entityId, out _);
-        sync.position = value;
+        sync.position = new Vector3(Activation.ClampToBoard(new Vector2(value.X, value.Y)), 0f);
         sync.pathIndex = pathIndex;
         sync.immobile = isStill;
     }
