@@ -30,17 +30,30 @@ internal static class LineBreaker
         {
             return false;
         }
-        return IsWideScript(current) || IsWideScript(previous) || ThaiBreak(previous, current);
+        return IsWideScript(current) || IsWideScript(previous) || ThaiBreak(text, index);
     }
 
     /// <summary>
     /// Between Thai characters: never after a leading vowel (เ แ โ ใ ไ), never before a following vowel, a mark or
-    /// the repetition sign (ะ า ำ ๅ ๆ and the marks above and below), anywhere else.
+    /// the repetition sign (ะ า ำ ๅ ๆ and the marks above and below), never between a short vowel sign that needs a
+    /// final consonant (ั ็, with any tone mark after it) and that consonant, anywhere else.
     /// </summary>
-    private static bool ThaiBreak(char previous, char current) =>
-        IsThai(previous) && IsThai(current)
-        && previous is not (>= '\u0E40' and <= '\u0E44')
-        && current is not ('\u0E30' or '\u0E32' or '\u0E33' or '\u0E45' or '\u0E46' or (>= '\u0E31' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E'));
+    private static bool ThaiBreak(string text, int index)
+    {
+        var previous = text[index - 1];
+        var current = text[index];
+        if (!IsThai(previous) || !IsThai(current) || previous is >= '\u0E40' and <= '\u0E44'
+            || current is '\u0E30' or '\u0E32' or '\u0E33' or '\u0E45' or '\u0E46' or (>= '\u0E31' and <= '\u0E3A') or (>= '\u0E47' and <= '\u0E4E'))
+        {
+            return false;
+        }
+        var vowel = index - 1;
+        while (vowel > 0 && text[vowel] is >= '\u0E48' and <= '\u0E4B')
+        {
+            vowel--;
+        }
+        return text[vowel] is not ('\u0E31' or '\u0E47');
+    }
 
     /// <summary>Characters that hang past the end of a line rather than count towards its width.</summary>
     public static bool IsCollapsibleSpace(char c) => c is ' ' or '\t' or '\u3000';

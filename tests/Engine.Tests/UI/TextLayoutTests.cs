@@ -97,6 +97,20 @@ public sealed class TextLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData("ยืนยันหรือไม่", "ยืนยั", "ยืน")]
+    [InlineData("กั้นไว้กั้นไว้", "กั้นไว้กั้", "กั้นไว้")]
+    [InlineData("เป็นไปเป็นไป", "เป็นไปเป็", "เป็นไป")]
+    public void ThaiKeepsAShortVowelWithItsFinalConsonant(string text, string fits, string firstLine)
+    {
+        var settings = new TextSettings { FontSize = 40 };
+        var shaped = ShapedText.Shape(Library, text, null, false, true);
+        var width = TextLayout.Measure(ShapedText.Shape(Library, fits, null, false, true), settings, float.PositiveInfinity).Width;
+        var lines = TextLayout.Create(shaped, settings, width + 0.5f, 1000).Lines.Select(l => shaped.PlainText[l.Start..l.End]).ToList();
+        Assert.Equal(firstLine, lines[0]);
+        Assert.Equal(text, string.Concat(lines));
+    }
+
     [Fact]
     public void RichTextColoursAndBoldAreReadAndUnknownTagsStay()
     {

@@ -108,7 +108,7 @@ public sealed class FirstRunTests : IDisposable
         world.Game.Frames(10);
 
         var third = login.arrayGodToggleContainer[2]!;
-        var centre = login.arrayGodToggleContainer[1]!.transform.localPosition;
+        var centre = login.arrayGodToggleContainer[0]!.transform.localPosition;
         world.Pointer.Tap(login.arrayGodChooseToggle[2]!.gameObject);
         Assert.Equal(2, login.nCurChooseGod);
         Assert.True(login.bGodToggleIsMoveing);
