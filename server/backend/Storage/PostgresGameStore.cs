@@ -27,9 +27,12 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
     /// <summary>
     /// Connections whose commits do not wait for the disk, for the rate budgets alone: a budget's last
     /// takes lost when the database itself crashes cost nothing, while waiting for the disk on every take would put all
-    /// sign-ups from one address one disk write apart.
+    /// sign-ups from one address one disk write apart. A take is one short statement, so a few connections serve
+    /// them all: a process opens at most <see cref="BudgetConnections"/> beyond its pool's maximum.
     /// </summary>
     private readonly NpgsqlDataSource unsynced;
+
+    public const int BudgetConnections = 8;
 
     public PostgresGameStore(string connectionString)
     {
@@ -39,6 +42,8 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
         unsynced = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString)
         {
             Options = (builder.Options + " -c synchronous_commit=off").Trim(),
+            MinPoolSize = 0,
+            MaxPoolSize = BudgetConnections,
         });
         try
         {
