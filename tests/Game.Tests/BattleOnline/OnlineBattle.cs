@@ -24,6 +24,7 @@ public sealed class OnlineBattle : IDisposable
     public const string TOWER = "200601";
     public const string TOWER_SKILL = "303010";
     public const int TOWER_SKILL_LEVEL = 3;
+    public const string SUMMON_SKILL = "212010";
 
     private readonly HeadlessHost host = new();
     private readonly BattleContent content;
@@ -113,7 +114,8 @@ public sealed class OnlineBattle : IDisposable
              (BattleWorld.GodTower, ["20", "30", "0", "1", "0", "1", "-1", "-1", "false"])],
             ["20", "30", "0", "1", "0", "1", "-1", "-1", "true"]));
         skill.SetSheet(TableFixture.Document(typeof(skill), Skills.SkillRow.Columns,
-            [(TOWER_SKILL, new Skills.SkillRow(TOWER_SKILL, StartPoint: 7, Target: 2, Range: 3f, Speed: 50f).Cells)], Skills.SkillRow.Filler));
+            [(TOWER_SKILL, new Skills.SkillRow(TOWER_SKILL, StartPoint: 7, Target: 2, Range: 3f, Speed: 50f).Cells),
+             (SUMMON_SKILL, new Skills.SkillRow(SUMMON_SKILL, StartPoint: 0, Value: 101001).Cells)], Skills.SkillRow.Filler));
     }
 }
 

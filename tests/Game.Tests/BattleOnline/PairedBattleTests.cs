@@ -2,6 +2,7 @@ using System.Numerics;
 using Game.Tests.Data;
 using Project.Battle;
 using Project.Battle.Ecs;
+using Project.Utility;
 
 namespace Game.Tests.Battle.Online;
 
@@ -119,5 +120,51 @@ public sealed class PairedBattleTests : IDisposable
         Assert.Equal(["DisplayGodSkillCompleteCheck"], battle.Relay.Other.Sent.Where(m => m.Contains("GodSkill", StringComparison.Ordinal)));
         Assert.All(battle.Both, c => Assert.Equal((BattleState.Playing, false, false), (c.Core.state, c.Core.isPause, c.Core.isCasting)));
         Assert.Equal((before.Item1 * 3f, before.Item2 * 3f), (GodTowerAttack(Master, true), GodTowerAttack(Other, false)));
+    }
+
+    [Fact]
+    public void A_summon_by_a_monster_is_made_by_the_client_that_owns_it_and_mirrored_on_the_other_at_the_same_waypoint_with_the_skills_level()
+    {
+        battle.Play();
+        Assert.True(Master.PlayMonster(OnlineBattle.MONSTER));
+        battle.Run(1f);
+        var caster = Other.With<Monster>().Single();
+        var index = Other.World.GetComponent<PathFollowing>(caster)!.curIndex;
+        var effect = new SkillEffect { fromEntityId = caster, skillId = OnlineBattle.SUMMON_SKILL, skillLv = 4, position = Other.PositionOf(caster) };
+        var copyOfCaster = Master.ByView(Other.ViewId(caster));
+        var notOwned = new SkillEffect { fromEntityId = copyOfCaster, skillId = OnlineBattle.SUMMON_SKILL, skillLv = 4, position = Master.PositionOf(copyOfCaster) };
+
+        SkillCreateHelper.Summon(notOwned, null, null, Master.World, Master.MonsterSpawner, Master.Core.monsterFactory, Master.Center, Master.Relay);
+        SkillCreateHelper.Summon(effect, null, null, Other.World, Other.MonsterSpawner, Other.Core.monsterFactory, Other.Center, Other.Relay);
+        Master.World.ProcessDelayedUpdates();
+        Other.World.ProcessDelayedUpdates();
+        battle.Relay.Deliver();
+
+        var summoned = Other.With<Monster>().Single(m => m != caster);
+        var mirror = Master.ByView(Other.ViewId(summoned));
+        Assert.Equal(2, Master.With<Monster>().Length);
+        Assert.True(Master.World.HasComponent<Player>(mirror));
+        Assert.Equal(index, Master.World.GetComponent<PathFollowing>(mirror)!.curIndex);
+        Assert.Equal(4, Master.World.GetComponent<Monster>(mirror)!.spawn!.hpLv);
+        Assert.Same(Master.World.GetComponent<Monster>(mirror)!.spawn, Master.Core.remoteMonsterList[mirror]);
+    }
+
+    [Fact]
+    public void A_monster_charmed_on_one_client_is_raised_on_the_other_clients_field_and_mirrored_back_charmed()
+    {
+        battle.Play();
+
+        Other.Core.CharmMonster(OnlineBattle.MONSTER, 2f, 3);
+        battle.Relay.Deliver();
+
+        var raised = Other.With<Monster>().Single();
+        var mirror = Master.ByView(Other.ViewId(raised));
+        Assert.True(Other.Relay.IsMine(Other.World.GetComponent<View>(raised)!.view));
+        foreach (var (client, unit) in new[] { (Other, raised), (Master, mirror) })
+        {
+            Assert.True(client.World.HasComponent<Charm>(unit));
+            Assert.Equal(200f, client.World.GetComponent<HP>(unit)!.hp);
+            Assert.Equal(3, client.World.GetComponent<Monster>(unit)!.spawn!.skill1Lv);
+        }
     }
 }

@@ -88,7 +88,7 @@ public sealed class StreamTests : IDisposable
     }
 
     [Fact]
-    public void A_received_position_is_kept_on_the_board_and_hit_points_within_the_copys_range_and_values_that_are_not_numbers_are_dropped()
+    public void A_received_position_is_kept_on_the_board_and_hit_points_within_what_a_charm_can_give_and_values_that_are_not_numbers_are_dropped()
     {
         units.Battle.Play();
         var (entity, position, hp) = Monster();
@@ -100,7 +100,7 @@ public sealed class StreamTests : IDisposable
 
         Read([new Vector3(50f, -50f, 3f), 2, false, 1e9f], position, hp);
         Assert.Equal(new Vector3(2.52f, -2.724f, 0f), sync()!.position);
-        Assert.Equal(UnitBattle.HIT_POINTS, units.World.GetComponent<HP>(entity)!.hp);
+        Assert.Equal(UnitBattle.HIT_POINTS * BattleCore.MAX_HP_FACTOR, units.World.GetComponent<HP>(entity)!.hp);
         Read([new Vector3(0f, 0f, 0f), 2, false, -5f], position, hp);
         Assert.Equal(0f, units.World.GetComponent<HP>(entity)!.hp);
     }

@@ -7,7 +7,7 @@ namespace Project.Battle;
 
 /// <summary>
 /// The hit-point stream of a monster: the owner sends its hit points; the other client takes them at once, kept
-/// between 0 and the copy's maximum, and moves the bar a frame's share of the way. The reader always takes the value the writer sent, also when its
+/// between 0 and the most a charm or raise can give the copy, and moves the bar a frame's share of the way. The reader always takes the value the writer sent, also when its
 /// copy is gone.
 /// </summary>
 public sealed class HPObservableAdapter : IPunObservableAdapter
@@ -46,7 +46,7 @@ public sealed class HPObservableAdapter : IPunObservableAdapter
         {
             return;
         }
-        var value = Math.Clamp(sent, 0f, Math.Max(current.maxHp, 0f));
+        var value = Math.Clamp(sent, 0f, Math.Max(current.maxHp, 0f) * BattleCore.MAX_HP_FACTOR);
         hpAndShield = world.GetComponent<HPAndShield>(entityId);
         if (hpAndShield?.hs is { } bar)
         {
