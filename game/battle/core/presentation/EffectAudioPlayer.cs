@@ -162,10 +162,11 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             loopIdCounts.Remove(id);
         }
-        importantList.Remove(source);
-        skillList.Remove(source);
-        buffList.Remove(source);
-        hitList.Remove(source);
+        // The newest sounds stand first, so a loop that has played a while is found from the end.
+        RemoveFromEnd(importantList, source);
+        RemoveFromEnd(skillList, source);
+        RemoveFromEnd(buffList, source);
+        RemoveFromEnd(hitList, source);
         audioPlayer.StopEffectLoop(source);
     }
 
@@ -205,6 +206,18 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
             }
         }
         return null;
+    }
+
+    private static void RemoveFromEnd(List<AudioSource> sources, AudioSource source)
+    {
+        for (var i = sources.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(sources[i], source))
+            {
+                sources.RemoveAt(i);
+                return;
+            }
+        }
     }
 
     private static int IndexOf(List<AudioSource> sources, AudioSource source)
