@@ -2,6 +2,7 @@ using Engine.Audio;
 using Engine.Tweening;
 using Project.Utility;
 using Project.Audio;
+using Tolvane.Utility;
 
 namespace Project.Battle;
 
@@ -21,10 +22,10 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     /// <summary>How often the stop of a loop that has not started is retried before it is given up (5 s).</summary>
     public const int MAX_STOP_RETRIES = 50;
 
-    public readonly List<AudioSource> importantList = [];
-    public readonly List<AudioSource> skillList = [];
-    public readonly List<AudioSource> buffList = [];
-    public readonly List<AudioSource> hitList = [];
+    public readonly NewestFirstList<AudioSource> importantList = new();
+    public readonly NewestFirstList<AudioSource> skillList = new();
+    public readonly NewestFirstList<AudioSource> buffList = new();
+    public readonly NewestFirstList<AudioSource> hitList = new();
     public readonly List<AudioSource> loopList = [];
     public readonly List<string> loopIdList = [];
     private readonly Dictionary<string, Sequence> retries = [];
@@ -67,7 +68,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             source = audioPlayer.PlayEffectWithCallback(clip, true, volume, done => list?.Remove(done));
         }
-        list?.Insert(0, source);
+        list?.AddNewest(source);
         CheckAllVoume();
     }
 
@@ -100,7 +101,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         return null;
     }
 
-    public List<AudioSource>? GetListByType(string id) => SoundHelper.GetType(id) switch
+    public NewestFirstList<AudioSource>? GetListByType(string id) => SoundHelper.GetType(id) switch
     {
         0 => importantList,
         1 => skillList,
@@ -126,7 +127,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         CheckVolume(hitList, HIT_VOLUME);
     }
 
-    public void CheckVolume(List<AudioSource> list, float localVolume)
+    public void CheckVolume(NewestFirstList<AudioSource> list, float localVolume)
     {
         var global = audioPlayer?.globalEffectVolume ?? 1f;
         for (var i = 0; i < list.Count && i < 30; i++)
@@ -162,11 +163,10 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             loopIdCounts.Remove(id);
         }
-        // The newest sounds stand first, so a loop that has played a while is found from the end.
-        RemoveFromEnd(importantList, source);
-        RemoveFromEnd(skillList, source);
-        RemoveFromEnd(buffList, source);
-        RemoveFromEnd(hitList, source);
+        importantList.Remove(source);
+        skillList.Remove(source);
+        buffList.Remove(source);
+        hitList.Remove(source);
         audioPlayer.StopEffectLoop(source);
     }
 
@@ -206,18 +206,6 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
             }
         }
         return null;
-    }
-
-    private static void RemoveFromEnd(List<AudioSource> sources, AudioSource source)
-    {
-        for (var i = sources.Count - 1; i >= 0; i--)
-        {
-            if (ReferenceEquals(sources[i], source))
-            {
-                sources.RemoveAt(i);
-                return;
-            }
-        }
     }
 
     private static int IndexOf(List<AudioSource> sources, AudioSource source)
