@@ -132,11 +132,24 @@ public sealed class BackendHost : IAsyncDisposable
     private static IGameStore OpenStore(BackendSettings settings, string dataDir) => settings.Store.ToLowerInvariant() switch
     {
         BackendSettings.SqliteStore => new SqliteGameStore(Path.Combine(dataDir, DatabaseFile)),
-        BackendSettings.PostgresStore => new PostgresGameStore(settings.StoreConnection is { Length: > 0 } connection
+        BackendSettings.PostgresStore => OpenPostgres(settings.StoreConnection is { Length: > 0 } connection
             ? connection
             : throw new InvalidOperationException("The postgres store needs a connection string (--connection).")),
         _ => throw new InvalidOperationException($"Unknown store \"{settings.Store}\": use sqlite or postgres."),
     };
+
+    /// <summary>
+    /// The PostgreSQL store blocks a request's thread for each statement, and a request waiting for a free connection
+    /// is handed one by a thread-pool thread: so that a full pool never waits on a thread pool still growing, the pool
+    /// starts with a thread for every connection the store may hold.
+    /// </summary>
+    private static PostgresGameStore OpenPostgres(string connection)
+    {
+        var store = new PostgresGameStore(connection);
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, store.MaxConnections + Environment.ProcessorCount), io);
+        return store;
+    }
 
     private static bool IsLabel(string label) => label.Length is > 0 and <= 16 && label.All(c => char.IsAsciiLetterOrDigit(c) || c == '-');
 }

@@ -27,12 +27,12 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
     /// <summary>
     /// Connections whose commits do not wait for the disk, for the rate budgets alone: a budget's last
     /// takes lost when the database itself crashes cost nothing, while waiting for the disk on every take would put all
-    /// sign-ups from one address one disk write apart. A take is one short statement, so a few connections serve
+    /// sign-ups from one address one disk write apart. A take is one short statement, so fewer connections serve
     /// them all: a process opens at most <see cref="BudgetConnections"/> beyond its pool's maximum.
     /// </summary>
     private readonly NpgsqlDataSource unsynced;
 
-    public const int BudgetConnections = 8;
+    public const int BudgetConnections = 32;
 
     public PostgresGameStore(string connectionString)
     {
@@ -45,6 +45,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
             MinPoolSize = 0,
             MaxPoolSize = BudgetConnections,
         });
+        MaxConnections = builder.MaxPoolSize + BudgetConnections;
         try
         {
             SchemaVersion = Migrate();
@@ -57,6 +58,9 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
     }
 
     public int SchemaVersion { get; }
+
+    /// <summary>The most connections the store opens: its pool's and the budgets'.</summary>
+    public int MaxConnections { get; }
 
     public bool IsReachable()
     {
