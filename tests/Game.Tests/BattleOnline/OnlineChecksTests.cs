@@ -70,7 +70,11 @@ public sealed class OnlineChecksTests : IDisposable
         var towerView = Master.ViewId(Array.Find(Master.With<Tower>(), t => Master.World.GetComponent<Tower>(t)!.spawn == tower));
         var target = Other.ViewId(Other.With<Tower>().First(t => Other.World.HasComponent<Player>(t)));
         var owner = battle.Relay.Master.Player;
-        int Casts() => Other.With<CastTarget>().Length;
+        int Casts()
+        {
+            Other.World.ProcessDelayedUpdates();
+            return Other.With<CastTarget>().Length;
+        }
 
         battle.Relay.Other.RunOnView(towerView, "ActivateOnSingle", [OnlineBattle.TOWER_SKILL, OnlineBattle.TOWER_SKILL_LEVEL, target], battle.Relay.Other.Player);
         battle.Relay.Other.RunOnView(towerView, "ActivateOnSingle", ["301010", OnlineBattle.TOWER_SKILL_LEVEL, target], owner);
@@ -99,6 +103,8 @@ public sealed class OnlineChecksTests : IDisposable
         battle.Relay.Other.RunOnView(towerView, "ActivateOnPosition",
             [OnlineBattle.TOWER_SKILL, OnlineBattle.TOWER_SKILL_LEVEL, new Vector2(0.5f, 1f), new Vector2(float.NaN, 0f)], owner);
 
+        Master.World.ProcessDelayedUpdates();
+        Other.World.ProcessDelayedUpdates();
         Assert.Equal([new Vector2(0.5f, 1f)], Master.World.GetComponent<CastTarget>(Master.With<CastTarget>().Single())!.positions!);
         var mirrored = Other.World.GetComponent<CastTarget>(Other.With<CastTarget>().Single())!.positions!;
         Assert.Equal([new Vector2(2.16f + 0.36f, -2.364f - 0.36f)], mirrored);
@@ -118,6 +124,7 @@ public sealed class OnlineChecksTests : IDisposable
         core.ActivateOnMultiple(skill, 1, [target, 4242], "P2");
         core.ActivateOnPosition(skill, 1, new Vector2(0f, 0f), new Vector2(1f, 2f), "P2");
 
+        Master.World.ProcessDelayedUpdates();
         var casts = Master.With<CastTarget>().Select(c => Master.World.GetComponent<CastTarget>(c)!).ToArray();
         Assert.Equal(2, casts.Length);
         Assert.All(casts, c => Assert.Equal(core.opponentEntityId, c.fromEntityId));

@@ -7,7 +7,8 @@ namespace Project.Battle;
 /// <summary>
 /// Turns a skill activation that a caster's owner sent to both clients into the cast request of this client's
 /// world: targets found by their view ids, positions kept on the board. A call that carries a point that is not
-/// a number is refused.
+/// a number is refused. The request joins the world with the next system's changes (the sender runs its own
+/// call inside its target search), so the cast system of the same frame casts it.
 /// </summary>
 public static class Activation
 {
@@ -96,6 +97,5 @@ public static class Activation
         cast.skillLv = skillLv;
         cast.targets = targets;
         cast.positions = positions;
-        world.ProcessDelayedUpdates();
     }
 }

@@ -74,7 +74,8 @@ public partial class BattleCore : ISpawnAdapter
 
     /// <summary>
     /// The mirror of a tower the other client placed: built from the opponent's god tower while the god towers
-    /// are being placed, else from the opponent's deck, on the mirrored tile of the cell the creator used.
+    /// are being placed (or when it is that god tower, arriving late), else from the opponent's deck, on the
+    /// mirrored tile of the cell the creator used.
     /// </summary>
     public void SpawnTower(string id, string playerId, GameObject go)
     {
@@ -82,8 +83,8 @@ public partial class BattleCore : ISpawnAdapter
         {
             return;
         }
-        var setup = state is BattleState.Setup or BattleState.Waiting;
-        var data = setup ? Runtime.opponentGodTower : Array.Find(Runtime.opponentTowers ?? Array.Empty<TowerData>(), t => t.id == id);
+        var godTower = state is BattleState.Setup or BattleState.Waiting || id == Runtime.opponentGodTower?.id;
+        var data = godTower ? Runtime.opponentGodTower : Array.Find(Runtime.opponentTowers ?? Array.Empty<TowerData>(), t => t.id == id);
         if (!TowerHelper.ContainsId(id) || data is null)
         {
             Debug.LogWarning($"A tower mirror \"{id}\" that is not in the other player's deck is refused.");
