@@ -11,6 +11,9 @@ namespace Project.UI;
 /// </summary>
 public static class FigureLook
 {
+    /// <summary>Figures and effects are drawn in world units; under a panel one unit is a hundred canvas units.</summary>
+    public const float WindowScale = 100f;
+
     public static void Set(GameObject figureObject, string sortingLayer, int sortingOrder, Color tint)
     {
         if (figureObject.GetComponent<Figure>() is { } figure)

@@ -34,7 +34,7 @@ public class GodInfoUIObject : IUIObject
     public const string AboveBlocker = "above_blocker";
     public const int PanelOrder = 18;
     public const int FigureOrder = 16;
-    public const float FigureScale = 100f;
+    public const float FigureScale = FigureLook.WindowScale;
     public const float MurmurDelay = 1f;
     public static readonly Vector3 FigurePosition = new(0f, 400f, 0f);
     public static readonly Color NotOwnedTint = new(100 / 255f, 100 / 255f, 100 / 255f, 1f);

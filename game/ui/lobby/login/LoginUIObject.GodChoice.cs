@@ -26,8 +26,7 @@ public partial class LoginUIObject
     public const string AboveBlocker = "above_blocker";
     public const int FigureOrder = 16;
 
-    /// <summary>Figures and effects are drawn in world units; in a window one unit is a hundred canvas units.</summary>
-    public const float FigureScale = 100f;
+    public const float FigureScale = FigureLook.WindowScale;
 
     public static readonly string[] TutorialMonsters = ["101001", "101001", "101001", "101001", "155001"];
 

@@ -53,7 +53,7 @@ public partial class LobbyUIObject : IUIObject
     public const string DiamondShopPanel = "UI.ShopBuyCrystal";
     public const int CalendarHourUtc = 21;
     public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
-    public const float FigureScale = 100f;
+    public const float FigureScale = FigureLook.WindowScale;
     public const string FigureSortingLayer = "blocker";
 
     public float fButtonGCD = BUTTON_GCD;
