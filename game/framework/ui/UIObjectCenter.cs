@@ -16,6 +16,7 @@ public class UIObjectCenter
     public static readonly BattleDrawUIObject BattleDraw = Create("UI.BattleDraw", "UIFront", new BattleDrawUIObject());
     public static readonly BattleLoseUIObject BattleLose = Create("UI.BattleLose", "UIFront", new BattleLoseUIObject());
     public static readonly BattleStartCountdownUIObject BATTLE_STARTCOUNTDOWN = Create("UI.BattleStartCountdown", "Top", new BattleStartCountdownUIObject());
+    public static readonly BattleStartVSUIObject BattleStartVS = Create("UI.BattleStartVS", "Top", new BattleStartVSUIObject());
     public static readonly BattleTimesupUIObject BATTLE_TIMESUP = Create("UI.BattleTimesup", "Top", new BattleTimesupUIObject());
     public static readonly BattleVictoryUIObject BattleVictory = Create("UI.BattleVictory", "Top", new BattleVictoryUIObject());
     public static readonly BottomSheetBtnUIObject BottomSheetBtn = Create("UI.BottomSheetBtn", "UIFront", new BottomSheetBtnUIObject());
@@ -27,6 +28,7 @@ public class UIObjectCenter
     public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create("UI.GodTowerCountdownBox", "Top", new GodTowerCountdownBoxUIObject());
     public static readonly GuidePointerUIObject GuidePointer = Create("UI.GuidePointer", "Top", new GuidePointerUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
+    public static readonly HintPvpBoxUIObject HintPvpBox = Create("UI.HintPvpBox", "Top", new HintPvpBoxUIObject());
     public static readonly LanguageSettingUIObject LanguageSetting = Create("UI.LanguageSetting", "Top", new LanguageSettingUIObject());
     public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
     public static readonly LobbyBottomUIObject LobbyBottom = Create("UI.LobbyBottom", "Common", new LobbyBottomUIObject());
@@ -35,6 +37,7 @@ public class UIObjectCenter
     public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
     public static readonly BattleOpponentInfoUIObject OpponentInfo = Create("UI.OpponentInfo", "Top", new BattleOpponentInfoUIObject());
     public static readonly OptionMenuUIObject OptionMenu = Create("UI.OptionMenu", "Top", new OptionMenuUIObject());
+    public static readonly PvPUIObject PvP = Create("UI.PvP", "UIFront", new PvPUIObject());
     public static readonly SinglePlayerStageUIObject SinglePlayerStage = Create("UI.SinglePlayerStage", "UIFront", new SinglePlayerStageUIObject());
     public static readonly SkipTutorialUIObject SkipTutorial = Create("UI.SkipTutorial", "Top", new SkipTutorialUIObject());
     public static readonly SplashUIObject Splash = Create("UI.Splash", "Common", new SplashUIObject());

@@ -1,0 +1,181 @@
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+using Project.Data;
+using Project.Photon;
+using Project.UI;
+using Relay;
+using Platform.Relay;
+using Tolvane.UI;
+using DataCenter = Tolvane.SharedData.DataCenter;
+
+namespace Game.Tests.LobbyScreen;
+
+/// <summary>
+/// The friend battle screen, the search box and the versus intro in the signed-in game, used with the pointer, the
+/// friend screen over a real relay that trusts the game service's tokens.
+/// </summary>
+[Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
+public sealed class OnlineScreenTests(LobbyService service) : IClassFixture<LobbyService>, IDisposable
+{
+    private readonly OnlineLobby online = new(service, null);
+
+    public void Dispose() => online.Dispose();
+
+    private LobbyWorld world => online.World;
+
+    private static PvPUIObject Friend => UIObjectCenter.PvP;
+
+    private static DataCenter Data => LobbyWorld.Shared.dataCenter;
+
+    private List<string> Calls => world.Game.Log;
+
+    private void OpenFriendScreen() => online.OpenFriendScreen();
+
+    [Fact]
+    public void The_fight_pages_friend_button_opens_the_screen_and_a_created_room_shows_its_code_until_its_window_is_closed()
+    {
+        OpenFriendScreen();
+        Assert.Equal(LocalizationHelper.GetString("101102"), Friend.textTitle!.text);
+        Assert.False(Friend.panelInviteCode!.activeSelf);
+
+        world.Tap(Friend.btnCreateRoom!, settleFrames: 0);
+        Assert.True(Friend.imgWaitJoin!.activeSelf);
+        Assert.True(world.Until(() => Friend.textWaitJoinCode!.text.Length == 8));
+        Assert.True(GameRelay.Client.InRoom);
+        Assert.Equal(Data.photon.room.id, Friend.textWaitJoinCode!.text);
+        Assert.False(UIObjectCenter.HINT_MESSAGEBOX.isActive);
+        world.Frames(30);
+        world.Tap(Friend.btnWaitJoinCopyCode!);
+        Assert.Equal(Friend.textWaitJoinCode.text, Clipboard.text);
+
+        world.Tap(Friend.btnWaitJoinClose!, settleFrames: 0);
+        Assert.True(world.Until(() => !GameRelay.Client.IsConnected));
+        world.Frames(10);
+
+        Assert.Equal("", Data.photon.room.id);
+        Assert.False(Friend.imgWaitJoin.activeSelf);
+        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+        world.Tap(Friend.btnBack!);
+        Assert.False(Friend.isActive);
+        Assert.False(LobbyWorld.Lobby.bFightUIIsHide);
+    }
+
+    [Fact]
+    public void A_typed_code_is_joined_when_its_editing_ends_and_an_empty_one_joins_nothing()
+    {
+        OpenFriendScreen();
+        world.Tap(Friend.btnJoin!);
+        Assert.True(Friend.imgEnterCode!.activeSelf);
+        world.Tap(Friend.btnEnterCodeOK!);
+        Assert.Null(LobbyWorld.Shared.serviceCenter.photon.connection!.adapter);
+        Assert.True(Friend.imgEnterCode.activeSelf);
+
+        world.Tap(Friend.inputFieldEnterCode!.gameObject, settleFrames: 2);
+        world.Input.Type("11112222");
+        world.Frames(2);
+        world.Input.Tap(KeyCode.Return);
+        world.Frames(2);
+        Assert.Equal("11112222", Friend.txtInputField!.text);
+        Assert.Equal("11112222", Data.photon.room.id);
+        world.Tap(Friend.btnEnterCodeOK!, settleFrames: 0);
+
+        Assert.False(Friend.imgEnterCode.activeSelf);
+        Assert.Equal("", Friend.txtInputField.text);
+        Assert.True(world.Until(() => UIObjectCenter.ErrorMessageBox.isActive), string.Join("\n", Calls));
+        Assert.Equal(LocalizationHelper.GetString("170107"), Data.errorMsgBox.msg);
+        world.Frames(30);
+        world.Tap(LobbyWorld.Object(UIObjectCenter.ErrorMessageBox, "btnConfirm"));
+        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+        Assert.True(world.Until(() => !GameRelay.Client.IsConnected), $"{GameRelay.Client.InRoom} {LobbyWorld.Shared.serviceCenter.photon.connection?.adapter}");
+    }
+
+    [Fact]
+    public void The_search_box_counts_whole_seconds_after_its_message_and_its_close_button_cancels()
+    {
+        var cancelled = 0;
+        Data.hintPvpBox = new HintPvpBox(JoinOrCreateRoomConnectionAdapter.SearchMessage, () => cancelled++, 7, true, false);
+        LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.HintPvpBox", null);
+        Assert.True(world.Until(() => UIObjectCenter.HintPvpBox.isActive));
+        var box = UIObjectCenter.HintPvpBox;
+        Assert.Equal("搜尋對手中 0", box.textMessage!.text);
+        Assert.InRange(box.ShownPortrait, 0, box.arrayDialogImages.Length - 1);
+
+        world.Frames(61);
+        Assert.Equal("搜尋對手中 1", box.textMessage.text);
+        world.Frames(60);
+        Assert.Equal("搜尋對手中 2", box.textMessage.text);
+        world.Tap(box.btnClose!);
+
+        Assert.Equal(1, cancelled);
+        Assert.False(box.isActive);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_versus_intro_reports_after_two_seconds_and_a_refresh_flies_it_out_and_closes_it_while_the_report_still_comes(bool opponentGod)
+    {
+        OnlineScreens.ShowVersus(world, opponentGod, out var reports);
+        var intro = UIObjectCenter.BattleStartVS;
+        Assert.Equal(1f, intro.imgLetterV!.transform.localScale.X, 2);
+        Assert.Equal("Bot_Opponent", intro.textOpponentName!.text);
+        Assert.Equal(Data.account.displayName, intro.textPlayerName!.text);
+        Assert.Equal(!opponentGod, intro.imgOpponentNoGod!.gameObject.activeSelf);
+        Assert.Equal(Data.battleSettingRuntime.playerVSFrame, intro.imgPlayerGod!.sprite);
+
+        LobbyWorld.Shared.serviceCenter.uIManager.Refresh("UI.BattleStartVS");
+        Assert.True(world.Until(() => !intro.isActive, 60));
+        Assert.Equal(0, reports());
+        world.Frames(90);
+
+        Assert.Equal(1, reports());
+        Assert.False(intro.isOpen);
+    }
+}
+
+/// <summary>The online screens in each of the game's languages, pictured for people to look at.</summary>
+[Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
+public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixture<LobbyService>
+{
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_friend_screen_its_windows_the_search_box_and_the_versus_intro_draw_in_the_saved_language(string language)
+    {
+        using var online = new OnlineLobby(service, language);
+        var world = online.World;
+        var friend = UIObjectCenter.PvP;
+        online.OpenFriendScreen();
+        Assert.Equal(LocalizationHelper.GetString("190016"), friend.textBtnCreateRoom!.text);
+        Assert.True(LobbyWorld.Capture("friend-battle-" + language) > 50);
+        world.Tap(friend.btnJoin!);
+        Assert.True(LobbyWorld.Capture("friend-enter-code-" + language) > 50);
+        world.Tap(friend.btnEnterCodeClose!);
+        world.Tap(friend.btnCreateRoom!, settleFrames: 0);
+        Assert.True(world.Until(() => friend.textWaitJoinCode!.text.Length == 8));
+        world.Frames(30);
+        Assert.Equal(LocalizationHelper.GetString("190019"), friend.textWaitJoinDescription!.text);
+        Assert.True(LobbyWorld.Capture("friend-wait-" + language) > 50);
+        world.Tap(friend.btnWaitJoinClose!, settleFrames: 0);
+        Assert.True(world.Until(() => !GameRelay.Client.IsConnected));
+        world.Tap(friend.btnBack!);
+
+        LobbyWorld.Shared.dataCenter.hintPvpBox = new HintPvpBox(JoinOrCreateRoomConnectionAdapter.SearchMessage, null, 0, true, false);
+        LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.HintPvpBox", null);
+        Assert.True(world.Until(() => UIObjectCenter.HintPvpBox.isActive));
+        world.Frames(200);
+        Assert.Equal("搜尋對手中 3", UIObjectCenter.HintPvpBox.textMessage!.text);
+        Assert.True(LobbyWorld.Capture("search-box-" + language) > 50);
+        LobbyWorld.Shared.serviceCenter.uIManager.Close("UI.HintPvpBox");
+
+        OnlineScreens.ShowVersus(world, true, out _);
+        Assert.True(LobbyWorld.Capture("versus-" + language) > 50);
+        Assert.Empty(world.Errors);
+    }
+}
+
