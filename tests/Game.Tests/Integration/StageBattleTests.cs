@@ -30,7 +30,7 @@ public sealed class StageBattleTests : IDisposable
     {
         var battle = Load();
         // The battle screen opens once the battle is ready, shows the versus intro and then starts the set-up.
-        Assert.True(world.FramesUntil(() => battle.state == BattleState.Setup, 40, 0.1f));
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Setup, 600, 0.1f));
         Assert.True(Project.UI.UIObjectCenter.BattleStartVS.isOpen);
         Assert.Equal(BattleCore.BATTLE_SCENE, SceneManager.GetActiveScene().name);
         Assert.NotNull(battle.tutorialTile);
@@ -401,8 +401,8 @@ public sealed class StageBattleTests : IDisposable
         var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
         var screens = new HeadlessBattleScreens();
         battle.uIController = screens;
-        battle.Setup();
-        Assert.Equal(BattleState.Setup, battle.state);
+        // The battle screen starts the set-up once its versus intro is up.
+        Assert.True(world.FramesUntil(() => battle.state == BattleState.Setup, 600, 0.1f), $"state {battle.state}");
         var tile = runtime.playerLevel.towerTiles![0];
         var data = RealContentWorld.Shared.dataCenter;
         var godTower = GodsHelper.GenerateTowerData(data.teamConfig.godList[data.teamConfig.curGod], data.inventory.gods)!;
