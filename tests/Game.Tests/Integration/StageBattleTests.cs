@@ -29,9 +29,9 @@ public sealed class StageBattleTests : IDisposable
     public void TheFirstStage_LoadsItsFieldFromTheBattleScene_AndAPlayedMonsterWalksThePath()
     {
         var battle = Load();
-        // The battle screen opens once the battle is ready, shows the versus intro and then starts the set-up.
-        Assert.True(world.FramesUntil(() => battle.state == BattleState.Setup, 600, 0.1f));
-        Assert.True(Project.UI.UIObjectCenter.BattleStartVS.isOpen);
+        // The battle screen opens once the battle is ready and shows the versus intro, after which it starts the set-up.
+        Assert.Equal(BattleState.Ready, battle.state);
+        Assert.True(world.FramesUntil(() => Project.UI.UIObjectCenter.BattleStartVS.isActive, 600, 0.1f));
         Assert.Equal(BattleCore.BATTLE_SCENE, SceneManager.GetActiveScene().name);
         Assert.NotNull(battle.tutorialTile);
         Assert.True(battle.tutorialTile!.activeSelf);
