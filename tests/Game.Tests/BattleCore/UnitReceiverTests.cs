@@ -28,6 +28,17 @@ public sealed class UnitReceiverTests : IDisposable
         Assert.Equal(["monster 101001 P2 2 2 m", "tower 200601 P2 t"], receiver.Calls);
     }
 
+    [Fact]
+    public void A_unit_object_made_outside_a_battle_has_a_view_that_no_relay_serves_and_keeps_the_first_view_it_is_given()
+    {
+        var unit = new GameObject("u").AddComponent<UnitView>();
+        var late = unit.View;
+        unit.Bind(new Platform.Relay.NetworkView(new Platform.Relay.RelayClient()));
+
+        Assert.Same(late, unit.View);
+        Assert.False(unit.View.IsMine);
+    }
+
     private sealed class Receiver : ISpawnMonsterAdapter, ISpawnTowerAdapter
     {
         public List<string> Calls { get; } = [];

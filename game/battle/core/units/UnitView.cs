@@ -10,9 +10,24 @@ namespace Project.Battle;
 /// </summary>
 public class UnitView : MonoBehaviour, INetworkObject
 {
+    /// <summary>The client of a view made outside a battle: never connected, so nothing reaches it.</summary>
+    private static readonly RelayClient detached = new();
+
     private NetworkView? view;
 
-    public NetworkView View => view ?? throw new InvalidOperationException($"The unit \"{gameObject.name}\" has no view yet.");
+    /// <summary>The unit's view; an object made outside a battle's spawners (a late copy the content loader made)
+    /// gets one that is not on the battle's relay.</summary>
+    public NetworkView View
+    {
+        get
+        {
+            if (view is null)
+            {
+                Bind(new NetworkView(detached));
+            }
+            return view!;
+        }
+    }
 
     public bool IsBound => view is not null;
 
