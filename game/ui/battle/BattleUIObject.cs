@@ -21,7 +21,7 @@ namespace Project.UI;
 /// the redraw, quit and chat buttons and the two names. It turns the player's taps and drags into the battle's
 /// calls, and whenever the lobby scene has loaded it reopens the lobby's panels.
 /// </summary>
-public class BattleUIObject : IUIObject
+public partial class BattleUIObject : IUIObject
 {
     public const string ID = "UI.Battle";
     public const string VERSUS = "UI.BattleStartVS";
@@ -32,8 +32,6 @@ public class BattleUIObject : IUIObject
     public const string PLAYER_AREA_TEXT = "100174";
     public const string ENEMY_AREA_TEXT = "100175";
     public const string REDRAW_TEXT = "108102";
-    public const int DRAG_TARGET_GOD = 15;
-    public const int DRAG_TARGET_1 = 17;
     public static readonly string[] LobbyPanels = ["UI.Lobby", "UI.TopInfo", "UI.ClickFX"];
 
     public GameObject? goMonster;
@@ -97,6 +95,7 @@ public class BattleUIObject : IUIObject
         btnChat = references.GetGameObject("btnChat");
         goMonster?.SetActive(false);
         goTower?.SetActive(false);
+        InjectTutorial(references);
         if (references.GetObjectAsComponent<Text>("txtRedraw") is { } redrawLabel)
         {
             redrawLabel.text = LocalizationHelper.GetString(REDRAW_TEXT);
@@ -162,8 +161,20 @@ public class BattleUIObject : IUIObject
             fade.alpha = 0f;
         }
         btnChat?.SetActive(runtime.matchType is MatchType.Pvp or MatchType.Bot or MatchType.Friendly);
-        data.lobbyTutorial.eTutorialStep = TutorialStep.No_Tutorial;
-        tutorial.SetTutorialCombat(false);
+        OpenTutorial();
+        var tutorialBattle = !Relay.IsConnected && tutorial.CheckTutorialStep() != 0;
+        if (tutorialBattle)
+        {
+            if (UIObjectCenter.UIObjectDict.ContainsKey(VERSUS))
+            {
+                UI?.Open(VERSUS, StartTutorial);
+            }
+            else
+            {
+                StartTutorial();
+            }
+            DealTutorialCards(runtime);
+        }
         for (var i = 0; i < runtime.towerHand.Count; i++)
         {
             if (runtime.towerHand[i] is not TowerCard card || GetTowerObject() is not { } tower)
@@ -198,9 +209,11 @@ public class BattleUIObject : IUIObject
         btnQuit?.SetActive(true);
         if (!Relay.IsConnected)
         {
-            if (tutorial.CheckTutorialStep() != 0)
+            if (tutorialBattle)
             {
                 battle.Tutorial();
+                TutorialObject("blackUIForTutorialBottom")?.SetActive(true);
+                TutorialObject("blackUIForTutorialTop")?.SetActive(true);
                 btnQuit?.SetActive(false);
             }
             else if (UIObjectCenter.UIObjectDict.ContainsKey(VERSUS))
@@ -248,6 +261,10 @@ public class BattleUIObject : IUIObject
 
     public override void OnRefresh()
     {
+        if (!RefreshTutorial())
+        {
+            return;
+        }
         switch (Battle.state)
         {
             case BattleState.None or BattleState.Connected or BattleState.Prepare or BattleState.Tutorial:
@@ -281,6 +298,7 @@ public class BattleUIObject : IUIObject
         {
             redrawController?.Update();
         }
+        UpdateTutorial(battle);
     }
 
     public override void OnFixedUpdate()
@@ -323,6 +341,7 @@ public class BattleUIObject : IUIObject
         {
             return;
         }
+        OnMonsterPlayedForTutorial();
         SetLayout(monsterGroup, false);
         monster.Out(() =>
         {
@@ -358,10 +377,12 @@ public class BattleUIObject : IUIObject
         {
             return;
         }
+        OnTowerPlacedForTutorial(tower);
         SetLayout(towerGroup, false);
         tower.Out(() =>
         {
-            if (!Redeal(tower))
+            var lesson = false;
+            if (!Redeal(tower, drawn => lesson = TutorialDrawAfterTower(drawn)))
             {
                 battle.UpdateMoney();
                 SortTowers();
@@ -372,6 +393,10 @@ public class BattleUIObject : IUIObject
             SortTowers();
             SetLayout(towerGroup, true);
             tower.In(0, CheckRecycleCard);
+            if (lesson)
+            {
+                AfterTutorialTowerDrawn();
+            }
         });
     }
 
@@ -394,6 +419,7 @@ public class BattleUIObject : IUIObject
                 monsterList[i].In(i);
             }
         }
+        var lesson = TutorialRedraw(runtime);
         var towers = Math.Min(runtime.towerHand.Count, towerList.Count);
         for (var i = 0; i < towers; i++)
         {
@@ -403,6 +429,10 @@ public class BattleUIObject : IUIObject
                 towerList[i].Initialize(card);
                 towerList[i].In(i, i == towers - 1 ? CheckRecycleCard : null);
             }
+        }
+        if (lesson)
+        {
+            Run(TutorialScript.AfterRedraw);
         }
     }
 
@@ -475,6 +505,7 @@ public class BattleUIObject : IUIObject
         SubTutorialCanvas = field.GetGameObject("SubTutorialCanvas");
         textPlayerArea = field.GetObjectAsComponent<Text>("textPlayerArea");
         textEnemyArea = field.GetObjectAsComponent<Text>("textEnemyArea");
+        ReadFieldTutorialParts(field);
         if (tutorial.CheckTutorialStep() != 0)
         {
             SetOverlay(true);
@@ -513,25 +544,31 @@ public class BattleUIObject : IUIObject
             return;
         }
         var cols = tiles.GetLength(1);
+        var towerTile = -1;
         for (var r = 0; r < tiles.GetLength(0); r++)
         {
             for (var c = 0; c < cols; c++)
             {
                 var number = r * cols + c;
+                var kind = tiles[r, c].type;
+                var isTower = kind is TileType.Tower_1 or TileType.Tower_2;
+                if (isTower)
+                {
+                    towerTile++;
+                }
                 if (number >= blocks.Length || blocks[number] is not { } block)
                 {
                     continue;
                 }
                 block.name = "tileArray" + number;
-                var kind = tiles[r, c].type;
                 var open = type switch
                 {
                     TutorialTileGroupType.All => true,
                     TutorialTileGroupType.Core => kind == TileType.End,
-                    TutorialTileGroupType.Tower => kind is TileType.Tower_1 or TileType.Tower_2,
+                    TutorialTileGroupType.Tower => isTower,
                     TutorialTileGroupType.Path => kind is TileType.Start or TileType.End or TileType.Path,
-                    TutorialTileGroupType.DragTarget_god => number == DRAG_TARGET_GOD,
-                    TutorialTileGroupType.DragTarget1 => number == DRAG_TARGET_1,
+                    TutorialTileGroupType.DragTarget_god => isTower && towerTile == TutorialScript.DragTowerTarget_god,
+                    TutorialTileGroupType.DragTarget1 => isTower && towerTile == TutorialScript.DragTowerTarget,
                     _ => false,
                 };
                 if (open)
@@ -596,10 +633,11 @@ public class BattleUIObject : IUIObject
     }
 
     /// <summary>Deals a drawn tower card into the object; false (the object hidden) when the draw has none.</summary>
-    private bool Redeal(TowerObject tower)
+    private bool Redeal(TowerObject tower, Action<ICard>? beforeShown = null)
     {
         if (Battle.DrawTower() is TowerCard drawn)
         {
+            beforeShown?.Invoke(drawn);
             tower.Initialize(drawn);
             return true;
         }

@@ -25,15 +25,37 @@ public sealed class Pointer
     }
 
     /// <summary>Presses and releases over the middle of the object's rectangle, a frame apart.</summary>
-    public void Tap(GameObject target)
+    public void Tap(GameObject target) => Tap(Middle(target));
+
+    /// <summary>Presses and releases at a screen point, a frame apart.</summary>
+    public void Tap(Vector2 screen)
     {
-        var rect = (RectTransform)target.transform;
-        var corners = rect.GetWorldCorners();
-        var middle = (corners[0] + corners[2]) / 2f;
-        var screen = RectTransformUtility.WorldToScreenPoint(rect, middle);
         input.Press(screen.X, screen.Y);
         world.Frame();
         input.Release();
         world.Frame();
+    }
+
+    /// <summary>Presses at one screen point, moves to the other over eight frames and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        input.Press(from.X, from.Y);
+        world.Frame();
+        for (var i = 1; i <= 8; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 8f);
+            input.MoveTo(p.X, p.Y);
+            world.Frame();
+        }
+        input.Release();
+        world.Frame();
+    }
+
+    /// <summary>The screen point in the middle of the object's rectangle.</summary>
+    public static Vector2 Middle(GameObject target)
+    {
+        var rect = (RectTransform)target.transform;
+        var corners = rect.GetWorldCorners();
+        return RectTransformUtility.WorldToScreenPoint(rect, (corners[0] + corners[2]) / 2f);
     }
 }

@@ -108,8 +108,9 @@ public partial class BattleCore
     /// <exception cref="FormatException">The text is not a usable level map.</exception>
     public LevelData DeserializeLevel(string text) => LevelData.Parse(text);
 
-    /// <summary>The ids of a and then of b, each at its first occurrence only.</summary>
-    public static string[] GetUniqueAssetIds(IEnumerable<string> a, IEnumerable<string> b) => a.Concat(b).Distinct(StringComparer.Ordinal).ToArray();
+    /// <summary>The ids of a and then of b, each at its first occurrence only; empty team slots name none.</summary>
+    public static string[] GetUniqueAssetIds(IEnumerable<string> a, IEnumerable<string> b) =>
+        a.Concat(b).Where(id => id.Length > 0).Distinct(StringComparer.Ordinal).ToArray();
 
     private void CompleteLoading()
     {
@@ -210,8 +211,9 @@ public partial class BattleCore
     private void DrawCards(Action onComplete)
     {
         var data = Data;
-        var monsterIds = data.teamConfig.monsterList[data.teamConfig.curMonster];
-        var towerIds = data.teamConfig.towerList[data.teamConfig.curTower];
+        // A team's empty slots hold no card.
+        var monsterIds = data.teamConfig.monsterList[data.teamConfig.curMonster].Where(id => id.Length > 0).ToList();
+        var towerIds = data.teamConfig.towerList[data.teamConfig.curTower].Where(id => id.Length > 0).ToList();
         if (monsterIds.Count == 0 || towerIds.Count == 0)
         {
             FailLoading("The current team has no monsters or no towers.");

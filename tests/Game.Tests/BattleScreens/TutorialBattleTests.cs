@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Game.Tests.Integration;
+using Game.Tests.SignIn;
+using Project.Adapters;
+using Project.Battle;
+using Project.UI;
+
+namespace Game.Tests.BattleScreens;
+
+/// <summary>A new player's first tutorial battle, after the god choice, through the real screens and service.</summary>
+public sealed class TutorialBattleTests : IDisposable
+{
+    private readonly SignInWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static Tolvane.SharedData.SharedDataCenter Shared => RealContentWorld.Shared;
+
+    private static BattleCore Battle => Shared.serviceCenter.battleCore;
+
+    private static TutorialStep Step => Shared.dataCenter.lobbyTutorial.eTutorialStep;
+
+    /// <summary>Signs in a new guest, taps through the opening conversation and chooses the first god; returns the
+    /// number of requests sent up to the tutorial battle's first line.</summary>
+    private int ReachTheFirstLine()
+    {
+        world.Start();
+        world.Game.Frames(60);
+        world.Pointer.Tap(UIObjectCenter.Login.btnGuest!);
+        world.Game.Frames(30);
+        world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        var conversation = UIObjectCenter.Conversation;
+        Assert.True(world.Until(() => conversation.isActive && conversation.tweenText is not null), world.Describe());
+        for (var taps = 0; taps < 40 && conversation.isActive; taps++)
+        {
+            world.Pointer.Tap(conversation.btnSkip!);
+            world.Game.Frames(3);
+        }
+        var login = UIObjectCenter.Login;
+        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        world.Game.Frames(10);
+        world.Pointer.Tap(login.btnChooseGod!);
+        world.Game.Frames(20);
+        world.Pointer.Tap(login.btnChooseGodConfirm!);
+        Assert.True(world.Until(() => Battle.state == BattleState.Tutorial && conversation.isActive), world.Describe());
+        Assert.Equal("10101", Shared.dataCenter.conversationDialog.sConversationID);
+        Assert.Equal(1, Battle.tutorial!.CheckTutorialStep());
+        Assert.True(UIObjectCenter.SkipTutorial.isActive);
+        // The script's cards: the first tower in slot 0, the tutorial monster in slot 4.
+        var hud = UIObjectCenter.Battle;
+        Assert.Contains(hud.towerList, tower => tower.card.id == TutorialScript.TutorialTower);
+        Assert.Contains(hud.monsterList, monster => monster.card.id == TutorialScript.TutorialMonster);
+        return world.Requests.Operations.Count;
+    }
+
+    private static Vector2 Screen(Vector2 field)
+    {
+        var screen = Camera.main!.WorldToScreenPoint(new Vector3(field, 0f));
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>The victory screen opens and the service's tutorial progress marks the first battle, written once.</summary>
+    private void AssertTheFirstBattleIsRecordedOnce(int requestsBefore)
+    {
+        Assert.True(world.Until(() => UIObjectCenter.BattleVictory.isActive), world.Describe());
+        Assert.True(world.Until(() => Shared.dataCenter.progress.turorial is { Length: > 1 } text && text[1] == '1'), world.Describe());
+        world.Game.Frames(60);
+        var writes = world.Requests.Operations.Skip(requestsBefore).Count(o => o == "ExecuteFunction:setProgress");
+        Assert.Equal(1, writes);
+        Assert.Single(DeviceServices.Log.Lines, line => line.Contains(" analytics event ttl {n=1}", StringComparison.Ordinal));
+        // Read back from the service: the first tutorial battle is done, the second is next.
+        Shared.dataCenter.progress.turorial = null!;
+        var read = false;
+        Shared.serviceCenter.playfab.progress!.GetUserProgress(() => read = true, error => Assert.Fail(error.Message));
+        Assert.True(world.Until(() => read));
+        Assert.True(Shared.serviceCenter.playfab.progress.IsTutoialComplete(1));
+        Assert.False(Shared.serviceCenter.playfab.progress.IsTutoialComplete(3));
+    }
+
+    [Fact]
+    public void A_new_player_plays_the_first_tutorial_battle_through_its_script_and_wins_it_once()
+    {
+        var requests = ReachTheFirstLine();
+        var conversation = UIObjectCenter.Conversation;
+        var hud = UIObjectCenter.Battle;
+        var runtime = Shared.dataCenter.battleSettingRuntime;
+        var lines = new List<string>();
+        var steps = new List<TutorialStep>();
+        for (var turn = 0; turn < 400 && !Battle.tutorial!.CheckTutorialCombat(); turn++)
+        {
+            if (steps.Count == 0 || steps[^1] != Step)
+            {
+                steps.Add(Step);
+            }
+            if (conversation.isActive)
+            {
+                var line = Shared.dataCenter.conversationDialog.sConversationID!;
+                if (lines.Count == 0 || lines[^1] != line)
+                {
+                    lines.Add(line);
+                }
+                world.Pointer.Tap(conversation.btnSkip!);
+                world.Game.Frames(3);
+            }
+            else if (Battle.state == BattleState.Setup && !Battle.godTowerIsPlaced)
+            {
+                world.Pointer.Tap(Screen(runtime.playerLevel.towerTiles![TutorialScript.DragTowerTarget_god].position));
+            }
+            else if (Step == TutorialStep.Fight01PointerDragMonsterTalk)
+            {
+                // Only the tile the lesson names takes the tower: a drop elsewhere leaves the card in the hand.
+                var card = hud.towerList[0];
+                Assert.Equal(TutorialScript.TutorialTower, card.card.id);
+                world.Pointer.Drag(Pointer.Middle(card.gameObject), Screen(runtime.playerLevel.towerTiles![0].position));
+                world.Game.Frames(10);
+                Assert.Equal(TutorialStep.Fight01PointerDragMonsterTalk, Step);
+                world.Pointer.Drag(Pointer.Middle(hud.towerList[0].gameObject), Screen(runtime.playerLevel.towerTiles![TutorialScript.DragTowerTarget].position));
+                world.Game.Frames(10);
+            }
+            else if (Step == TutorialStep.Fight01PointerDragMonsterDone)
+            {
+                world.Pointer.Tap(Pointer.Middle(hud.monsterList[0].gameObject));
+                world.Game.Frames(10);
+            }
+            else
+            {
+                world.Game.Frames(10);
+            }
+        }
+        Assert.True(Battle.tutorial!.CheckTutorialCombat(), $"step {Step}, state {Battle.state}, lines {string.Join(' ', lines)}\n{world.Describe()}");
+        Assert.Equal(["10101", "10102", "10103", "10104", "10105", "10106", "10107", "10108", "10109", "10114", "10115", "10116", "10504",
+            "10117", "10110", "10111", "10112", "10113", "10201", "10202", "10203", "10204", "10301", "10302", "10303", "10304"], lines);
+        Assert.Contains(TutorialStep.Fight01PointerRoundTime, steps);
+        Assert.Contains(TutorialStep.Fight01PointerDragMonsterTalk, steps);
+        Assert.Contains(TutorialStep.Fight01PointerDragMonsterDone, steps);
+        Assert.NotNull(runtime.playerLevel.towerTiles![TutorialScript.DragTowerTarget].towerSpawn);
+        Assert.True(Battle.godTowerIsPlaced);
+
+        // The fight plays: the hold is gone and round 10 ends the battle as won.
+        world.Game.Frames(20);
+        Assert.Equal(BattleState.Playing, Battle.state);
+        Assert.Equal(0, Battle.tutorial.CheckTutorialStep());
+        for (var round = 0; round < 12 && Battle.state == BattleState.Playing; round++)
+        {
+            Battle.timer = 0f;
+            world.Game.Frame();
+        }
+        Assert.Equal(BattleState.End, Battle.state);
+        AssertTheFirstBattleIsRecordedOnce(requests);
+    }
+
+    [Fact]
+    public void Skipping_the_first_tutorial_battle_wins_it_and_records_it_once()
+    {
+        var requests = ReachTheFirstLine();
+        world.Pointer.Tap(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+        Assert.True(world.Until(() => UIObjectCenter.MessageBox.isActive));
+        world.Game.Frames(30);
+        world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        Assert.True(UIObjectCenter.Battle.bSkipTutorial);
+        Assert.False(UIObjectCenter.Conversation.isActive);
+        Assert.Equal(BattleState.End, Battle.state);
+        AssertTheFirstBattleIsRecordedOnce(requests);
+    }
+}
