@@ -26,6 +26,9 @@ public class StageSelectButton
     public GameObject gameObject = null!;
     public UGUIImage ImageStageIcon = new();
     public GameObject? ImageFrameNormal, ImageFrameClick, ImageFrameClear, ImageFrameLock;
+
+    /// <summary>The padlock of a locked stage, drawn above the portrait.</summary>
+    public GameObject? ImageLock;
     public UGUIImage imgStar1 = new(), imgStar2 = new(), imgStar3 = new();
     public UGUIImage[] rewardContents = [];
     public Text?[] rewardNums = [];
@@ -46,6 +49,7 @@ public class StageSelectButton
         ImageFrameClick = references.GetGameObject("ImageFrameClick");
         ImageFrameClear = references.GetGameObject("ImageFrameClear");
         ImageFrameLock = references.GetGameObject("ImageFrameLock");
+        ImageLock = references.GetGameObject("ImageLock");
         imgStar1 = Picture("imgStar1");
         imgStar2 = Picture("imgStar2");
         imgStar3 = Picture("imgStar3");
@@ -65,6 +69,7 @@ public class StageSelectButton
         nStageNumber = stageNumber;
         sStageID = stageId;
         bIsUnlocked = unlocked;
+        ImageLock?.SetActive(!unlocked);
         if (unlocked)
         {
             ImageFrameLock?.SetActive(false);

@@ -46,6 +46,9 @@ public sealed class StageListTests(LobbyService service) : IClassFixture<LobbySe
             var button = List.stageButtons[i];
             Assert.Equal(unlocked[i], button.bIsUnlocked);
             Assert.Equal(!unlocked[i], button.ImageFrameLock!.activeSelf);
+            // The padlock is drawn after (above) the portrait.
+            Assert.Equal(!unlocked[i], button.ImageLock!.activeSelf);
+            Assert.True(button.ImageLock.transform.GetSiblingIndex() > button.ImageStageIcon.image!.transform.parent!.GetSiblingIndex());
             Assert.Equal(unlocked[i] && stars[i] > 0, button.ImageFrameClear!.activeSelf);
             Assert.Equal(unlocked[i] && stars[i] == 0, button.ImageFrameNormal!.activeSelf);
             if (unlocked[i])
