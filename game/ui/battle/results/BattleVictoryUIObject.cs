@@ -216,7 +216,9 @@ public class BattleVictoryUIObject : IUIObject
             manager.Refresh(UIController.BATTLE);
             progress.SetTutorialProgress(1, null, DisplayErr);
         }
-        else if (progress.IsTutoialComplete(2) && !progress.IsTutoialComplete(3))
+        // The second tutorial battle is any stage won after the first and before the second is marked, as the
+        // battle's tutorial hook counts it; the lobby's own tutorial chapters do not have to have run.
+        else if (!progress.IsTutoialComplete(3) && sharedDataCenter.dataCenter.battleSettingRuntime.matchType is MatchType.Single or MatchType.Tutorial)
         {
             sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = TutorialStep.Fight01Win;
             manager.Refresh(UIController.BATTLE);

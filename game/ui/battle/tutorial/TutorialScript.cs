@@ -56,7 +56,7 @@ public static class TutorialScript
         ["10604"] = [Highlight("btnRedraw"), Act(K.Hint, "900606"), Pointer(GuidePointerType.GP_ClickLeft, "btnRedraw", new Vector3(1f, 0f, 0f))],
         ["10706"] = [Act(K.Hold), Act(K.FloatingLineUndimmed, "10709"), Hide("bottomUIForTutorial"), Hide("towerListForTutorial"),
             Hide("blackUIForTutorialBottom"), Hide("blackUIForTutorialTop")],
-        ["10707"] = [Act(K.Hold), Act(K.DarkHint, "900808"), Highlight("imgGodFrame"), Pointer(GuidePointerType.GP_ClickBottom, "imgGodFrame", new Vector3(0f, 100f, 0f))],
+        ["10707"] = [Act(K.Hold), Act(K.Hint, "900808"), Highlight("imgGodFrame"), Pointer(GuidePointerType.GP_ClickBottom, "imgGodFrame", new Vector3(0f, 100f, 0f))],
         ["10710"] = [Act(K.HideGuidePointer), Act(K.HideBlocks), Step(S.Fight03WaitGodEnergyFill), Act(K.Release)],
         ["10711"] = [Act(K.Release)],
     };
