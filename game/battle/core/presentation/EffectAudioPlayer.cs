@@ -26,7 +26,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     public readonly NewestFirstList<AudioSource> skillList = new();
     public readonly NewestFirstList<AudioSource> buffList = new();
     public readonly NewestFirstList<AudioSource> hitList = new();
-    public readonly List<AudioSource> loopList = [];
+    public readonly InUseList<AudioSource> loopList = new();
     public readonly List<string> loopIdList = [];
     private readonly Dictionary<string, Sequence> retries = [];
 
@@ -35,7 +35,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
 
     /// <summary>The started loops of each clip name in the order they started, so a stop finds its loop without
     /// a search through every loop of the field.</summary>
-    private readonly Dictionary<string, List<AudioSource>> loopsByClip = [];
+    private readonly Dictionary<string, LinkedList<AudioSource>> loopsByClip = [];
     private AudioPlayer? audioPlayer;
 
     public EffectAudioPlayer Inject(AudioPlayer? audioPlayer)
@@ -157,7 +157,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
             }
             return;
         }
-        loopList.RemoveAt(IndexOf(loopList, source));
+        loopList.Remove(source);
         loopIdList.RemoveAt(loopIdList.IndexOf(id));
         if (--loopIdCounts[id] == 0)
         {
@@ -177,10 +177,10 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             if (!loopsByClip.TryGetValue(name, out var loops))
             {
-                loops = [];
+                loops = new LinkedList<AudioSource>();
                 loopsByClip[name] = loops;
             }
-            loops.Add(started);
+            loops.AddLast(started);
         }
     }
 
@@ -192,12 +192,12 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             return null;
         }
-        for (var i = 0; i < loops.Count; i++)
+        for (var node = loops.First; node is not null; node = node.Next)
         {
-            var source = loops[i];
+            var source = node.Value;
             if (source != null && source.clip?.name == clip)
             {
-                loops.RemoveAt(i);
+                loops.Remove(node);
                 if (loops.Count == 0)
                 {
                     loopsByClip.Remove(clip);
@@ -206,17 +206,5 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
             }
         }
         return null;
-    }
-
-    private static int IndexOf(List<AudioSource> sources, AudioSource source)
-    {
-        for (var i = 0; i < sources.Count; i++)
-        {
-            if (ReferenceEquals(sources[i], source))
-            {
-                return i;
-            }
-        }
-        return -1;
     }
 }
