@@ -27,11 +27,8 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     public readonly NewestFirstList<AudioSource> buffList = new();
     public readonly NewestFirstList<AudioSource> hitList = new();
     public readonly InUseList<AudioSource> loopList = new();
-    public readonly List<string> loopIdList = [];
+    public readonly ArrivalOrderList<string> loopIdList = new();
     private readonly Dictionary<string, Sequence> retries = [];
-
-    /// <summary>How many times each sound id stands in <see cref="loopIdList"/>.</summary>
-    private readonly Dictionary<string, int> loopIdCounts = [];
 
     /// <summary>The started loops of each clip name in the order they started, so a stop finds its loop without
     /// a search through every loop of the field.</summary>
@@ -62,7 +59,6 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             source = audioPlayer.PlayEffectLoop(clip, true, volume, Started);
             loopIdList.Add(id);
-            loopIdCounts[id] = loopIdCounts.GetValueOrDefault(id) + 1;
         }
         else
         {
@@ -96,7 +92,6 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         hitList.Clear();
         loopList.Clear();
         loopIdList.Clear();
-        loopIdCounts.Clear();
         loopsByClip.Clear();
         return null;
     }
@@ -139,7 +134,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
 
     private void Stop(string? id, int attempt)
     {
-        if (string.IsNullOrEmpty(id) || !loopIdCounts.ContainsKey(id) || audioPlayer is null)
+        if (string.IsNullOrEmpty(id) || !loopIdList.Contains(id) || audioPlayer is null)
         {
             return;
         }
@@ -158,11 +153,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
             return;
         }
         loopList.Remove(source);
-        loopIdList.RemoveAt(loopIdList.IndexOf(id));
-        if (--loopIdCounts[id] == 0)
-        {
-            loopIdCounts.Remove(id);
-        }
+        loopIdList.Remove(id);
         importantList.Remove(source);
         skillList.Remove(source);
         buffList.Remove(source);
