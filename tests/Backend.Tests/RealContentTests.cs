@@ -67,5 +67,8 @@ public sealed class RealContentTests(RealContentFixture fx) : IClassFixture<Real
         var records = fx.Read(tx => tx.GetTitleData(null));
         Assert.Equal(100, records.Count);
         Assert.All(records.Values, r => Assert.Null(fx.Host.Services.Records.Check(r)));
+        // The god tower play of a record names a god of the sheet, whose tower the bot then places.
+        var gods = fx.Host.Services.Rules.Pack.Sheet("gods").Ids.ToHashSet();
+        Assert.All(records.Values, r => Assert.Contains(JsonNode.Parse(r)!.AsArray().Single(e => e!["k"]!.GetValue<int>() == 3)!["i"]!.GetValue<string>(), gods));
     }
 }

@@ -19,21 +19,22 @@ public static class BotRecordSeeder
         var random = new Random(seed);
         var monsters = rules.Pack.Sheet("monster").Ids.Where(id => rules.Pack.Sheet("monster").Int(id, "cost") > 0).ToList();
         var towers = rules.Pack.Sheet("tower").Ids.Where(id => rules.Pack.Sheet("tower").Int(id, "cost") > 0).ToList();
-        var godTowers = rules.Pack.Sheet("gods").Ids.Select(id => rules.Pack.Sheet("gods").Text(id, "god_tower")).Where(t => t.Length > 0).ToList();
+        // A god tower play names its god, as a player's own record does; the game looks the god's tower up.
+        var gods = rules.Pack.Sheet("gods").Ids.Where(id => rules.Pack.Sheet("gods").Text(id, "god_tower").Length > 0).ToList();
         if (monsters.Count == 0) monsters = ["101001"];
         if (towers.Count == 0) towers = ["200101"];
         for (var n = 1; n <= Count; n++)
         {
             var key = "AutoRecord" + n;
             if (existing.ContainsKey(key)) continue;
-            tx.SetTitleData(key, RecordWriter.Write(Build(random, rules.MaxLevel, monsters, towers, godTowers)));
+            tx.SetTitleData(key, RecordWriter.Write(Build(random, rules.MaxLevel, monsters, towers, gods)));
         }
     }
 
-    private static IEnumerable<RecordEntry> Build(Random random, int maxLevel, List<string> monsters, List<string> towers, List<string> godTowers)
+    private static IEnumerable<RecordEntry> Build(Random random, int maxLevel, List<string> monsters, List<string> towers, List<string> gods)
     {
         var level = Math.Max(1, maxLevel / 3);
-        if (godTowers.Count > 0) yield return new RecordEntry(3, godTowers[random.Next(godTowers.Count)], 1, random.Next(0, 13), 0, level, level, level, level, level);
+        if (gods.Count > 0) yield return new RecordEntry(3, gods[random.Next(gods.Count)], 1, random.Next(0, 13), 0, level, level, level, level, level);
         var time = 2.0;
         for (var t = 0; t < 4; t++)
         {
