@@ -1,21 +1,11 @@
 using Engine;
-using Engine.Audio;
-using Engine.Rendering;
-using Raylib_cs;
 
 namespace Tolvane.App;
 
-/// <summary>
-/// The game window: runs the frame loop, draws each frame, and turns the window's state into the
-/// application's calls (minimise and restore: pause; focus changes: focus; close: quit).
-/// </summary>
+/// <summary>The game in its window: opens it, starts the game (or the template preview) and runs frames until the window closes.</summary>
 public sealed class DesktopHost
 {
     private readonly AppOptions options;
-    private readonly DrawList drawList = new();
-    private bool minimised;
-    private bool focused = true;
-    private int rate;
 
     public DesktopHost(AppOptions options) => this.options = options;
 
@@ -27,117 +17,19 @@ public sealed class DesktopHost
         {
             ScreenshotFile.Prepare(options.ScreenshotPath);
         }
-        using (DisplayConnection.Open())
-        {
-            RaylibLog.Use();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            RaylibLog.OpenWindow(options.Width, options.Height, "Tolvane");
-        }
-        if (!Raylib.IsWindowReady())
-        {
-            throw new StartupException(DisplayConnection.NoDisplay);
-        }
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(270, 480);
-        Input.source = new RaylibInput();
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var renderer = new RaylibRenderer();
-        var audio = RaylibAudioDevice.TryOpen();
-        AudioListener.Device = audio ?? (IAudioDevice)SilentAudioDevice.Instance;
-        Clipboard.backend = new RaylibClipboard();
-        IDisposable? boot = null;
-        try
-        {
-            boot = options.RenderTemplate is null ? GameBoot.Start(options, contentRoot) : TemplatePreview.Start(options, contentRoot);
-            RunFrames(renderer, audio);
-            FrameLoop.SendApplicationQuit();
-            return 0;
-        }
-        finally
-        {
-            boot?.Dispose();
-            Input.source = null;
-            Clipboard.backend = null;
-            AudioListener.Device = SilentAudioDevice.Instance;
-            audio?.Dispose();
-            renderer.Dispose();
-            Raylib.CloseWindow();
-        }
-    }
-
-    private void RunFrames(RaylibRenderer renderer, RaylibAudioDevice? audio)
-    {
+        using var window = GameWindow.Open(options.Width, options.Height);
+        using var boot = options.RenderTemplate is null ? GameBoot.Start(options, contentRoot) : (IDisposable)TemplatePreview.Start(options, contentRoot);
         for (var frame = 0; options.Frames is null || frame < options.Frames; frame++)
         {
-            if (Raylib.WindowShouldClose() || Application.isQuitRequested)
+            if (window.CloseRequested || Application.isQuitRequested)
             {
-                return;
+                break;
             }
-            ApplyFrameRate();
-            ForwardWindowState();
-            FrameLoop.RunFrame(frame == 0 ? 0f : options.Frames is null ? Raylib.GetFrameTime() : FramePacing.CountedFrameLength());
-            audio?.Update();
-
-            SceneRenderer.Render(drawList);
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            renderer.Draw(drawList);
             var last = options.Frames is not null && frame == options.Frames - 1;
-            if (last && options.ScreenshotPath is not null)
-            {
-                SaveScreenshot(options.ScreenshotPath);
-            }
-            Raylib.EndDrawing();
+            // A counted run moves the game on by one frame at its rate per frame, however long the machine took.
+            window.Frame(frame == 0 ? 0f : options.Frames is null ? null : FramePacing.CountedFrameLength(), last ? options.ScreenshotPath : null);
         }
-    }
-
-    private void ApplyFrameRate()
-    {
-        var wanted = FramePacing.TargetRate();
-        if (wanted != rate)
-        {
-            rate = wanted;
-            Raylib.SetTargetFPS(rate);
-        }
-    }
-
-    private void ForwardWindowState()
-    {
-        if (Raylib.IsWindowResized())
-        {
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
-        var nowMinimised = Raylib.IsWindowMinimized();
-        if (nowMinimised != minimised)
-        {
-            minimised = nowMinimised;
-            FrameLoop.SendApplicationPause(minimised);
-        }
-        var nowFocused = Raylib.IsWindowFocused();
-        if (nowFocused != focused)
-        {
-            focused = nowFocused;
-            Application.isFocused = focused;
-            FrameLoop.SendApplicationFocus(focused);
-        }
-    }
-
-    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
-    private static void SaveScreenshot(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (!Raylib.ExportImage(image, path))
-            {
-                throw new IOException($"The screenshot could not be written to {path}.");
-            }
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        FrameLoop.SendApplicationQuit();
+        return 0;
     }
 }
