@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine;
 using Engine.Audio;
 using Engine.Rendering;
@@ -26,6 +27,9 @@ public sealed class GameWindow : IDisposable
         this.audio = audio;
         this.paced = paced;
     }
+
+    /// <summary>How long the last frame's parts took: the game's frame, making its draw list, and drawing it with the swap.</summary>
+    public FrameParts LastFrame { get; private set; }
 
     /// <summary>Whether the player has asked to close the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -70,10 +74,13 @@ public sealed class GameWindow : IDisposable
             ApplyFrameRate();
         }
         ForwardWindowState();
+        var start = Stopwatch.GetTimestamp();
         FrameLoop.RunFrame(seconds ?? Raylib.GetFrameTime());
         audio?.Update();
+        var updated = Stopwatch.GetTimestamp();
 
         SceneRenderer.Render(drawList);
+        var listed = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         renderer.Draw(drawList);
@@ -82,6 +89,8 @@ public sealed class GameWindow : IDisposable
             SaveScreenshot(screenshotPath);
         }
         Raylib.EndDrawing();
+        LastFrame = new FrameParts(
+            Stopwatch.GetElapsedTime(start, updated), Stopwatch.GetElapsedTime(updated, listed), Stopwatch.GetElapsedTime(listed));
     }
 
     public void Dispose()

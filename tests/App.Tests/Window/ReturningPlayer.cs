@@ -19,7 +19,7 @@ public sealed class ReturningPlayer : IDisposable
         prefs.Set(SaveKeys.ACCOUNT_BINDING, PreferenceValue.Of(SaveKeys.BINDING_GUEST));
         prefs.Save();
         using var game = new WindowGame(template.FullName, "us");
-        Require(game.Until(() => UIObjectCenter.Conversation.isActive, 6000), "the new guest's opening conversation did not open", game);
+        game.Require(game.Until(() => UIObjectCenter.Conversation.isActive, 6000), "the new guest's opening conversation did not open");
         // What the god choice, the tutorial battles and the team editor record for a player, as the game records it.
         var shared = WindowGame.Shared;
         var playfab = shared.serviceCenter.playfab;
@@ -65,14 +65,6 @@ public sealed class ReturningPlayer : IDisposable
     {
         var done = false;
         call(() => done = true);
-        Require(game.Until(() => done), "a request to the game's service did not finish", game);
-    }
-
-    private static void Require(bool condition, string what, WindowGame game)
-    {
-        if (!condition)
-        {
-            throw new InvalidOperationException(what + "\n" + game.LogTail);
-        }
+        game.Require(game.Until(() => done), "a request to the game's service did not finish");
     }
 }

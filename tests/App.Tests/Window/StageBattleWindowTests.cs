@@ -21,16 +21,21 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
         data.Delete(recursive: true);
     }
 
-    private static BattleCore Battle => WindowGame.Shared.serviceCenter.battleCore!;
+    private static BattleCore Battle => WindowGame.Battle;
 
-    private static Project.Data.BattleSettingRuntime Runtime => WindowGame.Shared.dataCenter.battleSettingRuntime;
+    private static Project.Data.BattleSettingRuntime Runtime => WindowGame.Runtime;
 
     [Theory]
     [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
     public void A_stage_battle_in_progress_is_drawn_in_the_window_with_its_screen_over_the_field(string language)
     {
         var game = StartFirstStage(language);
-        PlaceGodTower(game, 3);
+        game.PlaceGodTower(3);
         var hud = UIObjectCenter.Battle;
         game.Tap(hud.monsterList[0].gameObject);
         game.Frames(20);
@@ -59,7 +64,7 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
     public void The_first_stage_is_played_to_its_end_with_the_mouse_and_the_victory_screen_starts_the_next_stage()
     {
         var game = StartFirstStage("us");
-        PlaceGodTower(game, 0);
+        game.PlaceGodTower(0);
         // The opponent's core is left one hit point: the battle is the player's once a monster of theirs reaches it, or at time-up.
         Battle.opponentHp = 1;
         var hud = UIObjectCenter.Battle;
@@ -71,16 +76,17 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
         {
             var money = Battle.curMoney;
             var tower = hud.towerList.FirstOrDefault(t => t.canClick && !t.isGarbage);
-            var slot = Runtime.playerLevel.towerTiles!.FirstOrDefault(t => t.towerSpawn is null);
-            if (tower is not null && slot is not null)
+            if (towersPlaced < 8 && tower is not null && TargetOf(tower.card) is { } slot)
             {
                 var card = tower.card;
+                var level = slot.towerSpawn?.level;
                 game.Drag(WindowGame.ScreenPoint(tower.gameObject), WindowGame.FieldPoint(slot.position));
-                Assert.Equal(card.id, slot.towerSpawn?.id);
+                Assert.True(card.id == slot.towerSpawn?.id && slot.towerSpawn!.level > (level ?? -1),
+                    $"tower {card.id} dragged onto tile {slot.position}, which holds {slot.towerSpawn?.id} at level {slot.towerSpawn?.level}");
                 Assert.Equal(money - card.cost, Battle.curMoney, 1f);
                 towersPlaced++;
             }
-            else if (towersPlaced >= 4 && hud.monsterList.FirstOrDefault(m => m.canClick) is { } monster)
+            else if (towersPlaced >= 8 && hud.monsterList.FirstOrDefault(m => m.canClick) is { } monster)
             {
                 var walkers = Battle.tileGenerator!.opponentRoot!.childCount;
                 game.Tap(monster.gameObject, 0);
@@ -107,31 +113,23 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
         Assert.Empty(game.Errors);
     }
 
+    /// <summary>
+    /// Where the card is dropped: on a tower of its own that it levels up, else on a free tile from the top of the field
+    /// down (the lowest row lies partly under the hand); a card at its rarity's cap only levels up.
+    /// </summary>
+    private static Project.Battle.TowerTile? TargetOf(Project.Battle.TowerCard card)
+    {
+        var tiles = Runtime.playerLevel.towerTiles!;
+        return tiles.FirstOrDefault(t => t.towerSpawn is { canLevel: true } own && own.id == card.id && own.level < Battle.maxTowerLevel)
+            ?? tiles.Where(t => t.towerSpawn is null).MaxBy(t => t.position.Y);
+    }
+
     private static bool ResultShown() => UIObjectCenter.BattleVictory.isActive || UIObjectCenter.BattleLose.isActive || UIObjectCenter.BattleDraw.isActive;
 
-    /// <summary>Signs the returning player in, opens the stage list from the fight page and starts the first stage.</summary>
     private WindowGame StartFirstStage(string language)
     {
         game = new WindowGame(data.FullName, language);
-        Assert.True(game.Until(() => UIObjectCenter.Lobby.isActive, 1500), "the lobby did not open\n" + game.LogTail);
-        // The lobby takes clicks once its first cooldown has run out.
-        game.Frames(60);
-        game.Tap(WindowGame.Object(UIObjectCenter.Lobby, "btnSinglePlayer"), 30);
-        Assert.True(game.Until(() => UIObjectCenter.SinglePlayerStage.isActive), "the stage list did not open\n" + game.LogTail);
-        game.Frames(30);
-        game.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject);
-        Assert.True(game.Until(() => Battle.state == BattleState.Setup, 6000), $"state {Battle.state}\n" + game.LogTail);
-        // The hands slide in.
-        game.Frames(40);
+        game.StartStage(0);
         return game;
-    }
-
-    /// <summary>Places the god tower with a tap on a tower tile of the set-up and waits for play.</summary>
-    private static void PlaceGodTower(WindowGame game, int tile)
-    {
-        game.Tap(WindowGame.FieldPoint(Runtime.playerLevel.towerTiles![tile].position));
-        Assert.True(Battle.godTowerIsPlaced, "the tap did not place the god tower");
-        Assert.True(game.Until(() => Battle.state == BattleState.Playing, 600), $"state {Battle.state}\n" + game.LogTail);
-        game.Frames(60);
     }
 }

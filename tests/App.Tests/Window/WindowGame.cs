@@ -64,6 +64,9 @@ public sealed class WindowGame : IDisposable
         + (UIObjectCenter.ErrorMessageBox.isActive ? $"\nerror box: {Shared.dataCenter.errorMsgBox?.title}: {Shared.dataCenter.errorMsgBox?.msg}" : "")
         + "\n" + string.Join("\n", Log.TakeLast(20));
 
+    /// <summary>How long the parts of the last frame took.</summary>
+    public FrameParts LastFrame => window.LastFrame;
+
     public void Frame(float seconds = FrameSeconds) => window.Frame(seconds);
 
     public void Frames(int count, float seconds = FrameSeconds)
@@ -140,6 +143,45 @@ public sealed class WindowGame : IDisposable
     {
         var screen = Camera.main!.WorldToScreenPoint(new Vector3(field, 0f));
         return new Vector2(screen.X, screen.Y);
+    }
+
+    public static Project.Battle.BattleCore Battle => Shared.serviceCenter.battleCore!;
+
+    public static Project.Data.BattleSettingRuntime Runtime => Shared.dataCenter.battleSettingRuntime;
+
+    /// <summary>
+    /// For a returning player: waits for the lobby, opens the stage list from the fight page and starts the stage at that
+    /// place of the list; returns once its battle is set up and the hands have slid in.
+    /// </summary>
+    public void StartStage(int place)
+    {
+        Require(Until(() => UIObjectCenter.Lobby.isActive, 6000), "the lobby did not open");
+        // The lobby takes clicks once its first cooldown has run out.
+        Frames(60);
+        Tap(Object(UIObjectCenter.Lobby, "btnSinglePlayer"), 30);
+        Require(Until(() => UIObjectCenter.SinglePlayerStage.isActive), "the stage list did not open");
+        Frames(30);
+        Tap(UIObjectCenter.SinglePlayerStage.stageButtons[place].gameObject);
+        Require(Until(() => Battle.state == Project.Battle.BattleState.Setup, 6000), $"the battle was not set up (state {Battle.state})");
+        Frames(40);
+    }
+
+    /// <summary>Places the god tower with a tap on a tower tile in the set-up and waits until the battle plays.</summary>
+    public void PlaceGodTower(int tile)
+    {
+        Tap(FieldPoint(Runtime.playerLevel.towerTiles![tile].position));
+        Require(Battle.godTowerIsPlaced, "the tap did not place the god tower");
+        Require(Until(() => Battle.state == Project.Battle.BattleState.Playing, 600), $"the battle did not start (state {Battle.state})");
+        Frames(60);
+    }
+
+    /// <exception cref="InvalidOperationException">The condition does not hold; the message ends with the open panels and the log.</exception>
+    public void Require(bool condition, string what)
+    {
+        if (!condition)
+        {
+            throw new InvalidOperationException(what + "\n" + LogTail);
+        }
     }
 
     /// <summary>An object of a panel by its reference key.</summary>
