@@ -79,12 +79,51 @@ public sealed class TutorialBattleTests : IDisposable
         Assert.False(Shared.serviceCenter.playfab.progress.IsTutoialComplete(3));
     }
 
+    /// <summary>Plays one turn of the first battle's lessons: taps on through the shown line (returned), places the
+    /// god tower, drags the lesson's tower (first onto a tile the lesson does not name) and plays its monster.</summary>
+    private string? TakeTurn()
+    {
+        var conversation = UIObjectCenter.Conversation;
+        var hud = UIObjectCenter.Battle;
+        var runtime = Shared.dataCenter.battleSettingRuntime;
+        if (conversation.isActive)
+        {
+            var line = Shared.dataCenter.conversationDialog.sConversationID!;
+            world.Pointer.Tap(conversation.btnSkip!);
+            world.Game.Frames(3);
+            return line;
+        }
+        if (Battle.state == BattleState.Setup && !Battle.godTowerIsPlaced)
+        {
+            world.Pointer.Tap(Screen(runtime.playerLevel.towerTiles![TutorialScript.DragTowerTarget_god].position));
+        }
+        else if (Step == TutorialStep.Fight01PointerDragMonsterTalk)
+        {
+            // Only the tile the lesson names takes the tower: a drop elsewhere leaves the card in the hand.
+            var card = hud.towerList[0];
+            Assert.Equal(TutorialScript.TutorialTower, card.card.id);
+            world.Pointer.Drag(Pointer.Middle(card.gameObject), Screen(runtime.playerLevel.towerTiles![0].position));
+            world.Game.Frames(10);
+            Assert.Equal(TutorialStep.Fight01PointerDragMonsterTalk, Step);
+            world.Pointer.Drag(Pointer.Middle(hud.towerList[0].gameObject), Screen(runtime.playerLevel.towerTiles![TutorialScript.DragTowerTarget].position));
+            world.Game.Frames(10);
+        }
+        else if (Step == TutorialStep.Fight01PointerDragMonsterDone)
+        {
+            world.Pointer.Tap(Pointer.Middle(hud.monsterList[0].gameObject));
+            world.Game.Frames(10);
+        }
+        else
+        {
+            world.Game.Frames(10);
+        }
+        return null;
+    }
+
     [Fact]
     public void A_new_player_plays_the_first_tutorial_battle_through_its_script_and_wins_it_once()
     {
         var requests = ReachTheFirstLine();
-        var conversation = UIObjectCenter.Conversation;
-        var hud = UIObjectCenter.Battle;
         var runtime = Shared.dataCenter.battleSettingRuntime;
         var lines = new List<string>();
         var steps = new List<TutorialStep>();
@@ -94,39 +133,9 @@ public sealed class TutorialBattleTests : IDisposable
             {
                 steps.Add(Step);
             }
-            if (conversation.isActive)
+            if (TakeTurn() is { } line && (lines.Count == 0 || lines[^1] != line))
             {
-                var line = Shared.dataCenter.conversationDialog.sConversationID!;
-                if (lines.Count == 0 || lines[^1] != line)
-                {
-                    lines.Add(line);
-                }
-                world.Pointer.Tap(conversation.btnSkip!);
-                world.Game.Frames(3);
-            }
-            else if (Battle.state == BattleState.Setup && !Battle.godTowerIsPlaced)
-            {
-                world.Pointer.Tap(Screen(runtime.playerLevel.towerTiles![TutorialScript.DragTowerTarget_god].position));
-            }
-            else if (Step == TutorialStep.Fight01PointerDragMonsterTalk)
-            {
-                // Only the tile the lesson names takes the tower: a drop elsewhere leaves the card in the hand.
-                var card = hud.towerList[0];
-                Assert.Equal(TutorialScript.TutorialTower, card.card.id);
-                world.Pointer.Drag(Pointer.Middle(card.gameObject), Screen(runtime.playerLevel.towerTiles![0].position));
-                world.Game.Frames(10);
-                Assert.Equal(TutorialStep.Fight01PointerDragMonsterTalk, Step);
-                world.Pointer.Drag(Pointer.Middle(hud.towerList[0].gameObject), Screen(runtime.playerLevel.towerTiles![TutorialScript.DragTowerTarget].position));
-                world.Game.Frames(10);
-            }
-            else if (Step == TutorialStep.Fight01PointerDragMonsterDone)
-            {
-                world.Pointer.Tap(Pointer.Middle(hud.monsterList[0].gameObject));
-                world.Game.Frames(10);
-            }
-            else
-            {
-                world.Game.Frames(10);
+                lines.Add(line);
             }
         }
         Assert.True(Battle.tutorial!.CheckTutorialCombat(), $"step {Step}, state {Battle.state}, lines {string.Join(' ', lines)}\n{world.Describe()}");
@@ -149,6 +158,66 @@ public sealed class TutorialBattleTests : IDisposable
         }
         Assert.Equal(BattleState.End, Battle.state);
         AssertTheFirstBattleIsRecordedOnce(requests);
+    }
+
+    /// <summary>The parts of the screen each lesson shows, the step it shows them in and what they point at.</summary>
+    private static readonly (string Part, TutorialStep Step, string? Target)[] Pointers =
+    [
+        ("pointerRound", TutorialStep.Fight01PointerRoundTime, "TopBar/txtRound"),
+        ("pointerTime", TutorialStep.Fight01PointerRoundTime, "TopBar/txtTimer"),
+        ("textRoundForTutorial", TutorialStep.Fight01PointerRoundTime, "TopBar/txtRound"),
+        ("pointerMana", TutorialStep.Fight01PointerMana, "panelTowerMonsterList/Money/txtMoney"),
+        ("textMoneyForTutorial", TutorialStep.Fight01PointerMana, "panelTowerMonsterList/Money/txtMoney"),
+        ("pointerManaAdd", TutorialStep.Fight01PointerManaAdd, "panelTowerMonsterList/Money/txtRevenue"),
+        ("pointerEmenyHP", TutorialStep.Fight01PointerEmenyHP, "TopBar/hpOpponent"),
+        ("ImagePointerDragTower", TutorialStep.Fight01PointerDragMonsterTalk, null),
+        ("ImagePointerClickMonster", TutorialStep.Fight01PointerDragMonsterDone, "monsterCard0"),
+    ];
+
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void Each_lesson_shows_its_pointer_or_hand_at_what_it_points_at_and_hides_it_when_the_lesson_moves_on(string language)
+    {
+        world.Language = language;
+        ReachTheFirstLine();
+        var hud = UIObjectCenter.Battle;
+        var root = hud.gameObject.transform;
+        GameObject Part(string name) => root.GetComponentsInChildren<Transform>(true).Single(t => t.name == name).gameObject;
+        GameObject Target(string path) => path == "monsterCard0" ? hud.monsterList[0].gameObject : root.Find(path)!.gameObject;
+        var near = Engine.Screen.width * 0.25f;
+        var seen = new HashSet<string>();
+        var pictures = new HashSet<TutorialStep>();
+        for (var turn = 0; turn < 400 && !Battle.tutorial!.CheckTutorialCombat(); turn++)
+        {
+            foreach (var (name, step, target) in Pointers.Where(p => Part(p.Part).activeInHierarchy))
+            {
+                Assert.True(step == Step, $"{name} shows in step {Step}");
+                seen.Add(name);
+                if (target is not null)
+                {
+                    var distance = Vector2.Distance(Pointer.Middle(Part(name)), Pointer.Middle(Target(target)));
+                    Assert.True(distance < near, $"{name} is {distance} from {target}");
+                }
+            }
+            if (Step is TutorialStep.Fight01PointerRoundTime or TutorialStep.Fight01PointerDragMonsterDone && pictures.Add(Step))
+            {
+                world.Game.Frames(60);
+                var lesson = Step == TutorialStep.Fight01PointerRoundTime ? "pointer" : "hand";
+                Assert.True(ScreenPicture.Capture($"tutorial-{lesson}-{language}") > 300);
+            }
+            TakeTurn();
+        }
+        Assert.Equal(Pointers.Select(p => p.Part).Distinct().Order(), seen.Order());
+        Assert.Equal(hud.txtMoney!.text, Part("textMoneyForTutorial").GetComponent<Engine.UI.Text>()!.text);
+        // The fight is on: every pointer, hand and cover of the lessons is gone.
+        world.Game.Frames(20);
+        Assert.All(Pointers.Select(p => p.Part).Append("blackUIForTutorialTop").Append("blackUIForTutorialBottom"),
+            name => Assert.False(Part(name).activeInHierarchy, name));
     }
 
     [Fact]
