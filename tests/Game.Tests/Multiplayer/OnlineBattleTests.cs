@@ -1,6 +1,8 @@
 using Game.Tests.Backend;
 using Game.Tests.Battle;
 using Project.Battle;
+using Project.Network.PlayFab;
+using Tolvane.SharedData;
 using Project.Photon;
 
 namespace Game.Tests.Multiplayer;
@@ -10,7 +12,11 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
 {
     private readonly BattleRoomWorld world = new(service);
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        BackendConnection.Client = null;
+    }
 
     private static FriendModeMatchMakingAdapter Friend(BattlePlayer player) =>
         (FriendModeMatchMakingAdapter)new FriendModeMatchMakingAdapter().Inject(player.Shared);
@@ -24,7 +30,38 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
         var friend = world.SignedIn();
         friend.Shared.dataCenter.photon.room.id = master.Shared.dataCenter.photon.room.id;
         friend.Start(new JoinRoomConnectionAdapter().Inject(friend.Shared), Friend(friend));
+        IntoPlay(master, friend);
+        return (master, friend);
+    }
 
+    /// <summary>Two players who met in a ranked search, the first waiting in its own room, run into play.</summary>
+    private (BattlePlayer master, BattlePlayer joiner) RankedBattleInPlay()
+    {
+        var master = world.SignedIn();
+        // The master's shared group of the ranked battle goes through the game's API objects, with its session.
+        BackendConnection.Client = master.Backend;
+        var errors = new ErrorHandler();
+        errors.Inject(master.Shared);
+        master.Shared.serviceCenter.playfab = new PlayFabService().Inject(master.Shared, errors);
+        var search = Ranked(master);
+        master.Start(new JoinOrCreateRoomConnectionAdapter().Inject(master.Shared), search);
+        world.RunUntil(() => search.searchCount == 2 && master.Client.InRoom);
+        var joiner = world.SignedIn();
+        joiner.Start(new JoinOrCreateRoomConnectionAdapter().Inject(joiner.Shared), Ranked(joiner));
+        IntoPlay(master, joiner);
+        return (master, joiner);
+    }
+
+    private static PvpModeMatchMakingAdapter Ranked(BattlePlayer player)
+    {
+        var search = (PvpModeMatchMakingAdapter)new PvpModeMatchMakingAdapter().Inject(player.Shared);
+        search.random = new LongestWait();
+        return search;
+    }
+
+    /// <summary>From the joiner's first call to play: loading, the entry, both god towers and the countdown.</summary>
+    private void IntoPlay(BattlePlayer master, BattlePlayer friend)
+    {
         world.RunUntil(() => friend.Core.state == BattleState.Ready && friend.Opened(UIController.BATTLE));
         // The battle screen's part: once it shows, the other client tells the master it is ready.
         friend.Services.relay.Rpc("ReadyUp", Platform.Relay.RpcTarget.MasterClient, friend.PlayerId);
@@ -32,7 +69,6 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
         master.PlaceGodTower();
         friend.PlaceGodTower();
         world.RunUntil(() => master.Core.state == BattleState.Playing && friend.Core.state == BattleState.Playing);
-        return (master, friend);
     }
 
     [Fact]
@@ -80,5 +116,32 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
         Assert.False(master.Opened(UIController.LOSE));
         var outcome = Assert.Single(world.Server.Outcomes);
         Assert.Equal(("Left", master.PlayerId, friend.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
+    }
+
+    [Fact]
+    public void A_ranked_battle_by_search_runs_to_time_up_and_the_service_settles_the_rank_once_from_the_relays_report()
+    {
+        var (master, joiner) = RankedBattleInPlay();
+        Assert.All([master, joiner], p => Assert.Equal(Project.Data.MatchType.Pvp, p.Runtime.matchType));
+
+        // A monster of the master's reaches the joiner's core: the joiner, who owns it, reports its own loss.
+        joiner.Services.relay.Rpc("HealthDown", Platform.Relay.RpcTarget.AllViaServer, joiner.PlayerId);
+        world.RunUntil(() => master.Core.opponentHp == joiner.Core.playerHp && joiner.Core.playerHp < master.Core.playerHp);
+        world.RunUntil(() => master.Opened(UIController.VICTORY) && joiner.Opened(UIController.LOSE), 90f);
+
+        Assert.Contains("Open " + UIController.TIMES_UP, master.UI.Calls);
+        Assert.Contains("Open " + UIController.TIMES_UP, joiner.UI.Calls);
+        var outcome = Assert.Single(world.Server.Outcomes);
+        Assert.Equal(("EndGame", master.PlayerId, joiner.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
+        var rank = Assert.Single(master.Requests.Ranks);
+        Assert.Equal([rank], joiner.Requests.Ranks);
+        var ranks = System.Text.Json.Nodes.JsonNode.Parse(rank)!;
+        Assert.True((int)ranks["winnerRank"]! > (int)ranks["loserRank"]!, rank);
+    }
+
+    /// <summary>The longest wait in an own room, so that the other player finds it.</summary>
+    private sealed class LongestWait : Random
+    {
+        public override int Next(int minValue, int maxValue) => maxValue - 1;
     }
 }
