@@ -174,6 +174,73 @@ public sealed class TutorialBattleTests : IDisposable
         ("ImagePointerClickMonster", TutorialStep.Fight01PointerDragMonsterDone, "monsterCard0"),
     ];
 
+    /// <summary>The field's tutorial parts: the line they show during, the side and the tile kind they stand on
+    /// (none for an area text, which stands over its side's field).</summary>
+    private static readonly (string Part, string Line, bool Player, TileType? Tile)[] FieldParts =
+    [
+        ("textPlayerArea", "10104", true, null),
+        ("textEnemyArea", "10104", false, null),
+        ("imgHandPointerPlayerCore", "10105", true, TileType.End),
+        ("imgHandPointerEnemyCore", "10105", false, TileType.End),
+        ("imgHandPointerEnemyStart", "10112", false, TileType.Start),
+    ];
+
+    /// <summary>The lines during which the field's blocks stand as the script left them: per side, the tile kinds
+    /// left open (none: the whole side is dark).</summary>
+    private static readonly (string Line, TileType[] PlayerOpen, TileType[] OpponentOpen)[] Blocks =
+    [
+        ("10105", [TileType.End], [TileType.End]),
+        ("10112", [], [TileType.Start, TileType.End, TileType.Path]),
+        ("10113", [], []),
+    ];
+
+    private static Vector2 Cell(bool player, int x, int y)
+    {
+        var world = Battle.tileGenerator!.GetPositionFromDimension(player, x, y);
+        return new Vector2(world.X, world.Y);
+    }
+
+    /// <summary>Each field part shows only during its line, on its tile or over its side, and the blocks darken
+    /// every tile of a side but the kinds the line leaves open.</summary>
+    private void AssertTheField(HashSet<string> seen)
+    {
+        var field = Battle.tutorialTile!.transform;
+        var tiles = Shared.dataCenter.battleSetting.tileDatas!;
+        var line = UIObjectCenter.Conversation.isActive ? Shared.dataCenter.conversationDialog.sConversationID : null;
+        var near = Engine.Screen.width * 0.1f;
+        foreach (var (name, shownLine, player, kind) in FieldParts)
+        {
+            var part = field.GetComponentsInChildren<Transform>(true).Single(t => t.name == name).gameObject;
+            if (!part.activeInHierarchy)
+            {
+                continue;
+            }
+            Assert.True(line == shownLine, $"{name} shows during line {line}");
+            seen.Add(name);
+            var cells = Enumerable.Range(0, tiles.Length).Select(i => (x: i / tiles.GetLength(1), y: i % tiles.GetLength(1)))
+                .Where(c => kind is null || tiles[c.x, c.y].type == kind).Select(c => Screen(Cell(player, c.x, c.y))).ToList();
+            var target = kind is null ? cells.Aggregate(Vector2.Zero, (a, b) => a + b) / cells.Count : cells.Single();
+            var distance = Vector2.Distance(Pointer.Middle(part), target);
+            Assert.True(distance < near, $"{name} is {distance} from its place");
+        }
+        var hud = UIObjectCenter.Battle;
+        foreach (var (blockLine, playerOpen, opponentOpen) in Blocks.Where(b => b.Line == line))
+        {
+            seen.Add("blocks" + blockLine);
+            Assert.True(hud.SubTutorialCanvas!.GetComponent<Engine.UI.Canvas>()!.enabled);
+            foreach (var (blocks, open, player) in new[] { (hud.playerTileArray, playerOpen, true), (hud.enemyTileArray, opponentOpen, false) })
+            {
+                Assert.Equal(tiles.Length, blocks.Length);
+                for (var i = 0; i < blocks.Length; i++)
+                {
+                    var (x, y) = (i / tiles.GetLength(1), i % tiles.GetLength(1));
+                    Assert.Equal(!open.Contains(tiles[x, y].type), blocks[i]!.GetComponent<Engine.UI.Image>()!.enabled);
+                    Assert.True(Vector2.Distance(Pointer.Middle(blocks[i]!), Screen(Cell(player, x, y))) < 2f, $"block {i} stands on its tile");
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData("us")]
     [InlineData("tw")]
@@ -192,6 +259,7 @@ public sealed class TutorialBattleTests : IDisposable
         var near = Engine.Screen.width * 0.25f;
         var seen = new HashSet<string>();
         var pictures = new HashSet<TutorialStep>();
+        var fieldPicture = false;
         for (var turn = 0; turn < 400 && !Battle.tutorial!.CheckTutorialCombat(); turn++)
         {
             foreach (var (name, step, target) in Pointers.Where(p => Part(p.Part).activeInHierarchy))
@@ -204,6 +272,13 @@ public sealed class TutorialBattleTests : IDisposable
                     Assert.True(distance < near, $"{name} is {distance} from {target}");
                 }
             }
+            AssertTheField(seen);
+            if (Shared.dataCenter.conversationDialog.sConversationID == "10105" && UIObjectCenter.Conversation.isActive && !fieldPicture)
+            {
+                world.Game.Frames(60);
+                Assert.True(ScreenPicture.Capture($"tutorial-field-{language}") > 300);
+                fieldPicture = true;
+            }
             if (Step is TutorialStep.Fight01PointerRoundTime or TutorialStep.Fight01PointerDragMonsterDone && pictures.Add(Step))
             {
                 world.Game.Frames(60);
@@ -212,12 +287,14 @@ public sealed class TutorialBattleTests : IDisposable
             }
             TakeTurn();
         }
-        Assert.Equal(Pointers.Select(p => p.Part).Distinct().Order(), seen.Order());
+        Assert.Equal(Pointers.Select(p => p.Part).Distinct().Concat(FieldParts.Select(p => p.Part)).Concat(Blocks.Select(b => "blocks" + b.Line)).Order(), seen.Order());
         Assert.Equal(hud.txtMoney!.text, Part("textMoneyForTutorial").GetComponent<Engine.UI.Text>()!.text);
         // The fight is on: every pointer, hand and cover of the lessons is gone.
         world.Game.Frames(20);
         Assert.All(Pointers.Select(p => p.Part).Append("blackUIForTutorialTop").Append("blackUIForTutorialBottom"),
             name => Assert.False(Part(name).activeInHierarchy, name));
+        Assert.False(hud.SubTutorialCanvas!.GetComponent<Engine.UI.Canvas>()!.enabled);
+        Assert.False(hud.CanvasTutorialUI!.GetComponent<Engine.UI.Canvas>()!.enabled);
     }
 
     [Fact]
