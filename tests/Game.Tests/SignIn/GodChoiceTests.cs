@@ -31,6 +31,9 @@ public sealed class GodChoiceTests : IDisposable
         world.Game.Frames(30);
     }
 
+    /// <summary>Runs the frames of the last tap's ring, so a picture shows the window and not the finger.</summary>
+    private void LetTouchRingsEnd() => world.Game.Frames((int)(ClickFXUIObject.EffectSeconds * 60) + 10);
+
     private void Skip(bool confirm)
     {
         world.Pointer.Tap(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
@@ -73,7 +76,7 @@ public sealed class GodChoiceTests : IDisposable
         Skip(confirm: true);
         var login = UIObjectCenter.Login;
         Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
-        world.Game.Frames(40);
+        LetTouchRingsEnd();
         Assert.Equal(LocalizationHelper.GetString("900011"), login.textChooseGodTitle!.text);
         Assert.True(ScreenPicture.Capture("god-choice-" + language) > 300);
 
@@ -85,7 +88,7 @@ public sealed class GodChoiceTests : IDisposable
         world.Game.Frames(10);
         world.Pointer.Tap(login.btnChooseGod!);
         Assert.True(world.Until(() => login.godFigure != null && login.bgVFXObj != null));
-        world.Game.Frames(40);
+        LetTouchRingsEnd();
 
         Assert.False(login.ImageGodPortrait!.enabled);
         Assert.Equal(2, login.ImageGodPortrait.transform.childCount);
