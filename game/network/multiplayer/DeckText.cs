@@ -1,14 +1,16 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Project.Battle;
+using Project.Sheet;
+using Project.Utility;
 
 namespace Project.Photon;
 
 /// <summary>
 /// The decks two clients exchange at a battle's start, as JSON: a monster deck {"monsters":[...]}, a tower deck
 /// {"towers":[...]} and one god tower. An empty slot is written as null. What a peer sends is read with care: a
-/// text that is not a deck gives an empty deck, entries without an id are skipped and every level is clamped to
-/// the levels a unit can have.
+/// text that is not a deck gives an empty deck, entries without an id or with an id the unit sheets do not hold
+/// are dropped (with a log line) and every level is clamped to the levels a unit can have.
 /// </summary>
 public static class DeckText
 {
@@ -24,12 +26,46 @@ public static class DeckText
     public static string Write(TowerData? tower) => JsonSerializer.Serialize(tower, Options);
 
     public static MonsterData[] ReadMonsters(string? text) =>
-        Items(Parse(text)?["monsters"]).Select(ReadMonster).OfType<MonsterData>().ToArray();
+        Items(Parse(text)?["monsters"]).Select(ReadMonster).OfType<MonsterData>()
+            .Where(m => Known(m.id, "monster", MonsterHelper.ConstainsId)).ToArray();
 
     public static TowerData[] ReadTowers(string? text) =>
-        Items(Parse(text)?["towers"]).Select(ReadTower).OfType<TowerData>().ToArray();
+        Items(Parse(text)?["towers"]).Select(ReadTower).OfType<TowerData>()
+            .Where(t => Known(t.id, "tower", TowerHelper.ContainsId)).ToArray();
 
-    public static TowerData? ReadTower(string? text) => ReadTower(Parse(text));
+    public static TowerData? ReadTower(string? text) =>
+        ReadTower(Parse(text)) is { } tower && Known(tower.id, "tower", TowerHelper.ContainsId) ? tower : null;
+
+    /// <summary>The other player's god: none for an empty id or one the god sheet does not hold.</summary>
+    public static string? ReadGod(string? id) =>
+        !string.IsNullOrEmpty(id) && Known(id, "god", g => gods.rows?.ContainsKey(g) == true) ? id : null;
+
+    /// <summary>The other player's god tower, which must be the tower of its god (<paramref name="godId"/>, read
+    /// with <see cref="ReadGod"/>); any other tower is dropped.</summary>
+    public static TowerData? ReadGodTower(string? text, string? godId)
+    {
+        if (ReadTower(text) is not { } tower)
+        {
+            return null;
+        }
+        if (godId is not null && tower.id == GodsHelper.GetGodTower(godId))
+        {
+            return tower;
+        }
+        Engine.Debug.LogWarning($"A god tower \"{tower.id}\" that is not the tower of the other player's god is dropped.");
+        return null;
+    }
+
+    /// <summary>Whether a unit id from the other player is in its sheet; one that is not is logged.</summary>
+    private static bool Known(string id, string kind, Func<string, bool> inSheet)
+    {
+        if (inSheet(id))
+        {
+            return true;
+        }
+        Engine.Debug.LogWarning($"A {kind} \"{id}\" of the other player's deck is not in the sheets and is dropped.");
+        return false;
+    }
 
     private static MonsterData? ReadMonster(JsonNode? node) =>
         Id(node) is { } id

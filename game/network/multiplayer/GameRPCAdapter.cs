@@ -345,11 +345,11 @@ public partial class GameRPCAdapter : IGameRPCAdapter
         runtime.opponentRank = rank;
         runtime.opponentScore = score;
         runtime.opponentName = name;
-        runtime.opponentGodId = idGod;
+        runtime.opponentGodId = DeckText.ReadGod(idGod);
         runtime.opponentGodLv = Math.Clamp(godLv, DeckText.MinLevel, DeckText.MaxLevel);
         runtime.opponentMonsters = DeckText.ReadMonsters(monsterDeck);
         runtime.opponentTowers = DeckText.ReadTowers(towerDeck);
-        runtime.opponentGodTower = DeckText.ReadTower(godTower);
+        runtime.opponentGodTower = DeckText.ReadGodTower(godTower, runtime.opponentGodId);
     }
 
     private (string monsters, string towers, string godTower, string godId, int godLv) OwnDeck()
