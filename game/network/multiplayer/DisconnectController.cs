@@ -10,9 +10,10 @@ namespace Project.Photon;
 /// <summary>
 /// Ends an online battle whose connection is lost: by the battle's state it closes the overlay of that moment and
 /// shows a box whose buttons end the battle as a loss (the own connection failed) or a win (the opponent's). While
-/// the overlay is not open yet, or the battle shows a display (a god skill, the time-up), the verdict waits and is
-/// tried again, a bounded number of times; then the box comes anyway. A battle that has ended or was never an
-/// online one changes nothing.
+/// the overlay is not open yet, or the battle shows a display (a god skill, the time-up title), the verdict waits
+/// and is tried again, a bounded number of times; then the box comes anyway. After time-up the battle waits for
+/// its result, and a lost connection then ends it the same way. A battle that has ended or was never an online
+/// one changes nothing.
 /// </summary>
 public class DisconnectController : IDisconnectController
 {
@@ -88,15 +89,11 @@ public class DisconnectController : IDisconnectController
             case BattleState.Playing:
                 ShowDisconnect(isSelf);
                 break;
-            case BattleState.Casting or BattleState.TimesUp:
-                if (retryCount >= RETRIES)
-                {
-                    ShowDisconnect(isSelf);
-                }
-                else
-                {
-                    Retry(RETRY_INTERVAL, isSelf, retryCount, battleId);
-                }
+            case BattleState.Casting:
+                WaitWhile(true, isSelf, retryCount, battleId);
+                break;
+            case BattleState.TimesUp:
+                WaitWhile(UI.IsActive(UIController.TIMES_UP), isSelf, retryCount, battleId);
                 break;
         }
     }
@@ -158,6 +155,17 @@ public class DisconnectController : IDisconnectController
             return;
         }
         Retry(RETRY_INTERVAL, isSelf, retryCount, battleId);
+    }
+
+    /// <summary>Ends the battle unless it must wait (for a display to end), which it does a bounded number of times.</summary>
+    private void WaitWhile(bool waiting, bool isSelf, int retryCount, long battleId)
+    {
+        if (waiting && retryCount < RETRIES)
+        {
+            Retry(RETRY_INTERVAL, isSelf, retryCount, battleId);
+            return;
+        }
+        ShowDisconnect(isSelf);
     }
 
     private bool CloseIfOpen(string panel)

@@ -409,7 +409,7 @@ public sealed class BattleCoreTests : IDisposable
         Core.state = BattleState.Playing;
         Core.TimesUp();
         Assert.Equal(sent, battle.Relay.Sent.Count);
-        Assert.Equal(BattleState.None, Core.state);
+        Assert.Equal(BattleState.TimesUp, Core.state);
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public sealed class DisconnectBoxTests : IDisposable
         { BattleState.Setup, UIController.GOD_TOWER_COUNTDOWN, true },
         { BattleState.Waiting, UIController.HINT_BOX, false },
         { BattleState.Countdown, UIController.START_COUNTDOWN, false },
+        { BattleState.TimesUp, null, false },
     };
 
     [Theory]
@@ -94,6 +95,22 @@ public sealed class DisconnectBoxTests : IDisposable
 
         world.Core.state = BattleState.Playing;
         Assert.InRange(SecondsToBox(2f) ?? 99f, 0f, 1.1f);
+    }
+
+    [Fact]
+    public void A_verdict_during_the_time_up_title_waits_for_it_to_close_then_ends_the_battle_whose_result_has_not_come()
+    {
+        world.Core.state = BattleState.TimesUp;
+        world.Panels.Open(UIController.TIMES_UP, null);
+        controller.OnDisconnect(false);
+        world.Host.RunFrames(20, 0.1f);
+        Assert.False(BoxShown);
+
+        world.Panels.Close(UIController.TIMES_UP);
+
+        Assert.InRange(SecondsToBox(2f) ?? 99f, 0f, 1.1f);
+        Assert.Equal(BattleState.None, world.Core.state);
+        Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), world.Centre.dataCenter.errorMsgBox.msg);
     }
 
     [Theory]

@@ -85,6 +85,19 @@ public sealed class LivenessTests : IDisposable
     }
 
     [Fact]
+    public void After_time_up_the_checks_go_on_until_the_result_is_in_so_a_drop_then_still_gives_the_verdict()
+    {
+        world.Core.state = BattleState.Playing;
+        world.Relay.IsMasterClient = false;
+        world.Core.TimesUp();
+
+        Assert.Equal([2, 1, 0, -1, -1], Check((true, false), (true, false), (true, false), (true, false), (true, false)));
+        world.Host.RunFrames(60, 0.1f);
+
+        Assert.Equal([false], verdicts);
+    }
+
+    [Fact]
     public void A_battle_that_has_ended_sends_no_ping_and_checks_nothing()
     {
         world.Core.state = BattleState.End;

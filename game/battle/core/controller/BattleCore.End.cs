@@ -54,10 +54,13 @@ public partial class BattleCore
         StartTeardown(DRAW);
     }
 
-    /// <summary>Time is up: the world stops, and once the time-up panel has opened the core hit points decide.</summary>
+    /// <summary>
+    /// Time is up: the world stops, and once the time-up panel has opened the core hit points decide. The state
+    /// stays TimesUp until the result is in, so that an online battle keeps checking its connection meanwhile.
+    /// </summary>
     public void TimesUp()
     {
-        state = BattleState.None;
+        state = BattleState.TimesUp;
         var decide = () =>
         {
             var self = Data.account.playFabId;

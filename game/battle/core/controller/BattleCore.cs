@@ -118,6 +118,9 @@ public partial class BattleCore
 
     public BattleState state { get; set; }
 
+    /// <summary>No battle runs: there is none, its time is up and its result not yet in, or it has ended.</summary>
+    public bool IsStopped => state is BattleState.None or BattleState.TimesUp or BattleState.End;
+
     public float revenue { get; set; }
 
     public int curRound { get; set; }

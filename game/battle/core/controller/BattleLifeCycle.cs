@@ -39,7 +39,7 @@ public class BattleLifeCycle : IOnApplicationPause, IOnApplicationQuit
             services?.notification?.ClearAllNotification();
             return;
         }
-        if (battleCore is { } battle && !battle.isTutorial && battle.state is not (BattleState.None or BattleState.Tutorial or BattleState.End))
+        if (battleCore is { } battle && !battle.isTutorial && battle.state is not (BattleState.None or BattleState.Tutorial or BattleState.TimesUp or BattleState.End))
         {
             if (MatchType is Data.MatchType.Pvp or Data.MatchType.Bot or Data.MatchType.Friendly)
             {

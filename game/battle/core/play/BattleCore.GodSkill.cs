@@ -77,7 +77,7 @@ public partial class BattleCore
     /// </summary>
     public void DisplayGodSkill(string godId, int skillLv, string playerId, Action? onDisplayed)
     {
-        if (state is BattleState.None or BattleState.End || !IsGod(godId))
+        if (IsStopped || !IsGod(godId))
         {
             if (state == BattleState.Casting)
             {
@@ -142,7 +142,7 @@ public partial class BattleCore
         }
         QueueGodSkill(() =>
         {
-            if (state is BattleState.None or BattleState.End)
+            if (IsStopped)
             {
                 isCasting = false;
                 NextGodSkill();

@@ -160,7 +160,7 @@ public partial class BattleCore : ISpawnAdapter
         {
             return;
         }
-        if (world is null || state is BattleState.None or BattleState.End)
+        if (world is null || IsStopped)
         {
             return;
         }

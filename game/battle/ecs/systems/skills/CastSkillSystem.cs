@@ -28,7 +28,7 @@ public sealed class CastSkillSystem : BattleSystem
 
     public override void Run()
     {
-        if (battleCore is null || battleCore.state is BattleState.None or BattleState.End)
+        if (battleCore is null || battleCore.IsStopped)
         {
             return;
         }
@@ -86,7 +86,7 @@ public sealed class CastSkillSystem : BattleSystem
     /// <summary>A god tower goes back to its looping stand-by after each attack, while the battle runs.</summary>
     private void StandBy(EcsWorld world, int tower)
     {
-        if (battleCore is null || battleCore.state is BattleState.None or BattleState.End || !world.IsEntityExists(tower))
+        if (battleCore is null || battleCore.IsStopped || !world.IsEntityExists(tower))
         {
             return;
         }
