@@ -57,8 +57,9 @@ public class BattleAPI : BackendAPI
 
     /// <summary>
     /// Fetches a recorded battle into the runtime settings: below 100 points a random one of the title data's hundred,
-    /// otherwise the record of a random player among the hundred places after the player's own. A missing or broken
-    /// record, or an empty page, is a failure without an error. Once the record is in, the service opens the bot
+    /// otherwise the record of a random player among the hundred places after the player's own, or, when no player
+    /// comes after the player's place, one of the title data's. A missing or broken record is a failure without an
+    /// error. Once the record is in, the service opens the bot
     /// battle and names its battle id, which its rank result must carry; success follows that.
     /// </summary>
     public void GetRecords(bool isUnderHundred, Action? OnSuccess, Action<BackendError?>? OnFailed)
@@ -67,30 +68,38 @@ public class BattleAPI : BackendAPI
         var runtime = Data.battleSettingRuntime;
         if (isUnderHundred)
         {
-            var key = RecordKey + Random.Shared.Next(1, TitleRecordCount + 1);
-            Request<TitleDataResult>((c, ok, fail) => c.GetTitleData([key], ok, fail), answer =>
-            {
-                if (!answer.Data.TryGetValue(key, out var text) || !OperationRecordText.TryRead(text, out var records))
-                {
-                    OnFailed?.Invoke(null);
-                    return;
-                }
-                runtime.ors = records!;
-                runtime.opponentId = NoOpponent;
-                StartBotBattle(OnSuccess, OnFailed, NewRequestId());
-            }, OnFailed, resend);
+            GetTitleRecord(OnSuccess, OnFailed, resend);
             return;
         }
         Request<LeaderboardResult>((c, ok, fail) => c.GetLeaderboard(DataAPI.SCORE, Data.account.rank, LeaderboardPage, ok, fail), answer =>
         {
+            // No player after the player's own place: one of the title records instead.
             if (answer.Leaderboard.Count == 0)
             {
-                OnFailed?.Invoke(null);
+                GetTitleRecord(OnSuccess, OnFailed, resend);
                 return;
             }
             var entry = answer.Leaderboard[Random.Shared.Next(answer.Leaderboard.Count)];
             runtime.opponentId = entry.PlayerId;
             GetOtherRecord(entry.PlayerId, [RecordKey], () => StartBotBattle(OnSuccess, OnFailed, NewRequestId()), OnFailed);
+        }, OnFailed, resend);
+    }
+
+    /// <summary>One of the title data's recorded battles, drawn at random, against no one in particular.</summary>
+    private void GetTitleRecord(Action? OnSuccess, Action<BackendError?>? OnFailed, Action resend)
+    {
+        var key = RecordKey + Random.Shared.Next(1, TitleRecordCount + 1);
+        Request<TitleDataResult>((c, ok, fail) => c.GetTitleData([key], ok, fail), answer =>
+        {
+            if (!answer.Data.TryGetValue(key, out var text) || !OperationRecordText.TryRead(text, out var records))
+            {
+                OnFailed?.Invoke(null);
+                return;
+            }
+            var runtime = Data.battleSettingRuntime;
+            runtime.ors = records!;
+            runtime.opponentId = NoOpponent;
+            StartBotBattle(OnSuccess, OnFailed, NewRequestId());
         }, OnFailed, resend);
     }
 

@@ -89,6 +89,25 @@ public sealed class BattleRecordTests : IDisposable
     }
 
     [Fact]
+    public void Above_100_points_with_no_player_after_the_players_place_the_bot_fights_one_of_the_title_records()
+    {
+        world.Records.account.rank = 1;
+        world.Service.Reply = (op, body) => op switch
+        {
+            "GetLeaderboard" => ScriptedService.Ok("{\"leaderboard\":[]}"),
+            "ExecuteFunction" => ScriptedService.Result("{\"battleId\":\"78\"}"),
+            _ => ScriptedService.Ok("{\"data\":{\"" + (string)body["keys"]![0]! + "\":" + System.Text.Json.JsonSerializer.Serialize(Record) + "}}"),
+        };
+
+        Await(ok => Battle.GetRecords(false, ok, _ => Assert.Fail("no failure")));
+
+        Assert.Matches(new Regex("^AutoRecord([1-9][0-9]?|100)$"), (string)world.Service.BodiesOf("GetTitleData").Single()["keys"]![0]!);
+        Assert.Empty(world.Service.BodiesOf("GetUserData"));
+        Assert.Equal(("null", 78L), (world.Records.battleSettingRuntime.opponentId, world.Records.battleSettingRuntime.battleId));
+        Assert.Equal("101001", Assert.Single(world.Records.battleSettingRuntime.ors).i);
+    }
+
+    [Fact]
     public void A_failed_member_addition_is_resent_alone_before_the_group_is_marked_started()
     {
         world.Records.battleSettingRuntime.opponentId = "OPP";
