@@ -23,6 +23,9 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     public const int BotScore = 100;
     public const string ScoreProperty = "C0";
     public const string BotLevel = "level_pvp_1";
+
+    /// <summary>How long a joiner waits in another player's room for the battle to begin before it searches again.</summary>
+    public const float joinTimeout = 5f;
     public static readonly TypedLobby RankLobby = new("normalRank", LobbyType.SqlLobby);
 
     public SharedDataCenter sharedDataCenter = null!;
@@ -30,6 +33,9 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     public int searchTime;
     public int searchCount = 1;
     public Sequence? sequence;
+
+    /// <summary>The joiner's wait for the battle to begin in the room it joined.</summary>
+    public Sequence? joinWait;
 
     /// <summary>Where the waits in own rooms are drawn from.</summary>
     public Random random = Random.Shared;
@@ -155,6 +161,7 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     public void OnLeftRoom()
     {
         Stop();
+        StopJoinWait();
         if (InBattle)
         {
             Photon.connection?.Disconnect();
@@ -191,8 +198,42 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     {
     }
 
+    /// <summary>
+    /// In another player's room the battle must begin within <see cref="joinTimeout"/>: the room's creator names
+    /// itself the battle's master with its deck. A creator that left or never answers leaves the joiner to search again.
+    /// </summary>
     public void OnJoinedRoom()
     {
+        if (Client.IsMasterClient || Client.CurrentRoom is not { } room)
+        {
+            return;
+        }
+        Runtime.masterId = null;
+        StopJoinWait();
+        joinWait = Tweens.Sequence().AppendInterval(joinTimeout).AppendCallback(() =>
+        {
+            joinWait = null;
+            if (Client.CurrentRoom == room && Runtime.masterId is null)
+            {
+                LeaveJoinedRoom();
+            }
+        });
+    }
+
+    /// <summary>Drops the battle the room's announcement began and leaves the room; back on the master server the search goes on.</summary>
+    private void LeaveJoinedRoom()
+    {
+        if (sharedDataCenter.serviceCenter.battleCore is { state: BattleState.Connected } core)
+        {
+            core.Dispose();
+        }
+        Client.LeaveRoom(false);
+    }
+
+    private void StopJoinWait()
+    {
+        joinWait?.Kill();
+        joinWait = null;
     }
 
     public void OnFriendListUpdate(IReadOnlyList<string> friendList)
@@ -202,6 +243,7 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     public IMatchMakingAdapter? Dispose()
     {
         Stop();
+        StopJoinWait();
         Client.RemoveCallbackTarget(this);
         return null;
     }

@@ -98,24 +98,46 @@ public sealed class RankedSearchTests(LiveService service) : IClassFixture<LiveS
     }
 
     [Fact]
-    public void A_player_outside_every_window_waits_in_own_rooms_widening_each_time_and_gives_up_after_more_than_20_seconds()
+    public void A_joiner_whose_rooms_creator_is_gone_before_the_battle_begins_leaves_the_room_and_searches_again()
+    {
+        var (creator, creatorSearch) = Searching(500);
+        Start(creator, creatorSearch);
+        world.RunUntil(() => creatorSearch.searchCount == 2, frame: 0f);
+        var first = creator.Client.CurrentRoom!.Name;
+        var (joiner, joinerSearch) = Searching(500);
+        Start(joiner, joinerSearch);
+        world.RunUntil(() => joiner.Client.CurrentRoom?.Name == first && joiner.Data.battleSettingRuntime.isSyncRoom, frame: 0f);
+
+        creator.Client.Dispose();
+        world.RunFor(100, frame: 0f);
+        Assert.Equal(first, joiner.Client.CurrentRoom?.Name);
+        world.RunUntil(() => joinerSearch.searchCount == 2);
+
+        Assert.NotEqual(first, joiner.Client.CurrentRoom!.Name);
+        Assert.True(joiner.Client.IsMasterClient);
+        Assert.False(joiner.Data.battleSettingRuntime.isSyncRoom);
+        Assert.False(joiner.Opened(ErrorBox));
+    }
+
+    [Fact]
+    public void A_player_outside_every_window_waits_in_own_rooms_widening_each_time_and_meets_a_bot_after_more_than_20_seconds()
     {
         var (other, otherSearch) = Searching(5000);
         Start(other, otherSearch);
         world.RunUntil(() => other.Client.InRoom, frame: 0f);
 
         var (player, search) = Searching(500, draw: 6);
-        WithBattle(player);
+        var loads = WithBattle(player);
         player.Data.account.rank = 1_000_000;
         Start(player, search);
-        world.RunUntil(() => player.Opened(ErrorBox));
+        world.RunUntil(() => loads.Count == 1);
 
         // Waits of 6 s: 6, 12, 18 and 24 s, so the fourth own room is the last; none reached the far room's window.
         Assert.Equal(5, search.searchCount);
         Assert.Equal(24, search.searchTime);
         Assert.False(player.Client.IsConnected);
-        Assert.Equal(LocalizationHelper.GetString("170130"), player.Data.errorMsgBox.title);
-        Assert.Equal(LocalizationHelper.GetString("170131"), player.Data.errorMsgBox.msg);
+        // Nobody comes after the player's place, so the bot replays one of the title records.
+        Assert.Equal((MatchType.Bot, BattleAPI.NoOpponent), (player.Data.battleSettingRuntime.matchType, player.Data.battleSettingRuntime.opponentId));
         Assert.Contains("Close " + SearchBox, player.UI.Calls);
     }
 
