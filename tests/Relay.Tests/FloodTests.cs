@@ -7,10 +7,17 @@ namespace Relay.Tests;
 
 public class FloodTests
 {
-    [Fact]
-    public void A_sender_over_its_message_budget_is_dropped_and_other_rooms_go_on()
+    // 200 events of 1 KB: over a budget of 50 messages, or of 40 KB with messages to spare.
+    [Theory]
+    [InlineData(50, 1, 1024 * 1024, 256 * 1024)]
+    [InlineData(600, 300, 40 * 1024, 1)]
+    public void A_sender_over_its_budget_is_dropped_and_other_rooms_go_on(int messageBurst, int messagesPerSecond, int byteBurst, int bytesPerSecond)
     {
-        using var relay = new TestRelay(new RelayServerOptions { TokenKey = TestRelay.Key, MessageBurst = 50, MessagesPerSecond = 1, Log = _ => { } });
+        using var relay = new TestRelay(new RelayServerOptions
+        {
+            TokenKey = TestRelay.Key, MessageBurst = messageBurst, MessagesPerSecond = messagesPerSecond,
+            ByteBurst = byteBurst, BytesPerSecond = bytesPerSecond, Log = _ => { },
+        });
         var host = relay.InRoom("host", roomName: "flooded");
         using var flooder = new RawPeer(relay, "flooder");
         flooder.Send(w =>
