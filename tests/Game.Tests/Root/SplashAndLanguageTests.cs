@@ -78,9 +78,10 @@ public sealed class SplashAndLanguageTests
         var path = Path.Combine(Path.GetTempPath(), "tolvane-settings-" + Guid.NewGuid().ToString("N") + ".json");
         try
         {
-            File.WriteAllText(path, """{ "adsGameId": "file-game", "attributionDevKey": "file-key", "scriptPackageKeys": ["k1"] }""");
+            File.WriteAllText(path, """{ "adsGameId": "file-game", "attributionDevKey": "file-key", "attributionAppId": "file-app", "scriptPackageKeys": ["k1"] }""");
             var settings = ServiceSettings.Load(path, name => name == "TOLVANE_ATTRIBUTION_DEV_KEY" ? "env-key" : null);
-            Assert.Equal(("file-game", "env-key", "k1"), (settings.adsGameId, settings.attributionDevKey, settings.scriptPackageKeys.Single()));
+            Assert.Equal(("file-game", "env-key", "file-app", "k1"),
+                (settings.adsGameId, settings.attributionDevKey, settings.attributionAppId, settings.scriptPackageKeys.Single()));
 
             File.WriteAllText(path, "{ broken");
             var broken = ServiceSettings.Load(path, _ => null);
