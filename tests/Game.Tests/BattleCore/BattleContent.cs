@@ -81,6 +81,8 @@ public sealed class BattleContent : IDisposable
             template.AddComponent<NetworkedUnit>();
         }
         template.SetActive(false);
+        // Loaded templates outlive the scene loads, so a second battle finds them again.
+        EngineObject.DontDestroyOnLoad(template);
         return template;
     }
 }

@@ -1,3 +1,4 @@
+using Game.Tests.Battle.Play;
 using Game.Tests.Data;
 using Platform.Relay;
 using Project.Battle;
@@ -309,6 +310,32 @@ public sealed class BattleCoreTests : IDisposable
 
         Assert.Equal([41, 36, 69, 83, 48, 24, 77, 7, 10, 38, 76, 98, 13, 92, 52, 28, 48, 71, 82, 86], first);
         Assert.NotEqual(first, other);
+    }
+
+    [Fact]
+    public void God_skill_casts_still_waiting_when_a_battle_is_disposed_never_show_in_the_next_battle()
+    {
+        Project.Sheet.gods.SetSheet(TableFixture.Document(typeof(Project.Sheet.gods), ["god_tower", "attribute", "skill_id1"],
+            [(BattleWorld.God, [BattleWorld.GodTower, "1", "101010"]), (BattleWorld.OpponentGod, [BattleWorld.GodTower, "2", "101010"])],
+            [BattleWorld.GodTower, "1", "101010"]));
+        battle.Play();
+        (Core.playerSkillEntry, Core.opponentSkillEntry) = (new ScriptedCutIn(), new ScriptedCutIn());
+        Core.CastGodSkill();
+        Core.OpponentCastGodSkill(BattleWorld.OpponentGod, 2);
+        Assert.Equal((true, 1), (Core.isCasting, Core.skillQueue.Count));
+
+        Core.Dispose();
+        battle.Play();
+        var (own, theirs) = (new ScriptedCutIn(), new ScriptedCutIn());
+        (Core.playerSkillEntry, Core.opponentSkillEntry) = (own, theirs);
+        Assert.Equal((BattleState.Playing, false, false), (Core.state, Core.isPause, Core.isCasting));
+
+        Core.CastGodSkill();
+        Assert.Equal((BattleState.Casting, 1), (Core.state, own.Plays));
+        own.End();
+
+        Assert.Equal((BattleState.Playing, false, false, 0), (Core.state, Core.isPause, Core.isCasting, theirs.Plays));
+        Assert.Empty(Core.skillQueue);
     }
 
     [Fact]

@@ -99,6 +99,28 @@ public sealed class BotOpponentTests : IDisposable
     }
 
     [Fact]
+    public void A_tower_record_for_a_slot_that_holds_another_tower_leaves_the_standing_tower_alone()
+    {
+        Runtime.ors =
+        [
+            At(OperationRecord.GodTowerRecord(BattleWorld.OpponentGod, 5, 1, 1, 1, 1), -1f),
+            At(OperationRecord.TowerRecord("200602", 5, 2, 1, 1, 1, 1, 1), 0f),
+            At(OperationRecord.TowerRecord("200601", 5, 2, 1, 1, 1, 1, 1), 1f),
+        ];
+        SetUp();
+
+        battle.Run(12f);
+
+        Assert.Equal(3, ((PvpAIOperation)Core.aIOperation!).curIndex);
+        var world = battle.Units.World;
+        var towers = world.GetFilter(typeof(Tower));
+        var standing = towers.Entities.AsSpan(0, towers.EntitiesCount).ToArray()
+            .Where(t => !world.HasComponent<Player>(t)).Select(t => world.GetComponent<Tower>(t)!.spawn!.id).Order();
+        Assert.Equal(["200602", BattleWorld.GodTower], standing);
+        Assert.Equal(("200602", 1), (Slot(5, 2).towerSpawn?.id, Slot(5, 2).towerSpawn?.level));
+    }
+
+    [Fact]
     public void Without_a_record_that_places_it_the_bots_god_tower_stands_after_the_time_out_and_the_battle_starts()
     {
         Runtime.ors = [At(OperationRecord.MonsterRecord("101003", 1, 1, 1, 1, 1), 0f)];

@@ -2,6 +2,8 @@ using System.Numerics;
 using Game.Tests.Battle.Units;
 using Game.Tests.Data;
 using Project.Battle;
+using Project.Battle.Ecs;
+using Project.Utility;
 
 namespace Game.Tests.Battle.Play;
 
@@ -65,6 +67,22 @@ public sealed class CardPlayTests : IDisposable
         units.Run(0.6f);
         Assert.True(Core.Redraw());
         Assert.Equal(Core.gcd, Core.curGcd);
+    }
+
+    [Fact]
+    public void The_boss_flag_goes_when_the_players_boss_is_destroyed_and_the_hand_hears_of_it()
+    {
+        Core.curMoney = 100f;
+        Assert.True(Core.SpawnMonster(units.Card("101001")));
+        var boss = GodArea.Monster(units.World, true);
+        var updates = units.Battle.Views.Money.Count;
+
+        SkillCreateHelper.Damage(-1, units.World.ToTarget(boss), 1e9f, null, null, units.World, false);
+        units.Run(0.3f);
+
+        Assert.False(units.World.IsEntityExists(boss) && units.World.HasComponent<Monster>(boss));
+        Assert.False(Core.bossOnField);
+        Assert.True(units.Battle.Views.Money.Count > updates);
     }
 
     [Fact]

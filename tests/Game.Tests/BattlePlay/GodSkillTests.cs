@@ -133,6 +133,29 @@ public sealed class GodSkillTests : IDisposable
     }
 
     [Fact]
+    public void Each_cast_strengthens_the_god_towers_of_the_casting_side_only()
+    {
+        var slot = units.Battle.Centre.dataCenter.battleSettingRuntime.opponentLevel.towerTiles![0];
+        Assert.True(new OpponentUnits(Core).SpawnTower(slot, new TowerData(BattleWorld.GodTower, 1, 1, 1, 1, 1, true)));
+        var (ownTower, theirTower) = (OwnGodTower, units.World.GetComponent<AttackDamage>(slot.towerEntityId)!);
+        var (ownStart, theirStart) = (ownTower.curDamage, theirTower.curDamage);
+
+        Core.CastGodSkill();
+        own.End();
+        Assert.Equal((ownStart + 2f * ownTower.damage, theirStart), (ownTower.curDamage, theirTower.curDamage));
+
+        Core.OpponentCastGodSkill(BattleWorld.OpponentGod, 2);
+        theirs.End();
+        Assert.Equal((ownStart + 2f * ownTower.damage, theirStart + 2f * theirTower.damage), (ownTower.curDamage, theirTower.curDamage));
+
+        // The other client's cast, completed through the relay, grows its god towers and searches nothing here.
+        Core.CastGodSkill(BattleWorld.OpponentGod, 2, "P2");
+        Assert.Equal((ownStart + 2f * ownTower.damage, theirStart + 4f * theirTower.damage), (ownTower.curDamage, theirTower.curDamage));
+        Assert.Equal([("101010", 11)], Search(Core.selfEntityId));
+        Assert.True(theirTower.damage > 0f);
+    }
+
+    [Fact]
     public void A_display_that_comes_after_the_end_is_dropped_without_blocking_the_next_one()
     {
         Core.state = BattleState.End;

@@ -46,6 +46,8 @@ public sealed class TowerLevelUpTests : IDisposable
         units.Run(0.1f);
         Assert.True(Drop("200601", tile));
         units.Run(0.1f);
+        var figures = units.World.GetComponent<Animation>(tile.towerEntityId)!.animations!;
+        Assert.Equal(["LevelUp", "LevelUp_Black"], figures.Select(f => ((SpineAnimation)f!).curAnimation));
 
         Assert.Equal(3, tile.towerSpawn!.level);
         Assert.Equal(start + 2f * 0.5f * damage, attack.curDamage, 3);
@@ -54,10 +56,15 @@ public sealed class TowerLevelUpTests : IDisposable
         Assert.False(Drop("200601", tile));
         Assert.Equal(money, Core.curMoney);
 
+        foreach (var figure in figures)
+        {
+            figure!.Stop();
+        }
         units.World.AddComponent<LevelUp>(tile.towerEntityId);
         units.World.ProcessDelayedUpdates();
         units.Run(0.1f);
         Assert.Equal((3, start + damage), (tile.towerSpawn.level, attack.curDamage));
+        Assert.All(figures, f => Assert.Equal("", ((SpineAnimation)f!).curAnimation));
         Assert.Equal(2, sound.Played.Count(id => id == TowerLevelUpSystem.SOUND));
         Assert.False(units.World.HasComponent<LevelUp>(tile.towerEntityId));
     }

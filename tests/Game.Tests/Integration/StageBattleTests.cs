@@ -166,6 +166,15 @@ public sealed class StageBattleTests : IDisposable
         // The god tower's hits on the stage's monsters feed the meter; recycled tower cards fill the rest.
         world.FramesUntil(() => { WatchWaves(battle, seen, waves); return false; }, 300, 0.1f);
         Assert.True(energy.curEnergy > 0f, "no energy from damage");
+        // A recycled card adds its share of the meter when its flight lands; damage meanwhile only adds more.
+        var beforeRecycle = energy.curEnergy;
+        var recycleShare = TowerHelper.GetRecycleEnergyByLevel("200101",
+            TowerHelper.GetInventoryTower("200101", RealContentWorld.Shared.dataCenter.inventory.towers).energyLv);
+        Assert.True(recycleShare > 0f);
+        battle.RecycleTowerCard("200101", Vector3.Zero);
+        world.FramesUntil(() => { WatchWaves(battle, seen, waves); return false; }, 7, 0.1f);
+        Assert.True(energy.curEnergy >= Math.Min(energy.maxEnergy, beforeRecycle + recycleShare * energy.maxEnergy) - 0.01f,
+            $"{beforeRecycle} became {energy.curEnergy} of {energy.maxEnergy}");
         var recycled = 0;
         var cast = false;
         var landed = false;
@@ -208,8 +217,11 @@ public sealed class StageBattleTests : IDisposable
         Assert.Equal(baseEnergy * 2.5f, energy.maxEnergy, 3);
         Assert.Contains(RealContentWorld.Shared.dataCenter.battleSettingRuntime.opponentLevel.towerTiles!, slot => slot.towerSpawn?.level > 1);
         Assert.True(waves.Count >= 10, $"{waves.Count} waves");
-        // The stage's one row sends one wave as play begins and one each time a round of 10 s ends.
-        Assert.Equal(Enumerable.Range(0, waves.Count).Select(i => i * 10f), waves.Select(t => MathF.Round(t + 1f)));
+        // The stage's wave group is one row of one wave that ends the round and plays again: one wave as play
+        // begins and one each time a round ends.
+        var row = Assert.Single(StageWaveHelper.GetGroup(StageHelper.GetWaveGroupId(FirstStage.StageId))!);
+        Assert.Equal((1, true, -1), (row.wave_count, row.round_end, row.loop_count));
+        Assert.Equal(Enumerable.Range(0, waves.Count).Select(i => (float)(i * battle.secPerRound)), waves.Select(t => MathF.Round(t + 1f)));
         Assert.Empty(Errors());
     }
 
