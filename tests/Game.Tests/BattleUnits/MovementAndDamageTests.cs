@@ -85,6 +85,30 @@ public sealed class MovementAndDamageTests : IDisposable
         Assert.Equal(0f, DamageSystem.Dealt(value, null));
     }
 
+    [Theory]
+    [InlineData(false, true, 0f, new[] { "Increase 20 1" })]
+    [InlineData(true, true, 0f, new string[0])]
+    [InlineData(false, false, 0f, new string[0])]
+    [InlineData(false, true, 50f, new string[0])]
+    public void Only_hit_points_taken_off_the_other_sides_units_by_a_hit_that_says_so_fill_the_god_energy(bool isPlayer, bool addsEnergy, float shield,
+        string[] energy)
+    {
+        var meter = new FakeEffects();
+        core.energyController = meter;
+        var unit = Walker([Vector2.Zero]);
+        (world.GetComponent<HP>(unit)!.hp, world.GetComponent<HP>(unit)!.maxHp) = (100f, 100f);
+        world.AddComponent<Shield>(unit).shield = shield;
+        if (isPlayer)
+        {
+            world.AddComponent<Player>(unit);
+        }
+        world.GetComponent<Damage>(Hit(unit, 20f, from: 7))!.isAddGodEnergy = addsEnergy;
+
+        Frame(0.1f);
+
+        Assert.Equal(energy, meter.EnergyCalls);
+    }
+
     [Fact]
     public void A_second_lethal_hit_on_a_dying_unit_names_no_killer_and_a_death_sentence_kills_at_its_threshold()
     {

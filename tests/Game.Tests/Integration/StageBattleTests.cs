@@ -214,6 +214,7 @@ public sealed class StageBattleTests : IDisposable
         Assert.True(ended, $"state {battle.state}, round {battle.curRound}, hit points {battle.playerHp} : {battle.opponentHp}");
         Assert.True(recycled > 1 && cast, $"{recycled} cards recycled, cast {cast}");
         Assert.True(landed, "the god's area did not take its share off the monsters on the field");
+        Assert.DoesNotContain(world.Log, line => line.Contains("did not end within", StringComparison.Ordinal));
         Assert.Equal(baseEnergy * 2.5f, energy.maxEnergy, 3);
         Assert.Contains(RealContentWorld.Shared.dataCenter.battleSettingRuntime.opponentLevel.towerTiles!, slot => slot.towerSpawn?.level > 1);
         Assert.True(waves.Count >= 10, $"{waves.Count} waves");
