@@ -4,7 +4,7 @@ namespace Project.Battle;
 /// The battle's own random numbers, the same on every machine for the same seed (xoshiro128** over a
 /// SplitMix64 expansion of the seed), so both clients of a battle seeded with its id draw alike.
 /// </summary>
-public sealed class BattleRandom
+public sealed class BattleRandom : IRandomSource
 {
     private uint s0;
     private uint s1;
@@ -39,6 +39,10 @@ public sealed class BattleRandom
 
     /// <summary>A number from 0 up to but not including 1.</summary>
     public double NextDouble() => (NextUInt() >> 8) * (1.0 / (1 << 24));
+
+    public float value => (float)NextDouble();
+
+    public int Range(int minInclusive, int maxExclusive) => Next(minInclusive, maxExclusive);
 
     public uint NextUInt()
     {

@@ -109,7 +109,7 @@ public sealed partial class SearchTargetSystem
         tempIntList.AddRange(entities);
         for (var i = 0; i < tempIntList.Count - 1; i++)
         {
-            var j = random.Range(i, tempIntList.Count);
+            var j = draws.Range(i, tempIntList.Count);
             (tempIntList[i], tempIntList[j]) = (tempIntList[j], tempIntList[i]);
         }
         tempIntList.RemoveRange(Math.Max(maxCount, 0), tempIntList.Count - Math.Max(maxCount, 0));
@@ -223,7 +223,7 @@ public sealed partial class SearchTargetSystem
             {
                 break;
             }
-            var index = freeIndexes[random.Range(0, freeIndexes.Count)];
+            var index = freeIndexes[draws.Range(0, freeIndexes.Count)];
             var taken = free[index];
             used.Add(taken);
             free.RemoveAt(index);

@@ -25,6 +25,9 @@ public sealed partial class SearchTargetSystem : BattleSystem
     private TileGenerator? tileGenerator;
     private BattleCore? battleCore;
     private IRandomSource random = EngineRandom.Instance;
+
+    /// <summary>Where the current search's random picks come from.</summary>
+    private IRandomSource draws = EngineRandom.Instance;
     private readonly List<int> targetList = new(8);
     private readonly List<Vector2> targetPosList = new(8);
     private readonly List<Vector2> reversePosList = new(8);
@@ -46,6 +49,7 @@ public sealed partial class SearchTargetSystem : BattleSystem
         this.tileGenerator = tileGenerator;
         this.battleCore = battleCore;
         this.random = random ?? EngineRandom.Instance;
+        draws = this.random;
         playerMonsterGrid = new UnitGrid(this.battleSetting.TILE_SPACING);
         opponentMonsterGrid = new UnitGrid(this.battleSetting.TILE_SPACING);
         return this;
@@ -92,6 +96,10 @@ public sealed partial class SearchTargetSystem : BattleSystem
 
     private void Search(int caster, SkillData skill)
     {
+        // Online a monster's skills are searched on both clients, so its random picks come from the battle's
+        // seeded numbers, which both draw alike; a tower or god is searched by its owner alone, who sends the result.
+        draws = battleCore is { random: { } seeded } && battleCore.Services.relay.IsConnected && World.HasComponent<Monster>(caster)
+            ? seeded : random;
         targetList.Clear();
         targetPosList.Clear();
         reversePosList.Clear();
@@ -268,7 +276,7 @@ public sealed partial class SearchTargetSystem : BattleSystem
         }
         while (targetList.Count < count)
         {
-            var pick = candidates[random.Range(0, candidates.Count)];
+            var pick = candidates[draws.Range(0, candidates.Count)];
             if (!targetList.Contains(pick))
             {
                 targetList.Add(pick);
