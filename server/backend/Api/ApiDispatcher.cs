@@ -21,19 +21,19 @@ namespace Backend.Api;
 public sealed class ApiDispatcher(BackendServices services, ILogger logger)
 {
     public const int MaxBodyBytes = 256 * 1024;
-
     private readonly Dictionary<string, ApiOperation> operations = AccountOperations.All()
         .Concat(DataOperations.All()).Concat(SocialOperations.All()).Append(FunctionOperation.Create())
         .ToDictionary(o => o.Name, StringComparer.Ordinal);
 
     public async Task HandleAsync(HttpContext http, string name)
     {
+        PooledBody? raw = null;
         try
         {
             if (services.Maintenance) throw ApiException.Unavailable("The service is in maintenance.");
             if (!operations.TryGetValue(name, out var operation)) throw new ApiException(BackendErrorCode.InvalidParams, "UnknownOperation", "No such request.", 404);
-            var raw = await ReadBodyAsync(http.Request).ConfigureAwait(false);
-            using var document = Parse(raw);
+            raw = await PooledBody.ReadAsync(http.Request).ConfigureAwait(false);
+            using var document = Parse(raw.Bytes);
             var body = document.RootElement;
             string? playerId = null;
             if (operation.RequiresSession)
@@ -45,7 +45,7 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
                 throw new ApiException(BackendErrorCode.DataUpdateRateExceeded, "DataUpdateRateExceeded", "Too many writes; slow down.", 429);
             }
             var requestId = RequestId(http.Request);
-            var saved = requestId == null ? null : new SavedAnswer(requestId, Fingerprint(name, raw));
+            var saved = requestId == null ? null : new SavedAnswer(requestId, Fingerprint(name, raw.Bytes.Span));
             var source = http.Connection.RemoteIpAddress?.ToString() ?? "";
             var json = operation.Writes
                 ? await services.Store.WriteAsync(tx => Run(operation, tx, playerId, source, body, saved)).ConfigureAwait(false)
@@ -74,6 +74,11 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
             await WriteErrorAsync(http, 500, new BackendError(BackendErrorCode.InternalError, "InternalError", "The request failed inside the service."))
                 .ConfigureAwait(false);
         }
+        finally
+        {
+            // The body's JSON document was disposed with its scope above, so the buffer under it can go back.
+            raw?.Dispose();
+        }
     }
 
     private string Run(ApiOperation operation, Storage.IStoreTransaction tx, string? playerId, string source, JsonElement body,
@@ -96,47 +101,19 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
     }
 
     /// <summary>What a saved answer is tied to besides its player: the operation and the exact body of the request.</summary>
-    private static string Fingerprint(string operation, byte[] body)
+    private static string Fingerprint(string operation, ReadOnlySpan<byte> body)
     {
         var bytes = new byte[Encoding.UTF8.GetByteCount(operation) + 1 + body.Length];
         var length = Encoding.UTF8.GetBytes(operation, bytes);
         bytes[length] = (byte)'\n';
-        body.CopyTo(bytes, length + 1);
+        body.CopyTo(bytes.AsSpan(length + 1));
         return Convert.ToHexStringLower(SHA256.HashData(bytes));
     }
 
     private sealed record SavedAnswer(string RequestId, string Fingerprint);
 
-    /// <summary>The body's bytes: read at once when its length is given, else in chunks; either way at most <see cref="MaxBodyBytes"/>.</summary>
-    private static async Task<byte[]> ReadBodyAsync(HttpRequest request)
-    {
-        if (request.ContentLength > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
-        if (request.ContentLength is long length)
-        {
-            var body = new byte[length];
-            try
-            {
-                await request.Body.ReadExactlyAsync(body).ConfigureAwait(false);
-            }
-            catch (EndOfStreamException)
-            {
-                throw ApiException.InvalidParams("The request body is shorter than its length.");
-            }
-            return body;
-        }
-        using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await request.Body.ReadAsync(chunk).ConfigureAwait(false)) > 0)
-        {
-            buffer.Write(chunk, 0, read);
-            if (buffer.Length > MaxBodyBytes) throw ApiException.InvalidParams("The request is too large.");
-        }
-        return buffer.ToArray();
-    }
-
     /// <summary>The body as a JSON object; an empty body is an empty object.</summary>
-    private static JsonDocument Parse(byte[] raw)
+    private static JsonDocument Parse(ReadOnlyMemory<byte> raw)
     {
         if (raw.Length == 0) return JsonDocument.Parse("{}");
         JsonDocument document;

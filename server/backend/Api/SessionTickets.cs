@@ -22,7 +22,15 @@ public sealed class SessionTickets(IGameStore store, ISharedState? shared, TimeP
 
     public static string NewTicket() => Base64Url.EncodeToString(RandomNumberGenerator.GetBytes(32));
 
-    public static string Hash(string ticket) => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(ticket)));
+    /// <summary>The stored form of a ticket: its SHA-256 in lower-case hex.</summary>
+    public static string Hash(string ticket)
+    {
+        var size = Encoding.UTF8.GetMaxByteCount(ticket.Length);
+        var text = size <= 512 ? stackalloc byte[size] : new byte[size];
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(text[..Encoding.UTF8.GetBytes(ticket, text)], hash);
+        return Convert.ToHexStringLower(hash);
+    }
 
     /// <summary>How many sessions are held in memory.</summary>
     public int CachedCount => Volatile.Read(ref cached);

@@ -43,8 +43,12 @@ public static class DataOperations
         var playerId = own ? c.PlayerId : request.PlayerId!;
         if (!own && !c.Tx.PlayerExists(playerId)) throw ApiException.AccountNotFound();
         var data = c.Tx.GetUserData(playerId, Keys(request.Keys));
-        return new UserDataResult(data.Where(p => own || p.Value.IsPublic).ToDictionary(p => p.Key,
-            p => new UserDataRecord(p.Value.Value, p.Value.IsPublic ? UserDataPermission.Public : UserDataPermission.Private)));
+        var records = new Dictionary<string, UserDataRecord>(data.Count);
+        foreach (var (key, value) in data)
+        {
+            if (own || value.IsPublic) records[key] = new UserDataRecord(value.Value, value.IsPublic ? UserDataPermission.Public : UserDataPermission.Private);
+        }
+        return new UserDataResult(records);
     }
 
     private static EmptyResult UpdateUserData(OperationContext c, UpdateUserDataRequest request)

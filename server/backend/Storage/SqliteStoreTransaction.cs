@@ -8,7 +8,6 @@ namespace Backend.Storage;
 internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction? transaction,
     Dictionary<string, SqliteCommand> statements) : IStoreTransaction
 {
-    private const int SmallKeySet = 4;
     private static long itemSequence = DateTime.UtcNow.Ticks;
 
     public string CreatePlayer(DateTimeOffset now)
@@ -70,22 +69,12 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public IReadOnlyDictionary<string, StoredUserValue> GetUserData(string playerId, IReadOnlyCollection<string>? keys)
     {
-        var result = new Dictionary<string, StoredUserValue>(StringComparer.Ordinal);
-        if (keys is { Count: <= SmallKeySet })
-        {
-            foreach (var key in keys)
-            {
-                var row = Query("SELECT value, is_public FROM player_data WHERE player_id = $p AND scope = 0 AND key = $k",
-                    r => new StoredUserValue(r.GetString(0), r.GetInt64(1) != 0), ("$p", playerId), ("$k", key));
-                if (row.Count > 0) result[key] = row[0];
-            }
-            return result;
-        }
-        foreach (var (key, value, isPublic) in Query("SELECT key, value, is_public FROM player_data WHERE player_id = $p AND scope = 0",
-                     r => (r.GetString(0), r.GetString(1), r.GetInt64(2) != 0), ("$p", playerId)))
-        {
-            if (keys == null || keys.Contains(key)) result[key] = new StoredUserValue(value, isPublic);
-        }
+        var rows = keys == null
+            ? Query("SELECT key, value, is_public FROM player_data WHERE player_id = $p AND scope = 0", ReadUserValue, ("$p", playerId))
+            : Query("SELECT key, value, is_public FROM player_data WHERE player_id = $p AND scope = 0 AND key IN (SELECT value FROM json_each($k)) ORDER BY key",
+                ReadUserValue, ("$p", playerId), ("$k", KeyList(keys)));
+        var result = new Dictionary<string, StoredUserValue>(rows.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in rows) result[key] = value;
         return result;
     }
 
@@ -97,12 +86,12 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     public IReadOnlyDictionary<string, string> GetData(string playerId, DataScope scope, IReadOnlyCollection<string>? keys)
     {
-        var result = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, value) in Query("SELECT key, value FROM player_data WHERE player_id = $p AND scope = $s",
-                     r => (r.GetString(0), r.GetString(1)), ("$p", playerId), ("$s", (int)scope)))
-        {
-            if (keys == null || keys.Contains(key)) result[key] = value;
-        }
+        var rows = keys == null
+            ? Query("SELECT key, value FROM player_data WHERE player_id = $p AND scope = $s", ReadPair, ("$p", playerId), ("$s", (int)scope))
+            : Query("SELECT key, value FROM player_data WHERE player_id = $p AND scope = $s AND key IN (SELECT value FROM json_each($k)) ORDER BY key",
+                ReadPair, ("$p", playerId), ("$s", (int)scope), ("$k", KeyList(keys)));
+        var result = new Dictionary<string, string>(rows.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in rows) result[key] = value;
         return result;
     }
 
@@ -286,6 +275,13 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
         var value = command.ExecuteScalar();
         return value is DBNull ? null : value;
     }
+
+    private static (string, StoredUserValue) ReadUserValue(SqliteDataReader r) => (r.GetString(0), new StoredUserValue(r.GetString(1), r.GetInt64(2) != 0));
+
+    private static (string, string) ReadPair(SqliteDataReader r) => (r.GetString(0), r.GetString(1));
+
+    /// <summary>Keys as a JSON array, which a statement takes apart with json_each: one statement for any number of keys.</summary>
+    private static string KeyList(IReadOnlyCollection<string> keys) => JsonSerializer.Serialize(keys);
 
     private static StoredItem ReadItem(SqliteDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3),
