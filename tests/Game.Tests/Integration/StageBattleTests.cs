@@ -148,6 +148,38 @@ public sealed class StageBattleTests : IDisposable
     }
 
     [Fact]
+    public void TheComputersGodSkill_HoldsTheBattleForItsOwnCutIn_ThenHitsThePlayersMonsters()
+    {
+        var battle = Load();
+        StartPlaying(battle);
+        battle.curMoney = 10000f;
+        Assert.True(battle.SpawnMonster(new MonsterCard().Inject(WalkerId, 1, 0, 1)));
+        world.Frames(2, 0.05f);
+        var ecs = battle.world!;
+        var walkers = ecs.GetFilter(typeof(Monster));
+        var mine = walkers.Entities.AsSpan(0, walkers.EntitiesCount).ToArray().Single(ecs.HasComponent<Player>);
+        var hp = ecs.GetComponent<HP>(mine)!;
+        var before = hp.hp;
+        var elapsed = battle.elapsedTime;
+
+        battle.OpponentCastGodSkill(FirstStage.StarterGod, 1);
+        Assert.True(battle.isPause);
+        var hitDuringTheCutIn = false;
+        Assert.True(world.FramesUntil(() =>
+        {
+            hitDuringTheCutIn |= battle.isPause && hp.hp < before;
+            return !battle.isPause;
+        }, 100, 0.05f), "the cut-in never ended");
+        Assert.False(hitDuringTheCutIn);
+        Assert.True(battle.elapsedTime - elapsed < 0.1f, $"the clock ran {battle.elapsedTime - elapsed} s during the cut-in");
+
+        Assert.True(world.FramesUntil(() => hp.hp < before, 20, 0.05f), "the computer's god skill did not land");
+        Assert.Equal((BattleState.Playing, false), (battle.state, battle.isCasting));
+        Assert.DoesNotContain(world.Log, line => line.Contains("did not end within", StringComparison.Ordinal));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void TheFirstStage_PlaysToItsEndOnItsOwn_WithWavesOnTheRowsSchedule_AGodSkillAndLevelUps()
     {
         var screens = new HeadlessBattleScreens();
