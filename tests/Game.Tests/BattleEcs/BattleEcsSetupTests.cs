@@ -38,7 +38,7 @@ public sealed class BattleEcsSetupTests
         var entries = battle.systems.RunSystems.ToArray();
 
         Assert.Equal(BattleEcsSetup.SYSTEM_COUNT, RunOrder.Length);
-        Assert.Equal(RunOrder, entries.Select(s => s is PendingSystem p ? p.Name : s.GetType().Name));
+        Assert.Equal(RunOrder, entries.Select(s => s.GetType().Name));
         Assert.Equal(entries.Length, entries.Distinct().Count());
         BattleEcsSetup.Dispose(battle.world, battle.systems);
     }

@@ -80,6 +80,35 @@ public sealed class PendingDamageTests
     }
 
     [Fact]
+    public void A_hit_draws_once_per_holder_of_its_side_in_holder_order_and_a_failed_draw_passes_it_to_the_next_with_a_fresh_number()
+    {
+        var seed = Enumerable.Range(0, 100000).First(n =>
+        {
+            var r = new BattleRandom(n);
+            return r.Next(0, 100) > 30 && r.Next(0, 100) <= 30;
+        });
+        var random = new BattleRandom(seed);
+        using var s = Pipeline(random);
+        var first = s.Add<DamageImmune>(s.Tower(isPlayer: true));
+        (first.prob, first.effectId) = (30f, "fx_first");
+        var otherSide = s.Add<DamageImmune>(s.Tower(isPlayer: false));
+        (otherSide.prob, otherSide.effectId) = (100f, "fx_other");
+        var second = s.Add<DamageImmune>(s.Tower(isPlayer: true));
+        (second.prob, second.effectId) = (30f, "fx_second");
+        var monster = s.Monster(isPlayer: true);
+
+        Hit(s, monster, 30f);
+        s.Frame();
+
+        Assert.Equal(100f, s.Get<HP>(monster)!.hp);
+        Assert.Equal("fx_second", s.Get<DamageImmuneEffect>(monster)!.effectId);
+        var replay = new BattleRandom(seed);
+        replay.Next(0, 100);
+        replay.Next(0, 100);
+        Assert.Equal(replay.Next(0, 100), random.Next(0, 100));
+    }
+
+    [Fact]
     public void A_protected_unit_hit_twice_shows_one_visual()
     {
         using var s = Pipeline(new BattleRandom(1));
