@@ -149,6 +149,45 @@ public sealed class PairedBattleTests : IDisposable
         Assert.Same(Master.World.GetComponent<Monster>(mirror)!.spawn, Master.Core.remoteMonsterList[mirror]);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_the_two_clients_revive_draws_differ_the_monster_lives_or_dies_as_its_owner_drew(bool ownerRevives)
+    {
+        battle.Play();
+        Assert.True(Master.PlayMonster(OnlineBattle.MONSTER));
+        battle.Run(1f);
+        var owned = Other.With<Monster>().Single();
+        var copy = Master.ByView(Other.ViewId(owned));
+        // Each client draws from its own copy of the generator; certain chances stand for draws that differ.
+        foreach (var (client, unit, revives) in new[] { (Other, owned, ownerRevives), (Master, copy, !ownerRevives) })
+        {
+            var revive = client.World.AddComponent<Revive>(unit);
+            (revive.prob, revive.healFactor) = (revives ? 100f : 0f, 0.5f);
+        }
+        Other.World.ProcessDelayedUpdates();
+        Master.World.ProcessDelayedUpdates();
+
+        SkillCreateHelper.Damage(-1, Other.World.ToTarget(owned), 1e6f, null, null, Other.World, false);
+        Other.World.ProcessDelayedUpdates();
+        battle.Run(1f);
+
+        Assert.Equal(1, battle.Relay.Other.Sent.Count(m => m == "Death"));
+        Assert.DoesNotContain("Death", battle.Relay.Master.Sent);
+        if (ownerRevives)
+        {
+            Assert.Equal(50f, Other.World.GetComponent<HP>(owned)!.hp);
+            Assert.Null(Other.World.GetComponent<Death>(owned));
+            Assert.Equal(copy, Master.ByView(Other.ViewId(owned)));
+            Assert.Equal(50f, Master.World.GetComponent<HP>(copy)!.hp);
+        }
+        else
+        {
+            Assert.Empty(Other.With<Monster>());
+            Assert.Empty(Master.With<Monster>());
+        }
+    }
+
     [Fact]
     public void A_monster_charmed_on_one_client_is_raised_on_the_other_clients_field_and_mirrored_back_charmed()
     {
