@@ -11,20 +11,20 @@ using Project.Sheet;
 namespace Game.Tests.Battle.Skills;
 
 /// <summary>
-/// Every monster and tower skill id through the dispatch once, from a fixture row whose values all differ: what it
-/// places, on which unit or new entity, its key fields, and the effects and sounds it starts.
+/// Every skill id through the dispatch once, from a fixture row whose values all differ: what it places, on which
+/// unit or new entity, its key fields, and the effects and sounds it starts; a god tower's shot also lands.
 /// </summary>
 [Collection(SheetTablesCollection.Name)]
 public sealed class CatalogueTests
 {
     /// <summary>
-    /// One case: the ids that share it, the caster (a monster or a tower of the local player), the target (the
-    /// caster itself, an enemy monster or tower, or a spot on the path), what must be found afterwards, and the
-    /// effects and sounds started. A find is "Type: field=value ..." on the target, else the caster, else a new
-    /// entity ("+Type" looks only at new entities); {attack}, {as}, {hit}, {hs}, {loop}, {ls}, {cast}, {cs} and {id}
-    /// stand for the row's texts.
+    /// One case: the ids that share it, the caster (a god, a monster or a tower of the local player), the target
+    /// (the caster itself, an enemy monster or tower, or a spot on the path), what must be found afterwards, and the
+    /// effects and sounds started; with <paramref name="Lands"/> the shot it fires hits its target first. A find is
+    /// "Type: field=value ..." on the target, else the caster, else a new entity ("+Type" looks only at new
+    /// entities); {attack}, {as}, {hit}, {hs}, {loop}, {ls}, {cast}, {cs} and {id} stand for the row's texts.
     /// </summary>
-    public sealed record Case(string Ids, string Caster, string Target, string Finds, string Effects = "", string Sounds = "")
+    public sealed record Case(string Ids, string Caster, string Target, string Finds, string Effects = "", string Sounds = "", bool Lands = false)
     {
         public override string ToString() => Ids;
     }
@@ -91,12 +91,50 @@ public sealed class CatalogueTests
         new("305060", "tower", "monster", "Bomb: damage=10 duration=0.6 range=2.7 effectId={loop} seId={ls} skillId={id}"),
     ];
 
+    private static readonly Case[] GodCases =
+    [
+        new("101010", "god", "spot", "+AoeDamage: percent=2.7 isPlayer=true", "attack", "as"),
+        new("102010", "god", "spot", "+AoeFreeze: duration=2.7 loopEffectId={loop} loopSeId={ls} isPlayer=true", "attack", "as"),
+        new("102020", "god", "spot", "+AoeSlow: skillId={id} duration=2.7 slowFactor=3.2 speedFactor=4.1 minFactor=0.4 isPlayer=true", "attack", "as"),
+        new("102030", "god", "spot", "+AoeSilence: duration=2.7 effectId={loop} isPlayer=true", "attack", "as"),
+        new("103010", "god", "spot", "+AoeSpeedUp: skillId={id} duration=2.7 factor=3.2 isPlayer=true", "attack", "as"),
+        new("103020", "god", "spot", "+AoeRateUp: factor=2.7 isPlayer=true", "attack", "as"),
+        new("104010", "god", "spot", "+AoeRemoveDebuff: duration=2.7 isPlayer=true", "attack", "as"),
+        new("104030", "god", "spot", "+AoeShield: value=2.7 isPlayer=true", "attack", "as"),
+        new("105020", "god", "spot", "+DelayCast: delay=0 effectId= task.component=AoeBlackHole", "attack", "as"),
+
+        new("401010", "tower", "monster",
+            "PermaAtkUp: atk=0.6 count=0 evolveCount=5 effectId={loop} seId={ls}; Projectile: task.component=Damage effectId={attack} hitEffectId={hit}",
+            "cast attack", "cs"),
+        new("402010", "tower", "monster", "DeathCounter: duration=0.6 effectId={loop} seId={ls}"),
+        new("402011 402031", "tower", "monster", "+Damage: value=10 isAddGodEnergy=true effectId={hit} seId={hs}", "cast attack", "cs", Lands: true),
+        new("402020", "tower", "monster",
+            "+SlowAndSpeedFactorDown: skillId={id} slowFactor=0.6 minFactor=2.7 effectId={loop} seId={ls}; +Damage: value=10 isAddGodEnergy=true",
+            "cast attack", "cs", Lands: true),
+        new("402030", "tower", "monster", "DamageImmune: prob=60 effectId={loop} seId={ls}"),
+        new("403010", "tower", "monster",
+            "AdditiveDamageEnhanced: duration=0.6 damageFactor=2.7 effectId={loop} seId={ls}; +Damage: value=27 isAddGodEnergy=true effectId={hit}",
+            "cast attack", "cs", Lands: true),
+        new("403020", "tower", "monster",
+            "Surrender: isSurrender=false summonLv=11 activateHp=0.6 prob=270 surrenderHp=3.2 effectId={loop} seId={ls}; +Damage: value=10",
+            "cast attack", "cs", Lands: true),
+        new("404010", "tower", "monster", "RemoveSkill; +Damage: value=10 isAddGodEnergy=true", "cast attack", "cs", Lands: true),
+        new("404030", "tower", "monster", "DeathSentence: activateHp=0.6 effectId={loop} seId={ls}; +Damage: value=10 effectId={hit} isAddGodEnergy=true",
+            "attack", "as"),
+        new("405020", "tower", "monster", "Necromance: prob=60 hp=3.2 lv=11 monsterType=4; +Damage: value=10 effectId={hit} isAddGodEnergy=true",
+            "attack", "as"),
+    ];
+
     private static readonly Vector2[] Path = Enumerable.Range(0, 6).Select(i => new Vector2(i * 0.5f, 0.5f)).ToArray();
 
-    public static TheoryData<string, Case> Ids()
+    public static TheoryData<string, Case> Ids() => Table(Cases);
+
+    public static TheoryData<string, Case> GodIds() => Table(GodCases);
+
+    private static TheoryData<string, Case> Table(Case[] cases)
     {
         var data = new TheoryData<string, Case>();
-        foreach (var row in Cases)
+        foreach (var row in cases)
         {
             foreach (var id in row.Ids.Split(' '))
             {
@@ -115,11 +153,27 @@ public sealed class CatalogueTests
         Assert.Equal((41, 30), (ids.Count(id => id[0] == '2'), ids.Count(id => id[0] == '3')));
     }
 
+    [Fact]
+    public void The_god_table_holds_the_9_god_and_11_god_tower_ids_of_the_dispatch()
+    {
+        var ids = GodIds().Select(row => (string)row[0]).ToArray();
+        using var battle = new SkillWorld([]);
+        Assert.Equal(battle.Dispatch.Ids.Where(id => id[0] is '1' or '4').Order(), ids.Order());
+        Assert.Equal((9, 11), (ids.Count(id => id[0] == '1'), ids.Count(id => id[0] == '4')));
+    }
+
     [Theory]
     [MemberData(nameof(Ids))]
-    public void Each_skill_places_what_its_row_says(string id, Case row)
+    public void Each_skill_places_what_its_row_says(string id, Case row) => Place(id, row);
+
+    [Theory]
+    [MemberData(nameof(GodIds))]
+    public void Each_god_and_god_tower_skill_places_what_its_row_says(string id, Case row) => Place(id, row);
+
+    private static void Place(string id, Case row)
     {
-        var fixture = new SkillRow(id, Value: id == "212010" ? 150001f : 0.3f, Duration: 4.5f, Probability: 55f, C1: id == "305010" ? 2.6f : 0.6f,
+        var c1 = id switch { "305010" => 2.6f, "404010" => 1f, _ => 0.6f };
+        var fixture = new SkillRow(id, Value: id == "212010" ? 150001f : 0.3f, Duration: 4.5f, Probability: 55f, C1: c1,
             C2: 2.7f, C3: 3.2f, C4: 4.1f, C5: 5.3f, ERange: 1.4f);
         using var battle = new SkillWorld([fixture]);
         var log = new List<string>();
@@ -132,7 +186,12 @@ public sealed class CatalogueTests
             battle.Dispatch.Inject(battle.World, new SummonSpawner(), new PathMonsterFactory(Path), battle.Effects, null, null, battle.Setting, battle.Runtime,
                 battle.Core.random, battle.Core);
             monster.SetSheet(TableFixture.Document(typeof(monster), ["rare"], [("150001", ["2"])], ["1"]));
-            var caster = row.Caster == "tower" ? battle.Tower(true, Vector2.Zero) : battle.Monster(true, Vector2.Zero, hp: 200f, path: Path, curIndex: 2);
+            var caster = row.Caster switch
+            {
+                "tower" => battle.Tower(true, Vector2.Zero),
+                "god" => God(battle),
+                _ => battle.Monster(true, Vector2.Zero, hp: 200f, path: Path, curIndex: 2),
+            };
             if (row.Caster == "monster")
             {
                 battle.World.AddComponent<SpeedFactor>(caster).baseFactor = 1f;
@@ -145,6 +204,12 @@ public sealed class CatalogueTests
             battle.Effect(caster, target, id, SkillWorld.MAX_LEVEL, new Vector3(Path[3], 0f));
 
             battle.RunOnly(battle.Dispatch);
+            if (row.Lands)
+            {
+                var shot = battle.All<Projectile>().Single();
+                TaskRunner.Run(battle.World, shot.task!, shot.target!);
+                battle.World.ProcessDelayedUpdates();
+            }
 
             foreach (var find in row.Finds.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
@@ -159,6 +224,17 @@ public sealed class CatalogueTests
             monster.SetSheet(null);
             Debug.Sink = sink;
         }
+    }
+
+    /// <summary>The local player's god: no position, only its side.</summary>
+    private static int God(SkillWorld battle)
+    {
+        var god = battle.World.CreateEntity();
+        battle.World.AddComponent<God>(god);
+        battle.World.AddComponent<ID>(god).uid = 999;
+        battle.World.AddComponent<Player>(god);
+        battle.World.ProcessDelayedUpdates();
+        return god;
     }
 
     private static void Check(SkillWorld battle, string id, string find, int[] units, int before)

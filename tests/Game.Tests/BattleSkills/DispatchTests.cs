@@ -18,6 +18,9 @@ public sealed class DispatchTests : IDisposable
         new SkillRow("404010", Target: 2, Speed: 100f, C1: 0.5f),
         new SkillRow("404030", Target: 2, C1: 0.25f),
         new SkillRow("303010", StartPoint: 7, Target: 2, Speed: 6f, C1: 10f),
+        new SkillRow("401010", Target: 2, C1: 2f),
+        new SkillRow("402010", StartPoint: 1, Target: 1, C1: 3f),
+        new SkillRow("402030", StartPoint: 1, Target: 1, C1: 0.4f),
     ]);
 
     public void Dispose() => battle.Dispose();
@@ -185,6 +188,48 @@ public sealed class DispatchTests : IDisposable
 
         Assert.Equal(30f, battle.World.GetComponent<AttackDamage>(tower)!.curDamage);
         Assert.Equal(110f, battle.Hp(monster));
+    }
+
+    [Theory]
+    [InlineData("401010", "2 3")]
+    [InlineData("402010", "3")]
+    [InlineData("402030", "40")]
+    public void A_god_towers_lasting_skill_cast_again_stays_one_component_on_the_tower_with_the_new_values(string id, string expected)
+    {
+        var tower = battle.Tower(true, Vector2.Zero);
+        var monster = battle.Monster(false, Vector2.UnitX);
+        var w = battle.World;
+        battle.Effect(tower, monster, id, SkillWorld.MAX_LEVEL);
+        battle.RunOnly(battle.Dispatch);
+        // What the first cast left is changed, so that the second cast shows whether it kept that component.
+        var type = id switch { "401010" => typeof(PermaAtkUp), "402010" => typeof(DeathCounter), _ => typeof(DamageImmune) };
+        string Values() => w.GetComponent(type, tower) switch
+        {
+            PermaAtkUp perma => $"{perma.atk} {perma.count}",
+            DeathCounter counter => $"{counter.duration}",
+            DamageImmune immune => $"{MathF.Round(immune.prob, 3)}",
+            _ => "",
+        };
+        switch (w.GetComponent(type, tower))
+        {
+            case PermaAtkUp perma:
+                (perma.atk, perma.count) = (0f, 3);
+                break;
+            case DeathCounter counter:
+                counter.duration = 99f;
+                break;
+            case DamageImmune immune:
+                immune.prob = 1f;
+                break;
+        }
+
+        battle.Effect(tower, monster, id, SkillWorld.MAX_LEVEL);
+        battle.RunOnly(battle.Dispatch);
+
+        Assert.Equal(expected, Values());
+        w.RemoveComponent(type, tower);
+        w.ProcessDelayedUpdates();
+        Assert.Null(w.GetComponent(type, tower));
     }
 
     private int God(bool isPlayer)
