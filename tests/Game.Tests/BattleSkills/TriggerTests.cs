@@ -103,6 +103,30 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(1f, rate.timer, 4);
     }
 
+    [Theory]
+    [InlineData("silence", "0 200001,200005 2")]
+    [InlineData("freeze", "0 200001,200005 2")]
+    [InlineData("skills removed", "0  0")]
+    public void A_silenced_frozen_or_skill_stripped_unit_keeps_its_attack_timer_and_requests_as_its_status_says(string status, string expected)
+    {
+        var tower = battle.Tower(true, Vector2.Zero, skills: "300001");
+        var monster = Monster("200001", "200005");
+        battle.World.GetComponent<Position>(monster)!.value = Vector3.UnitX;
+        var type = status switch { "silence" => typeof(SilenceDebuff), "freeze" => typeof(Freeze), _ => typeof(RemoveSkill) };
+        battle.World.AddComponent(type, tower);
+        battle.World.AddComponent(type, monster);
+        Hit(battle.World.ToTarget(monster));
+
+        battle.Frame(0.5f);
+
+        // The tower's timer stands still and it asks for nothing; the monster's own triggers still write their
+        // requests unless its skills are gone, and those requests wait on it.
+        var rate = battle.World.GetComponent<FireRate>(tower)!;
+        var request = battle.World.GetComponent<SearchTarget>(monster);
+        Assert.Null(battle.World.GetComponent<SearchTarget>(tower));
+        Assert.Equal(expected, $"{rate.timer} {string.Join(",", request?.skills?.Select(s => s.id) ?? [])} {request?.count ?? 0}");
+    }
+
     [Fact]
     public void Two_firing_hits_make_two_passes_and_a_hit_on_a_replaced_unit_triggers_nothing()
     {
