@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LiteNetLib;
 
 namespace Relay.Bench;
@@ -26,27 +25,10 @@ public static class BareEcho
 
     public static Percentiles Measure(int port, int samples, TimeSpan gap)
     {
-        var received = 0;
-        var listener = new EventBasedNetListener();
-        listener.NetworkReceiveEvent += (_, _, _, _) => received++;
-        var client = new NetManager(listener) { IPv6Enabled = false, AutoRecycle = true };
-        client.Start();
-        var peer = client.Connect("127.0.0.1", port, "");
-        while (peer.ConnectionState != ConnectionState.Connected) client.PollEvents();
-
-        var payload = new byte[48];
+        using var probe = new EchoProbe(port);
+        probe.Measure(50, gap, []);
         var times = new List<double>(samples);
-        for (var i = 0; i < samples + 50; i++)
-        {
-            var expected = received + 1;
-            var start = Stopwatch.GetTimestamp();
-            peer.Send(payload, DeliveryMethod.ReliableOrdered);
-            client.TriggerUpdate();
-            while (received < expected) client.PollEvents();
-            if (i >= 50) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            Thread.Sleep(gap);
-        }
-        client.Stop();
+        probe.Measure(samples, gap, times);
         return Percentiles.Of(times);
     }
 }

@@ -5,7 +5,8 @@ using Relay.Bench;
 
 // Relay benchmark on loopback: a reliable call's round trip against a bare LiteNetLib echo; join random into
 // the one open ranked room among 1, then 1 + FILLERS / 4, then 1 + FILLERS full rooms; then the load of ROOMS
-// rooms of two clients, each streaming 20 units at 5 per second plus one call per second, for SECONDS. Between
+// rooms of two clients, each streaming 20 units at 5 per second plus one call per second, for SECONDS, with the
+// call's and the echo's round trips taken in turns meanwhile, so that both meet the same busy machine. Between
 // the two, the game's liveness ping inside a live battle of two game clients (20 streamed units a side).
 //   dotnet run -c Release --project bench/Relay.Bench -- [--rooms 500] [--seconds 30] [--samples 2000] [--fillers 4000]
 //     [--relay PATH/Relay.dll]   (another build of the relay, to compare)
@@ -28,8 +29,8 @@ var relayAt = Array.IndexOf(args, "--relay");
 using var relay = ServerProcess.Relay(key, relayAt >= 0 && relayAt + 1 < args.Length ? args[relayAt + 1] : null);
 Console.WriteLine($"Relay process on port {relay.Port}; {Environment.ProcessorCount} cores");
 
-Percentiles echo;
-using (var echoServer = ServerProcess.Echo()) echo = BareEcho.Measure(echoServer.Port, samples, gap);
+using var echoServer = ServerProcess.Echo();
+var echo = BareEcho.Measure(echoServer.Port, samples, gap);
 var (probeA, probeB) = Pair("probe", 15);
 var idle = RoundTrips(probeA, probeB, samples);
 Console.WriteLine($"Bare LiteNetLib echo        : {echo}");
@@ -94,7 +95,20 @@ var clock = Stopwatch.StartNew();
 var streamsBefore = players.Sum(p => p.StreamUpdates);
 var writesBefore = players.Sum(p => p.StreamWrites);
 threads.ForEach(thread => thread.Start());
-var loaded = RoundTrips(probeA, probeB, int.MaxValue, TimeSpan.FromSeconds(seconds));
+var loadedCalls = new List<double>();
+var loadedEchoes = new List<double>();
+using (var echoProbe = new EchoProbe(echoServer.Port))
+{
+    echoProbe.Measure(50, gap, []);
+    CallTimes(probeA, probeB, 50, []);
+    while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+    {
+        CallTimes(probeA, probeB, 100, loadedCalls);
+        echoProbe.Measure(100, gap, loadedEchoes);
+    }
+}
+var loaded = Percentiles.Of(loadedCalls);
+var loadedEcho = Percentiles.Of(loadedEchoes);
 var window = clock.Elapsed;
 var cpu = relay.CpuTime - cpuBefore;
 var streams = players.Sum(p => p.StreamUpdates) - streamsBefore;
@@ -119,7 +133,8 @@ Console.WriteLine($"Relay CPU                   : {cpu.TotalSeconds / window.Tot
 Console.WriteLine($"Stream updates              : {writes / window.TotalSeconds:F0}/s written (nominal {nominal:F0}/s), {streams / window.TotalSeconds:F0}/s received ({(double)streams / writes * 100:F1} %)");
 Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order");
 Console.WriteLine($"Relay call under load       : {loaded}");
-Console.WriteLine($"Under load / echo at p50    : {loaded.P50 / echo.P50:F2}x");
+Console.WriteLine($"Bare echo under the load    : {loadedEcho}");
+Console.WriteLine($"Under load / echo at p50    : {loaded.P50 / loadedEcho.P50:F2}x the echo under the same load, {loaded.P50 / echo.P50:F2}x the idle echo");
 return dropped == 0 && outOfOrder == 0 ? 0 : 1;
 
 (BenchPlayer, BenchPlayer) Pair(string room, int updateTimeMs)
@@ -140,13 +155,20 @@ return dropped == 0 && outOfOrder == 0 ? 0 : 1;
     return (a, b);
 }
 
-Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? window = null)
+Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count)
 {
-    var times = new List<double>();
-    var clock = Stopwatch.StartNew();
+    CallTimes(a, b, 50, []);
+    var times = new List<double>(count);
+    CallTimes(a, b, count, times);
+    return Percentiles.Of(times);
+}
+
+// Adds COUNT round trips of a call from a through the relay back to a, in milliseconds, to TIMES.
+void CallTimes(BenchPlayer a, BenchPlayer b, int count, List<double> times)
+{
     var got = -1;
     a.OnCall = value => got = value;
-    for (var i = 0; i - 50 < count && (window is null || clock.Elapsed < window); i++)
+    for (var i = 0; i < count; i++)
     {
         var start = Stopwatch.GetTimestamp();
         a.View.RPC("Note", RpcTarget.AllViaServer, 1_000_000 + i);
@@ -155,12 +177,11 @@ Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count, TimeSpan? window
             a.Client.Service();
             if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5)) throw new TimeoutException("A call did not come back.");
         }
-        if (i >= 50) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         b.Client.Service();
         Thread.Sleep(gap);
     }
     a.OnCall = null;
-    return Percentiles.Of(times);
 }
 
 // A seeker and the one open ranked room it can join, as two players of close rank meet.
