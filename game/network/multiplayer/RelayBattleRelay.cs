@@ -12,7 +12,12 @@ public sealed class RelayBattleRelay(RelayClient client, Func<GameRPC?> gameRPC)
 {
     public bool IsConnected => client.IsConnected;
 
-    public bool IsMasterClient => client.IsMasterClient;
+    /// <summary>
+    /// Whether this client runs the battle's master duties (the rounds, the countdown, the end by hit points): the
+    /// room's master while the other player is still in the room. A client left alone decides nothing; the liveness
+    /// checks end its battle, as the relay settles it, for the player who stayed.
+    /// </summary>
+    public bool IsMasterClient => client.IsMasterClient && client.CurrentRoom is { PlayerCount: > 1 };
 
     /// <summary>Sends the call on the game's view; nothing while the view has no id in a room.</summary>
     public void Rpc(string methodName, RpcTarget target, params object?[] parameters)

@@ -119,6 +119,26 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
     }
 
     [Fact]
+    public void A_player_left_alone_by_the_master_decides_nothing_and_gets_the_verdict_and_the_win_the_relay_settles()
+    {
+        var (master, friend) = FriendBattleInPlay();
+        world.RunFor(1f);
+
+        master.Client.Dispose();
+        // The last round is over on the client left behind: were it to take the master's part, time would be up at once.
+        friend.Core.curRound = friend.Core.maxRound;
+        friend.Core.timer = 0f;
+        world.RunUntil(() => friend.Opened(DisconnectController.ERROR_BOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
+
+        Assert.False(friend.Opened(UIController.TIMES_UP) || friend.Opened(UIController.DRAW));
+        Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), friend.Shared.dataCenter.errorMsgBox.msg);
+        friend.Shared.dataCenter.errorMsgBox.confirm!();
+        world.RunUntil(() => friend.Opened(UIController.VICTORY));
+        var outcome = Assert.Single(world.Server.Outcomes);
+        Assert.Equal(("Left", friend.PlayerId, master.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
+    }
+
+    [Fact]
     public void A_ranked_battle_by_search_runs_to_time_up_and_the_service_settles_the_rank_once_from_the_relays_report()
     {
         var (master, joiner) = RankedBattleInPlay();
