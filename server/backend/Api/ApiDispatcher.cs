@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Data.Common;
 using System.Globalization;
+using System.IO.Pipelines;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -47,10 +48,21 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
             var requestId = RequestId(http.Request);
             var saved = requestId == null ? null : new SavedAnswer(requestId, Fingerprint(name, raw.Bytes.Span));
             var source = http.Connection.RemoteIpAddress?.ToString() ?? "";
-            var json = operation.Writes
-                ? await services.Store.WriteAsync(tx => Run(operation, tx, playerId, source, body, saved)).ConfigureAwait(false)
-                : services.Store.Read(tx => Run(operation, tx, playerId, source, body, null));
-            await WriteDataAsync(http, json).ConfigureAwait(false);
+            if (operation.Writes)
+            {
+                var json = await services.Store.WriteAsync(tx => Run(operation, tx, playerId, source, body, saved)).ConfigureAwait(false);
+                await WriteDataAsync(http, json).ConfigureAwait(false);
+            }
+            else
+            {
+                // A read's answer is never saved, so it goes to the response as UTF-8 without becoming a string first.
+                var utf8 = services.Store.Read(tx =>
+                {
+                    var result = Handle(operation, tx, playerId, source, body);
+                    return JsonSerializer.SerializeToUtf8Bytes(result, result.GetType(), BackendWire.Json);
+                });
+                await WriteDataAsync(http, utf8).ConfigureAwait(false);
+            }
         }
         catch (ApiException e)
         {
@@ -99,6 +111,9 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         if (saved != null && playerId != null) tx.SaveResponse(playerId, saved.RequestId, saved.Fingerprint, json, now);
         return json;
     }
+
+    private object Handle(ApiOperation operation, Storage.IStoreTransaction tx, string? playerId, string source, JsonElement body) =>
+        operation.Handler(new OperationContext(services, tx, playerId, services.Clock.GetUtcNow(), source), body);
 
     /// <summary>What a saved answer is tied to besides its player: the operation and the exact body of the request.</summary>
     private static string Fingerprint(string operation, ReadOnlySpan<byte> body)
@@ -157,14 +172,34 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
     /// <summary>Writes the success envelope around <paramref name="json"/>, encoded straight into the response.</summary>
     private static async Task WriteDataAsync(HttpContext http, string json)
     {
+        var writer = StartData(http, Encoding.UTF8.GetByteCount(json));
+        Encoding.UTF8.GetBytes(json, writer);
+        await EndDataAsync(writer).ConfigureAwait(false);
+    }
+
+    /// <summary>Writes the success envelope around the UTF-8 JSON <paramref name="utf8"/>.</summary>
+    private static async Task WriteDataAsync(HttpContext http, byte[] utf8)
+    {
+        var writer = StartData(http, utf8.Length);
+        writer.Write<byte>(utf8);
+        await EndDataAsync(writer).ConfigureAwait(false);
+    }
+
+    /// <summary>Starts a success answer whose data is <paramref name="length"/> bytes of JSON.</summary>
+    private static PipeWriter StartData(HttpContext http, int length)
+    {
         http.Response.StatusCode = 200;
         http.Response.ContentType = "application/json; charset=utf-8";
-        http.Response.ContentLength = DataPrefix.Length + Encoding.UTF8.GetByteCount(json) + DataSuffix.Length;
+        http.Response.ContentLength = DataPrefix.Length + length + DataSuffix.Length;
         var writer = http.Response.BodyWriter;
         writer.Write<byte>(DataPrefix);
-        Encoding.UTF8.GetBytes(json, writer);
+        return writer;
+    }
+
+    private static ValueTask<FlushResult> EndDataAsync(PipeWriter writer)
+    {
         writer.Write<byte>(DataSuffix);
-        await writer.FlushAsync().ConfigureAwait(false);
+        return writer.FlushAsync();
     }
 
     private static async Task WriteAsync(HttpContext http, int status, string json)
