@@ -128,6 +128,24 @@ public sealed class TargetSearchTests : IDisposable
         Assert.Null(battle.World.GetComponent<SearchTarget>(caster));
     }
 
+    [Theory]
+    [InlineData(typeof(Freeze))]
+    [InlineData(typeof(RemoveSkill))]
+    public void A_frozen_or_skill_stripped_casters_request_waits_until_the_status_is_gone(Type status)
+    {
+        battle.Request(caster, "2");
+        battle.World.AddComponent(status, caster);
+        battle.World.ProcessDelayedUpdates();
+        battle.RunOnly(battle.Search);
+        Assert.Empty(battle.With<CastTarget>());
+
+        battle.World.RemoveComponent(status, caster);
+        battle.World.ProcessDelayedUpdates();
+        battle.RunOnly(battle.Search);
+
+        Assert.Single(battle.With<CastTarget>());
+    }
+
     [Fact]
     public void Requests_are_drained_without_a_cast_once_the_battle_is_over()
     {
