@@ -149,17 +149,26 @@ public class NetworkObjectTests
         var (owner, other) = Pair(relay);
         owner.Client.AllocateViewId(owner.View);
         other.View.ViewId = owner.View.ViewId;
-        other.Client.IsMessageQueueRunning = false;
 
-        owner.View.RPC("Note", RpcTarget.Others, 1);
-        owner.Client.RaiseEvent(1, null, new RaiseEventOptions(ReceiverGroup.All));
-        relay.Until(() => owner.Recorder.Events.Count == 1);
-        // The relay has passed the call on; a paused client shows nothing of it, so its network thread gets a while to take it in.
-        relay.For(100);
-        Assert.Empty(other.Calls.Lines);
+        // A paused client shows nothing of what comes in, so no wait can tell that the call is there. A round
+        // counts once the first service after resuming hands the call over: then it had come and was held.
+        var held = false;
+        for (var round = 1; !held; round++)
+        {
+            Assert.True(round <= 10, "the call never came in while the queue was paused");
+            var before = other.Calls.Lines.ToArray();
+            other.Client.IsMessageQueueRunning = false;
+            owner.View.RPC("Note", RpcTarget.Others, round);
+            owner.Client.RaiseEvent(1, null, new RaiseEventOptions(ReceiverGroup.All));
+            relay.Until(() => owner.Recorder.Events.Count == round);
+            relay.For(100 * round);
+            Assert.Equal(before, other.Calls.Lines);
 
-        other.Client.IsMessageQueueRunning = true;
-        relay.Until(() => other.Calls.Lines.Count == 1);
+            other.Client.IsMessageQueueRunning = true;
+            other.Client.Service();
+            held = other.Calls.Lines.Count == round;
+            relay.Until(() => other.Calls.Lines.Count == round);
+        }
     }
 
     [Fact]
