@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Game.Tests.LobbyScreen;
+using Game.Tests.SignIn;
 using Project.Battle;
 using Project.UI;
 
@@ -170,9 +171,9 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
             World.Game.Frame();
         }
         Assert.Equal(BattleState.End, Battle.state);
-        Assert.True(World.Until(() => UIObjectCenter.BattleVictory.isActive, 4000));
+        Assert.True(Frames.Until(World.Game, () => UIObjectCenter.BattleVictory.isActive));
         var progress = Shared.serviceCenter.playfab.progress!;
-        Assert.True(World.Until(() => progress.IsTutoialComplete(3) && progress.IsTutoialComplete(4) && progress.IsLevelComplete(0), 4000));
+        Assert.True(Frames.Until(World.Game, () => progress.IsTutoialComplete(3) && progress.IsTutoialComplete(4) && progress.IsLevelComplete(0)));
         Assert.Equal(0, new TutorialData().Inject(Shared).CheckTutorialStep());
     }
 
@@ -208,8 +209,9 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
             talked |= conversation.isActive && Shared.dataCenter.conversationDialog.sConversationID == "10601";
         }
         Assert.False(talked);
-        Assert.True(UIObjectCenter.BattleVictory.isActive);
+        // The victory waits for the game service's answer to the skipped battle.
+        Assert.True(Frames.Until(World.Game, () => UIObjectCenter.BattleVictory.isActive));
         var progress = Shared.serviceCenter.playfab.progress!;
-        Assert.True(World.Until(() => progress.IsTutoialComplete(3) && progress.IsTutoialComplete(4), 4000));
+        Assert.True(Frames.Until(World.Game, () => progress.IsTutoialComplete(3) && progress.IsTutoialComplete(4)));
     }
 }
