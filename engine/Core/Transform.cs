@@ -12,8 +12,9 @@ public class Transform : Component, IEnumerable<Transform>
 {
     private readonly List<Transform> children = new();
 
-    /// <summary>The place in the last depth-first walk of the loaded scenes, valid while the stamp is that walk's.</summary>
+    /// <summary>The place in the last depth-first walk of the loaded scenes and the place of the last object below, valid while the stamp is that walk's.</summary>
     internal int hierarchyIndex;
+    internal int hierarchyLast;
     internal int hierarchyStamp;
     private Transform? parentTransform;
     private Vector3 localPositionValue;

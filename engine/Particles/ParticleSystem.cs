@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Engine.Rendering;
 
 namespace Engine.Particles;
@@ -6,17 +7,18 @@ namespace Engine.Particles;
 /// <summary>
 /// An emitter: particles born at a rate and in bursts from a point, circle or cone, with a lifetime, speed, size
 /// and colour (each picked in a range), pulled by gravity, and sized and tinted over their life. Plays on game or
-/// unscaled time, or is advanced by hand with <see cref="Simulate"/>. With a sprite set it draws each particle as a
-/// sprite on its sorting layer; with a fixed seed the same particles come out every time.
+/// unscaled time, or is advanced by hand with <see cref="Simulate"/>. With a sprite set the scene renderer draws each
+/// particle as that sprite on the system's sorting layer, straight from the particle list, after the system's own
+/// objects; with a fixed seed the same particles come out every time.
 /// </summary>
-public sealed class ParticleSystem : Behaviour
+public sealed class ParticleSystem : Behaviour, IEnabledListItem
 {
-    private readonly List<Particle> _particles = [];
-    private readonly List<SpriteRenderer> _visuals = [];
+    private static readonly EnabledList<ParticleSystem> Enabled = new();
 
-    /// <summary>How many visuals the last redraw showed: those after it show nothing already.</summary>
-    private int _shown;
+    private readonly List<Particle> _particles = [];
     private Random _random = new();
+    private string _layerName = SortingLayer.DefaultName;
+    private int _layerRank = -1;
     private float _emitCarry;
     private bool _playing;
     private bool _paused;
@@ -78,9 +80,26 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The picture of each particle; none draws nothing (the simulation runs all the same).</summary>
     public Sprite? sprite { get; set; }
 
-    public string sortingLayerName { get; set; } = SortingLayer.DefaultName;
+    public string sortingLayerName
+    {
+        get => _layerName;
+        set
+        {
+            if (value != _layerName)
+            {
+                _layerName = value;
+                _layerRank = -1;
+            }
+        }
+    }
+
+    /// <summary>The rank of the sorting layer, looked up at the first draw after the name changed.</summary>
+    internal int sortingLayerRank => _layerRank >= 0 ? _layerRank : _layerRank = SortingLayer.GetLayerValueFromName(_layerName);
 
     public int sortingOrder { get; set; }
+
+    /// <summary>The order as the draw sorts it, 16-bit like a sprite's.</summary>
+    internal int clampedSortingOrder => Math.Clamp(sortingOrder, short.MinValue, short.MaxValue);
 
     /// <summary>Seconds into the current cycle.</summary>
     public float time { get; private set; }
@@ -97,6 +116,16 @@ public sealed class ParticleSystem : Behaviour
     public bool isStopped => !_playing && _particles.Count == 0;
 
     public bool isEmitting => _playing && _emitting;
+
+    /// <summary>The enabled systems on active objects, in the order they were enabled.</summary>
+    internal static IReadOnlyList<ParticleSystem> Active => Enabled.Items;
+
+    int IEnabledListItem.EnabledAt { get; set; } = -1;
+
+    /// <summary>The UI build that last found this system inside an overlay canvas, which draws it instead of the cameras.</summary>
+    internal int canvasBuild;
+
+    static ParticleSystem() => EngineRuntime.OnReset(Enabled.Clear);
 
     public void Play(bool withChildren = true) => Each(withChildren, static p => p.PlaySelf());
 
@@ -129,13 +158,9 @@ public sealed class ParticleSystem : Behaviour
         });
 
     /// <summary>Makes <paramref name="count"/> particles at once.</summary>
-    public void Emit(int count)
-    {
-        Spawn(count);
-        Redraw();
-    }
+    public void Emit(int count) => Spawn(count);
 
-    /// <summary>Adds particles up to the cap without drawing them; the step that spawns them draws once at its end.</summary>
+    /// <summary>Adds particles up to the cap.</summary>
     private int Spawn(int count)
     {
         var spawned = 0;
@@ -157,6 +182,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
+        Enabled.Add(this);
         if (Started && playOnAwake)
         {
             PlaySelf();
@@ -165,6 +191,7 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnDisable()
     {
+        Enabled.Remove(this);
         StopSelf(ParticleStopBehavior.StopEmittingAndClear);
     }
 
@@ -191,9 +218,9 @@ public sealed class ParticleSystem : Behaviour
         _playing = true;
         _paused = false;
         _emitting = true;
-        if (_particles.Count == 0 && time == 0f && EmitBursts(-1f, 0f))
+        if (_particles.Count == 0 && time == 0f)
         {
-            Redraw();
+            EmitBursts(-1f, 0f);
         }
     }
 
@@ -211,11 +238,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    private void ClearSelf()
-    {
-        _particles.Clear();
-        Redraw();
-    }
+    private void ClearSelf() => _particles.Clear();
 
     private void Step(float seconds)
     {
@@ -232,7 +255,6 @@ public sealed class ParticleSystem : Behaviour
         {
             _playing = false;
         }
-        Redraw();
     }
 
     private void Produce(float seconds)
@@ -263,10 +285,9 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
-    /// <summary>Spawns the bursts due between the two times; true when a burst was due.</summary>
-    private bool EmitBursts(float from, float to)
+    /// <summary>Spawns the bursts due between the two times.</summary>
+    private void EmitBursts(float from, float to)
     {
-        var due = false;
         foreach (var burst in bursts)
         {
             for (var cycle = 0; cycle < Math.Max(1, burst.cycles); cycle++)
@@ -275,11 +296,9 @@ public sealed class ParticleSystem : Behaviour
                 if (at > from && at <= to || (from < 0f && at == 0f))
                 {
                     Spawn(burst.count);
-                    due = true;
                 }
             }
         }
-        return due;
     }
 
     private void Age(float seconds)
@@ -341,69 +360,6 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>The colour of a particle now.</summary>
     public Color ColorOf(in Particle particle) =>
         particle.startColor * Color.Lerp(Color.white, colorAtDeath, particle.NormalizedAge);
-
-    private void Redraw()
-    {
-        if (sprite == null || !IsAttached)
-        {
-            HideVisuals(0);
-            return;
-        }
-        for (var i = 0; i < _particles.Count; i++)
-        {
-            if (i == _visuals.Count)
-            {
-                var holder = new GameObject("~particle");
-                holder.transform.SetParent(simulateInWorldSpace ? null : transform, false);
-                _visuals.Add(holder.AddComponent<SpriteRenderer>());
-            }
-            var p = _particles[i];
-            var visual = _visuals[i];
-            visual.sprite = sprite;
-            visual.color = ColorOf(p);
-            visual.sortingLayerName = sortingLayerName;
-            visual.sortingOrder = sortingOrder;
-            if (simulateInWorldSpace)
-            {
-                visual.transform.position = p.position;
-            }
-            else
-            {
-                visual.transform.localPosition = p.position;
-            }
-            visual.transform.localScale = new Vector3(SizeOf(p));
-        }
-        HideVisuals(_particles.Count);
-    }
-
-    /// <summary>
-    /// Hides the visuals from <paramref name="from"/> on by taking their picture away: particles are born and die
-    /// every frame, and a visual that stays on costs nothing to show again.
-    /// </summary>
-    private void HideVisuals(int from)
-    {
-        for (var i = from; i < _shown && i < _visuals.Count; i++)
-        {
-            if (_visuals[i])
-            {
-                _visuals[i].sprite = null;
-            }
-        }
-        _shown = from;
-    }
-
-    protected internal override void OnDestroy()
-    {
-        foreach (var visual in _visuals)
-        {
-            if (visual)
-            {
-                EngineObject.Destroy(visual.gameObject);
-            }
-        }
-        _visuals.Clear();
-        _shown = 0;
-    }
 
     private void Each(bool withChildren, Action<ParticleSystem> action)
     {

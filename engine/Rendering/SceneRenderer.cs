@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Particles;
 using Engine.UI;
 
 namespace Engine.Rendering;
@@ -7,7 +8,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Draws a frame into a draw list: each camera by depth clears its viewport and draws its sprites and its
 /// camera and world canvases, sorted by sorting layer, then order, then place in the hierarchy; overlay
-/// canvases follow, above everything. The sort list is kept from frame to frame.
+/// canvases follow, above everything. A particle system's particles are one item that sorts as the last of the
+/// system's objects (or of the scene's, for particles left in the world). The sort list is kept from frame to frame.
 /// </summary>
 public static class SceneRenderer
 {
@@ -44,6 +46,10 @@ public static class SceneRenderer
                 {
                     DrawSprite(sprite, null, projection, 1f, list);
                 }
+                else if (item.Particles is { } particles)
+                {
+                    DrawParticles(particles, null, projection, 1f, list);
+                }
                 else
                 {
                     UIRenderer.Draw(item.Group!, list);
@@ -74,14 +80,24 @@ public static class SceneRenderer
             if (renderer.sprite != null && renderer.isActiveAndEnabled && renderer.canvasBuild != ui.BuildStamp)
             {
                 Add(renderer.sortingLayerRank, renderer.sortingOrder,
-                    ui.HierarchyIndex(renderer.transform), new DrawItem(renderer, null));
+                    ui.HierarchyIndex(renderer.transform), new DrawItem(renderer, null, null));
+            }
+        }
+        var systems = ParticleSystem.Active;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            if (system.sprite != null && system.particleCount > 0 && system.isActiveAndEnabled && system.canvasBuild != ui.BuildStamp)
+            {
+                var place = system.simulateInWorldSpace ? int.MaxValue : ui.LastHierarchyIndex(system.transform);
+                Add(system.sortingLayerRank, system.clampedSortingOrder, place, new DrawItem(null, system, null));
             }
         }
         foreach (var group in ui.Groups)
         {
             if (ReferenceEquals(group.Camera, camera))
             {
-                Add(group.LayerRank, group.Order, group.HierarchyIndex, new DrawItem(null, group));
+                Add(group.LayerRank, group.Order, group.HierarchyIndex, new DrawItem(null, null, group));
             }
         }
         CollectionsMarshal.AsSpan(Keys).Sort();
@@ -99,11 +115,36 @@ public static class SceneRenderer
     /// </summary>
     internal static void DrawSprite(SpriteRenderer renderer, Canvas? canvas, CameraProjection camera, float alpha, DrawList list)
     {
-        var sprite = renderer.sprite!;
+        var color = renderer.color;
+        DrawQuad(renderer.sprite!, renderer.transform.localToWorldMatrix, renderer.flipX, renderer.flipY,
+            color with { a = color.a * alpha }, canvas, camera, list);
+    }
+
+    /// <summary>
+    /// Draws each particle of a system as its sprite, sized and tinted as the particle is now, in the order of the
+    /// particle list; seen and placed as <see cref="DrawSprite"/>.
+    /// </summary>
+    internal static void DrawParticles(ParticleSystem system, Canvas? canvas, CameraProjection camera, float alpha, DrawList list)
+    {
+        var sprite = system.sprite!;
+        var particles = system.particles;
+        var world = system.simulateInWorldSpace;
+        var parent = world ? Matrix4x4.Identity : system.transform.localToWorldMatrix;
+        for (var i = 0; i < particles.Count; i++)
+        {
+            var particle = particles[i];
+            var local = Matrix4x4.CreateScale(system.SizeOf(particle)) * Matrix4x4.CreateTranslation(particle.position);
+            var color = system.ColorOf(particle);
+            DrawQuad(sprite, world ? local : local * parent, false, false, color with { a = color.a * alpha }, canvas, camera, list);
+        }
+    }
+
+    private static void DrawQuad(Sprite sprite, Matrix4x4 matrix, bool flipX, bool flipY, Color color,
+        Canvas? canvas, CameraProjection camera, DrawList list)
+    {
         var size = sprite.worldSize;
         var min = -sprite.pivot * size;
         var max = min + size;
-        var matrix = renderer.transform.localToWorldMatrix;
         Vector2 Screen(float x, float y)
         {
             var world = Vector3.Transform(new Vector3(x, y, 0), matrix);
@@ -116,20 +157,20 @@ public static class SceneRenderer
         var u1 = t.xMax / texture.width;
         var v0 = t.yMin / texture.height;
         var v1 = t.yMax / texture.height;
-        if (renderer.flipX)
+        if (flipX)
         {
             (u0, u1) = (u1, u0);
         }
-        if (renderer.flipY)
+        if (flipY)
         {
             (v0, v1) = (v1, v0);
         }
         list.Quad(texture, Screen(min.X, max.Y), Screen(max.X, max.Y), Screen(max.X, min.Y), Screen(min.X, min.Y),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), renderer.color with { a = renderer.color.a * alpha });
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
     }
 
-    /// <summary>A sprite or a canvas of a camera's pass.</summary>
-    private readonly record struct DrawItem(SpriteRenderer? Sprite, UISortGroup? Group);
+    /// <summary>A sprite, a particle system or a canvas of a camera's pass.</summary>
+    private readonly record struct DrawItem(SpriteRenderer? Sprite, ParticleSystem? Particles, UISortGroup? Group);
 
     /// <summary>
     /// An item's sorting layer, order and place in the hierarchy packed into one number that compares in that

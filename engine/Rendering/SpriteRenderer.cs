@@ -6,11 +6,9 @@ namespace Engine.Rendering;
 /// Draws a sprite in the world at its object's transform, tinted, optionally mirrored, ordered by
 /// sorting layer, then sorting order, then place in the hierarchy.
 /// </summary>
-public sealed class SpriteRenderer : Behaviour
+public sealed class SpriteRenderer : Behaviour, IEnabledListItem
 {
-    /// <summary>The enabled renderers in enabling order, with gaps where one was disabled since the last closing.</summary>
-    private static readonly List<SpriteRenderer> Enabled = new();
-    private static int gaps;
+    private static readonly EnabledList<SpriteRenderer> Enabled = new();
     private int order;
     private string layerName = SortingLayer.DefaultName;
     private int layerRank = -1;
@@ -18,14 +16,7 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>The UI build that last found this renderer inside an overlay canvas, which draws it instead of the cameras.</summary>
     internal int canvasBuild;
 
-    /// <summary>This renderer's place in <see cref="Enabled"/>, or −1 while disabled.</summary>
-    private int enabledAt = -1;
-
-    static SpriteRenderer() => EngineRuntime.OnReset(() =>
-    {
-        Enabled.Clear();
-        gaps = 0;
-    });
+    static SpriteRenderer() => EngineRuntime.OnReset(Enabled.Clear);
 
     /// <summary>The sprite drawn, or null for nothing.</summary>
     public Sprite? sprite { get; set; }
@@ -64,57 +55,11 @@ public sealed class SpriteRenderer : Behaviour
     }
 
     /// <summary>The enabled renderers on active objects, in the order they were enabled.</summary>
-    internal static IReadOnlyList<SpriteRenderer> Active
-    {
-        get
-        {
-            if (gaps > 0)
-            {
-                CloseGaps();
-            }
-            return Enabled;
-        }
-    }
+    internal static IReadOnlyList<SpriteRenderer> Active => Enabled.Items;
 
-    protected internal override void OnEnable()
-    {
-        if (IsListed)
-        {
-            return;
-        }
-        enabledAt = Enabled.Count;
-        Enabled.Add(this);
-    }
+    int IEnabledListItem.EnabledAt { get; set; } = -1;
 
-    /// <summary>Leaves a gap in the enabled list, so that particles and pooled effects switching on and off
-    /// do not shift the whole list each time; the gaps close at the next read.</summary>
-    protected internal override void OnDisable()
-    {
-        if (!IsListed)
-        {
-            return;
-        }
-        Enabled[enabledAt] = null!;
-        enabledAt = -1;
-        gaps++;
-    }
+    protected internal override void OnEnable() => Enabled.Add(this);
 
-    private bool IsListed => enabledAt >= 0 && enabledAt < Enabled.Count && ReferenceEquals(Enabled[enabledAt], this);
-
-    private static void CloseGaps()
-    {
-        var to = 0;
-        for (var from = 0; from < Enabled.Count; from++)
-        {
-            var renderer = Enabled[from];
-            if (renderer is null)
-            {
-                continue;
-            }
-            renderer.enabledAt = to;
-            Enabled[to++] = renderer;
-        }
-        Enabled.RemoveRange(to, Enabled.Count - to);
-        gaps = 0;
-    }
+    protected internal override void OnDisable() => Enabled.Remove(this);
 }

@@ -4,8 +4,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Every object's place in a depth-first walk of the loaded scenes (roots of the active scene, then the kept
-/// ones, each followed by its children in sibling order), walked again only after the tree changed. The place
-/// is kept on each transform with the walk's stamp, so one walk serves every look-up without a table.
+/// ones, each followed by its children in sibling order), walked again only after the tree changed. The place,
+/// and that of the last object below it, is kept on each transform with the walk's stamp, so one walk serves every look-up without a table.
 /// </summary>
 internal sealed class HierarchyOrder
 {
@@ -18,6 +18,9 @@ internal sealed class HierarchyOrder
 
     /// <summary>The transform's place, or 0 for one outside the loaded scenes.</summary>
     public int IndexOf(Transform transform) => transform.hierarchyStamp == stamp ? transform.hierarchyIndex : 0;
+
+    /// <summary>The place of the transform's last descendant (its own place when it has none), or 0 outside the loaded scenes.</summary>
+    public int LastIndexIn(Transform transform) => transform.hierarchyStamp == stamp ? transform.hierarchyLast : 0;
 
     public void Refresh()
     {
@@ -51,5 +54,6 @@ internal sealed class HierarchyOrder
         {
             Walk(transform.GetChild(i));
         }
+        transform.hierarchyLast = next - 1;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Hosting;
+using Engine.Particles;
 using Engine.Rendering;
 
 namespace Engine.UI;
@@ -8,7 +9,7 @@ namespace Engine.UI;
 /// <summary>
 /// The UI as it stands this frame: every root canvas scaled and laid out, and every graphic in drawing
 /// order (cameras by depth with their canvases sorted by layer, order and hierarchy, then overlay canvases).
-/// A world sprite inside an overlay canvas draws with that canvas at its place in the tree, instead of through a camera.
+/// A world sprite or particle system inside an overlay canvas draws with that canvas at its place in the tree, instead of through a camera.
 /// Built for the pointer events at the input step and again for drawing, into one frame whose lists, groups
 /// and hierarchy order are kept from build to build.
 /// </summary>
@@ -40,6 +41,9 @@ internal sealed class UIFrame
 
     /// <summary>An object's place in a depth-first walk of the loaded scenes.</summary>
     public int HierarchyIndex(Transform transform) => hierarchy.IndexOf(transform);
+
+    /// <summary>The place of the last object below <paramref name="transform"/> in that walk (its own when it has none).</summary>
+    public int LastHierarchyIndex(Transform transform) => hierarchy.LastIndexIn(transform);
 
     /// <summary>Builds this frame's UI into the one kept frame and returns it; the previous build is gone.</summary>
     public static UIFrame Build()
@@ -224,6 +228,10 @@ internal sealed class UIFrame
                 CollectSprites(group, child, clip, alpha);
             }
         }
+        if (group.Camera is null)
+        {
+            TakeParticles(group, go, clip, alpha);
+        }
     }
 
     /// <summary>The sprites of a world object (no rectangle) inside an overlay canvas, with the clip and alpha above it.</summary>
@@ -238,6 +246,7 @@ internal sealed class UIFrame
         {
             CollectSprites(group, node.GetChild(i), clip, alpha);
         }
+        TakeParticles(group, node.gameObject, clip, alpha);
     }
 
     /// <summary>Adds the object's sprite to the group, stamped with this build so that no camera draws it as well.</summary>
@@ -251,7 +260,25 @@ internal sealed class UIFrame
         renderer.canvasBuild = build;
         if (renderer.enabled && renderer.sprite != null)
         {
-            group.Sprites.Add(new UISprite(renderer, group.Entries.Count, clip, alpha, group.Sprites.Count));
+            group.Sprites.Add(new UISprite(renderer, null, group.Entries.Count, clip, alpha, group.Sprites.Count));
+        }
+    }
+
+    /// <summary>
+    /// Adds the particles of the object's system to the group after everything below the object, stamped as a
+    /// sprite is; particles left in the world stay with the cameras.
+    /// </summary>
+    private void TakeParticles(UISortGroup group, GameObject go, Rect? clip, float alpha)
+    {
+        var system = go.GetComponent<ParticleSystem>();
+        if (system == null || system.simulateInWorldSpace)
+        {
+            return;
+        }
+        system.canvasBuild = build;
+        if (system.enabled && system.sprite != null && system.particleCount > 0)
+        {
+            group.Sprites.Add(new UISprite(null, system, group.Entries.Count, clip, alpha, group.Sprites.Count));
         }
     }
 

@@ -40,7 +40,14 @@ internal static class UIRenderer
                 continue;
             }
             clip.Set(sprite.Clip);
-            SceneRenderer.DrawSprite(sprite.Renderer, group.Canvas, default, sprite.Alpha, list);
+            if (sprite.Renderer is { } renderer)
+            {
+                SceneRenderer.DrawSprite(renderer, group.Canvas, default, sprite.Alpha, list);
+            }
+            else
+            {
+                SceneRenderer.DrawParticles(sprite.Particles!, group.Canvas, default, sprite.Alpha, list);
+            }
         }
         return next;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Particles;
+using Engine.Rendering;
 
 namespace Engine.Tests.Particles;
 
@@ -91,17 +92,65 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
-    public void ASpriteMakesOneVisualPerParticleOnTheSortingLayer()
+    public void ASpriteDrawsEachParticleAtItsPlaceAndColourOnTheSortingLayer()
     {
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        camera.orthographicSize = 5f;
+        var picture = Sprite.Create(new Texture2D(4, 4), new Vector2(0.5f, 0.5f), 4);
         var system = Make("visible");
-        system.sprite = Engine.Rendering.Sprite.Create(new Engine.Rendering.Texture2D(4, 4), new Vector2(0.5f, 0.5f));
+        system.transform.position = new Vector3(1f, -0.5f, 0f);
+        system.transform.localScale = new Vector3(2f);
+        system.sprite = picture;
         system.sortingLayerName = "Foreground";
+        system.startColor = new Color(0.2f, 0.4f, 0.6f, 1f);
+        system.colorAtDeath = new Color(1f, 1f, 1f, 0f);
         system.sizeAtDeath = 0f;
+        system.rateOverTime = 0f;
+        var below = Figure("below", "above_blocker", 50, null, picture);
+        var own = Figure("own", "Foreground", 0, system.transform, picture);
+        var above = Figure("above", "Foreground", 1, null, picture);
         system.Emit(3);
+        system.Play();
+        _host.Step();
 
-        var visuals = system.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>();
-        Assert.Equal(3, visuals.Length);
-        Assert.All(visuals, v => Assert.Equal("Foreground", v.sortingLayerName));
+        var quads = Quads();
+        Assert.Equal(6, quads.Count);
+        Assert.Equal(below.color, quads[0].Color);
+        Assert.Equal(own.color, quads[1].Color);
+        Assert.Equal(above.color, quads[5].Color);
+        for (var i = 0; i < 3; i++)
+        {
+            var particle = system.particles[i];
+            var quad = quads[2 + i];
+            Assert.Equal(system.ColorOf(particle), quad.Color);
+            var place = camera.WorldToScreenPoint(system.transform.TransformPoint(particle.position));
+            var centre = (quad.P0 + quad.P2) / 2f;
+            Assert.Equal(place.X, centre.X, 2);
+            Assert.Equal(Screen.height - place.Y, centre.Y, 2);
+            var pixelsPerUnit = Screen.height / (2f * camera.orthographicSize);
+            Assert.Equal(system.SizeOf(particle) * 2f * pixelsPerUnit, quad.P1.X - quad.P0.X, 2);
+        }
+
+        system.gameObject.SetActive(false);
+        Assert.Equal([below.color, above.color], Quads().Select(q => q.Color));
+    }
+
+    private static SpriteRenderer Figure(string name, string layer, int order, Transform? parent, Sprite picture)
+    {
+        var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
+        renderer.transform.SetParent(parent, false);
+        renderer.sprite = picture;
+        renderer.sortingLayerName = layer;
+        renderer.sortingOrder = order;
+        renderer.color = new Color(0.1f * (order % 9 + 1), 1f, 0f, 1f);
+        return renderer;
+    }
+
+    private static List<DrawCommand> Quads()
+    {
+        var list = new DrawList();
+        SceneRenderer.Render(list);
+        return list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).ToList();
     }
 
     private static ParticleSystem Make(string name)
