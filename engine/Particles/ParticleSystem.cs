@@ -16,7 +16,7 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
     private static readonly EnabledList<ParticleSystem> Enabled = new();
 
     private readonly List<Particle> _particles = [];
-    private Random _random = new();
+    private readonly ParticleRandom _random = new(0);
     private string _layerName = SortingLayer.DefaultName;
     private int _layerRank = -1;
     private float _emitCarry;
@@ -211,7 +211,7 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         }
         if (!_playing)
         {
-            _random = useAutoRandomSeed ? new Random() : new Random(randomSeed);
+            _random.Reseed(useAutoRandomSeed ? Random.Shared.Next() : randomSeed);
             time = 0f;
             _emitCarry = 0f;
         }

@@ -53,6 +53,23 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ASeededSystemPlayedAgainGivesTheSameParticlesAsANewOne()
+    {
+        var replayed = Make("replayed");
+        replayed.startSpeed = new ParticleRange(1f, 3f);
+        replayed.Emit(5);
+        replayed.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        replayed.Play();
+        replayed.Emit(5);
+        var fresh = Make("fresh");
+        fresh.startSpeed = new ParticleRange(1f, 3f);
+        fresh.Play();
+        fresh.Emit(5);
+
+        Assert.Equal(fresh.particles.Select(p => (p.position, p.velocity)), replayed.particles.Select(p => (p.position, p.velocity)));
+    }
+
+    [Fact]
     public void ACircleBornsInsideItsRadiusAndGravityPullsDown()
     {
         var system = Make("dust");

@@ -19,6 +19,8 @@ public sealed class Effect
     private bool hasDisposed;
     private bool hasRecycled;
     private Action? onComplete;
+    private Action? recycleWhenDone;
+    private Action<PlayableDirector>? onStopped;
     private int use;
 
     public string id { get; private set; } = "";
@@ -48,9 +50,22 @@ public sealed class Effect
         var thisUse = ++use;
         Trace("Play");
         var factory = effectCenter?.effectFactory ?? throw new InvalidOperationException("The effect has no centre: Inject it first.");
-        factory.GetEffect(id, go => Deliver(thisUse, id, go, position, onLoaded));
+        if (factory.TryTake(id, out var pooled))
+        {
+            Deliver(thisUse, id, pooled, position, onLoaded);
+        }
+        else
+        {
+            Load(factory, thisUse, id, position, onLoaded);
+        }
         return this;
     }
+
+    /// <summary>Gives the handle back to its centre when its effect has played: the completion of a play-once effect.</summary>
+    public Action RecycleWhenDone => recycleWhenDone ??= () => Recycle(true);
+
+    private void Load(IEffectFactory factory, int thisUse, string id, Vector3 position, Action? onLoaded) =>
+        factory.GetEffect(id, go => Deliver(thisUse, id, go, position, onLoaded));
 
     public Effect PlaySound(string? id, bool isLoop)
     {
@@ -143,7 +158,7 @@ public sealed class Effect
         director = go.GetComponentInChildren<PlayableDirector>(includeInactive: true);
         if (director is not null)
         {
-            director.stopped += OnStopped;
+            director.stopped += onStopped ??= OnStopped;
             director.Play();
         }
         onLoaded?.Invoke();
@@ -168,7 +183,7 @@ public sealed class Effect
     {
         if (director is not null)
         {
-            director.stopped -= OnStopped;
+            director.stopped -= onStopped;
         }
         StopSound();
         director = null;

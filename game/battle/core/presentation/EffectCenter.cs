@@ -57,7 +57,7 @@ public sealed class EffectCenter : IEffectCenter
             return;
         }
         var effect = GetEffect();
-        effect.Play(effectId, position, () => effect.Recycle(true)).PlaySound(seId, false);
+        effect.Play(effectId, position, effect.RecycleWhenDone).PlaySound(seId, false);
     }
 
     public void Recycle(object? effect) => (effect as Effect)?.Recycle(true);

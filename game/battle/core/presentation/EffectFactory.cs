@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 using Project.Loader;
 
@@ -23,12 +24,23 @@ public sealed class EffectFactory : IEffectFactory
 
     public void GetEffect(string id, Action<GameObject> onComplete)
     {
-        if (pool.TryGetValue(id, out var stack) && stack.Count > 0)
+        if (TryTake(id, out var go))
         {
-            onComplete(stack.Pop());
+            onComplete(go);
             return;
         }
         Load(id, onComplete);
+    }
+
+    public bool TryTake(string id, [NotNullWhen(true)] out GameObject? go)
+    {
+        if (pool.TryGetValue(id, out var stack) && stack.Count > 0)
+        {
+            go = stack.Pop();
+            return true;
+        }
+        go = null;
+        return false;
     }
 
     /// <summary>A new copy of the effect's template, made once the template is loaded.</summary>

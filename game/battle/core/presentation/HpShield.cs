@@ -9,6 +9,8 @@ namespace Project.Battle;
 /// The handle of one monster's hit-point and shield bar: the hit-point layer, a back layer that trails it by a
 /// quarter second, and a shield layer. A layer's fill (0 empty, 1 full) is the horizontal scale of its object.
 /// Handles are pooled for the whole program; a handle is bound to a new bar object on every <see cref="Get"/>.
+/// A hit's tweens come from the tween pool and go back to it when they end, through the handle's own reader and
+/// writer of each layer, so a hit allocates nothing.
 /// </summary>
 public sealed class HpShield
 {
@@ -31,6 +33,28 @@ public sealed class HpShield
     public float shieldRatio;
     private Sequence? sequence;
     private Sequence? shieldSequence;
+    private readonly Func<float> hpFill;
+    private readonly Func<float> backFill;
+    private readonly Func<float> shieldFill;
+    private readonly Action<float> setHpFill;
+    private readonly Action<float> setBackFill;
+    private readonly Action<float> setShieldFill;
+
+    /// <summary>Forget a sequence once it is killed or has ended, as it goes back to the pool for another owner.</summary>
+    private readonly Action sequenceKilled;
+    private readonly Action shieldSequenceKilled;
+
+    private HpShield()
+    {
+        hpFill = () => Fill(hp);
+        backFill = () => Fill(back);
+        shieldFill = () => Fill(shield);
+        setHpFill = value => SetFill(hp, value);
+        setBackFill = value => SetFill(back, value);
+        setShieldFill = value => SetFill(shield, value);
+        sequenceKilled = () => sequence = null;
+        shieldSequenceKilled = () => shieldSequence = null;
+    }
 
     /// <summary>The handles in use.</summary>
     public static IReadOnlyList<HpShield> InUse => list;
@@ -140,7 +164,9 @@ public sealed class HpShield
         hpValue = value;
         hpRatio = Ratio(value, maxHpValue);
         Kill(ref sequence);
-        sequence = Tweens.Sequence().Append(FillTween(hp, hpRatio)).Append(FillTween(back, hpRatio));
+        sequence = Tweens.Sequence().Append(FillTween(hpFill, setHpFill, hpRatio)).Append(FillTween(backFill, setBackFill, hpRatio))
+            .SetRecyclable();
+        sequence.onKill = sequenceKilled;
     }
 
     public void UpdateShield(float value)
@@ -152,7 +178,8 @@ public sealed class HpShield
         shieldValue = value;
         shieldRatio = Ratio(value, maxShieldValue);
         Kill(ref shieldSequence);
-        shieldSequence = Tweens.Sequence().Append(FillTween(shield, shieldRatio));
+        shieldSequence = Tweens.Sequence().Append(FillTween(shieldFill, setShieldFill, shieldRatio)).SetRecyclable();
+        shieldSequence.onKill = shieldSequenceKilled;
     }
 
     public HpShield? Release()
@@ -183,8 +210,8 @@ public sealed class HpShield
         layer.localScale = new Vector3(fill, scale.Y, scale.Z);
     }
 
-    private static Tween FillTween(Engine.Transform? layer, float fill) =>
-        Tweens.To(() => Fill(layer), value => SetFill(layer, value), fill, TWEEN_TIME).SetEase(Ease.Linear);
+    private static Tween FillTween(Func<float> getter, Action<float> setter, float fill) =>
+        Tweens.To(getter, setter, fill, TWEEN_TIME).SetEase(Ease.Linear).SetRecyclable();
 
     private static void Kill(ref Sequence? running)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Project.Battle;
@@ -7,6 +8,13 @@ public interface IEffectFactory
 {
     /// <summary>Delivers one inactive effect object of that id to <paramref name="onComplete"/>.</summary>
     void GetEffect(string id, Action<GameObject> onComplete);
+
+    /// <summary>Hands out a pooled inactive object of that id at once, when one waits; false when it must be made.</summary>
+    bool TryTake(string id, [NotNullWhen(true)] out GameObject? go)
+    {
+        go = null;
+        return false;
+    }
 
     /// <summary>Takes an object of that id back into the pool.</summary>
     void Recycle(string id, GameObject go);
