@@ -12,12 +12,13 @@ namespace Battle.Bench;
 /// The first stage played headless from the game's own content and composition root, as the stage battle test
 /// plays it: the god tower placed in set-up, then towers on the tower tiles of both fields and monsters played
 /// onto both paths through the battle controller. Each <see cref="Frame"/> is one frame of the game loop and
-/// the drawing of that frame into a draw list.
+/// the drawing of that frame into a draw list, one list for every battle as the window keeps one.
 /// </summary>
 public sealed class StageBattle : IDisposable
 {
+    private static readonly DrawList DrawList = new();
+
     private readonly RealContentWorld world = new();
-    private readonly DrawList drawList = new();
 
     private StageBattle()
     {
@@ -33,11 +34,20 @@ public sealed class StageBattle : IDisposable
 
     public BattleCore Battle => RealContentWorld.Shared.serviceCenter.battleCore!;
 
-    /// <summary>Starts the stage and plays until the battle runs, with the towers and monsters on the field.</summary>
-    public static StageBattle Start(int towers, int monsters)
+    private EffectCenter Effects => (EffectCenter)Battle.effectCenter!;
+
+    /// <summary>
+    /// Starts the stage and plays until the battle runs, with the towers and monsters on the field; with
+    /// <paramref name="effects"/>, as many of each effect as were playing at once wait in the pools first.
+    /// </summary>
+    public static StageBattle Start(int towers, int monsters, EffectPeaks? effects = null)
     {
         var stage = new StageBattle();
         stage.Prepare();
+        if (effects is not null)
+        {
+            stage.Prewarm(effects);
+        }
         stage.PlaceTowers(towers);
         stage.PlayMonsters(monsters);
         return stage;
@@ -47,14 +57,16 @@ public sealed class StageBattle : IDisposable
     public void Frame()
     {
         world.Frame();
-        SceneRenderer.Render(drawList);
+        SceneRenderer.Render(DrawList);
     }
 
-    public void Frames(int count)
+    /// <summary>Frames, each followed by a count of the effects playing when <paramref name="effects"/> is given.</summary>
+    public void Frames(int count, EffectPeaks? effects = null)
     {
         for (var i = 0; i < count; i++)
         {
             Frame();
+            effects?.Record(Effects);
         }
     }
 
@@ -81,6 +93,17 @@ public sealed class StageBattle : IDisposable
         Battle.OnTowerMove(new Vector3(tile.position, 0f));
         Require(Battle.PlaceGodTower(), "the god tower was not placed");
         Require(world.FramesUntil(() => Battle.state == BattleState.Playing, 200, 0.1f), "the battle did not start");
+    }
+
+    private void Prewarm(EffectPeaks effects)
+    {
+        var factory = (EffectFactory)Effects.effectFactory!;
+        foreach (var (id, count) in effects.Peaks)
+        {
+            factory.Prewarm(id, count);
+        }
+        Require(world.FramesUntil(() => effects.Peaks.All(p => factory.PooledCount(p.Key) >= p.Value), 600),
+            "the effects were not made");
     }
 
     /// <summary>Towers of the team on the free tower tiles, the player's through the card drop, then the opponent's.</summary>

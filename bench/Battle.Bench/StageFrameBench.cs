@@ -7,8 +7,9 @@ namespace Battle.Bench;
 /// Frames of the first stage with 40 towers and 50 to 3200 monsters on the two paths: the game loop's frame
 /// (battle controller, every battle system, components, tweens) plus the drawing into the draw list. Monsters
 /// played at the start reach the cores after about 320 frames, which ends the battle, so each field is played
-/// twice: a warm-up battle of the same size (the code compiled, the caches filled), then the measured one,
-/// whose frames from the first few after the start are timed. Median and 95th-percentile frame, bytes
+/// twice: a warm-up battle of the same size (the code compiled, the caches filled, the effects counted), then
+/// the measured one, whose effect pools are filled first as a battle that has run a while has them, and whose
+/// frames from the first few after the start are timed. Median and 95th-percentile frame, bytes
 /// allocated per frame and full collections in the run; then the removal of every monster of the largest
 /// field in one processing of the store.
 /// </summary>
@@ -27,11 +28,12 @@ public static class StageFrameBench
     {
         foreach (var (monsters, goal) in Fields.Where(f => f.Monsters <= largest))
         {
+            var effects = new EffectPeaks();
             using (var warmup = StageBattle.Start(Towers, monsters))
             {
-                warmup.Frames(Settle + Frames);
+                warmup.Frames(Settle + Frames, effects);
             }
-            using var stage = StageBattle.Start(Towers, monsters);
+            using var stage = StageBattle.Start(Towers, monsters, effects);
             stage.Frames(Settle);
             var times = new double[Frames];
             var errors = stage.Errors;

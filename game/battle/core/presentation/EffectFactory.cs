@@ -68,6 +68,18 @@ public sealed class EffectFactory : IEffectFactory
         });
     }
 
+    /// <summary>
+    /// Fills the pool of the id up to <paramref name="count"/> waiting objects, the template loaded and copied now
+    /// rather than at the first plays; the copies join the pool as they are made.
+    /// </summary>
+    public void Prewarm(string id, int count)
+    {
+        for (var i = PooledCount(id); i < count; i++)
+        {
+            Load(id, go => Recycle(id, go));
+        }
+    }
+
     public void Recycle(string id, GameObject go)
     {
         if (!pool.TryGetValue(id, out var stack))
