@@ -171,6 +171,18 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         return spawned;
     }
 
+    /// <summary>Makes room for as many particles as can live at once, so that the first plays do not grow the list.</summary>
+    protected internal override void Awake()
+    {
+        var bursts = 0;
+        foreach (var burst in this.bursts)
+        {
+            bursts += burst.count * Math.Max(1, burst.cycles);
+        }
+        var living = rateOverTime * Math.Max(startLifetime.min, startLifetime.max) + bursts;
+        _particles.Capacity = (int)Math.Clamp(MathF.Ceiling(living), 0f, maxParticles);
+    }
+
     /// <summary>Plays on awake at the first frame, so settings made right after the system was added still count.</summary>
     protected internal override void Start()
     {
