@@ -9,6 +9,10 @@ public sealed class TweenRunner : ITweenRunner
 {
     private readonly List<Tween> _active = [];
 
+    /// <summary>Killed recyclable tweens of this compaction, pooled after it: a sequence hands its tweens back with it,
+    /// and those made in the same frame still stand later in the list, which must drop them first.</summary>
+    private readonly List<Tween> _returning = [];
+
     public int Count => _active.Count;
 
     /// <summary>Tweens not killed yet (killed ones leave the list at the end of the frame).</summary>
@@ -84,12 +88,17 @@ public sealed class TweenRunner : ITweenRunner
             }
             else if (tween.killed && tween.parent == null && tween.recyclable)
             {
-                TweenPool.Return(tween);
+                _returning.Add(tween);
             }
         }
         if (write < _active.Count)
         {
             _active.RemoveRange(write, _active.Count - write);
         }
+        foreach (var tween in _returning)
+        {
+            TweenPool.Return(tween);
+        }
+        _returning.Clear();
     }
 }

@@ -311,4 +311,25 @@ public sealed class TweenerTests : TweenTestBase
         Assert.Equal(1, completed);
         Assert.Equal(0.5f, second.Duration());
     }
+
+    [Fact]
+    public void ASequenceKilledInTheFrameItWasMadeGivesEachOfItsTweensBackOnce()
+    {
+        var hp = 1f;
+        var back = 1f;
+        var sequence = Tweens.Sequence()
+            .Append(Tweens.To(() => hp, v => hp = v, 0.5f, 0.25f).SetRecyclable())
+            .Append(Tweens.To(() => back, v => back = v, 0.5f, 0.25f).SetRecyclable())
+            .SetRecyclable();
+        sequence.Kill();
+        Run(Frame);
+
+        var values = new float[3];
+        var tweens = Enumerable.Range(0, 3)
+            .Select(i => Tweens.To(() => values[i], v => values[i] = v, i + 1f, 0.25f).SetEase(Ease.Linear)).ToList();
+        Assert.Equal(3, tweens.Distinct().Count());
+        Run(0.5f);
+        Assert.Equal([1f, 2f, 3f], values);
+        Assert.Equal((1f, 1f), (hp, back));
+    }
 }
