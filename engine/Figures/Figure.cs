@@ -20,6 +20,21 @@ public sealed class Figure : Behaviour
     private readonly Dictionary<string, SpriteRenderer> _renderers = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly List<Action> _releases = [];
+
+    /// <summary>Each part's object, renderer and this pose's attachment, in the order of the data's parts.</summary>
+    private Transform[] _partTransforms = [];
+    private SpriteRenderer[] _partRenderers = [];
+    private string?[] _attachments = [];
+
+    /// <summary>The attachment each part last showed and the picture stamp it showed it under.</summary>
+    private string?[] _shownAttachments = [];
+    private int[] _shownStamps = [];
+
+    /// <summary>Moves on when a picture arrives or the skin changes, so that every part looks its picture up again.</summary>
+    private int _pictureStamp = 1;
+
+    /// <summary>The part each track of an animation moves (−1 for none), looked up once per animation.</summary>
+    private readonly Dictionary<FigureAnimation, int[]> _trackParts = [];
     private FigureData? _data;
     private Color _color = Color.white;
     private string _sortingLayer = SortingLayer.DefaultName;
@@ -128,6 +143,7 @@ public sealed class Figure : Behaviour
             return false;
         }
         skinName = name;
+        _pictureStamp++;
         Pose();
         return true;
     }
@@ -181,14 +197,22 @@ public sealed class Figure : Behaviour
         }
         _parts.Clear();
         _renderers.Clear();
+        _trackParts.Clear();
         state = null;
         if (_data == null)
         {
             return;
         }
         skinName = _data.skins.ContainsKey(initialSkinName) ? initialSkinName : FigureData.DefaultSkin;
-        foreach (var part in _data.parts)
+        var count = _data.parts.Count;
+        _partTransforms = new Transform[count];
+        _partRenderers = new SpriteRenderer[count];
+        _attachments = new string?[count];
+        _shownAttachments = new string?[count];
+        _shownStamps = new int[count];
+        for (var i = 0; i < count; i++)
         {
+            var part = _data.parts[i];
             var holder = new GameObject(part.name);
             var parent = part.parent != null && _parts.TryGetValue(part.parent, out var p) ? p : transform;
             holder.transform.SetParent(parent, false);
@@ -197,6 +221,8 @@ public sealed class Figure : Behaviour
             renderer.sortingLayerName = _sortingLayer;
             renderer.sortingOrder = _sortingOrder;
             _renderers[part.name] = renderer;
+            _partTransforms[i] = holder.transform;
+            _partRenderers[i] = renderer;
         }
         state = new FigureAnimationState(_data) { timeScale = _timeScale };
         if (animationName.Length > 0)
@@ -223,17 +249,23 @@ public sealed class Figure : Behaviour
         }
     }
 
+    /// <summary>
+    /// Sets every part to its setup pose, applies the tracks of the playing animations over it, then shows each
+    /// part's attachment of this pose.
+    /// </summary>
     private void PoseParts(FigureData figure, FigureAnimationState animations)
     {
         var tint = _color * (materialOverrides.GetValueOrDefault(material) ?? material).tint;
-        foreach (var part in figure.parts)
+        var parts = figure.parts;
+        for (var i = 0; i < parts.Count; i++)
         {
-            var t = _parts[part.name];
+            var part = parts[i];
+            var t = _partTransforms[i];
             t.localPosition = new Vector3(part.position, t.localPosition.Z);
             t.localEulerAngles = new Vector3(0f, 0f, part.rotation);
             t.localScale = new Vector3(part.scale, 1f);
-            _renderers[part.name].color = tint;
-            Show(part.name, part.attachment);
+            _partRenderers[i].color = tint;
+            _attachments[i] = part.attachment;
         }
         var entries = animations.tracks;
         for (var e = 0; e < entries.Count; e++)
@@ -244,27 +276,51 @@ public sealed class Figure : Behaviour
                 continue;
             }
             var time = entry.animationTime;
-            foreach (var track in entry.animation.tracks)
+            var tracks = entry.animation.tracks;
+            var moved = TrackParts(entry.animation);
+            for (var k = 0; k < tracks.Count; k++)
             {
-                if (!_parts.TryGetValue(track.path, out var t))
+                var at = moved[k];
+                if (at < 0)
                 {
                     continue;
                 }
+                var track = tracks[k];
                 switch (track.property)
                 {
                     case AnimatedProperty.Sprite:
-                        Show(track.path, Attachment(track, time));
+                        _attachments[at] = Attachment(track, time);
                         break;
                     case AnimatedProperty.ColorA:
-                        var renderer = _renderers[track.path];
+                        var renderer = _partRenderers[at];
                         renderer.color = renderer.color with { a = tint.a * track.Evaluate(time) };
                         break;
                     default:
-                        track.ApplyTo(t, time);
+                        track.ApplyTo(_partTransforms[at], time);
                         break;
                 }
             }
         }
+        for (var i = 0; i < parts.Count; i++)
+        {
+            Show(i, _attachments[i]);
+        }
+    }
+
+    /// <summary>The part of each track of <paramref name="animation"/>, by the track's path (−1 when no part has that name).</summary>
+    private int[] TrackParts(FigureAnimation animation)
+    {
+        if (_trackParts.TryGetValue(animation, out var known) && known.Length == animation.tracks.Count)
+        {
+            return known;
+        }
+        var moved = new int[animation.tracks.Count];
+        for (var k = 0; k < moved.Length; k++)
+        {
+            moved[k] = _parts.TryGetValue(animation.tracks[k].path, out var t) ? Array.IndexOf(_partTransforms, t) : -1;
+        }
+        _trackParts[animation] = moved;
+        return moved;
     }
 
     private static string? Attachment(AnimationTrack track, float time)
@@ -281,11 +337,17 @@ public sealed class Figure : Behaviour
         return string.IsNullOrEmpty(current) ? null : current;
     }
 
-    private void Show(string part, string? attachment)
+    /// <summary>Shows the picture of the attachment on part <paramref name="at"/>, looked up again only when it changed.</summary>
+    private void Show(int at, string? attachment)
     {
-        var renderer = _renderers[part];
+        if (_shownStamps[at] == _pictureStamp && string.Equals(_shownAttachments[at], attachment, StringComparison.Ordinal))
+        {
+            return;
+        }
+        _shownStamps[at] = _pictureStamp;
+        _shownAttachments[at] = attachment;
         var key = attachment == null ? null : _data!.SpriteKey(skinName, attachment);
-        renderer.sprite = key == null ? null : SpriteFor(key);
+        _partRenderers[at].sprite = key == null ? null : SpriteFor(key);
     }
 
     private Sprite? SpriteFor(string key) => _sprites.TryGetValue(key, out var known) ? known : Request(key);
@@ -297,6 +359,7 @@ public sealed class Figure : Behaviour
         var release = (spriteResolver ?? FromContent)(key, sprite =>
         {
             _sprites[key] = sprite;
+            _pictureStamp++;
             Pose();
         });
         if (release != null)
