@@ -35,6 +35,8 @@ public sealed class Figure : Behaviour
 
     /// <summary>The part each track of an animation moves (−1 for none), looked up once per animation.</summary>
     private readonly Dictionary<FigureAnimation, int[]> _trackParts = [];
+    private FigureAnimation? _lastAnimation;
+    private int[] _lastTrackParts = [];
     private FigureData? _data;
     private Color _color = Color.white;
     private string _sortingLayer = SortingLayer.DefaultName;
@@ -198,6 +200,7 @@ public sealed class Figure : Behaviour
         _parts.Clear();
         _renderers.Clear();
         _trackParts.Clear();
+        _lastAnimation = null;
         state = null;
         if (_data == null)
         {
@@ -309,6 +312,17 @@ public sealed class Figure : Behaviour
 
     /// <summary>The part of each track of <paramref name="animation"/>, by the track's path (−1 when no part has that name).</summary>
     private int[] TrackParts(FigureAnimation animation)
+    {
+        if (ReferenceEquals(animation, _lastAnimation) && _lastTrackParts.Length == animation.tracks.Count)
+        {
+            return _lastTrackParts;
+        }
+        _lastAnimation = animation;
+        _lastTrackParts = Lookup(animation);
+        return _lastTrackParts;
+    }
+
+    private int[] Lookup(FigureAnimation animation)
     {
         if (_trackParts.TryGetValue(animation, out var known) && known.Length == animation.tracks.Count)
         {
