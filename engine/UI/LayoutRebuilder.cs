@@ -79,11 +79,18 @@ public static class LayoutRebuilder
         }
     }
 
-    /// <summary>A hash of everything layout reads in the tree: rectangles, active flags and layout settings.</summary>
+    /// <summary>
+    /// A hash of everything layout reads in the tree: rectangles, active flags and layout settings. Below a node
+    /// switched off layout reads nothing, so only its flag counts.
+    /// </summary>
     private static int Signature(RectTransform node)
     {
         var hash = new HashCode();
         hash.Add(node.gameObject.activeSelf);
+        if (!node.gameObject.activeSelf)
+        {
+            return hash.ToHashCode();
+        }
         hash.Add(node.anchorMin);
         hash.Add(node.anchorMax);
         hash.Add(node.pivot);
