@@ -43,6 +43,7 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
 
     // Clip-length timers of one-shots, killed by Dispose so none fires against a destroyed holder.
     private readonly List<Sequence> effectTimers = new();
+    private readonly Stack<OneShot> oneShots = new();
 
     // Loads of clips played once without caching, released when their playing ends (or by Dispose).
     private readonly List<ContentHandle<AudioClip>> playingHandles = new();
@@ -260,11 +261,14 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
             PlayEffect(source, hit, default, localVolume, onComplete);
             return source;
         }
+        LoadAndPlayEffect(id, cached, source, localVolume, onComplete);
+        return source;
+    }
+
+    private void LoadAndPlayEffect(string id, bool cached, AudioSource source, float localVolume, Action<AudioSource>? onComplete) =>
         LoadEffect(id, cached, source,
             (clip, release) => PlayEffect(source, clip, release, localVolume, onComplete),
             () => onComplete?.Invoke(source));
-        return source;
-    }
 
     /// <summary>Starts a looping sound by key on a pooled source (returned at once); it runs until <see cref="StopEffectLoop"/>.</summary>
     public AudioSource PlayEffectLoop(string id, bool cached, float localVolume, Action<AudioSource>? onLoaded)
@@ -549,24 +553,47 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
         audioSource.volume = globalEffectVolume * localVolume;
         audioSource.loop = false;
         audioSource.PlayOneShot(clip);
-        Sequence? timer = null;
-        timer = Tweens.Sequence()
-            .AppendInterval(clip.length)
-            .AppendCallback(() =>
-            {
-                effectTimers.Remove(timer!);
-                Silence(audioSource);
-                audioSource.clip = null;
-                if (release.IsValid)
-                {
-                    playingHandles.Remove(release);
-                    release.Release();
-                }
-                inUseEffectAudioSourceList.Remove(audioSource);
-                ReturnToPool(audioSource);
-                onComplete?.Invoke(audioSource);
-            });
-        effectTimers.Add(timer);
+        var shot = oneShots.Count > 0 ? oneShots.Pop() : NewOneShot();
+        (shot.source, shot.release, shot.onComplete) = (audioSource, release, onComplete);
+        shot.timer = Tweens.Sequence().AppendInterval(clip.length).AppendCallback(shot.ended).SetRecyclable();
+        effectTimers.Add(shot.timer);
+    }
+
+    private OneShot NewOneShot()
+    {
+        var shot = new OneShot();
+        shot.ended = () => EndOneShot(shot);
+        return shot;
+    }
+
+    /// <summary>The clip of a one-shot has played: its source goes back to the pool and the record to its own.</summary>
+    private void EndOneShot(OneShot shot)
+    {
+        effectTimers.Remove(shot.timer!);
+        var (audioSource, release, onComplete) = (shot.source!, shot.release, shot.onComplete);
+        (shot.source, shot.release, shot.onComplete, shot.timer) = (null, default, null, null);
+        oneShots.Push(shot);
+        Silence(audioSource);
+        audioSource.clip = null;
+        if (release.IsValid)
+        {
+            playingHandles.Remove(release);
+            release.Release();
+        }
+        inUseEffectAudioSourceList.Remove(audioSource);
+        ReturnToPool(audioSource);
+        onComplete?.Invoke(audioSource);
+    }
+
+    /// <summary>A one-shot playing on a source until its clip's length has passed; kept from play to play with its
+    /// end callback, and its timer taken from the tween pool, so a hit's sound allocates nothing.</summary>
+    private sealed class OneShot
+    {
+        public AudioSource? source;
+        public ContentHandle<AudioClip> release;
+        public Action<AudioSource>? onComplete;
+        public Sequence? timer;
+        public Action ended = null!;
     }
 
     private void AfterLength(AudioClip clip, Action? onComplete)

@@ -29,6 +29,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     public readonly InUseList<AudioSource> loopList = new();
     public readonly ArrivalOrderList<string> loopIdList = new();
     private readonly Dictionary<string, Sequence> retries = [];
+    private readonly Dictionary<NewestFirstList<AudioSource>, Action<AudioSource>> forgetters = [];
 
     /// <summary>The started loops of each clip name in the order they started, so a stop finds its loop without
     /// a search through every loop of the field.</summary>
@@ -62,7 +63,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         }
         else
         {
-            source = audioPlayer.PlayEffectWithCallback(clip, true, volume, done => list?.Remove(done));
+            source = audioPlayer.PlayEffectWithCallback(clip, true, volume, Forget(list));
         }
         list?.AddNewest(source);
         CheckAllVoume();
@@ -72,6 +73,21 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     /// 0.1 s, each id on its own retry, until it has started or 5 s have passed. A stopped loop's id is forgotten,
     /// so a second stop of it does nothing.</summary>
     public void Stop(string? id) => Stop(id, 0);
+
+    /// <summary>What takes a finished one-shot off its type's list, made once per list.</summary>
+    private Action<AudioSource> Forget(NewestFirstList<AudioSource>? list)
+    {
+        if (list is null)
+        {
+            return static _ => { };
+        }
+        if (!forgetters.TryGetValue(list, out var forget))
+        {
+            forget = done => list.Remove(done);
+            forgetters[list] = forget;
+        }
+        return forget;
+    }
 
     public void PauseAll() => audioPlayer?.PauseAllEffect();
 
