@@ -17,8 +17,7 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
 
     private readonly List<Particle> _particles = [];
     private readonly ParticleRandom _random = new(0);
-    private string _layerName = SortingLayer.DefaultName;
-    private int _layerRank = -1;
+    private SortingLayerChoice _layer = new();
     private float _emitCarry;
     private bool _playing;
     private bool _paused;
@@ -82,19 +81,12 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
 
     public string sortingLayerName
     {
-        get => _layerName;
-        set
-        {
-            if (value != _layerName)
-            {
-                _layerName = value;
-                _layerRank = -1;
-            }
-        }
+        get => _layer.Name;
+        set => _layer.Name = value;
     }
 
-    /// <summary>The rank of the sorting layer, looked up at the first draw after the name changed.</summary>
-    internal int sortingLayerRank => _layerRank >= 0 ? _layerRank : _layerRank = SortingLayer.GetLayerValueFromName(_layerName);
+    /// <summary>The rank of the sorting layer.</summary>
+    internal int sortingLayerRank => _layer.Rank;
 
     public int sortingOrder { get; set; }
 

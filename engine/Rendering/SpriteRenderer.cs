@@ -10,8 +10,7 @@ public sealed class SpriteRenderer : Behaviour, IEnabledListItem
 {
     private static readonly EnabledList<SpriteRenderer> Enabled = new();
     private int order;
-    private string layerName = SortingLayer.DefaultName;
-    private int layerRank = -1;
+    private SortingLayerChoice layer = new();
 
     /// <summary>The UI build that last found this renderer inside an overlay canvas, which draws it instead of the cameras.</summary>
     internal int canvasBuild;
@@ -33,19 +32,12 @@ public sealed class SpriteRenderer : Behaviour, IEnabledListItem
     /// <summary>The sorting layer's name.</summary>
     public string sortingLayerName
     {
-        get => layerName;
-        set
-        {
-            if (value != layerName)
-            {
-                layerName = value;
-                layerRank = -1;
-            }
-        }
+        get => layer.Name;
+        set => layer.Name = value;
     }
 
-    /// <summary>The rank of the sorting layer, looked up at the first draw after the name changed.</summary>
-    internal int sortingLayerRank => layerRank >= 0 ? layerRank : layerRank = SortingLayer.GetLayerValueFromName(layerName);
+    /// <summary>The rank of the sorting layer.</summary>
+    internal int sortingLayerRank => layer.Rank;
 
     /// <summary>The order within the layer (16-bit: values are clamped to -32768..32767).</summary>
     public int sortingOrder
