@@ -8,10 +8,22 @@ namespace Engine;
 public abstract class Behaviour : Component
 {
     private bool enabledValue = true;
+    private bool callbacksEnabled;
+    private WalkPlace updatePlace;
+    private WalkPlace latePlace;
+    private WalkPlace fixedPlace;
 
     internal bool Awoken { get; private set; }
     internal bool Started { get; set; }
-    internal bool CallbacksEnabled { get; private set; }
+    internal bool CallbacksEnabled
+    {
+        get => callbacksEnabled;
+        private set
+        {
+            callbacksEnabled = value;
+            WalkList.Switched(this);
+        }
+    }
     internal long Sequence { get; set; }
 
     /// <summary>Enabled components receive OnEnable, Start, the per-frame calls and OnDisable.</summary>
@@ -39,6 +51,20 @@ public abstract class Behaviour : Component
                 Disable();
             }
         }
+    }
+
+    /// <summary>Where the behaviour stands in walk <paramref name="walk"/> (0 Update, 1 LateUpdate, 2 FixedUpdate).</summary>
+    internal ref WalkPlace PlaceIn(int walk)
+    {
+        if (walk == 0)
+        {
+            return ref updatePlace;
+        }
+        if (walk == 1)
+        {
+            return ref latePlace;
+        }
+        return ref fixedPlace;
     }
 
     /// <summary>True when enabled and its object is active in the hierarchy.</summary>

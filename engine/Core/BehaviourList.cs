@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// The behaviours of the frame loop in walking order: by update order, then by registration. Each update order
+/// Every behaviour of the frame loop, for the application's notices: by update order, then by registration. Each update order
 /// keeps its own list, so a new behaviour (always the latest registered) is appended to the list of its order.
 /// </summary>
 internal sealed class BehaviourList

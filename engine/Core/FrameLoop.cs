@@ -14,9 +14,9 @@ public static class FrameLoop
     private static readonly BehaviourList Behaviours = new();
 
     /// <summary>The behaviours of each per-frame walk: those whose type has something to do in it.</summary>
-    private static readonly BehaviourList Updates = new();
-    private static readonly BehaviourList LateUpdates = new();
-    private static readonly BehaviourList FixedUpdates = new();
+    private static readonly WalkList Updates = new(0);
+    private static readonly WalkList LateUpdates = new(1);
+    private static readonly WalkList FixedUpdates = new(2);
 
     private static readonly List<Behaviour> StartQueue = new();
     private static long nextSequence;
@@ -228,13 +228,59 @@ public static class FrameLoop
         }
     }
 
-    /// <summary>Calls every started, active and enabled behaviour of the walk alive when the walk began.</summary>
-    private static void Walk(BehaviourList behaviours, Action<Behaviour> call) => WalkWhere(behaviours, call, startedOnly: true);
-
-    private static void WalkAll(Action<Behaviour> call) => WalkWhere(Behaviours, call, startedOnly: false);
-
-    private static void WalkWhere(BehaviourList behaviours, Action<Behaviour> call, bool startedOnly)
+    /// <summary>
+    /// Calls every started, active and enabled behaviour of the walk that was listed when the walk began, reading the
+    /// runs' flags so that the behaviours switched off (pooled effects) are not touched.
+    /// </summary>
+    private static void Walk(WalkList behaviours, Action<Behaviour> call)
     {
+        behaviours.RemoveDestroyed();
+        var runCount = behaviours.RunCount;
+        var runs = ArrayPool<WalkRun>.Shared.Rent(Math.Max(runCount, 1));
+        var counts = ArrayPool<int>.Shared.Rent(Math.Max(runCount, 1));
+        for (var r = 0; r < runCount; r++)
+        {
+            runs[r] = behaviours.Run(r);
+            counts[r] = runs[r].Count;
+        }
+        try
+        {
+            for (var r = 0; r < runCount; r++)
+            {
+                var run = runs[r];
+                var count = counts[r];
+                for (var i = 0; i < count; i++)
+                {
+                    if (!run.IsOn(i))
+                    {
+                        continue;
+                    }
+                    var b = run.Item(i);
+                    if (b.Started && b.CallbacksEnabled && !b.IsDestroyed)
+                    {
+                        try
+                        {
+                            call(b);
+                        }
+                        catch (Exception e)
+                        {
+                            Report(e);
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<WalkRun>.Shared.Return(runs, clearArray: true);
+            ArrayPool<int>.Shared.Return(counts);
+        }
+    }
+
+    /// <summary>Calls every active and enabled behaviour, started or not, alive when the walk began.</summary>
+    private static void WalkAll(Action<Behaviour> call)
+    {
+        var behaviours = Behaviours;
         behaviours.RemoveDestroyed();
         var count = behaviours.Count;
         var buffer = ArrayPool<Behaviour>.Shared.Rent(Math.Max(count, 1));
@@ -244,7 +290,7 @@ public static class FrameLoop
             for (var i = 0; i < count; i++)
             {
                 var b = buffer[i];
-                if ((b.Started || !startedOnly) && b.CallbacksEnabled && !b.IsDestroyed)
+                if (b.CallbacksEnabled && !b.IsDestroyed)
                 {
                     try
                     {
