@@ -19,15 +19,7 @@ internal sealed class BehaviourList
 
     public void Add(Behaviour behaviour)
     {
-        var order = behaviour.UpdateOrder;
-        var at = orders.BinarySearch(order);
-        if (at < 0)
-        {
-            at = ~at;
-            orders.Insert(at, order);
-            lists.Insert(at, new List<Behaviour>());
-        }
-        lists[at].Add(behaviour);
+        UpdateOrders.RunOf(orders, lists, behaviour.UpdateOrder).Add(behaviour);
         Count++;
     }
 

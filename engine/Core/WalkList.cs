@@ -23,15 +23,7 @@ internal sealed class WalkList(int walk)
 
     public void Add(Behaviour behaviour)
     {
-        var order = behaviour.UpdateOrder;
-        var at = orders.BinarySearch(order);
-        if (at < 0)
-        {
-            at = ~at;
-            orders.Insert(at, order);
-            runs.Insert(at, new WalkRun());
-        }
-        runs[at].Add(behaviour, walk);
+        UpdateOrders.RunOf(orders, runs, behaviour.UpdateOrder).Add(behaviour, walk);
     }
 
     /// <summary>Sets the behaviour's flag in every walk it stands in to whether its callbacks are on.</summary>
