@@ -173,9 +173,58 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         Assert.True(LobbyWorld.Capture("search-box-" + language) > 50);
         LobbyWorld.Shared.serviceCenter.uIManager.Close("UI.HintPvpBox");
 
-        OnlineScreens.ShowVersus(world, true, out _);
+        var account = LobbyWorld.Shared.dataCenter.account;
+        var ownName = account.displayName;
+        account.displayName = WidestLatinName;
+        OnlineScreens.ShowVersus(world, true, out _, WidestNames[language]);
+        account.displayName = ownName;
+        var intro = UIObjectCenter.BattleStartVS;
+        foreach (var name in new[] { intro.textPlayerName!, intro.textOpponentName! })
+        {
+            var laid = name.GetLayout();
+            Assert.True(laid.Fits, name.text);
+            Assert.Equal((1, name.text.Length), (laid.Lines.Count, laid.Lines[0].End));
+        }
         Assert.True(LobbyWorld.Capture("versus-" + language) > 50);
+
+        LobbyWorld.Shared.serviceCenter.uIManager.Close("UI.BattleStartVS");
+        LobbyWorld.Shared.dataCenter.battleSettingRuntime.matchType = Project.Data.MatchType.Friendly;
+        LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.BattleLose", null);
+        var lose = UIObjectCenter.BattleLose;
+        Assert.True(world.Until(() => lose.isActive));
+        world.Frames(120);
+        Assert.Equal((false, false, false, true, false), (lose.goRankGroup!.activeSelf, lose.goFailedGroup!.activeSelf,
+            lose.goStars!.activeSelf, lose.btnOk!.activeSelf, lose.btnRetry!.activeSelf));
+        Assert.Equal(-150f, lose.rectBtnAnchor!.anchoredPosition.Y, 1);
+        // Nothing stands between the title and the buttons: the window closes up around them.
+        var (windowBottom, windowTop) = Span(lose.rectAnchor!);
+        var (titleBottom, titleTop) = Span((RectTransform)lose.rectDefeat!.parent!);
+        var (rowBottom, rowTop) = Span(lose.rectBtnAnchor);
+        Assert.InRange(titleTop, windowBottom, windowTop);
+        Assert.InRange(rowBottom, windowBottom, windowTop);
+        Assert.True((titleTop - titleBottom + rowTop - rowBottom) / (windowTop - windowBottom) > 0.6f);
+        Assert.True(LobbyWorld.Capture("defeat-friend-" + language) > 50);
         Assert.Empty(world.Errors);
     }
+
+    private static (float Bottom, float Top) Span(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return (corners[0].Y, corners[1].Y);
+    }
+
+    /// <summary>A name as wide as names may be (16 one-byte characters), in the widest letter.</summary>
+    private const string WidestLatinName = "WWWWWWWWWWWWWWWW";
+
+    /// <summary>Names as wide as names may be (8 two-wide characters) in each language's own letters.</summary>
+    private static readonly Dictionary<string, string> WidestNames = new()
+    {
+        ["us"] = "ＷＷＷＷＷＷＷＷ",
+        ["tw"] = "龍騰虎躍鳳舞九天",
+        ["cn"] = "龙腾虎跃凤舞九天",
+        ["jp"] = "ドラゴンマスター",
+        ["kr"] = "드래곤마스터최강",
+        ["th"] = "มังกรทอง",
+    };
 }
 

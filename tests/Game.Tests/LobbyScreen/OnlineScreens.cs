@@ -8,14 +8,14 @@ namespace Game.Tests.LobbyScreen;
 public static class OnlineScreens
 {
     /// <summary>Opens the versus intro with both gods' pictures (or no opponent god) and runs it to its report.</summary>
-    public static void ShowVersus(LobbyWorld world, bool opponentGod, out Func<int> reports)
+    public static void ShowVersus(LobbyWorld world, bool opponentGod, out Func<int> reports, string opponentName = "Bot_Opponent")
     {
         var shared = LobbyWorld.Shared;
         object?[]? pictures = null;
         shared.serviceCenter.loader.asset!.LoadAssets(["300101_0_3", "300102_0_3"], assets => pictures = assets);
         Assert.True(world.Until(() => pictures is not null));
         var runtime = shared.dataCenter.battleSettingRuntime;
-        runtime.opponentName = "Bot_Opponent";
+        runtime.opponentName = opponentName;
         runtime.playerVSFrame = Picture(pictures![0]);
         runtime.opponentVSFrame = opponentGod ? Picture(pictures[1]) : null;
         var count = 0;

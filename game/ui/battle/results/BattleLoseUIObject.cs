@@ -13,6 +13,7 @@ namespace Project.UI;
 /// <summary>
 /// The screen of a lost battle: the defeat title drops in; a lost stage shows the failure box and a retry of the
 /// same battle (same stage, opponent and battle id, so the same seed); a ranked or bot battle shows the rank change.
+/// A lost friend battle shows nothing between the title and the buttons: its window closes up around the two.
 /// </summary>
 public class BattleLoseUIObject : IUIObject
 {
@@ -25,6 +26,11 @@ public class BattleLoseUIObject : IUIObject
     public RankBadges? rank;
     public Sequence? lightSequence, sequence;
 
+    /// <summary>The window's height when it holds only the title and the button row.</summary>
+    public const float BARE_HEIGHT = 520f;
+
+    private float fullHeight, okBesideRetry;
+
     /// <summary>Where the button row starts (it ends 50 higher): ranked and bot battles, stages, the rest.</summary>
     public static float ButtonStart(MatchType matchType) => matchType switch
     {
@@ -33,6 +39,9 @@ public class BattleLoseUIObject : IUIObject
         _ => -200f,
     };
 
+    /// <summary>Whether anything shows between the title and the buttons: the rank box, the failure box or the star row.</summary>
+    public static bool HasBody(MatchType matchType) => matchType != MatchType.Friendly;
+
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
@@ -40,10 +49,12 @@ public class BattleLoseUIObject : IUIObject
         tAnchor = references.GetGameObject("tAnchor")?.transform;
         cgAnchor = tAnchor?.GetComponent<CanvasGroup>();
         rectAnchor = tAnchor as RectTransform;
+        fullHeight = rectAnchor?.sizeDelta.Y ?? 0f;
         rectDefeat = references.GetGameObject("rectDefeat")?.transform as RectTransform;
         btnOpponentInfo = references.GetGameObject("btnOpponentInfo");
         btnOk = references.GetGameObject("btnOk");
         txtBtnOk = references.GetObjectAsComponent<Text>("txtBtnOk");
+        okBesideRetry = (btnOk?.transform as RectTransform)?.anchoredPosition.X ?? 0f;
         btnRetry = references.GetGameObject("btnRetry");
         txtBtnRetry = references.GetObjectAsComponent<Text>("txtBtnRetry");
         goFailedGroup = references.GetGameObject("goFailedGroup");
@@ -79,6 +90,7 @@ public class BattleLoseUIObject : IUIObject
         var online = matchType is MatchType.Pvp or MatchType.Bot or MatchType.Friendly;
         ResultScreens.SetOpponentButton(btnOpponentInfo, imgLight, online);
         goStars?.SetActive(!online);
+        if (rectAnchor != null) rectAnchor.sizeDelta = rectAnchor.sizeDelta with { Y = HasBody(matchType) ? fullHeight : BARE_HEIGHT };
         ShowAnimation(matchType);
         onOpen?.Invoke();
     }
@@ -168,6 +180,8 @@ public class BattleLoseUIObject : IUIObject
         {
             btnOk?.SetActive(true);
             btnRetry?.SetActive(isSinglePlayer);
+            // Without the retry beside it, OK stands in the middle of the row.
+            if (btnOk?.transform is RectTransform ok) ok.anchoredPosition = ok.anchoredPosition with { X = isSinglePlayer ? okBesideRetry : 0f };
             cgBtn?.DOFade(1f, 0.25f);
             rectBtnAnchor?.DOAnchorPosY(start + 50f, 0.25f);
         }
