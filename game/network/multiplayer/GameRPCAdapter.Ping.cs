@@ -8,9 +8,10 @@ namespace Project.Photon;
 /// The liveness check of an online battle: every second, when the last check is settled, a ping goes to both
 /// clients through the relay; the own copy proves the own connection and the other client's answer the peer's.
 /// A check two seconds later that misses either pings again at once; from a full count the fifth miss in a row
-/// gives the verdict. The count is full again at each battle's start.
+/// gives the verdict. The count is full again at each battle's start. The own connection's end, other than by
+/// this client's own request, gives the own verdict at once.
 /// </summary>
-public partial class GameRPCAdapter
+public partial class GameRPCAdapter : IConnectionCallbacks
 {
     public const float PING_INTERVAL = 1f;
     public const float PING_CHECK_DELAY = 2f;
@@ -28,6 +29,7 @@ public partial class GameRPCAdapter
     public void StartPing()
     {
         StopPing();
+        Client.AddCallbackTarget(this);
         startPingSuquence = Tweens.Sequence().AppendInterval(PING_INTERVAL).AppendCallback(PingTick).SetLoops(-1);
     }
 
@@ -107,8 +109,36 @@ public partial class GameRPCAdapter
         }
     }
 
+    /// <summary>The own connection is lost mid-battle: the battle ends by the own verdict, not by what this client decides alone.</summary>
+    public void OnDisconnected(DisconnectCause cause)
+    {
+        if (cause == DisconnectCause.DisconnectByClientLogic || Core is not { } core || core.state is BattleState.None or BattleState.End)
+        {
+            return;
+        }
+        StopBattleCalls();
+        disconnectController.OnDisconnect(true);
+    }
+
+    public void OnConnected()
+    {
+    }
+
+    public void OnConnectedToMaster()
+    {
+    }
+
+    public void OnCustomAuthenticationResponse(IReadOnlyDictionary<string, object?> data)
+    {
+    }
+
+    public void OnCustomAuthenticationFailed(string debugMessage)
+    {
+    }
+
     private void StopPing()
     {
+        Services.photon?.client?.RemoveCallbackTarget(this);
         startPingSuquence?.Kill();
         startPingSuquence = null;
         pingSequence?.Kill();

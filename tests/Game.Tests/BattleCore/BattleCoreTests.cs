@@ -439,6 +439,42 @@ public sealed class BattleCoreTests : IDisposable
         Assert.Equal(BattleState.TimesUp, Core.state);
     }
 
+    [Theory]
+    [InlineData("time up")]
+    [InlineData("core down")]
+    [InlineData("last round over")]
+    public void An_online_battle_whose_connection_dropped_decides_no_end_and_runs_no_rounds_alone(string end)
+    {
+        battle.Relay.IsConnected = true;
+        battle.Relay.IsMasterClient = true;
+        battle.Centre.dataCenter.battleSettingRuntime.matchType = MatchType.Friendly;
+        Core.Prepare(null);
+        battle.Run(3f);
+        Core.Start();
+        battle.Relay.IsConnected = false;
+        battle.Relay.IsMasterClient = false;
+
+        switch (end)
+        {
+            case "time up":
+                Core.TimesUp();
+                break;
+            case "core down":
+                Core.playerHp = 1;
+                Core.HealthDown(true);
+                break;
+            default:
+                Core.curRound = Core.maxRound;
+                Core.timer = 0f;
+                break;
+        }
+        battle.Run(6f);
+
+        Assert.DoesNotContain(battle.UI.Calls, c => c is "Win" or "Lose" or "Draw");
+        Assert.NotEqual(BattleState.End, Core.state);
+        Assert.Equal(end == "time up", battle.UI.Calls.Contains("TimesUp"));
+    }
+
     [Fact]
     public void A_map_the_battle_cannot_use_fails_the_loading_with_an_error_box_instead_of_hanging()
     {

@@ -139,6 +139,40 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
     }
 
     [Fact]
+    public void A_player_whose_own_connection_drops_gets_its_own_verdict_at_once_and_a_loss_never_a_result_of_its_own()
+    {
+        var (master, friend) = FriendBattleInPlay();
+        world.RunFor(1f);
+
+        // The relay drops a client that sends far more than its budget: its connection ends, not by its own request.
+        for (var i = 0; i < 3000; i++)
+        {
+            friend.Services.relay.Rpc("ShowEmote", Platform.Relay.RpcTarget.Others, 0, friend.PlayerId);
+        }
+        world.RunUntil(() => !friend.Client.IsConnected);
+
+        Assert.True(friend.Opened(DisconnectController.ERROR_BOX), "The own verdict did not come with the drop.");
+        Assert.Equal(LocalizationHelper.GetString(DisconnectController.SELF_MESSAGE), friend.Shared.dataCenter.errorMsgBox.msg);
+        Assert.Equal(BattleState.None, friend.Core.state);
+        // The last round is over on the dropped client: were it to run its battle alone, time would be up at once.
+        friend.Core.curRound = friend.Core.maxRound;
+        friend.Core.timer = 0f;
+        world.RunFor(2f);
+        Assert.DoesNotContain(friend.UI.Calls, c => c is "Open " + UIController.TIMES_UP or "Open " + UIController.DRAW
+            or "Open " + UIController.VICTORY or "Open " + UIController.LOSE);
+
+        friend.Shared.dataCenter.errorMsgBox.confirm!();
+        world.RunUntil(() => friend.Opened(UIController.LOSE));
+        world.RunUntil(() => master.Opened(DisconnectController.ERROR_BOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
+        Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), master.Shared.dataCenter.errorMsgBox.msg);
+        master.Shared.dataCenter.errorMsgBox.confirm!();
+        world.RunUntil(() => master.Opened(UIController.VICTORY));
+        Assert.False(friend.Opened(UIController.VICTORY) || master.Opened(UIController.LOSE));
+        var outcome = Assert.Single(world.Server.Outcomes);
+        Assert.Equal(("Left", master.PlayerId, friend.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
+    }
+
+    [Fact]
     public void A_ranked_battle_by_search_runs_to_time_up_and_the_service_settles_the_rank_once_from_the_relays_report()
     {
         var (master, joiner) = RankedBattleInPlay();

@@ -67,7 +67,7 @@ public partial class BattleCore
             var opponent = Runtime.opponentId;
             if (playerHp == opponentHp)
             {
-                if (!Relay.IsConnected)
+                if (IsOffline)
                 {
                     Draw();
                 }
@@ -78,7 +78,7 @@ public partial class BattleCore
                 return;
             }
             var won = playerHp > opponentHp;
-            if (!Relay.IsConnected)
+            if (IsOffline)
             {
                 if (won)
                 {
@@ -121,6 +121,7 @@ public partial class BattleCore
     {
         generation++;
         state = BattleState.None;
+        isOnline = false;
         DisposeEcs();
         foreach (var monster in remoteMonsterList.Values)
         {

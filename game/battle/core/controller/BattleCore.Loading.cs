@@ -43,7 +43,8 @@ public partial class BattleCore
         var runtime = Runtime;
         runtime.ResetPositionPools();
         random = new BattleRandom(BattleRandom.SeedOf(runtime.battleId));
-        if (!Relay.IsConnected)
+        isOnline = Relay.IsConnected;
+        if (!isOnline)
         {
             runtime.masterId = Data.account.playFabId;
         }

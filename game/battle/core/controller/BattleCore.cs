@@ -118,6 +118,13 @@ public partial class BattleCore
 
     public BattleState state { get; set; }
 
+    /// <summary>Whether the battle was loaded over the relay. It stays an online battle when its connection drops:
+    /// then the disconnect verdict ends it, and this client decides nothing alone.</summary>
+    public bool isOnline { get; private set; }
+
+    /// <summary>The battle is this client's alone to run and decide: it runs offline and was not loaded over the relay.</summary>
+    public bool IsOffline => !isOnline && !Relay.IsConnected;
+
     /// <summary>No battle runs: there is none, its time is up and its result not yet in, or it has ended.</summary>
     public bool IsStopped => state is BattleState.None or BattleState.TimesUp or BattleState.End;
 
@@ -228,7 +235,7 @@ public partial class BattleCore
     {
         state = BattleState.Waiting;
         uIController?.Waiting();
-        if (Relay.IsConnected)
+        if (!IsOffline)
         {
             return;
         }
@@ -283,7 +290,7 @@ public partial class BattleCore
         {
             return;
         }
-        if (!Relay.IsConnected)
+        if (IsOffline)
         {
             Start();
         }
@@ -421,7 +428,7 @@ public partial class BattleCore
             if (whole != tmpCountdown)
             {
                 tmpCountdown = whole;
-                if (!Relay.IsConnected)
+                if (IsOffline)
                 {
                     Countdown(whole);
                 }
@@ -457,7 +464,7 @@ public partial class BattleCore
         {
             redrawTimer -= deltaTime;
         }
-        if (timer <= 0f && (!Relay.IsConnected || Relay.IsMasterClient))
+        if (timer <= 0f && (IsOffline || Relay.IsMasterClient))
         {
             UpdateRound();
         }
@@ -517,7 +524,7 @@ public partial class BattleCore
         {
             if (curRound >= TUTORIAL_COMBAT_ROUND && tutorial is not null && tutorial.CheckTutorialCombat())
             {
-                if (!Relay.IsConnected)
+                if (IsOffline)
                 {
                     Win();
                 }
@@ -528,7 +535,7 @@ public partial class BattleCore
             UpdateMoney();
             return;
         }
-        if (!Relay.IsConnected)
+        if (IsOffline)
         {
             TimesUp();
         }

@@ -55,7 +55,7 @@ public partial class BattleCore
         {
             return;
         }
-        if (!Relay.IsConnected)
+        if (IsOffline)
         {
             if (opponentHp <= 0)
             {

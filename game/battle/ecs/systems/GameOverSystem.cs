@@ -36,7 +36,7 @@ public sealed class GameOverSystem : BattleSystem
             }
             end.hasCounted = true;
             var relay = battleCore.Services.relay;
-            if (!relay.IsConnected)
+            if (battleCore.IsOffline)
             {
                 battleCore.HealthDown(!world.HasComponent<Player>(entity));
                 var death = world.AddComponent<Death>(entity);
