@@ -160,7 +160,7 @@ public static partial class SkillCreateHelper
             burns.seId = seId;
             return;
         }
-        var entry = burns.debuffs.Find(b => b.skillId == skillId);
+        var entry = BurnOf(burns.debuffs, skillId);
         if (entry is null)
         {
             burns.debuffs.Add(new Battle.Ecs.Burn(fromEntityId, skillId, damage, 1f, 1f, duration, duration));
@@ -171,7 +171,20 @@ public static partial class SkillCreateHelper
         entry.damage = damage;
     }
 
-    /// <summary>A poison of the caster's attack per second on the request's target, with the attack effect at it
+    /// <summary>The first burn entry of the skill, or null.</summary>
+    private static Battle.Ecs.Burn? BurnOf(List<Battle.Ecs.Burn> debuffs, string skillId)
+    {
+        foreach (var burn in debuffs)
+        {
+            if (burn.skillId == skillId)
+            {
+                return burn;
+            }
+        }
+        return null;
+    }
+
+        /// <summary>A poison of the caster's attack per second on the request's target, with the attack effect at it
     /// when the skill has one.</summary>
     public static void Poison(SkillEffect se, int duration, EcsWorld world, IEffectCenter? effectCenter)
     {

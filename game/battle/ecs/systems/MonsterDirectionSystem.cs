@@ -6,6 +6,10 @@ namespace Project.Battle.Ecs;
 /// by its side.</summary>
 public sealed class MonsterDirectionSystem : BattleSystem
 {
+    // Shared by every turn (animation requests are only read), so a turn allocates nothing.
+    private static readonly AnimationData[] WalkRight = [new("Work_R", true, null), new("Work_R_Black", true, null)];
+    private static readonly AnimationData[] WalkLeft = [new("Work_L", true, null), new("Work_L_Black", true, null)];
+
     public MonsterDirectionSystem Inject(EcsWorld world)
     {
         this.world = world;
@@ -21,9 +25,7 @@ public sealed class MonsterDirectionSystem : BattleSystem
         {
             var dx = world.GetComponent<Move>(entity)!.destination.X - (world.GetComponent<Position>(entity)?.value.X ?? 0f);
             var right = dx > 0f || (dx == 0f && !world.HasComponent<Player>(entity));
-            world.AddComponent<PlayAnimation>(entity).datas = right
-                ? [new AnimationData("Work_R", true, null), new AnimationData("Work_R_Black", true, null)]
-                : [new AnimationData("Work_L", true, null), new AnimationData("Work_L_Black", true, null)];
+            world.AddComponent<PlayAnimation>(entity).datas = right ? WalkRight : WalkLeft;
             world.RemoveComponent<CheckDirection>(entity);
         }
     }
