@@ -28,6 +28,13 @@ public sealed class SkillHelper
 
     public static string GetLoopAudioEffect(string id) => skill.Row(id).loop_sound;
 
+    /// <summary>The effect ids the skill's row names (cast, attack, hit and loop), the empty ones left out; none
+    /// for an id the sheet has no row of, such as a unit's empty skill slot.</summary>
+    public static IEnumerable<string> GetEffectIds(string id) =>
+        skill.rows is { } rows && rows.TryGetValue(id, out var row)
+            ? new[] { row.cast_effect, row.attack_effect, row.hit_effect, row.loop_effect }.Where(e => e.Length > 0)
+            : [];
+
     /// <summary>The trigger that starts the skill.</summary>
     public static int GetStartPoint(string id) => skill.Row(id).start_point;
 

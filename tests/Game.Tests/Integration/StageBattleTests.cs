@@ -61,6 +61,21 @@ public sealed class StageBattleTests : IDisposable
     }
 
     [Fact]
+    public void TheLoading_PoolsACopyOfEveryEffectTheTeamsSkillsName_BeforeAnySkillPlays()
+    {
+        var battle = Load();
+        var effects = (EffectCenter)battle.effectCenter!;
+        var factory = (EffectFactory)effects.effectFactory!;
+        string[] skills = [GodsHelper.GetSkillId_1(FirstStage.StarterGod), TowerHelper.GetSkillId_1(HandTower), MonsterHelper.GetSkillId_1(HealerId)];
+        var named = skills.SelectMany(SkillHelper.GetEffectIds).ToArray();
+
+        Assert.Contains(SkillHelper.GetCastEffect(GodSkill), named);
+        Assert.Empty(effects.InUse);
+        Assert.Equal(named.Select(_ => 1), named.Select(factory.PooledCount));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void TowersPlacedFromTheHand_ShootTheMonstersInRange_AndKillThem()
     {
         var battle = Load();

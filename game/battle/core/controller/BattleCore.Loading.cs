@@ -351,10 +351,15 @@ public partial class BattleCore
 
     private void PreloadMonster(Action onComplete)
     {
+        Preload(monsterSpawner!, TeamMonsterIds(), onComplete);
+    }
+
+    /// <summary>The monsters of the player's deck and of the opponent's.</summary>
+    private string[] TeamMonsterIds()
+    {
         var data = Data;
-        var ids = GetUniqueAssetIds(data.teamConfig.monsterList[data.teamConfig.curMonster],
+        return GetUniqueAssetIds(data.teamConfig.monsterList[data.teamConfig.curMonster],
             (Runtime.opponentMonsters ?? []).Select(m => m.id));
-        Preload(monsterSpawner!, ids, onComplete);
     }
 
     private void PreloadTypeEightMonster(Action onComplete)
@@ -362,7 +367,14 @@ public partial class BattleCore
         Preload(monsterSpawner!, MonsterHelper.GetMonsterIdsByTypeAndCost(8, 999, true), onComplete);
     }
 
+    /// <summary>The last step also readies the effects of the units' skills, once every unit template is in.</summary>
     private void PreloadTower(Action onComplete)
+    {
+        Preload(towerSpawner!, TeamTowerIds(), () => PrewarmSkillEffects(onComplete));
+    }
+
+    /// <summary>The towers of the player's deck and god tower, and of the opponent's.</summary>
+    private string[] TeamTowerIds()
     {
         var data = Data;
         var runtime = Runtime;
@@ -372,7 +384,7 @@ public partial class BattleCore
         {
             opponent = opponent.Append(godTower.id);
         }
-        Preload(towerSpawner!, GetUniqueAssetIds(own, opponent), onComplete);
+        return GetUniqueAssetIds(own, opponent);
     }
 
     private string PlayerGodId => Data.teamConfig.godList[Data.teamConfig.curGod];

@@ -16,6 +16,11 @@ public interface IEffectFactory
         return false;
     }
 
+    /// <summary>Fills the pool of the id up to <paramref name="count"/> waiting objects ahead of their first plays.</summary>
+    void Prewarm(string id, int count)
+    {
+    }
+
     /// <summary>Takes an object of that id back into the pool.</summary>
     void Recycle(string id, GameObject go);
 
