@@ -258,14 +258,7 @@ public static class FrameLoop
                     var b = run.Item(i);
                     if (b.Started && b.CallbacksEnabled && !b.IsDestroyed)
                     {
-                        try
-                        {
-                            call(b);
-                        }
-                        catch (Exception e)
-                        {
-                            Report(e);
-                        }
+                        Guard(b, call);
                     }
                 }
             }
@@ -292,14 +285,7 @@ public static class FrameLoop
                 var b = buffer[i];
                 if (b.CallbacksEnabled && !b.IsDestroyed)
                 {
-                    try
-                    {
-                        call(b);
-                    }
-                    catch (Exception e)
-                    {
-                        Report(e);
-                    }
+                    Guard(b, call);
                 }
             }
         }
