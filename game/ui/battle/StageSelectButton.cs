@@ -6,6 +6,7 @@ using Project.Data;
 using Project.Sheet;
 using Tolvane.SharedData;
 using Project.Tools;
+using Project.Utility;
 using Tolvane.Tools;
 using Tolvane.UI;
 
@@ -20,6 +21,10 @@ public class StageSelectButton
 {
     public const string StageSprite = "spriteAtlas/UI.SinglePlayerStage[{0}]";
     public const string GodIcon = "spriteAtlas/god_icon[{0}_0_7]";
+    public const string MonsterIcon = "spriteAtlas/monster_icon[{0}_1]";
+
+    /// <summary>The level text ("Lv.{0}" in English) that follows the god's name after a space.</summary>
+    public const string LevelText = "103206";
     public const int RewardSlots = 3;
 
     public SharedDataCenter sharedDataCenter = null!;
@@ -88,10 +93,11 @@ public class StageSelectButton
         ImageFrameClick?.SetActive(false);
         var row = stage.Row(stageId);
         var hasGod = !string.IsNullOrEmpty(row.god_id);
-        ImageStageIcon.image?.gameObject.SetActive(hasGod);
-        if (hasGod)
+        var portrait = Portrait(stageId, row.god_id);
+        ImageStageIcon.image?.gameObject.SetActive(portrait != null);
+        if (portrait != null)
         {
-            ImageStageIcon.SetTexture(string.Format(CultureInfo.InvariantCulture, GodIcon, row.god_id), true, null);
+            ImageStageIcon.SetTexture(portrait, true, null);
         }
         gameObject.SetActive(true);
         ShowRewards(row);
@@ -99,9 +105,21 @@ public class StageSelectButton
         {
             // A stage without a god names its opponent instead.
             levelName.text = hasGod
-                ? LocalizationHelper.GetString(gods.Row(row.god_id).name_id.ToString(CultureInfo.InvariantCulture)) + "Lv" + row.god_level.ToString(CultureInfo.InvariantCulture)
+                ? LocalizationHelper.GetString(gods.Row(row.god_id).name_id.ToString(CultureInfo.InvariantCulture)) + " "
+                    + string.Format(CultureInfo.InvariantCulture, LocalizationHelper.GetString(LevelText), row.god_level)
                 : LocalizationHelper.GetString(row.enemy_name);
         }
+    }
+
+    /// <summary>The stage god's portrait, or for a stage without a god the icon of its first monster; null when it has neither.</summary>
+    private static string? Portrait(string stageId, string godId)
+    {
+        if (!string.IsNullOrEmpty(godId))
+        {
+            return string.Format(CultureInfo.InvariantCulture, GodIcon, godId);
+        }
+        var monster = StageHelper.GetMonsters(stageId).FirstOrDefault();
+        return monster == null ? null : string.Format(CultureInfo.InvariantCulture, MonsterIcon, MonsterHelper.GetPicture(monster));
     }
 
     /// <summary>Starts the stage: fills the battle settings and prepares the battle, which closes the list.</summary>

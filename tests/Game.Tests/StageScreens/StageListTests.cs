@@ -69,10 +69,14 @@ public sealed class StageListTests(LobbyService service) : IClassFixture<LobbySe
         Assert.Equal(["x50", "x3", "x2"], third.rewardNums.Select(t => t!.text));
         Assert.Equal(["icon_102", "icon_201", "icon_205"], third.rewardContents.Select(r => r.image!.sprite!.name));
         Assert.Equal("300102_0_7", third.ImageStageIcon.image!.sprite!.name);
-        Assert.EndsWith("Lv2", third.levelName!.text);
-        // The first stages have no god: the button names the opponent.
-        Assert.False(List.stageButtons[0].ImageStageIcon.image!.gameObject.activeSelf);
-        Assert.Equal(LocalizationHelper.GetString("821010"), List.stageButtons[0].levelName!.text);
+        // The god's name and its level are two words: "Ashen Pyrra Lv.2".
+        Assert.Equal(LocalizationHelper.GetString("11300102") + " Lv.2", third.levelName!.text);
+        // The first stages have no god: the button names the opponent and shows its first monster.
+        var first = List.stageButtons[0];
+        Assert.True(first.ImageStageIcon.image!.gameObject.activeSelf);
+        var monster = Project.Utility.StageHelper.GetMonsters("1010")[0];
+        Assert.Equal(Project.Utility.MonsterHelper.GetPicture(monster) + "_1", first.ImageStageIcon.image.sprite!.name);
+        Assert.Equal(LocalizationHelper.GetString("821010"), first.levelName!.text);
     }
 
     [Fact]
