@@ -193,17 +193,40 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         var lose = UIObjectCenter.BattleLose;
         Assert.True(world.Until(() => lose.isActive));
         world.Frames(120);
-        Assert.Equal((false, false, false, true, false), (lose.goRankGroup!.activeSelf, lose.goFailedGroup!.activeSelf,
+        Assert.Equal((false, true, false, true, false), (lose.goRankGroup!.activeSelf, lose.goFailedGroup!.activeSelf,
             lose.goStars!.activeSelf, lose.btnOk!.activeSelf, lose.btnRetry!.activeSelf));
-        Assert.Equal(-150f, lose.rectBtnAnchor!.anchoredPosition.Y, 1);
-        // Nothing stands between the title and the buttons: the window closes up around them.
+        // The loser is told so: the failure box stands between the title and the buttons of a window without stars.
+        Assert.Equal(LocalizationHelper.GetString("170135"), lose.txtFailedTitle!.text);
+        Assert.Equal(-250f, lose.rectBtnAnchor!.anchoredPosition.Y, 1);
         var (windowBottom, windowTop) = Span(lose.rectAnchor!);
         var (titleBottom, titleTop) = Span((RectTransform)lose.rectDefeat!.parent!);
+        var (boxBottom, boxTop) = Span((RectTransform)lose.goFailedGroup.transform);
         var (rowBottom, rowTop) = Span(lose.rectBtnAnchor);
-        Assert.InRange(titleTop, windowBottom, windowTop);
-        Assert.InRange(rowBottom, windowBottom, windowTop);
-        Assert.True((titleTop - titleBottom + rowTop - rowBottom) / (windowTop - windowBottom) > 0.6f);
+        Assert.True(titleTop <= windowTop && titleBottom > boxTop && boxBottom > rowTop && rowBottom >= windowBottom,
+            $"window {windowBottom}..{windowTop}, title {titleBottom}..{titleTop}, box {boxBottom}..{boxTop}, buttons {rowBottom}..{rowTop}");
         Assert.True(LobbyWorld.Capture("defeat-friend-" + language) > 50);
+        LobbyWorld.Shared.serviceCenter.uIManager.Close("UI.BattleLose");
+
+        // A ranked win with its loot and the rank change: the tallest window keeps its buttons clear of the hand.
+        var data = LobbyWorld.Shared.dataCenter;
+        data.battleSettingRuntime.matchType = Project.Data.MatchType.Pvp;
+        data.reward.result = new Project.Data.Reward.RewardResult { itemId = [Project.Sheet.reward.Group("item_type", "1").First().id] };
+        data.reward.fightRewardLeft = 3;
+        LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.BattleVictory", null);
+        var victory = UIObjectCenter.BattleVictory;
+        Assert.True(world.Until(() => victory.isActive));
+        world.Frames(150);
+        Assert.True(victory.boxes is { fightLoot: true, rank: true });
+        var (victoryBottom, victoryTop) = Span(victory.rectBg!);
+        var (buttonsBottom, _) = Span((RectTransform)victory.cgBtn!.transform);
+        var (screenBottom, screenTop) = Span((RectTransform)victory.gameObject.transform);
+        var middle = (screenBottom + screenTop) / 2;
+        var scale = (screenTop - screenBottom) / 1920f;
+        Assert.True(victoryBottom >= middle + BattleVictoryUIObject.LOWEST_BOTTOM * scale - 1, $"window bottom {victoryBottom}, screen {screenBottom}..{screenTop}, anchor {victory.rectAnchor!.anchoredPosition}, size {victory.rectBg!.sizeDelta}, boxes {victory.boxes}");
+        // The hand takes the lowest 280 canvas units of the battle screen; the top bar the highest 200.
+        Assert.True(buttonsBottom > screenBottom + 280 * scale, $"buttons from {buttonsBottom}");
+        Assert.True(victoryTop < screenTop - 200 * scale, $"window top {victoryTop}");
+        Assert.True(LobbyWorld.Capture("victory-ranked-" + language) > 50);
         Assert.Empty(world.Errors);
     }
 

@@ -58,7 +58,7 @@ public sealed class ResultBoxesTests
     [InlineData(MatchType.Pvp, -450f)]
     [InlineData(MatchType.Bot, -450f)]
     [InlineData(MatchType.Single, -350f)]
-    [InlineData(MatchType.Friendly, -200f)]
-    [InlineData(MatchType.Tutorial, -200f)]
+    [InlineData(MatchType.Friendly, -300f)]
+    [InlineData(MatchType.Tutorial, -300f)]
     public void The_defeat_buttons_start_by_match_type(MatchType type, float start) => Assert.Equal(start, BattleLoseUIObject.ButtonStart(type));
 }

@@ -120,6 +120,9 @@ public sealed class StageResultTests(LobbyService service) : IClassFixture<Lobby
         Assert.True(lose.goFailedGroup!.activeSelf);
         Assert.Equal(LocalizationHelper.GetString("170135"), lose.txtFailedTitle!.text);
         Assert.True(lose.btnRetry!.activeSelf);
+        // Its own text, not the pause box's "Resume".
+        Assert.Equal(LocalizationHelper.GetString(BattleLoseUIObject.RetryText), lose.txtBtnRetry!.text);
+        Assert.NotEqual(LocalizationHelper.GetString("190006"), lose.txtBtnRetry.text);
         Assert.Equal(-300f, lose.rectBtnAnchor!.anchoredPosition.Y, 1);
         world!.Tap(lose.btnRetry, 2);
         Assert.False(lose.isActive);

@@ -12,8 +12,9 @@ namespace Project.UI;
 
 /// <summary>
 /// The screen of a lost battle: the defeat title drops in; a lost stage shows the failure box and a retry of the
-/// same battle (same stage, opponent and battle id, so the same seed); a ranked or bot battle shows the rank change.
-/// A lost friend battle shows nothing between the title and the buttons: its window closes up around the two.
+/// same battle (same stage, opponent and battle id, so the same seed) under the stage's empty stars; a ranked or bot
+/// battle shows the rank change; any other lost battle (a friend or tutorial battle) shows the failure box alone in
+/// a shorter window.
 /// </summary>
 public class BattleLoseUIObject : IUIObject
 {
@@ -26,8 +27,11 @@ public class BattleLoseUIObject : IUIObject
     public RankBadges? rank;
     public Sequence? lightSequence, sequence;
 
-    /// <summary>The window's height when it holds only the title and the button row.</summary>
-    public const float BARE_HEIGHT = 520f;
+    /// <summary>The window's height when it holds the title, the failure box and the button row, without stars.</summary>
+    public const float SHORT_HEIGHT = 720f;
+
+    /// <summary>The text of the retry button (the pause box's "Resume" is another text).</summary>
+    public const string RetryText = "190031";
 
     private float fullHeight, okBesideRetry;
 
@@ -36,11 +40,11 @@ public class BattleLoseUIObject : IUIObject
     {
         MatchType.Pvp or MatchType.Bot => -450f,
         MatchType.Single => -350f,
-        _ => -200f,
+        _ => -300f,
     };
 
-    /// <summary>Whether anything shows between the title and the buttons: the rank box, the failure box or the star row.</summary>
-    public static bool HasBody(MatchType matchType) => matchType != MatchType.Friendly;
+    /// <summary>Whether the window is full height: it holds the star row of a stage or the rank box.</summary>
+    public static bool IsTall(MatchType matchType) => matchType is MatchType.Single or MatchType.Pvp or MatchType.Bot;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
@@ -69,7 +73,7 @@ public class BattleLoseUIObject : IUIObject
         goStars = references.GetGameObject("goStars");
         rank = new RankBadges(references, sharedDataCenter.serviceCenter.versionController);
         if (txtBtnOk != null) txtBtnOk.text = LocalizationHelper.GetString("100287");
-        if (txtBtnRetry != null) txtBtnRetry.text = LocalizationHelper.GetString("190006");
+        if (txtBtnRetry != null) txtBtnRetry.text = LocalizationHelper.GetString(RetryText);
         foreach (var button in new[] { btnOpponentInfo, btnOk, btnRetry })
         {
             if (button != null)
@@ -89,8 +93,8 @@ public class BattleLoseUIObject : IUIObject
         var matchType = sharedDataCenter.dataCenter.battleSettingRuntime.matchType;
         var online = matchType is MatchType.Pvp or MatchType.Bot or MatchType.Friendly;
         ResultScreens.SetOpponentButton(btnOpponentInfo, imgLight, online);
-        goStars?.SetActive(!online);
-        if (rectAnchor != null) rectAnchor.sizeDelta = rectAnchor.sizeDelta with { Y = HasBody(matchType) ? fullHeight : BARE_HEIGHT };
+        goStars?.SetActive(matchType == MatchType.Single);
+        if (rectAnchor != null) rectAnchor.sizeDelta = rectAnchor.sizeDelta with { Y = IsTall(matchType) ? fullHeight : SHORT_HEIGHT };
         ShowAnimation(matchType);
         onOpen?.Invoke();
     }
@@ -198,10 +202,6 @@ public class BattleLoseUIObject : IUIObject
                 if (txtRankTitle != null) txtRankTitle.text = LocalizationHelper.GetString("190023");
                 rank?.Show(sharedDataCenter.dataCenter.account);
                 FadeIn(goRankGroup, cgRank, buttons);
-            }
-            else if (!isSinglePlayer)
-            {
-                buttons();
             }
             else
             {

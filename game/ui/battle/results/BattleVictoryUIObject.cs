@@ -24,6 +24,17 @@ namespace Project.UI;
 public class BattleVictoryUIObject : IUIObject
 {
     public const float CLOSE_SIZE = 100f, OPEN_SIZE = 480f, WIDTH = 960f;
+
+    /// <summary>Where the window's top edge settles above the screen's middle; a tall window settles higher.</summary>
+    public const float ANCHOR_Y = 500f;
+
+    /// <summary>The lowest the window's bottom edge goes below the screen's middle, which keeps the buttons hanging
+    /// from it clear of the hand.</summary>
+    public const float LOWEST_BOTTOM = -530f;
+
+    /// <summary>The anchor's place for a window of that height: its bottom edge no lower than <see cref="LOWEST_BOTTOM"/>.</summary>
+    public static float AnchorY(float height) => Math.Max(ANCHOR_Y, LOWEST_BOTTOM + height);
+
     public const string StarEffect = "fx_u901968";
     public const string CurrencyIcon = "spriteAtlas/currency_icon[{0}]";
     public static readonly string[] StageIds = ["1010", "1020", "1030", "1040", "1050", "1060", "1070", "1080"];
@@ -238,7 +249,7 @@ public class BattleVictoryUIObject : IUIObject
     private void Reset()
     {
         if (tAnchor != null) tAnchor.localScale = Vector3.Zero;
-        if (rectAnchor != null) rectAnchor.anchoredPosition = new Vector2(rectAnchor.anchoredPosition.X, 450f);
+        if (rectAnchor != null) rectAnchor.anchoredPosition = new Vector2(rectAnchor.anchoredPosition.X, ANCHOR_Y - 50f);
         if (canvasGroup != null) canvasGroup.alpha = 0f;
         if (cgBtn != null) cgBtn.alpha = 0f;
         if (rectBg != null) rectBg.sizeDelta = new Vector2(WIDTH, CLOSE_SIZE);
@@ -361,7 +372,7 @@ public class BattleVictoryUIObject : IUIObject
         if (tAnchor != null) s.Append(tAnchor.DOScale(1f, 0.25f).SetEase(Ease.OutBack));
         if (tVictory != null) s.Join(tVictory.DOScale(1.2f, 0.25f).SetDelay(0.1f));
         if (canvasGroup != null) s.Join(canvasGroup.DOFade(1f, 0.25f));
-        if (rectAnchor != null) s.Join(rectAnchor.DOAnchorPosY(500f, 0.25f));
+        if (rectAnchor != null) s.Join(rectAnchor.DOAnchorPosY(AnchorY(height), 0.25f));
         if (tVictory != null) s.Append(tVictory.DOScale(1f, 0.25f));
         if (rectBg != null) s.Join(rectBg.DOSizeDelta(new Vector2(WIDTH, height), 0.25f));
         s.AppendCallback(() =>
