@@ -311,6 +311,22 @@ public sealed class LobbyLanguageTests(LobbyService service) : IClassFixture<Lob
         var options = UIObjectCenter.OptionMenu;
         world.Tap(UIObjectCenter.TopInfo.btnOption!);
         Assert.True(LobbyWorld.Capture("options-" + language) > 50);
+        // The news window: its title and what became of the page (no address is set here, so there is none).
+        var opened = new List<string>();
+        OptionMenuUIObject.openUrl = opened.Add;
+        try
+        {
+            world.Tap(options.btnNews!);
+            Assert.Equal(LocalizationHelper.GetString("100160"), LobbyWorld.Part<Text>(options, "textAnnounceTitle").text);
+            Assert.Equal(LocalizationHelper.GetString(OptionMenuUIObject.NoNewsPageText), options.textAnnouncePage!.text);
+            Assert.Empty(opened);
+            Assert.True(LobbyWorld.Capture("options-news-" + language) > 50);
+            world.Tap(options.btnCloseAnnounceWindow!);
+        }
+        finally
+        {
+            OptionMenuUIObject.openUrl = WebPages.Open;
+        }
         world.Tap(options.btnSetting!);
         Assert.True(LobbyWorld.Capture("options-settings-" + language) > 50);
         world.Tap(options.btnLanguage!);

@@ -45,6 +45,9 @@ public class OptionMenuUIObject : IUIObject
     public GameObject? btnClose, btnOption, btnNews, btnSign, btnLeaderboard, btnSetting;
     public GameObject? PanelAnnounce, btnCloseAnnounceWindow, ToggleAnnounce, ToggleUpdate;
     public Toggle? toggleAnnounce, toggleUpdate;
+
+    /// <summary>What became of the news page: opened in the browser, or none to open.</summary>
+    public Text? textAnnouncePage;
     public GameObject? PanelLeaderboard, btnCloseLeaderboardWindow;
     public LeaderboeardUIObject leaderboeardUIObject = new();
     public GameObject? PanelSetting, btnCloseSettingWindow;
@@ -71,7 +74,7 @@ public class OptionMenuUIObject : IUIObject
     /// <summary>Fixed labels and their text ids.</summary>
     private static readonly (string key, string textId)[] Labels =
     [
-        ("textBtnNews", "100160"), ("textBtnLeaderboard", "100128"), ("textLeaderboardTitle", "100128"),
+        ("textBtnNews", "100160"), ("textAnnounceTitle", "100160"), ("textBtnLeaderboard", "100128"), ("textLeaderboardTitle", "100128"),
         ("textBtnSetting", "100126"), ("textSettingTitle", "100126"), ("textToggleAnnounce", "100127"),
         ("textToggleUpdate", "100159"), ("textLeaderboardMyRank", "100158"), ("textToggleMusic", "100151"),
         ("textToggleSFX", "100152"), ("textBtnContactIUs", "100153"), ("textContactUsTitle", "100153"),
@@ -130,6 +133,7 @@ public class OptionMenuUIObject : IUIObject
         InputFieldContactUs = part<InputField>("InputFieldContactUs");
         btnContactUsSubmit = find("btnContactUsSubmit");
         textBtnContactUsSubmit = part<Text>("textBtnContactUsSubmit");
+        textAnnouncePage = part<Text>("textAnnouncePage");
         PanelTermsOfService = find("PanelTermsOfService");
         btnCloseTermsOfServiceWindow = find("btnCloseTermsOfServiceWindow");
         btnTermsOfServiceOK = find("btnTermsOfServiceOK");
@@ -345,9 +349,22 @@ public class OptionMenuUIObject : IUIObject
         manager.Close(id);
     }
 
-    public void ShowAnnouncement(bool isOn) => OpenPage(isOn, WebPages.Announcement);
+    public void ShowAnnouncement(bool isOn) => ShowNewsPage(isOn, WebPages.Announcement);
 
-    public void ShowUpdate(bool isOn) => OpenPage(isOn, WebPages.Update);
+    public void ShowUpdate(bool isOn) => ShowNewsPage(isOn, WebPages.Update);
+
+    /// <summary>The news pages open in the browser; the window says so, or that there is no page to open.</summary>
+    private void ShowNewsPage(bool isOn, string address)
+    {
+        if (!isOn)
+        {
+            return;
+        }
+        MessageBoxUIObject.SetText(textAnnouncePage, LocalizationHelper.GetString(address.Length == 0 ? NoNewsPageText : NewsPageOpenedText));
+        OpenPage(true, address);
+    }
+
+    public const string NewsPageOpenedText = "100329", NoNewsPageText = "100330";
 
     /// <summary>The terms page in the traditional Chinese variant for "tw", the English one for every other language.</summary>
     public void ShowTOS(bool isOn) => OpenPage(isOn, WebPages.Terms(TermsVariant(sharedDataCenter.clientSaveCenter.GetKey(SaveKeys.LOCALE, typeof(string)) as string)));
