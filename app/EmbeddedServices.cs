@@ -32,6 +32,7 @@ public sealed class EmbeddedServices : IAsyncDisposable
         if (options.Backend is not null)
         {
             Publish(options.Backend, options.RelayHost, options.RelayPort);
+            UseStandaloneStore();
             return new EmbeddedServices(null, null, null);
         }
         var backend = BackendHost.StartAsync(new BackendHostOptions
@@ -60,22 +61,42 @@ public sealed class EmbeddedServices : IAsyncDisposable
         reporter?.Dispose();
         SocialSignIn.GameServices = null;
         SocialSignIn.Facebook = null;
+        ShopAPI.Store = null;
         if (backend is not null)
         {
-            ShopAPI.Store = null;
             await backend.DisposeAsync().ConfigureAwait(false);
         }
         Publish(null, null, 0);
     }
 
+    /// <summary>The test store signs with the embedded service's key, so the service accepts its receipts.</summary>
+    private static void UseDesktopStandIns(BackendHost backend) => UseStore(backend.StoreReceiptKey);
+
     /// <summary>
-    /// The test store signs with the embedded service's key, so the service accepts its receipts. The provider
-    /// sign-ins ask whichever service the game uses for the installation's credentials, standalone ones included.
+    /// Against a standalone service the test store signs with the key that service reads: the setting "storeKey"
+    /// (the service's "StoreKey"), or the key file of the data folder both share. Without one the shops say the
+    /// store is not ready.
     /// </summary>
-    private static void UseDesktopStandIns(BackendHost backend)
+    private static void UseStandaloneStore()
     {
-        ShopAPI.Store = new TestStore(backend.StoreReceiptKey, Engine.Dispatcher.Post);
+        try
+        {
+            if (StoreKeySource.Find(Tolvane.SharedData.ServiceSettings.Current.storeKey, DataPaths.DataRoot()) is { } key)
+            {
+                UseStore(key);
+                return;
+            }
+            Engine.Debug.LogWarning("The test store has no key of the game service (set storeKey, or share the service's data folder); purchases are not possible.");
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Engine.Debug.LogError("The test store cannot start: " + e.Message);
+        }
+        ShopAPI.Store = null;
     }
+
+    private static void UseStore(byte[] key) =>
+        ShopAPI.Store = new TestStore(key, Engine.Dispatcher.Post, null, Path.Combine(DataPaths.DataRoot(), StoreKeySource.PendingFile));
 
     private static void UseServiceSignIns()
     {

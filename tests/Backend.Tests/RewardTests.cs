@@ -174,14 +174,23 @@ public sealed class RewardTests : IClassFixture<BackendFixture>
     }
 
     [Fact]
-    public async Task Advert_rewards_stop_at_the_daily_cap_and_come_back_the_next_day()
+    public async Task Advert_rewards_wait_for_the_cool_down_stop_at_the_daily_cap_and_come_back_the_next_day()
     {
         var player = await fx.SignInGuest();
-        var results = new List<JsonObject>();
-        for (var i = 0; i < 6; i++) results.Add(await fx.Fn(player, "GrantAdReward", new { }));
+        var first = await fx.Fn(player, "GrantAdReward", new { });
+        fx.Clock.Advance(TimeSpan.FromSeconds(599));
+        var early = await fx.Fn(player, "GrantAdReward", new { });
+        fx.Clock.Advance(TimeSpan.FromSeconds(1));
+        var results = new List<JsonObject> { first };
+        for (var i = 0; i < 5; i++)
+        {
+            results.Add(await fx.Fn(player, "GrantAdReward", new { }));
+            fx.Clock.Advance(TimeSpan.FromMinutes(10));
+        }
         fx.Clock.Advance(TimeSpan.FromDays(1));
         var nextDay = await fx.Fn(player, "GrantAdReward", new { });
 
+        Assert.Equal(3, Status(early));
         Assert.All(results.Take(5), r => Assert.Equal(0, Status(r)));
         Assert.All(results.Take(5), r => Assert.Contains(Ids(r, "itemId")[0], new[] { "110011", "110012" }));
         Assert.Equal(1, Status(results[5]));

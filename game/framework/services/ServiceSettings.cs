@@ -35,6 +35,10 @@ public sealed class ServiceSettings
 
     public string socialAppPage { get; init; } = "";
 
+    /// <summary>The test store's receipt key (base64), the one the game service verifies receipts with
+    /// (TOLVANE_STORE_KEY); empty: the service's key file in the data folder, shared with a standalone service.</summary>
+    public string storeKey { get; init; } = "";
+
     private static ServiceSettings? current;
 
     /// <summary>The settings of this run, read on first use.</summary>
@@ -63,6 +67,7 @@ public sealed class ServiceSettings
             termsPage = pick("TOLVANE_TERMS_PAGE", file?.termsPage),
             socialPage = pick("TOLVANE_SOCIAL_PAGE", file?.socialPage),
             socialAppPage = pick("TOLVANE_SOCIAL_APP_PAGE", file?.socialAppPage),
+            storeKey = pick("TOLVANE_STORE_KEY", file?.storeKey),
         };
     }
 

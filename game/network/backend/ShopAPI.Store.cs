@@ -39,13 +39,18 @@ public partial class ShopAPI
 
     public bool IsInitialized => controller is not null && Catalog is not null;
 
-    /// <summary>Fetches the catalog and registers its products with the store (once per process), then succeeds.</summary>
+    /// <summary>
+    /// Fetches the catalog and registers its products with the store (once per process), hands the purchases still
+    /// pending (paid, but their grant never answered: a lost connection, a service or game that stopped) to the
+    /// service again, reloading the inventory when one was granted, then succeeds.
+    /// </summary>
     public void GetIAPItems(Action? OnSuccess, Action<BackendError>? OnFailed) =>
         Request<CatalogResult>((c, ok, fail) => c.GetCatalogItems(ok, fail), answer =>
         {
             Catalog = answer.Catalog;
             InitializePurchasing();
-            OnSuccess?.Invoke();
+            var pending = new Queue<PendingPurchase>(store?.PendingPurchases.ToList() ?? []);
+            GrantPending(pending, false, () => OnSuccess?.Invoke());
         }, OnFailed, () => GetIAPItems(OnSuccess, OnFailed));
 
     /// <summary>
@@ -91,6 +96,26 @@ public partial class ShopAPI
         installed.Initialize(IAPMediator.GetBuilder(Catalog), () => controller = installed);
     }
 
+    /// <summary>Grants the pending purchases one after another; one refused or failed stays pending for the next start.</summary>
+    private void GrantPending(Queue<PendingPurchase> pending, bool granted, Action done)
+    {
+        if (!pending.TryDequeue(out var next))
+        {
+            if (granted && sharedDataCenter.serviceCenter.playfab?.data is DataAPI data)
+            {
+                data.GetUserInventory(done, _ => done());
+                return;
+            }
+            done();
+            return;
+        }
+        GrantPurchase(next, () => GrantPending(pending, true, done), (_, reason) =>
+        {
+            Debug.LogWarning($"The pending purchase of {next.ProductId} was not granted: {reason}");
+            GrantPending(pending, granted, done);
+        }, NewRequestId(), store);
+    }
+
     private void OnPurchaseFailed(string product, string reason)
     {
         Debug.LogWarning($"The purchase of {product} failed: {reason}");
@@ -98,9 +123,9 @@ public partial class ShopAPI
     }
 
     /// <summary>Hands a paid purchase to the service; a granted one is confirmed, reported ("pcs") and succeeds.</summary>
-    private void ProcessPurchase(PendingPurchase purchase) => GrantPurchase(purchase, onIAPSuccess, onIAPFailed, NewRequestId());
+    private void ProcessPurchase(PendingPurchase purchase) => GrantPurchase(purchase, onIAPSuccess, onIAPFailed, NewRequestId(), controller);
 
-    private void GrantPurchase(PendingPurchase purchase, Action? OnSuccess, Action<BackendError?, string>? OnFailed, string requestId)
+    private void GrantPurchase(PendingPurchase purchase, Action? OnSuccess, Action<BackendError?, string>? OnFailed, string requestId, TestStore? from)
     {
         var args = new Dictionary<string, string> { ["productId"] = purchase.ProductId, ["receipt"] = purchase.Receipt };
         Function(GrantPurchaseFunction, args, requestId, result =>
@@ -111,9 +136,9 @@ public partial class ShopAPI
                 OnFailed?.Invoke(null, $"The service refused the purchase (status {status}).");
                 return;
             }
-            controller?.Confirm(purchase.TransactionId);
+            from?.Confirm(purchase.TransactionId);
             sharedDataCenter.serviceCenter.analytics?.SendEvent("pcs", new Dictionary<string, string> { ["pn"] = purchase.ProductId, ["os"] = "1" });
             OnSuccess?.Invoke();
-        }, error => OnFailed?.Invoke(error, error.Message), () => GrantPurchase(purchase, OnSuccess, OnFailed, requestId));
+        }, error => OnFailed?.Invoke(error, error.Message), () => GrantPurchase(purchase, OnSuccess, OnFailed, requestId, from));
     }
 }

@@ -10,7 +10,7 @@ public sealed class KeyRing
 {
     public const string RelayKeyFile = "relay-token.key";
     public const string IdentityKeyFile = "identity.key";
-    public const string StoreKeyFile = "store-receipt.key";
+    public const string StoreKeyFile = Platform.Store.StoreKeySource.KeyFile;
 
     public KeyRing(BackendSettings settings, string dataDir)
     {

@@ -24,7 +24,7 @@ public static class FixtureContent
             ["item"] = Sheet(["id", "name_id", "item_type"], ["102", "9", "1"], ["302", "2", "5"]),
             ["gods"] = Sheet(["id", "god_tower"], [GodA, "200601"], ["300301", "200601"], ["300401", "200601"]),
             ["parameter"] = Sheet(["id", "value"], ["102010", "11"], ["102060", "2"], ["102061", "2"], ["102070", "4"], ["102090", "6"],
-                ["102020", "1"], ["102021", "1"], ["102030", "2"], ["102050", "3"], ["201010", "5"], ["202010", "0"]),
+                ["102020", "1"], ["102021", "1"], ["102030", "2"], ["102050", "3"], ["201010", "5"], ["202010", "600"]),
             ["probability_summon_monster"] = Odds([NormalMonster, "1", "60"], [EpicMonster, "2", "30"], [LegendMonster, "3", "9"], [GodA, "0", "1"]),
             ["probability_summon_tower"] = Odds([NormalTower, "4", "70"], [EpicTower, "5", "29"], ["300301", "0", "1"]),
             ["probability_summon_special"] = Odds([EpicMonster, "2", "50"], [EpicTower, "5", "44"], [LegendMonster, "3", "1"], ["300401", "7", "5"]),

@@ -21,7 +21,12 @@ public sealed class StoreTests : IDisposable
     {
         world.Shared.serviceCenter.analytics = analytics;
         ShopAPI.Store = store;
-        world.Service.Reply = (op, _) => op == "GetCatalogItems" ? ScriptedService.Ok(Catalog) : ScriptedService.Result($"{{\"statusCode\":{grantStatus}}}");
+        world.Service.Reply = (op, _) => op switch
+        {
+            "GetCatalogItems" => ScriptedService.Ok(Catalog),
+            "GetUserInventory" => ScriptedService.Ok("{\"virtualCurrency\":{\"DM\":80},\"inventory\":[]}"),
+            _ => ScriptedService.Result($"{{\"statusCode\":{grantStatus}}}"),
+        };
     }
 
     public void Dispose()
@@ -103,5 +108,25 @@ public sealed class StoreTests : IDisposable
         world.RunUntil(() => reason is not null);
         Assert.Equal("declined", reason);
         Assert.Empty(analytics.Events);
+    }
+
+    [Fact]
+    public void A_purchase_whose_grant_was_refused_is_handed_to_the_service_again_at_the_next_start_then_the_inventory_reloads()
+    {
+        Initialize();
+        grantStatus = 2;
+        string? reason = null;
+        Shop.BuyPackage("p1", () => Assert.Fail("no success"), (_, r) => reason = r);
+        world.RunUntil(() => reason is not null);
+        var receipt = (string)world.Service.BodiesOf("ExecuteFunction").Single()["parameters"]!["receipt"]!;
+
+        grantStatus = 0;
+        Initialize();
+
+        var grants = world.Service.BodiesOf("ExecuteFunction").Select(b => (string)b["parameters"]!["receipt"]!).ToList();
+        Assert.Equal([receipt, receipt], grants);
+        Assert.Empty(store.PendingPurchases);
+        Assert.Contains(world.Service.Requests, r => r.Operation == "GetUserInventory");
+        Assert.Equal(80, world.Shared.dataCenter.inventory.currency.diamond);
     }
 }
