@@ -85,6 +85,12 @@ public partial class DataAPI : BackendAPI, IDataRequests
     public const string DRAW = "Draw";
 
     public const int AD_REWARDS_PER_DAY = 5;
+
+    /// <summary>The daily number of rewarded videos: the parameter the service caps by (201010), else 5.</summary>
+    public static int AdvertsPerDay() =>
+        Project.Sheet.parameter.rows?.ContainsKey("201010") == true && Project.Utility.ParameterHelper.GetFreeDiamondDailyQuantity() > 0
+            ? Project.Utility.ParameterHelper.GetFreeDiamondDailyQuantity()
+            : AD_REWARDS_PER_DAY;
     public const int FIGHT_REWARDS_PER_DAY = 10;
     public const int LEADERBOARD_SIZE = 100;
 
@@ -287,12 +293,12 @@ public partial class DataAPI : BackendAPI, IDataRequests
         {
             if (has(AD_REWARD_LEFT))
             {
-                ads.rewardRemaining = AD_REWARDS_PER_DAY - JsonRead.Int(value(AD_REWARD_LEFT));
+                ads.rewardRemaining = Math.Max(AdvertsPerDay() - JsonRead.Int(value(AD_REWARD_LEFT)), 0);
                 ads.isGetAD = true;
             }
             else
             {
-                ads.rewardRemaining = AD_REWARDS_PER_DAY;
+                ads.rewardRemaining = AdvertsPerDay();
             }
         }
         shop.isGodChoose = number(IS_GOD_CHOOSE, 0);

@@ -8,6 +8,10 @@ public partial class ShopAPI
 {
     public const string GrantPurchaseFunction = "grantPurchase";
     public const string NotInitialized = "The store is not initialised.";
+    public const string PurchaseRefused = "PurchaseRefused";
+
+    /// <summary>The service's refusal of a purchase: the offer has no purchases left.</summary>
+    public const int RefusedSoldOut = 1;
 
     private static TestStore? store;
 
@@ -116,6 +120,10 @@ public partial class ShopAPI
         }, NewRequestId(), store);
     }
 
+    /// <summary>A refused grant as the error the shops show: sold out, or a purchase that could not be completed.</summary>
+    public static BackendError Refusal(int status) =>
+        new(status, PurchaseRefused, LocalizationHelper.GetString(status == RefusedSoldOut ? "171026" : "171028"));
+
     private void OnPurchaseFailed(string product, string reason)
     {
         Debug.LogWarning($"The purchase of {product} failed: {reason}");
@@ -133,7 +141,7 @@ public partial class ShopAPI
             var status = JsonRead.Int(result!.GetValueOrDefault("statusCode"));
             if (status != 0)
             {
-                OnFailed?.Invoke(null, $"The service refused the purchase (status {status}).");
+                OnFailed?.Invoke(Refusal(status), $"The service refused the purchase (status {status}).");
                 return;
             }
             from?.Confirm(purchase.TransactionId);
