@@ -22,6 +22,10 @@ internal static class LineBreaker
         {
             return false;
         }
+        if (IsNoBreakSpace(previous) || IsNoBreakSpace(current))
+        {
+            return false;
+        }
         if (char.IsWhiteSpace(previous) && !char.IsWhiteSpace(current))
         {
             return true;
@@ -57,6 +61,9 @@ internal static class LineBreaker
 
     /// <summary>Characters that hang past the end of a line rather than count towards its width.</summary>
     public static bool IsCollapsibleSpace(char c) => c is ' ' or '\t' or '\u3000';
+
+    /// <summary>Spaces that keep the words on either side on one line.</summary>
+    private static bool IsNoBreakSpace(char c) => c is '\u00A0' or '\u202F' or '\u2007';
 
     private static bool IsThai(char c) => c is >= '\u0E00' and <= '\u0E7F';
 

@@ -5,7 +5,10 @@ namespace Project.Photon;
 /// <summary>The connection of the player who creates a friend room; a connection lost other than by request also shows an error box.</summary>
 public class CreateRoomConnectionAdapter : FriendRoomConnectionAdapter
 {
-    protected override string HintMessage => "創建房間中";
+    /// <summary>"Creating the room".</summary>
+    public const string HintText = "171031";
+
+    protected override string HintMessage => LocalizationHelper.GetString(HintText);
 
     public override void OnDisconnected(DisconnectCause cause)
     {

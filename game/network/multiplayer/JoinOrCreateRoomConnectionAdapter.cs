@@ -7,7 +7,9 @@ namespace Project.Photon;
 public class JoinOrCreateRoomConnectionAdapter : RelayConnectionAdapter
 {
     public const string SearchPanel = "UI.HintPvpBox";
-    public const string SearchMessage = "搜尋對手中";
+
+    /// <summary>The search box's message ("Searching for an opponent"), followed there by the seconds waited.</summary>
+    public const string SearchText = "171029";
 
     /// <summary>Closing the search ends it: a wait in an own room or a recorded battle being fetched goes with the connection.</summary>
     protected override void Leave()
@@ -29,7 +31,7 @@ public class JoinOrCreateRoomConnectionAdapter : RelayConnectionAdapter
 
     protected override void ShowBox()
     {
-        sharedDataCenter.dataCenter.hintPvpBox = new HintPvpBox(SearchMessage, Disconnect, -1, true, false);
+        sharedDataCenter.dataCenter.hintPvpBox = new HintPvpBox(LocalizationHelper.GetString(SearchText), Disconnect, -1, true, false);
         Manager.Open(SearchPanel, null);
     }
 

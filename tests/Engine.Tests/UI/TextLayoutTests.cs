@@ -69,6 +69,16 @@ public sealed class TextLayoutTests
     }
 
     [Fact]
+    public void ANoBreakSpaceKeepsTheWordsOnEitherSideTogether()
+    {
+        var settings = new TextSettings { FontSize = 20 };
+        var shaped = ShapedText.Shape(Library, "Searching for an opponent\u00A012", null, false, true);
+        var width = TextLayout.Measure(ShapedText.Shape(Library, "Searching for an opponent", null, false, true), settings, float.PositiveInfinity).Width;
+        var layout = TextLayout.Create(shaped, settings, width + 0.5f, 1000);
+        Assert.Equal(new[] { "Searching for an ", "opponent\u00A012" }, layout.Lines.Select(l => shaped.PlainText[l.Start..l.End]));
+    }
+
+    [Fact]
     public void ThaiMarksStayWithTheirConsonant()
     {
         // Tone marks and vowel signs above a consonant share its cluster and are placed over it, not beside it.

@@ -94,17 +94,17 @@ public sealed class OnlineScreenTests(LobbyService service) : IClassFixture<Lobb
     public void The_search_box_counts_whole_seconds_after_its_message_and_its_close_button_cancels()
     {
         var cancelled = 0;
-        Data.hintPvpBox = new HintPvpBox(JoinOrCreateRoomConnectionAdapter.SearchMessage, () => cancelled++, 7, true, false);
+        Data.hintPvpBox = new HintPvpBox("Searching for an opponent", () => cancelled++, 7, true, false);
         LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.HintPvpBox", null);
         Assert.True(world.Until(() => UIObjectCenter.HintPvpBox.isActive));
         var box = UIObjectCenter.HintPvpBox;
-        Assert.Equal("搜尋對手中 0", box.textMessage!.text);
+        Assert.Equal("Searching for an opponent\u00A00", box.textMessage!.text);
         Assert.InRange(box.ShownPortrait, 0, box.arrayDialogImages.Length - 1);
 
         world.Frames(61);
-        Assert.Equal("搜尋對手中 1", box.textMessage.text);
+        Assert.Equal("Searching for an opponent\u00A01", box.textMessage.text);
         world.Frames(60);
-        Assert.Equal("搜尋對手中 2", box.textMessage.text);
+        Assert.Equal("Searching for an opponent\u00A02", box.textMessage.text);
         world.Tap(box.btnClose!);
 
         Assert.Equal(1, cancelled);
@@ -138,6 +138,17 @@ public sealed class OnlineScreenTests(LobbyService service) : IClassFixture<Lobb
 [Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
 public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixture<LobbyService>
 {
+    /// <summary>The search box's and the room creator's messages in each language.</summary>
+    private static readonly Dictionary<string, (string Searching, string Creating)> Messages = new()
+    {
+        ["us"] = ("Searching for an opponent", "Creating the room"),
+        ["tw"] = ("搜尋對手中", "創建房間中"),
+        ["cn"] = ("搜索对手中", "创建房间中"),
+        ["jp"] = ("対戦相手を検索中", "ルームを作成中"),
+        ["kr"] = ("상대를 찾는 중", "방을 만드는 중"),
+        ["th"] = ("กำลังค้นหาคู่ต่อสู้", "กำลังสร้างห้อง"),
+    };
+
     [Theory]
     [InlineData("us")]
     [InlineData("tw")]
@@ -157,6 +168,8 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         Assert.True(LobbyWorld.Capture("friend-enter-code-" + language) > 50);
         world.Tap(friend.btnEnterCodeClose!);
         world.Tap(friend.btnCreateRoom!, settleFrames: 0);
+        // The friend-room hint in the player's language.
+        Assert.Equal(Messages[language].Creating, LobbyWorld.Shared.dataCenter.hintBox.msg);
         Assert.True(world.Until(() => friend.textWaitJoinCode!.text.Length == 8));
         world.Frames(30);
         Assert.Equal(LocalizationHelper.GetString("190019"), friend.textWaitJoinDescription!.text);
@@ -165,11 +178,11 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         Assert.True(world.Until(() => !GameRelay.Client.IsConnected));
         world.Tap(friend.btnBack!);
 
-        LobbyWorld.Shared.dataCenter.hintPvpBox = new HintPvpBox(JoinOrCreateRoomConnectionAdapter.SearchMessage, null, 0, true, false);
+        LobbyWorld.Shared.dataCenter.hintPvpBox = new HintPvpBox(LocalizationHelper.GetString(JoinOrCreateRoomConnectionAdapter.SearchText), null, 0, true, false);
         LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.HintPvpBox", null);
         Assert.True(world.Until(() => UIObjectCenter.HintPvpBox.isActive));
         world.Frames(200);
-        Assert.Equal("搜尋對手中 3", UIObjectCenter.HintPvpBox.textMessage!.text);
+        Assert.Equal(Messages[language].Searching + "\u00A03", UIObjectCenter.HintPvpBox.textMessage!.text);
         Assert.True(LobbyWorld.Capture("search-box-" + language) > 50);
         LobbyWorld.Shared.serviceCenter.uIManager.Close("UI.HintPvpBox");
 

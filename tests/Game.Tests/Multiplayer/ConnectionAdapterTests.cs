@@ -21,7 +21,7 @@ public sealed class ConnectionAdapterTests(LiveService service) : IClassFixture<
 
         player.Start(connection, search);
         Assert.True(player.Opened("UI.HintPvpBox"));
-        Assert.Equal("搜尋對手中", player.Data.hintPvpBox.msg);
+        Assert.Equal(LocalizationHelper.GetString(JoinOrCreateRoomConnectionAdapter.SearchText), player.Data.hintPvpBox.msg);
         world.RunUntil(() => search.Count("CreateRoom") == 1);
         Assert.Equal("1", player.Client.GameVersion);
 
@@ -88,7 +88,7 @@ public sealed class ConnectionAdapterTests(LiveService service) : IClassFixture<
         var friend = new RecordingMatchMaking();
         var connection = new CreateRoomConnectionAdapter().Inject(player.Shared);
         player.Start(connection, friend);
-        Assert.Equal("創建房間中", player.Data.hintBox.msg);
+        Assert.Equal(LocalizationHelper.GetString(CreateRoomConnectionAdapter.HintText), player.Data.hintBox.msg);
         world.RunUntil(() => friend.Count("CreateRoom") == 1);
         player.Client.CreateRoom("12345678");
         player.Data.photon.room.id = "12345678";

@@ -133,7 +133,7 @@ public class HintPvpBoxUIObject : IUIObject
 
     private void ShowText()
     {
-        var shown = textMessagePrefix + " " + MathF.Round(timer, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
+        var shown = textMessagePrefix + "\u00A0" + MathF.Round(timer, MidpointRounding.ToEven).ToString(CultureInfo.InvariantCulture);
         if (textMessage != null && textMessage.text != shown)
         {
             textMessage.text = shown;
