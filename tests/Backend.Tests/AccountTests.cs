@@ -121,7 +121,8 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
     {
         var alice = await fx.SignInGuest();
         var bob = await fx.SignInGuest();
-        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["TData1"] = "[\"200101\"]" }, "Private"), alice);
+        var team = TeamWriteTests.Team((0, "200101"));
+        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["TData1"] = team }, "Private"), alice);
         await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["AutoRecord"] = "[]" }, "Public"), alice);
 
         var seen = await fx.Ok(Operations.GetUserData, new GetUserDataRequest(alice.Id, null), bob);
@@ -129,7 +130,7 @@ public sealed class AccountTests(BackendFixture fx) : IClassFixture<BackendFixtu
 
         Assert.Null(seen["data"]!["TData1"]);
         Assert.Equal("[]", seen["data"]!["AutoRecord"]!["value"]!.GetValue<string>());
-        Assert.Equal("[\"200101\"]", own["data"]!["TData1"]!["value"]!.GetValue<string>());
+        Assert.Equal(team, own["data"]!["TData1"]!["value"]!.GetValue<string>());
     }
 
     [Fact]

@@ -32,14 +32,15 @@ public sealed class NewPlayerTests(BackendFixture fx) : IClassFixture<BackendFix
     public async Task Set_up_of_an_existing_account_resets_nothing()
     {
         var player = await fx.SignInGuest();
-        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["TData0"] = "[\"200101\",\"\"]" }, null), player);
+        var team = TeamWriteTests.Team((0, "200101"));
+        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["TData0"] = team }, null), player);
         await fx.SetReadOnly(player, "isChooseGod", "1");
         await fx.SetCurrency(player, "DM", 7);
 
         await fx.Fn(player, "setDefaultForNewPlayer", new { });
         await fx.Fn(player, "setDefaultForNewPlayer2", new { });
 
-        Assert.Equal("[\"200101\",\"\"]", fx.UserValue(player, "TData0"));
+        Assert.Equal(team, fx.UserValue(player, "TData0"));
         Assert.Equal("1", fx.ReadOnly(player, "isChooseGod"));
         Assert.Equal(7, fx.Currency(player, "DM"));
     }

@@ -106,13 +106,8 @@ public sealed class ResilienceTests(BackendFixture fx) : IClassFixture<BackendFi
     }
 
     [Theory]
-    [InlineData("TData0", "[\"101001\"]")]
-    [InlineData("TData0", "[\"200201\"]")]
-    [InlineData("TData0", "[null]")]
     [InlineData("GData0", "\"300101\"")]
-    [InlineData("TData0", "[\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\",\"\"]")]
     [InlineData("TData0", "not json")]
-    [InlineData("MData1", "[\"200101\"]")]
     [InlineData("GData0", "\"101001\"")]
     [InlineData("CurT", "3")]
     [InlineData("dailyFight", "-1")]
@@ -123,15 +118,6 @@ public sealed class ResilienceTests(BackendFixture fx) : IClassFixture<BackendFi
         var player = await fx.SignInGuest();
         var reply = await fx.Post(Operations.UpdateUserData, new UpdateUserDataRequest(new() { [key] = value }, "Private"), player.Ticket);
         Assert.Equal(BackendErrorCode.InvalidParams, reply.ErrorCode);
-    }
-
-    [Fact]
-    public async Task A_team_of_owned_units_and_empty_slots_is_stored()
-    {
-        var player = await fx.SignInGuest();
-        var team = "[\"200101\"" + string.Concat(Enumerable.Repeat(",\"\"", 11)) + "]";
-        await fx.Ok(Operations.UpdateUserData, new UpdateUserDataRequest(new() { ["TData0"] = team, ["GData0"] = "\"\"" }, "Private"), player);
-        Assert.Equal(team, fx.UserValue(player, "TData0"));
     }
 
     [Fact]

@@ -11,6 +11,7 @@ public sealed class GameRules
     public const int TowerItemType = 5;
 
     private readonly Dictionary<string, UnitInfo> units = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> costs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RewardRow> rewards = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MailRow> mails = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IReadOnlyList<OddsEntry>> odds = new(StringComparer.Ordinal);
@@ -87,6 +88,9 @@ public sealed class GameRules
 
     public bool HasUnits => units.Count > 0;
 
+    /// <summary>The card cost of a monster or tower (its sheet's "cost"), null for any other id.</summary>
+    public int? Cost(string id) => costs.TryGetValue(id, out var cost) ? cost : null;
+
     public RewardRow? Reward(string id) => rewards.GetValueOrDefault(id);
 
     public IReadOnlyList<RewardRow> RewardGroup(string groupId) => RewardIds.Select(id => rewards[id]).Where(r => r.GroupId == groupId).ToList();
@@ -110,6 +114,7 @@ public sealed class GameRules
         {
             var rare = sheet.Int(id, "rare");
             units[id] = new UnitInfo(id, itemClass, rare is >= Rarity.Normal and <= Rarity.Legend ? rare : Rarity.Normal);
+            costs[id] = sheet.Int(id, "cost");
         }
     }
 }

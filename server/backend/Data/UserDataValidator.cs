@@ -6,13 +6,14 @@ using Backend.Records;
 namespace Backend.Data;
 
 /// <summary>
-/// What a player may write into their own user data: team lists of up to 12 slots, each empty or a unit of the
-/// team's kind that the player owns; a god the player owns (or none); current teams 0..2; counters as whole numbers;
-/// and a validated public "AutoRecord". Any other key is refused.
+/// What a player may write into their own user data: team lists of exactly 12 slots, each empty or an owned unit of
+/// the team's kind of at most the slot's card cost (<see cref="TeamSlots"/>) and that the collection offers; an owned,
+/// offered god (or none); current teams 0..2; counters as whole numbers; and a validated public "AutoRecord".
+/// Any other key is refused.
 /// </summary>
 public sealed class UserDataValidator(GameRules rules, AutoRecordValidator records, Func<string, string, bool> owns)
 {
-    public const int MaxTeamSize = 12;
+    public const int TeamSize = TeamSlots.Size;
     public const int MaxValueLength = 4096;
 
     /// <summary>Null when the value may be stored under the key, else the reason.</summary>
@@ -41,10 +42,18 @@ public sealed class UserDataValidator(GameRules rules, AutoRecordValidator recor
         {
             return $"\"{key}\" must be a JSON list of unit ids.";
         }
-        if (ids == null || ids.Count > MaxTeamSize) return $"\"{key}\" holds at most {MaxTeamSize} units.";
+        if (ids == null || ids.Count != TeamSize) return $"\"{key}\" holds exactly {TeamSize} slots.";
         var itemClass = key[0] == 'T' ? UnitClass.Tower : UnitClass.Monster;
-        var wrong = ids.FirstOrDefault(id => id == null || id.Length > 0 && !IsOwnedUnit(id, itemClass));
-        return wrong == null && !ids.Contains(null!) ? null : $"\"{wrong}\" is not an owned unit of that kind.";
+        var slotCosts = TeamSlots.Costs(itemClass);
+        for (var slot = 0; slot < ids.Count; slot++)
+        {
+            var id = ids[slot];
+            if (id == null) return $"Slot {slot} of \"{key}\" must be a unit id or empty.";
+            if (id.Length == 0) continue;
+            if (!IsOwnedUnit(id, itemClass)) return $"\"{id}\" is not an owned unit of that kind.";
+            if (rules.HasUnits && !TeamSlots.Fits(rules.Cost(id) ?? 0, slotCosts[slot])) return $"\"{id}\" costs more than {slotCosts[slot]}, the card cost of slot {slot}.";
+        }
+        return null;
     }
 
     private string? CheckGod(string key, string value)
@@ -61,7 +70,7 @@ public sealed class UserDataValidator(GameRules rules, AutoRecordValidator recor
         return id == null ? $"\"{key}\" must be a JSON text." : id.Length == 0 || IsOwnedUnit(id, UnitClass.God) ? null : $"\"{id}\" is not an owned god.";
     }
 
-    private bool IsOwnedUnit(string id, string itemClass) =>
+    private bool IsOwnedUnit(string id, string itemClass) => !TeamSlots.IsIgnored(itemClass, id) &&
         (rules.HasUnits ? rules.Unit(id)?.ItemClass == itemClass : id.Length == 6 && id.All(char.IsAsciiDigit)) && owns(itemClass, id);
 
     private static bool WholeNumber(string value, int min, int max)

@@ -4,25 +4,25 @@ using static Backend.Tests.Support.SheetBuilder;
 namespace Backend.Tests.Support;
 
 /// <summary>
-/// A small content pack: four monsters, four towers, three gods, odds tables, two stages with rewards, advert,
+/// A small content pack: four monsters, four towers, three gods and a stage-only one, odds tables, two stages with rewards, advert,
 /// fight and week-chest rewards, calendars, shop offers, mails, missions and achievements.
 /// </summary>
 public static class FixtureContent
 {
     public const string NormalMonster = "101001", EpicMonster = "101002", LegendMonster = "101003", StarterMonster = "155001";
     public const string NormalTower = "200101", EpicTower = "200201";
-    public const string GodA = "300101";
+    public const string GodA = "300101", StageOnlyGod = "300102";
 
     public static ContentPack Create()
     {
         var sheets = new Dictionary<string, SheetDocument>
         {
-            ["monster"] = Sheet(["id", "rare", "cost"], [NormalMonster, "1", "5"], [EpicMonster, "2", "7"], [LegendMonster, "3", "9"],
-                [StarterMonster, "1", "4"]),
-            ["tower"] = Sheet(["id", "rare", "cost", "name_id"], [NormalTower, "1", "5", "1"], [EpicTower, "2", "7", "2"], ["200301", "3", "9", "3"],
+            ["monster"] = Sheet(["id", "rare", "cost"], [NormalMonster, "1", "20"], [EpicMonster, "2", "35"], [LegendMonster, "3", "60"],
+                [StarterMonster, "1", "20"]),
+            ["tower"] = Sheet(["id", "rare", "cost", "name_id"], [NormalTower, "1", "40", "1"], [EpicTower, "2", "60", "2"], ["200301", "3", "90", "3"],
                 ["200601", "3", "-1", "4"]),
             ["item"] = Sheet(["id", "name_id", "item_type"], ["102", "9", "1"], ["302", "2", "5"]),
-            ["gods"] = Sheet(["id", "god_tower"], [GodA, "200601"], ["300301", "200601"], ["300401", "200601"]),
+            ["gods"] = Sheet(["id", "god_tower"], [GodA, "200601"], ["300301", "200601"], ["300401", "200601"], [StageOnlyGod, "200601"]),
             ["parameter"] = Sheet(["id", "value"], ["102010", "11"], ["102060", "2"], ["102061", "2"], ["102070", "4"], ["102090", "6"],
                 ["102020", "1"], ["102021", "1"], ["102030", "2"], ["102050", "3"], ["201010", "5"], ["202010", "600"]),
             ["probability_summon_monster"] = Odds([NormalMonster, "1", "60"], [EpicMonster, "2", "30"], [LegendMonster, "3", "9"], [GodA, "0", "1"]),

@@ -85,7 +85,7 @@ public sealed class LiveServiceTests(LiveService service) : IClassFixture<LiveSe
         Assert.True(w.Records.account.rank >= 1);
 
         var tower = w.Records.inventory.towers[0].id;
-        w.Records.teamConfig.towerList[1] = [tower];
+        w.Records.teamConfig.towerList[1] = [tower, .. Enumerable.Repeat("", 11)];
         Await(ok => data.UpdateTowerTeam(1, ok, e => Assert.Fail(e.Message)));
         Await(ok => w.Playfab.shop!.ChooseGod(0, ok, e => Assert.Fail(e.Message)));
         Assert.Equal(0, w.Records.shop.drawResult.statusCode);
@@ -94,7 +94,7 @@ public sealed class LiveServiceTests(LiveService service) : IClassFixture<LiveSe
         w.Shared.dataCenter = new DataCenter();
         Await(ok => data.GetUserData(ok, e => Assert.Fail(e.Message)));
         Await(ok => data.GetUserInventory(ok, e => Assert.Fail(e.Message)));
-        Assert.Equal([tower], w.Records.teamConfig.towerList[1]);
+        Assert.Equal([tower, .. Enumerable.Repeat("", 11)], w.Records.teamConfig.towerList[1]);
         Assert.Equal(god.instanceId, Assert.Single(w.Records.inventory.gods).instanceId);
     }
 
