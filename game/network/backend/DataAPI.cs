@@ -11,7 +11,7 @@ namespace Project.Network.PlayFab;
 /// statistics, rank, user data, read-only data, leaderboard) with the set-up of a new account, and the writes of
 /// teams and counters, the version and day check, player events and the name change.
 /// </summary>
-public partial class DataAPI : BackendAPI, IDataRequests
+public partial class DataAPI : BackendAPI, IDataRequests, ITeamWriter
 {
     public const string TOWER_TEAM_1 = "TData0";
     public const string TOWER_TEAM_2 = "TData1";

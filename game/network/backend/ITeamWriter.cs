@@ -1,0 +1,12 @@
+using Platform.Backend.Wire;
+using Project.Data;
+
+namespace Project.Network.PlayFab;
+
+/// <summary>Where the army page sends the teams: one team list or god of a kind, or the current team number of a kind.</summary>
+public interface ITeamWriter
+{
+    void UpdateTeamConfig(Shop.DrawTarget target, int teamNum, Action? OnSuccess, Action<BackendError>? OnFailed);
+
+    void UpdateCurTeam(Shop.DrawTarget target, Action? OnSuccess, Action<BackendError>? OnFailed);
+}
