@@ -258,13 +258,14 @@ internal sealed class RoomWorker
             _server.Rooms.ReturnSeat(room);
             return;
         }
-        if (!room.IsEnded) Enter(session, room, created: false);
+        if (!room.IsEnded) Enter(session, room, created: false, byRandomJoin: random is not null);
         else if (random is not null) JoinRandom(session, random);
         else Fail(session, ClientOp.JoinRoom, RelayReturnCode.GameDoesNotExist, NoSuchRoom);
     }
 
-    private void Enter(ClientSession session, Room room, bool created)
+    private void Enter(ClientSession session, Room room, bool created, bool byRandomJoin = false)
     {
+        if (byRandomJoin) room.MatchedByRandomJoin = true;
         // The player takes its seat only once its joined answer is written.
         var member = room.NewMember(session);
         member.Emotes = RateBucket.OnePer(_server.Options.EmoteInterval, _server.Options.EmoteBurst);
@@ -285,7 +286,7 @@ internal sealed class RoomWorker
     private void Leave(ClientSession session, bool inactive, bool tellLeaver)
     {
         if (session.Room is not { } room || session.Member is not { } member) return;
-        if (room.BattleId != 0 && room.Outcome is null && room.Members.Count == 2) RecordLeave(room, member);
+        RecordLeave(room, member);
         room.Members.Remove(member.Actor);
         session.Room = null;
         session.Member = null;
@@ -421,8 +422,17 @@ internal sealed class RoomWorker
             return;
         }
 
-        if (method == "SetMasterPlayfabId" && args is { Length: > 7 } && args[7] is long battleId) room.BattleId = battleId;
-        if (CallRules.IsDecisive(method) && room.Outcome is null) RecordOutcome(room, method, args);
+        if (method == CallRules.ReportEnd)
+        {
+            TakeReport(room, member, args);
+            return;
+        }
+        if (method == "SetMasterPlayfabId" && args is { Length: > 7 } && args[7] is long battleId && !FixBattleId(room, battleId))
+        {
+            _server.Stats.CountUnauthorized();
+            return;
+        }
+        if (CallRules.IsDecisive(method) && room.Outcome is null) TakeEnd(room, member, method, args);
 
         WriteRelayed(ServerOp.Rpc, member.Actor, start);
         switch (target)
@@ -518,22 +528,83 @@ internal sealed class RoomWorker
         }
     }
 
-    private void RecordOutcome(Room room, string method, object?[]? args)
+    /// <summary>A room plays one battle: its id is set once, and a second announcement of another id is dropped.</summary>
+    private bool FixBattleId(Room room, long battleId)
     {
-        var winner = method == "Draw" ? "" : Text(args, 0);
-        var loser = method == "Draw" ? "" : Text(args, 1);
+        if (room.BattleId != 0) return room.BattleId == battleId;
+        room.BattleId = battleId;
+        room.BattleStarted = _server.Options.Clock();
+        return true;
+    }
+
+    /// <summary>
+    /// A player conceding (a surrender, or the master naming itself the loser) decides the battle at once. The master's
+    /// own win or a draw waits for the other player's reading of the end.
+    /// </summary>
+    private void TakeEnd(Room room, RoomMember sender, string method, object?[]? args)
+    {
+        var claim = method == CallRules.DrawOutcome
+            ? new EndClaim(sender.Actor, sender.Session.PlayerId, method, "", "")
+            : new EndClaim(sender.Actor, sender.Session.PlayerId, method, Text(args, 0), Text(args, 1));
+        if (claim.Kind != CallRules.DrawOutcome && claim.Loser == sender.Session.PlayerId) RecordOutcome(room, claim);
+        else room.Claim ??= claim;
+    }
+
+    /// <summary>The other player's reading of the end the master announced: alike, it decides; different, it is contested.</summary>
+    private void TakeReport(Room room, RoomMember reporter, object?[]? args)
+    {
+        if (room.Outcome is not null || room.Claim is not { } claim || claim.Actor == reporter.Actor)
+        {
+            _server.Stats.CountUnauthorized();
+            return;
+        }
+        var report = new EndClaim(reporter.Actor, reporter.Session.PlayerId, Text(args, 0), Text(args, 1), Text(args, 2));
+        if (report.Agrees(claim)) RecordOutcome(room, claim);
+        else RecordContested(room, claim, "reported " + report);
+    }
+
+    private void RecordOutcome(Room room, EndClaim end, string dispute = "")
+    {
         var master = room.Members.TryGetValue(room.MasterActor, out var m) ? m.Session.PlayerId : "";
-        var outcome = new RoomOutcome(room.Name, method, winner, loser, master,
-            room.Members.Values.Select(x => x.Session.PlayerId).ToArray(), room.BattleId, _server.Options.Clock());
+        var outcome = new RoomOutcome(room.Name, end.Kind, end.Winner, end.Loser, master,
+            room.Members.Values.Select(x => x.Session.PlayerId).ToArray(), room.BattleId, _server.Options.Clock())
+        {
+            Ranked = room.IsRanked,
+            Started = room.BattleStarted,
+            Dispute = dispute,
+        };
         room.Outcome = outcome;
         _server.Record(outcome);
     }
 
-    /// <summary>A player who leaves a started battle before its end loses it to the one who stays.</summary>
+    /// <summary>Two readings of one end that differ settle nothing; both go to the log and into the report.</summary>
+    private void RecordContested(Room room, EndClaim claim, string report)
+    {
+        var both = $"{claim.PlayerId} reported {claim}, the other player {report}";
+        _server.Log($"Relay: contested end of battle {room.BattleId} in room {room.Name}: {both}.");
+        RecordOutcome(room, claim with { Kind = CallRules.ContestedOutcome }, both);
+    }
+
+    /// <summary>
+    /// A player who leaves a started battle before its end loses it to the one who stays, unless it announced the
+    /// end itself: then the one who stays still gives its reading. A claim nobody answered is contested.
+    /// </summary>
     private void RecordLeave(Room room, RoomMember leaver)
     {
+        if (room.Outcome is not null) return;
+        if (room.Claim is { } claim)
+        {
+            if (room.Members.Count == 1) RecordContested(room, claim, "gave no reading before leaving");
+            else if (claim.Actor != leaver.Actor) RecordLeft(room, leaver);
+            return;
+        }
+        if (room.BattleId != 0 && room.Members.Count == 2) RecordLeft(room, leaver);
+    }
+
+    private void RecordLeft(Room room, RoomMember leaver)
+    {
         var winner = room.Members.Values.First(m => m.Actor != leaver.Actor).Session.PlayerId;
-        RecordOutcome(room, CallRules.LeftOutcome, [winner, leaver.Session.PlayerId]);
+        RecordOutcome(room, new EndClaim(0, "", CallRules.LeftOutcome, winner, leaver.Session.PlayerId));
     }
 
     private static string Text(object?[]? args, int index) => args is not null && index < args.Length && args[index] is string s ? s : "";

@@ -129,6 +129,42 @@ public class AuthorityTests
         Assert.Equal(77L, outcome.BattleId);
     }
 
+    public static TheoryData<string, string, string> Readings => new()
+    {
+        { "alike", "EndGame", "master" },
+        { "different", "Contested", "master" },
+        { "master leaves, then alike", "EndGame", "master" },
+        { "joiner leaves without a reading", "Left", "master" },
+        { "master leaves, then joiner leaves without a reading", "Contested", "master" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Readings))]
+    public void The_masters_own_win_waits_for_the_other_players_reading(string course, string kind, string winner)
+    {
+        using var relay = new TestRelay();
+        var (master, joiner) = Pair(relay);
+        master.View.RPC("SetMasterPlayfabId", RpcTarget.Others, "master", 1, "M", 500, "{}", "{}", "{}", 5L, "g1", 1);
+        master.View.RPC("SetMasterPlayfabId", RpcTarget.Others, "master", 1, "M", 500, "{}", "{}", "{}", 6L, "g1", 1);
+        master.View.RPC("EndGame", RpcTarget.AllViaServer, "master", "joiner");
+        relay.Until(() => joiner.Calls.Lines.Contains("EndGame:master,joiner"));
+        Assert.Empty(relay.Server.Outcomes);
+
+        if (course.StartsWith("master leaves"))
+        {
+            master.Client.LeaveRoom(false);
+            relay.Until(() => joiner.Client.CurrentRoom?.PlayerCount == 1);
+        }
+        if (course.EndsWith("alike")) joiner.View.RPC("ReportEnd", RpcTarget.Others, "EndGame", "master", "joiner");
+        else if (course == "different") joiner.View.RPC("ReportEnd", RpcTarget.Others, "", "", "");
+        else joiner.Client.LeaveRoom(false);
+        relay.Until(() => relay.Server.Outcomes.Count == 1);
+
+        var outcome = Assert.Single(relay.Server.Outcomes);
+        Assert.Equal((kind, winner, 5L), (outcome.Kind, outcome.Winner, outcome.BattleId));
+        Assert.Equal(kind == "Contested", outcome.Dispute.Length > 0);
+    }
+
     [Fact]
     public void Leaving_a_room_whose_battle_never_started_records_nothing()
     {

@@ -24,6 +24,9 @@ public partial class GameRPCAdapter : IGameRPCAdapter
     public const string HINT_BOX = "UI.HintMessageBox";
     public const string MESSAGE_BOX = "UI.MessageBox";
     public const string ERROR_BOX = "UI.ErrorMessageBox";
+
+    /// <summary>The other player's reading of an announced end; the relay keeps it to itself.</summary>
+    public const string REPORT_END = "ReportEnd";
     public const float READY_CHECK_INTERVAL = 0.5f;
     public const float ENTRY_CHECK_INTERVAL = 0.1f;
 
@@ -251,6 +254,7 @@ public partial class GameRPCAdapter : IGameRPCAdapter
             UI.Close(MESSAGE_BOX);
         }
         UploadRecord();
+        ReportEnd();
         End(winner);
     }
 
@@ -261,6 +265,7 @@ public partial class GameRPCAdapter : IGameRPCAdapter
             UI.Close(MESSAGE_BOX);
         }
         UploadRecord();
+        ReportEnd();
         StopBattleCalls();
         Core?.Draw();
     }
@@ -303,6 +308,20 @@ public partial class GameRPCAdapter : IGameRPCAdapter
         {
             Core?.Lose(false);
         }
+    }
+
+    /// <summary>
+    /// The master announces a battle's end; the other player tells the relay how the end reads in its own battle, so
+    /// that an end only one of them reads that way decides no rank.
+    /// </summary>
+    private void ReportEnd()
+    {
+        if (Client.IsMasterClient || Core is not { } core)
+        {
+            return;
+        }
+        var (kind, winner, loser) = core.Verdict();
+        Send(REPORT_END, RpcTarget.Others, kind, winner, loser);
     }
 
     private void StopBattleCalls()

@@ -11,7 +11,7 @@ namespace Backend.Api;
 /// body under the relay key (hex in "X-Relay-Signature"). A request without a length, longer than a report can be, or
 /// without a well-formed signature is refused before its body is read. The first report of a battle is kept under its
 /// shared group id (master id followed by battle id) and settles a ranked battle by it, not by the clients; any other
-/// reported battle counts as a fight of its players.
+/// reported battle that lasted at least the shortest played battle counts as a fight of its players.
 /// </summary>
 public sealed class RelayOutcomeEndpoint(BackendServices services)
 {
@@ -55,8 +55,9 @@ public sealed class RelayOutcomeEndpoint(BackendServices services)
             if (tx.GetSettlement(SettlementPrefix + groupId) != null) return 0;
             tx.SetSettlement(SettlementPrefix + groupId, JsonSerializer.Serialize(outcome, JsonSerializerOptions.Web));
             var group = tx.GetSharedGroup(groupId);
-            if (group != null && RankSettlement.SettleRanked(tx, services.Settings, group, outcome) != null) return 0;
-            // Not a ranked battle (a friend battle): the fight still counts for both players.
+            if (group != null && RankSettlement.SettleRanked(tx, services, group, outcome) != null) return 0;
+            // Not a ranked battle (a friend battle): the fight still counts for both players, if they played it.
+            if (outcome.Length < services.Settings.BattleMinimumLength) return 0;
             foreach (var player in outcome.PlayerIds.Distinct(StringComparer.Ordinal).Where(tx.PlayerExists))
             {
                 FightLedger.Settle(tx, player, groupId);

@@ -73,8 +73,20 @@ public sealed class BackendSettings
     public int RankWinPoints { get; set; } = 20;
     public int RankLosePoints { get; set; } = 15;
 
-    /// <summary>A bot battle won or drawn sooner after its start is refused: the set-up phase and start countdown alone take 20 s.</summary>
-    public TimeSpan BotBattleMinimumDuration { get; set; } = TimeSpan.FromSeconds(20);
+    /// <summary>The same two players settle at most this many ranked battles between them in a day; later ones change no rank.</summary>
+    public int RankedBattlesPerPairPerDay { get; set; } = 3;
+
+    /// <summary>
+    /// The shortest battle that was played: the set-up phase and start countdown alone take 20 s. A bot battle won or
+    /// drawn sooner after its start is refused, and a shorter friend battle counts no fight.
+    /// </summary>
+    public TimeSpan BattleMinimumLength { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>
+    /// Bot wins that change a player's rank in a day. The service cannot replay a bot battle to check its result, so a
+    /// claimed win is believed only this often; later wins count only as fights.
+    /// </summary>
+    public int BotWinsPerDay { get; set; } = 20;
 
     public int MaxRecordBytes { get; set; } = 64 * 1024;
     public int MaxRecordEntries { get; set; } = 2000;

@@ -46,8 +46,22 @@ internal static class CallRules
     /// <summary>The outcome of a started battle that a player left before its end: the one who stayed wins.</summary>
     public const string LeftOutcome = "Left";
 
-    /// <summary>The calls that end a battle; the first accepted one is the room's outcome.</summary>
-    public static bool IsDecisive(string method) => method is "EndGame" or "Surrender" or "Draw";
+    /// <summary>The outcome of a battle whose two players read its end differently: it changes no rank.</summary>
+    public const string ContestedOutcome = "Contested";
+
+    public const string EndOutcome = "EndGame", DrawOutcome = "Draw", SurrenderOutcome = "Surrender";
+
+    /// <summary>
+    /// The other player's reading of the end the master announced ("EndGame" with winner and loser, "Draw", or an
+    /// empty kind when the battle is not over for it). The relay keeps it to itself.
+    /// </summary>
+    public const string ReportEnd = "ReportEnd";
+
+    /// <summary>The lobby of the ranked search: only its rooms whose second player came by random join are ranked.</summary>
+    public const string RankedLobby = "normalRank";
+
+    /// <summary>The calls that end a battle; see <see cref="BattleReferee"/> for which of them decide it.</summary>
+    public static bool IsDecisive(string method) => method is EndOutcome or SurrenderOutcome or DrawOutcome;
 
     public static bool Allows(Room room, RoomMember sender, int viewId, string method, object?[]? args, DateTimeOffset now)
     {

@@ -65,8 +65,20 @@ internal sealed class Room
     /// <summary>Networked objects alive in the room: view id to owner actor.</summary>
     public Dictionary<int, int> Objects { get; } = [];
 
-    /// <summary>Set by the master's deck message; carried into the recorded outcome.</summary>
+    /// <summary>Set once by the master's deck message; carried into the recorded outcome.</summary>
     public long BattleId { get; set; }
+
+    /// <summary>When the battle id was set: the battle's start as the relay saw it.</summary>
+    public DateTimeOffset? BattleStarted { get; set; }
+
+    /// <summary>The master's announced end, waiting for the other player's reading.</summary>
+    public EndClaim? Claim { get; set; }
+
+    /// <summary>Whether a player took its seat by random join rather than by the room's name.</summary>
+    public bool MatchedByRandomJoin { get; set; }
+
+    /// <summary>A room of the ranked search: in its lobby, its second player found by random join.</summary>
+    public bool IsRanked => MatchedByRandomJoin && Lobby.Name == CallRules.RankedLobby;
 
     public RoomOutcome? Outcome { get; set; }
 

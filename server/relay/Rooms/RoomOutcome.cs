@@ -1,9 +1,11 @@
 namespace Relay.Rooms;
 
 /// <summary>
-/// The decisive end of a room's battle as the relay accepted it: the first "EndGame", "Surrender" or "Draw"
-/// from a sender allowed to send it, or "Left" when a player left the started battle before (the other wins).
-/// Winner and loser are empty for a draw.
+/// The end of a room's battle as the relay decided it: a concession ("Surrender", or the master's "EndGame" naming
+/// itself the loser), the master's "EndGame" or "Draw" that the other player read alike, "Left" when a player left
+/// the started battle before its end (the other wins), or "Contested" when the two readings differ (winner and loser
+/// are then the master's claim, and <see cref="Dispute"/> holds both). Winner and loser are empty for a draw.
+/// <see cref="Ranked"/> marks a room of the ranked search; <see cref="Started"/> is when its battle id was set.
 /// </summary>
 public sealed record RoomOutcome(
     string RoomName,
@@ -13,4 +15,11 @@ public sealed record RoomOutcome(
     string MasterId,
     IReadOnlyList<string> PlayerIds,
     long BattleId,
-    DateTimeOffset At);
+    DateTimeOffset At)
+{
+    public bool Ranked { get; init; }
+
+    public DateTimeOffset? Started { get; init; }
+
+    public string Dispute { get; init; } = "";
+}

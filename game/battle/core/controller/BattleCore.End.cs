@@ -55,6 +55,26 @@ public partial class BattleCore
     }
 
     /// <summary>
+    /// How the battle ended in this client's own view, as the master decides it: once a core is down or time is up,
+    /// ("EndGame", winner, loser) by the cores' hit points or ("Draw", "", "") when they are equal; while the battle
+    /// goes on, ("", "", "").
+    /// </summary>
+    public (string Kind, string Winner, string Loser) Verdict()
+    {
+        if (playerHp > 0 && opponentHp > 0 && state != BattleState.TimesUp)
+        {
+            return ("", "", "");
+        }
+        if (playerHp == opponentHp)
+        {
+            return ("Draw", "", "");
+        }
+        var self = Data.account.playFabId ?? "";
+        var opponent = Runtime.opponentId ?? "";
+        return playerHp > opponentHp ? ("EndGame", self, opponent) : ("EndGame", opponent, self);
+    }
+
+    /// <summary>
     /// Time is up: the world stops, and once the time-up panel has opened the core hit points decide. The state
     /// stays TimesUp until the result is in, so that an online battle keeps checking its connection meanwhile.
     /// </summary>
