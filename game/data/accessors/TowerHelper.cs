@@ -18,6 +18,26 @@ public sealed class TowerHelper
 
     public static string GetDescription(string id) => tower.Row(id).description;
 
+    /// <summary>
+    /// A tower's range as the info windows show it: a hundred times its first skill's range at the level, rounded
+    /// (halves to even), or its second skill's when the first gives nothing; 0 for a tower or skill the sheets lack.
+    /// </summary>
+    public static int GetShownRange(string id, int level)
+    {
+        if (tower.rows?.TryGetValue(id, out var row) != true || row is null)
+        {
+            return 0;
+        }
+        var range = ShownRange(row.skill_id, level);
+        return range > 0 ? range : ShownRange(row.skill_id2, level);
+    }
+
+    private static int ShownRange(int skillId, int level)
+    {
+        var id = skillId.ToString(CultureInfo.InvariantCulture);
+        return skill.rows?.ContainsKey(id) == true ? (int)Math.Round(100 * SkillHelper.GetSRangeByLevel(id, level), MidpointRounding.ToEven) : 0;
+    }
+
     public static float GetAtk(string id) => tower.Row(id).atk;
 
     public static float GetAtkUpgrade(string id) => tower.Row(id).atk_upgrade;

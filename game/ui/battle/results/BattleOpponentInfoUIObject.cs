@@ -129,8 +129,10 @@ public class BattleOpponentInfoUIObject : IUIObject
 
     private static string F2(float value) => value.ToString("F2", CultureInfo.InvariantCulture);
 
-    private static string SkillName(string skillId, int level) =>
-        string.Format(CultureInfo.CurrentCulture, LocalizationHelper.GetString(SkillHelper.GetName(skillId)), level);
+    /// <summary>The skill's name with its level; <see cref="None"/> for a unit without that skill.</summary>
+    private static string SkillName(string skillId, int level) => string.IsNullOrEmpty(skillId)
+        ? None
+        : string.Format(CultureInfo.CurrentCulture, LocalizationHelper.GetString(SkillHelper.GetName(skillId)), level);
 
     private void FillProfile(BattleSettingRuntime runtime)
     {
@@ -164,14 +166,14 @@ public class BattleOpponentInfoUIObject : IUIObject
         SetText(god, "txtFrTitle", "103003");
         Set(god, "txtFrValue", Value(F2(TowerHelper.GetSpeedByLevel(tower.id, tower.rateLv)) + "s", tower.rateLv));
         SetText(god, "txtRangeTitle", "103218");
-        Set(god, "txtRangeValue", Value(F2(SkillHelper.GetSRangeByLevel(towerSkill, tower.rangeLv)), tower.rangeLv));
+        Set(god, "txtRangeValue", Value(TowerHelper.GetShownRange(tower.id, tower.rangeLv).ToString(CultureInfo.InvariantCulture), tower.rangeLv));
     }
 
     private void FillMonster(ObjectReference row, MonsterData m)
     {
         var isBoss = MonsterHelper.GetIsBoss(m.id);
         Picture(row, "imgIcon", $"spriteAtlas/monster_icon[{MonsterHelper.GetPicture(m.id)}_1]");
-        Picture(row, "imgFrame", OpponentInfoUtility.GetRarityFrame(MonsterHelper.GetRarity(m.id)), false);
+        Picture(row, "imgFrame", OpponentInfoUtility.GetRarityFrame(MonsterHelper.GetRarity(m.id)));
         Set(row, "txtCost", MonsterHelper.GetCost(m.id).ToString(CultureInfo.InvariantCulture));
         SetText(row, "txtSoulTitle", "103001");
         Soul(row, MonsterHelper.ComputeMonsterSoul(m.skill1Lv, m.skill2Lv, m.hpLv, m.speedLv, m.revenueLv, isBoss));

@@ -253,20 +253,9 @@ public class GodInfoUIObject : IUIObject
         return $"{seconds.ToString("0.0", CultureInfo.InvariantCulture)}s ({Level(level)})";
     }
 
-    /// <summary>
-    /// The god tower's range at a level, in hundredths (halves to even), from its first skill or, when that gives
-    /// nothing, from its second; then the formatted level.
-    /// </summary>
-    public static string RangeText(string tower, int level)
-    {
-        var row = TowerSheet(tower);
-        var range = row == null ? 0 : RangeOf(row.skill_id, level);
-        if (range <= 0 && row != null)
-        {
-            range = RangeOf(row.skill_id2, level);
-        }
-        return $"{range.ToString(CultureInfo.InvariantCulture)} ({Level(level)})";
-    }
+    /// <summary>The god tower's shown range at a level (<see cref="TowerHelper.GetShownRange"/>), then the formatted level.</summary>
+    public static string RangeText(string tower, int level) =>
+        $"{TowerHelper.GetShownRange(tower, level).ToString(CultureInfo.InvariantCulture)} ({Level(level)})";
 
     /// <summary>The text and colour of the element label.</summary>
     public static (string Text, Color? Colour) ElementOf(int attribute) => attribute switch
@@ -421,14 +410,6 @@ public class GodInfoUIObject : IUIObject
         string.Format(CultureInfo.InvariantCulture, LocalizationHelper.GetString("103206"), level);
 
     private static tower_row? TowerSheet(string towerId) => tower.rows?.ContainsKey(towerId) == true ? tower.Row(towerId) : null;
-
-    private static int RangeOf(int skillId, int level)
-    {
-        var id = skillId.ToString(CultureInfo.InvariantCulture);
-        return skill.rows?.ContainsKey(id) == true
-            ? (int)Math.Round(100 * SkillHelper.GetSRangeByLevel(id, level), MidpointRounding.ToEven)
-            : 0;
-    }
 
     private static void SetSkill(string skillId, int level, Text? value, Text? detailValue, Text? description)
     {
