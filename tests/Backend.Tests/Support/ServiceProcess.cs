@@ -1,17 +1,18 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Backend.Hosting;
 using Platform.Paths;
 
 namespace Backend.Tests.Support;
 
 /// <summary>
-/// The game service as a process of its own ("dotnet Backend.dll", the standalone server) on a free loopback port and
+/// The game service as a process of its own ("dotnet Backend.dll", the standalone server) on a loopback port of the system's choosing and
 /// a PostgreSQL database, with the repository's content; killed on dispose.
 /// </summary>
 public sealed class ServiceProcess : IDisposable
 {
+    private static readonly Regex ListeningLine = new(@"Game service listening on (http://[^,\s]+)");
+
     private readonly Process process;
     private readonly HttpClient http;
 
@@ -27,32 +28,44 @@ public sealed class ServiceProcess : IDisposable
     /// <summary>Starts a service on <paramref name="connection"/>'s database; returns once it answers its health check.</summary>
     public static async Task<ServiceProcess> StartAsync(string dataDir, string connection)
     {
-        // A port found free may be taken before the service binds it: then the service exits and another port is tried.
-        for (var attempt = 1; ; attempt++)
+        // The service binds a port of the system's choosing and says which in its listening line.
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var arg in new[]
+                 {
+                     typeof(BackendHost).Assembly.Location, "--urls", "http://127.0.0.1:0", "--data", dataDir, "--content", ContentPaths.FindContentRoot(),
+                     "--store", BackendSettings.PostgresStore, "--Logging:LogLevel:Default", "Warning", "--Logging:LogLevel:Backend", "Information",
+                     // Tests call far faster than anyone plays, all from loopback.
+                     "--Backend:RateLimitBurst", "1000000", "--Backend:AccountCreationBurst", "1000000",
+                 })
         {
-            var url = $"http://127.0.0.1:{FreePort()}";
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var arg in new[]
-                     {
-                         typeof(BackendHost).Assembly.Location, "--urls", url, "--data", dataDir, "--content", ContentPaths.FindContentRoot(),
-                         "--store", BackendSettings.PostgresStore, "--Logging:LogLevel:Default", "Warning",
-                         // Tests call far faster than anyone plays, all from loopback.
-                         "--Backend:RateLimitBurst", "1000000", "--Backend:AccountCreationBurst", "1000000",
-                     })
-            {
-                start.ArgumentList.Add(arg);
-            }
-            start.Environment["TOLVANE_BACKEND_Backend__StoreConnection"] = connection;
-            var process = Process.Start(start) ?? throw new InvalidOperationException("The service did not start.");
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            var service = new ServiceProcess(process, url);
-            if (await service.WaitHealthyAsync()) return service;
-            service.Dispose();
-            if (attempt == 3) throw new InvalidOperationException("The service process did not come up.");
+            start.ArgumentList.Add(arg);
         }
+        start.Environment["TOLVANE_BACKEND_Backend__StoreConnection"] = connection;
+        var process = Process.Start(start) ?? throw new InvalidOperationException("The service did not start.");
+        var listening = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        process.OutputDataReceived += (_, line) =>
+        {
+            if (line.Data is null) listening.TrySetException(new InvalidOperationException("The service process ended before it listened."));
+            else if (ListeningLine.Match(line.Data) is { Success: true } match) listening.TrySetResult(match.Groups[1].Value);
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        string url;
+        try
+        {
+            url = await listening.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        }
+        catch
+        {
+            process.Kill();
+            process.Dispose();
+            throw;
+        }
+        var service = new ServiceProcess(process, url);
+        if (await service.WaitHealthyAsync()) return service;
+        service.Dispose();
+        throw new InvalidOperationException("The service process did not come up.");
     }
 
     public Task<ApiReply> Post(string operation, object? body, string? ticket = null, string? requestId = null) =>
@@ -90,10 +103,4 @@ public sealed class ServiceProcess : IDisposable
         return false;
     }
 
-    private static int FreePort()
-    {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        return ((IPEndPoint)listener.LocalEndpoint).Port;
-    }
 }

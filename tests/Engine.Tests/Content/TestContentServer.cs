@@ -10,17 +10,14 @@ namespace Engine.Tests.Content;
 /// </summary>
 public sealed class TestContentServer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly string _root;
     private readonly Task _loop;
 
     public TestContentServer(string root)
     {
         _root = root;
-        var port = FreePort();
-        BaseUri = new Uri($"http://127.0.0.1:{port}/content/");
-        _listener.Prefixes.Add(BaseUri.ToString());
-        _listener.Start();
+        (_listener, BaseUri) = Listen();
         _loop = Task.Run(ServeAsync);
     }
 
@@ -96,6 +93,29 @@ public sealed class TestContentServer : IDisposable
         }
         response.ContentLength64 = bytes.Length - start;
         response.OutputStream.Write(bytes, start, bytes.Length - start);
+    }
+
+    /// <summary>
+    /// A listener on a free loopback port. It cannot bind port 0 itself, so it takes a port found free and tries
+    /// another when something else took that one in the meantime.
+    /// </summary>
+    private static (HttpListener Listener, Uri BaseUri) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var baseUri = new Uri($"http://127.0.0.1:{FreePort()}/content/");
+            var listener = new HttpListener();
+            listener.Prefixes.Add(baseUri.ToString());
+            try
+            {
+                listener.Start();
+                return (listener, baseUri);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     private static int FreePort()
