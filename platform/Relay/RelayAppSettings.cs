@@ -13,6 +13,9 @@ public sealed class RelayAppSettings
     /// <summary>Nothing heard from the relay for this long ends the connection as lost.</summary>
     public int DisconnectTimeoutMs { get; set; } = 5000;
 
+    /// <summary>A relay that has not answered the connect request within this long fails the connect.</summary>
+    public int ConnectTimeoutMs { get; set; } = 5000;
+
     /// <summary>The network library's own tick; sends are flushed at once regardless.</summary>
     public int UpdateTimeMs { get; set; } = 15;
 }

@@ -13,6 +13,8 @@ namespace Platform.Relay;
 /// </summary>
 public sealed class RelayClient : INetEventListener, IDisposable
 {
+    private const int ConnectAttempts = 10;
+
     private readonly List<object> _targets = [];
     private readonly Dictionary<int, NetworkView> _views = [];
     private readonly Dictionary<int, INetworkObject> _instantiated = [];
@@ -112,6 +114,9 @@ public sealed class RelayClient : INetEventListener, IDisposable
             AutoRecycle = true,
             UpdateTime = settings.UpdateTimeMs,
             DisconnectTimeout = settings.DisconnectTimeoutMs,
+            // The connect request is sent again every tenth of the connect time-out, ten times.
+            ReconnectDelay = Math.Max(1, settings.ConnectTimeoutMs / ConnectAttempts),
+            MaxConnectAttempts = ConnectAttempts,
             IPv6Enabled = false,
         };
         if (!manager.Start()) return false;

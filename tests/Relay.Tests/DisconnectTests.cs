@@ -91,7 +91,9 @@ public class DisconnectTests
         var player = relay.Player("p");
         relay.Server.Stop();
 
-        player.Client.ConnectUsingSettings(relay.Settings());
+        var settings = relay.Settings();
+        settings.ConnectTimeoutMs = 300;
+        player.Client.ConnectUsingSettings(settings);
         relay.Until(() => player.Recorder.Cause is not null, timeoutMs: 15000);
 
         Assert.Equal(DisconnectCause.ExceptionOnConnect, player.Recorder.Cause);
