@@ -39,7 +39,7 @@ public sealed class ConnectionAdapterTests(LiveService service) : IClassFixture<
 
         player.Data.hintPvpBox.onClose!();
         world.RunUntil(() => !player.Client.IsConnected);
-        world.RunFor(100);
+        world.Settle();
 
         Assert.False(player.Opened(ErrorBox));
     }
@@ -72,7 +72,9 @@ public sealed class ConnectionAdapterTests(LiveService service) : IClassFixture<
 
         player.Start(connection, search);
         connection.Disconnect();
-        world.RunFor(200);
+        // The fresh token's answer sets it on the client; what the cancelled connection would do follows it.
+        world.RunUntil(() => player.Client.AuthValues!.Token != "expired");
+        world.Settle();
         Assert.False(player.Client.IsConnected);
 
         player.Start(connection, search);
@@ -99,7 +101,7 @@ public sealed class ConnectionAdapterTests(LiveService service) : IClassFixture<
         Assert.True(player.Client.IsConnected);
         player.Photon.connection!.Disconnect();
         world.RunUntil(() => !player.Client.IsConnected);
-        world.RunFor(100);
+        world.Settle();
 
         Assert.Equal("", player.Data.photon.room.id);
         Assert.Contains("Refresh UI.PvP", player.UI.Calls);

@@ -58,7 +58,7 @@ public sealed class FriendRoomTests(LiveService service) : IClassFixture<LiveSer
         var friend = Joining(code);
         var friendCalls = Listen(friend);
         world.RunUntil(() => creatorCalls.Calls.Count == 1 && friendCalls.Calls.Count == 1);
-        world.RunFor(100);
+        world.Settle();
 
         var sender = friend.Client.LocalActorNumber;
         Assert.Equal([(2, sender)], creatorCalls.Calls);
@@ -97,7 +97,8 @@ public sealed class FriendRoomTests(LiveService service) : IClassFixture<LiveSer
         var second = world.SignedIn();
         second.Start(new CreateRoomConnectionAdapter().Inject(second.Shared), Friend(second, seed: 7));
         world.RunUntil(() => second.Opened(ErrorBox));
-        world.RunFor(200);
+        world.Settle();
+        world.RunGameTime(FriendModeMatchMakingAdapter.CreationTimeOut + 1f);
 
         Assert.Single(second.UI.Calls, c => c == "Open " + ErrorBox);
         Assert.False(second.Client.InRoom);

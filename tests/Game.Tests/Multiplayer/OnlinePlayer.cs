@@ -12,11 +12,13 @@ public sealed class OnlinePlayer : IDisposable
     public readonly FakeUIManager UI = new();
     public readonly SharedDataCenter Shared = new();
     public readonly RelayClient Client;
+    public readonly SettleMarker Markers = new();
 
     public OnlinePlayer(string playerId, string? token, RelayAppSettings settings)
     {
         PlayerId = playerId;
         Client = new RelayClient { Settings = settings, Log = _ => { } };
+        Client.AddCallbackTarget(Markers);
         if (token is not null)
         {
             var auth = new RelayAuthValues();

@@ -17,6 +17,7 @@ public sealed class OnlineWorld : IDisposable
     public readonly HeadlessHost Host = new();
     private readonly LiveService service;
     private readonly List<OnlinePlayer> players = [];
+    private int settles;
 
     public OnlineWorld(LiveService service)
     {
@@ -60,14 +61,46 @@ public sealed class OnlineWorld : IDisposable
         }
     }
 
-    /// <summary>Runs frames for a while of real time, to show that something does not happen.</summary>
-    public void RunFor(int milliseconds, float frame = 0.1f)
+    /// <summary>
+    /// Runs frames until everything already under way has arrived and run, to show that something does not happen.
+    /// First the main loop's queue drains (see <see cref="Drain"/>), so what it was about to send is sent; then every
+    /// player in a room raises a marker to the whole room and the frames run until each marker reached everyone (the
+    /// relay keeps each sender's messages in order, so whatever was sent before a marker is in); then the queue drains
+    /// again, running what those messages started.
+    /// </summary>
+    public void Settle(float frame = 0.1f)
     {
-        var watch = Stopwatch.StartNew();
-        while (watch.ElapsedMilliseconds < milliseconds)
+        Drain(frame);
+        var inRoom = players.Where(p => p.Client.IsConnected && p.Client.InRoom).ToList();
+        var round = ++settles;
+        foreach (var player in inRoom)
         {
-            Frame(frame);
-            Thread.Sleep(1);
+            Assert.True(player.Client.RaiseEvent(SettleMarker.Code, round, new RaiseEventOptions(ReceiverGroup.All)));
+        }
+        RunUntil(() => inRoom.All(p => p.Markers.Arrived(round) == inRoom.Count(other => other.Client.CurrentRoom?.Name == p.Client.CurrentRoom?.Name)), frame);
+        Drain(frame);
+    }
+
+    /// <summary>
+    /// Runs frames until two markers posted to the main loop one after the other have run: behind every callback posted
+    /// before them and the ones those posted in turn, and with them every relay callback queued meanwhile.
+    /// </summary>
+    private void Drain(float frame)
+    {
+        for (var step = 0; step < 2; step++)
+        {
+            var ran = false;
+            Dispatcher.Post(() => ran = true);
+            RunUntil(() => ran, frame);
+        }
+    }
+
+    /// <summary>Runs frames of 0.1 s until that much game time has passed, however fast the machine runs them.</summary>
+    public void RunGameTime(float seconds)
+    {
+        for (var time = 0f; time < seconds; time += 0.1f)
+        {
+            Frame();
         }
     }
 

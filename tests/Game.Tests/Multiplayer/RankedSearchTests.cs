@@ -83,7 +83,7 @@ public sealed class RankedSearchTests(LiveService service) : IClassFixture<LiveS
         joiner.Photon.gameRPC!.view.RpcReceivers.Add(joinerCalls);
         Start(joiner, joinerSearch);
         world.RunUntil(() => creatorCalls.Calls.Count == 1 && joinerCalls.Calls.Count == 1, frame: 0f);
-        world.RunFor(100, frame: 0f);
+        world.Settle(frame: 0f);
 
         var sender = joiner.Client.LocalActorNumber;
         Assert.Equal([(2, sender)], creatorCalls.Calls);
@@ -109,7 +109,8 @@ public sealed class RankedSearchTests(LiveService service) : IClassFixture<LiveS
         world.RunUntil(() => joiner.Client.CurrentRoom?.Name == first && joiner.Data.battleSettingRuntime.isSyncRoom, frame: 0f);
 
         creator.Client.Dispose();
-        world.RunFor(100, frame: 0f);
+        world.RunUntil(() => joiner.Client.CurrentRoom?.Players.Count == 1, frame: 0f);
+        world.Settle(frame: 0f);
         Assert.Equal(first, joiner.Client.CurrentRoom?.Name);
         world.RunUntil(() => joinerSearch.searchCount == 2);
 
@@ -181,7 +182,7 @@ public sealed class RankedSearchTests(LiveService service) : IClassFixture<LiveS
 
         player.Data.hintPvpBox.onClose!();
         world.RunUntil(() => runtime.battleId != -1);
-        world.RunFor(100);
+        world.Settle();
 
         Assert.Equal(0, loads.Count);
         Assert.Equal(MatchType.Pvp, runtime.matchType);
@@ -229,7 +230,7 @@ public sealed class RankedSearchTests(LiveService service) : IClassFixture<LiveS
         Start(player, search);
         world.RunUntil(() => search.searchCount == 2, frame: 0f);
         var first = player.Client.CurrentRoom!.Name;
-        world.RunFor(100, frame: 0f);
+        world.Settle(frame: 0f);
         Assert.Equal(first, player.Client.CurrentRoom?.Name);
         Assert.False(player.Data.battleSettingRuntime.isSyncRoom);
 
