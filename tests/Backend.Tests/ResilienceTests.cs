@@ -225,7 +225,7 @@ public sealed class RateLimitTests(StrictLimitFixture fx) : IClassFixture<Strict
     }
 
     [Theory]
-    [InlineData(210, null)]
+    [InlineData(306, null)]
     [InlineData(Backend.Data.SocialOperations.MaxEventParameters + 1, BackendErrorCode.InvalidParams)]
     public async Task A_battle_start_record_of_two_full_teams_fits_in_one_event(int keys, int? expected)
     {

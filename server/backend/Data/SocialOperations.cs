@@ -9,8 +9,9 @@ namespace Backend.Data;
 public static class SocialOperations
 {
     public const int MaxBoardPage = 100;
-    /// <summary>Room for the battle-start record: six keys for each god tower, monster and tower of both teams.</summary>
-    public const int MaxEventParameters = 256;
+    /// <summary>Room for the battle-start record: six keys for each god tower, monster and tower of both twelve-slot
+    /// teams, (1 + 12 + 12) × 6 × 2 = 300, and its six keys of the battle.</summary>
+    public const int MaxEventParameters = 320;
     public const int MaxEventValueLength = 256;
     public const int MaxFeedbackWidth = 600;
 

@@ -16,8 +16,10 @@ public sealed class BotBattleSetupTests(LobbyService service) : IClassFixture<Lo
         world.Tap(LobbyWorld.Object(LobbyWorld.Lobby, "btnArena"));
         var battle = shared.serviceCenter.battleCore;
         Assert.True(world.Until(() => battle.state == BattleState.Setup, 4000), $"state {battle.state}\n" + string.Join("\n", world.Game.Log.TakeLast(20)));
-        world.Frames(240);
+        // Long enough for a refused request's ten resends, a second apart, to run out.
+        world.Frames(12 * 60);
         Assert.Equal(Project.Data.MatchType.Bot, shared.dataCenter.battleSettingRuntime.matchType);
+        // The battle-start event of two teams is among the requests the service must take.
         Assert.DoesNotContain(world.Game.Log, line => line.Contains("Error Code", StringComparison.Ordinal));
 
         var before = world.Game.Log.Count;
