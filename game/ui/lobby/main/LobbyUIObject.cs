@@ -172,7 +172,7 @@ public partial class LobbyUIObject : IUIObject
         ButtonSelect(ButtonType.Fight, false);
         arrayButtons[(int)ButtonType.Ladder].isLocked = true;
         arrayButtons[(int)ButtonType.Guild].isLocked = true;
-        isTutorial = false;
+        CheckTutorialProgress();
         ShowFightFigure(force: true);
         if (!isTutorial)
         {
@@ -209,6 +209,7 @@ public partial class LobbyUIObject : IUIObject
             return;
         }
         SetArenaRewardText();
+        CheckTutorialProgress();
         switch ((ButtonType)nCurrentPage)
         {
             case ButtonType.Army:
