@@ -98,6 +98,7 @@ public class BrokenPackTests
         // starting account
         new("starting unit that does not exist", p => p.StartingAccount = p.StartingAccount!.Replace("\"200501\"", "\"209999\""), "starting-account", "", "data/starting-account.json", "", ""),
         new("starting account missing", p => p.StartingAccount = null, "starting-account", "", "data/starting-account.json", "", ""),
+        new("first monster team short of a unit", p => p.StartingAccount = p.StartingAccount!.Replace(",\n        \"155001\"", ""), "starting-account", "", "data/starting-account.json", "", ""),
     };
 
     [Theory]

@@ -69,8 +69,6 @@ public partial class BattleUIObject : IUIObject
     public EnergyListener? energyListener;
     public string godId = DEFAULT_GOD;
 
-    private bool sceneHandlerBound;
-
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
@@ -140,11 +138,9 @@ public partial class BattleUIObject : IUIObject
         }
         battle.tutorial = tutorial;
         sharedDataCenter.dataCenter.lobbyTutorial.battleTutorial = tutorial;
-        if (!sceneHandlerBound)
-        {
-            SceneManager.sceneLoaded += OnSceneLoaded;
-            sceneHandlerBound = true;
-        }
+        // Bound once, also when the scenes were reset under a screen that was injected before.
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        SceneManager.sceneLoaded += OnSceneLoaded;
         UI?.Preload(GOD_TOWER_COUNTDOWN, () => { });
         return this;
     }

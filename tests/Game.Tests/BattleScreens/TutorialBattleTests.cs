@@ -26,18 +26,9 @@ public sealed class TutorialBattleTests : IDisposable
     /// number of requests sent up to the tutorial battle's first line.</summary>
     private int ReachTheFirstLine()
     {
-        world.Start();
-        world.Game.Frames(60);
-        world.Pointer.Tap(UIObjectCenter.Login.btnGuest!);
-        world.Game.Frames(30);
-        world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        world.StartAsNewGuest();
+        world.TapThroughTheConversation();
         var conversation = UIObjectCenter.Conversation;
-        Assert.True(world.Until(() => conversation.isActive && conversation.tweenText is not null), world.Describe());
-        for (var taps = 0; taps < 40 && conversation.isActive; taps++)
-        {
-            world.Pointer.Tap(conversation.btnSkip!);
-            world.Game.Frames(3);
-        }
         var login = UIObjectCenter.Login;
         Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
         world.Game.Frames(10);
@@ -81,7 +72,7 @@ public sealed class TutorialBattleTests : IDisposable
 
     /// <summary>Plays one turn of the first battle's lessons: taps on through the shown line (returned), places the
     /// god tower, drags the lesson's tower (first onto a tile the lesson does not name) and plays its monster.</summary>
-    private string? TakeTurn()
+    internal static string? TakeTurn(SignInWorld world)
     {
         var conversation = UIObjectCenter.Conversation;
         var hud = UIObjectCenter.Battle;
@@ -133,7 +124,7 @@ public sealed class TutorialBattleTests : IDisposable
             {
                 steps.Add(Step);
             }
-            if (TakeTurn() is { } line && (lines.Count == 0 || lines[^1] != line))
+            if (TakeTurn(world) is { } line && (lines.Count == 0 || lines[^1] != line))
             {
                 lines.Add(line);
             }
@@ -285,7 +276,7 @@ public sealed class TutorialBattleTests : IDisposable
                 var lesson = Step == TutorialStep.Fight01PointerRoundTime ? "pointer" : "hand";
                 Assert.True(ScreenPicture.Capture($"tutorial-{lesson}-{language}") > 300);
             }
-            TakeTurn();
+            TakeTurn(world);
         }
         Assert.Equal(Pointers.Select(p => p.Part).Distinct().Concat(FieldParts.Select(p => p.Part)).Concat(Blocks.Select(b => "blocks" + b.Line)).Order(), seen.Order());
         Assert.Equal(hud.txtMoney!.text, Part("textMoneyForTutorial").GetComponent<Engine.UI.Text>()!.text);

@@ -6,7 +6,7 @@ using Tolvane.SharedData;
 
 namespace Game.Tests.Integration;
 
-/// <summary>The game's first stage with a starter team, as the stage list sets it up before the battle.</summary>
+/// <summary>The game's first stage with the starting team, as the stage list sets it up before the battle.</summary>
 public static class FirstStage
 {
     public const string StageId = "1010";
@@ -28,7 +28,14 @@ public static class FirstStage
         team.curGod = team.curMonster = team.curTower = 0;
         team.godList[0] = StarterGod;
         data.inventory.gods.Add(new Inventory.God(StarterGod, "god-1", 1, 1, 1, 1, 1));
-        team.monsterList[0] = ["101001", "101002", "155001", "108001", "104001", "102001", "109002", "111001"];
-        team.towerList[0] = ["200101", "200102", "200201", "200202", "200301", "200304", "200401", "200501"];
+        team.monsterList[0] = StartingTeam("monsters");
+        team.towerList[0] = StartingTeam("towers");
+    }
+
+    /// <summary>The first team of a kind that the game service gives a new account.</summary>
+    public static List<string> StartingTeam(string kind)
+    {
+        using var account = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RealContentWorld.RepoRoot(), "content", "data", "starting-account.json")));
+        return account.RootElement.GetProperty("teams").GetProperty(kind)[0].EnumerateArray().Select(unit => unit.GetString()!).ToList();
     }
 }

@@ -279,10 +279,8 @@ public sealed class StageBattleTests : IDisposable
         var battle = Load();
         StartPlaying(battle);
         var runtime = RealContentWorld.Shared.dataCenter.battleSettingRuntime;
-        using var account = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RealContentWorld.RepoRoot(), "content", "data", "starting-account.json")));
-        var teams = account.RootElement.GetProperty("teams");
-        var monsters = teams.GetProperty("monsters")[0].EnumerateArray().Select(m => m.GetString()!).ToArray();
-        var towers = teams.GetProperty("towers")[0].EnumerateArray().Select(t => t.GetString()!).ToArray();
+        var monsters = FirstStage.StartingTeam("monsters").ToArray();
+        var towers = FirstStage.StartingTeam("towers").ToArray();
         var skills = monsters.SelectMany(id => new[] { MonsterHelper.GetSkillId_1(id), MonsterHelper.GetSkillId_2(id) })
             .Concat(towers.SelectMany(id => new[] { TowerHelper.GetSkillId_1(id), TowerHelper.GetSkillId_2(id) }))
             .Where(id => id is { Length: 6 }).Distinct().ToArray();
@@ -295,8 +293,11 @@ public sealed class StageBattleTests : IDisposable
         bool Cast(string id) => new[] { SkillHelper.GetCastEffect(id), SkillHelper.GetAttackEffect(id), SkillHelper.GetHitEffect(id), SkillHelper.GetLoopEffect(id) }
             .Where(fx => fx.Length > 0).DefaultIfEmpty(Block).Any(seen.Contains);
 
-        for (var frame = 0; frame < 3000 && battle.state == BattleState.Playing && !skills.All(Cast); frame++)
+        // The opponent's core holds, so that the battle lasts until every skill has been seen.
+        var core = battle.opponentHp;
+        for (var frame = 0; frame < 6000 && battle.state == BattleState.Playing && !skills.All(Cast); frame++)
         {
+            battle.opponentHp = core;
             if (frame % 60 == 0)
             {
                 battle.curMoney = 10000f;
@@ -316,7 +317,7 @@ public sealed class StageBattleTests : IDisposable
             }
         }
 
-        Assert.Equal([], skills.Where(id => !Cast(id)).ToArray());
+        Assert.True(skills.All(Cast), $"state {battle.state}, round {battle.curRound}; not seen: " + string.Join(",", skills.Where(id => !Cast(id))));
         Assert.Empty(Errors());
     }
 

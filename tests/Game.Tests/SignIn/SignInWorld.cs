@@ -77,6 +77,28 @@ public sealed class SignInWorld : IDisposable
         Assert.True(Until(() => UIObjectCenter.Login.isActive), "the sign-in screen did not open");
     }
 
+    /// <summary>Starts the game and signs in as a new guest, through the sign-in screen and its confirmation box.</summary>
+    public void StartAsNewGuest()
+    {
+        Start();
+        Game.Frames(60);
+        Pointer.Tap(UIObjectCenter.Login.btnGuest!);
+        Game.Frames(30);
+        Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+    }
+
+    /// <summary>Waits for the conversation window and taps through its lines until it closes.</summary>
+    public void TapThroughTheConversation()
+    {
+        var conversation = UIObjectCenter.Conversation;
+        Assert.True(Until(() => conversation.isActive && conversation.tweenText is not null), Describe());
+        for (var taps = 0; taps < 40 && conversation.isActive; taps++)
+        {
+            Pointer.Tap(conversation.btnSkip!);
+            Game.Frames(3);
+        }
+    }
+
     /// <summary>Runs frames (posted service answers arrive between them) until the condition holds.</summary>
     public bool Until(Func<bool> condition) => Frames.Until(Game, condition);
 

@@ -132,9 +132,10 @@ public sealed class StageResultTests(LobbyService service) : IClassFixture<Lobby
         Shared.serviceCenter.uIManager.Close("UI.GodTowerCountdownBox");
         battle.Draw();
         AwaitScreen(UIObjectCenter.BattleDraw);
-        world.Tap(UIObjectCenter.BattleDraw.btnOk!, 2);
+        world.Tap(UIObjectCenter.BattleDraw.btnOk!, 0);
         Assert.False(UIObjectCenter.BattleDraw.isActive);
         Assert.True(UIObjectCenter.Loading.isActive);
+        Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && !UIObjectCenter.Loading.isActive));
     }
 
     [Theory]

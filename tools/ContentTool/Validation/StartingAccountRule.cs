@@ -3,12 +3,13 @@ using System.Text.Json;
 namespace ContentTool.Validation;
 
 /// <summary>The backend's starting account names real items, units and the three starter gods, and its teams hold
-/// only units the new player owns.</summary>
+/// only units the new player owns; its first monster and tower teams are complete, so that a new player can enter a battle.</summary>
 public sealed class StartingAccountRule : IContentRule
 {
     private const string Rule = "starting-account";
     private const string File = "data/starting-account.json";
     private static readonly string[] StarterGods = ["300101", "300301", "300401"];
+    private const int TeamSize = 12;
 
     public void Check(ContentPack pack, IssueList issues)
     {
@@ -41,6 +42,13 @@ public sealed class StartingAccountRule : IContentRule
                          .Concat(root.GetProperty("teams").GetProperty("towers").EnumerateArray()))
                 foreach (var id in team.EnumerateArray().Select(u => u.GetString() ?? "").Where(u => !owned.Contains(u)))
                     Report($"the team unit {id} is not a starting unit");
+            foreach (var kind in new[] { "monster", "tower" })
+            {
+                var first = root.GetProperty("teams").GetProperty(kind + "s").EnumerateArray().FirstOrDefault();
+                var units = first.ValueKind == JsonValueKind.Array ? first.EnumerateArray().Select(u => u.GetString() ?? "").ToList() : [];
+                if (units.Count != TeamSize || units.Any(string.IsNullOrEmpty))
+                    Report($"the first {kind} team holds {units.Count(u => u.Length > 0)} units; a new player's battles need all {TeamSize}");
+            }
             foreach (var mail in root.GetProperty("mails").EnumerateArray().Select(m => m.GetString() ?? ""))
                 if (!view["mail"].HasId(mail)) Report($"the starting mail {mail} is not in mail");
         }

@@ -225,6 +225,8 @@ public class BattleVictoryUIObject : IUIObject
         {
             sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = TutorialStep.Fight01Win;
             manager.Refresh(UIController.BATTLE);
+            // The first battle's own five monsters were never the player's team: the starting team comes back.
+            TutorialUIHelper.SetInitialHoldArmy(sharedDataCenter);
             progress.SetTutorialProgress(1, null, DisplayErr);
         }
         // The second tutorial battle is any stage won after the first and before the second is marked, as the

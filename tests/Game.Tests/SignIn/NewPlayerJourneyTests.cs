@@ -1,0 +1,170 @@
+using Engine.UI;
+using Game.Tests.BattleScreens;
+using Game.Tests.Integration;
+using Project.Battle;
+using Project.UI;
+using Project.Utility;
+using Tolvane.UI;
+using MatchType = Project.Data.MatchType;
+
+namespace Game.Tests.SignIn;
+
+/// <summary>
+/// A new player's road from the splash to the stage battles with the pointer alone, on an account the game makes
+/// itself: the guest sign-in, the opening conversation, the god choice, the first tutorial battle (played or
+/// skipped), the lobby, the stage list, the second tutorial battle and then a stage battle; the top bar acts after
+/// every start, a language restart included.
+/// </summary>
+public sealed class NewPlayerJourneyTests : IDisposable
+{
+    private readonly SignInWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    private static Tolvane.SharedData.SharedDataCenter Shared => RealContentWorld.Shared;
+
+    private static BattleCore Battle => Shared.serviceCenter.battleCore;
+
+    private static TutorialStep Step => Shared.dataCenter.lobbyTutorial.eTutorialStep;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_guest_reaches_the_stage_battles_with_the_team_it_was_given_and_the_top_bar_acts_after_every_start(bool skipTheTutorial)
+    {
+        world.StartAsNewGuest();
+        var conversation = UIObjectCenter.Conversation;
+        if (skipTheTutorial)
+        {
+            Assert.True(world.Until(() => conversation.isActive && conversation.tweenText is not null), world.Describe());
+            Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+        }
+        else
+        {
+            world.TapThroughTheConversation();
+        }
+        var login = UIObjectCenter.Login;
+        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        world.Game.Frames(10);
+        world.Pointer.Tap(login.btnChooseGod!);
+        world.Game.Frames(20);
+        world.Pointer.Tap(login.btnChooseGodConfirm!);
+        Assert.True(world.Until(() => Battle.state == BattleState.Tutorial && conversation.isActive), world.Describe());
+
+        if (skipTheTutorial)
+        {
+            Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+        }
+        else
+        {
+            PlayTheFirstBattle();
+        }
+        ReturnToTheLobby();
+        AssertTheTopBarActs("after the first tutorial battle");
+
+        OpenTheStageList();
+        world.Pointer.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject);
+        Assert.True(world.Until(() => Battle.tutorial?.CheckTutorialStep() == 3 && UIObjectCenter.SkipTutorial.isActive), world.Describe());
+        Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+        var progress = Shared.serviceCenter.playfab.progress!;
+        Assert.True(world.Until(() => progress.IsTutoialComplete(3) && progress.IsTutoialComplete(4)), world.Describe());
+        ReturnToTheLobby();
+        AssertTheTopBarActs("after the second tutorial battle");
+
+        OpenTheStageList();
+        world.Pointer.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[1].gameObject);
+        Assert.True(world.Until(() => Battle.state is BattleState.Setup or BattleState.Playing && Battle.tutorial?.CheckTutorialStep() == 0), world.Describe());
+        Assert.Equal(MatchType.Single, Shared.dataCenter.battleSettingRuntime.matchType);
+        Assert.True(world.Until(() => Shared.dataCenter.battleSettingRuntime.monsterHand.Count > 0), world.Describe());
+        Assert.All(Shared.dataCenter.battleSettingRuntime.monsterHand, card => Assert.Contains(card.id, Shared.dataCenter.teamConfig.monsterList[0]));
+
+        // A language change restarts the game into the lobby, whose top bar acts at once.
+        world.Stop();
+        world.Start();
+        Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && UIObjectCenter.TopInfo.isActive), world.Describe());
+        world.Game.Frames(40);
+        world.Pointer.Tap(UIObjectCenter.TopInfo.btnOption!);
+        var options = UIObjectCenter.OptionMenu;
+        Assert.True(options.isActive, world.Describe());
+        world.Game.Frames(20);
+        world.Pointer.Tap(options.btnSetting!);
+        world.Game.Frames(20);
+        world.Pointer.Tap(options.btnLanguage!);
+        Assert.True(world.Until(() => UIObjectCenter.LanguageSetting.isActive), world.Describe());
+        world.Game.Frames(20);
+        world.Pointer.Tap(UIObjectCenter.LanguageSetting.languages.Single(l => l.code == "th").go);
+        Assert.True(world.Until(() => UIObjectCenter.MessageBox.isActive), world.Describe());
+        world.Game.Frames(20);
+        world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        Assert.True(world.Until(() => !UIObjectCenter.Lobby.isActive), world.Describe());
+        Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && UIObjectCenter.TopInfo.isActive), world.Describe());
+        world.Game.Frames(40);
+        Assert.Equal("ต่อสู้", WorldText(UIObjectCenter.Lobby, "textFight"));
+        AssertTheTopBarActs("after a language restart");
+        Assert.DoesNotContain(world.Game.Log, line => line.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    /// <summary>Taps a button that asks first, then the confirm of its box.</summary>
+    private void Confirm(Engine.GameObject button)
+    {
+        world.Pointer.Tap(button);
+        Assert.True(world.Until(() => UIObjectCenter.MessageBox.isActive), world.Describe());
+        world.Game.Frames(30);
+        world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+    }
+
+    private void PlayTheFirstBattle()
+    {
+        for (var turn = 0; turn < 400 && !Battle.tutorial!.CheckTutorialCombat(); turn++)
+        {
+            TutorialBattleTests.TakeTurn(world);
+        }
+        Assert.True(Battle.tutorial!.CheckTutorialCombat(), world.Describe());
+        world.Game.Frames(20);
+        for (var round = 0; round < 12 && Battle.state == BattleState.Playing; round++)
+        {
+            Battle.timer = 0f;
+            world.Game.Frame();
+        }
+    }
+
+    /// <summary>The victory's confirm loads the lobby again.</summary>
+    private void ReturnToTheLobby()
+    {
+        var victory = UIObjectCenter.BattleVictory;
+        Assert.True(world.Until(() => victory.isActive && victory.btnOk!.activeInHierarchy), world.Describe());
+        world.Game.Frames(30);
+        world.Pointer.Tap(victory.btnOk!);
+        Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && UIObjectCenter.TopInfo.isActive), world.Describe());
+        world.Game.Frames(40);
+    }
+
+    private void OpenTheStageList()
+    {
+        var teams = Shared.dataCenter.teamConfig;
+        Assert.True(InventoryHelper.CheckCurrentMonTeamIsValid(Shared), string.Join(",", teams.monsterList[teams.curMonster]));
+        Assert.True(InventoryHelper.CheckCurrentTowerTeamIsValid(Shared), string.Join(",", teams.towerList[teams.curTower]));
+        world.Pointer.Tap(UIObjectCenter.Lobby.btnSinglePlayer!);
+        Assert.True(world.Until(() => UIObjectCenter.SinglePlayerStage.isActive && !UIObjectCenter.ErrorMessageBox.isActive), world.Describe());
+        world.Game.Frames(30);
+    }
+
+    /// <summary>The options button opens the options, and the name button the name window.</summary>
+    private void AssertTheTopBarActs(string when)
+    {
+        var top = UIObjectCenter.TopInfo;
+        world.Pointer.Tap(top.btnOption!);
+        Assert.True(UIObjectCenter.OptionMenu.isActive, "the options did not open " + when);
+        world.Pointer.Tap(UIObjectCenter.OptionMenu.btnClose!);
+        Assert.True(world.Until(() => !UIObjectCenter.OptionMenu.isActive), when);
+        world.Game.Frames(10);
+        world.Pointer.Tap(top.btnEditName!);
+        Assert.True(world.Until(() => UIObjectCenter.CreatePlayer.isActive), "the name window did not open " + when);
+        world.Game.Frames(20);
+        world.Pointer.Tap(UIObjectCenter.CreatePlayer.btnEnterNameClose!);
+        Assert.True(world.Until(() => !UIObjectCenter.CreatePlayer.isActive), when);
+        world.Game.Frames(10);
+    }
+
+    private static string WorldText(IUIObject panel, string key) => SignInWorld.Part<Text>(panel, key).text;
+}
