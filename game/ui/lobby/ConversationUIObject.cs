@@ -49,6 +49,9 @@ public class ConversationUIObject : IUIObject
     public GameObject? ContainerImgDialogForPosition;
     public GameObject? PanelBlack;
     public GameObject? ImgNextArrow;
+
+    /// <summary>The floating look's own cue that a tap goes on: the normal look's arrow is hidden with its box.</summary>
+    public GameObject? ImgFloatingNextArrow;
     public GameObject? btnSkip;
 
     public int lastCenter_id = -1;
@@ -101,6 +104,7 @@ public class ConversationUIObject : IUIObject
         ContainerImgDialogForPosition = references.GetGameObject("ContainerImgDialogForPosition");
         PanelBlack = references.GetGameObject("PanelBlack");
         ImgNextArrow = references.GetGameObject("ImgNextArrow");
+        ImgFloatingNextArrow = references.GetGameObject("ImgFloatingNextArrow");
         btnSkip = references.GetGameObject("btnSkip");
         if (btnSkip != null)
         {
@@ -118,7 +122,7 @@ public class ConversationUIObject : IUIObject
             SetText(textMessage, "");
             SetText(textFloatingMessage, "");
         }
-        ImgNextArrow?.SetActive(false);
+        ShowNextArrow(false);
         var request = Request;
         ContainerNormalConversation?.SetActive(!request.bIsFloatingMessage);
         ContainerImgDialogForPosition?.SetActive(request.bIsFloatingMessage);
@@ -194,7 +198,7 @@ public class ConversationUIObject : IUIObject
             SetText(textStoryMessage, sDisplayString);
             SetText(textMessage, sDisplayString);
             SetText(textFloatingMessage, sDisplayString);
-            ImgNextArrow?.SetActive(true);
+            ShowNextArrow(true);
             return;
         }
         Audio?.PlayEffect(FxNext, false, 1f, null);
@@ -204,7 +208,7 @@ public class ConversationUIObject : IUIObject
             SetText(textStoryMessage, "");
             SetText(textFloatingMessage, "");
             SetText(textMessage, "");
-            ImgNextArrow?.SetActive(false);
+            ShowNextArrow(false);
             TakePage();
             TypePage(request);
             return;
@@ -303,10 +307,16 @@ public class ConversationUIObject : IUIObject
             .OnKill(ResetTweener);
     }
 
+    private void ShowNextArrow(bool shown)
+    {
+        ImgNextArrow?.SetActive(shown);
+        ImgFloatingNextArrow?.SetActive(shown);
+    }
+
     private void DisplayNextArrow()
     {
         bPlayTypewriterSFX = false;
-        ImgNextArrow?.SetActive(true);
+        ShowNextArrow(true);
     }
 
     private void ResetTweener()

@@ -156,4 +156,23 @@ public sealed class TutorialScriptTests : IDisposable
             Assert.Equal(6, texts[hint].Count(t => t.Trim().Length > 0));
         }
     }
+
+    /// <summary>A monster card is played with a tap, a tower card with a drag onto its slot: the English hints and
+    /// lines of each step say so, and the second tower's hint names the tower it lands on.</summary>
+    [Theory]
+    [InlineData("900303", "Tap", "drag")]
+    [InlineData("900603", "Tap", "flying")]
+    [InlineData("7110302", "Tap", "Drag")]
+    [InlineData("7110502", "Tap", "Flier")]
+    [InlineData("900204", "Drag", "Tap")]
+    [InlineData("900704", "Drag", "Tap")]
+    [InlineData("900705", "first one", "second tower")]
+    [InlineData("100327", "lobby", "replay")]
+    public void The_tutorial_texts_say_what_the_game_does(string text, string says, string never)
+    {
+        var english = File.ReadLines(Path.Combine(RealContentWorld.RepoRoot(), "content/design/texts.tsv")).Select(l => l.Split('\t'))
+            .First(c => c[0] == text)[1];
+        Assert.Contains(says, english, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain(never, english, StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -71,4 +71,21 @@ public sealed class ConversationWindowTests : IDisposable
         Assert.False(window.imgTachieCenter!.gameObject.activeSelf);
         Assert.True(window.PanelBlack!.activeSelf);
     }
+
+    [Fact]
+    public void A_floating_line_shows_its_own_cue_to_tap_on_once_it_is_typed()
+    {
+        world.Start();
+        Open("10114", story: false, []);
+        RealContentWorld.Shared.dataCenter.conversationDialog.bIsFloatingMessage = true;
+        RealContentWorld.Shared.serviceCenter.uIManager.Open("UI.Conversation", null);
+        var window = UIObjectCenter.Conversation;
+        world.Game.Frames(10);
+        Assert.False(window.ImgFloatingNextArrow!.activeInHierarchy);
+        world.Game.Frames(130);
+        Assert.Equal(window.sDisplayString, window.textFloatingMessage!.text);
+        // The normal box and its arrow are hidden; the floating box has an arrow of its own.
+        Assert.False(window.ImgNextArrow!.activeInHierarchy);
+        Assert.True(window.ImgFloatingNextArrow.activeInHierarchy);
+    }
 }
