@@ -37,6 +37,20 @@ public sealed class AnimationClip
         }
     }
 
+    /// <summary>As <see cref="SampleAnimation(GameObject, float)"/>, with the tracks' objects kept in <paramref name="targets"/>.</summary>
+    public void SampleAnimation(GameObject root, float time, AnimationTargets targets)
+    {
+        var local = loop && length > 0f ? time % length : Math.Clamp(time, 0f, length);
+        var at = root.transform;
+        for (var i = 0; i < tracks.Count; i++)
+        {
+            if (targets.For(this, at, i) is { } target)
+            {
+                tracks[i].ApplyTo(target, local);
+            }
+        }
+    }
+
     /// <summary>Reads a clip; sprite keys are turned into sprites by <paramref name="sprites"/> (none when absent).</summary>
     public static AnimationClip FromJson(JsonElement json, Func<string, Sprite?>? sprites = null)
     {

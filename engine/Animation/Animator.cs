@@ -10,6 +10,7 @@ namespace Engine.Animation;
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly AnimationTargets _targets = new();
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _stateTime;
@@ -217,7 +218,7 @@ public sealed class Animator : Behaviour
     {
         if (_state?.clip is { } clip && IsAttached)
         {
-            clip.SampleAnimation(gameObject, _stateTime);
+            clip.SampleAnimation(gameObject, _stateTime, _targets);
         }
     }
 }

@@ -19,6 +19,16 @@ public class Transform : Component, IEnumerable<Transform>
     private Transform? parentTransform;
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
+    private Vector3 localScaleValue = Vector3.One;
+
+    /// <summary>
+    /// The world matrix as last computed, valid while <see cref="worldDirty"/> is off; it is kept only where this
+    /// transform and every one above it are plain transforms (a rectangle's place follows its parent's size, which
+    /// changes without telling its children). A change of the local values or the parent marks the branch below.
+    /// </summary>
+    private Matrix4x4 worldMatrix;
+    private bool worldDirty = true;
+    private bool worldKept;
 
     /// <summary>The parent, or null at a scene root. Setting it keeps the world position.</summary>
     public Transform? parent
@@ -47,16 +57,42 @@ public class Transform : Component, IEnumerable<Transform>
     public virtual Vector3 localPosition
     {
         get => localPositionValue;
-        set => localPositionValue = value;
+        set
+        {
+            if (value != localPositionValue)
+            {
+                localPositionValue = value;
+                MarkWorldChanged();
+            }
+        }
     }
 
     public Quaternion localRotation
     {
         get => localRotationValue;
-        set => localRotationValue = Quaternion.Normalize(value);
+        set
+        {
+            var normalized = Quaternion.Normalize(value);
+            if (normalized != localRotationValue)
+            {
+                localRotationValue = normalized;
+                MarkWorldChanged();
+            }
+        }
     }
 
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale
+    {
+        get => localScaleValue;
+        set
+        {
+            if (value != localScaleValue)
+            {
+                localScaleValue = value;
+                MarkWorldChanged();
+            }
+        }
+    }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 localEulerAngles
@@ -94,10 +130,25 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScale)
+            if (worldKept && !worldDirty)
+            {
+                return worldMatrix;
+            }
+            var local = Matrix4x4.CreateScale(localScaleValue)
                         * Matrix4x4.CreateFromQuaternion(localRotationValue)
                         * Matrix4x4.CreateTranslation(localPosition);
-            return parentTransform is null ? local : local * parentTransform.localToWorldMatrix;
+            if (parentTransform is null)
+            {
+                worldMatrix = local;
+                worldKept = this is not RectTransform;
+            }
+            else
+            {
+                worldMatrix = local * parentTransform.localToWorldMatrix;
+                worldKept = parentTransform.worldKept && this is not RectTransform;
+            }
+            worldDirty = false;
+            return worldMatrix;
         }
     }
 
@@ -179,6 +230,7 @@ public class Transform : Component, IEnumerable<Transform>
             position = worldPosition;
         }
         HierarchyVersion.Changed();
+        MarkWorldChanged();
         OnParentChanged();
         go.RefreshActiveInHierarchy();
     }
@@ -297,7 +349,9 @@ public class Transform : Component, IEnumerable<Transform>
         HierarchyVersion.Changed();
         localPositionValue = other.localPosition;
         localRotationValue = other.localRotationValue;
-        localScale = other.localScale;
+        localScaleValue = other.localScale;
+        worldDirty = false;
+        MarkWorldChanged();
     }
 
     internal void Detach() => IsDestroyed = true;
@@ -306,6 +360,20 @@ public class Transform : Component, IEnumerable<Transform>
     {
         parentTransform?.children.Remove(this);
         HierarchyVersion.Changed();
+    }
+
+    /// <summary>Marks the kept world matrices of this branch for computing again; a marked transform's branch is marked already.</summary>
+    private protected void MarkWorldChanged()
+    {
+        if (worldDirty)
+        {
+            return;
+        }
+        worldDirty = true;
+        foreach (var child in children)
+        {
+            child.MarkWorldChanged();
+        }
     }
 
     private void SetSceneRecursive(Scene scene)

@@ -9,15 +9,17 @@ public sealed class AnimationTrack : TrackAsset
         AddClip(new AnimationPlayableAsset(clip), start, duration ?? clip.length);
 
     public override PlayableBehaviour CreateBehaviour(PlayableDirector director, TimelineClip clip) =>
-        new Behaviour(director, this, ((AnimationPlayableAsset)clip.asset).clip);
+        new Behaviour(director, this, clip);
 
-    private sealed class Behaviour(PlayableDirector director, TrackAsset track, AnimationClip clip) : TrackBehaviour(director, track)
+    private sealed class Behaviour(PlayableDirector director, TrackAsset track, TimelineClip clip) : TrackBehaviour(director, track)
     {
+        private readonly AnimationClip animation = ((AnimationPlayableAsset)clip.asset).clip;
+
         public override void ProcessFrame(FrameInfo info, object? binding)
         {
             if (BoundObject is { } target)
             {
-                clip.SampleAnimation(target, (float)info.localTime);
+                animation.SampleAnimation(target, (float)info.localTime, Director.TargetsOf(clip));
             }
         }
     }

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using Engine.Content;
 
 namespace Engine.Timeline;
@@ -12,7 +13,10 @@ namespace Engine.Timeline;
 public sealed class PlayableDirector : Behaviour
 {
     private readonly Dictionary<TrackAsset, object?> _bindings = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TrackAsset, GameObject> _found = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TimelineClip, AnimationTargets> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<ClipRuntime> _clips = [];
+    private readonly Stack<ClipRuntime> _spareClips = new();
     private PlayableGraph? _graph;
     private TimelineAsset? _asset;
     private double _time;
@@ -30,6 +34,8 @@ public sealed class PlayableDirector : Behaviour
             }
             DestroyGraph(ClipPauseReason.DirectorStopped);
             _asset = value;
+            _found.Clear();
+            _targets.Clear();
             state = PlayState.Paused;
             _time = 0;
         }
@@ -67,7 +73,10 @@ public sealed class PlayableDirector : Behaviour
 
     public void SetGenericBinding(TrackAsset track, object? value) => _bindings[track] = value;
 
-    /// <summary>The object bound to a track: set in code, else found by the track's binding path.</summary>
+    /// <summary>
+    /// The object bound to a track: set in code, else found by the track's binding path (and kept while it lives
+    /// below the director's object, so that a track played every frame does not search the tree again).
+    /// </summary>
     public object? GetGenericBinding(TrackAsset track)
     {
         if (_bindings.TryGetValue(track, out var bound))
@@ -78,7 +87,35 @@ public sealed class PlayableDirector : Behaviour
         {
             return null;
         }
-        return track.bindingPath.Length == 0 ? gameObject : transform.Find(track.bindingPath)?.gameObject;
+        if (track.bindingPath.Length == 0)
+        {
+            return gameObject;
+        }
+        if (_found.TryGetValue(track, out var kept) && !kept.IsDestroyed && kept.transform.IsChildOf(transform))
+        {
+            return kept;
+        }
+        var found = transform.Find(track.bindingPath)?.gameObject;
+        if (found is null)
+        {
+            _found.Remove(track);
+        }
+        else
+        {
+            _found[track] = found;
+        }
+        return found;
+    }
+
+    /// <summary>The objects an animation clip of the timeline moves, kept from play to play of this director.</summary>
+    internal AnimationTargets TargetsOf(TimelineClip clip)
+    {
+        if (!_targets.TryGetValue(clip, out var targets))
+        {
+            targets = new AnimationTargets();
+            _targets.Add(clip, targets);
+        }
+        return targets;
     }
 
     /// <summary>Builds the graph without playing (so outputs can get receivers first).</summary>
@@ -254,19 +291,31 @@ public sealed class PlayableDirector : Behaviour
         {
             return;
         }
-        var outputs = new List<PlayableOutput>();
-        foreach (var track in _asset.AllTracks())
+        var tracks = _asset.tracks;
+        var markers = _asset.markerTrack;
+        var withMarkers = markers.markers.Count > 0;
+        var outputs = new List<PlayableOutput>(tracks.Count + (withMarkers ? 1 : 0));
+        foreach (var track in tracks)
         {
-            outputs.Add(new PlayableOutput(track));
-            track.OnGraphBuilt(this);
-            foreach (var clip in track.clips)
-            {
-                var behaviour = track.CreateBehaviour(this, clip);
-                _clips.Add(new ClipRuntime(track, clip, behaviour));
-                behaviour.OnPlayableCreate(this);
-            }
+            AddTrack(track, outputs);
+        }
+        if (withMarkers)
+        {
+            AddTrack(markers, outputs);
         }
         _graph = new PlayableGraph(outputs);
+    }
+
+    private void AddTrack(TrackAsset track, List<PlayableOutput> outputs)
+    {
+        outputs.Add(new PlayableOutput(track));
+        track.OnGraphBuilt(this);
+        foreach (var clip in track.clips)
+        {
+            var behaviour = track.CreateBehaviour(this, clip);
+            _clips.Add(_spareClips.TryPop(out var spare) ? spare.Set(track, clip, behaviour) : new ClipRuntime().Set(track, clip, behaviour));
+            behaviour.OnPlayableCreate(this);
+        }
     }
 
     private void StopSilently()
@@ -286,6 +335,7 @@ public sealed class PlayableDirector : Behaviour
         foreach (var runtime in _clips)
         {
             runtime.Behaviour.OnPlayableDestroy();
+            _spareClips.Push(runtime.Set(null!, null!, null!));
         }
         _clips.Clear();
         _graph.Destroyed = true;
@@ -408,14 +458,24 @@ public sealed class PlayableDirector : Behaviour
         }
     }
 
-    private sealed class ClipRuntime(TrackAsset track, TimelineClip clip, PlayableBehaviour behaviour)
+    /// <summary>A clip of the built graph and its behaviour; kept for the next build once the graph is gone.</summary>
+    private sealed class ClipRuntime
     {
-        public TrackAsset Track { get; } = track;
+        public TrackAsset Track { get; private set; } = null!;
 
-        public TimelineClip Clip { get; } = clip;
+        public TimelineClip Clip { get; private set; } = null!;
 
-        public PlayableBehaviour Behaviour { get; } = behaviour;
+        public PlayableBehaviour Behaviour { get; private set; } = null!;
 
         public bool Active { get; set; }
+
+        public ClipRuntime Set(TrackAsset track, TimelineClip clip, PlayableBehaviour behaviour)
+        {
+            Track = track;
+            Clip = clip;
+            Behaviour = behaviour;
+            Active = false;
+            return this;
+        }
     }
 }

@@ -13,7 +13,7 @@ public sealed class TimelineAsset
     /// <summary>A fixed length; when null, the end of the last clip or marker.</summary>
     public double? fixedDuration { get; set; }
 
-    public double duration => fixedDuration ?? Math.Max(markerTrack.End, tracks.Count > 0 ? tracks.Max(t => t.End) : 0);
+    public double duration => fixedDuration ?? LastEnd();
 
     public T AddTrack<T>(T track)
         where T : TrackAsset
@@ -34,6 +34,16 @@ public sealed class TimelineAsset
                 yield return new PlayableBinding(track, track.name);
             }
         }
+    }
+
+    private double LastEnd()
+    {
+        var end = markerTrack.End;
+        foreach (var track in tracks)
+        {
+            end = Math.Max(end, track.End);
+        }
+        return end;
     }
 
     internal IEnumerable<TrackAsset> AllTracks()

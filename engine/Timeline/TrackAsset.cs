@@ -37,7 +37,22 @@ public abstract class TrackAsset
 
     public IEnumerable<TimelineClip> GetClips() => clips;
 
-    public double End => Math.Max(clips.Count > 0 ? clips.Max(c => c.end) : 0, markers.Count > 0 ? markers.Max(m => m.time) : 0);
+    public double End
+    {
+        get
+        {
+            double end = 0;
+            foreach (var clip in clips)
+            {
+                end = Math.Max(end, clip.end);
+            }
+            foreach (var marker in markers)
+            {
+                end = Math.Max(end, marker.time);
+            }
+            return end;
+        }
+    }
 
     /// <summary>Called when a director builds its graph, before the clips' behaviours are made.</summary>
     public virtual void OnGraphBuilt(PlayableDirector director)

@@ -127,17 +127,11 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>The tweens inside, for the pool to take back with the sequence.</summary>
-    internal IEnumerable<Tween> Children()
-    {
-        foreach (var item in _items)
-        {
-            if (item.Tween != null)
-            {
-                yield return item.Tween;
-            }
-        }
-    }
+    /// <summary>The number of items inside (tweens and callbacks), for the pool to take the tweens back with the sequence.</summary>
+    internal int ItemCount => _items.Count;
+
+    /// <summary>The tween of an item, or null for a callback.</summary>
+    internal Tween? TweenAt(int index) => _items[index].Tween;
 
     internal override void ResetForReuse()
     {

@@ -32,9 +32,9 @@ internal static class TweenPool
     {
         if (tween is Sequence sequence)
         {
-            foreach (var child in sequence.Children())
+            for (var i = 0; i < sequence.ItemCount; i++)
             {
-                if (child.recyclable)
+                if (sequence.TweenAt(i) is { recyclable: true } child)
                 {
                     child.parent = null;
                     Return(child);

@@ -53,6 +53,36 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
+    public void WorldMatrixRead_FollowsLaterMovesOfAnyAncestor_AndARectangleParentsResize()
+    {
+        var grand = new GameObject("g").transform;
+        var parent = new GameObject("p").transform;
+        parent.SetParent(grand, false);
+        var child = new GameObject("c").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(1, 0, 0);
+        AssertClose(new Vector3(1, 0, 0), child.position);
+
+        grand.localPosition = new Vector3(0, 5, 0);
+        AssertClose(new Vector3(1, 5, 0), child.position);
+        var other = new GameObject("o").transform;
+        other.localScale = new Vector3(2, 2, 1);
+        parent.SetParent(other, false);
+        AssertClose(new Vector3(2, 0, 0), child.position);
+
+        var panel = (RectTransform)new GameObject("panel", typeof(RectTransform)).transform;
+        var inner = (RectTransform)new GameObject("inner", typeof(RectTransform)).transform;
+        inner.SetParent(panel, false);
+        inner.anchorMin = inner.anchorMax = Vector2.One;
+        panel.sizeDelta = new Vector2(10, 10);
+        var sprite = new GameObject("s").transform;
+        sprite.SetParent(inner, false);
+        var before = sprite.position;
+        panel.sizeDelta = new Vector2(20, 20);
+        AssertClose(before + new Vector3(5, 5, 0), sprite.position);
+    }
+
+    [Fact]
     public void SetParentKeepingTheWorldPosition_ChangesTheLocalValues()
     {
         var parent = new GameObject("p").transform;
