@@ -22,13 +22,15 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 localScaleValue = Vector3.One;
 
     /// <summary>
-    /// The world matrix as last computed, valid while <see cref="worldDirty"/> is off; it is kept only where this
-    /// transform and every one above it are plain transforms (a rectangle's place follows its parent's size, which
-    /// changes without telling its children). A change of the local values or the parent marks the branch below.
+    /// The world matrix as last computed and the stamp it got then; it holds while the local values stay and the
+    /// parent's matrix still has the stamp it had. A rectangle computes its matrix at every read, with a new stamp
+    /// (its place follows its parent's size, which changes without telling it), so nothing below it is kept either.
     /// </summary>
     private Matrix4x4 worldMatrix;
-    private bool worldDirty = true;
-    private bool worldKept;
+    private long worldStamp;
+    private long parentStampSeen;
+    private bool localChanged = true;
+    private static long stamps;
 
     /// <summary>The parent, or null at a scene root. Setting it keeps the world position.</summary>
     public Transform? parent
@@ -62,7 +64,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (value != localPositionValue)
             {
                 localPositionValue = value;
-                MarkWorldChanged();
+                localChanged = true;
             }
         }
     }
@@ -76,7 +78,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (normalized != localRotationValue)
             {
                 localRotationValue = normalized;
-                MarkWorldChanged();
+                localChanged = true;
             }
         }
     }
@@ -89,7 +91,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (value != localScaleValue)
             {
                 localScaleValue = value;
-                MarkWorldChanged();
+                localChanged = true;
             }
         }
     }
@@ -130,24 +132,24 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            if (worldKept && !worldDirty)
+            var parentMatrix = Matrix4x4.Identity;
+            long parentStamp = 0;
+            if (parentTransform is not null)
+            {
+                parentMatrix = parentTransform.localToWorldMatrix;
+                parentStamp = parentTransform.worldStamp;
+            }
+            if (!localChanged && parentStamp == parentStampSeen && this is not RectTransform)
             {
                 return worldMatrix;
             }
             var local = Matrix4x4.CreateScale(localScaleValue)
                         * Matrix4x4.CreateFromQuaternion(localRotationValue)
                         * Matrix4x4.CreateTranslation(localPosition);
-            if (parentTransform is null)
-            {
-                worldMatrix = local;
-                worldKept = this is not RectTransform;
-            }
-            else
-            {
-                worldMatrix = local * parentTransform.localToWorldMatrix;
-                worldKept = parentTransform.worldKept && this is not RectTransform;
-            }
-            worldDirty = false;
+            worldMatrix = parentTransform is null ? local : local * parentMatrix;
+            parentStampSeen = parentStamp;
+            localChanged = false;
+            worldStamp = ++stamps;
             return worldMatrix;
         }
     }
@@ -230,7 +232,7 @@ public class Transform : Component, IEnumerable<Transform>
             position = worldPosition;
         }
         HierarchyVersion.Changed();
-        MarkWorldChanged();
+        localChanged = true;
         OnParentChanged();
         go.RefreshActiveInHierarchy();
     }
@@ -350,8 +352,7 @@ public class Transform : Component, IEnumerable<Transform>
         localPositionValue = other.localPosition;
         localRotationValue = other.localRotationValue;
         localScaleValue = other.localScale;
-        worldDirty = false;
-        MarkWorldChanged();
+        localChanged = true;
     }
 
     internal void Detach() => IsDestroyed = true;
@@ -360,20 +361,6 @@ public class Transform : Component, IEnumerable<Transform>
     {
         parentTransform?.children.Remove(this);
         HierarchyVersion.Changed();
-    }
-
-    /// <summary>Marks the kept world matrices of this branch for computing again; a marked transform's branch is marked already.</summary>
-    private protected void MarkWorldChanged()
-    {
-        if (worldDirty)
-        {
-            return;
-        }
-        worldDirty = true;
-        foreach (var child in children)
-        {
-            child.MarkWorldChanged();
-        }
     }
 
     private void SetSceneRecursive(Scene scene)

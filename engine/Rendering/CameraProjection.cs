@@ -18,6 +18,21 @@ internal readonly struct CameraProjection(Matrix4x4 worldToLocal, Vector3 scale,
             local.Z);
     }
 
+    /// <summary>
+    /// The projection as one matrix from world space to screen pixels from the lower-left (z: the distance in front), which
+    /// an object's own matrix joins so that its corners are projected with one product each.
+    /// </summary>
+    public Matrix4x4 WorldToScreen
+    {
+        get
+        {
+            var x = halfWidth > 0 ? scale.X * pixels.width / (2 * halfWidth) : 0f;
+            var y = halfHeight > 0 ? scale.Y * pixels.height / (2 * halfHeight) : 0f;
+            return worldToLocal * Matrix4x4.CreateScale(x, y, scale.Z)
+                   * Matrix4x4.CreateTranslation(pixels.x + 0.5f * pixels.width, pixels.y + 0.5f * pixels.height, 0f);
+        }
+    }
+
     /// <summary>A world point in screen pixels from the lower-left.</summary>
     public Vector3 ToScreen(Vector3 world)
     {

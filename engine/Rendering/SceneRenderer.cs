@@ -38,17 +38,17 @@ public static class SceneRenderer
                 list.Fill(viewport, camera.backgroundColor);
             }
             CollectItems(ui, camera);
-            var projection = camera.Projection();
+            var projection = camera.Projection().WorldToScreen;
             foreach (var key in Keys)
             {
                 var item = Items[key.Index];
                 if (item.Sprite is { } sprite)
                 {
-                    DrawSprite(sprite, null, projection, 1f, list);
+                    DrawSprite(sprite, projection, 1f, list);
                 }
                 else if (item.Particles is { } particles)
                 {
-                    DrawParticles(particles, null, projection, 1f, list);
+                    DrawParticles(particles, projection, 1f, list);
                 }
                 else
                 {
@@ -110,47 +110,46 @@ public static class SceneRenderer
     }
 
     /// <summary>
-    /// Draws a sprite seen through a camera, or placed by <paramref name="canvas"/> when it stands inside one, with its
-    /// alpha times <paramref name="alpha"/>.
+    /// Draws a sprite, placed on the screen by <paramref name="worldToScreen"/> (a camera's projection or a canvas's
+    /// placing), with its alpha times <paramref name="alpha"/>.
     /// </summary>
-    internal static void DrawSprite(SpriteRenderer renderer, Canvas? canvas, CameraProjection camera, float alpha, DrawList list)
+    internal static void DrawSprite(SpriteRenderer renderer, in Matrix4x4 worldToScreen, float alpha, DrawList list)
     {
         var color = renderer.color;
-        DrawQuad(renderer.sprite!, renderer.transform.localToWorldMatrix, renderer.flipX, renderer.flipY,
-            color with { a = color.a * alpha }, canvas, camera, list);
+        DrawQuad(renderer.sprite!, renderer.transform.localToWorldMatrix * worldToScreen, renderer.flipX, renderer.flipY,
+            color with { a = color.a * alpha }, list);
     }
 
     /// <summary>
     /// Draws each particle of a system as its sprite, sized and tinted as the particle is now, in the order of the
-    /// particle list; seen and placed as <see cref="DrawSprite"/>.
+    /// particle list; placed as <see cref="DrawSprite"/>, the system's own matrix joined with the placing once for all of them.
     /// </summary>
-    internal static void DrawParticles(ParticleSystem system, Canvas? canvas, CameraProjection camera, float alpha, DrawList list)
+    internal static void DrawParticles(ParticleSystem system, in Matrix4x4 worldToScreen, float alpha, DrawList list)
     {
         var sprite = system.sprite!;
         var particles = system.particles;
-        var world = system.simulateInWorldSpace;
-        var parent = world ? Matrix4x4.Identity : system.transform.localToWorldMatrix;
+        var toScreen = system.simulateInWorldSpace ? worldToScreen : system.transform.localToWorldMatrix * worldToScreen;
         for (var i = 0; i < particles.Count; i++)
         {
             var particle = particles[i];
-            var local = Matrix4x4.CreateScale(system.SizeOf(particle)) * Matrix4x4.CreateTranslation(particle.position);
+            var size = system.SizeOf(particle);
+            var local = new Matrix4x4(
+                size, 0f, 0f, 0f,
+                0f, size, 0f, 0f,
+                0f, 0f, size, 0f,
+                particle.position.X, particle.position.Y, particle.position.Z, 1f);
             var color = system.ColorOf(particle);
-            DrawQuad(sprite, world ? local : local * parent, false, false, color with { a = color.a * alpha }, canvas, camera, list);
+            DrawQuad(sprite, local * toScreen, false, false, color with { a = color.a * alpha }, list);
         }
     }
 
-    private static void DrawQuad(Sprite sprite, Matrix4x4 matrix, bool flipX, bool flipY, Color color,
-        Canvas? canvas, CameraProjection camera, DrawList list)
+    /// <summary>Draws a sprite's quad through <paramref name="toScreen"/>, its matrix from the sprite's space to screen pixels from the lower-left.</summary>
+    private static void DrawQuad(Sprite sprite, in Matrix4x4 toScreen, bool flipX, bool flipY, Color color, DrawList list)
     {
         var size = sprite.worldSize;
         var min = -sprite.pivot * size;
         var max = min + size;
-        Vector2 Screen(float x, float y)
-        {
-            var world = Vector3.Transform(new Vector3(x, y, 0), matrix);
-            var s = canvas is null ? camera.ToScreen(world) : new Vector3(canvas.WorldToScreen(world), 0);
-            return new Vector2(s.X, Engine.Screen.height - s.Y);
-        }
+        var height = Engine.Screen.height;
         var texture = sprite.texture;
         var t = sprite.textureRect;
         var u0 = t.xMin / texture.width;
@@ -165,9 +164,14 @@ public static class SceneRenderer
         {
             (v0, v1) = (v1, v0);
         }
-        list.Quad(texture, Screen(min.X, max.Y), Screen(max.X, max.Y), Screen(max.X, min.Y), Screen(min.X, min.Y),
+        list.Quad(texture, Corner(toScreen, min.X, max.Y, height), Corner(toScreen, max.X, max.Y, height),
+            Corner(toScreen, max.X, min.Y, height), Corner(toScreen, min.X, min.Y, height),
             new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
     }
+
+    /// <summary>A point of a quad on the screen, from the top-left.</summary>
+    private static Vector2 Corner(in Matrix4x4 toScreen, float x, float y, int height) =>
+        new(x * toScreen.M11 + y * toScreen.M21 + toScreen.M41, height - (x * toScreen.M12 + y * toScreen.M22 + toScreen.M42));
 
     /// <summary>A sprite, a particle system or a canvas of a camera's pass.</summary>
     private readonly record struct DrawItem(SpriteRenderer? Sprite, ParticleSystem? Particles, UISortGroup? Group);

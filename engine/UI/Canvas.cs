@@ -131,6 +131,26 @@ public sealed class Canvas : Behaviour
         return new Vector2(area.x + (local.X - r.xMin) * root.scaleFactor, area.y + (local.Y - r.yMin) * root.scaleFactor);
     }
 
+    /// <summary>
+    /// <see cref="WorldToScreen"/> as one matrix (its z is of no use), for drawing a whole group of this canvas with one
+    /// product per object.
+    /// </summary>
+    internal Matrix4x4 WorldToScreenMatrix()
+    {
+        var root = rootCanvas;
+        if (root.renderMode == RenderMode.WorldSpace)
+        {
+            var camera = root.renderCamera;
+            return camera == null ? Matrix4x4.Identity : camera.Projection().WorldToScreen;
+        }
+        var rt = (RectTransform)root.transform;
+        var area = root.pixelRect;
+        var r = rt.rect;
+        var scale = root.scaleFactor;
+        return rt.worldToLocalMatrix * Matrix4x4.CreateScale(scale, scale, 1f)
+               * Matrix4x4.CreateTranslation(area.x - r.xMin * scale, area.y - r.yMin * scale, 0f);
+    }
+
     /// <summary>A screen point as a world point on this canvas's plane.</summary>
     internal Vector3 ScreenToWorld(Vector2 screen)
     {

@@ -11,25 +11,26 @@ internal static class UIRenderer
     public static void Draw(UISortGroup group, DrawList list)
     {
         var clip = new ClipState(list);
+        var toScreen = group.Canvas.WorldToScreenMatrix();
         var entries = group.Entries;
         var next = 0;
         for (var i = 0; i < entries.Count; i++)
         {
-            next = DrawSprites(group, i, next, ref clip, list);
+            next = DrawSprites(group, toScreen, i, next, ref clip, list);
             var entry = entries[i];
             if (!entry.Visible || entry.Alpha <= 0f)
             {
                 continue;
             }
             clip.Set(entry.Clip);
-            DrawGraphic(entry, Mesh, list);
+            DrawGraphic(entry, toScreen, Mesh, list);
         }
-        DrawSprites(group, entries.Count, next, ref clip, list);
+        DrawSprites(group, toScreen, entries.Count, next, ref clip, list);
         clip.Close();
     }
 
     /// <summary>Draws the group's sprites that come before entry <paramref name="before"/>, from <paramref name="next"/> on.</summary>
-    private static int DrawSprites(UISortGroup group, int before, int next, ref ClipState clip, DrawList list)
+    private static int DrawSprites(UISortGroup group, in Matrix4x4 toScreen, int before, int next, ref ClipState clip, DrawList list)
     {
         var sprites = group.Sprites;
         for (; next < sprites.Count && sprites[next].Before <= before; next++)
@@ -42,11 +43,11 @@ internal static class UIRenderer
             clip.Set(sprite.Clip);
             if (sprite.Renderer is { } renderer)
             {
-                SceneRenderer.DrawSprite(renderer, group.Canvas, default, sprite.Alpha, list);
+                SceneRenderer.DrawSprite(renderer, toScreen, sprite.Alpha, list);
             }
             else
             {
-                SceneRenderer.DrawParticles(sprite.Particles!, group.Canvas, default, sprite.Alpha, list);
+                SceneRenderer.DrawParticles(sprite.Particles!, toScreen, sprite.Alpha, list);
             }
         }
         return next;
@@ -83,16 +84,14 @@ internal static class UIRenderer
         }
     }
 
-    private static void DrawGraphic(UIDrawEntry entry, UIMesh mesh, DrawList list)
+    private static void DrawGraphic(UIDrawEntry entry, in Matrix4x4 worldToScreen, UIMesh mesh, DrawList list)
     {
         var graphic = entry.Graphic;
-        var canvas = entry.Group;
-        var matrix = graphic.transform.localToWorldMatrix;
-        Vector2 Screen(Vector2 local)
-        {
-            var s = canvas.WorldToScreen(Vector3.Transform(new Vector3(local, 0), matrix));
-            return new Vector2(s.X, Engine.Screen.height - s.Y);
-        }
+        var matrix = graphic.transform.localToWorldMatrix * worldToScreen;
+        var height = Engine.Screen.height;
+        Vector2 Screen(Vector2 local) => new(
+            local.X * matrix.M11 + local.Y * matrix.M21 + matrix.M41,
+            height - (local.X * matrix.M12 + local.Y * matrix.M22 + matrix.M42));
         var r = graphic.rectTransform.rect;
         var origin = Screen(r.min);
         var right = Screen(new Vector2(r.xMax, r.yMin));
