@@ -21,6 +21,7 @@ public sealed class BattlePlayer : IDisposable
     public readonly FakeUIManager UI;
     public readonly RelayClient Client;
     public readonly BattleCore Core = new();
+    public readonly GameRPCAdapter Adapter;
     public readonly TileGenerator Field;
     public readonly ServiceRequests Requests;
     public readonly RecordingSpawner Monsters = new();
@@ -55,7 +56,8 @@ public sealed class BattlePlayer : IDisposable
         Client.AuthValues = auth;
         var photon = new PhotonService { client = Client };
         Shared.serviceCenter.photon = photon;
-        photon.gameRPC = new GameRPC(Client).Inject(new GameRPCAdapter().Inject(Shared, new DisconnectController().Inject(Shared)));
+        Adapter = (GameRPCAdapter)new GameRPCAdapter().Inject(Shared, new DisconnectController().Inject(Shared));
+        photon.gameRPC = new GameRPC(Client).Inject(Adapter);
         photon.connection = new PhotonConnection().Initialize(Client);
         photon.inRoom = new PhotonInRoom().Initialize(Client);
         photon.matchmaking = new PhotonMatchmaking().Initialize(Client).Inject(Shared);

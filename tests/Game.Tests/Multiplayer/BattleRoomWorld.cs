@@ -12,9 +12,13 @@ namespace Game.Tests.Multiplayer;
 
 /// <summary>
 /// Two game clients of one battle in the test process, over the real relay (which reports each room's end to
-/// the game service, signed) and the real game service on loopback. Frames run at the pace of the clock, as the
-/// game's loop does, so the relay's round trips take the share of a frame they take in a game. Both clients share
-/// the one engine of the process: its content, sheets and battle scene, which the master's level load loads once.
+/// the game service, signed) and the real game service on loopback. While the world waits on the network (a
+/// request to the service under way, a client still in the lobby or the handshake, a ping whose answers are not in
+/// while the other client is still connected) frames run at the pace of the clock, as the game's loop does, so the
+/// network's round trips take the share of a frame they take in a game; otherwise every frame is a full frame of
+/// game time, so a countdown, a round or the wait for a lost player's verdict takes a few frames' work of real time.
+/// Both clients share the one engine of the process: its content, sheets and battle scene, which the master's level
+/// load loads once.
 /// </summary>
 public sealed class BattleRoomWorld : IDisposable
 {
@@ -25,6 +29,7 @@ public sealed class BattleRoomWorld : IDisposable
     private readonly HttpOutcomeReporter reporter;
     private readonly BattleContent content;
     private readonly List<BattlePlayer> players = [];
+    private readonly CountingHandler requests = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private TimeSpan last;
 
@@ -47,7 +52,7 @@ public sealed class BattleRoomWorld : IDisposable
     /// <summary>A new account signed in to the game service, with a relay token, as a game client with its battle.</summary>
     public BattlePlayer SignedIn()
     {
-        var backend = new BackendClient(new Uri(service.Host.Url), Engine.Dispatcher.Post);
+        var backend = new BackendClient(new Uri(service.Host.Url), Engine.Dispatcher.Post, requests);
         string? playerId = null, token = null;
         backend.LoginWithDeviceId("device-" + Guid.NewGuid().ToString("N"), true, login =>
         {
@@ -90,7 +95,7 @@ public sealed class BattleRoomWorld : IDisposable
     {
         Thread.Sleep(2);
         var now = clock.Elapsed;
-        var step = Math.Min((float)(now - last).TotalSeconds, MaxFrame);
+        var step = WaitsOnTheNetwork() ? Math.Min((float)(now - last).TotalSeconds, MaxFrame) : MaxFrame;
         last = now;
         Time += step;
         foreach (var player in players)
@@ -105,6 +110,12 @@ public sealed class BattleRoomWorld : IDisposable
         }
     }
 
+    private bool WaitsOnTheNetwork() =>
+        requests.InFlight > 0 || Engine.Dispatcher.PendingCount > 0
+        || players.Any(p => p.Client.IsConnected && p.Core.state is not (BattleState.Countdown or BattleState.Playing))
+        || players.Any(p => p.Client.IsConnected && p.Adapter.pingSequence is not null
+            && !(p.Core.isSelfConnect && (p.Core.isOpponentConnect || players.All(other => other == p || !other.Client.IsConnected))));
+
     public void Dispose()
     {
         foreach (var player in players)
@@ -113,6 +124,7 @@ public sealed class BattleRoomWorld : IDisposable
         }
         Server.Stop();
         reporter.Dispose();
+        requests.Dispose();
         content.Dispose();
         Host.Dispose();
         BattleWorld.UnloadSheets();
