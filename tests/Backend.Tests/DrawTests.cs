@@ -120,6 +120,24 @@ public sealed class DrawTests(BackendFixture fx) : IClassFixture<BackendFixture>
         Assert.Equal("2000", fx.UserValue(player, "draw"));
     }
 
+    [Theory]
+    [InlineData("M", "True", "poolNormalrGodLeft", GodA)]
+    [InlineData("T", "True", "poolNormalrGodLeft", "300301")]
+    [InlineData("S", "False", "poolEpicGodLeft", "300401")]
+    public async Task The_draw_that_runs_the_god_counter_out_gives_a_god_and_starts_the_counter_again(string type, string isFree, string pool, string god)
+    {
+        var player = await fx.SignInGuest();
+        await fx.SetCurrency(player, "DM", 5000);
+        await fx.SetCurrency(player, "RD", 5000);
+        await fx.SetReadOnly(player, pool, "1");
+
+        var result = await fx.Fn(player, "drawCard", new { drawNum = "1", drawType = type, isFree });
+
+        Assert.Equal(0, result["statusCode"]!.GetValue<int>());
+        Assert.Equal(god, Assert.Single(result["tableResults"]!.AsArray())!["cardResult"]!.GetValue<string>());
+        Assert.Equal(Backend.Functions.Summoner.GodPoolSize.ToString(), fx.ReadOnly(player, pool));
+    }
+
     [Fact]
     public async Task A_duplicate_reports_its_stones_and_a_new_unit_its_instance_and_levels()
     {

@@ -16,6 +16,8 @@ public sealed partial class ExcelSheet
     private const string NoName = "No Name";
 
     private readonly Lock groupsPointerLock = new();
+    private readonly Lock missingColumnsLock = new();
+    private readonly HashSet<string> missingColumns = new(StringComparer.Ordinal);
 
     /// <summary>A log callback for callers that want one; the document itself never calls it.</summary>
     public static Action<string>? LogDelegate { get; set; }
@@ -130,8 +132,28 @@ public sealed partial class ExcelSheet
 
     public bool[][] GetBoolArray2(string id, string key) => RowOf(id)?.GetBoolArray2(ColumnIndex(key)) ?? [];
 
+    /// <summary>The names of the columns asked for since the last parse that the sheet does not have, in name order.</summary>
+    public string[] MissingColumnsRead()
+    {
+        lock (missingColumnsLock)
+        {
+            return missingColumns.Order(StringComparer.Ordinal).ToArray();
+        }
+    }
+
     /// <summary>The column's index, or -1 when the sheet has no such column (every cell then reads as its default).</summary>
-    internal int ColumnIndex(string key) => keysPointer.TryGetValue(key, out var index) ? index : -1;
+    internal int ColumnIndex(string key)
+    {
+        if (keysPointer.TryGetValue(key, out var index))
+        {
+            return index;
+        }
+        lock (missingColumnsLock)
+        {
+            missingColumns.Add(key);
+        }
+        return -1;
+    }
 
     private Row? RowOf(string id)
     {
@@ -223,6 +245,10 @@ public sealed partial class ExcelSheet
         keysPointer = newKeysPointer;
         originalDatas = rows;
         groupsPointer = new Dictionary<string, Dictionary<string, List<int>>>(StringComparer.Ordinal);
+        lock (missingColumnsLock)
+        {
+            missingColumns.Clear();
+        }
     }
 
     private static string ReadName(JsonElement root)

@@ -60,7 +60,10 @@ public sealed class ContentPackTests
             setSheet.Invoke(null, [document]);
             var rows = (IDictionary)table.GetField("rows")!.GetValue(null)!;
             var ids = document.GetIds();
+            Assert.NotEmpty(ids);
             Assert.Equal(ids, (string[])table.GetField("ids")!.GetValue(null)!);
+            // A table that reads a column the sheet lacks (a misspelt name) would fill it with defaults unnoticed.
+            Assert.Equal([], document.MissingColumnsRead());
             Assert.Equal(ids.Length, rows.Count);
             Assert.All(ids, id => Assert.NotNull(rows[id]));
         }
