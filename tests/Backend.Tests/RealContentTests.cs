@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Backend.Hosting;
+using Backend.Records;
 using Backend.Tests.Support;
 using Microsoft.Extensions.Logging;
 using Platform.Paths;
@@ -70,5 +71,44 @@ public sealed class RealContentTests(RealContentFixture fx) : IClassFixture<Real
         // The god tower play of a record names a god of the sheet, whose tower the bot then places.
         var gods = fx.Host.Services.Rules.Pack.Sheet("gods").Ids.ToHashSet();
         Assert.All(records.Values, r => Assert.Contains(JsonNode.Parse(r)!.AsArray().Single(e => e!["k"]!.GetValue<int>() == 3)!["i"]!.GetValue<string>(), gods));
+        // Each tower stands on a tower slot of its own, as the bot replays it on the ranked field.
+        var field = RankedField.Read(fx.Host.Services.Rules.Pack.Root);
+        Assert.True(field.IsKnown);
+        foreach (var record in records.Values)
+        {
+            var cells = JsonNode.Parse(record)!.AsArray().Where(e => e!["k"]!.GetValue<int>() is 1 or 3)
+                .Select(e => (e!["x"]!.GetValue<int>(), e["y"]!.GetValue<int>())).ToList();
+            Assert.Equal(5, cells.Count);
+            Assert.All(cells, cell => Assert.True(field.IsSlot(cell.Item1, cell.Item2), cell.ToString()));
+            Assert.Equal(cells.Count, cells.Distinct().Count());
+        }
+    }
+
+    private static string Entry(int kind, string id, int x, int y, int level) =>
+        $"[{{\"k\":{kind},\"i\":\"{id}\",\"t\":1,\"x\":{x},\"y\":{y},\"a\":{level},\"b\":1,\"c\":{level},\"d\":{level},\"e\":{level}}}]";
+
+    [Fact]
+    public void The_record_check_refuses_a_tower_off_the_fields_slots_and_takes_a_god_skill_without_levels()
+    {
+        var check = fx.Host.Services.Records;
+        var (x, y) = RankedField.Read(fx.Host.Services.Rules.Pack.Root).Slots[0];
+        Assert.Null(check.Check(Entry(1, "200101", x, y, 1)));
+        Assert.Null(check.Check(Entry(3, "300101", x, y, 1)));
+        Assert.Null(check.Check(Entry(2, "300101", -1, -1, -1)));
+        Assert.Contains("no tower slot", check.Check(Entry(1, "200101", 7, 0, 1)));
+        Assert.Contains("no tower slot", check.Check(Entry(3, "300101", 12, 0, 1)));
+        Assert.NotNull(check.Check(Entry(0, "101001", -1, -1, -1)));
+    }
+
+    [Fact]
+    public async Task A_seeded_record_the_bot_cannot_play_is_seeded_again_and_a_sound_one_kept()
+    {
+        var rules = fx.Host.Services.Rules;
+        var sound = fx.Read(tx => tx.GetTitleData(["AutoRecord2"]))["AutoRecord2"];
+        await fx.Arrange(tx => tx.SetTitleData("AutoRecord1", Entry(1, "200101", 9, 0, 1)));
+        await fx.Arrange(tx => BotRecordSeeder.Seed(tx, rules, fx.Host.Services.Records));
+        var records = fx.Read(tx => tx.GetTitleData(["AutoRecord1", "AutoRecord2"]));
+        Assert.Null(fx.Host.Services.Records.Check(records["AutoRecord1"]));
+        Assert.Equal(sound, records["AutoRecord2"]);
     }
 }

@@ -58,8 +58,8 @@ public class BattleAPI : BackendAPI
     /// <summary>
     /// Fetches a recorded battle into the runtime settings: below 100 points a random one of the title data's hundred,
     /// otherwise the record of a random player among the hundred places after the player's own, or, when no player
-    /// comes after the player's place, one of the title data's. A missing or broken record is a failure without an
-    /// error. Once the record is in, the service opens the bot
+    /// comes after the player's place or that player has no sound record, one of the title data's. A missing or broken
+    /// title record is a failure without an error. Once the record is in, the service opens the bot
     /// battle and names its battle id, which its rank result must carry; success follows that.
     /// </summary>
     public void GetRecords(bool isUnderHundred, Action? OnSuccess, Action<BackendError?>? OnFailed)
@@ -81,7 +81,18 @@ public class BattleAPI : BackendAPI
             }
             var entry = answer.Leaderboard[Random.Shared.Next(answer.Leaderboard.Count)];
             runtime.opponentId = entry.PlayerId;
-            GetOtherRecord(entry.PlayerId, [RecordKey], () => StartBotBattle(OnSuccess, OnFailed, NewRequestId()), OnFailed);
+            GetOtherRecord(entry.PlayerId, [RecordKey], () => StartBotBattle(OnSuccess, OnFailed, NewRequestId()), error =>
+            {
+                // A player without a sound record of a battle is no bot: one of the title records stands in.
+                if (error is null)
+                {
+                    GetTitleRecord(OnSuccess, OnFailed, resend);
+                }
+                else
+                {
+                    OnFailed?.Invoke(error);
+                }
+            });
         }, OnFailed, resend);
     }
 

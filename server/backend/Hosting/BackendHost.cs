@@ -83,7 +83,7 @@ public sealed class BackendHost : IAsyncDisposable
         var services = new BackendServices(settings, keys, store, rules, options.Clock ?? TimeProvider.System, new GameRandom(options.RandomSeed));
         await store.WriteAsync(tx =>
         {
-            BotRecordSeeder.Seed(tx, rules);
+            BotRecordSeeder.Seed(tx, rules, services.Records);
             return 0;
         }).ConfigureAwait(false);
         await Prune(services).ConfigureAwait(false);

@@ -6,10 +6,15 @@ namespace Backend.Records;
 /// <summary>
 /// Checks a battle record before it is stored as public "AutoRecord", because other players' clients replay it:
 /// a JSON array of objects with exactly the record members, kinds 0..3, unit ids the content knows for their kind,
-/// levels within 0..max, times that never go back, and a size cap.
+/// levels within 0..max (a god skill's unused levels are -1), towers and god towers on tower slots of the ranked
+/// field when the content has it, times that never go back, and a size cap.
 /// </summary>
 public sealed class AutoRecordValidator(GameRules rules, int maxBytes, int maxEntries)
 {
+    private const int GodSkill = 2;
+    private const int NoLevel = -1;
+    private readonly RankedField field = RankedField.Read(rules.Pack.Root);
+
     private static readonly string[] Members = ["k", "i", "t", "x", "y", "a", "b", "c", "d", "e"];
     public const double MaxBattleSeconds = 3600;
     public const int MaxCoordinate = 10000;
@@ -61,13 +66,15 @@ public sealed class AutoRecordValidator(GameRules rules, int maxBytes, int maxEn
             return "\"t\" must be a time that does not go back.";
         }
         last = time;
-        if (!Int(entry, "x", -MaxCoordinate, MaxCoordinate, out _) || !Int(entry, "y", -MaxCoordinate, MaxCoordinate, out _))
+        if (!Int(entry, "x", -MaxCoordinate, MaxCoordinate, out var x) || !Int(entry, "y", -MaxCoordinate, MaxCoordinate, out var y))
         {
             return "\"x\" and \"y\" must be whole numbers in range.";
         }
+        if (kind is 1 or 3 && field.IsKnown && !field.IsSlot(x, y)) return $"the cell ({x}, {y}) is no tower slot of the field.";
+        var lowest = kind == GodSkill ? NoLevel : 0;
         foreach (var level in new[] { "a", "b", "c", "d", "e" })
         {
-            if (!Int(entry, level, 0, rules.MaxLevel, out _)) return $"\"{level}\" must be a level 0..{rules.MaxLevel}.";
+            if (!Int(entry, level, lowest, rules.MaxLevel, out _)) return $"\"{level}\" must be a level {lowest}..{rules.MaxLevel}.";
         }
         return null;
     }

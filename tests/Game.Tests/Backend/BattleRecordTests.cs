@@ -108,6 +108,25 @@ public sealed class BattleRecordTests : IDisposable
     }
 
     [Fact]
+    public void Above_100_points_an_opponent_without_a_record_gives_way_to_one_of_the_title_records()
+    {
+        world.Records.account.rank = 3;
+        world.Service.Reply = (op, body) => op switch
+        {
+            "GetLeaderboard" => ScriptedService.Ok("{\"leaderboard\":[{\"playerId\":\"P9\",\"displayName\":\"n\",\"position\":3,\"statValue\":150}]}"),
+            "GetUserData" => ScriptedService.Ok("{\"data\":{}}"),
+            "ExecuteFunction" => ScriptedService.Result("{\"battleId\":\"79\"}"),
+            _ => ScriptedService.Ok("{\"data\":{\"" + (string)body["keys"]![0]! + "\":" + System.Text.Json.JsonSerializer.Serialize(Record) + "}}"),
+        };
+
+        Await(ok => Battle.GetRecords(false, ok, _ => Assert.Fail("no failure")));
+
+        Assert.Equal(["GetLeaderboard", "GetUserData", "GetTitleData", "ExecuteFunction"], world.Service.Requests.Select(r => r.Operation));
+        Assert.Equal(("null", 79L), (world.Records.battleSettingRuntime.opponentId, world.Records.battleSettingRuntime.battleId));
+        Assert.Equal("101001", Assert.Single(world.Records.battleSettingRuntime.ors).i);
+    }
+
+    [Fact]
     public void A_failed_member_addition_is_resent_alone_before_the_group_is_marked_started()
     {
         world.Records.battleSettingRuntime.opponentId = "OPP";
