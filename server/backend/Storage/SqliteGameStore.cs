@@ -32,7 +32,10 @@ public sealed class SqliteGameStore : IGameStore
     /// <summary>Runs on a snapshot before a write runs on the writer's connection instead.</summary>
     public const int SnapshotAttempts = 8;
 
-    public SqliteGameStore(string databasePath)
+    /// <summary>The size past which a checkpoint starts the write-ahead log over (see <see cref="Checkpointer"/>).</summary>
+    public const long DefaultLogLimitBytes = 64L << 20;
+
+    public SqliteGameStore(string databasePath, long logLimitBytes = DefaultLogLimitBytes)
     {
         connectionString = new SqliteConnectionStringBuilder
         {
@@ -50,7 +53,7 @@ public sealed class SqliteGameStore : IGameStore
                 + " PRAGMA cache_size=-65536;");
             SchemaVersion = Migrate();
             Execute(writer, "PRAGMA wal_autocheckpoint=0;");
-            checkpointer = new Checkpointer(connectionString);
+            checkpointer = new Checkpointer(connectionString, databasePath + "-wal", logLimitBytes);
         }
         catch
         {
@@ -60,6 +63,9 @@ public sealed class SqliteGameStore : IGameStore
     }
 
     public int SchemaVersion { get; }
+
+    /// <summary>Runs a checkpoint now, as the store does a few times a second.</summary>
+    public void Checkpoint() => checkpointer.Run();
 
     public bool IsReachable()
     {

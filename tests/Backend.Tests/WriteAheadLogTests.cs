@@ -1,0 +1,43 @@
+using Backend.Storage;
+
+namespace Backend.Tests;
+
+/// <summary>SQLite's write-ahead log under writes that never pause and readers that are never all idle.</summary>
+public sealed class WriteAheadLogTests : IDisposable
+{
+    private const long Limit = 1 << 20;
+
+    private readonly string dir = Directory.CreateTempSubdirectory("tolvane-wal-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Fact]
+    public async Task The_log_stays_near_its_limit_while_readers_always_hold_a_snapshot()
+    {
+        var path = Path.Combine(dir, "game.db");
+        using var store = new SqliteGameStore(path, Limit);
+        using var stop = new CancellationTokenSource();
+        var readers = Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested) store.Read(tx => tx.PlayerExists("nobody"));
+        })).ToArray();
+        var value = new string('x', 4000);
+        long largest = 0;
+        for (var round = 0; round < 40; round++)
+        {
+            await Task.WhenAll(Enumerable.Range(0, 64).Select(i => store.WriteAsync(tx =>
+            {
+                tx.SetTitleData($"k{round}-{i}", value);
+                return 0;
+            })));
+            store.Checkpoint();
+            largest = Math.Max(largest, new FileInfo(path + "-wal").Length);
+        }
+        await stop.CancelAsync();
+        await Task.WhenAll(readers);
+
+        var written = new FileInfo(path).Length;
+        Assert.True(written > 8 * Limit, $"only {written} bytes were written");
+        Assert.True(largest < 2 * Limit, $"the log reached {largest} bytes with a limit of {Limit}");
+    }
+}
