@@ -7,15 +7,16 @@ namespace Backend.Storage;
 /// committing connection never stalls on a checkpoint (its own automatic checkpoints are off). A passive checkpoint
 /// waits for no one: it copies what no reader still needs. But the log only starts over when a write begins at a
 /// moment when all of it is copied and no reader still reads from it, which steady load never gives: so once the log
-/// passes its limit, the checkpoint truncates it. That waits for the readers of the log to finish (they are short), and
-/// holds new commits back while it copies, for at most <see cref="BusyWait"/> and the copy of one limit's worth.
+/// passes its limit, a truncating checkpoint follows the passive one. It waits for the readers of the log to finish
+/// (they are short) and holds new commits back meanwhile, for at most <see cref="BusyWait"/> and the copy of what was
+/// committed since the passive pass.
 /// </summary>
 internal sealed class Checkpointer : IDisposable
 {
     public static readonly TimeSpan Period = TimeSpan.FromMilliseconds(250);
 
     /// <summary>How long a truncating checkpoint waits for readers and the writer before it gives up until the next period.</summary>
-    public static readonly TimeSpan BusyWait = TimeSpan.FromMilliseconds(100);
+    public static readonly TimeSpan BusyWait = TimeSpan.FromMilliseconds(50);
 
     private readonly SqliteConnection connection;
     private readonly string logPath;
@@ -54,10 +55,10 @@ internal sealed class Checkpointer : IDisposable
         try
         {
             if (disposed) return;
-            using var command = connection.CreateCommand();
-            command.CommandText = LogBytes() > limitBytes ? "PRAGMA wal_checkpoint(TRUNCATE)" : "PRAGMA wal_checkpoint(PASSIVE)";
-            command.CommandTimeout = (int)Math.Ceiling(BusyWait.TotalSeconds);
-            command.ExecuteNonQuery();
+            // The passive pass copies nearly all of the log without holding anyone back, so that the truncating one, when
+            // the log is over its limit, has only the last few commits to copy while it holds new ones back.
+            Checkpoint("PASSIVE");
+            if (LogBytes() > limitBytes) Checkpoint("TRUNCATE");
         }
         catch (SqliteException)
         {
@@ -67,6 +68,13 @@ internal sealed class Checkpointer : IDisposable
         {
             gate.Exit();
         }
+    }
+
+    private void Checkpoint(string mode)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = $"PRAGMA wal_checkpoint({mode})";
+        command.ExecuteNonQuery();
     }
 
     private long LogBytes()
