@@ -2,7 +2,10 @@ using Relay.Rooms;
 
 namespace Relay;
 
-/// <summary>What a worker is handed: a message a session sent, a session to close, or a session to seat in a room.</summary>
+/// <summary>
+/// What a worker is handed: a message a session sent, a session to close, a session to seat in a room, or a session
+/// whose backlog may go on.
+/// </summary>
 internal sealed class Envelope
 {
     private Envelope(EnvelopeKind kind, ClientSession session)
@@ -34,6 +37,8 @@ internal sealed class Envelope
 
     public static Envelope Close(ClientSession session, bool disconnect) =>
         new(EnvelopeKind.Close, session) { Disconnect = disconnect };
+
+    public static Envelope Pump(ClientSession session) => new(EnvelopeKind.Pump, session);
 
     public static Envelope Seat(ClientSession session, Room room, RandomJoin? random) =>
         new(EnvelopeKind.Seat, session) { Room = room, Random = random };

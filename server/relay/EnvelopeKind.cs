@@ -5,4 +5,5 @@ internal enum EnvelopeKind
     Message,
     Close,
     Seat,
+    Pump,
 }

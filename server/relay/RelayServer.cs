@@ -26,6 +26,9 @@ public sealed class RelayServer : INetEventListener, IDisposable
     private readonly WireWriter _writer = new(256);
     private readonly List<RoomOutcome> _outcomes = [];
     private readonly LogLimiter _log;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<ClientSession, byte> _pumping = new();
+    private Timer? _pump;
+    private long _cacheBytes;
     private int _sessionCount;
     private int _nextWorker;
     private int _stopped;
@@ -49,7 +52,13 @@ public sealed class RelayServer : INetEventListener, IDisposable
         for (var i = 0; i < _workers.Length; i++) _workers[i] = new RoomWorker(this, i);
     }
 
+    /// <summary>How often the backlogs of joiners still taking a room's cache go on.</summary>
+    public static readonly TimeSpan PumpPeriod = TimeSpan.FromMilliseconds(5);
+
     public int Port => _manager.LocalPort;
+
+    /// <summary>The bytes all rooms' caches hold.</summary>
+    public long CacheBytes => Interlocked.Read(ref _cacheBytes);
 
     public RelayServerStats Stats { get; } = new();
 
@@ -73,6 +82,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
         if (!_manager.Start(IPAddress.Parse(Options.BindAddress), IPAddress.IPv6Any, Options.Port))
             throw new InvalidOperationException($"The relay could not listen on UDP port {Options.Port}.");
         NetDebug.Logger = new LiteNetLogger(_log);
+        _pump = new Timer(_ => PumpBacklogs(), null, PumpPeriod, PumpPeriod);
         _log.Write($"Relay listening on udp://{Options.BindAddress}:{Port}");
         return Port;
     }
@@ -235,9 +245,29 @@ public sealed class RelayServer : INetEventListener, IDisposable
         Options.OutcomeReporter?.Report(outcome);
     }
 
+    /// <summary>Takes room for <paramref name="bytes"/> more in the caches of all rooms; false when they would go over.</summary>
+    internal bool TryReserveCache(long bytes)
+    {
+        if (Interlocked.Add(ref _cacheBytes, bytes) <= Options.MaxCacheBytes) return true;
+        Interlocked.Add(ref _cacheBytes, -bytes);
+        return false;
+    }
+
+    internal void ReleaseCache(long bytes) => Interlocked.Add(ref _cacheBytes, -bytes);
+
+    /// <summary>The session's backlog goes on at the next pump.</summary>
+    internal void SchedulePump(ClientSession session) => _pumping.TryAdd(session, 0);
+
+    private void PumpBacklogs()
+    {
+        foreach (var session in _pumping.Keys)
+            if (_pumping.TryRemove(session, out _) && !session.IsClosing) Post(Envelope.Pump(session));
+    }
+
     private void Shut(bool tellClients)
     {
         if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
+        _pump?.Dispose();
         _manager.Stop(tellClients);
     }
 

@@ -40,6 +40,16 @@ public sealed class RelayServerOptions
     /// and is dropped.</summary>
     public int MaxQueuedPackets { get; init; } = 8192;
 
+    /// <summary>A joiner is sent the room's cache while it has fewer reliable packets than this waiting to go out;
+    /// the rest follows as it takes them.</summary>
+    public int CachePaceWindow { get; init; } = 1024;
+
+    /// <summary>A room caches events and networked objects up to this many bytes; what goes over is refused.</summary>
+    public long MaxCacheBytesPerRoom { get; init; } = 2L << 20;
+
+    /// <summary>All rooms together cache up to this many bytes; what goes over is refused.</summary>
+    public long MaxCacheBytes { get; init; } = 512L << 20;
+
     /// <summary>Workers that handle the rooms' messages (a room belongs to one of them; see <see cref="RoomWorker"/>).</summary>
     public int Workers { get; init; } = 64;
 

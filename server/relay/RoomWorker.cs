@@ -21,6 +21,9 @@ internal sealed class RoomWorker
     private const int MaxMethodNameLength = 64;
     private const int MaxObjectsPerRoom = 4096;
     private const int MaxCachedEventsPerRoom = 1024;
+
+    /// <summary>A relayed message's operation byte and sender actor, before the sender's payload.</summary>
+    private const int RelayedHeaderBytes = 5;
     private const string NoSuchRoom = "The room does not exist.";
 
     private readonly RelayServer _server;
@@ -90,6 +93,9 @@ internal sealed class RoomWorker
                 break;
             case EnvelopeKind.Close:
                 Close(session, envelope.Disconnect);
+                break;
+            case EnvelopeKind.Pump:
+                Pump(session);
                 break;
             default:
                 Seat(session, envelope.Room!, envelope.Random);
@@ -274,7 +280,12 @@ internal sealed class RoomWorker
         session.Room = room;
         session.Member = member;
         Send(session, _writer.Written);
-        foreach (var cached in room.Cache) Send(session, cached.Bytes);
+        foreach (var cached in room.Cache)
+        {
+            member.Backlog.Enqueue(cached.Bytes);
+            member.BacklogBytes += cached.Bytes.Length;
+        }
+        Pump(session);
 
         if (created) return;
         _writer.Reset();
@@ -297,7 +308,12 @@ internal sealed class RoomWorker
             _writer.WriteByte((byte)ServerOp.LeftRoom);
             Send(session, _writer.Written);
         }
-        if (room.Members.Count == 0) return;
+        member.Backlog.Clear();
+        if (room.Members.Count == 0)
+        {
+            _server.ReleaseCache(room.RemoveCached(_ => true));
+            return;
+        }
         if (room.CleanupCacheOnLeave) DropLeaversCache(room, member.Actor);
 
         _writer.Reset();
@@ -316,7 +332,7 @@ internal sealed class RoomWorker
 
     private void DropLeaversCache(Room room, int actor)
     {
-        room.Cache.RemoveAll(cached => cached.Actor == actor);
+        _server.ReleaseCache(room.RemoveCached(cached => cached.Actor == actor));
         foreach (var viewId in room.Objects.Where(pair => pair.Value == actor).Select(pair => pair.Key).ToList())
         {
             room.Objects.Remove(viewId);
@@ -383,8 +399,7 @@ internal sealed class RoomWorker
         _reader.ReadByte();
         WireValues.Read(_reader);
         _reader.ExpectEnd();
-        if (session.Room is not { } room || session.Member is not { } member
-            || (caching == EventCaching.AddToRoomCache && room.Cache.Count >= MaxCachedEventsPerRoom))
+        if (session.Room is not { } room || session.Member is not { } member)
         {
             _server.Stats.CountUnauthorized();
             return;
@@ -392,6 +407,9 @@ internal sealed class RoomWorker
         if (receivers is not (ReceiverGroup.Others or ReceiverGroup.All or ReceiverGroup.MasterClient)
             || caching is not (EventCaching.DoNotCache or EventCaching.AddToRoomCache))
             throw new WireFormatException("Unknown event receivers or caching.");
+        var cached = caching == EventCaching.AddToRoomCache;
+        if (cached && !MayCache(session, ClientOp.RaiseEvent, room, room.Cache.Count - room.Objects.Count >= MaxCachedEventsPerRoom,
+            $"The room caches at most {MaxCachedEventsPerRoom} events.", start)) return;
 
         WriteRelayed(ServerOp.Event, member.Actor, start);
         switch (receivers)
@@ -400,7 +418,7 @@ internal sealed class RoomWorker
             case ReceiverGroup.Others: Broadcast(room, _writer.Written, except: member.Actor); break;
             default: Send(room.Members[room.MasterActor].Session, _writer.Written); break;
         }
-        if (caching == EventCaching.AddToRoomCache) room.Cache.Add(new CachedMessage(member.Actor, 0, _writer.ToArray()));
+        if (cached) room.AddCached(new CachedMessage(member.Actor, 0, _writer.ToArray()));
     }
 
     private void Rpc(ClientSession session)
@@ -455,14 +473,16 @@ internal sealed class RoomWorker
         _reader.ExpectEnd();
         if (session.Room is not { } room || session.Member is not { } member
             || RelayProtocol.OwnerOfView(viewId) != member.Actor || viewId % RelayProtocol.ViewIdsPerActor == 0
-            || room.Objects.ContainsKey(viewId) || room.Objects.Count >= MaxObjectsPerRoom)
+            || room.Objects.ContainsKey(viewId))
         {
             _server.Stats.CountUnauthorized();
             return;
         }
+        if (!MayCache(session, ClientOp.Instantiate, room, room.Objects.Count >= MaxObjectsPerRoom,
+            $"The room holds at most {MaxObjectsPerRoom} networked objects.", start)) return;
         room.Objects.Add(viewId, member.Actor);
         WriteRelayed(ServerOp.Instantiate, member.Actor, start);
-        room.Cache.Add(new CachedMessage(member.Actor, viewId, _writer.ToArray()));
+        room.AddCached(new CachedMessage(member.Actor, viewId, _writer.ToArray()));
         Broadcast(room, _writer.Written, except: member.Actor);
     }
 
@@ -477,9 +497,42 @@ internal sealed class RoomWorker
             return;
         }
         room.Objects.Remove(viewId);
-        room.Cache.RemoveAll(cached => cached.ViewId == viewId);
+        _server.ReleaseCache(room.RemoveCached(cached => cached.ViewId == viewId));
         WriteDestroy(member.Actor, viewId);
         Broadcast(room, _writer.Written, except: member.Actor);
+    }
+
+    /// <summary>
+    /// Whether the message from <paramref name="payloadStart"/> on may join the room's cache: within the room's count
+    /// (<paramref name="full"/> says it is reached), the room's bytes and the relay's bytes. A refusal tells the sender why
+    /// and sends the message to no one; a yes has reserved its bytes in the relay's total.
+    /// </summary>
+    private bool MayCache(ClientSession session, ClientOp op, Room room, bool full, string fullReason, int payloadStart)
+    {
+        var bytes = RelayedHeaderBytes + _rawEnd - payloadStart;
+        var refusal = full ? fullReason
+            : room.CacheBytes + bytes > _server.Options.MaxCacheBytesPerRoom ? $"The room caches at most {_server.Options.MaxCacheBytesPerRoom} bytes."
+            : !_server.TryReserveCache(bytes) ? "The relay caches no more for now: its rooms' caches are full."
+            : null;
+        if (refusal is null) return true;
+        _server.Stats.CountUnauthorized();
+        Fail(session, op, RelayReturnCode.InvalidOperation, refusal);
+        return false;
+    }
+
+    /// <summary>Sends the session's backlog while it takes it; what is left goes on at the next pump.</summary>
+    private void Pump(ClientSession session)
+    {
+        if (session.IsClosing || session.Member is not { } member) return;
+        var peer = session.Peer;
+        while (member.Backlog.Count > 0 && peer.GetPacketsCountInReliableQueue(0, true) < _server.Options.CachePaceWindow)
+        {
+            var next = member.Backlog.Dequeue();
+            member.BacklogBytes -= next.Length;
+            peer.Send(next, DeliveryMethod.ReliableOrdered);
+            _sent = true;
+        }
+        if (member.Backlog.Count > 0) _server.SchedulePump(session);
     }
 
     private void Stream(ClientSession session)
@@ -676,6 +729,14 @@ internal sealed class RoomWorker
     private void Send(ClientSession session, ReadOnlySpan<byte> bytes)
     {
         if (session.IsClosing) return;
+        if (session.Member is { Backlog.Count: > 0 } behind)
+        {
+            // Still taking the room's cache: this waits its turn behind it.
+            behind.Backlog.Enqueue(bytes.ToArray());
+            behind.BacklogBytes += bytes.Length;
+            if (behind.BacklogBytes > 2 * _server.Options.MaxCacheBytesPerRoom) _server.Drop(session, "does not take what it is sent");
+            return;
+        }
         if (session.Peer.GetPacketsCountInReliableQueue(0, true) >= _server.Options.MaxQueuedPackets)
         {
             _server.Drop(session, "does not take what it is sent");

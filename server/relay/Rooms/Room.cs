@@ -60,7 +60,33 @@ internal sealed class Room
 
     public int MasterActor { get; set; }
 
-    public List<CachedMessage> Cache { get; } = [];
+    private readonly List<CachedMessage> _cache = [];
+
+    /// <summary>What a joiner is sent after its joined answer, in order: cached events and networked objects.</summary>
+    public IReadOnlyList<CachedMessage> Cache => _cache;
+
+    /// <summary>The bytes the cache holds.</summary>
+    public long CacheBytes { get; private set; }
+
+    public void AddCached(CachedMessage message)
+    {
+        _cache.Add(message);
+        CacheBytes += message.Bytes.Length;
+    }
+
+    /// <summary>Removes the cached messages that match; returns the bytes freed.</summary>
+    public long RemoveCached(Predicate<CachedMessage> match)
+    {
+        long freed = 0;
+        _cache.RemoveAll(message =>
+        {
+            if (!match(message)) return false;
+            freed += message.Bytes.Length;
+            return true;
+        });
+        CacheBytes -= freed;
+        return freed;
+    }
 
     /// <summary>Networked objects alive in the room: view id to owner actor.</summary>
     public Dictionary<int, int> Objects { get; } = [];

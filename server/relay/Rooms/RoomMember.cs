@@ -10,4 +10,12 @@ internal sealed class RoomMember(ClientSession session, int actor)
     public Dictionary<string, object?> Properties { get; } = new(StringComparer.Ordinal);
 
     public RateBucket Emotes { get; set; } = RateBucket.Unlimited;
+
+    /// <summary>
+    /// What waits to be sent to the player, in order: the room's cache when it joined, then whatever came while the
+    /// cache was still on its way. Sent at the pace the player takes it.
+    /// </summary>
+    public Queue<byte[]> Backlog { get; } = new();
+
+    public long BacklogBytes { get; set; }
 }
