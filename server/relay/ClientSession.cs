@@ -32,6 +32,9 @@ internal sealed class ClientSession(NetPeer peer, string playerId, string partit
 
     public RoomMember? Member { get; set; }
 
+    /// <summary>This connection's joins by room name that found no room (its worker alone uses it).</summary>
+    public Rooms.RateBucket FailedJoins { get; set; } = Rooms.RateBucket.Unlimited;
+
     /// <summary>Set once the relay decided to close the connection: nothing more is read from it or sent to it.</summary>
     public bool IsClosing => Volatile.Read(ref _closing) != 0;
 

@@ -39,6 +39,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
         if (options.TokenKey is not { Length: > 0 }) throw new ArgumentException("The relay needs a token key.", nameof(options));
         Options = options;
         Rooms = new RoomRegistry(options.MaxPlayersPerRoom);
+        FailedJoins = new FailedJoins(options.FailedJoinBurst, options.FailedJoinInterval);
         _log = new LogLimiter(options.Log, options.Clock, TimeSpan.FromSeconds(10));
         _manager = new NetManager(this)
         {
@@ -75,6 +76,8 @@ public sealed class RelayServer : INetEventListener, IDisposable
     internal RelayServerOptions Options { get; }
 
     internal RoomRegistry Rooms { get; }
+
+    internal FailedJoins FailedJoins { get; }
 
     /// <summary>Starts listening and returns the port.</summary>
     public int Start()
@@ -161,7 +164,10 @@ public sealed class RelayServer : INetEventListener, IDisposable
         }
         var peer = request.Accept();
         var session = new ClientSession(peer, check.PlayerId, payload.AppId + "\n" + payload.GameVersion, new SenderBudget(Options),
-            (int)(unchecked((uint)Interlocked.Increment(ref _nextWorker)) % (uint)_workers.Length));
+            (int)(unchecked((uint)Interlocked.Increment(ref _nextWorker)) % (uint)_workers.Length))
+        {
+            FailedJoins = FailedJoins.NewBucket(),
+        };
         ClientSession? previous;
         lock (_players)
         {

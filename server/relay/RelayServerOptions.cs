@@ -25,6 +25,12 @@ public sealed class RelayServerOptions
 
     public TimeSpan EmoteInterval { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Joins by room name that find no room: this many at once, then one per <see cref="FailedJoinInterval"/>,
+    /// per connection and per player; past that a join by name is refused until the next one is due.</summary>
+    public int FailedJoinBurst { get; init; } = 5;
+
+    public TimeSpan FailedJoinInterval { get; init; } = TimeSpan.FromSeconds(10);
+
     /// <summary>Every message a connection sends spends its budget: this many at once, then this many per second.
     /// A connection that overspends is dropped.</summary>
     public int MessageBurst { get; init; } = 600;

@@ -193,9 +193,22 @@ internal sealed class RoomWorker
             Fail(session, ClientOp.JoinRoom, RelayReturnCode.OperationNotAllowedInCurrentState, "Already in a room.");
             return;
         }
+        var now = _server.Options.Clock();
+        if (!session.FailedJoins.CanTake(now) || !_server.FailedJoins.MayTry(session.PlayerId, now))
+        {
+            Fail(session, ClientOp.JoinRoom, RelayReturnCode.OperationNotAllowedInCurrentState,
+                "Too many joins found no room: try again in a few seconds.");
+            return;
+        }
         var (room, code) = _server.Rooms.TakeSeat(session.Partition, name);
-        if (room is not null) HandOver(session, room, random: null);
-        else Fail(session, ClientOp.JoinRoom, code, code switch
+        if (room is not null)
+        {
+            HandOver(session, room, random: null);
+            return;
+        }
+        session.FailedJoins.TryTake(now);
+        _server.FailedJoins.Failed(session.PlayerId, now);
+        Fail(session, ClientOp.JoinRoom, code, code switch
         {
             RelayReturnCode.GameClosed => "The room is closed.",
             RelayReturnCode.GameFull => "The room is full.",

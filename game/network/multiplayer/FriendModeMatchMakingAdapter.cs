@@ -7,14 +7,14 @@ using Tolvane.UI;
 namespace Project.Photon;
 
 /// <summary>
-/// The friend battle's matchmaking, for both sides: the creator opens a hidden room named by a random 8-digit
-/// code and announces the game's view in it; the friend joins that room by its code, takes the announced view
+/// The friend battle's matchmaking, for both sides: the creator opens a hidden room named by a random 12-digit
+/// code (long enough that, with the relay's limit on joins that find no room, guessing one stays out of reach) and announces the game's view in it; the friend joins that room by its code, takes the announced view
 /// and starts the battle's handshake. Rooms hold two players, so nobody else can join before the handshake closes it.
 /// </summary>
 public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
 {
-    public const int CodeFrom = 10000000;
-    public const int CodeUntil = 99999999;
+    public const long CodeFrom = 100_000_000_000;
+    public const long CodeUntil = 999_999_999_999;
     public const float CreationTimeOut = 5f;
 
     public SharedDataCenter sharedDataCenter = null!;
@@ -44,8 +44,8 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
         Runtime.matchType = MatchType.Friendly;
     }
 
-    /// <summary>A new room's code, 10000000 to 99999998.</summary>
-    public static string DrawCode(Random random) => random.Next(CodeFrom, CodeUntil).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>A new room's code, 100000000000 to 999999999998.</summary>
+    public static string DrawCode(Random random) => random.NextInt64(CodeFrom, CodeUntil).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void CreateRoom()
     {

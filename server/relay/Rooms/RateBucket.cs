@@ -23,12 +23,18 @@ internal sealed class RateBucket
 
     public bool TryTake(DateTimeOffset now, double cost = 1)
     {
+        if (!CanTake(now, cost)) return false;
+        if (!double.IsPositiveInfinity(_burst)) _tokens -= cost;
+        return true;
+    }
+
+    /// <summary>Whether <paramref name="cost"/> could be taken now, taking nothing.</summary>
+    public bool CanTake(DateTimeOffset now, double cost = 1)
+    {
         if (double.IsPositiveInfinity(_burst)) return true;
         if (_last != DateTimeOffset.MinValue && now > _last)
             _tokens = Math.Min(_burst, _tokens + (now - _last).TotalSeconds * _perSecond);
         _last = now;
-        if (_tokens < cost) return false;
-        _tokens -= cost;
-        return true;
+        return _tokens >= cost;
     }
 }

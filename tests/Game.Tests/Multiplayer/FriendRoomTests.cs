@@ -142,14 +142,14 @@ public sealed class FriendRoomTests(LiveService service) : IClassFixture<LiveSer
     }
 
     [Theory]
-    [InlineData(false, "10000000")]
-    [InlineData(true, "99999998")]
-    public void Codes_always_have_eight_digits(bool highest, string code) =>
+    [InlineData(false, "100000000000")]
+    [InlineData(true, "999999999998")]
+    public void Codes_always_have_twelve_digits(bool highest, string code) =>
         Assert.Equal(code, FriendModeMatchMakingAdapter.DrawCode(new BoundRandom(highest)));
 
     /// <summary>Always draws the lowest or the highest value of the range.</summary>
     private sealed class BoundRandom(bool highest) : Random
     {
-        public override int Next(int minValue, int maxValue) => highest ? maxValue - 1 : minValue;
+        public override long NextInt64(long minValue, long maxValue) => highest ? maxValue - 1 : minValue;
     }
 }

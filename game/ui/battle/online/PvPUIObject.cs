@@ -10,7 +10,7 @@ using Tolvane.UI;
 namespace Project.UI;
 
 /// <summary>
-/// The friend battle screen: creating a room shows its 8-digit code in a wait window with a copy button; joining
+/// The friend battle screen: creating a room shows its 12-digit code in a wait window with a copy button; joining
 /// opens a window to type a friend's code. The screen only installs the relay adapters of the chosen side and
 /// connects; the room, its code and its failures are the adapters'.
 /// </summary>
