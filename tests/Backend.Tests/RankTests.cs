@@ -177,6 +177,19 @@ public sealed class RankTests(BackendFixture fx) : IClassFixture<BackendFixture>
         Assert.Equal(0, Stat(friend, "Rank"));
     }
 
+    [Theory]
+    [InlineData(5, "0")]
+    [InlineData(19, "0")]
+    [InlineData(20, "1")]
+    [InlineData(180, "1")]
+    public async Task A_friend_battle_the_relay_reported_counts_a_fight_only_when_it_was_played(int seconds, string fights)
+    {
+        var (first, second) = (await fx.SignInGuest(), await fx.SignInGuest());
+        await RelayReports.Post(fx, "EndGame", first.Id, second.Id, first.Id, 77, [first.Id, second.Id], ranked: false,
+            length: TimeSpan.FromSeconds(seconds));
+        Assert.Equal([fights, fights], new[] { first, second }.Select(p => fx.UserValue(p, "dailyFight") ?? "0"));
+    }
+
     [Fact]
     public async Task A_bot_battle_cannot_be_reported_for_someone_else()
     {
