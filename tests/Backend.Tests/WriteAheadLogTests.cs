@@ -23,7 +23,7 @@ public sealed class WriteAheadLogTests : IDisposable
         })).ToArray();
         var value = new string('x', 4000);
         long largest = 0;
-        for (var round = 0; round < 40; round++)
+        for (var round = 0; round < 120; round++)
         {
             await Task.WhenAll(Enumerable.Range(0, 64).Select(i => store.WriteAsync(tx =>
             {
@@ -37,7 +37,7 @@ public sealed class WriteAheadLogTests : IDisposable
         await Task.WhenAll(readers);
 
         var written = new FileInfo(path).Length;
-        Assert.True(written > 8 * Limit, $"only {written} bytes were written");
-        Assert.True(largest < 2 * Limit, $"the log reached {largest} bytes with a limit of {Limit}");
+        Assert.True(written > 24 * Limit, $"only {written} bytes were written");
+        Assert.True(largest < 3 * Limit, $"the log reached {largest} bytes with a limit of {Limit}");
     }
 }

@@ -49,9 +49,11 @@ internal sealed class Checkpointer : IDisposable
         }
     }
 
-    public void Run()
+    /// <summary>Runs a checkpoint; a timed one is skipped while another runs, an asked-for one waits for it.</summary>
+    public void Run(bool wait = false)
     {
-        if (!gate.TryEnter()) return;
+        if (wait) gate.Enter();
+        else if (!gate.TryEnter()) return;
         try
         {
             if (disposed) return;

@@ -65,7 +65,7 @@ public sealed class SqliteGameStore : IGameStore
     public int SchemaVersion { get; }
 
     /// <summary>Runs a checkpoint now, as the store does a few times a second.</summary>
-    public void Checkpoint() => checkpointer.Run();
+    public void Checkpoint() => checkpointer.Run(wait: true);
 
     public bool IsReachable()
     {
