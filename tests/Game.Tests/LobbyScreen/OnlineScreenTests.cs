@@ -41,7 +41,7 @@ public sealed class OnlineScreenTests(LobbyService service) : IClassFixture<Lobb
 
         world.Tap(Friend.btnCreateRoom!, settleFrames: 0);
         Assert.True(Friend.imgWaitJoin!.activeSelf);
-        Assert.True(world.Until(() => Friend.textWaitJoinCode!.text.Length == 8));
+        Assert.True(world.Until(() => Friend.textWaitJoinCode!.text.Length == 12));
         Assert.True(GameRelay.Client.InRoom);
         Assert.Equal(Data.photon.room.id, Friend.textWaitJoinCode!.text);
         Assert.False(UIObjectCenter.HINT_MESSAGEBOX.isActive);
@@ -170,7 +170,7 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         world.Tap(friend.btnCreateRoom!, settleFrames: 0);
         // The friend-room hint in the player's language.
         Assert.Equal(Messages[language].Creating, LobbyWorld.Shared.dataCenter.hintBox.msg);
-        Assert.True(world.Until(() => friend.textWaitJoinCode!.text.Length == 8));
+        Assert.True(world.Until(() => friend.textWaitJoinCode!.text.Length == 12));
         world.Frames(30);
         Assert.Equal(LocalizationHelper.GetString("190019"), friend.textWaitJoinDescription!.text);
         Assert.True(LobbyWorld.Capture("friend-wait-" + language) > 50);

@@ -47,7 +47,7 @@ public sealed class FriendRoomTests(LiveService service) : IClassFixture<LiveSer
     {
         var (creator, code) = CreatedRoom();
         var creatorCalls = Listen(creator);
-        Assert.Matches("^[1-9][0-9]{7}$", code);
+        Assert.Matches("^[1-9][0-9]{11}$", code);
         Assert.Equal(Project.Data.MatchType.Friendly, creator.Data.battleSettingRuntime.matchType);
         Assert.Contains("Refresh UI.PvP", creator.UI.Calls);
         Assert.Contains("Close UI.HintMessageBox", creator.UI.Calls);
