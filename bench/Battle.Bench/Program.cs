@@ -1,16 +1,22 @@
 namespace Battle.Bench;
 
 /// <summary>
-/// Benchmarks of the battle: <c>dotnet run -c Release --project bench/Battle.Bench [stage [largest field]|status|world]</c>,
+/// Benchmarks of the battle: <c>dotnet run -c Release --project bench/Battle.Bench [stage [largest field]|status|world|allocations]</c>,
 /// the stage battle's frames (fields up to the largest given, 3200 monsters by default), the stage battle under
 /// 1000 statuses, the entity-component world on its own, or (by default) all three. Prints each measure beside
-/// its goal and exits with 1 when one is missed.
+/// its goal and exits with 1 when one is missed. <c>allocations</c> keeps only the bytes allocated per frame of all
+/// three (stage fields up to 200 monsters): what CI checks, as a machine's load changes times but not allocations.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         var only = args.FirstOrDefault();
+        if (only == "allocations")
+        {
+            var allocations = StageFrameBench.Run(200).Concat(StageStatusBench.Run()).Concat(FrameBench.Run()).Where(r => r.Unit == "bytes");
+            return Print(allocations).ToList().All(r => r.Met) ? 0 : 1;
+        }
         var results = new List<BenchResult>();
         if (only is null or "stage")
         {
