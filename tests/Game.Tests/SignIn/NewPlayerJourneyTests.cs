@@ -1,4 +1,7 @@
 using Engine.UI;
+using Platform.Relay;
+using Project.Photon;
+using Relay;
 using Game.Tests.BattleScreens;
 using Game.Tests.Integration;
 using Project.Battle;
@@ -32,34 +35,7 @@ public sealed class NewPlayerJourneyTests : IDisposable
     [InlineData(true)]
     public void A_new_guest_reaches_the_stage_battles_with_the_team_it_was_given_and_the_top_bar_acts_after_every_start(bool skipTheTutorial)
     {
-        world.StartAsNewGuest();
-        var conversation = UIObjectCenter.Conversation;
-        if (skipTheTutorial)
-        {
-            Assert.True(world.Until(() => conversation.isActive && conversation.tweenText is not null), world.Describe());
-            Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
-        }
-        else
-        {
-            world.TapThroughTheConversation();
-        }
-        var login = UIObjectCenter.Login;
-        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
-        world.Game.Frames(10);
-        world.Pointer.Tap(login.btnChooseGod!);
-        world.Game.Frames(20);
-        world.Pointer.Tap(login.btnChooseGodConfirm!);
-        Assert.True(world.Until(() => Battle.state == BattleState.Tutorial && conversation.isActive), world.Describe());
-
-        if (skipTheTutorial)
-        {
-            Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
-        }
-        else
-        {
-            PlayTheFirstBattle();
-        }
-        ReturnToTheLobby();
+        ReachTheLobbyAfterTheFirstBattle(skipTheTutorial);
         AssertTheTopBarActs("after the first tutorial battle");
 
         OpenTheStageList();
@@ -102,6 +78,65 @@ public sealed class NewPlayerJourneyTests : IDisposable
         Assert.Equal("ต่อสู้", WorldText(UIObjectCenter.Lobby, "textFight"));
         AssertTheTopBarActs("after a language restart");
         Assert.DoesNotContain(world.Game.Log, line => line.StartsWith("Error", StringComparison.Ordinal));
+    }
+
+    /// <summary>Signs in as a new guest, chooses the first god and plays or skips the opening and the first tutorial battle.</summary>
+    private void ReachTheLobbyAfterTheFirstBattle(bool skipTheTutorial)
+    {
+        world.StartAsNewGuest();
+        var conversation = UIObjectCenter.Conversation;
+        if (skipTheTutorial)
+        {
+            Assert.True(world.Until(() => conversation.isActive && conversation.tweenText is not null), world.Describe());
+            Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+        }
+        else
+        {
+            world.TapThroughTheConversation();
+        }
+        var login = UIObjectCenter.Login;
+        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        world.Game.Frames(10);
+        world.Pointer.Tap(login.btnChooseGod!);
+        world.Game.Frames(20);
+        world.Pointer.Tap(login.btnChooseGodConfirm!);
+        Assert.True(world.Until(() => Battle.state == BattleState.Tutorial && conversation.isActive), world.Describe());
+
+        if (skipTheTutorial)
+        {
+            Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+        }
+        else
+        {
+            PlayTheFirstBattle();
+        }
+        ReturnToTheLobby();
+    }
+
+    [Fact]
+    public void A_new_guest_meets_the_recorded_battle_bot_in_a_ranked_battle()
+    {
+        var relay = RelayHost.Start(new RelayServerOptions { Port = 0, TokenKey = world.Service.Services.Keys.RelayKey, Log = _ => { } });
+        try
+        {
+            GameRelay.Client.Disconnect();
+            GameRelay.Client.Settings = new RelayAppSettings { Server = "127.0.0.1", Port = relay.Port };
+            ReachTheLobbyAfterTheFirstBattle(skipTheTutorial: true);
+            world.Pointer.Tap(UIObjectCenter.Lobby.btnArena!);
+            var runtime = Shared.dataCenter.battleSettingRuntime;
+            Assert.True(world.Until(() => runtime.matchType == MatchType.Bot && Battle.state is BattleState.Setup or BattleState.Playing), world.Describe());
+            Assert.NotEmpty(runtime.ors);
+            Assert.Equal(Project.Network.PlayFab.BattleAPI.NoOpponent, runtime.opponentId);
+            Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+            // The bot plays its recorded towers: none of them is refused as off the field.
+            world.Game.Frames(600);
+            Assert.DoesNotContain(world.Game.Log, line => line.Contains("The bot skips record", StringComparison.Ordinal));
+        }
+        finally
+        {
+            GameRelay.Client.Disconnect();
+            relay.Stop();
+        }
     }
 
     /// <summary>Taps a button that asks first, then the confirm of its box.</summary>
