@@ -44,4 +44,22 @@ public class ContentPackTests
                 Assert.True(others.All(o => o != english), $"text {row[0]} is left in English");
         }
     }
+
+    [Theory]
+    [InlineData("หน่วย\u200Bลาด\u200Bตระเวน\u200Bกลวง", true)]
+    [InlineData("ออกแบบ เขียนโปรแกรม ภาพ และเสียง", true)]
+    [InlineData("หน่วยลาดตระเวนกลวง", false)]
+    public void A_Thai_text_marks_its_word_boundaries_where_its_lines_may_break(string thai, bool accepted)
+    {
+        var texts = TsvTable.Parse("texts", "id\ten-US\tth-TH\n1\tHollow Patrol\t" + thai + "\n");
+        var write = () => ContentGenerator.TextSheetFor(texts, ContentGenerator.ThaiLabel);
+        if (accepted)
+        {
+            write();
+        }
+        else
+        {
+            Assert.Contains("U+200B", Assert.Throws<FormatException>(write).Message);
+        }
+    }
 }

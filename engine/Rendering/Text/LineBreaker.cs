@@ -1,8 +1,9 @@
 namespace Engine.Rendering.Text;
 
 /// <summary>
-/// Where lines may break: after spaces, around CJK ideographs and kana, and between Thai syllable parts
-/// (Thai writes no spaces between words, and no word dictionary is used); never before closing punctuation.
+/// Where lines may break: after spaces and zero-width spaces, and around CJK ideographs and kana; never before closing
+/// punctuation nor at a no-break space. Thai writes no spaces between its words: its texts mark the word boundaries
+/// with zero-width spaces (U+200B), and a Thai word too long for a line alone breaks between its syllable parts.
 /// </summary>
 internal static class LineBreaker
 {
@@ -26,6 +27,10 @@ internal static class LineBreaker
         {
             return false;
         }
+        if (previous == ZeroWidthSpace)
+        {
+            return !char.IsWhiteSpace(current);
+        }
         if (char.IsWhiteSpace(previous) && !char.IsWhiteSpace(current))
         {
             return true;
@@ -34,7 +39,19 @@ internal static class LineBreaker
         {
             return false;
         }
-        return IsWideScript(current) || IsWideScript(previous) || ThaiBreak(text, index);
+        return IsWideScript(current) || IsWideScript(previous);
+    }
+
+    /// <summary>
+    /// Where a word too long for a line alone may break: between Thai syllable parts; anywhere for other scripts.
+    /// </summary>
+    public static bool CanBreakInsideWord(string text, int index)
+    {
+        if (index <= 0 || index >= text.Length || char.IsLowSurrogate(text[index]))
+        {
+            return false;
+        }
+        return !IsThai(text[index - 1]) && !IsThai(text[index]) || ThaiBreak(text, index);
     }
 
     /// <summary>
@@ -61,6 +78,9 @@ internal static class LineBreaker
 
     /// <summary>Characters that hang past the end of a line rather than count towards its width.</summary>
     public static bool IsCollapsibleSpace(char c) => c is ' ' or '\t' or '\u3000';
+
+    /// <summary>The invisible mark of a word boundary in a text that writes no spaces between its words.</summary>
+    public const char ZeroWidthSpace = '\u200B';
 
     /// <summary>Spaces that keep the words on either side on one line.</summary>
     private static bool IsNoBreakSpace(char c) => c is '\u00A0' or '\u202F' or '\u2007';

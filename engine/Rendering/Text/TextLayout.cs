@@ -141,6 +141,7 @@ public sealed class TextLayout
         var firstCluster = 0;
         var penX = 0f;
         var lastBreak = -1;
+        var lastWordBreak = -1;
         for (var c = 0; c < clusters.Count; c++)
         {
             var cluster = clusters[c];
@@ -151,20 +152,27 @@ public sealed class TextLayout
                 firstCluster = c + 1;
                 penX = 0;
                 lastBreak = -1;
+                lastWordBreak = -1;
                 continue;
             }
             if (c > firstCluster && LineBreaker.CanBreakBefore(text, cluster.Start))
             {
                 lastBreak = c;
             }
+            else if (c > firstCluster && LineBreaker.CanBreakInsideWord(text, cluster.Start))
+            {
+                lastWordBreak = c;
+            }
             var hangs = LineBreaker.IsCollapsibleSpace(text[cluster.Start]);
             if (!hangs && penX + cluster.Advance > wrapAt + 0.001f && c > firstCluster)
             {
-                var breakAt = lastBreak > firstCluster ? lastBreak : c;
+                // A word too long for the line alone breaks inside itself, at the last place its script allows.
+                var breakAt = lastBreak > firstCluster ? lastBreak : lastWordBreak > firstCluster ? lastWordBreak : c;
                 lineRanges.Add((lineStart, clusters[breakAt].Start, firstCluster, breakAt));
                 lineStart = clusters[breakAt].Start;
                 firstCluster = breakAt;
                 lastBreak = -1;
+                lastWordBreak = -1;
                 penX = 0;
                 for (var k = breakAt; k < c; k++)
                 {

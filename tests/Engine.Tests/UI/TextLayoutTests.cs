@@ -12,7 +12,7 @@ public sealed class TextLayoutTests
     [InlineData("zh-CN", "简体中文的测试文字，这是一段很长的句子。", "Noto Sans CJK SC")]
     [InlineData("ja-JP", "日本語のテキストを折り返して表示します。", "Noto Sans CJK JP")]
     [InlineData("ko-KR", "한국어 텍스트를 여러 줄로 나누어 표시합니다", "Noto Sans CJK KR")]
-    [InlineData("th-TH", "ภาษาไทยไม่มีการเว้นวรรคระหว่างคำในประโยค", "Noto Sans Thai")]
+    [InlineData("th-TH", "ภาษา\u200Bไทย\u200Bไม่\u200Bมี\u200Bการ\u200Bเว้น\u200Bวรรค\u200Bระหว่าง\u200Bคำ\u200Bใน\u200Bประโยค", "Noto Sans Thai")]
     public void EveryLanguageFindsItsFontWrapsAndMeasures(string language, string text, string family)
     {
         Library.Language = language;
@@ -76,6 +76,21 @@ public sealed class TextLayoutTests
         var width = TextLayout.Measure(ShapedText.Shape(Library, "Searching for an opponent", null, false, true), settings, float.PositiveInfinity).Width;
         var layout = TextLayout.Create(shaped, settings, width + 0.5f, 1000);
         Assert.Equal(new[] { "Searching for an ", "opponent\u00A012" }, layout.Lines.Select(l => shaped.PlainText[l.Start..l.End]));
+    }
+
+    [Fact]
+    public void ThaiBreaksOnlyAtItsMarkedWordBoundariesAndTheMarksDrawNothing()
+    {
+        var settings = new TextSettings { FontSize = 40 };
+        var marked = "หน่วย\u200Bลาด\u200Bตระเวน\u200Bกลวง";
+        var shaped = ShapedText.Shape(Library, marked, null, false, true);
+        Assert.DoesNotContain(shaped.Glyphs, g => g.GlyphId == 0);
+        var plain = ShapedText.Shape(Library, marked.Replace("\u200B", ""), null, false, true);
+        Assert.Equal(TextLayout.Measure(plain, settings, float.PositiveInfinity).Width, TextLayout.Measure(shaped, settings, float.PositiveInfinity).Width, 2);
+        // Room for all but the last letter: the whole last word moves down, not its last letter alone.
+        var width = TextLayout.Measure(ShapedText.Shape(Library, "หน่วยลาดตระเวนกลว", null, false, true), settings, float.PositiveInfinity).Width;
+        var lines = TextLayout.Create(shaped, settings, width + 0.5f, 1000).Lines.Select(l => marked[l.Start..l.End].Replace("\u200B", "")).ToList();
+        Assert.Equal(["หน่วยลาดตระเวน", "กลวง"], lines);
     }
 
     [Fact]

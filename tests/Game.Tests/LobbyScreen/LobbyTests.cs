@@ -329,6 +329,10 @@ public sealed class LobbyLanguageTests(LobbyService service) : IClassFixture<Lob
         }
         world.Tap(options.btnSetting!);
         Assert.True(LobbyWorld.Capture("options-settings-" + language) > 50);
+        world.Tap(options.btnCredits!);
+        Assert.True(options.PanelCredit!.activeSelf);
+        Assert.True(LobbyWorld.Capture("options-credits-" + language) > 50);
+        world.Tap(options.btnCloseCreditWindow!);
         world.Tap(options.btnLanguage!);
         Assert.True(LobbyWorld.Capture("language-" + language) > 50);
         world.Tap(UIObjectCenter.LanguageSetting.btnClose!);

@@ -138,6 +138,9 @@ public sealed class OnlineScreenTests(LobbyService service) : IClassFixture<Lobb
 [Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
 public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixture<LobbyService>
 {
+    /// <summary>A text without the zero-width word marks of the Thai texts.</summary>
+    private static string Unmarked(string? text) => (text ?? "").Replace("\u200B", "", StringComparison.Ordinal);
+
     /// <summary>The search box's and the room creator's messages in each language.</summary>
     private static readonly Dictionary<string, (string Searching, string Creating)> Messages = new()
     {
@@ -169,7 +172,7 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         world.Tap(friend.btnEnterCodeClose!);
         world.Tap(friend.btnCreateRoom!, settleFrames: 0);
         // The friend-room hint in the player's language.
-        Assert.Equal(Messages[language].Creating, LobbyWorld.Shared.dataCenter.hintBox.msg);
+        Assert.Equal(Messages[language].Creating, Unmarked(LobbyWorld.Shared.dataCenter.hintBox.msg));
         Assert.True(world.Until(() => friend.textWaitJoinCode!.text.Length == 12));
         world.Frames(30);
         Assert.Equal(LocalizationHelper.GetString("190019"), friend.textWaitJoinDescription!.text);
@@ -182,7 +185,7 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.HintPvpBox", null);
         Assert.True(world.Until(() => UIObjectCenter.HintPvpBox.isActive));
         world.Frames(200);
-        Assert.Equal(Messages[language].Searching + "\u00A03", UIObjectCenter.HintPvpBox.textMessage!.text);
+        Assert.Equal(Messages[language].Searching + "\u00A03", Unmarked(UIObjectCenter.HintPvpBox.textMessage!.text));
         Assert.True(LobbyWorld.Capture("search-box-" + language) > 50);
         LobbyWorld.Shared.serviceCenter.uIManager.Close("UI.HintPvpBox");
 

@@ -43,6 +43,23 @@ public static class ContentGenerator
         return sheet;
     }
 
+    public const string ThaiLabel = "th-TH";
+
+    /// <summary>The longest run of Thai letters a text may hold without a word mark: a long word, not a sentence.</summary>
+    public const int MaxUnmarkedThai = 16;
+
+    /// <summary>The longest run of Thai letters between two word marks, spaces or other characters.</summary>
+    public static int LongestUnmarkedThai(string text)
+    {
+        int longest = 0, run = 0;
+        foreach (var c in text)
+        {
+            run = c is >= '\u0E00' and <= '\u0E7F' ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        return longest;
+    }
+
     public static SheetDocument TextSheetFor(TsvTable texts, string label)
     {
         var column = texts.Header.ToList().IndexOf(label);
@@ -51,6 +68,11 @@ public static class ContentGenerator
         foreach (var row in texts.Rows)
         {
             if (row[column].Length == 0) throw new FormatException($"texts: the text {row[0]} has no {label} translation");
+            if (label == ThaiLabel && LongestUnmarkedThai(row[column]) > MaxUnmarkedThai)
+            {
+                throw new FormatException($"texts: the Thai text {row[0]} runs more than {MaxUnmarkedThai} letters without a word mark: "
+                    + "mark its word boundaries with zero-width spaces (U+200B), where its lines may break");
+            }
             sheet.AddRow(row[0], [row[0], row[column]]);
         }
         return sheet;
