@@ -43,13 +43,13 @@ public class ErrorMessageBoxUIObject : IUIObject
         confirmSound.Load();
         cancelSound.Load();
         SetLocalizeString();
-        MessageBoxUIObject.Wire(btnConfirm, OnConfirm);
-        MessageBoxUIObject.Wire(btnCancel, OnCancel);
+        PanelKit.Wire(btnConfirm, OnConfirm);
+        PanelKit.Wire(btnCancel, OnCancel);
         return this;
     }
 
     /// <summary>Puts the localised label on the confirm button.</summary>
-    public void SetLocalizeString() => MessageBoxUIObject.SetText(txtConfirm, LocalizationHelper.GetString(ConfirmTextId));
+    public void SetLocalizeString() => PanelKit.SetText(txtConfirm, LocalizationHelper.GetString(ConfirmTextId));
 
     public override void OnOpen(Action? onOpen) => OnRefresh();
 
@@ -58,8 +58,8 @@ public class ErrorMessageBoxUIObject : IUIObject
         var request = sharedDataCenter.dataCenter.errorMsgBox;
         onConfirm = request.confirm;
         onCancel = request.cancel;
-        MessageBoxUIObject.SetText(txtTitle, request.title);
-        MessageBoxUIObject.SetText(txtMessage, request.msg);
+        PanelKit.SetText(txtTitle, request.title);
+        PanelKit.SetText(txtMessage, request.msg);
         btnCancel?.SetActive(request.cancel != null);
         btnConfirm?.SetActive(true);
     }
@@ -76,8 +76,8 @@ public class ErrorMessageBoxUIObject : IUIObject
     {
         onConfirm = null;
         onCancel = null;
-        MessageBoxUIObject.SetText(txtTitle, "");
-        MessageBoxUIObject.SetText(txtMessage, "");
+        PanelKit.SetText(txtTitle, "");
+        PanelKit.SetText(txtMessage, "");
     }
 
     public override void OnDestroy()
@@ -94,7 +94,7 @@ public class ErrorMessageBoxUIObject : IUIObject
 
     private void Press(AudioClip? sound, Action? callback)
     {
-        MessageBoxUIObject.PlaySound(sharedDataCenter, sound);
+        PanelKit.PlaySound(sharedDataCenter, sound);
         callback?.Invoke();
         sharedDataCenter.serviceCenter.uIManager?.Close(id);
     }

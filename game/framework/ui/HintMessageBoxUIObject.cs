@@ -87,7 +87,7 @@ public class HintMessageBoxUIObject : IUIObject
             }
         }
         ShownPortrait = portrait;
-        MessageBoxUIObject.SetText(textMessage, request.msg);
+        PanelKit.SetText(textMessage, request.msg);
         if (Panel != null)
         {
             var backing = Panel.GetComponent<Image>();

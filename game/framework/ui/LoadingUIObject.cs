@@ -48,11 +48,11 @@ public class LoadingUIObject : IUIObject
         if (tipsOfGroup.Length > 0)
         {
             var tip = tipsOfGroup[GlobalRandom.Range(0, tipsOfGroup.Length)];
-            MessageBoxUIObject.SetText(txtTips, LocalizationHelper.GetString(tip.string_id));
+            PanelKit.SetText(txtTips, LocalizationHelper.GetString(tip.string_id));
         }
         else
         {
-            MessageBoxUIObject.SetText(txtTips, "");
+            PanelKit.SetText(txtTips, "");
         }
     }
 
@@ -67,7 +67,7 @@ public class LoadingUIObject : IUIObject
         {
             tProgress.localScale = new Vector3(progress, 1f, 1f);
         }
-        MessageBoxUIObject.SetText(txtProgress, $"{Math.Round(progress * 100f, MidpointRounding.ToEven):0}%");
+        PanelKit.SetText(txtProgress, $"{Math.Round(progress * 100f, MidpointRounding.ToEven):0}%");
     }
 
     public override void OnFixedUpdate()
@@ -89,7 +89,7 @@ public class LoadingUIObject : IUIObject
         {
             tProgress.localScale = new Vector3(0f, 1f, 1f);
         }
-        MessageBoxUIObject.SetText(txtProgress, "0%");
+        PanelKit.SetText(txtProgress, "0%");
         sharedDataCenter.dataCenter.loading.progress = 0f;
         progress = 0f;
     }

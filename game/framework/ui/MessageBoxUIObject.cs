@@ -13,19 +13,19 @@ namespace Project.UI;
 /// read from <c>DataCenter.msgBox</c> each time the box opens. A button closes the box and then runs its callback;
 /// a callback that opens the box again keeps the new request's callbacks.
 /// </summary>
-public class MessageBoxUIObject : IUIObject
+public class MessageBoxUIObject : UIPanel
 {
     /// <summary>The confirm and cancel clicks every dialog button plays.</summary>
     public const string ConfirmSoundKey = "a_u101020";
     public const string CancelSoundKey = "a_u101010";
 
-    public Text? txtTitle;
-    public Text? txtMessage;
-    public Text? txtBtnConfirmName;
-    public Text? txtBtnConfirmName2;
-    public GameObject? btnConfirm;
-    public GameObject? btnConfirm2;
-    public GameObject? btnCancel;
+    [Part] public Text? txtTitle;
+    [Part] public Text? txtMessage;
+    [Part] public Text? txtBtnConfirmName;
+    [Part("txtBtnConfirm2Name")] public Text? txtBtnConfirmName2;
+    [Part("btnAccept")] public GameObject? btnConfirm;
+    [Part] public GameObject? btnConfirm2;
+    [Part] public GameObject? btnCancel;
     public Action? onConfirm;
     public Action? onConfirm2;
     public Action? onCancel;
@@ -38,19 +38,9 @@ public class MessageBoxUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        txtTitle = references.GetObjectAsComponent<Text>("txtTitle");
-        txtMessage = references.GetObjectAsComponent<Text>("txtMessage");
-        txtBtnConfirmName = references.GetObjectAsComponent<Text>("txtBtnConfirmName");
-        txtBtnConfirmName2 = references.GetObjectAsComponent<Text>("txtBtnConfirm2Name");
-        btnConfirm = references.GetGameObject("btnAccept");
-        btnCancel = references.GetGameObject("btnCancel");
-        btnConfirm2 = references.GetGameObject("btnConfirm2");
-        confirmSound.Load();
-        cancelSound.Load();
-        Wire(btnConfirm, OnConfirm);
-        Wire(btnConfirm2, OnConfirm2);
-        Wire(btnCancel, OnCancel);
+        PanelKit.Wire(btnConfirm, OnConfirm);
+        PanelKit.Wire(btnConfirm2, OnConfirm2);
+        PanelKit.Wire(btnCancel, OnCancel);
         return this;
     }
 
@@ -66,38 +56,15 @@ public class MessageBoxUIObject : IUIObject
         var request = sharedDataCenter.dataCenter.msgBox;
         onConfirm = request.confirm;
         onCancel = request.cancel ?? Close;
-        SetText(txtTitle, request.title);
-        SetText(txtMessage, request.msg);
-        SetText(txtBtnConfirmName, request.confirmBtnName);
+        PanelKit.SetText(txtTitle, request.title);
+        PanelKit.SetText(txtMessage, request.msg);
+        PanelKit.SetText(txtBtnConfirmName, request.confirmBtnName);
         btnConfirm2?.SetActive(request.confirm2 != null);
         onConfirm2 = request.confirm2;
-        SetText(txtBtnConfirmName2, request.confirmBtn2Name);
+        PanelKit.SetText(txtBtnConfirmName2, request.confirmBtn2Name);
         btnConfirm?.SetActive(true);
         btnCancel?.SetActive(true);
     }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
-    public override void OnDestroy()
-    {
-        confirmSound.Release();
-        cancelSound.Release();
-    }
-
-    public override IUIObject? Dispose() => null;
-
-    /// <summary>Closes the box through the panel manager.</summary>
-    public void Close() => sharedDataCenter.serviceCenter.uIManager?.Close(id);
 
     /// <summary>Clears the three callbacks.</summary>
     public void Reset()
@@ -115,34 +82,10 @@ public class MessageBoxUIObject : IUIObject
 
     private void Press(AudioClip? sound, Action? callback)
     {
-        PlaySound(sharedDataCenter, sound);
+        PanelKit.PlaySound(sharedDataCenter, sound);
         Close();
         // Cleared before the callback runs, so a callback that opens the box again keeps the new request's callbacks.
         Reset();
         callback?.Invoke();
-    }
-
-    internal static void Wire(GameObject? button, EventListener.VoidDelegate handler)
-    {
-        if (button != null)
-        {
-            EventListener.Get(button, false).onClick = handler;
-        }
-    }
-
-    internal static void SetText(Text? text, string? value)
-    {
-        if (text != null)
-        {
-            text.text = value ?? "";
-        }
-    }
-
-    internal static void PlaySound(SharedDataCenter sharedDataCenter, AudioClip? sound)
-    {
-        if (sound != null)
-        {
-            sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(sound, 1f);
-        }
     }
 }

@@ -37,7 +37,7 @@ public class SplashUIObject : IUIObject
         splashImage = references?.GetObjectAsComponent<Image>("splash");
         logoMusic = references?.GetObjectAsComponent<AudioSource>("logoMusic");
         txtSubtitle = references?.GetObjectAsComponent<Text>("txtSubtitle");
-        MessageBoxUIObject.SetText(txtSubtitle, LocalizationHelper.GetString(SubtitleTextId));
+        PanelKit.SetText(txtSubtitle, LocalizationHelper.GetString(SubtitleTextId));
         audioSource = gameObject.GetComponent<AudioSource>();
         Application.targetFrameRate = PlayerPrefsHelper.CheckPowerSave() ? 30 : 60;
         return this;

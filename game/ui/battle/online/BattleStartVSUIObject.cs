@@ -56,8 +56,8 @@ public class BattleStartVSUIObject : IUIObject
     {
         var data = sharedDataCenter.dataCenter;
         var runtime = data.battleSettingRuntime;
-        MessageBoxUIObject.SetText(textOpponentName, runtime.opponentName);
-        MessageBoxUIObject.SetText(textPlayerName, data.account.displayName);
+        PanelKit.SetText(textOpponentName, runtime.opponentName);
+        PanelKit.SetText(textPlayerName, data.account.displayName);
         if (runtime.opponentVSFrame is { } opponent)
         {
             if (imgOpponentGod != null)

@@ -74,9 +74,9 @@ public class PvPUIObject : IUIObject
         normalInRoomAdapter = new NormalInRoomAdapter().Inject(sharedDataCenter);
         foreach (var (key, textId) in Labels)
         {
-            MessageBoxUIObject.SetText(Label(key), LocalizationHelper.GetString(textId));
+            PanelKit.SetText(Label(key), LocalizationHelper.GetString(textId));
         }
-        MessageBoxUIObject.SetText(textWaitJoinCode, "");
+        PanelKit.SetText(textWaitJoinCode, "");
         foreach (var sound in new[] { fxBack, fxWindowOK, fxWindowClose, fxGoPvP })
         {
             sound.Load();
@@ -104,7 +104,7 @@ public class PvPUIObject : IUIObject
     public override void OnRefresh()
     {
         var code = sharedDataCenter.dataCenter.photon.room.id ?? "";
-        MessageBoxUIObject.SetText(textWaitJoinCode, code);
+        PanelKit.SetText(textWaitJoinCode, code);
         if (code.Length == 0)
         {
             HideWindows();
@@ -199,12 +199,12 @@ public class PvPUIObject : IUIObject
         Photon.connection?.Connect();
     }
 
-    private void MirrorInput(string text) => MessageBoxUIObject.SetText(txtInputField, text);
+    private void MirrorInput(string text) => PanelKit.SetText(txtInputField, text);
 
     private void ClearInput()
     {
         inputFieldEnterCode?.SetTextWithoutNotify("");
-        MessageBoxUIObject.SetText(txtInputField, "");
+        PanelKit.SetText(txtInputField, "");
     }
 
     private void Show(GameObject? window)
@@ -227,5 +227,5 @@ public class PvPUIObject : IUIObject
         imgWaitJoin?.SetActive(false);
     }
 
-    private void Play(PanelSound sound) => MessageBoxUIObject.PlaySound(sharedDataCenter, sound.clip);
+    private void Play(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);
 }

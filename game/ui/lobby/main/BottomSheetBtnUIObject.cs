@@ -29,7 +29,7 @@ public class BottomSheetBtnUIObject : IUIObject
             if (pages[i] is { } button)
             {
                 btnScripts[i] = new BottomBtnObj().Inject(button, i);
-                MessageBoxUIObject.SetText(btnScripts[i].TextSheetName?.GetComponent<Engine.UI.Text>(), LocalizationHelper.GetString(LobbyBottomUIObject.PageTextIds[i]));
+                PanelKit.SetText(btnScripts[i].TextSheetName?.GetComponent<Engine.UI.Text>(), LocalizationHelper.GetString(LobbyBottomUIObject.PageTextIds[i]));
                 EventListener.Get(button, false).onClick = OnClick;
             }
         }

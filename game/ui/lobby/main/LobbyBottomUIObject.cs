@@ -48,7 +48,7 @@ public class LobbyBottomUIObject : IUIObject
         }
         foreach (var (label, textId) in new[] { "textShop", "textArmy", "textFight", "textLadder", "textGuild" }.Zip(PageTextIds))
         {
-            MessageBoxUIObject.SetText(references.GetObjectAsComponent<Engine.UI.Text>(label), LocalizationHelper.GetString(textId));
+            PanelKit.SetText(references.GetObjectAsComponent<Engine.UI.Text>(label), LocalizationHelper.GetString(textId));
         }
         arrayButtons = references.GetGameObjectArray("bottomButtons").Select(b => new LobbyBottomButton().Inject(b!)).ToArray();
         ButtonSelect(ButtonType.Fight, false);

@@ -56,7 +56,7 @@ public partial class LobbyUIObject
         textRemainingArenaReward = references.GetObjectAsComponent<Text>("textRemainingArenaReward");
         foreach (var (key, textId) in FightLabels)
         {
-            MessageBoxUIObject.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
+            PanelKit.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
         }
         btnArenaOriPos = RestingPosition(btnArena);
         btnSinglePlayerOriPos = RestingPosition(btnSinglePlayer);
@@ -261,7 +261,7 @@ public partial class LobbyUIObject
         });
     }
 
-    private void SetArenaRewardText() => MessageBoxUIObject.SetText(textRemainingArenaReward,
+    private void SetArenaRewardText() => PanelKit.SetText(textRemainingArenaReward,
         string.Format(LocalizationHelper.GetString("100282"), sharedDataCenter?.dataCenter.reward.fightRewardLeft ?? 0));
 
     /// <summary>Opens a sub-panel over the page as the top UI, or slides back when the game does not have it yet.</summary>

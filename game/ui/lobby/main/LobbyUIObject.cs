@@ -145,7 +145,7 @@ public partial class LobbyUIObject : IUIObject
         InjectFightPage(references);
         foreach (var (key, textId) in PageLabels)
         {
-            MessageBoxUIObject.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
+            PanelKit.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
         }
         foreach (var sound in new[] { fxBottomBtn, fxPageChange, fxSideBtnIn, fxSideBtnClick })
         {
@@ -704,7 +704,7 @@ public partial class LobbyUIObject : IUIObject
         }
     }
 
-    private void PlaySound(PanelSound sound) => MessageBoxUIObject.PlaySound(sharedDataCenter, sound.clip);
+    private void PlaySound(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);
 
     private void PlayKey(string clip) => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(clip, true, 1f, null);
 }

@@ -79,13 +79,13 @@ public class TopInfoUIObject : IUIObject
         {
             StartEditNameGuide();
         }
-        MessageBoxUIObject.SetText(textPlayerName, data.account.displayName);
+        PanelKit.SetText(textPlayerName, data.account.displayName);
         var currency = data.inventory.currency;
-        MessageBoxUIObject.SetText(textDiamondValue, (currency.diamond + currency.realDiamond).ToString());
-        MessageBoxUIObject.SetText(textSoulValue, currency.godAlchemy.ToString());
-        MessageBoxUIObject.SetText(textRuneNormalValue, currency.normalAlchemy.ToString());
-        MessageBoxUIObject.SetText(textRuneEpicValue, currency.epicAlchemy.ToString());
-        MessageBoxUIObject.SetText(textRuneLegendValue, currency.legendAlchemy.ToString());
+        PanelKit.SetText(textDiamondValue, (currency.diamond + currency.realDiamond).ToString());
+        PanelKit.SetText(textSoulValue, currency.godAlchemy.ToString());
+        PanelKit.SetText(textRuneNormalValue, currency.normalAlchemy.ToString());
+        PanelKit.SetText(textRuneEpicValue, currency.epicAlchemy.ToString());
+        PanelKit.SetText(textRuneLegendValue, currency.legendAlchemy.ToString());
         var score = data.account.score;
         if (textRank != null)
         {
@@ -135,7 +135,7 @@ public class TopInfoUIObject : IUIObject
 
     public void OnClick(GameObject go)
     {
-        MessageBoxUIObject.PlaySound(sharedDataCenter, fxOption.clip);
+        PanelKit.PlaySound(sharedDataCenter, fxOption.clip);
         if (sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep != TutorialStep.No_Tutorial)
         {
             return;

@@ -43,7 +43,7 @@ public class LanguageObject
         toggle.onValueChanged.RemoveAllListeners();
         var saved = sharedDataCenter.clientSaveCenter.GetKey(SaveKeys.LOCALE, typeof(string)) as string ?? "";
         toggle.SetIsOnWithoutNotify(code == saved);
-        MessageBoxUIObject.SetText(txtLanguage, txt);
+        PanelKit.SetText(txtLanguage, txt);
         // Compared as a whole code, so an empty or unknown saved code still lets every language be chosen.
         toggle.onValueChanged.AddListener(on =>
         {

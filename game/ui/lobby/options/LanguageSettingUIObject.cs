@@ -45,7 +45,7 @@ public class LanguageSettingUIObject : IUIObject
 
     public override void OnOpen(Action? onOpen)
     {
-        MessageBoxUIObject.SetText(textTitle, LocalizationHelper.GetString("100295"));
+        PanelKit.SetText(textTitle, LocalizationHelper.GetString("100295"));
         SetLanguageButtons();
     }
 
@@ -88,7 +88,7 @@ public class LanguageSettingUIObject : IUIObject
 
     public void CloseMe()
     {
-        MessageBoxUIObject.PlaySound(sharedDataCenter, fxCancel.clip);
+        PanelKit.PlaySound(sharedDataCenter, fxCancel.clip);
         sharedDataCenter.serviceCenter.uIManager.Close(id);
     }
 

@@ -32,9 +32,9 @@ public class LeaderboardItem
     /// <summary>Writes a line's texts and its badge by the score.</summary>
     internal static void Show(UGUIImage badge, Text? rank, Text? name, Text? score, string? playerName, int place, int points)
     {
-        MessageBoxUIObject.SetText(rank, place.ToString());
-        MessageBoxUIObject.SetText(name, playerName);
-        MessageBoxUIObject.SetText(score, points.ToString());
+        PanelKit.SetText(rank, place.ToString());
+        PanelKit.SetText(name, playerName);
+        PanelKit.SetText(score, points.ToString());
         if (TopInfoUIObject.RankBadge(points) is { } sprite)
         {
             badge.SetTexture(string.Format(TopInfoUIObject.RankSpriteKey, sprite), true, null);

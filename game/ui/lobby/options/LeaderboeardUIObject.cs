@@ -45,7 +45,7 @@ public class LeaderboeardUIObject
         {
             EventListener.Get(btnClose, false).onClick = OnClick;
         }
-        MessageBoxUIObject.SetText(txtTitle, LocalizationHelper.GetString("100128"));
+        PanelKit.SetText(txtTitle, LocalizationHelper.GetString("100128"));
         return this;
     }
 

@@ -329,9 +329,9 @@ public class OptionMenuUIObject : IUIObject
             SetLinkable(bound, false);
             EventListener.Get(bound, false).onClick = null;
         }
-        MessageBoxUIObject.SetText(textGoogleAccount, LocalizationHelper.GetString(binding == Binding.Google ? "100302" : "100284"));
-        MessageBoxUIObject.SetText(textAppleAccount, LocalizationHelper.GetString(binding == Binding.Apple ? "100302" : "100285"));
-        MessageBoxUIObject.SetText(textFacebookAccount, LocalizationHelper.GetString(binding == Binding.FB ? "100302" : "100283"));
+        PanelKit.SetText(textGoogleAccount, LocalizationHelper.GetString(binding == Binding.Google ? "100302" : "100284"));
+        PanelKit.SetText(textAppleAccount, LocalizationHelper.GetString(binding == Binding.Apple ? "100302" : "100285"));
+        PanelKit.SetText(textFacebookAccount, LocalizationHelper.GetString(binding == Binding.FB ? "100302" : "100283"));
     }
 
     public void LinkGoogle() => Link(btnGoogleAccount, Binding.Google, (ok, fail) => sharedDataCenter.serviceCenter.link?.link?.LinkWithGoogleAccount(ok, fail));
@@ -382,13 +382,13 @@ public class OptionMenuUIObject : IUIObject
         var button = btnContactUsSubmit?.GetComponent<Button>();
         if (remaining >= 1)
         {
-            MessageBoxUIObject.SetText(textBtnContactUsSubmit, TimeSpan.FromSeconds(remaining).ToString(@"hh\:mm\:ss"));
+            PanelKit.SetText(textBtnContactUsSubmit, TimeSpan.FromSeconds(remaining).ToString(@"hh\:mm\:ss"));
             if (button != null) button.interactable = false;
             bFeedbackEnable = false;
         }
         else
         {
-            MessageBoxUIObject.SetText(textBtnContactUsSubmit, LocalizationHelper.GetString("100164"));
+            PanelKit.SetText(textBtnContactUsSubmit, LocalizationHelper.GetString("100164"));
             if (button != null) button.interactable = true;
             bFeedbackEnable = true;
         }
@@ -462,13 +462,13 @@ public class OptionMenuUIObject : IUIObject
     {
         foreach (var (key, textId) in Labels)
         {
-            MessageBoxUIObject.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
+            PanelKit.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
         }
-        MessageBoxUIObject.SetText(versionText, GameVersion.buildVersion);
-        MessageBoxUIObject.SetText(versionString01, BuildTag);
-        MessageBoxUIObject.SetText(versionString02, sharedDataCenter.dataCenter.resourceVersion);
+        PanelKit.SetText(versionText, GameVersion.buildVersion);
+        PanelKit.SetText(versionString01, BuildTag);
+        PanelKit.SetText(versionString02, sharedDataCenter.dataCenter.resourceVersion);
         var saved = sharedDataCenter.clientSaveCenter.GetKey(SaveKeys.LOCALE, typeof(string)) as string ?? "";
-        MessageBoxUIObject.SetText(textBtnLanguage, ParameterHelper.GetLanguage(saved));
+        PanelKit.SetText(textBtnLanguage, ParameterHelper.GetLanguage(saved));
     }
 
     private void Link(GameObject? button, Binding kind, Action<Action, Action<Platform.Backend.Wire.BackendError?>> link)
@@ -532,7 +532,7 @@ public class OptionMenuUIObject : IUIObject
         }
     }
 
-    private void Play(PanelSound sound) => MessageBoxUIObject.PlaySound(sharedDataCenter, sound.clip);
+    private void Play(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);
 
     private PanelSound[] Sounds() => [fxBack, fxButton, fxCloseWindow, fxSheetSwitch];
 }
