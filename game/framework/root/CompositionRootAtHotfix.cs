@@ -172,7 +172,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
         services.photon.inRoom = new PhotonInRoom().Initialize(services.photon.client);
         services.photon.matchmaking = new PhotonMatchmaking().Initialize(services.photon.client).Inject(center);
         var rankedSearch = new RankedSearch().Inject(center);
-        LobbyUIObject.startRankedSearch = _ => rankedSearch.Start();
+        FightPage.startRankedSearch = _ => rankedSearch.Start();
         Built("PhotonService");
         BuildBattle(center, services, battle);
 

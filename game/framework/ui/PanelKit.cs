@@ -5,6 +5,7 @@ using Project.Data;
 using Project.Tools;
 using Tolvane.SharedData;
 using Tolvane.Tools;
+using Tolvane.UI;
 
 namespace Project.UI;
 
@@ -56,6 +57,19 @@ public static class PanelKit
         foreach (var (button, onClick) in handlers)
         {
             Wire(button, _ => onClick());
+        }
+    }
+
+    /// <summary>Opens a panel the game has; one that is not registered yet is named in the log instead.</summary>
+    public static void OpenIfBuilt(IUIManager manager, string panel)
+    {
+        if (UIObjectCenter.UIObjectDict.ContainsKey(panel))
+        {
+            manager.Open(panel, null);
+        }
+        else
+        {
+            Debug.LogWarning($"[Lobby] \"{panel}\" is not part of the game yet.");
         }
     }
 

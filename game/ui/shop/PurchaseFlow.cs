@@ -81,7 +81,7 @@ public sealed class PurchaseFlow
             Manager.Refresh("UI.MailList");
             CloseSpinner();
             shared.dataCenter.itemObtainHint = new ItemObtainHint { sPurchasedReward = id };
-            LobbyUIObject.OpenIfBuilt(Manager, ChestPanel);
+            PanelKit.OpenIfBuilt(Manager, ChestPanel);
         }, _ => ReloadFailed());
     }
 

@@ -130,7 +130,7 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         Assert.Equal(Project.Data.MatchType.Tutorial, data.battleSettingRuntime.matchType);
         Assert.Equal(StageHelper.GetGodId("1010"), data.battleSettingRuntime.opponentGodId);
         Assert.False(Lobby.bFightUIIsHide);
-        Assert.DoesNotContain(world.Game.Log, line => line.Contains(StagePanel, StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Game.Log, line => line.Contains(Project.Constants.AssetId.UI.SINGLEPLAYER_STAGE, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,17 +1,14 @@
 using System.Numerics;
 using Engine;
-using Engine.Content;
-using Engine.Figures;
-using Project.Data;
-using Project.Tools;
 using Engine.Tweening;
 using Engine.UI;
-using Project.Sheet;
-using Project.Utility;
-using Tolvane.Adapters;
 using Project.Battle;
+using Project.Constants;
+using Project.Data;
+using Project.Sheet;
+using Project.Tools;
+using Project.Utility;
 using Tolvane.SharedData;
-using Tolvane.Tools;
 using Tolvane.UI;
 
 namespace Project.UI;
@@ -19,10 +16,10 @@ namespace Project.UI;
 /// <summary>
 /// The lobby: a strip of five pages (shop, army, fight, and the locked ladder and guild) moved by swipes and by
 /// the bottom buttons, with a click cooldown and a bottom-button lock after a slide; the one sub-panel it opens
-/// over a page (the top UI); the god figure and voice of the fight page; and the daily calendar popup.
-/// The fight page's side buttons are in the other half of this class.
+/// over a page (the top UI); the lobby music and the daily calendar popup. Each page is a class of its own that the
+/// lobby holds: <see cref="ShopPage"/>, <see cref="ArmyPage"/> and <see cref="FightPage"/>.
 /// </summary>
-public partial class LobbyUIObject : IUIObject
+public class LobbyUIObject : UIPanel
 {
     public enum ButtonType
     {
@@ -46,14 +43,9 @@ public partial class LobbyUIObject : IUIObject
     public const float BUTTON_GCD = 0.5f;
     public const float PAGE_SLIDE_TIME = 0.25f;
     public const float DRAG_ARMYITEM_COUNTDOWN = 0.25f;
-    public const string NoGodFigure = "s200210_0";
-    public const string NoGodVoice = "a_u300020";
     public const string LockedSound = "a_u101010";
     public const string CalendarSaveKey = "SIGN";
-    public const string DiamondShopPanel = "UI.ShopBuyCrystal";
     public const int CalendarHourUtc = 21;
-    public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
-    public const float FigureScale = FigureLook.WindowScale;
     public const string FigureSortingLayer = "blocker";
 
     public float fButtonGCD = BUTTON_GCD;
@@ -73,107 +65,75 @@ public partial class LobbyUIObject : IUIObject
     public float fDisableBottomButtons;
     public string sCurrentTopUI = "";
     public bool bIsDiablePageContainer;
-    public string fightFigureKey = "";
-    public ArmySheet currentArmySheet = ArmySheet.God;
     public ILobbyBottomButton[] arrayButtons = [];
 
-    public RectTransform? pageContainer;
-    public RectTransform? pageMask;
-    public GameObject?[] totalPages = [];
-    public GameObject? btnShop;
-    public GameObject? btnArmy;
-    public GameObject? btnFight;
-    public GameObject? btnLadder;
-    public GameObject? btnGuild;
-    public Text? textShop;
-    public Text? textArmy;
-    public Text? textFight;
-    public Text? textLadder;
-    public Text? textGuild;
-    public GameObject? imgGodPic;
+    [Part] public RectTransform? pageContainer;
+    [Part] public RectTransform? pageMask;
+    [Part] public GameObject?[] totalPages = [];
+    [Part] public GameObject? btnShop, btnArmy, btnFight, btnLadder, btnGuild;
+    [Part] public Text? textShop, textArmy, textFight, textLadder, textGuild;
+    [Part] public GameObject?[] bottomButtons = [];
 
-    /// <summary>The god figure standing on the fight page; replaced when the current god team's god changes.</summary>
-    public GameObject? fightFigure;
+    public readonly ShopPage shopPage = new();
+    public readonly ArmyPage armyPage = new();
+    public readonly FightPage fightPage = new();
 
     private readonly PanelSound fxBottomBtn = new("a_u101050");
     private readonly PanelSound fxPageChange = new("a_u101050");
-    private readonly PanelSound fxSideBtnIn = new("a_u101040");
-    private readonly PanelSound fxSideBtnClick = new("a_u101020");
-    private readonly List<GameObject> buttons = [];
+    private readonly List<GameObject?> buttons = [];
     private Tweener<float>? pageTween;
-    private readonly FigureRequest figures = new();
 
-    /// <summary>The shop page's buttons; the shop panels behind them open as top UI once they exist.</summary>
-    public GameObject? btnFreeSoulStone, btnBuyCrystal, btnSummon, btnPackage;
+    /// <summary>The remembered army sheet; the army page shows it.</summary>
+    public ArmySheet currentArmySheet => armyPage.currentArmySheet;
 
-    private static readonly (string key, string textId)[] PageLabels =
-        [
-            ("textShop", "100001"), ("textArmy", "100002"), ("textFight", "100003"), ("textLadder", "100004"), ("textGuild", "100005"),
-            ("textArmyTitle", "100002"), ("textLadderTitle", "100004"), ("textGuildTitle", "100005"),
-            ("textBtnBuyCrystal", "100178"), ("textBtnSummon", "100187"), ("textBtnPackage", "100188"), ("textBtnFreeSoulStone", "102043"),
-        ];
+    /// <summary>The fight page's side buttons have slid out.</summary>
+    public bool bFightUIIsHide => fightPage.bFightUIIsHide;
+
+    /// <summary>The god figure standing on the fight page.</summary>
+    public GameObject? fightFigure => fightPage.fightFigure;
+
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
-        base.Inject(gameObject, sharedDataCenter);
         // The panel object outlives a restart of the game: a new template starts from the first page again.
         nCurrentPage = -1;
         fButtonGCD = BUTTON_GCD;
         fDisableBottomButtons = 0f;
         bCanSwipe = true;
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        pageContainer = references.GetObjectAsComponent<RectTransform>("pageContainer");
-        pageMask = references.GetObjectAsComponent<RectTransform>("pageMask");
-        totalPages = references.GetGameObjectArray("totalPages");
-        btnShop = references.GetGameObject("btnShop");
-        btnArmy = references.GetGameObject("btnArmy");
-        btnFight = references.GetGameObject("btnFight");
-        btnLadder = references.GetGameObject("btnLadder");
-        btnGuild = references.GetGameObject("btnGuild");
-        textShop = references.GetObjectAsComponent<Text>("textShop");
-        textArmy = references.GetObjectAsComponent<Text>("textArmy");
-        textFight = references.GetObjectAsComponent<Text>("textFight");
-        textLadder = references.GetObjectAsComponent<Text>("textLadder");
-        textGuild = references.GetObjectAsComponent<Text>("textGuild");
-        imgGodPic = references.GetGameObject("imgGodPic");
-        btnFreeSoulStone = references.GetGameObject("btnFreeSoulStone");
-        btnBuyCrystal = references.GetGameObject("btnBuyCrystal");
-        btnSummon = references.GetGameObject("btnSummon");
-        btnPackage = references.GetGameObject("btnPackage");
-        arrayButtons = references.GetGameObjectArray("bottomButtons")
-            .Select(button => new LobbyBottomButton().Inject(button!)).ToArray();
-        InjectFightPage(references);
-        foreach (var (key, textId) in PageLabels)
+        base.Inject(gameObject, sharedDataCenter);
+        arrayButtons = bottomButtons.Select(button => new LobbyBottomButton().Inject(button!)).ToArray();
+        Localize(("textShop", "100001"), ("textArmy", "100002"), ("textFight", "100003"), ("textLadder", "100004"), ("textGuild", "100005"),
+            ("textArmyTitle", "100002"), ("textLadderTitle", "100004"), ("textGuildTitle", "100005"));
+        WireButton(btnShop, () => ButtonSelect(ButtonType.Shop, true));
+        WireButton(btnArmy, () => ButtonSelect(ButtonType.Army, true));
+        WireButton(btnFight, FightButton);
+        WireButton(btnLadder, () => ButtonSelect(ButtonType.Ladder, true));
+        WireButton(btnGuild, () => ButtonSelect(ButtonType.Guild, true));
+        foreach (var page in Pages())
         {
-            PanelKit.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
+            page.Bind(this, references);
         }
-        foreach (var sound in new[] { fxBottomBtn, fxPageChange, fxSideBtnIn, fxSideBtnClick })
-        {
-            sound.Load();
-        }
-        RegisterBtn(btnShop, btnArmy, btnFight, btnLadder, btnGuild, btnFreeSoulStone, btnBuyCrystal, btnSummon, btnPackage);
-        RegisterBtn(FightButtons());
         return this;
     }
 
     public override void OnOpen(Action? onOpen)
     {
-        SetArenaRewardText();
-        var manager = sharedDataCenter.serviceCenter.uIManager;
-        if (manager.IsActive("UI.GodTowerCountdownBox"))
+        fightPage.SetArenaRewardText();
+        var manager = uIManager;
+        if (manager.IsActive(AssetId.UI.GODTOWER_COUNTDOWN_BOX))
         {
-            manager.Close("UI.GodTowerCountdownBox");
+            manager.Close(AssetId.UI.GODTOWER_COUNTDOWN_BOX);
         }
         SelectBottomButton(nCurrentPage, true);
-        manager.Close("UI.GuidePointer");
+        manager.Close(AssetId.UI.GUIDE_POINTER);
         PlayLobbyMusic();
         LayOutPages();
-        PlaySound(fxSideBtnIn);
+        fightPage.PlaySlideIn();
         ButtonSelect(ButtonType.Fight, false);
         arrayButtons[(int)ButtonType.Ladder].isLocked = true;
         arrayButtons[(int)ButtonType.Guild].isLocked = true;
         CheckTutorialProgress();
-        ShowFightFigure(force: true);
+        fightPage.ShowFightFigure(force: true);
         if (!isTutorial)
         {
             ShowDailyCalendar();
@@ -186,7 +146,7 @@ public partial class LobbyUIObject : IUIObject
         switch (data.lobbyTutorial.eTutorialStep)
         {
             case TutorialStep.Lobby02_06_EditName:
-                sharedDataCenter.serviceCenter.uIManager.Refresh("UI.TopInfo");
+                uIManager.Refresh(AssetId.UI.TOP_INFO);
                 ShowBottomButtons(true);
                 data.lobbyTutorial.eTutorialStep = TutorialStep.No_Tutorial;
                 break;
@@ -208,7 +168,7 @@ public partial class LobbyUIObject : IUIObject
             pageMask?.gameObject.SetActive(true);
             return;
         }
-        SetArenaRewardText();
+        fightPage.SetArenaRewardText();
         CheckTutorialProgress();
         switch ((ButtonType)nCurrentPage)
         {
@@ -223,10 +183,8 @@ public partial class LobbyUIObject : IUIObject
                 EnableLobbyPage();
                 bCanSwipe = true;
                 break;
-            case ButtonType.Fight:
-                ShowFightUI();
-                break;
         }
+        CurrentPage()?.Refresh();
     }
 
     public override void OnUpdate()
@@ -244,67 +202,86 @@ public partial class LobbyUIObject : IUIObject
         {
             (button as LobbyBottomButton)?.Sync();
         }
+        CurrentPage()?.Update();
         if (SwipeAllowed())
         {
             ReadSwipe();
         }
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose() => OnRefresh();
 
     public override void OnDestroy()
     {
-        foreach (var button in buttons.Where(b => b != null))
-        {
-            EventListener.Get(button, false).onClick = null;
-        }
+        PanelKit.Unwire(buttons.ToArray());
         buttons.Clear();
-        foreach (var sound in new[] { fxBottomBtn, fxPageChange, fxSideBtnIn, fxSideBtnClick })
+        base.OnDestroy();
+        foreach (var page in Pages())
         {
-            sound.Release();
+            page.Unbind();
         }
         pageTween?.Kill();
         pageTween = null;
-        btnPvPTween = null;
-        fightFigure = null;
-        fightFigureKey = "";
-        isTutorial = isPlayAudio = bBeginDrag = bIsDiablePageContainer = bFightUIIsHide = false;
+        isTutorial = isPlayAudio = bBeginDrag = bIsDiablePageContainer = false;
         bCanSwipe = false;
         sCurrentTopUI = "";
     }
 
-    public override IUIObject? Dispose() => null;
-
-    /// <summary>The click handler of every button of the lobby: a click within the cooldown is dropped.</summary>
-    public void OnClick(GameObject go)
+    /// <summary>
+    /// Marks the first tutorial battle as seen when the flag is missing, then finds the chapter the flags call for.
+    /// When none runs the tutorial is over for the lobby: the step is <see cref="TutorialStep.No_Tutorial"/>, so the
+    /// top bar acts, and swipes are free. Returns the running chapter, 0 for none.
+    /// </summary>
+    public int CheckTutorialProgress()
     {
-        if (fButtonGCD > 0f)
+        var progress = sharedDataCenter.serviceCenter.playfab?.progress;
+        if (progress is null)
+        {
+            return 0;
+        }
+        var errors = sharedDataCenter.serviceCenter.playfaberrMsg;
+        if (!progress.IsTutoialComplete(1))
+        {
+            progress.SetTutorialProgress(1, null, error => errors?.DisplayErr(error));
+        }
+        var drawResultEmpty = sharedDataCenter.dataCenter.shop.infiniteDrawResult is not { Count: > 0 };
+        if (LobbyTutorialChapters.DrawEndsTheLastChapter(progress.IsTutoialComplete, drawResultEmpty))
+        {
+            progress.SetTutorialProgress(7, null, error => errors?.DisplayErr(error));
+        }
+        var chapter = LobbyTutorialChapters.Due(progress.IsTutoialComplete, drawResultEmpty);
+        if (!LobbyTutorialChapters.Built.Contains(chapter))
+        {
+            sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = TutorialStep.No_Tutorial;
+            isTutorial = false;
+            bCanSwipe = true;
+            return 0;
+        }
+        isTutorial = true;
+        bCanSwipe = bBeginDrag = false;
+        SwitchPage(nCurrentPage, false);
+        return chapter;
+    }
+
+    /// <summary>
+    /// Wires a button of the lobby or of one of its pages: a click within the cooldown of the last one is dropped.
+    /// </summary>
+    public void WireButton(GameObject? button, Action onClick)
+    {
+        if (button == null)
         {
             return;
         }
-        fButtonGCD = BUTTON_GCD;
-        if (go == btnShop) ButtonSelect(ButtonType.Shop, true);
-        else if (go == btnArmy) ButtonSelect(ButtonType.Army, true);
-        else if (go == btnFight)
+        buttons.Add(button);
+        PanelKit.Wire(button, _ =>
         {
-            if (CheckCurrentTopUI("UI.DailyMission"))
+            if (fButtonGCD > 0f)
             {
-                sharedDataCenter.serviceCenter.uIManager.Close("UI.DailyMission");
-                sharedDataCenter.serviceCenter.uIManager.Refresh(id);
+                return;
             }
-            ButtonSelect(ButtonType.Fight, true);
-        }
-        else if (go == btnLadder) ButtonSelect(ButtonType.Ladder, true);
-        else if (go == btnGuild) ButtonSelect(ButtonType.Guild, true);
-        else if (go == btnBuyCrystal) DisplayBuyCrystalUI(false);
-        else if (go == btnSummon) DisplayShopSummonUI();
-        else if (go == btnPackage) OpenShopTopUI("UI.ShopGiftPackage");
-        else if (go == btnFreeSoulStone) OpenShopTopUI("UI.FreeSoulStone");
-        else OnFightPageClick(go);
+            fButtonGCD = BUTTON_GCD;
+            onClick();
+        });
     }
 
     /// <summary>The bottom-button action: a locked page refuses with a shake, another page closes the top UI and slides in.</summary>
@@ -323,7 +300,7 @@ public partial class LobbyUIObject : IUIObject
         }
         if (isAnimated)
         {
-            PlaySound(fxBottomBtn);
+            Play(fxBottomBtn);
         }
         if ((int)type != nCurrentPage)
         {
@@ -341,10 +318,11 @@ public partial class LobbyUIObject : IUIObject
             nPage = Math.Max(nCurrentPage, 0);
             bPlayAnim = true;
         }
-        if (nPage == (int)ButtonType.Fight && !isPlayAudio && !isTutorial)
+        if (nPage != nCurrentPage)
         {
-            PlayPageVoice(GodVoice());
+            CurrentPage()?.Leave();
         }
+        Page(nPage)?.Enter();
         nCurrentPage = nPage;
         EnableLobbyPage();
         UpdatePagePanel();
@@ -364,7 +342,7 @@ public partial class LobbyUIObject : IUIObject
             }
         }
         SelectBottomButton(nPage, bPlayAnim);
-        ShowFightFigure(force: false);
+        fightPage.ShowFightFigure(force: false);
     }
 
     public void PreviousPage(bool bPlayAnim) => SwitchPage(Math.Max(nCurrentPage - 1, 0), bPlayAnim);
@@ -390,29 +368,19 @@ public partial class LobbyUIObject : IUIObject
     public void OnPageSwitchAnimDone() => pageTween = null;
 
     /// <summary>Remembers the army sheet to show; the army page itself selects it.</summary>
-    public void ArmySheetButtonSelect(ArmySheet sheet) => currentArmySheet = sheet;
+    public void ArmySheetButtonSelect(ArmySheet sheet) => armyPage.ArmySheetButtonSelect(sheet);
 
     /// <summary>The diamond shop as top UI; from the top bar over another page it covers the page strip.</summary>
-    public void DisplayBuyCrystalUI(bool bOpenViaTopInfo)
-    {
-        if (!UIObjectCenter.UIObjectDict.ContainsKey(DiamondShopPanel))
-        {
-            OpenShopTopUI(DiamondShopPanel);
-            return;
-        }
-        if (bOpenViaTopInfo && nCurrentPage != (int)ButtonType.Shop)
-        {
-            sharedDataCenter.dataCenter.shop.bOpenShopViaTopInfo = true;
-            pageMask?.gameObject.SetActive(false);
-        }
-        OpenShopTopUI(DiamondShopPanel);
-    }
+    public void DisplayBuyCrystalUI(bool bOpenViaTopInfo) => shopPage.DisplayBuyCrystalUI(bOpenViaTopInfo);
 
-    public void DisplayShopSummonUI() => OpenShopTopUI("UI.ShopSummon");
+    public void DisplayShopSummonUI() => shopPage.DisplayShopSummonUI();
+
+    /// <summary>The test before every battle that the three teams are complete; see <see cref="FightPage"/>.</summary>
+    public bool CheckCurrentArmyAssignIsValid() => fightPage.CheckCurrentArmyAssignIsValid();
 
     public void OpenTopUI(string sID)
     {
-        var manager = sharedDataCenter.serviceCenter.uIManager;
+        var manager = uIManager;
         if (sCurrentTopUI == sID || manager.IsActive(sID))
         {
             return;
@@ -423,7 +391,7 @@ public partial class LobbyUIObject : IUIObject
 
     public void CloseTopUI()
     {
-        var manager = sharedDataCenter.serviceCenter.uIManager;
+        var manager = uIManager;
         if (sCurrentTopUI.Length > 0 && manager.IsActive(sCurrentTopUI))
         {
             manager.Close(sCurrentTopUI);
@@ -458,10 +426,10 @@ public partial class LobbyUIObject : IUIObject
     }
 
     /// <summary>
-    /// Opens a shop panel over the shop page when the game has it; until then the button only sounds, and the
+    /// Opens a sub-panel over the current page when the game has it; until then the button only sounds, and the
     /// missing panel is named in the log once per press.
     /// </summary>
-    private void OpenShopTopUI(string panel)
+    public void OpenTopUIIfBuilt(string panel)
     {
         if (!UIObjectCenter.UIObjectDict.ContainsKey(panel))
         {
@@ -472,16 +440,30 @@ public partial class LobbyUIObject : IUIObject
         OpenTopUI(panel);
     }
 
-    private void RegisterBtn(params GameObject?[] objects)
+    /// <summary>Plays a sound of the sound sheet once.</summary>
+    public void PlayKey(string clip) => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(clip, true, 1f, null);
+
+    private PanelPage[] Pages() => [shopPage, armyPage, fightPage];
+
+    private PanelPage? Page(int page) => page switch
     {
-        foreach (var button in objects)
+        (int)ButtonType.Shop => shopPage,
+        (int)ButtonType.Army => armyPage,
+        (int)ButtonType.Fight => fightPage,
+        _ => null,
+    };
+
+    private PanelPage? CurrentPage() => Page(nCurrentPage);
+
+    /// <summary>The fight button also closes the daily missions shown over the fight page.</summary>
+    private void FightButton()
+    {
+        if (CheckCurrentTopUI(AssetId.UI.DAILY_MISSION))
         {
-            if (button != null)
-            {
-                EventListener.Get(button, false).onClick = OnClick;
-                buttons.Add(button);
-            }
+            uIManager.Close(AssetId.UI.DAILY_MISSION);
+            uIManager.Refresh(id);
         }
+        ButtonSelect(ButtonType.Fight, true);
     }
 
     private void SelectBottomButton(int page, bool isAnimated)
@@ -529,7 +511,7 @@ public partial class LobbyUIObject : IUIObject
 
     private bool SwipeAllowed() =>
         bCanSwipe && sharedDataCenter.dataCenter.optionMenu.bSwipeDetect && !isTutorial
-        && !sharedDataCenter.serviceCenter.uIManager.IsActive("UI.HintPvpBox") && !sharedDataCenter.dataCenter.shop.bOpenShopViaTopInfo;
+        && !uIManager.IsActive(AssetId.UI.HINT_PVPBOX) && !sharedDataCenter.dataCenter.shop.bOpenShopViaTopInfo;
 
     /// <summary>
     /// Follows the primary pointer: past the movement threshold the strip follows the finger, and on release a
@@ -570,7 +552,7 @@ public partial class LobbyUIObject : IUIObject
             currentSwipe = pointer - firstPressPos;
             if (MathF.Abs(currentSwipe.X) / Screen.width >= fSwipeThreshold)
             {
-                PlaySound(fxPageChange);
+                Play(fxPageChange);
                 if (currentSwipe.X > 0f)
                 {
                     PreviousPage(true);
@@ -601,60 +583,6 @@ public partial class LobbyUIObject : IUIObject
         }
     }
 
-    /// <summary>The god of the current god team, or the empty text when none is assigned.</summary>
-    private string CurrentGod()
-    {
-        var teams = sharedDataCenter.dataCenter.teamConfig;
-        return teams.godList.GetValueOrDefault(teams.curGod) ?? "";
-    }
-
-    private string GodVoice()
-    {
-        var god = CurrentGod();
-        if (god.Length == 0 || gods.sheet == null || sound.sheet == null || gods.rows?.ContainsKey(god) != true)
-        {
-            return NoGodVoice;
-        }
-        var click = gods.Row(god).click.ToString();
-        return sound.rows?.ContainsKey(click) == true ? SoundHelper.GetSoundEffect(click) : NoGodVoice;
-    }
-
-    /// <summary>A page voice line; the next one may play only once it has ended.</summary>
-    private void PlayPageVoice(string clip)
-    {
-        if (clip.Length == 0 || sharedDataCenter.serviceCenter.audioPlayer is not { } player)
-        {
-            return;
-        }
-        isPlayAudio = true;
-        player.PlayEffect(clip, false, 1f, () => isPlayAudio = false);
-    }
-
-    /// <summary>Puts the figure of the current god (or the lobby's own) on the fight page when it changed.</summary>
-    private void ShowFightFigure(bool force)
-    {
-        var god = CurrentGod();
-        var wanted = god.Length > 0 ? god : NoGodFigure;
-        if (wanted == fightFigureKey && (!force || fightFigure != null) || imgGodPic == null)
-        {
-            return;
-        }
-        fightFigureKey = wanted;
-        var key = god.Length > 0 ? "s" + god + "_0" : NoGodFigure;
-        figures.Load(key, "Lobby", () => imgGodPic != null, figure =>
-        {
-            FigureRequest.Release(fightFigure);
-            fightFigure = figure;
-            figure.transform.SetParent(imgGodPic.transform, false);
-            figure.transform.localPosition = FigurePosition;
-            figure.transform.localScale = new Vector3(FigureScale);
-            if (figure.GetComponent<Figure>() is { } parts)
-            {
-                parts.sortingLayerName = FigureSortingLayer;
-            }
-        });
-    }
-
     /// <summary>
     /// Opens a sign-in calendar at most once between two 21:00 UTC boundaries: the seven-day one while it has a day
     /// to claim, else the monthly one.
@@ -681,30 +609,13 @@ public partial class LobbyUIObject : IUIObject
         var manager = sharedDataCenter.serviceCenter.uIManager;
         if (data.reward.isSevenSign == 0 && HasUnclaimed(data.progress.sevenSign, 7))
         {
-            OpenIfBuilt(manager, "UI.SignSevenDays");
+            PanelKit.OpenIfBuilt(manager, AssetId.UI.SIGN_SEVENDAYS);
         }
         else if (data.reward.isMoonSign == 0 && HasUnclaimed(data.progress.moonSign, 28))
         {
-            OpenIfBuilt(manager, "UI.SignMonth");
+            PanelKit.OpenIfBuilt(manager, AssetId.UI.SIGN_MONTH);
         }
     }
 
     private static bool HasUnclaimed(string? flags, int days) => (flags ?? "").Take(days).Contains('0');
-
-    /// <summary>Opens a panel the game has; the calendars and other screens come with their own work.</summary>
-    internal static void OpenIfBuilt(IUIManager manager, string panel)
-    {
-        if (UIObjectCenter.UIObjectDict.ContainsKey(panel))
-        {
-            manager.Open(panel, null);
-        }
-        else
-        {
-            Debug.LogWarning($"[Lobby] \"{panel}\" is not part of the game yet.");
-        }
-    }
-
-    private void PlaySound(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);
-
-    private void PlayKey(string clip) => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(clip, true, 1f, null);
 }

@@ -142,13 +142,13 @@ public class TopInfoUIObject : IUIObject
         }
         var manager = sharedDataCenter.serviceCenter.uIManager;
         if (go == btnOption) manager.Open("UI.OptionMenu", null);
-        else if (go == btnTips) LobbyUIObject.OpenIfBuilt(manager, "UI.PlayerInfo");
-        else if (go == btnMail) LobbyUIObject.OpenIfBuilt(manager, "UI.MailList");
+        else if (go == btnTips) PanelKit.OpenIfBuilt(manager, "UI.PlayerInfo");
+        else if (go == btnMail) PanelKit.OpenIfBuilt(manager, "UI.MailList");
         else if (go == goDiamond) (manager as UIManager)?.ShowShop();
         else if (go == btnEditName)
         {
             CloseEditNameGuide();
-            LobbyUIObject.OpenIfBuilt(manager, "UI.CreatePlayer");
+            PanelKit.OpenIfBuilt(manager, "UI.CreatePlayer");
         }
     }
 
@@ -180,7 +180,7 @@ public class TopInfoUIObject : IUIObject
             manager.Close("UI.HintMessageBox");
         }
         sharedDataCenter.dataCenter.conversationDialog = new ConversationDialog("11204", false, false, TutorialConversationDone);
-        LobbyUIObject.OpenIfBuilt(manager, "UI.Conversation");
+        PanelKit.OpenIfBuilt(manager, "UI.Conversation");
     }
 
     private IEnumerable<GameObject?> Buttons() =>

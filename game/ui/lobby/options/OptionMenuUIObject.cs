@@ -345,7 +345,7 @@ public class OptionMenuUIObject : IUIObject
         data.signReward.bShowMonthUI = true;
         Play(fxButton);
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        LobbyUIObject.OpenIfBuilt(manager, (data.progress.sevenSign ?? "").Take(7).Contains('0') ? "UI.SignSevenDays" : "UI.SignMonth");
+        PanelKit.OpenIfBuilt(manager, (data.progress.sevenSign ?? "").Take(7).Contains('0') ? "UI.SignSevenDays" : "UI.SignMonth");
         manager.Close(id);
     }
 
@@ -360,7 +360,7 @@ public class OptionMenuUIObject : IUIObject
         {
             return;
         }
-        MessageBoxUIObject.SetText(textAnnouncePage, LocalizationHelper.GetString(address.Length == 0 ? NoNewsPageText : NewsPageOpenedText));
+        PanelKit.SetText(textAnnouncePage, LocalizationHelper.GetString(address.Length == 0 ? NoNewsPageText : NewsPageOpenedText));
         OpenPage(true, address);
     }
 

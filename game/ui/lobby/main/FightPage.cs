@@ -1,11 +1,14 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
-using Project.Data;
-using Project.Tools;
+using Engine.Figures;
 using Engine.Tweening;
 using Engine.UI;
 using Project.Battle;
+using Project.Constants;
+using Project.Data;
+using Project.Sheet;
+using Project.Tools;
 using Project.Utility;
 using Tolvane.SharedData;
 using Tolvane.Tools;
@@ -14,67 +17,82 @@ using Tolvane.UI;
 namespace Project.UI;
 
 /// <summary>
-/// The fight page: the side buttons into the stage list, the ranked search and friend battles, each behind the
-/// team check, with the event and missions buttons above them; they slide out while a sub-panel covers the page
-/// and back in when the lobby is refreshed.
+/// The lobby's fight page: the god figure and its voice; the side buttons into the stage list, the ranked search and
+/// friend battles, each behind the team check, with the event and missions buttons above them; they slide out while
+/// a sub-panel covers the page and back in when the lobby is refreshed.
 /// </summary>
-public partial class LobbyUIObject
+public class FightPage : PanelPage
 {
-    public const string StagePanel = "UI.SinglePlayerStage";
-    public const string FriendBattlePanel = "UI.PvP";
-    public const string MissionPanel = "UI.DailyMission";
-    public const string SearchPanel = "UI.HintPvpBox";
+    public const string NoGodFigure = "s200210_0";
+    public const string NoGodVoice = "a_u300020";
     public const string ArenaSound = "a_u101110";
     public const string TutorialCue = "a_u200060";
     public const string ArenaRewardGroup = "210010";
     public const string TutorialStageId = "1010";
+    public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
+    public const float FigureScale = FigureLook.WindowScale;
 
-    public GameObject? containerTopBtn, btnEvent, btnAchievement, btnArena, btnSinglePlayer, btnPvP, btnArenaRewardPreview;
-    public Text? textRemainingArenaReward;
+    [Part] public GameObject? containerTopBtn, btnEvent, btnAchievement, btnArena, btnSinglePlayer, btnPvP, btnArenaRewardPreview;
+    [Part] public Text? textRemainingArenaReward;
+    [Part] public GameObject? imgGodPic;
     public Vector2 btnArenaOriPos, btnSinglePlayerOriPos, btnPvPOriPos;
     public bool bFightUIIsHide;
     public TweenAnimation? btnPvPTween;
+    public string fightFigureKey = "";
+
+    /// <summary>The god figure standing on the fight page; replaced when the current god team's god changes.</summary>
+    public GameObject? fightFigure;
 
     /// <summary>Starts the ranked search: installs the search's relay adapters and connects. Set by the relay side.</summary>
     public static Action<SharedDataCenter>? startRankedSearch;
 
-    private static readonly (string key, string textId)[] FightLabels =
-    [
-        ("textBtnEvent", "100170"), ("textBtnAchievement", "100119"), ("textBtnArena", "101103"),
-        ("textBtnSinglePlayer", "101101"), ("textBtnPvP", "101102"),
-    ];
+    private readonly PanelSound fxSideBtnIn = new("a_u101040");
+    private readonly PanelSound fxSideBtnClick = new("a_u101020");
+    private readonly FigureRequest figures = new();
 
-    private void InjectFightPage(ObjectReference references)
+    private LobbyUIObject lobby => (LobbyUIObject)panel;
+
+    public override void Bind(IUIObject holder, ObjectReference? references)
     {
-        containerTopBtn = references.GetGameObject("containerTopBtn");
-        btnEvent = references.GetGameObject("btnEvent");
-        btnAchievement = references.GetGameObject("btnAchievement");
-        btnArena = references.GetGameObject("btnArena");
-        btnSinglePlayer = references.GetGameObject("btnSinglePlayer");
-        btnPvP = references.GetGameObject("btnPvP");
-        btnArenaRewardPreview = references.GetGameObject("btnArenaRewardPreview");
-        textRemainingArenaReward = references.GetObjectAsComponent<Text>("textRemainingArenaReward");
-        foreach (var (key, textId) in FightLabels)
-        {
-            PanelKit.SetText(references.GetObjectAsComponent<Text>(key), LocalizationHelper.GetString(textId));
-        }
+        base.Bind(holder, references);
+        PanelKit.Localize(references,
+            ("textBtnEvent", "100170"), ("textBtnAchievement", "100119"), ("textBtnArena", "101103"),
+            ("textBtnSinglePlayer", "101101"), ("textBtnPvP", "101102"));
         btnArenaOriPos = RestingPosition(btnArena);
         btnSinglePlayerOriPos = RestingPosition(btnSinglePlayer);
         btnPvPOriPos = RestingPosition(btnPvP);
         SetArenaRewardText();
+        lobby.WireButton(btnEvent, OpenEventUI);
+        lobby.WireButton(btnAchievement, OpenDailyMissionUI);
+        lobby.WireButton(btnArena, OpenArenaUI);
+        lobby.WireButton(btnSinglePlayer, OpenSinglePlayerUI);
+        lobby.WireButton(btnPvP, OpenPvPUI);
+        lobby.WireButton(btnArenaRewardPreview, DisplayArenaRewardPreview);
     }
 
-    private GameObject?[] FightButtons() => [btnEvent, btnAchievement, btnArena, btnSinglePlayer, btnPvP, btnArenaRewardPreview];
-
-    private void OnFightPageClick(GameObject go)
+    public override void Unbind()
     {
-        if (go == btnSinglePlayer) OpenSinglePlayerUI();
-        else if (go == btnArena) OpenArenaUI();
-        else if (go == btnPvP) OpenPvPUI();
-        else if (go == btnEvent) OpenEventUI();
-        else if (go == btnAchievement) OpenDailyMissionUI();
-        else if (go == btnArenaRewardPreview) DisplayArenaRewardPreview();
+        base.Unbind();
+        btnPvPTween = null;
+        fightFigure = null;
+        fightFigureKey = "";
+        bFightUIIsHide = false;
     }
+
+    /// <summary>Entering the page plays the chosen god's voice, unless a voice line is still playing.</summary>
+    public override void Enter()
+    {
+        if (!lobby.isPlayAudio && !lobby.isTutorial)
+        {
+            PlayPageVoice(GodVoice());
+        }
+    }
+
+    /// <summary>A refresh of the lobby slides the side buttons back in.</summary>
+    public override void Refresh() => ShowFightUI();
+
+    /// <summary>The sound of the side buttons sliding in.</summary>
+    public void PlaySlideIn() => Play(fxSideBtnIn);
 
     /// <summary>
     /// The test before every battle: the monster team, then the tower team, then the god must be complete;
@@ -90,18 +108,18 @@ public partial class LobbyUIObject
         {
             return true;
         }
-        var manager = sharedDataCenter.serviceCenter.uIManager;
-        void CloseBox() => manager.Close("UI.ErrorMessageBox");
+        var manager = uIManager;
+        void CloseBox() => manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
         sharedDataCenter.dataCenter.errorMsgBox = new ErrorMessageBox(
             LocalizationHelper.GetString("171012"), LocalizationHelper.GetString(reason), CloseBox, CloseBox);
-        manager.Open("UI.ErrorMessageBox", null);
-        PlayKey(LockedSound);
+        manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
+        lobby.PlayKey(LobbyUIObject.LockedSound);
         return false;
     }
 
     public void OpenSinglePlayerUI()
     {
-        PlaySound(fxSideBtnClick);
+        Play(fxSideBtnClick);
         if (!CheckCurrentArmyAssignIsValid())
         {
             return;
@@ -111,19 +129,19 @@ public partial class LobbyUIObject
             StartTutorialStage();
             return;
         }
-        if (CheckCurrentTopUI(StagePanel))
+        if (lobby.CheckCurrentTopUI(AssetId.UI.SINGLEPLAYER_STAGE))
         {
             return;
         }
         CloseFightSubUI();
         HideFightUI();
-        OpenSubPanel(StagePanel);
+        OpenSubPanel(AssetId.UI.SINGLEPLAYER_STAGE);
     }
 
     /// <summary>The lobby tutorial's first stage starts straight from the stage button, without the stage list.</summary>
     private void StartTutorialStage()
     {
-        isTutorial = false;
+        lobby.isTutorial = false;
         var data = sharedDataCenter.dataCenter;
         data.battleSetting.stageId = TutorialStageId;
         data.battleSetting.levelId = StageHelper.GetStageLevel(TutorialStageId);
@@ -147,7 +165,7 @@ public partial class LobbyUIObject
         {
             return;
         }
-        PlayKey(ArenaSound);
+        lobby.PlayKey(ArenaSound);
         if (startRankedSearch is { } start)
         {
             start(sharedDataCenter);
@@ -160,39 +178,39 @@ public partial class LobbyUIObject
 
     public void OpenPvPUI()
     {
-        if (!CheckCurrentArmyAssignIsValid() || CheckCurrentTopUI(FriendBattlePanel))
+        if (!CheckCurrentArmyAssignIsValid() || lobby.CheckCurrentTopUI(AssetId.UI.PVP))
         {
             return;
         }
-        PlaySound(fxSideBtnClick);
+        Play(fxSideBtnClick);
         HideFightUI();
         CloseFightSubUI();
-        OpenSubPanel(FriendBattlePanel);
+        OpenSubPanel(AssetId.UI.PVP);
     }
 
     /// <summary>The event feature is closed: the button only shakes and refuses.</summary>
     public void OpenEventUI()
     {
         btnEvent?.transform.DOShakePosition(1f, 2f, 10, 90f, true);
-        PlayKey(LockedSound);
+        lobby.PlayKey(LobbyUIObject.LockedSound);
     }
 
     public void OpenDailyMissionUI()
     {
-        if (CheckCurrentTopUI(MissionPanel))
+        if (lobby.CheckCurrentTopUI(AssetId.UI.DAILY_MISSION))
         {
             return;
         }
         var step = sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep;
         if (step == TutorialStep.Lobby03_03_PointerQuestBtn)
         {
-            PlayKey(TutorialCue);
-            sharedDataCenter.serviceCenter.uIManager.Close("UI.HintMessageBox");
-            sharedDataCenter.serviceCenter.uIManager.Close("UI.GuidePointer");
+            lobby.PlayKey(TutorialCue);
+            uIManager.Close(AssetId.UI.HINT_MESSAGEBOX);
+            uIManager.Close(AssetId.UI.GUIDE_POINTER);
         }
-        PlaySound(fxSideBtnClick);
+        Play(fxSideBtnClick);
         HideFightUI();
-        OpenSubPanel(MissionPanel);
+        OpenSubPanel(AssetId.UI.DAILY_MISSION);
     }
 
     /// <summary>The preview of the arena rewards (group 210010); the preview window comes with the shop screens.</summary>
@@ -200,9 +218,9 @@ public partial class LobbyUIObject
 
     public void CloseFightSubUI()
     {
-        var manager = sharedDataCenter.serviceCenter.uIManager;
-        manager.Close(FriendBattlePanel);
-        manager.Close(StagePanel);
+        var manager = uIManager;
+        manager.Close(AssetId.UI.PVP);
+        manager.Close(AssetId.UI.SINGLEPLAYER_STAGE);
     }
 
     /// <summary>Slides the side buttons out; the page strip hides once the friend-battle button's slide ends.</summary>
@@ -213,8 +231,8 @@ public partial class LobbyUIObject
             return;
         }
         bFightUIIsHide = true;
-        bCanSwipe = false;
-        bBeginDrag = false;
+        lobby.bCanSwipe = false;
+        lobby.bBeginDrag = false;
         containerTopBtn?.DORestartById("OUT");
         imgGodPic?.SetActive(false);
         foreach (var button in new[] { btnArena, btnSinglePlayer, btnPvP })
@@ -224,44 +242,44 @@ public partial class LobbyUIObject
         if (btnPvPTween == null && btnPvP?.GetTweenAnimation("OUT") is { } tween)
         {
             btnPvPTween = tween;
-            tween.onComplete += DisableLobbyPage;
+            tween.onComplete += lobby.DisableLobbyPage;
         }
-        bIsDiablePageContainer = true;
-        fDisableBottomButtons = DISABLE_BOTTOM_BTN_COUNTDOWN;
+        lobby.bIsDiablePageContainer = true;
+        lobby.fDisableBottomButtons = LobbyUIObject.DISABLE_BOTTOM_BTN_COUNTDOWN;
         if (btnPvPTween == null)
         {
-            DisableLobbyPage();
+            lobby.DisableLobbyPage();
         }
     }
 
     /// <summary>Slides the side buttons back in; swipes come back when the slide has ended.</summary>
     public void ShowFightUI()
     {
-        EnableLobbyPage();
+        lobby.EnableLobbyPage();
         if (!bFightUIIsHide)
         {
             return;
         }
         bFightUIIsHide = false;
-        sCurrentTopUI = "";
+        lobby.sCurrentTopUI = "";
         containerTopBtn?.DORestartById("IN");
         imgGodPic?.SetActive(true);
         Rest(btnArena, btnArenaOriPos);
         Rest(btnSinglePlayer, btnSinglePlayerOriPos);
         Rest(btnPvP, btnPvPOriPos);
-        fDisableBottomButtons = DISABLE_BOTTOM_BTN_COUNTDOWN;
+        lobby.fDisableBottomButtons = LobbyUIObject.DISABLE_BOTTOM_BTN_COUNTDOWN;
         var slide = btnArena?.GetTweenAnimation("IN")?.Duration ?? 0f;
         Tweens.Delay(slide).OnComplete(() =>
         {
-            bCanSwipe = true;
-            if (nCurrentPage == (int)ButtonType.Fight && isActive)
+            lobby.bCanSwipe = true;
+            if (lobby.nCurrentPage == (int)LobbyUIObject.ButtonType.Fight && lobby.isActive)
             {
-                PlaySound(fxSideBtnIn);
+                Play(fxSideBtnIn);
             }
         });
     }
 
-    private void SetArenaRewardText() => PanelKit.SetText(textRemainingArenaReward,
+    public void SetArenaRewardText() => PanelKit.SetText(textRemainingArenaReward,
         string.Format(LocalizationHelper.GetString("100282"), sharedDataCenter?.dataCenter.reward.fightRewardLeft ?? 0));
 
     /// <summary>Opens a sub-panel over the page as the top UI, or slides back when the game does not have it yet.</summary>
@@ -269,11 +287,65 @@ public partial class LobbyUIObject
     {
         if (UIObjectCenter.UIObjectDict.ContainsKey(panel))
         {
-            OpenTopUI(panel);
+            lobby.OpenTopUI(panel);
             return;
         }
         Debug.LogWarning($"[Lobby] \"{panel}\" is not part of the game yet.");
         ShowFightUI();
+    }
+
+    /// <summary>The god of the current god team, or the empty text when none is assigned.</summary>
+    private string CurrentGod()
+    {
+        var teams = sharedDataCenter.dataCenter.teamConfig;
+        return teams.godList.GetValueOrDefault(teams.curGod) ?? "";
+    }
+
+    private string GodVoice()
+    {
+        var god = CurrentGod();
+        if (god.Length == 0 || gods.sheet == null || sound.sheet == null || gods.rows?.ContainsKey(god) != true)
+        {
+            return NoGodVoice;
+        }
+        var click = gods.Row(god).click.ToString();
+        return sound.rows?.ContainsKey(click) == true ? SoundHelper.GetSoundEffect(click) : NoGodVoice;
+    }
+
+    /// <summary>A page voice line; the next one may play only once it has ended.</summary>
+    private void PlayPageVoice(string clip)
+    {
+        if (clip.Length == 0 || sharedDataCenter.serviceCenter.audioPlayer is not { } player)
+        {
+            return;
+        }
+        lobby.isPlayAudio = true;
+        player.PlayEffect(clip, false, 1f, () => lobby.isPlayAudio = false);
+    }
+
+    /// <summary>Puts the figure of the current god (or the lobby's own) on the fight page when it changed.</summary>
+    public void ShowFightFigure(bool force)
+    {
+        var god = CurrentGod();
+        var wanted = god.Length > 0 ? god : NoGodFigure;
+        if (wanted == fightFigureKey && (!force || fightFigure != null) || imgGodPic == null)
+        {
+            return;
+        }
+        fightFigureKey = wanted;
+        var key = god.Length > 0 ? "s" + god + "_0" : NoGodFigure;
+        figures.Load(key, lobby.id, () => imgGodPic != null, figure =>
+        {
+            FigureRequest.Release(fightFigure);
+            fightFigure = figure;
+            figure.transform.SetParent(imgGodPic.transform, false);
+            figure.transform.localPosition = FigurePosition;
+            figure.transform.localScale = new Vector3(FigureScale);
+            if (figure.GetComponent<Figure>() is { } parts)
+            {
+                parts.sortingLayerName = LobbyUIObject.FigureSortingLayer;
+            }
+        });
     }
 
     private static Vector2 RestingPosition(GameObject? button) =>
