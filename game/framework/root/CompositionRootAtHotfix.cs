@@ -6,6 +6,7 @@ using Project.Adapters;
 using Project.Analytics;
 using Project.Audio;
 using Project.Battle;
+using Project.Constants;
 using Project.Network;
 using Project.Network.PlayFab;
 using Project.Notification;
@@ -30,7 +31,6 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
     public const string FirstScene = "GameStart";
     public const string LobbyScene = "Lobby";
     public const string ResourceVersionKey = "ResourceVersion.txt";
-    public const string SplashPanel = "UI.Splash";
 
     /// <summary>The sheets loaded before the splash opens, in this order.</summary>
     public static readonly string[] StartSheets = ["sheet/localizestring", "sheet/parameter", "sheet/tips"];
@@ -357,7 +357,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
             {
                 if (ReferenceEquals(sharedDataCenter, center) && services.uIManager is not null)
                 {
-                    services.uIManager.Open(SplashPanel, null);
+                    services.uIManager.Open(AssetId.UI.SPLASH, null);
                 }
             });
         });

@@ -1,3 +1,4 @@
+using Project.Constants;
 using Project.Data;
 using Platform.Backend.Wire;
 
@@ -7,8 +8,6 @@ namespace Tolvane.SharedData;
 public class GeneralPlayfabErrorMsgService
 {
     public const string TitleTextId = "171007";
-    public const string ErrorBoxId = "UI.ErrorMessageBox";
-    public const string WaitingSpinnerId = "UI.WaitingSpinner";
     public const string ErrorSound = "a_u101010";
 
     public SharedDataCenter sharedDataCenter { get; private set; } = null!;
@@ -23,9 +22,9 @@ public class GeneralPlayfabErrorMsgService
     public void DisplayErr(BackendError error)
     {
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        if (manager is not null && manager.IsActive(WaitingSpinnerId))
+        if (manager is not null && manager.IsActive(AssetId.UI.WAITING_SPINNER))
         {
-            manager.Close(WaitingSpinnerId);
+            manager.Close(AssetId.UI.WAITING_SPINNER);
         }
         DisplayErr(error.Message);
     }
@@ -34,9 +33,9 @@ public class GeneralPlayfabErrorMsgService
     public void DisplayErr(string sErr)
     {
         var services = sharedDataCenter.serviceCenter;
-        void close() => services.uIManager?.Close(ErrorBoxId);
+        void close() => services.uIManager?.Close(AssetId.UI.ERROR_MESSAGEBOX);
         sharedDataCenter.dataCenter.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString(TitleTextId), sErr, close, close);
-        services.uIManager?.Open(ErrorBoxId, null);
+        services.uIManager?.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         services.audioPlayer?.PlayEffect(ErrorSound, false, 1.0f, null);
     }
 }

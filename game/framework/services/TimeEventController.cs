@@ -19,7 +19,7 @@ public class TimeEventController
     public const string LobbyScene = "Lobby";
 
     /// <summary>The panels refreshed after a reload, in this order, each only when open.</summary>
-    public static readonly string[] RefreshedPanels = ["UI.Lobby", "UI.ShopGiftPackage", "UI.DailyMission", "UI.ShopSummon"];
+    public static readonly string[] RefreshedPanels = [AssetId.UI.LOBBY, AssetId.UI.SHOP_GIFTPACKAGE, AssetId.UI.DAILY_MISSION, AssetId.UI.SHOP_SUMMON];
 
     private bool disposed;
 

@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -15,8 +16,6 @@ namespace Project.UI;
 public static class TutorialUIHelper
 {
     public const string SortingLayer = "above_blocker";
-    public const string GuidePointerPanel = "UI.GuidePointer";
-    public const string SkipPanel = "UI.SkipTutorial";
 
     private static readonly List<GameObject> highlighted = new();
     private static readonly Dictionary<GameObject, CanvasParameter> remembered = new();
@@ -35,16 +34,16 @@ public static class TutorialUIHelper
     public static void DisplayUpdateGuidePointer(SharedDataCenter sharedDataCenter, GuidePointerType gpType, Transform dragFrom,
         Vector3 vOffset, Transform? dragTo, bool bPlaySFX) => ShowPointer(sharedDataCenter, gpType, dragFrom, vOffset, dragTo, bPlaySFX, true);
 
-    public static void HideGuidePointer(SharedDataCenter sharedDataCenter) => sharedDataCenter.serviceCenter.uIManager.Close(GuidePointerPanel);
+    public static void HideGuidePointer(SharedDataCenter sharedDataCenter) => sharedDataCenter.serviceCenter.uIManager.Close(AssetId.UI.GUIDE_POINTER);
 
     public static void OpenSkipUI(SharedDataCenter sharedDataCenter, int nSkilPos, Action? onSkip)
     {
         var tutorial = sharedDataCenter.dataCenter.lobbyTutorial;
         tutorial.onSkipTutorial = onSkip;
         tutorial.nOnSkipPos = nSkilPos;
-        if (UIObjectCenter.UIObjectDict.ContainsKey(SkipPanel))
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.SKIP_TUTORIAL))
         {
-            sharedDataCenter.serviceCenter.uIManager.Open(SkipPanel, null);
+            sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.SKIP_TUTORIAL, null);
         }
     }
 
@@ -52,9 +51,9 @@ public static class TutorialUIHelper
     {
         sharedDataCenter.dataCenter.lobbyTutorial.onSkipTutorial = null;
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        if (manager.IsActive(SkipPanel))
+        if (manager.IsActive(AssetId.UI.SKIP_TUTORIAL))
         {
-            manager.Close(SkipPanel);
+            manager.Close(AssetId.UI.SKIP_TUTORIAL);
         }
     }
 
@@ -163,7 +162,7 @@ public static class TutorialUIHelper
         tutorial.dragFrom = dragFrom.position;
         tutorial.vOffset = vOffset;
         tutorial.dragTo = dragTo?.position ?? Vector3.Zero;
-        sharedDataCenter.serviceCenter.uIManager.Open(GuidePointerPanel, null);
+        sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.GUIDE_POINTER, null);
     }
 
     private static List<string> Empty(List<string> team)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Content;
+using Project.Constants;
 using Project.Data;
 using Project.Tools;
 using Tolvane.SharedData;
@@ -15,11 +16,6 @@ namespace Project.UI;
 /// </summary>
 public class UIManager : IUIManager
 {
-    /// <summary>The layer the error box stands on; a failure to load it is only logged.</summary>
-    private const string ErrorBoxId = "UI.ErrorMessageBox";
-
-    private const string LobbyPanel = "UI.Lobby";
-
     private Dictionary<string, IUIObject> uIObjectDict = new();
     private readonly Dictionary<string, GameObject> uIGODict = new();
     private readonly Dictionary<string, bool> uIStateDict = new();
@@ -233,7 +229,7 @@ public class UIManager : IUIManager
     /// <summary>The lobby panel for the shortcuts above; they need its template loaded.</summary>
     private LobbyUIObject? Lobby()
     {
-        if (Loaded(LobbyPanel) is LobbyUIObject lobby)
+        if (Loaded(AssetId.UI.LOBBY) is LobbyUIObject lobby)
         {
             return lobby;
         }
@@ -301,11 +297,11 @@ public class UIManager : IUIManager
     {
         var message = $"The panel \"{target}\" could not be loaded: {reason}.";
         Debug.LogError("[UIManager] " + message);
-        if (target == ErrorBoxId || !uIObjectDict.ContainsKey(ErrorBoxId) || sharedDataCenter?.dataCenter == null)
+        if (target == AssetId.UI.ERROR_MESSAGEBOX || !uIObjectDict.ContainsKey(AssetId.UI.ERROR_MESSAGEBOX) || sharedDataCenter?.dataCenter == null)
         {
             return;
         }
         sharedDataCenter.dataCenter.errorMsgBox = new ErrorMessageBox(target, message, null, null);
-        Open(ErrorBoxId, null);
+        Open(AssetId.UI.ERROR_MESSAGEBOX, null);
     }
 }

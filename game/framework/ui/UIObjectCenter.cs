@@ -1,3 +1,4 @@
+using Project.Constants;
 using Tolvane.UI;
 
 namespace Project.UI;
@@ -11,38 +12,38 @@ public class UIObjectCenter
 {
     public static Dictionary<string, IUIObject> UIObjectDict { get; private set; } = null!;
 
-    public static readonly ArenaUIObject Arena = Create("UI.Arena", "UIFront", new ArenaUIObject());
-    public static readonly BattleUIObject Battle = Create("UI.Battle", "Common", new BattleUIObject());
-    public static readonly BattleDrawUIObject BattleDraw = Create("UI.BattleDraw", "UIFront", new BattleDrawUIObject());
-    public static readonly BattleLoseUIObject BattleLose = Create("UI.BattleLose", "UIFront", new BattleLoseUIObject());
-    public static readonly BattleStartCountdownUIObject BATTLE_STARTCOUNTDOWN = Create("UI.BattleStartCountdown", "Top", new BattleStartCountdownUIObject());
-    public static readonly BattleStartVSUIObject BattleStartVS = Create("UI.BattleStartVS", "Top", new BattleStartVSUIObject());
-    public static readonly BattleTimesupUIObject BATTLE_TIMESUP = Create("UI.BattleTimesup", "Top", new BattleTimesupUIObject());
-    public static readonly BattleVictoryUIObject BattleVictory = Create("UI.BattleVictory", "Top", new BattleVictoryUIObject());
-    public static readonly BottomSheetBtnUIObject BottomSheetBtn = Create("UI.BottomSheetBtn", "UIFront", new BottomSheetBtnUIObject());
-    public static readonly ClickFXUIObject ClickFX = Create("UI.ClickFX", "Effect", new ClickFXUIObject());
-    public static readonly ConversationUIObject Conversation = Create("UI.Conversation", "Top", new ConversationUIObject());
-    public static readonly CreatePlayerUIObject CreatePlayer = Create("UI.CreatePlayer", "Top", new CreatePlayerUIObject());
-    public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create("UI.ErrorMessageBox", "ErrorMessage", new ErrorMessageBoxUIObject());
-    public static readonly GodInfoUIObject GodInfo = Create("UI.GodInfo", "Common", new GodInfoUIObject());
-    public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create("UI.GodTowerCountdownBox", "Top", new GodTowerCountdownBoxUIObject());
-    public static readonly GuidePointerUIObject GuidePointer = Create("UI.GuidePointer", "Top", new GuidePointerUIObject());
-    public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create("UI.HintMessageBox", "Top", new HintMessageBoxUIObject());
-    public static readonly HintPvpBoxUIObject HintPvpBox = Create("UI.HintPvpBox", "Top", new HintPvpBoxUIObject());
-    public static readonly LanguageSettingUIObject LanguageSetting = Create("UI.LanguageSetting", "Top", new LanguageSettingUIObject());
-    public static readonly LoadingUIObject Loading = Create("UI.Loading", "Top", new LoadingUIObject());
-    public static readonly LobbyBottomUIObject LobbyBottom = Create("UI.LobbyBottom", "Common", new LobbyBottomUIObject());
-    public static readonly LobbyUIObject Lobby = Create("UI.Lobby", "Common", new LobbyUIObject());
-    public static readonly LoginUIObject Login = Create("UI.Login", "Common", new LoginUIObject());
-    public static readonly MessageBoxUIObject MessageBox = Create("UI.MessageBox", "Top", new MessageBoxUIObject());
-    public static readonly BattleOpponentInfoUIObject OpponentInfo = Create("UI.OpponentInfo", "Top", new BattleOpponentInfoUIObject());
-    public static readonly OptionMenuUIObject OptionMenu = Create("UI.OptionMenu", "Top", new OptionMenuUIObject());
-    public static readonly PvPUIObject PvP = Create("UI.PvP", "UIFront", new PvPUIObject());
-    public static readonly SinglePlayerStageUIObject SinglePlayerStage = Create("UI.SinglePlayerStage", "UIFront", new SinglePlayerStageUIObject());
-    public static readonly SkipTutorialUIObject SkipTutorial = Create("UI.SkipTutorial", "Top", new SkipTutorialUIObject());
-    public static readonly SplashUIObject Splash = Create("UI.Splash", "Common", new SplashUIObject());
-    public static readonly TopInfoUIObject TopInfo = Create("UI.TopInfo", "UIFront", new TopInfoUIObject());
-    public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create("UI.WaitingSpinner", "Top", new WaitingSpinnerUIObject());
+    public static readonly ArenaUIObject Arena = Create(AssetId.UI.ARENA, "UIFront", new ArenaUIObject());
+    public static readonly BattleUIObject Battle = Create(AssetId.UI.BATTLE, "Common", new BattleUIObject());
+    public static readonly BattleDrawUIObject BattleDraw = Create(AssetId.UI.BATTLE_DRAW, "UIFront", new BattleDrawUIObject());
+    public static readonly BattleLoseUIObject BattleLose = Create(AssetId.UI.BATTLE_LOSE, "UIFront", new BattleLoseUIObject());
+    public static readonly BattleStartCountdownUIObject BATTLE_STARTCOUNTDOWN = Create(AssetId.UI.BATTLE_STARTCOUNTDOWN, "Top", new BattleStartCountdownUIObject());
+    public static readonly BattleStartVSUIObject BattleStartVS = Create(AssetId.UI.BATTLE_STARTVS, "Top", new BattleStartVSUIObject());
+    public static readonly BattleTimesupUIObject BATTLE_TIMESUP = Create(AssetId.UI.BATTLE_TIMESUP, "Top", new BattleTimesupUIObject());
+    public static readonly BattleVictoryUIObject BattleVictory = Create(AssetId.UI.BATTLE_VICTORY, "Top", new BattleVictoryUIObject());
+    public static readonly BottomSheetBtnUIObject BottomSheetBtn = Create(AssetId.UI.BottomSheetBtn, "UIFront", new BottomSheetBtnUIObject());
+    public static readonly ClickFXUIObject ClickFX = Create(AssetId.UI.CLICK_FX, "Effect", new ClickFXUIObject());
+    public static readonly ConversationUIObject Conversation = Create(AssetId.UI.CONVERSATION, "Top", new ConversationUIObject());
+    public static readonly CreatePlayerUIObject CreatePlayer = Create(AssetId.UI.CREATE_PLAYER, "Top", new CreatePlayerUIObject());
+    public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create(AssetId.UI.ERROR_MESSAGEBOX, "ErrorMessage", new ErrorMessageBoxUIObject());
+    public static readonly GodInfoUIObject GodInfo = Create(AssetId.UI.GOD_INFO, "Common", new GodInfoUIObject());
+    public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create(AssetId.UI.GODTOWER_COUNTDOWN_BOX, "Top", new GodTowerCountdownBoxUIObject());
+    public static readonly GuidePointerUIObject GuidePointer = Create(AssetId.UI.GUIDE_POINTER, "Top", new GuidePointerUIObject());
+    public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create(AssetId.UI.HINT_MESSAGEBOX, "Top", new HintMessageBoxUIObject());
+    public static readonly HintPvpBoxUIObject HintPvpBox = Create(AssetId.UI.HINT_PVPBOX, "Top", new HintPvpBoxUIObject());
+    public static readonly LanguageSettingUIObject LanguageSetting = Create(AssetId.UI.LANGUAGE_SETTING, "Top", new LanguageSettingUIObject());
+    public static readonly LoadingUIObject Loading = Create(AssetId.UI.LOADING, "Top", new LoadingUIObject());
+    public static readonly LobbyBottomUIObject LobbyBottom = Create(AssetId.UI.LOBBY_BOTTOM, "Common", new LobbyBottomUIObject());
+    public static readonly LobbyUIObject Lobby = Create(AssetId.UI.LOBBY, "Common", new LobbyUIObject());
+    public static readonly LoginUIObject Login = Create(AssetId.UI.LOGIN, "Common", new LoginUIObject());
+    public static readonly MessageBoxUIObject MessageBox = Create(AssetId.UI.MESSAGEBOX, "Top", new MessageBoxUIObject());
+    public static readonly BattleOpponentInfoUIObject OpponentInfo = Create(AssetId.UI.OPPONENT_INFO, "Top", new BattleOpponentInfoUIObject());
+    public static readonly OptionMenuUIObject OptionMenu = Create(AssetId.UI.OPTION_MENU, "Top", new OptionMenuUIObject());
+    public static readonly PvPUIObject PvP = Create(AssetId.UI.PVP, "UIFront", new PvPUIObject());
+    public static readonly SinglePlayerStageUIObject SinglePlayerStage = Create(AssetId.UI.SINGLEPLAYER_STAGE, "UIFront", new SinglePlayerStageUIObject());
+    public static readonly SkipTutorialUIObject SkipTutorial = Create(AssetId.UI.SKIP_TUTORIAL, "Top", new SkipTutorialUIObject());
+    public static readonly SplashUIObject Splash = Create(AssetId.UI.SPLASH, "Common", new SplashUIObject());
+    public static readonly TopInfoUIObject TopInfo = Create(AssetId.UI.TOP_INFO, "UIFront", new TopInfoUIObject());
+    public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create(AssetId.UI.WAITING_SPINNER, "Top", new WaitingSpinnerUIObject());
 
     // An explicit class constructor: the panels are made on the first access to any member, in the order above.
     static UIObjectCenter()

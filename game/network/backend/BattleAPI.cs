@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Platform.Backend.Wire;
@@ -21,7 +22,6 @@ public class BattleAPI : BackendAPI
     public const string NoOpponent = "null";
     public const int TitleRecordCount = 100;
     public const int LeaderboardPage = 100;
-    public const string PlayerInfoPanel = "UI.PlayerInfo";
 
     public readonly int NORMAL_MODE;
     public readonly int DRAW_MODE;
@@ -239,7 +239,7 @@ public class BattleAPI : BackendAPI
 
     /// <summary>Asks for the player's new leaderboard place and refreshes the player info when it arrives.</summary>
     private void RefreshPlace() =>
-        (sharedDataCenter.serviceCenter.playfab?.data as DataAPI)?.GetUserRank(() => sharedDataCenter.serviceCenter.uIManager?.Refresh(PlayerInfoPanel), null);
+        (sharedDataCenter.serviceCenter.playfab?.data as DataAPI)?.GetUserRank(() => sharedDataCenter.serviceCenter.uIManager?.Refresh(AssetId.UI.PLAYER_INFO), null);
 
     private void GetRankValue(Action? OnSuccess, Action<BackendError>? OnFailed) =>
         Request<StatisticsResult>((c, ok, fail) => c.GetPlayerStatistics([DataAPI.SCORE, DataAPI.WIN, DataAPI.LOSE], ok, fail), answer =>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tweening;
 using Platform.Backend.Wire;
+using Project.Constants;
 using Project.Data;
 using Tolvane.SharedData;
 
@@ -16,8 +17,6 @@ public class ErrorHandler : IErrorHandler
 {
     public const int MAX_RESEND = 10;
     public const float RESEND_DELAY = 1f;
-    public const string WaitingSpinner = "UI.WaitingSpinner";
-    public const string ErrorBox = "UI.ErrorMessageBox";
     public const string ErrorSound = "a_u101010";
 
     /// <summary>The handled codes: title and message text ids, and whether confirming restarts the game.</summary>
@@ -60,9 +59,9 @@ public class ErrorHandler : IErrorHandler
         if (resendAPI is not null && --resendPlayfabAPICountLeft >= 1)
         {
             var manager = UIManager;
-            if (manager is not null && !manager.IsActive(WaitingSpinner))
+            if (manager is not null && !manager.IsActive(AssetId.UI.WAITING_SPINNER))
             {
-                manager.Open(WaitingSpinner, null);
+                manager.Open(AssetId.UI.WAITING_SPINNER, null);
             }
             Tweens.Sequence().SetUpdate(true).AppendInterval(RESEND_DELAY).AppendCallback(resendAPI);
             return;
@@ -82,21 +81,21 @@ public class ErrorHandler : IErrorHandler
         var services = sharedDataCenter.serviceCenter;
         Action confirm = restart ? CompositionRootAtHotfix.Restart : () =>
         {
-            services.uIManager?.Close(ErrorBox);
+            services.uIManager?.Close(AssetId.UI.ERROR_MESSAGEBOX);
             afterClose?.Invoke();
         };
         sharedDataCenter.dataCenter.errorMsgBox =
             new ErrorMessageBox(LocalizationHelper.GetString(titleKey), LocalizationHelper.GetString(msgKey), confirm, null);
-        services.uIManager?.Open(ErrorBox, null);
+        services.uIManager?.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         services.audioPlayer?.PlayEffect(ErrorSound, false, 1f, null);
     }
 
     private void CloseSpinner()
     {
         var manager = UIManager;
-        if (manager is not null && manager.IsActive(WaitingSpinner))
+        if (manager is not null && manager.IsActive(AssetId.UI.WAITING_SPINNER))
         {
-            manager.Close(WaitingSpinner);
+            manager.Close(AssetId.UI.WAITING_SPINNER);
         }
     }
 

@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.Tweening;
 using Project.Battle;
+using Project.Constants;
 using Project.Data;
 using Tolvane.SharedData;
 using Tolvane.UI;
@@ -21,11 +22,6 @@ public class DisconnectController : IDisconnectController
     public const string SELF_MESSAGE = "170127";
     public const string OPPONENT_MESSAGE = "170128";
     public const string SOUND = "a_u101010";
-    public const string ERROR_BOX = "UI.ErrorMessageBox";
-    public const string VERSUS = "UI.BattleStartVS";
-    public const string LOBBY = "UI.Lobby";
-    public const string TOP_INFO = "UI.TopInfo";
-    public const string CLICK_FX = "UI.ClickFX";
     public const float LOADING_RETRY_INTERVAL = 0.5f;
     public const float RETRY_INTERVAL = 1f;
     public const int LOADING_RETRIES = 5;
@@ -64,7 +60,7 @@ public class DisconnectController : IDisconnectController
                 ShowPreDisconnect(isSelf, () => LeaveBeforeLoading(core));
                 break;
             case BattleState.Prepare or BattleState.Ready:
-                if (CloseIfOpen(VERSUS) || CloseIfOpen(UIController.HINT_BOX) || retryCount >= LOADING_RETRIES)
+                if (CloseIfOpen(AssetId.UI.BATTLE_STARTVS) || CloseIfOpen(AssetId.UI.HINT_MESSAGEBOX) || retryCount >= LOADING_RETRIES)
                 {
                     ShowDisconnect(isSelf);
                 }
@@ -74,17 +70,17 @@ public class DisconnectController : IDisconnectController
                 }
                 break;
             case BattleState.Setup:
-                WhenOpen(UIController.GOD_TOWER_COUNTDOWN, isSelf, retryCount, battleId, () =>
+                WhenOpen(AssetId.UI.GODTOWER_COUNTDOWN_BOX, isSelf, retryCount, battleId, () =>
                 {
                     core.Stop(false);
-                    UI.Refresh(UIController.BATTLE);
+                    UI.Refresh(AssetId.UI.BATTLE);
                 });
                 break;
             case BattleState.Waiting:
-                WhenOpen(UIController.HINT_BOX, isSelf, retryCount, battleId, null);
+                WhenOpen(AssetId.UI.HINT_MESSAGEBOX, isSelf, retryCount, battleId, null);
                 break;
             case BattleState.Countdown:
-                WhenOpen(UIController.START_COUNTDOWN, isSelf, retryCount, battleId, null);
+                WhenOpen(AssetId.UI.BATTLE_STARTCOUNTDOWN, isSelf, retryCount, battleId, null);
                 break;
             case BattleState.Playing:
                 ShowDisconnect(isSelf);
@@ -93,7 +89,7 @@ public class DisconnectController : IDisconnectController
                 WaitWhile(true, isSelf, retryCount, battleId);
                 break;
             case BattleState.TimesUp:
-                WaitWhile(UI.IsActive(UIController.TIMES_UP), isSelf, retryCount, battleId);
+                WaitWhile(UI.IsActive(AssetId.UI.BATTLE_TIMESUP), isSelf, retryCount, battleId);
                 break;
         }
     }
@@ -117,29 +113,29 @@ public class DisconnectController : IDisconnectController
     {
         var ui = shared.serviceCenter.uIManager;
         shared.serviceCenter.battleCore?.Dispose();
-        ui.Close(ERROR_BOX);
+        ui.Close(AssetId.UI.ERROR_MESSAGEBOX);
         if (SceneManager.GetActiveScene().name == BattleCore.LOBBY_SCENE)
         {
-            ui.Close(UIController.LOADING);
-            ui.Open(LOBBY, null);
-            ui.Open(TOP_INFO, null);
-            ui.Open(CLICK_FX, null);
+            ui.Close(AssetId.UI.LOADING);
+            ui.Open(AssetId.UI.LOBBY, null);
+            ui.Open(AssetId.UI.TOP_INFO, null);
+            ui.Open(AssetId.UI.CLICK_FX, null);
             return;
         }
         SceneManager.LoadSceneAsync(BattleCore.LOBBY_SCENE);
-        ui.Open(UIController.LOADING, null);
-        ui.Close(UIController.BATTLE);
+        ui.Open(AssetId.UI.LOADING, null);
+        ui.Close(AssetId.UI.BATTLE);
     }
 
     private void LeaveBeforeLoading(BattleCore core)
     {
-        if (UI.IsActive(UIController.LOADING))
+        if (UI.IsActive(AssetId.UI.LOADING))
         {
             core.Dispose();
-            UI.Close(UIController.LOADING);
-            UI.Open(LOBBY, null);
-            UI.Open(TOP_INFO, null);
-            UI.Open(CLICK_FX, null);
+            UI.Close(AssetId.UI.LOADING);
+            UI.Open(AssetId.UI.LOBBY, null);
+            UI.Open(AssetId.UI.TOP_INFO, null);
+            UI.Open(AssetId.UI.CLICK_FX, null);
             return;
         }
         sharedDataCenter.serviceCenter.photon?.client?.Disconnect();
@@ -185,7 +181,7 @@ public class DisconnectController : IDisconnectController
     {
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString(TITLE),
             LocalizationHelper.GetString(isSelf ? SELF_MESSAGE : OPPONENT_MESSAGE), action, action);
-        UI.Open(ERROR_BOX, null);
+        UI.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(SOUND, false, 1f, null);
     }
 }

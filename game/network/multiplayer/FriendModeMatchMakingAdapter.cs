@@ -1,5 +1,6 @@
 using Engine.Tweening;
 using Platform.Relay;
+using Project.Constants;
 using Project.Data;
 using Tolvane.SharedData;
 using Tolvane.UI;
@@ -66,8 +67,8 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
 
     public void OnCreatedRoom()
     {
-        Manager.Close(RelayConnectionAdapter.HintPanel);
-        Manager.Refresh(RelayConnectionAdapter.FriendPanel);
+        Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
+        Manager.Refresh(AssetId.UI.PVP);
         Photon.gameRPC?.AllocateViewId(Photon.CUSTOM_EVENT_CODE);
         StopTimeOut();
     }
@@ -75,7 +76,7 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
     public void OnCreateRoomFailed(short returnCode, string message)
     {
         StopTimeOut();
-        Manager.Close(RelayConnectionAdapter.HintPanel);
+        Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
         OpenErrorBox();
     }
 
@@ -88,11 +89,11 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
         }
     }
 
-    public void OnJoinedRoom() => Manager.Close(RelayConnectionAdapter.HintPanel);
+    public void OnJoinedRoom() => Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
 
     public void OnJoinRoomFailed(short returnCode, string message)
     {
-        Manager.Close(RelayConnectionAdapter.HintPanel);
+        Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
         OpenErrorBox();
     }
 
@@ -152,7 +153,7 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
     {
         sequence = null;
         Photon.connection?.Disconnect();
-        Manager.Close(RelayConnectionAdapter.HintPanel);
+        Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
         OpenErrorBox();
     }
 

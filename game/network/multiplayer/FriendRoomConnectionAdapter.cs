@@ -1,4 +1,5 @@
 using Platform.Relay;
+using Project.Constants;
 using Project.Data;
 
 namespace Project.Photon;
@@ -27,12 +28,12 @@ public abstract class FriendRoomConnectionAdapter : RelayConnectionAdapter
     public override void OnDisconnected(DisconnectCause cause)
     {
         sharedDataCenter.dataCenter.photon.room.id = "";
-        Manager.Refresh(FriendPanel);
+        Manager.Refresh(AssetId.UI.PVP);
     }
 
     protected override void ShowBox()
     {
         sharedDataCenter.dataCenter.hintBox = new HintBox(HintMessage, -1, true, false);
-        Manager.Open(HintPanel, null);
+        Manager.Open(AssetId.UI.HINT_MESSAGEBOX, null);
     }
 }

@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Globalization;
 using Engine.Tweening;
 using Platform.Relay;
@@ -20,10 +21,6 @@ namespace Project.Photon;
 public partial class GameRPCAdapter : IGameRPCAdapter
 {
     public const string LEVEL_ID = "level_pvp_1";
-    public const string VERSUS = "UI.BattleStartVS";
-    public const string HINT_BOX = "UI.HintMessageBox";
-    public const string MESSAGE_BOX = "UI.MessageBox";
-    public const string ERROR_BOX = "UI.ErrorMessageBox";
 
     /// <summary>The other player's reading of an announced end; the relay keeps it to itself.</summary>
     public const string REPORT_END = "ReportEnd";
@@ -106,7 +103,7 @@ public partial class GameRPCAdapter : IGameRPCAdapter
         var deck = OwnDeck();
         Send("SetClientPlayfabId", RpcTarget.Others, SelfId, Data.account.rank, Data.account.displayName ?? "", Data.account.score,
             deck.monsters, deck.towers, deck.godTower, deck.godId, deck.godLv);
-        UI.Close(HINT_BOX);
+        UI.Close(AssetId.UI.HINT_MESSAGEBOX);
         Core?.Prepare(null);
     }
 
@@ -149,7 +146,7 @@ public partial class GameRPCAdapter : IGameRPCAdapter
 
     public void ShowEntry()
     {
-        UI.Close(HINT_BOX);
+        UI.Close(AssetId.UI.HINT_MESSAGEBOX);
         var current = handshake;
         Action flownIn = () =>
         {
@@ -157,7 +154,7 @@ public partial class GameRPCAdapter : IGameRPCAdapter
             {
                 return;
             }
-            UI.Refresh(VERSUS);
+            UI.Refresh(AssetId.UI.BATTLE_STARTVS);
             if (Client.IsMasterClient)
             {
                 isReady = true;
@@ -167,12 +164,12 @@ public partial class GameRPCAdapter : IGameRPCAdapter
                 Send("EntryReadyUp", RpcTarget.MasterClient, SelfId);
             }
         };
-        if (!UIObjectCenter.UIObjectDict.ContainsKey(VERSUS))
+        if (!UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS))
         {
             flownIn();
             return;
         }
-        UI.Open(VERSUS, flownIn);
+        UI.Open(AssetId.UI.BATTLE_STARTVS, flownIn);
     }
 
     /// <summary>The other client's entry screen is done: "Setup" goes once the master's is done too, once per battle.</summary>
@@ -249,9 +246,9 @@ public partial class GameRPCAdapter : IGameRPCAdapter
 
     public void EndGame(string winner, string loser)
     {
-        if (UI.IsActive(MESSAGE_BOX))
+        if (UI.IsActive(AssetId.UI.MESSAGEBOX))
         {
-            UI.Close(MESSAGE_BOX);
+            UI.Close(AssetId.UI.MESSAGEBOX);
         }
         UploadRecord();
         ReportEnd();
@@ -260,9 +257,9 @@ public partial class GameRPCAdapter : IGameRPCAdapter
 
     public void Draw()
     {
-        if (UI.IsActive(MESSAGE_BOX))
+        if (UI.IsActive(AssetId.UI.MESSAGEBOX))
         {
-            UI.Close(MESSAGE_BOX);
+            UI.Close(AssetId.UI.MESSAGEBOX);
         }
         UploadRecord();
         ReportEnd();
@@ -333,7 +330,7 @@ public partial class GameRPCAdapter : IGameRPCAdapter
 
     private void Load()
     {
-        UI.Close(HINT_BOX);
+        UI.Close(AssetId.UI.HINT_MESSAGEBOX);
         Core?.Prepare(null);
     }
 
@@ -449,7 +446,7 @@ public partial class GameRPCAdapter : IGameRPCAdapter
         Client.Disconnect();
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString(DisconnectController.TITLE),
             LocalizationHelper.GetString(DisconnectController.SELF_MESSAGE), ReturnToLobby, ReturnToLobby);
-        UI.Open(ERROR_BOX, null);
+        UI.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         Services.audioPlayer?.PlayEffect(DisconnectController.SOUND, false, 1f, null);
     }
 

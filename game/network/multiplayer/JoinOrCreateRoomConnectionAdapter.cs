@@ -1,4 +1,5 @@
 using Platform.Relay;
+using Project.Constants;
 using Project.Data;
 
 namespace Project.Photon;
@@ -6,8 +7,6 @@ namespace Project.Photon;
 /// <summary>The ranked search's connection: the search box while it runs, one search step per arrival at the master server.</summary>
 public class JoinOrCreateRoomConnectionAdapter : RelayConnectionAdapter
 {
-    public const string SearchPanel = "UI.HintPvpBox";
-
     /// <summary>The search box's message ("Searching for an opponent"), followed there by the seconds waited.</summary>
     public const string SearchText = "171029";
 
@@ -32,7 +31,7 @@ public class JoinOrCreateRoomConnectionAdapter : RelayConnectionAdapter
     protected override void ShowBox()
     {
         sharedDataCenter.dataCenter.hintPvpBox = new HintPvpBox(LocalizationHelper.GetString(SearchText), Disconnect, -1, true, false);
-        Manager.Open(SearchPanel, null);
+        Manager.Open(AssetId.UI.HINT_PVPBOX, null);
     }
 
     protected override void StartMode() => Photon.matchmaking?.CreateRoom();

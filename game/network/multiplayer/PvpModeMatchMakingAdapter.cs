@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Globalization;
 using Engine.Tweening;
 using Platform.Relay;
@@ -140,7 +141,7 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     /// <summary>The search cannot go on without its room: the error box, and the connection ends.</summary>
     public void OnCreateRoomFailed(short returnCode, string message)
     {
-        Manager.Close(JoinOrCreateRoomConnectionAdapter.SearchPanel);
+        Manager.Close(AssetId.UI.HINT_PVPBOX);
         Client.Disconnect();
         OpenErrorBox("171007", "170107");
     }
@@ -153,7 +154,7 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
             CreateRoom();
             return;
         }
-        Manager.Close(JoinOrCreateRoomConnectionAdapter.SearchPanel);
+        Manager.Close(AssetId.UI.HINT_PVPBOX);
         OpenErrorBox("171007", "170107");
     }
 
@@ -293,13 +294,13 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
         Runtime.opponentName = LocalizationHelper.RandomName();
         Data.battleSetting.levelId = BotLevel;
         account.beforeScore = account.score;
-        Manager.Close(JoinOrCreateRoomConnectionAdapter.SearchPanel);
+        Manager.Close(AssetId.UI.HINT_PVPBOX);
         sharedDataCenter.serviceCenter.battleCore?.Prepare(null);
     }
 
     private void BotFailed()
     {
-        Manager.Close(JoinOrCreateRoomConnectionAdapter.SearchPanel);
+        Manager.Close(AssetId.UI.HINT_PVPBOX);
         OpenErrorBox("170130", "170131");
     }
 

@@ -1,4 +1,5 @@
 using Platform.Relay;
+using Project.Constants;
 using Tolvane.SharedData;
 using Tolvane.UI;
 
@@ -12,9 +13,7 @@ namespace Project.Photon;
 public abstract class RelayConnectionAdapter : IConnectionAdapter
 {
     public const string GameVersion = "1";
-    public const string ErrorBoxPanel = RelayErrorBox.Panel;
-    public const string HintPanel = "UI.HintMessageBox";
-    public const string FriendPanel = "UI.PvP";
+    public const string ErrorBoxPanel = AssetId.UI.ERROR_MESSAGEBOX;
     public const string ErrorSound = RelayErrorBox.Sound;
 
     public SharedDataCenter sharedDataCenter = null!;

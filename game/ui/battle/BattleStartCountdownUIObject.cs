@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -93,7 +94,7 @@ public class BattleStartCountdownUIObject : IUIObject
     }
 
     /// <summary>The HUD takes the new battle state.</summary>
-    public override void OnClose() => sharedDataCenter.serviceCenter.uIManager?.Refresh("UI.Battle");
+    public override void OnClose() => sharedDataCenter.serviceCenter.uIManager?.Refresh(AssetId.UI.BATTLE);
 
     public override void OnDestroy()
     {

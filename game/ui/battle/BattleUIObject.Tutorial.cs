@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
@@ -20,9 +21,6 @@ namespace Project.UI;
 /// </summary>
 public partial class BattleUIObject
 {
-    public const string CONVERSATION = "UI.Conversation";
-    public const string WAITING_SPINNER = "UI.WaitingSpinner";
-    public const string START_COUNTDOWN = "UI.BattleStartCountdown";
     public const string TUTORIAL_SOUND = "a_u200060";
     public const float HINT_ACTION_DELAY = 20f;
     public const float START_DELAY = 1.5f;
@@ -61,9 +59,9 @@ public partial class BattleUIObject
     /// <summary>The open callback of the versus screen: 1.5 s later the script of the battle begins.</summary>
     public void StartTutorial()
     {
-        if (UIObjectCenter.UIObjectDict.ContainsKey(VERSUS) && UI?.IsActive(VERSUS) == true)
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS) && UI?.IsActive(AssetId.UI.BATTLE_STARTVS) == true)
         {
-            UI.Refresh(VERSUS);
+            UI.Refresh(AssetId.UI.BATTLE_STARTVS);
         }
         Later(START_DELAY, () =>
         {
@@ -284,7 +282,7 @@ public partial class BattleUIObject
             return;
         }
         fHintActionDelay -= Time.deltaTime;
-        if (fHintActionDelay <= 0f && UI?.IsActive(HINT_BOX) == false)
+        if (fHintActionDelay <= 0f && UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == false)
         {
             ShowHint(TutorialScript.IdleHint, false);
         }
@@ -293,9 +291,9 @@ public partial class BattleUIObject
     /// <summary>A played monster card puts the idle hint off again.</summary>
     private void OnMonsterPlayedForTutorial()
     {
-        if (fHintActionDelay < 0f && UI?.IsActive(HINT_BOX) == true)
+        if (fHintActionDelay < 0f && UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
         {
-            UI.Close(HINT_BOX);
+            UI.Close(AssetId.UI.HINT_MESSAGEBOX);
         }
         fHintActionDelay = HINT_ACTION_DELAY;
     }
@@ -358,9 +356,9 @@ public partial class BattleUIObject
     {
         TutorialObject("ImagePointerClickMonsterStartHint")?.SetActive(false);
         bSkipTutorial = true;
-        if (UIObjectCenter.UIObjectDict.ContainsKey(WAITING_SPINNER))
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.WAITING_SPINNER))
         {
-            UI?.Open(WAITING_SPINNER, null);
+            UI?.Open(AssetId.UI.WAITING_SPINNER, null);
         }
         RefreshGuidePointer();
         tutorial.SetTutorialCombat(false);
@@ -368,7 +366,7 @@ public partial class BattleUIObject
         HideBlackBlockUI();
         instead();
         Battle.Win();
-        foreach (var panel in new[] { GOD_TOWER_COUNTDOWN, START_COUNTDOWN })
+        foreach (var panel in new[] { AssetId.UI.GODTOWER_COUNTDOWN_BOX, AssetId.UI.BATTLE_STARTCOUNTDOWN })
         {
             if (UI?.IsActive(panel) == true)
             {
@@ -387,22 +385,22 @@ public partial class BattleUIObject
                     bIsFloatingMessage = act.Kind != K.Line,
                     bDisableBlackPanel = act.Kind == K.FloatingLineUndimmed,
                 };
-                UI?.Open(CONVERSATION, null);
+                UI?.Open(AssetId.UI.CONVERSATION, null);
                 break;
             case K.Hint or K.DarkHint:
                 ShowHint(act.Text, act.Kind == K.DarkHint);
                 break;
             case K.CloseHint:
-                if (UI?.IsActive(HINT_BOX) == true)
+                if (UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
                 {
-                    UI.Close(HINT_BOX);
+                    UI.Close(AssetId.UI.HINT_MESSAGEBOX);
                 }
                 break;
             case K.Step:
                 Step = (TutorialStep)act.Number;
                 break;
             case K.Refresh:
-                UI?.Refresh(ID);
+                UI?.Refresh(AssetId.UI.BATTLE);
                 break;
             case K.Hold:
                 tutorial.ResetTutorialFlag();
@@ -466,7 +464,7 @@ public partial class BattleUIObject
                 break;
             case K.Setup:
                 Battle.Setup();
-                UI?.Open(GOD_TOWER_COUNTDOWN, null);
+                UI?.Open(AssetId.UI.GODTOWER_COUNTDOWN_BOX, null);
                 break;
             case K.Start:
                 Battle.Start();
@@ -505,7 +503,7 @@ public partial class BattleUIObject
     private void ShowHint(string key, bool dark)
     {
         sharedDataCenter.dataCenter.hintBox = new HintBox(LocalizationHelper.GetString(key), 0, dark, false);
-        UI?.Open(HINT_BOX, null);
+        UI?.Open(AssetId.UI.HINT_MESSAGEBOX, null);
     }
 
     private void PlaySound() => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(TUTORIAL_SOUND, false, 1f, null);

@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -23,16 +24,12 @@ namespace Project.UI;
 /// </summary>
 public partial class BattleUIObject : IUIObject
 {
-    public const string ID = "UI.Battle";
-    public const string VERSUS = "UI.BattleStartVS";
-    public const string GOD_TOWER_COUNTDOWN = "UI.GodTowerCountdownBox";
-    public const string HINT_BOX = "UI.HintMessageBox";
     public const string DEFAULT_GOD = "300101";
     public const string ONLINE_READY_TEXT = "170105";
     public const string PLAYER_AREA_TEXT = "100174";
     public const string ENEMY_AREA_TEXT = "100175";
     public const string REDRAW_TEXT = "108102";
-    public static readonly string[] LobbyPanels = ["UI.Lobby", "UI.TopInfo", "UI.ClickFX"];
+    public static readonly string[] LobbyPanels = [AssetId.UI.LOBBY, AssetId.UI.TOP_INFO, AssetId.UI.CLICK_FX];
 
     public GameObject? goMonster;
     public GameObject? panelTowerMonsterList;
@@ -141,7 +138,7 @@ public partial class BattleUIObject : IUIObject
         // Bound once, also when the scenes were reset under a screen that was injected before.
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
-        UI?.Preload(GOD_TOWER_COUNTDOWN, () => { });
+        UI?.Preload(AssetId.UI.GODTOWER_COUNTDOWN_BOX, () => { });
         return this;
     }
 
@@ -161,9 +158,9 @@ public partial class BattleUIObject : IUIObject
         var tutorialBattle = !Relay.IsConnected && tutorial.CheckTutorialStep() != 0;
         if (tutorialBattle)
         {
-            if (UIObjectCenter.UIObjectDict.ContainsKey(VERSUS))
+            if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS))
             {
-                UI?.Open(VERSUS, StartTutorial);
+                UI?.Open(AssetId.UI.BATTLE_STARTVS, StartTutorial);
             }
             else
             {
@@ -212,11 +209,11 @@ public partial class BattleUIObject : IUIObject
                 TutorialObject("blackUIForTutorialTop")?.SetActive(true);
                 btnQuit?.SetActive(false);
             }
-            else if (UIObjectCenter.UIObjectDict.ContainsKey(VERSUS))
+            else if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS))
             {
-                UI?.Open(VERSUS, () =>
+                UI?.Open(AssetId.UI.BATTLE_STARTVS, () =>
                 {
-                    UI?.Refresh(VERSUS);
+                    UI?.Refresh(AssetId.UI.BATTLE_STARTVS);
                     battle.Setup();
                 });
             }
@@ -228,7 +225,7 @@ public partial class BattleUIObject : IUIObject
         else
         {
             data.hintBox = new HintBox(LocalizationHelper.GetString(ONLINE_READY_TEXT), -1, true, false);
-            UI?.Open(HINT_BOX, () =>
+            UI?.Open(AssetId.UI.HINT_MESSAGEBOX, () =>
             {
                 if (!Relay.IsMasterClient)
                 {
@@ -267,7 +264,7 @@ public partial class BattleUIObject : IUIObject
                 break;
             case BattleState.Setup:
                 DisplaySpecificBlock(TutorialTileGroupType.Tower, true);
-                UI?.Open(GOD_TOWER_COUNTDOWN, null);
+                UI?.Open(AssetId.UI.GODTOWER_COUNTDOWN_BOX, null);
                 break;
             default:
                 HideBlackBlockUI();
@@ -279,9 +276,9 @@ public partial class BattleUIObject : IUIObject
     {
         var battle = Battle;
         // The box's first opening can fall while its preload is still on its way, which drops it.
-        if (battle.state == BattleState.Setup && UI?.IsActive(GOD_TOWER_COUNTDOWN) == false)
+        if (battle.state == BattleState.Setup && UI?.IsActive(AssetId.UI.GODTOWER_COUNTDOWN_BOX) == false)
         {
-            UI.Open(GOD_TOWER_COUNTDOWN, null);
+            UI.Open(AssetId.UI.GODTOWER_COUNTDOWN_BOX, null);
         }
         if (battle.state == BattleState.Setup && Input.GetMouseButtonDown(0) && Camera.main is { } camera)
         {
@@ -309,9 +306,9 @@ public partial class BattleUIObject : IUIObject
         {
             sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = TutorialStep.Fight02Start;
         }
-        if (UI?.IsActive(GOD_TOWER_COUNTDOWN) == true)
+        if (UI?.IsActive(AssetId.UI.GODTOWER_COUNTDOWN_BOX) == true)
         {
-            UI.Close(GOD_TOWER_COUNTDOWN);
+            UI.Close(AssetId.UI.GODTOWER_COUNTDOWN_BOX);
         }
     }
 
@@ -356,7 +353,7 @@ public partial class BattleUIObject : IUIObject
         });
         if (tutorial.CheckTutorialStep() != 0)
         {
-            UI?.Refresh(ID);
+            UI?.Refresh(AssetId.UI.BATTLE);
         }
     }
 
@@ -470,7 +467,7 @@ public partial class BattleUIObject : IUIObject
                 ui.Open(panel, null);
             }
         }
-        ui.Close("UI.Loading");
+        ui.Close(AssetId.UI.LOADING);
     }
 
     /// <summary>Shows the hands panel and plays its opening animation.</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Project.Constants;
 using Project.Data;
 using Tolvane.SharedData;
 using Project.Tools;
@@ -16,7 +17,6 @@ namespace Project.UI;
 public class SinglePlayerStageUIObject : IUIObject
 {
     public const string Title = "101101";
-    public const string LobbyPanel = "UI.Lobby";
 
     public GameObject? btnBack, containerTitle, ImageTitle, containerStageButtons, stageBtnNormal, space;
     public Text? textTitle;
@@ -102,7 +102,7 @@ public class SinglePlayerStageUIObject : IUIObject
         {
             services.audioPlayer?.PlayEffect(clip, 1f);
         }
-        services.uIManager.Refresh(LobbyPanel);
+        services.uIManager.Refresh(AssetId.UI.LOBBY);
         services.uIManager.Close(id);
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Platform.Backend.Wire;
+using Project.Constants;
 using Project.Data;
 using Project.Network.PlayFab;
 using Project.Tools;
@@ -18,10 +19,6 @@ public class CreatePlayerUIObject : IUIObject
 {
     public const int MinLength = 2;
     public const int HalfWidthLimit = 16;
-    public const string TopInfoPanel = "UI.TopInfo";
-    public const string MessageBoxPanel = "UI.MessageBox";
-    public const string ErrorBoxPanel = "UI.ErrorMessageBox";
-    public const string SpinnerPanel = "UI.WaitingSpinner";
     public const string FxOK = "a_u101020";
     public const string FxCancel = "a_u101010";
 
@@ -102,7 +99,7 @@ public class CreatePlayerUIObject : IUIObject
     {
         Audio?.PlayEffect(FxCancel, false, 1f, null);
         Manager.Close(id);
-        Manager.Refresh(TopInfoPanel);
+        Manager.Refresh(AssetId.UI.TOP_INFO);
     }
 
     /// <summary>Sends a name that passes the checks; every refusal shows its own text and closes the window.</summary>
@@ -116,7 +113,7 @@ public class CreatePlayerUIObject : IUIObject
             Manager.Close(id);
             return;
         }
-        Manager.Open(SpinnerPanel, null);
+        Manager.Open(AssetId.UI.WAITING_SPINNER, null);
         BackendConnection.Send(client => client.UpdateDisplayName(name, OnNameSet, OnNameRefused), OnNameRefused);
     }
 
@@ -125,18 +122,18 @@ public class CreatePlayerUIObject : IUIObject
         var data = (DataAPI)sharedDataCenter.serviceCenter.playfab.data!;
         data.ChangeNameCallback(() =>
         {
-            Manager.Close(SpinnerPanel);
+            Manager.Close(AssetId.UI.WAITING_SPINNER);
             var account = sharedDataCenter.dataCenter.account;
             account.isChangeName = true;
             account.displayName = result.DisplayName;
             Manager.Close(id);
-            Manager.Refresh(TopInfoPanel);
+            Manager.Refresh(AssetId.UI.TOP_INFO);
         }, sharedDataCenter.serviceCenter.playfaberrMsg.DisplayErr);
     }
 
     private void OnNameRefused(BackendError error)
     {
-        Manager.Close(SpinnerPanel);
+        Manager.Close(AssetId.UI.WAITING_SPINNER);
         if (error.Code == BackendErrorCode.NameNotAvailable)
         {
             Notice("170123");
@@ -144,8 +141,8 @@ public class CreatePlayerUIObject : IUIObject
         else
         {
             sharedDataCenter.dataCenter.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171007"), error.Message,
-                () => Manager.Close(ErrorBoxPanel), () => Manager.Close(ErrorBoxPanel));
-            Manager.Open(ErrorBoxPanel, null);
+                () => Manager.Close(AssetId.UI.ERROR_MESSAGEBOX), () => Manager.Close(AssetId.UI.ERROR_MESSAGEBOX));
+            Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
             Audio?.PlayEffect(FxCancel, false, 1f, null);
         }
         Manager.Close(id);
@@ -154,8 +151,8 @@ public class CreatePlayerUIObject : IUIObject
     private void Notice(string textId)
     {
         sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("170001"), LocalizationHelper.GetString(textId),
-            LocalizationHelper.GetString("100101"), () => Manager.Close(MessageBoxPanel), null);
-        Manager.Open(MessageBoxPanel, null);
+            LocalizationHelper.GetString("100101"), () => Manager.Close(AssetId.UI.MESSAGEBOX), null);
+        Manager.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     private IUIManager Manager => sharedDataCenter.serviceCenter.uIManager;

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Tweening;
 using Engine.UI;
+using Project.Constants;
 using Project.Utility;
 using Tolvane.SharedData;
 using Tolvane.Tools;
@@ -17,8 +18,6 @@ namespace Project.UI;
 public class SplashUIObject : IUIObject
 {
     public const string SubtitleTextId = "109001";
-    public const string LoginPanel = "UI.Login";
-    public const string ClickFXPanel = "UI.ClickFX";
     public const float ScaleTime = 1.5f;
     public const float FadeTime = 1.5f;
 
@@ -47,9 +46,9 @@ public class SplashUIObject : IUIObject
     public override void OnOpen(Action? onOpen)
     {
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        if (UIObjectCenter.UIObjectDict.ContainsKey(LoginPanel))
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.LOGIN))
         {
-            manager.Preload(LoginPanel, LoadLoginUI);
+            manager.Preload(AssetId.UI.LOGIN, LoadLoginUI);
             return;
         }
         LoadLoginUI();
@@ -117,10 +116,10 @@ public class SplashUIObject : IUIObject
         {
             return;
         }
-        if (UIObjectCenter.UIObjectDict.ContainsKey(LoginPanel))
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.LOGIN))
         {
-            manager.Open(LoginPanel, () => manager.Destroy(id));
+            manager.Open(AssetId.UI.LOGIN, () => manager.Destroy(id));
         }
-        manager.Open(ClickFXPanel, null);
+        manager.Open(AssetId.UI.CLICK_FX, null);
     }
 }

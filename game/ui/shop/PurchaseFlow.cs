@@ -1,5 +1,6 @@
 using Engine;
 using Platform.Backend.Wire;
+using Project.Constants;
 using Project.Data;
 using Project.Network.PlayFab;
 using Project.Sheet;
@@ -17,10 +18,6 @@ namespace Project.UI;
 /// </summary>
 public sealed class PurchaseFlow
 {
-    public const string SpinnerPanel = "UI.WaitingSpinner";
-    public const string ChestPanel = "UI.VfxChestOpen";
-    public const string MessageBoxPanel = "UI.MessageBox";
-    public const string ErrorBoxPanel = "UI.ErrorMessageBox";
     public const string StoreNotReadyText = "171027";
     public const string ReloadFailedTitle = "171018";
     public const string ReloadFailedText = "171019";
@@ -55,7 +52,7 @@ public sealed class PurchaseFlow
         }
         IsBusy = true;
         sIAPRewardID = rewardId;
-        Manager.Open(SpinnerPanel, null);
+        Manager.Open(AssetId.UI.WAITING_SPINNER, null);
         shop.BuyPackage(rewardId, PurchaseSuccess, PurchaseFail);
     }
 
@@ -68,7 +65,7 @@ public sealed class PurchaseFlow
         }
         onCounted();
         onGranted?.Invoke();
-        Manager.Refresh("UI.TopInfo");
+        Manager.Refresh(AssetId.UI.TOP_INFO);
         if (shared.serviceCenter.playfab?.data is not DataAPI data)
         {
             ReloadFailed();
@@ -77,11 +74,11 @@ public sealed class PurchaseFlow
         data.GetUserInventory(() =>
         {
             IsBusy = false;
-            Manager.Refresh("UI.TopInfo");
-            Manager.Refresh("UI.MailList");
+            Manager.Refresh(AssetId.UI.TOP_INFO);
+            Manager.Refresh(AssetId.UI.MAIL_LIST);
             CloseSpinner();
             shared.dataCenter.itemObtainHint = new ItemObtainHint { sPurchasedReward = id };
-            PanelKit.OpenIfBuilt(Manager, ChestPanel);
+            PanelKit.OpenIfBuilt(Manager, AssetId.UI.VFX_CHEST_OPEN);
         }, _ => ReloadFailed());
     }
 
@@ -102,10 +99,10 @@ public sealed class PurchaseFlow
         }
         if (error is null && (reason == ShopAPI.NotInitialized || reason.StartsWith("Unknown product", StringComparison.Ordinal)))
         {
-            void close() => Manager.Close(MessageBoxPanel);
+            void close() => Manager.Close(AssetId.UI.MESSAGEBOX);
             shared.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("100297"),
                 LocalizationHelper.GetString(StoreNotReadyText), LocalizationHelper.GetString("100101"), close, close);
-            Manager.Open(MessageBoxPanel, null);
+            Manager.Open(AssetId.UI.MESSAGEBOX, null);
         }
     }
 
@@ -116,13 +113,13 @@ public sealed class PurchaseFlow
         CloseSpinner();
         shared.dataCenter.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString(ReloadFailedTitle),
             LocalizationHelper.GetString(ReloadFailedText), CompositionRootAtHotfix.Restart, null);
-        Manager.Open(ErrorBoxPanel, null);
+        Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         shared.serviceCenter.audioPlayer?.PlayEffect(RefusalSound, false, 1f, null);
     }
 
     private void CloseSpinner()
     {
         // Closing also drops a spinner whose template is still loading.
-        Manager.Close(SpinnerPanel);
+        Manager.Close(AssetId.UI.WAITING_SPINNER);
     }
 }

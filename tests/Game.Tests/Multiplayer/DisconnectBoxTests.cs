@@ -1,6 +1,7 @@
 using Game.Tests.Battle;
 using Game.Tests.Data;
 using Project.Battle;
+using Project.Constants;
 using Project.Photon;
 
 namespace Game.Tests.Multiplayer;
@@ -23,7 +24,7 @@ public sealed class DisconnectBoxTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    private bool BoxShown => world.Panels.Calls.Contains("Open " + DisconnectController.ERROR_BOX);
+    private bool BoxShown => world.Panels.Calls.Contains("Open " + AssetId.UI.ERROR_MESSAGEBOX);
 
     /// <summary>Runs frames of 0.1 s until the box shows; the game time it took, or null when it never did.</summary>
     private float? SecondsToBox(float limit)
@@ -42,11 +43,11 @@ public sealed class DisconnectBoxTests : IDisposable
     public static TheoryData<BattleState, string?, bool> Overlays => new()
     {
         { BattleState.Playing, null, false },
-        { BattleState.Ready, UIController.HINT_BOX, false },
-        { BattleState.Prepare, DisconnectController.VERSUS, false },
-        { BattleState.Setup, UIController.GOD_TOWER_COUNTDOWN, true },
-        { BattleState.Waiting, UIController.HINT_BOX, false },
-        { BattleState.Countdown, UIController.START_COUNTDOWN, false },
+        { BattleState.Ready, AssetId.UI.HINT_MESSAGEBOX, false },
+        { BattleState.Prepare, AssetId.UI.BATTLE_STARTVS, false },
+        { BattleState.Setup, AssetId.UI.GODTOWER_COUNTDOWN_BOX, true },
+        { BattleState.Waiting, AssetId.UI.HINT_MESSAGEBOX, false },
+        { BattleState.Countdown, AssetId.UI.BATTLE_STARTCOUNTDOWN, false },
         { BattleState.TimesUp, null, false },
     };
 
@@ -63,7 +64,7 @@ public sealed class DisconnectBoxTests : IDisposable
 
         Assert.True(BoxShown);
         Assert.Equal(overlay is not null, world.Panels.Calls.Contains("Close " + overlay));
-        Assert.Equal(refreshesBattle, world.Panels.Calls.Contains("Refresh " + UIController.BATTLE));
+        Assert.Equal(refreshesBattle, world.Panels.Calls.Contains("Refresh " + AssetId.UI.BATTLE));
         Assert.Equal(BattleState.None, world.Core.state);
         Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), world.Centre.dataCenter.errorMsgBox.msg);
     }
@@ -101,12 +102,12 @@ public sealed class DisconnectBoxTests : IDisposable
     public void A_verdict_during_the_time_up_title_waits_for_it_to_close_then_ends_the_battle_whose_result_has_not_come()
     {
         world.Core.state = BattleState.TimesUp;
-        world.Panels.Open(UIController.TIMES_UP, null);
+        world.Panels.Open(AssetId.UI.BATTLE_TIMESUP, null);
         controller.OnDisconnect(false);
         world.Host.RunFrames(20, 0.1f);
         Assert.False(BoxShown);
 
-        world.Panels.Close(UIController.TIMES_UP);
+        world.Panels.Close(AssetId.UI.BATTLE_TIMESUP);
 
         Assert.InRange(SecondsToBox(2f) ?? 99f, 0f, 1.1f);
         Assert.Equal(BattleState.None, world.Core.state);
@@ -149,13 +150,13 @@ public sealed class DisconnectBoxTests : IDisposable
     public void A_verdict_before_loading_returns_from_the_loading_screen_to_the_lobby_without_a_result()
     {
         world.Core.state = BattleState.Connected;
-        world.Panels.Open(UIController.LOADING, null);
+        world.Panels.Open(AssetId.UI.LOADING, null);
         controller.OnDisconnect(false);
 
         world.Centre.dataCenter.errorMsgBox.confirm!();
 
-        Assert.Contains("Close " + UIController.LOADING, world.Panels.Calls);
-        Assert.Contains("Open " + DisconnectController.LOBBY, world.Panels.Calls);
+        Assert.Contains("Close " + AssetId.UI.LOADING, world.Panels.Calls);
+        Assert.Contains("Open " + AssetId.UI.LOBBY, world.Panels.Calls);
         Assert.DoesNotContain("Win", world.UI.Calls);
         Assert.Equal(BattleState.None, world.Core.state);
     }

@@ -2,6 +2,7 @@ using Game.Tests.Battle;
 using Game.Tests.Data;
 using Platform.Relay;
 using Project.Battle;
+using Project.Constants;
 using Project.Photon;
 
 namespace Game.Tests.Multiplayer;
@@ -26,7 +27,7 @@ public sealed class HandshakeTimeOutTests : IDisposable
         world.Dispose();
     }
 
-    private bool GaveUp => world.Panels.Calls.Contains("Open " + DisconnectController.ERROR_BOX);
+    private bool GaveUp => world.Panels.Calls.Contains("Open " + AssetId.UI.ERROR_MESSAGEBOX);
 
     public static TheoryData<string, BattleState> Waits => new()
     {
@@ -55,7 +56,7 @@ public sealed class HandshakeTimeOutTests : IDisposable
         Assert.Equal(LocalizationHelper.GetString(DisconnectController.SELF_MESSAGE), world.Centre.dataCenter.errorMsgBox.msg);
         world.Centre.dataCenter.errorMsgBox.confirm!();
         Assert.Equal(BattleState.None, world.Core.state);
-        Assert.Contains("Close " + DisconnectController.ERROR_BOX, world.Panels.Calls);
+        Assert.Contains("Close " + AssetId.UI.ERROR_MESSAGEBOX, world.Panels.Calls);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Game.Tests.Backend;
 using Game.Tests.Battle;
 using Project.Battle;
+using Project.Constants;
 using Project.Network.PlayFab;
 using Tolvane.SharedData;
 using Project.Photon;
@@ -62,7 +63,7 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
     /// <summary>From the joiner's first call to play: loading, the entry, both god towers and the countdown.</summary>
     private void IntoPlay(BattlePlayer master, BattlePlayer friend)
     {
-        world.RunUntil(() => friend.Core.state == BattleState.Ready && friend.Opened(UIController.BATTLE));
+        world.RunUntil(() => friend.Core.state == BattleState.Ready && friend.Opened(AssetId.UI.BATTLE));
         // The battle screen's part: once it shows, the other client tells the master it is ready.
         friend.Services.relay.Rpc("ReadyUp", Platform.Relay.RpcTarget.MasterClient, friend.PlayerId);
         world.RunUntil(() => master.Core.state == BattleState.Setup && friend.Core.state == BattleState.Setup);
@@ -85,14 +86,14 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
 
         friend.Core.Pause(true, true);
         friend.Shared.dataCenter.msgBox.confirm!();
-        world.RunUntil(() => master.Opened(UIController.VICTORY) && friend.Opened(UIController.LOSE));
+        world.RunUntil(() => master.Opened(AssetId.UI.BATTLE_VICTORY) && friend.Opened(AssetId.UI.BATTLE_LOSE));
 
-        Assert.Single(master.UI.Calls, c => c is "Open " + UIController.VICTORY or "Open " + UIController.LOSE);
-        Assert.Single(friend.UI.Calls, c => c is "Open " + UIController.VICTORY or "Open " + UIController.LOSE);
+        Assert.Single(master.UI.Calls, c => c is "Open " + AssetId.UI.BATTLE_VICTORY or "Open " + AssetId.UI.BATTLE_LOSE);
+        Assert.Single(friend.UI.Calls, c => c is "Open " + AssetId.UI.BATTLE_VICTORY or "Open " + AssetId.UI.BATTLE_LOSE);
         var outcome = Assert.Single(world.Server.Outcomes);
         Assert.Equal(("Surrender", master.PlayerId, friend.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
         Assert.Equal(master.Runtime.battleId, outcome.BattleId);
-        Assert.False(master.Opened(DisconnectController.ERROR_BOX) || friend.Opened(DisconnectController.ERROR_BOX));
+        Assert.False(master.Opened(AssetId.UI.ERROR_MESSAGEBOX) || friend.Opened(AssetId.UI.ERROR_MESSAGEBOX));
         Assert.Empty(master.Failures.Concat(friend.Failures));
     }
 
@@ -101,19 +102,19 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
     {
         var (master, friend) = FriendBattleInPlay();
         world.RunFor(3f);
-        Assert.False(master.Opened(DisconnectController.ERROR_BOX));
+        Assert.False(master.Opened(AssetId.UI.ERROR_MESSAGEBOX));
 
         friend.Client.Dispose();
         var dropped = world.Time;
-        world.RunUntil(() => master.Opened(DisconnectController.ERROR_BOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
+        world.RunUntil(() => master.Opened(AssetId.UI.ERROR_MESSAGEBOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
 
         Assert.True(world.Time - dropped >= GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 1), "The verdict came before the checks ran out.");
         var box = master.Shared.dataCenter.errorMsgBox;
         Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), box.msg);
         Assert.Equal(BattleState.None, master.Core.state);
         box.confirm!();
-        world.RunUntil(() => master.Opened(UIController.VICTORY));
-        Assert.False(master.Opened(UIController.LOSE));
+        world.RunUntil(() => master.Opened(AssetId.UI.BATTLE_VICTORY));
+        Assert.False(master.Opened(AssetId.UI.BATTLE_LOSE));
         var outcome = Assert.Single(world.Server.Outcomes);
         Assert.Equal(("Left", master.PlayerId, friend.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
     }
@@ -128,12 +129,12 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
         // The last round is over on the client left behind: were it to take the master's part, time would be up at once.
         friend.Core.curRound = friend.Core.maxRound;
         friend.Core.timer = 0f;
-        world.RunUntil(() => friend.Opened(DisconnectController.ERROR_BOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
+        world.RunUntil(() => friend.Opened(AssetId.UI.ERROR_MESSAGEBOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
 
-        Assert.False(friend.Opened(UIController.TIMES_UP) || friend.Opened(UIController.DRAW));
+        Assert.False(friend.Opened(AssetId.UI.BATTLE_TIMESUP) || friend.Opened(AssetId.UI.BATTLE_DRAW));
         Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), friend.Shared.dataCenter.errorMsgBox.msg);
         friend.Shared.dataCenter.errorMsgBox.confirm!();
-        world.RunUntil(() => friend.Opened(UIController.VICTORY));
+        world.RunUntil(() => friend.Opened(AssetId.UI.BATTLE_VICTORY));
         var outcome = Assert.Single(world.Server.Outcomes);
         Assert.Equal(("Left", friend.PlayerId, master.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
     }
@@ -151,23 +152,23 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
         }
         world.RunUntil(() => !friend.Client.IsConnected);
 
-        Assert.True(friend.Opened(DisconnectController.ERROR_BOX), "The own verdict did not come with the drop.");
+        Assert.True(friend.Opened(AssetId.UI.ERROR_MESSAGEBOX), "The own verdict did not come with the drop.");
         Assert.Equal(LocalizationHelper.GetString(DisconnectController.SELF_MESSAGE), friend.Shared.dataCenter.errorMsgBox.msg);
         Assert.Equal(BattleState.None, friend.Core.state);
         // The last round is over on the dropped client: were it to run its battle alone, time would be up at once.
         friend.Core.curRound = friend.Core.maxRound;
         friend.Core.timer = 0f;
         world.RunFor(2f);
-        Assert.DoesNotContain(friend.UI.Calls, c => c is "Open " + UIController.TIMES_UP or "Open " + UIController.DRAW
-            or "Open " + UIController.VICTORY or "Open " + UIController.LOSE);
+        Assert.DoesNotContain(friend.UI.Calls, c => c is "Open " + AssetId.UI.BATTLE_TIMESUP or "Open " + AssetId.UI.BATTLE_DRAW
+            or "Open " + AssetId.UI.BATTLE_VICTORY or "Open " + AssetId.UI.BATTLE_LOSE);
 
         friend.Shared.dataCenter.errorMsgBox.confirm!();
-        world.RunUntil(() => friend.Opened(UIController.LOSE));
-        world.RunUntil(() => master.Opened(DisconnectController.ERROR_BOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
+        world.RunUntil(() => friend.Opened(AssetId.UI.BATTLE_LOSE));
+        world.RunUntil(() => master.Opened(AssetId.UI.ERROR_MESSAGEBOX), 1f + GameRPCAdapter.PING_CHECK_DELAY * (GameRPCAdapter.PING_TRIES + 2) + 3f);
         Assert.Equal(LocalizationHelper.GetString(DisconnectController.OPPONENT_MESSAGE), master.Shared.dataCenter.errorMsgBox.msg);
         master.Shared.dataCenter.errorMsgBox.confirm!();
-        world.RunUntil(() => master.Opened(UIController.VICTORY));
-        Assert.False(friend.Opened(UIController.VICTORY) || master.Opened(UIController.LOSE));
+        world.RunUntil(() => master.Opened(AssetId.UI.BATTLE_VICTORY));
+        Assert.False(friend.Opened(AssetId.UI.BATTLE_VICTORY) || master.Opened(AssetId.UI.BATTLE_LOSE));
         var outcome = Assert.Single(world.Server.Outcomes);
         Assert.Equal(("Left", master.PlayerId, friend.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
     }
@@ -181,10 +182,10 @@ public sealed class OnlineBattleTests(LiveService service) : IClassFixture<LiveS
         // A monster of the master's reaches the joiner's core: the joiner, who owns it, reports its own loss.
         joiner.Services.relay.Rpc("HealthDown", Platform.Relay.RpcTarget.AllViaServer, joiner.PlayerId);
         world.RunUntil(() => master.Core.opponentHp == joiner.Core.playerHp && joiner.Core.playerHp < master.Core.playerHp);
-        world.RunUntil(() => master.Opened(UIController.VICTORY) && joiner.Opened(UIController.LOSE), 90f);
+        world.RunUntil(() => master.Opened(AssetId.UI.BATTLE_VICTORY) && joiner.Opened(AssetId.UI.BATTLE_LOSE), 90f);
 
-        Assert.Contains("Open " + UIController.TIMES_UP, master.UI.Calls);
-        Assert.Contains("Open " + UIController.TIMES_UP, joiner.UI.Calls);
+        Assert.Contains("Open " + AssetId.UI.BATTLE_TIMESUP, master.UI.Calls);
+        Assert.Contains("Open " + AssetId.UI.BATTLE_TIMESUP, joiner.UI.Calls);
         var outcome = Assert.Single(world.Server.Outcomes);
         Assert.Equal(("EndGame", master.PlayerId, joiner.PlayerId), (outcome.Kind, outcome.Winner, outcome.Loser));
         var rank = Assert.Single(master.Requests.Ranks);

@@ -2,6 +2,7 @@ using Engine;
 using Game.Tests.Backend;
 using Game.Tests.Data;
 using Platform.Store;
+using Project.Constants;
 using Project.Network.PlayFab;
 using Project.Sheet;
 using Project.UI;
@@ -58,7 +59,7 @@ public sealed class PurchaseFlowTests : IDisposable
         world.RunUntil(() => !flow.IsBusy);
     }
 
-    private bool SpinnerShown => world.UI.IsActive(PurchaseFlow.SpinnerPanel);
+    private bool SpinnerShown => world.UI.IsActive(AssetId.UI.WAITING_SPINNER);
 
     private IEnumerable<string> Opened => world.UI.Calls.Where(c => c.StartsWith("Open ", StringComparison.Ordinal)).Select(c => c[5..]);
 
@@ -85,7 +86,7 @@ public sealed class PurchaseFlowTests : IDisposable
 
         Buy();
 
-        Assert.Equal([PurchaseFlow.SpinnerPanel], Opened);
+        Assert.Equal([AssetId.UI.WAITING_SPINNER], Opened);
         Assert.False(SpinnerShown);
         Assert.Empty(countedCalls);
         Assert.Equal(1, world.Records.shop.package![Offer]);
@@ -98,7 +99,7 @@ public sealed class PurchaseFlowTests : IDisposable
 
         Assert.False(SpinnerShown);
         Assert.Equal(PurchaseFlow.StoreNotReadyText, world.Records.msgBox.msg);
-        Assert.Contains(PurchaseFlow.MessageBoxPanel, Opened);
+        Assert.Contains(AssetId.UI.MESSAGEBOX, Opened);
         Assert.DoesNotContain(world.Service.Requests, r => r.Operation == "ExecuteFunction");
     }
 

@@ -179,7 +179,7 @@ public sealed class NewPlayerJourneyTests : IDisposable
         var teams = Shared.dataCenter.teamConfig;
         Assert.True(InventoryHelper.CheckCurrentMonTeamIsValid(Shared), string.Join(",", teams.monsterList[teams.curMonster]));
         Assert.True(InventoryHelper.CheckCurrentTowerTeamIsValid(Shared), string.Join(",", teams.towerList[teams.curTower]));
-        world.Pointer.Tap(UIObjectCenter.Lobby.btnSinglePlayer!);
+        world.Pointer.Tap(UIObjectCenter.Lobby.fightPage.btnSinglePlayer!);
         Assert.True(world.Until(() => UIObjectCenter.SinglePlayerStage.isActive && !UIObjectCenter.ErrorMessageBox.isActive), world.Describe());
         world.Game.Frames(30);
     }

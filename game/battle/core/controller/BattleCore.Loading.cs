@@ -431,7 +431,7 @@ public partial class BattleCore
         state = BattleState.None;
         var data = Data;
         data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("170001"), reason, ReturnToLobby, ReturnToLobby);
-        sharedDataCenter!.serviceCenter.uIManager?.Open("UI.ErrorMessageBox", null);
+        sharedDataCenter!.serviceCenter.uIManager?.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         loadingFailed?.Invoke(reason);
     }
 

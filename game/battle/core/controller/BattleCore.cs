@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Numerics;
 using Engine;
 using Engine.Scenes;
@@ -555,7 +556,7 @@ public partial class BattleCore
         noInternetShown = true;
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("170111"), LocalizationHelper.GetString("170127"),
             () => Lose(false), () => Lose(false));
-        sharedDataCenter!.serviceCenter.uIManager?.Open("UI.ErrorMessageBox", null);
+        sharedDataCenter!.serviceCenter.uIManager?.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         services.sound?.PlayEffect("a_u101010");
     }
 

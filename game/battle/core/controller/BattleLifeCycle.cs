@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Globalization;
 using Engine;
 using Engine.Tweening;
@@ -78,14 +79,14 @@ public class BattleLifeCycle : IOnApplicationPause, IOnApplicationQuit
         switch (battle.state)
         {
             case BattleState.Prepare or BattleState.Ready:
-                CloseThenShow("UI.BattleStartVS", "UI.HintMessageBox");
+                CloseThenShow(AssetId.UI.BATTLE_STARTVS, AssetId.UI.HINT_MESSAGEBOX);
                 break;
             case BattleState.Setup:
-                if (UI?.IsActive("UI.GodTowerCountdownBox") == true)
+                if (UI?.IsActive(AssetId.UI.GODTOWER_COUNTDOWN_BOX) == true)
                 {
-                    UI.Close("UI.GodTowerCountdownBox");
+                    UI.Close(AssetId.UI.GODTOWER_COUNTDOWN_BOX);
                     battle.Stop(false);
-                    UI.Refresh("UI.Battle");
+                    UI.Refresh(AssetId.UI.BATTLE);
                     ShowDisconnect();
                 }
                 else
@@ -94,10 +95,10 @@ public class BattleLifeCycle : IOnApplicationPause, IOnApplicationQuit
                 }
                 break;
             case BattleState.Waiting:
-                CloseThenShow("UI.HintMessageBox");
+                CloseThenShow(AssetId.UI.HINT_MESSAGEBOX);
                 break;
             case BattleState.Countdown:
-                CloseThenShow("UI.BattleStartCountdown");
+                CloseThenShow(AssetId.UI.BATTLE_STARTCOUNTDOWN);
                 break;
             // Paused before its scene had loaded, a battle would otherwise stay on its loading screen.
             case BattleState.Playing or BattleState.Connected:
@@ -115,7 +116,7 @@ public class BattleLifeCycle : IOnApplicationPause, IOnApplicationQuit
         }
         Action lose = () => battleCore?.Lose(true);
         center.dataCenter.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("170111"), LocalizationHelper.GetString("170127"), lose, lose);
-        UI?.Open("UI.ErrorMessageBox", null);
+        UI?.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         center.serviceCenter.audioPlayer?.PlayEffect(DISCONNECT_SOUND, false, 1f, null);
     }
 

@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Globalization;
 using Engine.Scenes;
 using Platform.Relay;
@@ -15,17 +16,6 @@ namespace Project.Battle;
 /// </summary>
 public class UIController : IUIController
 {
-    public const string LOADING = "UI.Loading";
-    public const string BATTLE = "UI.Battle";
-    public const string MESSAGE_BOX = "UI.MessageBox";
-    public const string HINT_BOX = "UI.HintMessageBox";
-    public const string GOD_TOWER_COUNTDOWN = "UI.GodTowerCountdownBox";
-    public const string START_COUNTDOWN = "UI.BattleStartCountdown";
-    public const string TIMES_UP = "UI.BattleTimesup";
-    public const string VICTORY = "UI.BattleVictory";
-    public const string LOSE = "UI.BattleLose";
-    public const string DRAW = "UI.BattleDraw";
-    public const string WAITING_SPINNER = "UI.WaitingSpinner";
     public const string HAS_REVIEW = "HAS_REVIEW";
     public const int REVIEW_STAGE_INDEX = 3;
 
@@ -41,28 +31,28 @@ public class UIController : IUIController
 
     public void Battle()
     {
-        UI.Close(LOADING);
-        UI.Open(BATTLE, null);
+        UI.Close(AssetId.UI.LOADING);
+        UI.Open(AssetId.UI.BATTLE, null);
     }
 
     public void Loading()
     {
         UI.CloseAll();
-        UI.Open(LOADING, null);
+        UI.Open(AssetId.UI.LOADING, null);
     }
 
-    public void Setup() => UI.Refresh(BATTLE);
+    public void Setup() => UI.Refresh(AssetId.UI.BATTLE);
 
     public void Waiting()
     {
-        UI.Close(GOD_TOWER_COUNTDOWN);
-        UI.Refresh(BATTLE);
+        UI.Close(AssetId.UI.GODTOWER_COUNTDOWN_BOX);
+        UI.Refresh(AssetId.UI.BATTLE);
         if (!services.relay.IsConnected && Data.battleSettingRuntime.matchType != MatchType.Bot)
         {
             return;
         }
         Data.hintBox = new HintBox(LocalizationHelper.GetString("170134"), -1, true, false);
-        UI.Open(HINT_BOX, () =>
+        UI.Open(AssetId.UI.HINT_MESSAGEBOX, () =>
         {
             if (services.relay.IsConnected && !services.relay.IsMasterClient)
             {
@@ -71,12 +61,12 @@ public class UIController : IUIController
         });
     }
 
-    public void TimesUp(Action onOpen) => UI.Open(TIMES_UP, onOpen);
+    public void TimesUp(Action onOpen) => UI.Open(AssetId.UI.BATTLE_TIMESUP, onOpen);
 
     public void StartCountdown(Action onStarted)
     {
-        UI.Close(HINT_BOX);
-        UI.Open(START_COUNTDOWN, onStarted);
+        UI.Close(AssetId.UI.HINT_MESSAGEBOX);
+        UI.Open(AssetId.UI.BATTLE_STARTCOUNTDOWN, onStarted);
     }
 
     /// <summary>Shows a new second of the start countdown; the same second again changes nothing.</summary>
@@ -89,7 +79,7 @@ public class UIController : IUIController
         }
         countdown.nCountdown = value;
         countdown.bAutoClose = true;
-        UI.Refresh(START_COUNTDOWN);
+        UI.Refresh(AssetId.UI.BATTLE_STARTCOUNTDOWN);
     }
 
     /// <summary>The pause box: restart, leave for the lobby, or resume.</summary>
@@ -109,14 +99,14 @@ public class UIController : IUIController
             confirm2 = () =>
             {
                 SceneManager.LoadScene("Lobby");
-                UI.Open(LOADING, null);
-                UI.Close(BATTLE);
-                UI.Close(MESSAGE_BOX);
+                UI.Open(AssetId.UI.LOADING, null);
+                UI.Close(AssetId.UI.BATTLE);
+                UI.Close(AssetId.UI.MESSAGEBOX);
                 battleCore.Dispose();
             },
             cancel = () => battleCore.Pause(false, true),
         };
-        UI.Open(MESSAGE_BOX, null);
+        UI.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     /// <summary>The surrender box: offline the battle is lost half a second later; online the surrender goes to
@@ -141,12 +131,12 @@ public class UIController : IUIController
                 }
             },
         };
-        UI.Open(MESSAGE_BOX, null);
+        UI.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     public void Win(BattleCore battleCore)
     {
-        UI.Refresh(BATTLE);
+        UI.Refresh(AssetId.UI.BATTLE);
         var data = Data;
         var runtime = data.battleSettingRuntime;
         switch (runtime.matchType)
@@ -172,19 +162,19 @@ public class UIController : IUIController
                     }
                     if (data.reward.fightRewardLeft <= 0)
                     {
-                        UI.Open(VICTORY, null);
+                        UI.Open(AssetId.UI.BATTLE_VICTORY, null);
                         return;
                     }
                     data.reward.result = null!;
-                    Request(requests => requests.GetFightReward, VICTORY);
-                }, VICTORY);
+                    Request(requests => requests.GetFightReward, AssetId.UI.BATTLE_VICTORY);
+                }, AssetId.UI.BATTLE_VICTORY);
                 break;
             case MatchType.Friendly:
                 if (services.relay.IsConnected)
                 {
                     services.relay.Disconnect();
                 }
-                UI.Open(VICTORY, null);
+                UI.Open(AssetId.UI.BATTLE_VICTORY, null);
                 break;
             case MatchType.Tutorial when data.battleSetting.stageId != "1":
                 var tutorialIndex = StageIndex();
@@ -192,28 +182,28 @@ public class UIController : IUIController
                 RequestLevelReward(tutorialIndex, battleCore);
                 break;
             default:
-                UI.Open(VICTORY, null);
+                UI.Open(AssetId.UI.BATTLE_VICTORY, null);
                 break;
         }
     }
 
     public void Lose(BattleCore battleCore)
     {
-        UI.Refresh(BATTLE);
+        UI.Refresh(AssetId.UI.BATTLE);
         var data = Data;
         var runtime = data.battleSettingRuntime;
         switch (runtime.matchType)
         {
             case MatchType.Pvp or MatchType.Bot:
                 var mode = runtime.matchType == MatchType.Pvp ? BattleRankMode.NORMAL_MODE : BattleRankMode.AI_LOSE_MODE;
-                RequestRank(runtime.opponentId, data.account.playFabId, mode, () => UI.Open(LOSE, null), LOSE);
+                RequestRank(runtime.opponentId, data.account.playFabId, mode, () => UI.Open(AssetId.UI.BATTLE_LOSE, null), AssetId.UI.BATTLE_LOSE);
                 break;
             case MatchType.Friendly:
-                UI.Open(LOSE, null);
+                UI.Open(AssetId.UI.BATTLE_LOSE, null);
                 break;
             default:
                 SendStageEvent(battleCore, "l");
-                UI.Open(LOSE, null);
+                UI.Open(AssetId.UI.BATTLE_LOSE, null);
                 break;
         }
     }
@@ -222,17 +212,17 @@ public class UIController : IUIController
     /// the rank change of a ranked or bot battle and opens the draw screen.</summary>
     public void Draw(BattleCore battleCore)
     {
-        UI.Refresh(BATTLE);
+        UI.Refresh(AssetId.UI.BATTLE);
         battleCore.Dispose();
         var data = Data;
         var runtime = data.battleSettingRuntime;
         if (runtime.matchType is MatchType.Pvp or MatchType.Bot)
         {
             var mode = runtime.matchType == MatchType.Pvp ? BattleRankMode.DRAW_MODE : BattleRankMode.AI_DRAW_MODE;
-            RequestRank(data.account.playFabId, runtime.opponentId, mode, () => UI.Open(DRAW, null), DRAW);
+            RequestRank(data.account.playFabId, runtime.opponentId, mode, () => UI.Open(AssetId.UI.BATTLE_DRAW, null), AssetId.UI.BATTLE_DRAW);
             return;
         }
-        UI.Open(DRAW, null);
+        UI.Open(AssetId.UI.BATTLE_DRAW, null);
     }
 
     /// <summary>The shared-group id of a battle: the master's player id followed by the battle id.</summary>
@@ -262,11 +252,11 @@ public class UIController : IUIController
         var mark = index >= 0 && rewards is not null && index < rewards.Length ? rewards[index] : ' ';
         if (mark is not ('0' or '1' or '2'))
         {
-            UI.Open(VICTORY, null);
+            UI.Open(AssetId.UI.BATTLE_VICTORY, null);
             return;
         }
         var stars = battleCore.playerHp;
-        Request(requests => (success, failed) => requests.GetLevelReward(index, stars, success, failed), VICTORY);
+        Request(requests => (success, failed) => requests.GetLevelReward(index, stars, success, failed), AssetId.UI.BATTLE_VICTORY);
     }
 
     private void RequestRank(string? winner, string? loser, int mode, Action onSuccess, string resultPanel)
@@ -285,7 +275,7 @@ public class UIController : IUIController
             openResult();
             return;
         }
-        UI.Open(WAITING_SPINNER, null);
+        UI.Open(AssetId.UI.WAITING_SPINNER, null);
         request(requests)(onSuccess ?? openResult, openResult);
     }
 }

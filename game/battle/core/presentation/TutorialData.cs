@@ -1,3 +1,4 @@
+using Project.Constants;
 using Project.Data;
 using Tolvane.SharedData;
 
@@ -10,7 +11,6 @@ namespace Project.Battle;
 public class TutorialData : ITutorial
 {
     public const string CASTING_SOUND = "a_u200060";
-    private const string BATTLE_PANEL = "UI.Battle";
 
     public SharedDataCenter? sharedDataCenter;
     public bool bTutorialEnd;
@@ -94,5 +94,5 @@ public class TutorialData : ITutorial
         RefreshBattle();
     }
 
-    private void RefreshBattle() => sharedDataCenter?.serviceCenter?.uIManager?.Refresh(BATTLE_PANEL);
+    private void RefreshBattle() => sharedDataCenter?.serviceCenter?.uIManager?.Refresh(AssetId.UI.BATTLE);
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Project.Constants;
 using Project.Data;
 using Tolvane.SharedData;
 
@@ -179,7 +180,7 @@ public static class InventoryHelper
             Debug.LogError("Invalid sItemID: " + sItemID);
             return;
         }
-        sharedDataCenter.serviceCenter?.uIManager?.Refresh("UI.TopInfo");
+        sharedDataCenter.serviceCenter?.uIManager?.Refresh(AssetId.UI.TOP_INFO);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Project.Constants;
 using Project.Tools;
 using Project.Photon;
 using Tolvane.SharedData;
@@ -16,8 +17,6 @@ namespace Project.UI;
 /// </summary>
 public class PvPUIObject : IUIObject
 {
-    public const string LobbyPanel = "UI.Lobby";
-
     public GameObject? btnBack, containerTitle, ImageTitle, btnCreateRoom, btnJoin;
     public Text? textTitle, textBtnCreateRoom, textBtnJoin;
     public GameObject? panelInviteCode, btnEnterCodeClose, btnEnterCodeOK, imgEnterCode;
@@ -136,7 +135,7 @@ public class PvPUIObject : IUIObject
         if (go == btnBack)
         {
             Play(fxBack);
-            Manager.Refresh(LobbyPanel);
+            Manager.Refresh(AssetId.UI.LOBBY);
             Manager.Close(id);
         }
         else if (go == btnCreateRoom)

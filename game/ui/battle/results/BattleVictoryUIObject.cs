@@ -1,3 +1,4 @@
+using Project.Constants;
 using System.Globalization;
 using System.Numerics;
 using Engine;
@@ -103,8 +104,8 @@ public class BattleVictoryUIObject : IUIObject
         var hpLeft = services.battleCore?.playerHp ?? 0;
         services.battleCore?.Dispose();
         ResultScreens.LeaveRelay();
-        ResultScreens.CloseIfActive(services.uIManager, "UI.HintMessageBox");
-        ResultScreens.CloseIfActive(services.uIManager, "UI.WaitingSpinner");
+        ResultScreens.CloseIfActive(services.uIManager, AssetId.UI.HINT_MESSAGEBOX);
+        ResultScreens.CloseIfActive(services.uIManager, AssetId.UI.WAITING_SPINNER);
         Reset();
         TutorialUIHelper.CloseSkipUI(sharedDataCenter);
         lightSequence = ResultScreens.Pulse(imgLight);
@@ -172,7 +173,7 @@ public class BattleVictoryUIObject : IUIObject
         }
         StageBattleSettings.Fill(sharedDataCenter.dataCenter, next, StageBattleSettings.NewBattleId());
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        manager.Close(UIController.BATTLE);
+        manager.Close(AssetId.UI.BATTLE);
         manager.Close(id);
         sharedDataCenter.serviceCenter.battleCore?.Prepare(null);
     }
@@ -224,7 +225,7 @@ public class BattleVictoryUIObject : IUIObject
         if (!progress.IsTutoialComplete(1))
         {
             sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = TutorialStep.Fight01Win;
-            manager.Refresh(UIController.BATTLE);
+            manager.Refresh(AssetId.UI.BATTLE);
             // The first battle's own five monsters were never the player's team: the starting team comes back.
             TutorialUIHelper.SetInitialHoldArmy(sharedDataCenter);
             progress.SetTutorialProgress(1, null, DisplayErr);
@@ -234,7 +235,7 @@ public class BattleVictoryUIObject : IUIObject
         else if (!progress.IsTutoialComplete(3) && sharedDataCenter.dataCenter.battleSettingRuntime.matchType is MatchType.Single or MatchType.Tutorial)
         {
             sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = TutorialStep.Fight01Win;
-            manager.Refresh(UIController.BATTLE);
+            manager.Refresh(AssetId.UI.BATTLE);
             TutorialUIHelper.SetInitialHoldArmy(sharedDataCenter);
             progress.SetTutorialProgress(3, () => progress.SetTutorialProgress(4, () => progress.SetLevelProgress(0, null, DisplayErr), DisplayErr), DisplayErr);
         }
@@ -352,7 +353,7 @@ public class BattleVictoryUIObject : IUIObject
             sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(row.sound, false, 1f, null);
             rewards[0].SetInfo(string.Format(CultureInfo.InvariantCulture, CurrencyIcon, item.Row(row.target_id).item_icon), "x" + row.count.ToString(CultureInfo.InvariantCulture));
             InventoryHelper.AdjustLocalCurrency(sharedDataCenter, row.target_id, row.count, false);
-            sharedDataCenter.serviceCenter.uIManager.Refresh("UI.Lobby");
+            sharedDataCenter.serviceCenter.uIManager.Refresh(AssetId.UI.LOBBY);
         }
         else if (rewards.Length > 0)
         {

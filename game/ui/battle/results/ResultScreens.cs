@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Project.Battle;
+using Project.Constants;
 using Tolvane.SharedData;
 using Tolvane.UI;
 
@@ -12,7 +13,6 @@ namespace Project.UI;
 /// and the way back to the lobby.</summary>
 public static class ResultScreens
 {
-    public const string OpponentInfo = "UI.OpponentInfo";
     public const string ButtonSound = "a_u101020";
 
     public static void LeaveRelay()
@@ -62,7 +62,7 @@ public static class ResultScreens
             return;
         }
         shared.serviceCenter.audioPlayer?.PlayEffect(ButtonSound, false, 1f, null);
-        shared.serviceCenter.uIManager.Open(OpponentInfo, null);
+        shared.serviceCenter.uIManager.Open(AssetId.UI.OPPONENT_INFO, null);
     }
 
     /// <summary>Loads the lobby scene behind the loading screen; the battle screen reopens the lobby once it has loaded.</summary>
@@ -71,8 +71,8 @@ public static class ResultScreens
         shared.serviceCenter.audioPlayer?.PlayEffect(ButtonSound, false, 1f, null);
         SceneManager.LoadSceneAsync(CompositionRootAtHotfix.LobbyScene);
         var manager = shared.serviceCenter.uIManager;
-        manager.Open(UIController.LOADING, null);
-        manager.Close(UIController.BATTLE);
+        manager.Open(AssetId.UI.LOADING, null);
+        manager.Close(AssetId.UI.BATTLE);
         manager.Close(panel);
     }
 

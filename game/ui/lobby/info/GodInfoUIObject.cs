@@ -26,10 +26,6 @@ namespace Project.UI;
 /// </summary>
 public class GodInfoUIObject : IUIObject
 {
-    public const string LoginPanel = "UI.Login";
-    public const string LobbyPanel = "UI.Lobby";
-    public const string SummonPanel = "UI.ShopSummon";
-    public const string OddsPanel = "UI.AlcProbabilityTable";
     public const string SymbolKey = "spriteAtlas/pattern_icon[{0}]";
     public const string AboveBlocker = "above_blocker";
     public const int PanelOrder = 18;
@@ -180,7 +176,7 @@ public class GodInfoUIObject : IUIObject
         }
         else if (go == btnProbabilityTable)
         {
-            OpenIfPartOfTheGame(OddsPanel);
+            OpenIfPartOfTheGame(AssetId.UI.ALC_PROB_TABLE);
         }
     }
 
@@ -382,21 +378,21 @@ public class GodInfoUIObject : IUIObject
     public void CloseGodInfoUI()
     {
         Play("a_u101010");
-        if (UIObjectCenter.UIObjectDict.TryGetValue(LoginPanel, out var login) && login.isActive)
+        if (UIObjectCenter.UIObjectDict.TryGetValue(AssetId.UI.LOGIN, out var login) && login.isActive)
         {
-            Manager.Refresh(LoginPanel);
+            Manager.Refresh(AssetId.UI.LOGIN);
         }
         Manager.Close(id);
         var request = Request;
         if (request.bSummonResult)
         {
             request.bSummonResult = false;
-            OpenIfPartOfTheGame(SummonPanel);
+            OpenIfPartOfTheGame(AssetId.UI.SHOP_SUMMON);
         }
-        else if (UIObjectCenter.UIObjectDict.TryGetValue(LobbyPanel, out var lobby) && lobby.isActive)
+        else if (UIObjectCenter.UIObjectDict.TryGetValue(AssetId.UI.LOBBY, out var lobby) && lobby.isActive)
         {
             request.bRefreshArmyList = true;
-            Manager.Refresh(LobbyPanel);
+            Manager.Refresh(AssetId.UI.LOBBY);
         }
     }
 

@@ -19,7 +19,6 @@ namespace Project.UI;
 /// </summary>
 public partial class LoginUIObject
 {
-    public const string GodInfoPanel = "UI.GodInfo";
     public const string TutorialStage = "1";
     public const float RotateTime = 0.5f;
     public const float RotateThreshold = 100f;
@@ -140,9 +139,9 @@ public partial class LoginUIObject
         info.sID = godIDs[index];
         info.bDisplayArrowBtn = false;
         info.bSummonResult = false;
-        if (UIObjectCenter.UIObjectDict.ContainsKey(GodInfoPanel))
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.GOD_INFO))
         {
-            Manager.Open(GodInfoPanel, null);
+            Manager.Open(AssetId.UI.GOD_INFO, null);
             PanelChooseGod?.SetActive(false);
         }
     }
@@ -173,7 +172,7 @@ public partial class LoginUIObject
     {
         CloseChooseGodConfirmWindow();
         PanelChooseGod?.SetActive(false);
-        Manager.Open(SpinnerPanel, null);
+        Manager.Open(AssetId.UI.WAITING_SPINNER, null);
         sharedDataCenter.serviceCenter.playfab.shop!.ChooseGod(nCurChooseGod, OptainGod, DisplayErr);
     }
 
@@ -201,9 +200,9 @@ public partial class LoginUIObject
     /// <summary>Fills the first teams and the tutorial battle's settings and loads the battle against stage "1".</summary>
     public void EnterTutorialFight()
     {
-        if (Manager.IsActive(SpinnerPanel))
+        if (Manager.IsActive(AssetId.UI.WAITING_SPINNER))
         {
-            Manager.Close(SpinnerPanel);
+            Manager.Close(AssetId.UI.WAITING_SPINNER);
         }
         PanelChooseGod?.SetActive(false);
         bShowChooseGod = false;

@@ -15,12 +15,6 @@ namespace Project.UI;
 /// </summary>
 public partial class LoginUIObject
 {
-    public const string LoadingPanel = "UI.Loading";
-    public const string SpinnerPanel = "UI.WaitingSpinner";
-    public const string LobbyPanel = "UI.Lobby";
-    public const string TopInfoPanel = "UI.TopInfo";
-    public const string BattlePanel = "UI.Battle";
-    public const string ConversationPanel = "UI.Conversation";
     public const string OpeningConversation = "10001";
     public const string OpeningConversationLast = "10010";
 
@@ -42,9 +36,9 @@ public partial class LoginUIObject
     /// <summary>Opens the loading screen over the closed sign-in screen and queues the six requests.</summary>
     public void RetreiveData()
     {
-        Manager.Open(LoadingPanel, null);
+        Manager.Open(AssetId.UI.LOADING, null);
         Manager.Close(id);
-        Manager.Close(HintPanel);
+        Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
         if ((int)(Save.GetKey(SaveKeys.LOCALE_EVENT, typeof(int)) ?? 0) == 1)
         {
             Save.SetKey(SaveKeys.LOCALE_EVENT, 0);
@@ -154,10 +148,10 @@ public partial class LoginUIObject
         var retry = failedStep;
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171007"), error.Message, () =>
         {
-            Manager.Close(ErrorBoxPanel);
+            Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
             retry?.Invoke();
         }, null);
-        Manager.Open(ErrorBoxPanel, null);
+        Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         Audio?.PlayEffect(FxRefuse, false, 1f, null);
     }
 
@@ -170,14 +164,14 @@ public partial class LoginUIObject
     {
         failedStep = GetProgress;
         OnLoadFailed(error);
-        Manager.Close(HintPanel);
+        Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
     }
 
     private void PreLoadUI()
     {
-        if (UIObjectCenter.UIObjectDict.ContainsKey(BattlePanel))
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE))
         {
-            Manager.Preload(BattlePanel, EnterLobby);
+            Manager.Preload(AssetId.UI.BATTLE, EnterLobby);
             return;
         }
         EnterLobby();
@@ -191,16 +185,16 @@ public partial class LoginUIObject
         var info = Data.godMonsterTowerInfo;
         info.monsterArray = SortMonsterSheetData(monster.ids ?? [], monster.Row);
         info.towerArray = SortTowerSheetData(tower.ids ?? [], tower.Row);
-        if (Manager.IsActive(SpinnerPanel))
+        if (Manager.IsActive(AssetId.UI.WAITING_SPINNER))
         {
-            Manager.Close(SpinnerPanel);
+            Manager.Close(AssetId.UI.WAITING_SPINNER);
         }
         var progress = sharedDataCenter.serviceCenter.playfab.progress!;
         var target = Route(progress.IsTutoialComplete(0), Data.shop.isGodChoose, progress.IsTutoialComplete(1));
         if (target == HandOverTarget.Lobby)
         {
-            OpenIfBuilt(LobbyPanel);
-            OpenIfBuilt(TopInfoPanel);
+            OpenIfBuilt(AssetId.UI.LOBBY);
+            OpenIfBuilt(AssetId.UI.TOP_INFO);
         }
         else if (target == HandOverTarget.TutorialBattle)
         {
@@ -210,10 +204,10 @@ public partial class LoginUIObject
         {
             // The conversation opens first so that the skip button lands above its tap area.
             Data.conversationDialog = new ConversationDialog(OpeningConversation, true, true, TutorialConversationDone);
-            OpenIfBuilt(ConversationPanel);
+            OpenIfBuilt(AssetId.UI.CONVERSATION);
             TutorialUIHelper.OpenSkipUI(sharedDataCenter, 0, OpenGodChoosePanel);
         }
-        Manager.Close(LoadingPanel);
+        Manager.Close(AssetId.UI.LOADING);
     }
 
     /// <summary>Opens a panel of the registry; a screen that is not built yet is noted in the log.</summary>

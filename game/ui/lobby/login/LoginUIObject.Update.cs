@@ -67,10 +67,10 @@ public partial class LoginUIObject
     public void CheckGameVersion()
     {
         Data.hintBox = new HintBox(LocalizationHelper.GetString("100260"), -1, true, false);
-        Manager.Open(HintPanel, null);
-        if (Manager.IsActive(ErrorBoxPanel))
+        Manager.Open(AssetId.UI.HINT_MESSAGEBOX, null);
+        if (Manager.IsActive(AssetId.UI.ERROR_MESSAGEBOX))
         {
-            Manager.Close(ErrorBoxPanel);
+            Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
         }
         Tweens.Sequence().AppendInterval(1f).AppendCallback(() =>
             sharedDataCenter.serviceCenter.playfab.data!.CheckVersionAndDailyUpdate(OnVersionChecked, _ => OnVersionCheckFailed()));
@@ -79,7 +79,7 @@ public partial class LoginUIObject
     /// <summary>The content check: after a second, the size of the player's language content still to download.</summary>
     public void CheckAssetDataSize()
     {
-        Manager.Close(ErrorBoxPanel);
+        Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
         Tweens.Sequence().AppendInterval(1f).AppendCallback(() =>
             sharedDataCenter.serviceCenter.versionController.CheckVersion(OnCheckVersionSizeDone, OnVersionCheckComplete, OnVersionCheckError));
     }
@@ -109,7 +109,7 @@ public partial class LoginUIObject
         CloseHint();
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171013"), LocalizationHelper.GetString("171014"),
             CheckAssetDataSize, CheckAssetDataSize);
-        Manager.Open(ErrorBoxPanel, null);
+        Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         Audio?.PlayEffect(FxRefuse, false, 1f, null);
     }
 
@@ -187,7 +187,7 @@ public partial class LoginUIObject
         CloseHint();
         Data.msgBox = new MessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("100298"),
             LocalizationHelper.GetString("100299"), () => DeviceServices.Log.Write("store page: " + StoreAddress + PackageId), Application.Quit);
-        Manager.Open(MessageBoxPanel, null);
+        Manager.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     /// <summary>The version check failed: the hint closes so the buttons it brings back can be reached.</summary>
@@ -195,7 +195,7 @@ public partial class LoginUIObject
     {
         CloseHint();
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("171023"), BackToButtons, BackToButtons);
-        Manager.Open(ErrorBoxPanel, null);
+        Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
     }
 
     /// <summary>
@@ -246,9 +246,9 @@ public partial class LoginUIObject
         if ((int)(Save.GetKey(SaveKeys.VERSION_CONTROLLER_ISHOTFIX, typeof(int)) ?? 0) == 1)
         {
             Data.hintBox = new HintBox(LocalizationHelper.GetString("100258"), -1, true, false);
-            Manager.Open(HintPanel, () => Tweens.Sequence().AppendInterval(1.5f).AppendCallback(() =>
+            Manager.Open(AssetId.UI.HINT_MESSAGEBOX, () => Tweens.Sequence().AppendInterval(1.5f).AppendCallback(() =>
             {
-                Manager.Close(HintPanel);
+                Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
                 CompositionRootAtHotfix.Restart();
             }));
             return;
@@ -260,9 +260,9 @@ public partial class LoginUIObject
 
     private void CloseHint()
     {
-        if (Manager.IsActive(HintPanel))
+        if (Manager.IsActive(AssetId.UI.HINT_MESSAGEBOX))
         {
-            Manager.Close(HintPanel);
+            Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
         }
     }
 

@@ -23,10 +23,6 @@ namespace Project.UI;
 /// </summary>
 public partial class LoginUIObject : IUIObject
 {
-    public const string HintPanel = "UI.HintMessageBox";
-    public const string MessageBoxPanel = "UI.MessageBox";
-    public const string ErrorBoxPanel = "UI.ErrorMessageBox";
-    public const string LanguagePanel = "UI.LanguageSetting";
     public const string BgmTitle = "music_100010";
     public const string BgmLoop = "music_100020";
     public const string FxBtn = "a_u101020";
@@ -91,7 +87,7 @@ public partial class LoginUIObject : IUIObject
             return;
         }
         PanelLogin?.SetActive(true);
-        Manager.Preload(HintPanel, null);
+        Manager.Preload(AssetId.UI.HINT_MESSAGEBOX, null);
         Audio?.PlayBGM(BgmTitle, false, () => Audio?.PlayBGM(BgmLoop, true, null));
         TryToAutoLogin();
         onOpen?.Invoke();
@@ -179,7 +175,7 @@ public partial class LoginUIObject : IUIObject
         LoginButtonsFlyOut();
         UnRegisterBtn();
         Data.hintBox = new HintBox(LocalizationHelper.GetString("170106"), -1, true, false);
-        Manager.Open(HintPanel, null);
+        Manager.Open(AssetId.UI.HINT_MESSAGEBOX, null);
         login = provider;
         provider.Login(OnLogin, OnLoginFailed);
     }
@@ -200,9 +196,9 @@ public partial class LoginUIObject : IUIObject
     {
         login = null;
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), message, BackToButtons, BackToButtons);
-        Manager.Open(ErrorBoxPanel, null);
+        Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         Audio?.PlayEffect(FxRefuse, false, 1f, null);
-        Manager.Close(HintPanel);
+        Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
     }
 
     /// <summary>
@@ -236,16 +232,16 @@ public partial class LoginUIObject : IUIObject
             Data.msgBox = new MessageBox(LocalizationHelper.GetString("170002"), LocalizationHelper.GetString("170101"),
                 LocalizationHelper.GetString("100101"), () =>
                 {
-                    Manager.Close(MessageBoxPanel);
+                    Manager.Close(AssetId.UI.MESSAGEBOX);
                     Login(new GuestLogin().Inject(sharedDataCenter));
                 }, null);
-            Manager.Open(MessageBoxPanel, null);
+            Manager.Open(AssetId.UI.MESSAGEBOX, null);
         }
         else if (button == btnLanguage)
         {
-            if (UIObjectCenter.UIObjectDict.ContainsKey(LanguagePanel))
+            if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.LANGUAGE_SETTING))
             {
-                Manager.Open(LanguagePanel, null);
+                Manager.Open(AssetId.UI.LANGUAGE_SETTING, null);
             }
         }
         else if (!OnUpdateClick(button))
@@ -273,7 +269,7 @@ public partial class LoginUIObject : IUIObject
     /// <summary>Closes the error box and brings the sign-in buttons back with their clicks.</summary>
     public void BackToButtons()
     {
-        Manager.Close(ErrorBoxPanel);
+        Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
         LoginButtonsFlyIn();
         RegisterBtn();
     }
@@ -336,10 +332,10 @@ public partial class LoginUIObject : IUIObject
         nRandomNameRetries = 0;
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171007"), error.Message, () =>
         {
-            Manager.Close(ErrorBoxPanel);
+            Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
             GenerateRandomName();
-        }, () => Manager.Close(ErrorBoxPanel));
-        Manager.Open(ErrorBoxPanel, null);
+        }, () => Manager.Close(AssetId.UI.ERROR_MESSAGEBOX));
+        Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
         Audio?.PlayEffect(FxRefuse, false, 1f, null);
     }
 

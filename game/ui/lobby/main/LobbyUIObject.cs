@@ -92,7 +92,6 @@ public class LobbyUIObject : UIPanel
     /// <summary>The god figure standing on the fight page.</summary>
     public GameObject? fightFigure => fightPage.fightFigure;
 
-
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         // The panel object outlives a restart of the game: a new template starts from the first page again.

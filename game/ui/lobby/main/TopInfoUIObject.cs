@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Content;
+using Project.Constants;
 using Project.Data;
 using Project.Tools;
 using Engine.UI;
@@ -141,28 +142,28 @@ public class TopInfoUIObject : IUIObject
             return;
         }
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        if (go == btnOption) manager.Open("UI.OptionMenu", null);
-        else if (go == btnTips) PanelKit.OpenIfBuilt(manager, "UI.PlayerInfo");
-        else if (go == btnMail) PanelKit.OpenIfBuilt(manager, "UI.MailList");
+        if (go == btnOption) manager.Open(AssetId.UI.OPTION_MENU, null);
+        else if (go == btnTips) PanelKit.OpenIfBuilt(manager, AssetId.UI.PLAYER_INFO);
+        else if (go == btnMail) PanelKit.OpenIfBuilt(manager, AssetId.UI.MAIL_LIST);
         else if (go == goDiamond) (manager as UIManager)?.ShowShop();
         else if (go == btnEditName)
         {
             CloseEditNameGuide();
-            PanelKit.OpenIfBuilt(manager, "UI.CreatePlayer");
+            PanelKit.OpenIfBuilt(manager, AssetId.UI.CREATE_PLAYER);
         }
     }
 
     /// <summary>The end of each row of the name-change conversation: "11204" points at the pen, "11205" ends the guide.</summary>
     public void TutorialConversationDone(string sID)
     {
-        sharedDataCenter.serviceCenter.uIManager.Close("UI.SkipTutorial");
+        sharedDataCenter.serviceCenter.uIManager.Close(AssetId.UI.SKIP_TUTORIAL);
         if (sID == "11205")
         {
             CloseEditNameGuide();
         }
     }
 
-    public void CloseEditNameGuide() => sharedDataCenter.serviceCenter.uIManager.Close("UI.Conversation");
+    public void CloseEditNameGuide() => sharedDataCenter.serviceCenter.uIManager.Close(AssetId.UI.CONVERSATION);
 
     public void UnRegisterBtn()
     {
@@ -175,12 +176,12 @@ public class TopInfoUIObject : IUIObject
     private void StartEditNameGuide()
     {
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        if (manager.IsActive("UI.HintMessageBox"))
+        if (manager.IsActive(AssetId.UI.HINT_MESSAGEBOX))
         {
-            manager.Close("UI.HintMessageBox");
+            manager.Close(AssetId.UI.HINT_MESSAGEBOX);
         }
         sharedDataCenter.dataCenter.conversationDialog = new ConversationDialog("11204", false, false, TutorialConversationDone);
-        PanelKit.OpenIfBuilt(manager, "UI.Conversation");
+        PanelKit.OpenIfBuilt(manager, AssetId.UI.CONVERSATION);
     }
 
     private IEnumerable<GameObject?> Buttons() =>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.UI;
 using Project.Adapters;
+using Project.Constants;
 using Project.Data;
 using Project.Tools;
 using Project.Utility;
@@ -107,7 +108,7 @@ public class LanguageSettingUIObject : IUIObject
         sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("170001"), LocalizationHelper.GetString("100296"),
             LocalizationHelper.GetString("100101"), LocalizationHelper.GetString("100102"),
             () => ChangeLanguage(code), SetLanguageButtons, SetLanguageButtons);
-        sharedDataCenter.serviceCenter.uIManager.Open("UI.MessageBox", null);
+        sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     public void UnRegisterBtn()

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Project.Constants;
 using Project.Tools;
 using Tolvane.SharedData;
 using Tolvane.Tools;
@@ -14,8 +15,6 @@ namespace Project.UI;
 /// </summary>
 public class LeaderboeardUIObject
 {
-    public const string SpinnerPanel = "UI.WaitingSpinner";
-
     public SharedDataCenter sharedDataCenter = null!;
     public GameObject gameObject = null!;
     public GameObject? btnClose;
@@ -58,22 +57,22 @@ public class LeaderboeardUIObject
     public void GetLeaderboard(bool isNew)
     {
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        manager.Open(SpinnerPanel, null);
+        manager.Open(AssetId.UI.WAITING_SPINNER, null);
         var data = sharedDataCenter.serviceCenter.playfab?.data as Project.Network.PlayFab.DataAPI;
         if (data == null)
         {
-            manager.Close(SpinnerPanel);
+            manager.Close(AssetId.UI.WAITING_SPINNER);
             CloseMe();
             return;
         }
         data.GetLeaderboard(isNew, () =>
         {
-            manager.Close(SpinnerPanel);
+            manager.Close(AssetId.UI.WAITING_SPINNER);
             isSet = true;
             UpdateLeaderboard();
         }, _ =>
         {
-            manager.Close(SpinnerPanel);
+            manager.Close(AssetId.UI.WAITING_SPINNER);
             CloseMe();
         });
     }

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using Project.Adapters;
+using Project.Constants;
 using Project.Data;
 using Project.Tools;
 using Project.Utility;
@@ -30,7 +31,6 @@ public class OptionMenuUIObject : IUIObject
     public const int FeedbackCooldown = 1800;
     public const int FeedbackWidthLimit = 600;
     public const string FacebookPackage = "com.facebook.katana";
-    public const string LanguagePanel = "UI.LanguageSetting";
     public const string BuildTag = "H72b8faf";
     public static readonly Color LinkedTint = Color.FromBytes(100, 100, 100, 255);
 
@@ -269,7 +269,7 @@ public class OptionMenuUIObject : IUIObject
         else if (go == btnLanguage)
         {
             Play(fxButton);
-            sharedDataCenter.serviceCenter.uIManager.Open(LanguagePanel, null);
+            sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.LANGUAGE_SETTING, null);
         }
     }
 
@@ -345,7 +345,7 @@ public class OptionMenuUIObject : IUIObject
         data.signReward.bShowMonthUI = true;
         Play(fxButton);
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        PanelKit.OpenIfBuilt(manager, (data.progress.sevenSign ?? "").Take(7).Contains('0') ? "UI.SignSevenDays" : "UI.SignMonth");
+        PanelKit.OpenIfBuilt(manager, (data.progress.sevenSign ?? "").Take(7).Contains('0') ? AssetId.UI.SIGN_SEVENDAYS : AssetId.UI.SIGN_MONTH);
         manager.Close(id);
     }
 
@@ -481,13 +481,13 @@ public class OptionMenuUIObject : IUIObject
         {
             sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("170125"), LocalizationHelper.GetString("170126"),
                 LocalizationHelper.GetString("100101"), null, null);
-            sharedDataCenter.serviceCenter.uIManager.Open("UI.MessageBox", null);
+            sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.MESSAGEBOX, null);
             sharedDataCenter.clientSaveCenter.SetKey(SaveKeys.ACCOUNT_BINDING, (int)kind);
             OnRefresh();
         }, _ =>
         {
             sharedDataCenter.dataCenter.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171016"), LocalizationHelper.GetString("171017"), null, null);
-            sharedDataCenter.serviceCenter.uIManager.Open("UI.ErrorMessageBox", null);
+            sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
             sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(MessageBoxUIObject.CancelSoundKey, true, 1f, null);
         });
     }
@@ -495,10 +495,10 @@ public class OptionMenuUIObject : IUIObject
     private void ShowMessage(string title, string message)
     {
         var manager = sharedDataCenter.serviceCenter.uIManager;
-        void close() => manager.Close("UI.MessageBox");
+        void close() => manager.Close(AssetId.UI.MESSAGEBOX);
         sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString(title), LocalizationHelper.GetString(message),
             LocalizationHelper.GetString("100101"), close, close);
-        manager.Open("UI.MessageBox", null);
+        manager.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     /// <summary>Opens a page of the settings in the browser when it is switched on; an unset address opens nothing.</summary>

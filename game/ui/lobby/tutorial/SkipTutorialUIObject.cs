@@ -13,9 +13,6 @@ namespace Project.UI;
 /// <summary>The tutorial's skip button: after a confirmation it closes the tutorial's overlays and runs the skip action.</summary>
 public class SkipTutorialUIObject : IUIObject
 {
-    public const string MessageBoxPanel = "UI.MessageBox";
-    public const string ConversationPanel = "UI.Conversation";
-    public const string HintPanel = "UI.HintMessageBox";
     public const string FxConfirm = "a_u101020";
 
     public GameObject? btnSkipTutorial;
@@ -74,9 +71,9 @@ public class SkipTutorialUIObject : IUIObject
             LocalizationHelper.GetString("100101"), () =>
             {
                 SkipTutorial();
-                Manager.Close(MessageBoxPanel);
-            }, () => Manager.Close(MessageBoxPanel));
-        Manager.Open(MessageBoxPanel, null);
+                Manager.Close(AssetId.UI.MESSAGEBOX);
+            }, () => Manager.Close(AssetId.UI.MESSAGEBOX));
+        Manager.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     public void SkipTutorial()
@@ -93,7 +90,7 @@ public class SkipTutorialUIObject : IUIObject
 
     public void CloseAllTutorialUI()
     {
-        foreach (var panel in new[] { ConversationPanel, HintPanel })
+        foreach (var panel in new[] { AssetId.UI.CONVERSATION, AssetId.UI.HINT_MESSAGEBOX })
         {
             if (Manager.IsActive(panel))
             {
