@@ -140,6 +140,10 @@ public sealed class GodChoiceTests : IDisposable
         Assert.Equal(LocalizationHelper.GetString("103002"), info.textAttackTitle!.text);
         Assert.Equal(GodInfoUIObject.AttackText(gods.Row(god).god_tower, ParameterHelper.GetMaxResetLevel()), info.textAttaclValue!.text);
         Assert.Contains(info.textGodSpeak!.text, GodInfoUIObject.MurmurLines(gods.Row(god).chat_murmur).Select(LocalizationHelper.GetString));
+        // A new player has no alchemy this cycle: the 30th is the next guaranteed one. The odds window is not part of
+        // the game yet, so its button is not offered.
+        Assert.Equal(LocalizationHelper.GetString("102048") + " 30", info.culTitle2!.text);
+        Assert.Equal(UIObjectCenter.UIObjectDict.ContainsKey(GodInfoUIObject.OddsPanel), info.btnProbabilityTable!.activeSelf);
         // Opened for one god: no arrows, no alchemy, drawn above the tutorial's blocker with the figure in it.
         Assert.False(info.btnLeftArrow!.activeSelf || info.btnRightArrow!.activeSelf || info.btnEnhance!.activeSelf || info.textNotOwned!.gameObject.activeSelf);
         Assert.Equal(GodInfoUIObject.AboveBlocker, info.gameObject!.GetComponent<Canvas>()!.sortingLayerName);
@@ -216,4 +220,14 @@ public sealed class GodChoiceTests : IDisposable
         TutorialUIHelper.HideGuidePointer(shared);
         Assert.False(pointer.isActive);
     }
+
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(29, 30)]
+    [InlineData(30, 60)]
+    [InlineData(59, 60)]
+    [InlineData(60, 100)]
+    [InlineData(99, 100)]
+    public void The_next_guaranteed_alchemy_is_the_30th_60th_or_100th_of_the_cycle(int done, int guaranteed) =>
+        Assert.Equal(guaranteed, GodInfoUIObject.GuaranteedAt(done));
 }

@@ -106,6 +106,8 @@ public class GodInfoUIObject : IUIObject
 
     public override void OnOpen(Action? onOpen)
     {
+        // The odds button shows once the odds window is part of the game: until then it would do nothing.
+        btnProbabilityTable?.SetActive(UIObjectCenter.UIObjectDict.ContainsKey(OddsPanel));
         SwitchToInfoPage();
         SetInfoContent();
         UpdateInfoPage();
@@ -232,7 +234,9 @@ public class GodInfoUIObject : IUIObject
         Set(textAttaclValue, AttackText(tower, levels.attackLv));
         Set(textRateValue, RateText(tower, levels.rateLv));
         Set(textTargetValue, LocalizationHelper.GetString(TowerSheet(tower)?.target.ToString(CultureInfo.InvariantCulture) ?? ""));
-        Set(culNum, sharedDataCenter.dataCenter.inventory.alcGodNum.ToString(CultureInfo.InvariantCulture));
+        var alchemies = sharedDataCenter.dataCenter.inventory.alcGodNum;
+        Set(culNum, alchemies.ToString(CultureInfo.InvariantCulture));
+        Set(culTitle2, LocalizationHelper.GetString("102048") + " " + GuaranteedAt(alchemies).ToString(CultureInfo.InvariantCulture));
         Set(textEnhanceCost, ParameterHelper.GetAlchemyCostGod().ToString(CultureInfo.InvariantCulture));
         PlayClickVoice(row);
     }
@@ -396,6 +400,14 @@ public class GodInfoUIObject : IUIObject
         }
     }
 
+    /// <summary>The alchemy of the cycle of 100 that is guaranteed next (the 30th, 60th and 100th are), after that many.</summary>
+    public static int GuaranteedAt(int alchemiesThisCycle) => alchemiesThisCycle switch
+    {
+        < 30 => 30,
+        < 60 => 60,
+        _ => 100,
+    };
+
     public void SwitchToInfoPage() => containerGodInfo?.SetActive(true);
 
     private SheetLoader? Sheets => sharedDataCenter.serviceCenter.loader.sheet;
@@ -434,7 +446,7 @@ public class GodInfoUIObject : IUIObject
             (textSkill01Title, "100217"), (textSkill01DetailTitle, "100217"), (textSkill02Title, "103214"), (textSkill02DetailTitle, "103214"),
             (textRangeTitle, "103218"), (textElementTypeTitle, "103006"), (textTargetTitle, "103005"), (textScoreTitle, "103001"),
             (textAttackTitle, "103002"), (textRateTitle, "103003"), (textEnhanceBtn, "100117"), (textNotOwned, "171008"),
-            (textBtnProbability, "100279"), (culTitle, "102047"), (culTitle2, "102048"),
+            (textBtnProbability, "100279"), (culTitle, "102047"),
         })
         {
             Set(label, LocalizationHelper.GetString(textId));
