@@ -8,6 +8,7 @@ try
         Console.WriteLine(AppOptions.Usage);
         return 0;
     }
+    using var signals = QuitSignals.Listen();
     return options.Headless ? HeadlessRun.Run(options) : new DesktopHost(options).Run();
 }
 catch (StartupException e)
