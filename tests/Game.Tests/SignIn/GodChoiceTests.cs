@@ -143,7 +143,7 @@ public sealed class GodChoiceTests : IDisposable
         // A new player has no alchemy this cycle: the 30th is the next guaranteed one. The odds window is not part of
         // the game yet, so its button is not offered.
         Assert.Equal(LocalizationHelper.GetString("102048") + " 30", info.culTitle2!.text);
-        Assert.Equal(UIObjectCenter.UIObjectDict.ContainsKey(GodInfoUIObject.OddsPanel), info.btnProbabilityTable!.activeSelf);
+        Assert.Equal(UIObjectCenter.UIObjectDict.ContainsKey(Project.Constants.AssetId.UI.ALC_PROB_TABLE), info.btnProbabilityTable!.activeSelf);
         // Opened for one god: no arrows, no alchemy, drawn above the tutorial's blocker with the figure in it.
         Assert.False(info.btnLeftArrow!.activeSelf || info.btnRightArrow!.activeSelf || info.btnEnhance!.activeSelf || info.textNotOwned!.gameObject.activeSelf);
         Assert.Equal(GodInfoUIObject.AboveBlocker, info.gameObject!.GetComponent<Canvas>()!.sortingLayerName);

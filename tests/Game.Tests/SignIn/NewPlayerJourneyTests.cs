@@ -122,7 +122,7 @@ public sealed class NewPlayerJourneyTests : IDisposable
             GameRelay.Client.Disconnect();
             GameRelay.Client.Settings = new RelayAppSettings { Server = "127.0.0.1", Port = relay.Port };
             ReachTheLobbyAfterTheFirstBattle(skipTheTutorial: true);
-            world.Pointer.Tap(UIObjectCenter.Lobby.btnArena!);
+            world.Pointer.Tap(UIObjectCenter.Lobby.fightPage.btnArena!);
             var runtime = Shared.dataCenter.battleSettingRuntime;
             Assert.True(world.Until(() => runtime.matchType == MatchType.Bot && Battle.state is BattleState.Setup or BattleState.Playing), world.Describe());
             Assert.NotEmpty(runtime.ors);

@@ -107,7 +107,7 @@ public class GodInfoUIObject : IUIObject
     public override void OnOpen(Action? onOpen)
     {
         // The odds button shows once the odds window is part of the game: until then it would do nothing.
-        btnProbabilityTable?.SetActive(UIObjectCenter.UIObjectDict.ContainsKey(OddsPanel));
+        btnProbabilityTable?.SetActive(UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.ALC_PROB_TABLE));
         SwitchToInfoPage();
         SetInfoContent();
         UpdateInfoPage();
