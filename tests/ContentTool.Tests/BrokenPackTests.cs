@@ -63,6 +63,7 @@ public class BrokenPackTests
         new("group key with a leading zero", p => p.Set("stagewave", "102001", "group_id", "0102001"), "groups", En, "stagewave", "102001", "group_id"),
         // odds
         new("odds not adding up to 100", p => p.Set("probability_summon_special", "1001", "probability", "5"), "odds", En, "probability_summon_special", "", "probability"),
+        new("negative chance balanced by another row", p => { p.Set("probability_summon_special", "1001", "probability", "-1.7336"); p.Set("probability_summon_special", "1002", "probability", "5.1997"); }, "odds", En, "probability_summon_special", "1001", "probability"),
         // conversations
         new("talk that never ends", p => p.Set("conversation", "10010", "next_id", "10001"), "conversations", En, "conversation", "10001", "next_id"),
         new("talk that runs into a missing line", p => p.Set("conversation", "10010", "next_id", "19999"), "conversations", En, "conversation", "10009", "next_id"),
