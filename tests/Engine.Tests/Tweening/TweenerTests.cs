@@ -73,13 +73,35 @@ public sealed class TweenerTests : TweenTestBase
         Assert.True(MathF.Abs(above - below) < 0.05f, $"{ease} jumps at 0.5: {below} to {above}");
     }
 
+    /// <summary>Each curve at a quarter, the half and three quarters of the way (back and elastic curves overshoot).</summary>
     [Theory]
-    [InlineData(Ease.OutBack, 0.3f, 1.1f)]
-    [InlineData(Ease.InBack, 0.3f, -0.1f)]
-    public void BackEasesOvershoot(Ease ease, float t, float beyond)
+    [InlineData(Ease.Linear, 0.2500f, 0.5000f, 0.7500f)]
+    [InlineData(Ease.InQuad, 0.0625f, 0.2500f, 0.5625f)]
+    [InlineData(Ease.OutQuad, 0.4375f, 0.7500f, 0.9375f)]
+    [InlineData(Ease.InOutQuad, 0.1250f, 0.5000f, 0.8750f)]
+    [InlineData(Ease.InCubic, 0.0156f, 0.1250f, 0.4219f)]
+    [InlineData(Ease.OutCubic, 0.5781f, 0.8750f, 0.9844f)]
+    [InlineData(Ease.InOutCubic, 0.0625f, 0.5000f, 0.9375f)]
+    [InlineData(Ease.InQuint, 0.0010f, 0.0312f, 0.2373f)]
+    [InlineData(Ease.OutQuint, 0.7627f, 0.9688f, 0.9990f)]
+    [InlineData(Ease.InOutQuint, 0.0156f, 0.5000f, 0.9844f)]
+    [InlineData(Ease.InCirc, 0.0318f, 0.1340f, 0.3386f)]
+    [InlineData(Ease.OutCirc, 0.6614f, 0.8660f, 0.9682f)]
+    [InlineData(Ease.InOutCirc, 0.0670f, 0.5000f, 0.9330f)]
+    [InlineData(Ease.InBack, -0.0641f, -0.0877f, 0.1826f)]
+    [InlineData(Ease.OutBack, 0.8174f, 1.0877f, 1.0641f)]
+    [InlineData(Ease.InOutBack, -0.0997f, 0.5000f, 1.0997f)]
+    [InlineData(Ease.InBounce, 0.0273f, 0.2344f, 0.5273f)]
+    [InlineData(Ease.OutBounce, 0.4727f, 0.7656f, 0.9727f)]
+    [InlineData(Ease.InOutBounce, 0.1172f, 0.5000f, 0.8828f)]
+    [InlineData(Ease.InElastic, -0.0055f, -0.0156f, 0.0884f)]
+    [InlineData(Ease.OutElastic, 0.9116f, 1.0156f, 1.0055f)]
+    [InlineData(Ease.InOutElastic, 0.0120f, 0.5000f, 0.9880f)]
+    public void EveryEaseFollowsItsCurve(Ease ease, float quarter, float half, float threeQuarters)
     {
-        var value = EaseFunctions.Evaluate(ease, ease == Ease.OutBack ? 1f - t : t);
-        Assert.True(beyond > 0 ? value > 1f : value < 0f, $"{ease} gave {value}");
+        Assert.Equal(quarter, EaseFunctions.Evaluate(ease, 0.25f), 0.0001f);
+        Assert.Equal(half, EaseFunctions.Evaluate(ease, 0.5f), 0.0001f);
+        Assert.Equal(threeQuarters, EaseFunctions.Evaluate(ease, 0.75f), 0.0001f);
     }
 
     [Fact]
