@@ -21,7 +21,7 @@ public sealed class PresentationTests : IDisposable
     }
 
     [Fact]
-    public void A_playing_loop_is_not_restarted_and_keeps_its_first_callback_while_a_one_shot_calls_back_once()
+    public void A_playing_loop_is_not_restarted_and_keeps_its_first_callback_while_a_one_shot_calls_back_once_and_starts_over_when_played_again()
     {
         var figure = new GameObject("unit").AddComponent<Figure>();
         figure.data = UnitTemplates.Figure;
@@ -40,6 +40,16 @@ public sealed class PresentationTests : IDisposable
         host.Step(0.4f);
         host.Step(0.4f);
         Assert.Equal(["first Work_R", "Attack"], calls);
+
+        // A one-shot played again while it plays starts over, and only the new callback runs, at the new end.
+        handle.Play("Attack", false, name => calls.Add("again " + name));
+        host.Step(UnitTemplates.ONE_SHOT * 0.5f);
+        handle.Play("Attack", false, name => calls.Add("third " + name));
+        Assert.Equal(0f, figure.state!.GetCurrent(0)!.trackTime);
+        host.Step(UnitTemplates.ONE_SHOT * 0.75f);
+        Assert.Equal(["first Work_R", "Attack"], calls);
+        host.Step(UnitTemplates.ONE_SHOT * 0.5f);
+        Assert.Equal(["first Work_R", "Attack", "third Attack"], calls);
 
         handle.Stop();
         Assert.Equal("", handle.curAnimation);
