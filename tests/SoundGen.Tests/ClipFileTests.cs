@@ -42,13 +42,33 @@ public class ClipFileTests
     [Fact]
     public void NoTwoClipsSoundTheSame()
     {
-        var seen = new Dictionary<string, string>();
-        foreach (var (path, bytes) in Repo.CommittedFiles())
+        // Two clips of about one length sound the same when one is nearly the other at some loudness: what is left of
+        // one after taking out the best-scaled other is a small part of it, however many of their bytes differ.
+        var clips = Repo.CommittedFiles().Select(f => (f.Path, Samples: Samples(f.Bytes))).ToList();
+        for (var i = 0; i < clips.Count; i++)
         {
-            var hash = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(bytes.AsSpan(44)));
-            Assert.False(seen.TryGetValue(hash, out var other), $"{path} has the same samples as {other}");
-            seen[hash] = path;
+            for (var j = i + 1; j < clips.Count; j++)
+            {
+                var (a, b) = (clips[i].Samples, clips[j].Samples);
+                if (Math.Abs(a.Length - b.Length) > Math.Max(a.Length, b.Length) / 20) continue;
+                var left = Unexplained(a, b);
+                Assert.True(left > 0.05, $"{clips[i].Path} sounds like {clips[j].Path}: only {left:P1} of it is not the other");
+            }
         }
+    }
+
+    /// <summary>The share of a clip's level left over its common length with another once the best-scaled other is taken out.</summary>
+    private static double Unexplained(short[] a, short[] b)
+    {
+        double ab = 0, aa = 0, bb = 0;
+        for (var i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            ab += (double)a[i] * b[i];
+            aa += (double)a[i] * a[i];
+            bb += (double)b[i] * b[i];
+        }
+        var correlation = aa > 0 && bb > 0 ? ab / Math.Sqrt(aa * bb) : 0;
+        return Math.Sqrt(Math.Max(0, 1 - correlation * correlation));
     }
 
     [Fact]
