@@ -90,6 +90,27 @@ public sealed class ProjectileTests : IDisposable
         Assert.Contains("fx_hit_301020", battle.Recorded.Effects);
     }
 
+    [Fact]
+    public void A_piercing_shot_misses_a_monster_exactly_half_a_tile_from_it_and_hits_one_just_nearer()
+    {
+        var tower = battle.Tower(true, new Vector2(-3f, 0f));
+        var half = battle.Setting.TILE_SPACING * 0.5f;
+        var edge = battle.Monster(false, new Vector2(0f, half));
+        var inside = battle.Monster(false, new Vector2(0f, 0.001f - half));
+        var hits = new List<int>();
+        var se = battle.Effect(tower, edge, "301020");
+        se.target = battle.World.ToTarget(edge);
+        SkillCreateHelper.ProjectilePierce(se, new Project.Battle.Task(typeof(Heal), (_, target, _) => hits.Add(target!.entityId)),
+            battle.World, "fx_fly", battle.Effects, null, battle.Setting);
+        battle.World.RemoveEntity(battle.With<SkillEffect>().Single());
+        battle.World.ProcessDelayedUpdates();
+
+        battle.World.GetComponent<Position>(battle.With<ProjectilePierce>().Single())!.value = Vector3.Zero;
+        battle.RunOnly(battle.Pierces, 0f);
+
+        Assert.Equal([inside], hits);
+    }
+
     [Theory]
     [InlineData(0f, -1f, 2f, 0f, 3f, 0.5f)]
     [InlineData(0.005f, -1f, 0f, 0.5f, 0.005f, 1f)]

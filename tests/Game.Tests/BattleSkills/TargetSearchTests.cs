@@ -63,6 +63,20 @@ public sealed class TargetSearchTests : IDisposable
     }
 
     [Fact]
+    public void A_monster_exactly_at_the_reach_of_the_range_is_out_and_one_just_inside_it_is_in()
+    {
+        var setting = new BattleSetting();
+        var reach = setting.TILE_SPACING * 1f + setting.SEARCH_OFFSET;
+        var edge = Walker(reach);
+        var inside = Walker(reach - 0.001f);
+
+        var found = Cast("edge")!.targets!.Select(t => t.entityId).ToArray();
+
+        Assert.Equal([enemies[1], inside], found);
+        Assert.DoesNotContain(edge, found);
+    }
+
+    [Fact]
     public void Type_15_with_a_smaller_count_draws_distinct_monsters_in_the_order_drawn()
     {
         Assert.Equal(["e0", "e1"], Search("15a"));
