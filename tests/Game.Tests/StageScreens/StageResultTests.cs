@@ -138,6 +138,27 @@ public sealed class StageResultTests(LobbyService service) : IClassFixture<Lobby
         Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && !UIObjectCenter.Loading.isActive));
     }
 
+    [Fact]
+    public void After_a_stage_battle_the_event_and_achievements_buttons_stand_in_the_lobby_again()
+    {
+        world = new LobbyWorld(service);
+        var top = LobbyWorld.Object(LobbyWorld.Lobby, "containerTopBtn");
+        Rect(top, out var resting);
+        world.Dispose();
+        var battle = StartStage(0, "00000000");
+        battle.Draw();
+        AwaitScreen(UIObjectCenter.BattleDraw);
+        world!.Tap(UIObjectCenter.BattleDraw.btnOk!, 0);
+        Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && !UIObjectCenter.Loading.isActive));
+        world.Frames(120);
+        Rect(LobbyWorld.Object(LobbyWorld.Lobby, "containerTopBtn"), out var back);
+        Assert.Equal(resting, back);
+        Assert.True(LobbyWorld.Object(LobbyWorld.Lobby, "btnEvent").activeInHierarchy);
+    }
+
+    private static void Rect(Engine.GameObject target, out System.Numerics.Vector2 position) =>
+        position = ((Engine.RectTransform)target.transform).anchoredPosition;
+
     [Theory]
     [InlineData("us")]
     [InlineData("tw")]

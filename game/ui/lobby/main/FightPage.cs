@@ -35,7 +35,7 @@ public class FightPage : PanelPage
     [Part] public GameObject? containerTopBtn, btnEvent, btnAchievement, btnArena, btnSinglePlayer, btnPvP, btnArenaRewardPreview;
     [Part] public Text? textRemainingArenaReward;
     [Part] public GameObject? imgGodPic;
-    public Vector2 btnArenaOriPos, btnSinglePlayerOriPos, btnPvPOriPos;
+    public Vector2 btnArenaOriPos, btnSinglePlayerOriPos, btnPvPOriPos, containerTopBtnOriPos;
     public bool bFightUIIsHide;
     public TweenAnimation? btnPvPTween;
     public string fightFigureKey = "";
@@ -61,6 +61,7 @@ public class FightPage : PanelPage
         btnArenaOriPos = RestingPosition(btnArena);
         btnSinglePlayerOriPos = RestingPosition(btnSinglePlayer);
         btnPvPOriPos = RestingPosition(btnPvP);
+        containerTopBtnOriPos = RestingPosition(containerTopBtn);
         SetArenaRewardText();
         lobby.WireButton(btnEvent, OpenEventUI);
         lobby.WireButton(btnAchievement, OpenDailyMissionUI);
@@ -262,7 +263,9 @@ public class FightPage : PanelPage
         }
         bFightUIIsHide = false;
         lobby.sCurrentTopUI = "";
-        containerTopBtn?.DORestartById("IN");
+        // The event and achievements group rests like the battle buttons, so a slide cut short by a battle's start
+        // does not leave it outside.
+        Rest(containerTopBtn, containerTopBtnOriPos);
         imgGodPic?.SetActive(true);
         Rest(btnArena, btnArenaOriPos);
         Rest(btnSinglePlayer, btnSinglePlayerOriPos);
