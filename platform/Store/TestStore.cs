@@ -19,6 +19,7 @@ public sealed class TestStore
     private readonly string? pendingFile;
     private readonly Dictionary<string, StoreProduct> products = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PendingPurchase> pending = new(StringComparer.Ordinal);
+    private readonly List<PendingPurchase> history = [];
 
     public TestStore(byte[] receiptKey, Action<Action> post, TimeProvider? clock = null, string? pendingFile = null)
     {
@@ -37,6 +38,9 @@ public sealed class TestStore
     public string? FailNextPurchase { get; set; }
 
     public IReadOnlyCollection<PendingPurchase> PendingPurchases => pending.Values;
+
+    /// <summary>Every purchase paid in this run, confirmed or not, in order (the store's purchase history).</summary>
+    public IReadOnlyList<PendingPurchase> History => history;
 
     /// <summary>Registers the consumable products (the catalog items of class "P").</summary>
     public void Initialize(IEnumerable<StoreProduct> catalog, Action onReady)
@@ -65,6 +69,7 @@ public sealed class TestStore
         var receipt = new StoreReceipt(transactionId, productId, playerId, clock.GetUtcNow()).Sign(receiptKey);
         var purchase = new PendingPurchase(transactionId, productId, receipt);
         pending[transactionId] = purchase;
+        history.Add(purchase);
         SavePending();
         post(() => onPaid(purchase));
     }

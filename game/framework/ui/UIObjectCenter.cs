@@ -25,11 +25,13 @@ public class UIObjectCenter
     public static readonly ConversationUIObject Conversation = Create(AssetId.UI.CONVERSATION, "Top", new ConversationUIObject());
     public static readonly CreatePlayerUIObject CreatePlayer = Create(AssetId.UI.CREATE_PLAYER, "Top", new CreatePlayerUIObject());
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create(AssetId.UI.ERROR_MESSAGEBOX, "ErrorMessage", new ErrorMessageBoxUIObject());
+    public static readonly FreeSoulStoneUIObject FreeSoulStone = Create(AssetId.UI.FREE_SOULSTONE, "UIFront", new FreeSoulStoneUIObject());
     public static readonly GodInfoUIObject GodInfo = Create(AssetId.UI.GOD_INFO, "Common", new GodInfoUIObject());
     public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create(AssetId.UI.GODTOWER_COUNTDOWN_BOX, "Top", new GodTowerCountdownBoxUIObject());
     public static readonly GuidePointerUIObject GuidePointer = Create(AssetId.UI.GUIDE_POINTER, "Top", new GuidePointerUIObject());
     public static readonly HintMessageBoxUIObject HINT_MESSAGEBOX = Create(AssetId.UI.HINT_MESSAGEBOX, "Top", new HintMessageBoxUIObject());
     public static readonly HintPvpBoxUIObject HintPvpBox = Create(AssetId.UI.HINT_PVPBOX, "Top", new HintPvpBoxUIObject());
+    public static readonly ItemObtainHintUIObject ItemObtainHint = Create(AssetId.UI.ITEM_OBTAIN_HINT, "Top", new ItemObtainHintUIObject());
     public static readonly LanguageSettingUIObject LanguageSetting = Create(AssetId.UI.LANGUAGE_SETTING, "Top", new LanguageSettingUIObject());
     public static readonly LoadingUIObject Loading = Create(AssetId.UI.LOADING, "Top", new LoadingUIObject());
     public static readonly LobbyBottomUIObject LobbyBottom = Create(AssetId.UI.LOBBY_BOTTOM, "Common", new LobbyBottomUIObject());
@@ -39,10 +41,13 @@ public class UIObjectCenter
     public static readonly BattleOpponentInfoUIObject OpponentInfo = Create(AssetId.UI.OPPONENT_INFO, "Top", new BattleOpponentInfoUIObject());
     public static readonly OptionMenuUIObject OptionMenu = Create(AssetId.UI.OPTION_MENU, "Top", new OptionMenuUIObject());
     public static readonly PvPUIObject PvP = Create(AssetId.UI.PVP, "UIFront", new PvPUIObject());
+    public static readonly ShopBuyCrystalUIObject ShopBuyCrystal = Create(AssetId.UI.SHOP_BUY_CRYSTAL, "UIFront", new ShopBuyCrystalUIObject());
+    public static readonly ShopGiftPackageUIObject ShopGiftPackage = Create(AssetId.UI.SHOP_GIFTPACKAGE, "UIFront", new ShopGiftPackageUIObject());
     public static readonly SinglePlayerStageUIObject SinglePlayerStage = Create(AssetId.UI.SINGLEPLAYER_STAGE, "UIFront", new SinglePlayerStageUIObject());
     public static readonly SkipTutorialUIObject SkipTutorial = Create(AssetId.UI.SKIP_TUTORIAL, "Top", new SkipTutorialUIObject());
     public static readonly SplashUIObject Splash = Create(AssetId.UI.SPLASH, "Common", new SplashUIObject());
     public static readonly TopInfoUIObject TopInfo = Create(AssetId.UI.TOP_INFO, "UIFront", new TopInfoUIObject());
+    public static readonly ChestOpenUIObject VfxChestOpen = Create(AssetId.UI.VFX_CHEST_OPEN, "Top", new ChestOpenUIObject());
     public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create(AssetId.UI.WAITING_SPINNER, "Top", new WaitingSpinnerUIObject());
 
     // An explicit class constructor: the panels are made on the first access to any member, in the order above.

@@ -39,9 +39,6 @@ public sealed class PurchaseFlow
     /// <summary>True from the start of a purchase until its last outcome; a second purchase meanwhile is ignored.</summary>
     public bool IsBusy { get; private set; }
 
-    /// <summary>Played for each granted purchase, after its count (the gift shop's tab sound).</summary>
-    public Action? onGranted;
-
     private IUIManager Manager => shared.serviceCenter.uIManager;
 
     public void BeginIAPProcedure(string rewardId)
@@ -64,7 +61,6 @@ public sealed class PurchaseFlow
             ShopOffers.CountPurchase(offer, shared.dataCenter.shop.package);
         }
         onCounted();
-        onGranted?.Invoke();
         Manager.Refresh(AssetId.UI.TOP_INFO);
         if (shared.serviceCenter.playfab?.data is not DataAPI data)
         {

@@ -21,12 +21,20 @@ namespace Game.Tests.LobbyScreen;
 public sealed class LobbyService : IDisposable
 {
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "tolvane-lobby-" + Guid.NewGuid().ToString("N"));
-    public BackendHost Host { get; }
+    public BackendHost Host { get; private set; }
 
-    public LobbyService() => Host = BackendHost.StartAsync(new BackendHostOptions
+    public LobbyService() => Host = Start(null);
+
+    /// <summary>Stops the service, as a crash would; <see cref="StartAgain"/> starts it on the same address and data.</summary>
+    public void Stop() => Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    public void StartAgain(string url) => Host = Start(url);
+
+    private BackendHost Start(string? url) => BackendHost.StartAsync(new BackendHostOptions
     {
         DataDir = DataDir,
         ContentDir = ContentPaths.FindContentRoot(),
+        Urls = url,
         RandomSeed = 11,
         // Every lobby test signs a new guest in from this one address.
         Settings = new BackendSettings { AccountCreationBurst = 100_000, RateLimitBurst = 100_000 },
