@@ -1,0 +1,116 @@
+using Engine;
+using Game.Tests.LobbyScreen;
+using Project.Constants;
+using Project.Data;
+using Project.UI;
+
+namespace Game.Tests.ShopScreens;
+
+/// <summary>The item-obtain dialog, the gift-package shop, the chest opening and the free soul stone offer in the real game.</summary>
+public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
+{
+    private readonly LobbyService service;
+    private ShopWorld? world;
+
+    public RewardScreenTests(LobbyService service) => this.service = service;
+
+    public void Dispose() => world?.Dispose();
+
+    private static Tolvane.SharedData.SharedDataCenter Shared => LobbyWorld.Shared;
+
+    private static ItemObtainHintUIObject Dialog => UIObjectCenter.ItemObtainHint;
+
+    private ShopWorld World(string? language = null) => world = new ShopWorld(service, language);
+
+    private void Show(ItemObtainHint request)
+    {
+        Shared.dataCenter.itemObtainHint = request;
+        Shared.serviceCenter.uIManager.Open(AssetId.UI.ITEM_OBTAIN_HINT, null);
+        Assert.True(world!.Lobby.Until(() => Dialog.isActive || Dialog.gameObject != null && !Dialog.isActive && Dialog.listItemBtns.Count == 0, 300));
+        world.Lobby.Frames(5);
+    }
+
+    private static int FreeDiamonds => Shared.dataCenter.inventory.currency.diamond;
+
+    [Fact]
+    public void Received_currencies_are_added_once_however_often_the_dialog_is_drawn_and_confirm_runs_its_action_once()
+    {
+        World();
+        var before = FreeDiamonds;
+        var confirmed = 0;
+
+        Show(new ItemObtainHint(["102", "102"], [50, 30], null, false, () => confirmed++));
+        Shared.serviceCenter.uIManager.Refresh(AssetId.UI.ITEM_OBTAIN_HINT);
+        Shared.serviceCenter.uIManager.Open(AssetId.UI.ITEM_OBTAIN_HINT, null);
+        world!.Lobby.Frames(3);
+
+        Assert.Equal(before + 80, FreeDiamonds);
+        Assert.Equal(2, Dialog.listItemBtns.Count(r => r.gameObject.activeSelf));
+        Assert.Equal((before + 80 + Shared.dataCenter.inventory.currency.realDiamond).ToString(), UIObjectCenter.TopInfo.textDiamondValue!.text);
+        Assert.False(Dialog.PanelArmyInfoBG!.activeSelf);
+        Assert.True(Dialog.btnConfirm!.activeSelf);
+        world.Lobby.Tap(Dialog.btnConfirm!);
+        Assert.Equal(1, confirmed);
+        Assert.False(Dialog.isActive);
+
+        Show(new ItemObtainHint(["102"], [20], null, false, () => confirmed++));
+        Assert.Equal(before + 100, FreeDiamonds);
+        world.Lobby.Tap(Dialog.btnCancel!);
+        Assert.Equal(1, confirmed);
+        Assert.False(Dialog.isActive);
+    }
+
+    [Fact]
+    public void A_preview_shows_chances_adds_nothing_and_an_item_row_explains_its_item()
+    {
+        World();
+        var before = FreeDiamonds;
+
+        Show(new ItemObtainHint(["102", "102", "102", "201", "205"], [10, 20, 50, 1, 1], [0.35f, 0.2f, 0.05f, 0.2f, 0.005f], true, null) { nPreviewType = 2 });
+
+        Assert.Equal(before, FreeDiamonds);
+        Assert.Equal(new System.Numerics.Vector2(1100, 1005), Dialog.imgRewardPreview!.sizeDelta);
+        Assert.Equal(LocalizationHelper.GetString("100294"), Dialog.textPreviewTitle!.text);
+        Assert.Equal(["35%", "20%", "5%", "20%", "0.5%"], Dialog.listItemBtns.Where(r => r.gameObject.activeSelf).Select(r => r.textProbability!.text));
+        Assert.True(LobbyWorld.Capture("item-obtain-preview") > 50);
+
+        world!.Lobby.Tap(Dialog.listItemBtns[3].imgFrame.image!.gameObject);
+        Assert.True(UIObjectCenter.MessageBox.isActive);
+        Assert.Equal(LocalizationHelper.GetString(Project.Sheet.item.Row("201").name_id), UIObjectCenter.MessageBox.txtTitle!.text);
+    }
+
+    [Fact]
+    public void A_request_without_items_closes_the_dialog_at_once()
+    {
+        World();
+        Show(new ItemObtainHint(["102"], [], null, false, null));
+
+        Assert.False(Dialog.isActive);
+        Assert.Contains(world!.Lobby.Game.Log, line => line.Contains(ItemObtainHintUIObject.InvalidDataMessage));
+    }
+
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_reward_screens_draw_in_every_language(string language)
+    {
+        World(language);
+        Show(new ItemObtainHint(["102", "201", "301"], [120, 3, 1], null, false, null));
+        Assert.True(LobbyWorld.Capture("item-obtain-" + language) > 50);
+        world!.Lobby.Tap(Dialog.btnConfirm!);
+
+        world.OpenFromShopPage(LobbyWorld.Lobby.btnPackage!);
+        var gift = UIObjectCenter.ShopGiftPackage;
+        Assert.True(world.Lobby.Until(() => gift.isActive));
+        world.Lobby.Frames(30);
+        Assert.True(LobbyWorld.Capture("gift-shop-" + language) > 50);
+        world.Lobby.Tap(gift.packageBannerButtons[0].gameObject);
+        Assert.True(gift.PanelBuyConfirmBanner!.activeSelf);
+        Assert.True(LobbyWorld.Capture("gift-shop-confirm-" + language) > 50);
+        Assert.Empty(world.Lobby.Errors);
+    }
+}
