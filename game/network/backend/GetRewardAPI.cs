@@ -13,9 +13,6 @@ public class GetRewardAPI : BackendAPI
 {
     public const int MaxStars = 3;
 
-    public static readonly string[] MoonCard1Mails = ["5100001"];
-    public static readonly string[] MoonCard2Mails = ["5200001", "5200002"];
-
     public GetRewardAPI Inject(SharedDataCenter sharedDataCenter, IErrorHandler errorHandler)
     {
         Attach(sharedDataCenter, errorHandler);
@@ -73,7 +70,10 @@ public class GetRewardAPI : BackendAPI
             NewRequestId(), true);
     }
 
-    /// <summary>Asks for the mails of the owned monthly cards; on success they are added to the mail list.</summary>
+    /// <summary>
+    /// Asks for the mails of the owned monthly cards; on success the inventory is read again, so the mail list holds
+    /// what the service granted, and the mail list and the top bar are refreshed.
+    /// </summary>
     public void GetMoonCardReward(bool isMoon1, bool isMoon2) => GetMoonCardReward(isMoon1, isMoon2, NewRequestId());
 
     private void GetMoonCardReward(bool isMoon1, bool isMoon2, string requestId)
@@ -81,9 +81,15 @@ public class GetRewardAPI : BackendAPI
         var args = new Dictionary<string, string> { ["isMoon1"] = JsonRead.Arg(isMoon1), ["isMoon2"] = JsonRead.Arg(isMoon2) };
         PlayfabMediator.ExecuteCloudScript("GrantMoonCardReward", args, true, _ =>
         {
-            var mails = (isMoon1 ? MoonCard1Mails : []).Concat(isMoon2 ? MoonCard2Mails : []);
-            Data.mail.AddRange(mails.Select(id => new Mail(id)));
             errorHandler.Reset();
+            if (sharedDataCenter.serviceCenter.playfab?.data is DataAPI data)
+            {
+                data.GetUserInventory(() =>
+                {
+                    sharedDataCenter.serviceCenter.uIManager?.Refresh(Project.Constants.AssetId.UI.MAIL_LIST);
+                    sharedDataCenter.serviceCenter.uIManager?.Refresh(Project.Constants.AssetId.UI.TOP_INFO);
+                }, null);
+            }
         }, Failure(null, () => GetMoonCardReward(isMoon1, isMoon2, requestId)), requestId);
     }
 

@@ -116,14 +116,17 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Fact]
-    public void Both_moon_cards_add_their_three_mails_in_order()
+    public void A_moon_card_grant_reloads_the_mails_from_the_service_instead_of_adding_its_own()
     {
-        Answer("{}");
+        world.Service.Reply = (op, _) => op == "GetUserInventory"
+            ? ScriptedService.Ok("{\"virtualCurrency\":{},\"inventory\":[{\"itemId\":\"5100001\",\"itemInstanceId\":\"m1\",\"itemClass\":\"Mail\",\"customData\":null}]}")
+            : ScriptedService.Result("{}");
 
         world.Playfab.getReward!.GetMoonCardReward(true, true);
-        world.RunUntil(() => world.Records.mail.Count == 3);
+        world.RunUntil(() => world.Service.Requests.Any(r => r.Operation == "GetUserInventory") && world.Records.mail.Count > 0);
 
-        Assert.Equal(["5100001", "5200001", "5200002"], world.Records.mail.Select(m => m.id));
+        Assert.Equal(["5100001"], world.Records.mail.Select(m => m.id));
+        Assert.Contains("Refresh UI.MailList", world.UI.Calls);
     }
 
     [Fact]

@@ -112,7 +112,8 @@ public sealed class PlayerDataTests : IDisposable
         world.Records.mail.Add(new Mail("old"));
 
         Await(ok => world.Data.GetUserInventory(ok, null));
-        world.RunUntil(() => world.Records.mail.Count == 2);
+        // The moon card's grant reads the inventory again rather than adding its own mails.
+        world.RunUntil(() => world.Service.Requests.Count(r => r.Operation == "GetUserInventory") == 2);
         Await(ok => world.Data.GetUserInventory(ok, null));
 
         var records = world.Records.inventory;
