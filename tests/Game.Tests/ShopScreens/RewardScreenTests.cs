@@ -113,4 +113,75 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
         Assert.True(LobbyWorld.Capture("gift-shop-confirm-" + language) > 50);
         Assert.Empty(world.Lobby.Errors);
     }
+
+    [Fact]
+    public void A_sold_out_package_turns_grey_moves_last_and_takes_no_tap_and_a_tab_of_two_shows_two()
+    {
+        World();
+        world!.OpenFromShopPage(LobbyWorld.Lobby.btnPackage!);
+        var gift = UIObjectCenter.ShopGiftPackage;
+        Assert.True(world.Lobby.Until(() => gift.isActive));
+        world.Lobby.Frames(30);
+        var once = gift.packageBannerButtons[0];
+        Assert.Equal("310010", once.sRewardID);
+
+        world.Lobby.Tap(once.gameObject);
+        world.Lobby.Tap(gift.btnBuyConfirmBannerAccept!);
+        Assert.True(world.Lobby.Until(() => UIObjectCenter.MessageBox.isActive, 900), "the thank-you box did not come");
+        world.Lobby.Frames(5);
+        world.Lobby.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+
+        Assert.True(once.IsSoldOut);
+        Assert.Equal(GiftPackageButton.Grey, once.ImagePackageItem.color);
+        Assert.Equal(LocalizationHelper.GetString("100204"), once.textPackageSpecialTag!.text);
+        Assert.Equal(once.gameObject.transform.parent!.childCount - 1, once.gameObject.transform.GetSiblingIndex());
+        Assert.True(LobbyWorld.Capture("gift-shop-sold-out") > 50);
+        world.Lobby.Tap(once.gameObject);
+        Assert.False(gift.PanelBuyConfirmBanner!.activeSelf);
+
+        world.Lobby.Tap(gift.TogglePackageType02!.gameObject);
+        Assert.Equal(ShopGiftPackageUIObject.packageType.pt_monthCard, gift.eCurGiftPackagePage);
+        Assert.Equal(2, gift.packageBannerButtons.Count(b => b.gameObject.activeSelf));
+        world.Lobby.Tap(gift.btnBack!);
+        Assert.False(gift.isActive);
+    }
+
+    [Fact]
+    public void The_chest_throws_the_bought_package_gathers_it_and_ends_on_the_thank_you_box()
+    {
+        World();
+        Shared.dataCenter.itemObtainHint = new ItemObtainHint { sPurchasedReward = "310020" };
+        Shared.serviceCenter.uIManager.Open(AssetId.UI.VFX_CHEST_OPEN, null);
+        var chest = UIObjectCenter.VfxChestOpen;
+        Assert.True(world!.Lobby.Until(() => chest.isActive));
+        world.Lobby.Frames(60);
+
+        Assert.Equal(3, chest.opening!.Lines.Count);
+        Assert.Equal([15, 9, 1], chest.opening.Lines.Select(l => l.nQuantity));
+        Assert.True(LobbyWorld.Capture("chest-opening") > 50);
+        Assert.True(world.Lobby.Until(() => !chest.isActive && UIObjectCenter.MessageBox.isActive, 600));
+        Assert.Equal(LocalizationHelper.GetString("170133"), UIObjectCenter.MessageBox.txtMessage!.text);
+        var made = chest.poolEmitItem.Count;
+
+        Shared.serviceCenter.uIManager.Open(AssetId.UI.VFX_CHEST_OPEN, null);
+        Assert.True(world.Lobby.Until(() => !chest.isActive, 600));
+        Assert.Equal(made, chest.poolEmitItem.Count);
+    }
+
+    [Fact]
+    public void The_free_soul_stone_offer_goes_back_to_the_lobby()
+    {
+        World();
+        world!.Lobby.Tap(LobbyWorld.Lobby.btnShop!);
+        Shared.serviceCenter.uIManager.Open(AssetId.UI.FREE_SOULSTONE, null);
+        var offer = UIObjectCenter.FreeSoulStone;
+        Assert.True(world.Lobby.Until(() => offer.isActive));
+        world.Lobby.Frames(20);
+        Assert.True(LobbyWorld.Capture("free-soul-stone") > 50);
+
+        world.Lobby.Tap(offer.btnBack!);
+
+        Assert.False(offer.isActive);
+        Assert.True(LobbyWorld.Lobby.isActive);
+    }
 }
