@@ -158,9 +158,7 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
     {
         world.Tap(Button("btnEvent"));
         world.Tap(Button("btnAchievement"));
-        world.Tap(UIObjectCenter.TopInfo.goDiamond!);
         Assert.True(Lobby.pageMask!.gameObject.activeSelf);
-        Assert.False(LobbyWorld.Shared.dataCenter.shop.bOpenShopViaTopInfo);
         Assert.False(Lobby.bFightUIIsHide);
         Assert.True(Lobby.pageContainer!.gameObject.activeSelf);
         Assert.Equal((int)ButtonType.Fight, Lobby.nCurrentPage);

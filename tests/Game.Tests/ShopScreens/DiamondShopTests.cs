@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using Game.Tests.LobbyScreen;
 using Platform.Backend.Wire;
+using Project.Constants;
 using Project.UI;
 
 namespace Game.Tests.ShopScreens;
@@ -25,7 +26,7 @@ public sealed class DiamondShopTests : IClassFixture<LobbyService>, IDisposable
     private ShopWorld Open(string? language = null)
     {
         world = new ShopWorld(service, language);
-        world.OpenFromShopPage(LobbyWorld.Lobby.btnBuyCrystal!);
+        world.OpenFromShopPage(LobbyWorld.Lobby.shopPage.btnBuyCrystal!);
         Assert.True(world.Lobby.Until(() => Shop.isActive), "the diamond shop did not open");
         world.Lobby.Frames(30);
         return world;
@@ -126,6 +127,26 @@ public sealed class DiamondShopTests : IClassFixture<LobbyService>, IDisposable
         world.Lobby.Tap(Shop.btnBack!);
         Assert.False(Shop.isActive);
         Assert.True(LobbyWorld.Lobby.isActive);
+    }
+
+    [Fact]
+    public void The_top_bars_diamonds_open_the_shop_over_the_page_shown_and_closing_it_returns_there()
+    {
+        world = new ShopWorld(service);
+        var lobby = LobbyWorld.Lobby;
+        world.Lobby.Tap(lobby.btnArmy!);
+
+        world.Lobby.Tap(UIObjectCenter.TopInfo.goDiamond!);
+        Assert.True(world.Lobby.Until(() => Shop.isActive));
+        Assert.True(Shop.PanelShopBuyCrystal!.activeSelf);
+        Assert.False(lobby.pageMask!.gameObject.activeSelf);
+        Assert.True(Shared.dataCenter.shop.bOpenShopViaTopInfo);
+
+        world.Lobby.Tap(Shop.btnBack!);
+        Assert.False(Shop.isActive);
+        Assert.True(lobby.pageMask.gameObject.activeSelf);
+        Assert.False(Shared.dataCenter.shop.bOpenShopViaTopInfo);
+        Assert.Equal((int)LobbyUIObject.ButtonType.Army, lobby.nCurrentPage);
     }
 
     [Theory]

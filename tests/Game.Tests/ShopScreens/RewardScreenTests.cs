@@ -103,7 +103,7 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
         Assert.True(LobbyWorld.Capture("item-obtain-" + language) > 50);
         world!.Lobby.Tap(Dialog.btnConfirm!);
 
-        world.OpenFromShopPage(LobbyWorld.Lobby.btnPackage!);
+        world.OpenFromShopPage(LobbyWorld.Lobby.shopPage.btnPackage!);
         var gift = UIObjectCenter.ShopGiftPackage;
         Assert.True(world.Lobby.Until(() => gift.isActive));
         world.Lobby.Frames(30);
@@ -118,7 +118,7 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
     public void A_sold_out_package_turns_grey_moves_last_and_takes_no_tap_and_a_tab_of_two_shows_two()
     {
         World();
-        world!.OpenFromShopPage(LobbyWorld.Lobby.btnPackage!);
+        world!.OpenFromShopPage(LobbyWorld.Lobby.shopPage.btnPackage!);
         var gift = UIObjectCenter.ShopGiftPackage;
         Assert.True(world.Lobby.Until(() => gift.isActive));
         world.Lobby.Frames(30);
