@@ -27,7 +27,6 @@ public class FightPage : PanelPage
     public const string NoGodVoice = "a_u300020";
     public const string ArenaSound = "a_u101110";
     public const string TutorialCue = "a_u200060";
-    public const string ArenaRewardGroup = "210010";
     public const string TutorialStageId = "1010";
     public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
     public const float FigureScale = FigureLook.WindowScale;
@@ -215,7 +214,11 @@ public class FightPage : PanelPage
     }
 
     /// <summary>The preview of the arena rewards (group 210010); the preview window comes with the shop screens.</summary>
-    public void DisplayArenaRewardPreview() => Debug.LogWarning($"[Lobby] The preview of the rewards of group {ArenaRewardGroup} is not part of the game yet.");
+    public void DisplayArenaRewardPreview()
+    {
+        Play(fxSideBtnClick);
+        RewardPreview.Show(sharedDataCenter, RewardPreview.ArenaGroup, RewardPreview.ArenaType);
+    }
 
     public void CloseFightSubUI()
     {
