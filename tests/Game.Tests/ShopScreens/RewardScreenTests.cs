@@ -111,6 +111,13 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
         world.Lobby.Tap(gift.packageBannerButtons[0].gameObject);
         Assert.True(gift.PanelBuyConfirmBanner!.activeSelf);
         Assert.True(LobbyWorld.Capture("gift-shop-confirm-" + language) > 50);
+        world.Lobby.Tap(gift.btnBuyConfirmBannerCancel!);
+        world.Lobby.Tap(gift.btnBack!);
+
+        Shared.serviceCenter.uIManager.Open(AssetId.UI.FREE_SOULSTONE, null);
+        Assert.True(world.Lobby.Until(() => UIObjectCenter.FreeSoulStone.isActive));
+        world.Lobby.Frames(20);
+        Assert.True(LobbyWorld.Capture("free-soul-stone-" + language) > 50);
         Assert.Empty(world.Lobby.Errors);
     }
 
@@ -177,7 +184,6 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
         var offer = UIObjectCenter.FreeSoulStone;
         Assert.True(world.Lobby.Until(() => offer.isActive));
         world.Lobby.Frames(20);
-        Assert.True(LobbyWorld.Capture("free-soul-stone") > 50);
 
         world.Lobby.Tap(offer.btnBack!);
 
