@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics2D;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
 using Project.Constants;
 using Project.Data;
 using Project.Sheet;
@@ -192,10 +192,7 @@ public class ChestOpenUIObject : UIPanel
     private void Finish()
     {
         Close();
-        void close() => uIManager.Close(AssetId.UI.MESSAGEBOX);
-        sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("170132"), LocalizationHelper.GetString("170133"),
-            LocalizationHelper.GetString("100101"), close, close);
-        uIManager.Open(AssetId.UI.MESSAGEBOX, null);
+        InfoBox.Show(sharedDataCenter, "170132", "170133");
     }
 
     private void PlayKey(string key) => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(key, false, 1f, null);

@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Tweening;
+using Engine;
 using Project.Constants;
 using Tolvane.SharedData;
 using Tolvane.UI;

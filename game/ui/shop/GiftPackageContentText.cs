@@ -1,5 +1,5 @@
-using Engine;
 using Engine.UI;
+using Engine;
 using Tolvane.Tools;
 
 namespace Project.UI;

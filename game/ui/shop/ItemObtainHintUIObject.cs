@@ -1,6 +1,6 @@
-using Project.Constants;
-using Engine;
 using Engine.UI;
+using Engine;
+using Project.Constants;
 using Project.Data;
 using Project.Sheet;
 using Project.Utility;
@@ -230,9 +230,6 @@ public class ItemObtainHintUIObject : UIPanel
         {
             return;
         }
-        void close() => uIManager.Close(AssetId.UI.MESSAGEBOX);
-        sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString(thing.name_id),
-            LocalizationHelper.GetString(thing.description), LocalizationHelper.GetString("100101"), close, close);
-        uIManager.Open(AssetId.UI.MESSAGEBOX, null);
+        InfoBox.Show(sharedDataCenter, thing.name_id, thing.description);
     }
 }

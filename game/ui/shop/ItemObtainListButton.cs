@@ -1,6 +1,6 @@
 using System.Globalization;
-using Engine;
 using Engine.UI;
+using Engine;
 using Project.Sheet;
 using Tolvane.SharedData;
 using Tolvane.Tools;

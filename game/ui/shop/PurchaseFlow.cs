@@ -4,8 +4,8 @@ using Project.Constants;
 using Project.Data;
 using Project.Network.PlayFab;
 using Project.Sheet;
-using Tolvane.UI;
 using Tolvane.SharedData;
+using Tolvane.UI;
 
 namespace Project.UI;
 
@@ -95,10 +95,7 @@ public sealed class PurchaseFlow
         }
         if (error is null && (reason == ShopAPI.NotInitialized || reason.StartsWith("Unknown product", StringComparison.Ordinal)))
         {
-            void close() => Manager.Close(AssetId.UI.MESSAGEBOX);
-            shared.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("100297"),
-                LocalizationHelper.GetString(StoreNotReadyText), LocalizationHelper.GetString("100101"), close, close);
-            Manager.Open(AssetId.UI.MESSAGEBOX, null);
+            InfoBox.Show(shared, "100297", StoreNotReadyText);
         }
     }
 

@@ -1,8 +1,8 @@
-using Project.Constants;
 using System.Globalization;
-using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
+using Project.Constants;
 using Project.Sheet;
 using Tolvane.Adapters;
 using Tolvane.SharedData;
@@ -71,12 +71,7 @@ public class ShopBuyCrystalUIObject : UIPanel
 
     public override void OnRefresh()
     {
-        if (!bIsSetScale && SpriteMask_ForVFX != null && trnViewport != null && trnViewportBaseHight is { rect.height: > 0f } reference)
-        {
-            bIsSetScale = true;
-            var scale = SpriteMask_ForVFX.localScale;
-            SpriteMask_ForVFX.localScale = scale with { Y = scale.Y * trnViewport.rect.height / reference.rect.height };
-        }
+        bIsSetScale = bIsSetScale || InfoBox.FitEffectMask(SpriteMask_ForVFX, trnViewport, trnViewportBaseHight);
         SetDisplayItems();
     }
 

@@ -1,6 +1,6 @@
-using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
 using Project.Constants;
 using Project.Sheet;
 using Tolvane.SharedData;
@@ -80,12 +80,7 @@ public class ShopGiftPackageUIObject : UIPanel
         PanelBuyConfirmBanner?.SetActive(false);
         SetupGiftPackages(packageType.pt_sale);
         TogglePackageType01?.SetIsOnWithoutNotify(true);
-        if (!bIsSetScale && SpriteMask_ForVFX != null && trnViewport != null && trnViewportBaseHight is { rect.height: > 0f } reference)
-        {
-            bIsSetScale = true;
-            var scale = SpriteMask_ForVFX.localScale;
-            SpriteMask_ForVFX.localScale = scale with { Y = scale.Y * trnViewport.rect.height / reference.rect.height };
-        }
+        bIsSetScale = bIsSetScale || InfoBox.FitEffectMask(SpriteMask_ForVFX, trnViewport, trnViewportBaseHight);
     }
 
     public override void OnUpdate()

@@ -1,5 +1,5 @@
-using Engine;
 using Engine.UI;
+using Engine;
 using Project.Sheet;
 using Tolvane.SharedData;
 using Tolvane.Tools;

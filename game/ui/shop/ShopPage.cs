@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using Engine;
 using Platform.Backend.Wire;
 using Project.Constants;
 using Project.Data;
@@ -216,30 +216,19 @@ public class ShopPage : PanelPage
         {
             return;
         }
-        var manager = uIManager;
-        void close() => manager.Close(AssetId.UI.MESSAGEBOX);
-        string message;
-        Action confirm;
-        if (bAdIsReady)
+        if (!bAdIsReady)
         {
-            CloseShopSubUI();
-            lobby.PlayKey("a_u101020");
-            message = AdvertReadyText;
-            confirm = () =>
-            {
-                bAdIsReady = false;
-                sharedDataCenter.serviceCenter.adManager?.ShowRewardedVideo();
-                close();
-            };
+            InfoBox.Show(sharedDataCenter, AdvertTitle, NoAdvertText);
+            return;
         }
-        else
+        CloseShopSubUI();
+        lobby.PlayKey("a_u101020");
+        InfoBox.Show(sharedDataCenter, AdvertTitle, AdvertReadyText, () =>
         {
-            message = NoAdvertText;
-            confirm = close;
-        }
-        sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString(AdvertTitle), LocalizationHelper.GetString(message),
-            LocalizationHelper.GetString("100101"), confirm, close);
-        manager.Open(AssetId.UI.MESSAGEBOX, null);
+            bAdIsReady = false;
+            sharedDataCenter.serviceCenter.adManager?.ShowRewardedVideo();
+            uIManager.Close(AssetId.UI.MESSAGEBOX);
+        });
     }
 
     public void DisplayADRewardPreview()
@@ -268,7 +257,7 @@ public class ShopPage : PanelPage
             {
                 SetRemaining(0);
             }
-            ShowMessage(FreeDiamondAdvert.RefusalTextId(result.statusCode));
+            InfoBox.Show(sharedDataCenter, AdvertTitle, FreeDiamondAdvert.RefusalTextId(result.statusCode));
             UpdateFreeDiamondQuantity();
             return;
         }
@@ -355,14 +344,6 @@ public class ShopPage : PanelPage
         CloseShopSubUI();
         lobby.OpenTopUI(id);
         HideShopUI();
-    }
-
-    private void ShowMessage(string textId)
-    {
-        void close() => uIManager.Close(AssetId.UI.MESSAGEBOX);
-        sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString(AdvertTitle), LocalizationHelper.GetString(textId),
-            LocalizationHelper.GetString("100101"), close, close);
-        uIManager.Open(AssetId.UI.MESSAGEBOX, null);
     }
 
     private void SendEvent(string name) => sharedDataCenter.serviceCenter.analytics?.SendEvent(name, null);
