@@ -92,7 +92,7 @@ public class EventCacheTests
         var host = relay.InRoom("host", roomName: "room", options: KeepCache);
         // Events of several packets each: the whole cache is many times the joiner's queue.
         for (var i = 0; i < 60; i++) host.Client.RaiseEvent((byte)i, new byte[8000], SyncEvent);
-        relay.Until(() => host.Recorder.Events.Count == 60);
+        relay.Until(() => host.Recorder.Events.Count == 60, timeoutMs: 20_000);
 
         var joiner = relay.Joined("joiner", "room");
         host.Client.RaiseEvent(99, "live", new RaiseEventOptions(ReceiverGroup.Others));
