@@ -4,7 +4,7 @@ using Platform.Relay;
 namespace Relay.Bench;
 
 /// <summary>One benchmark client: a shared call view, its streamed units and counters of what arrived.</summary>
-public sealed class BenchPlayer : IRelayObjectPool, IMatchmakingCallbacks
+public sealed class BenchPlayer : IRelayObjectPool, IMatchmakingCallbacks, IConnectionCallbacks
 {
     public BenchPlayer(string id, byte[] key)
     {
@@ -28,6 +28,14 @@ public sealed class BenchPlayer : IRelayObjectPool, IMatchmakingCallbacks
     public bool Joined { get; private set; }
 
     public bool Failed { get; private set; }
+
+    /// <summary>Why the connection ended, once it has.</summary>
+    public DisconnectCause? Disconnected { get; private set; }
+
+    /// <summary>Where the client's side stands, for the message of a request that never came back.</summary>
+    public string State => Disconnected is { } cause
+        ? $"{Id} lost its connection ({cause})"
+        : $"{Id} is still connected{(Joined ? " and in its room" : "")}";
 
     public int CallsSent { get; set; }
 
@@ -75,4 +83,14 @@ public sealed class BenchPlayer : IRelayObjectPool, IMatchmakingCallbacks
     public void OnJoinRandomFailed(short returnCode, string message) => Failed = true;
 
     public void OnLeftRoom() => Joined = false;
+
+    public void OnConnected() { }
+
+    public void OnConnectedToMaster() { }
+
+    public void OnDisconnected(DisconnectCause cause) => Disconnected = cause;
+
+    public void OnCustomAuthenticationResponse(IReadOnlyDictionary<string, object?> data) { }
+
+    public void OnCustomAuthenticationFailed(string debugMessage) { }
 }

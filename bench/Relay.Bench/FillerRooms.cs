@@ -8,7 +8,9 @@ namespace Relay.Bench;
 
 /// <summary>
 /// Rooms join random must pass over: each a connection of its own that created a full one-seat room in the
-/// ranked lobby, as a room in battle is. They run without threads of their own, pumped from one thread.
+/// ranked lobby, as a room in battle is. They run without threads of their own, pumped from one thread. A filler
+/// whose connection fails before its room is made connects again, and the failures are counted with their reasons:
+/// the relay never heard those requests, so they are the client's (or the loopback's) loss, not the relay's.
 /// </summary>
 public sealed class FillerRooms : IDisposable
 {
@@ -21,6 +23,7 @@ public sealed class FillerRooms : IDisposable
     private int _joined;
     private int _connected;
     private int _requested;
+    private readonly ConcurrentDictionary<string, int> _failures = new();
 
     public FillerRooms(int port, byte[] key)
     {
@@ -32,6 +35,9 @@ public sealed class FillerRooms : IDisposable
 
     public int Count => _requested;
 
+    /// <summary>The connections that failed before their room was made, by reason, as "reason ×count".</summary>
+    public string Failures => _failures.IsEmpty ? "none" : string.Join(", ", _failures.Select(f => $"{f.Key} ×{f.Value}"));
+
     /// <summary>Adds <paramref name="count"/> rooms and waits until the relay holds them all.</summary>
     public void Add(int count, TypedLobby lobby)
     {
@@ -42,7 +48,7 @@ public sealed class FillerRooms : IDisposable
         while (Volatile.Read(ref _joined) < target)
         {
             if (clock.Elapsed > TimeSpan.FromSeconds(120))
-                throw new TimeoutException($"Only {Volatile.Read(ref _joined)} of {target} filler rooms were created ({Volatile.Read(ref _connected)} connected).");
+                throw new TimeoutException($"Only {Volatile.Read(ref _joined)} of {target} filler rooms were created ({Volatile.Read(ref _connected)} connected; connections that failed first: {Failures}).");
             Thread.Sleep(10);
         }
     }
@@ -52,19 +58,29 @@ public sealed class FillerRooms : IDisposable
         var id = $"filler{index}";
         var listener = new EventBasedNetListener();
         var manager = new NetManager(listener) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 30_000 };
+        var payload = new WireWriter();
+        new ConnectPayload("tolvane", "1", RelayAuthType.Custom, id, RelayToken.Create(id, DateTimeOffset.UtcNow.AddHours(1), _key)).Write(payload);
+        var relay = NetUtils.MakeEndPoint("127.0.0.1", _port);
+        var joined = false;
         listener.PeerConnectedEvent += peer =>
         {
             Interlocked.Increment(ref _connected);
             peer.Send(CreateRoom(id, lobby), DeliveryMethod.ReliableOrdered);
         };
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            if (joined) return;
+            _failures.AddOrUpdate(info.Reason.ToString(), 1, (_, count) => count + 1);
+            manager.Connect(relay, payload.Written);
+        };
         listener.NetworkReceiveEvent += (_, reader, _, _) =>
         {
-            if (reader.PeekByte() == (byte)ServerOp.JoinedRoom) Interlocked.Increment(ref _joined);
+            if (reader.PeekByte() != (byte)ServerOp.JoinedRoom || joined) return;
+            joined = true;
+            Interlocked.Increment(ref _joined);
         };
         manager.StartInManualMode(0);
-        var payload = new WireWriter();
-        new ConnectPayload("tolvane", "1", RelayAuthType.Custom, id, RelayToken.Create(id, DateTimeOffset.UtcNow.AddHours(1), _key)).Write(payload);
-        manager.Connect(NetUtils.MakeEndPoint("127.0.0.1", _port), payload.Written);
+        manager.Connect(relay, payload.Written);
         _managers.Add(manager);
     }
 

@@ -53,6 +53,7 @@ using (var fillers = new FillerRooms(relay.Port, key))
         var cost = JoinRandoms(seeker, rankedHost, ranked, Math.Max(100, samples / 4));
         joins.Add((total + 1, cost, RoundTrips(probeA, probeB, Math.Max(100, samples / 4))));
     }
+    Console.WriteLine($"Filler connections that failed before their room and connected again: {fillers.Failures}");
 }
 foreach (var (count, cost, call) in joins)
     Console.WriteLine($"Join random among {count,5} rooms: {cost}; a call meanwhile p50 {call.P50:F3} ms");
@@ -175,7 +176,8 @@ void CallTimes(BenchPlayer a, BenchPlayer b, int count, List<double> times)
         while (got != 1_000_000 + i)
         {
             a.Client.Service();
-            if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5)) throw new TimeoutException("A call did not come back.");
+            if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5))
+                throw new TimeoutException($"A call did not come back: {a.State}, {b.State}; the relay dropped {relay.DroppedConnections} connections.");
         }
         times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         b.Client.Service();
@@ -215,7 +217,8 @@ Percentiles JoinRandoms(BenchPlayer seeker, BenchPlayer host, TypedLobby lobby, 
         while (!seeker.Joined && !seeker.Failed)
         {
             seeker.Client.Service();
-            if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5)) throw new TimeoutException("A join random was not answered.");
+            if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5))
+                throw new TimeoutException($"A join random was not answered: {seeker.State}, {host.State}; the relay dropped {relay.DroppedConnections} connections.");
         }
         if (seeker.Failed) throw new InvalidOperationException("Join random found no room.");
         if (i >= 20) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);

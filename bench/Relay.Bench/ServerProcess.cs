@@ -6,6 +6,7 @@ namespace Relay.Bench;
 public sealed class ServerProcess : IDisposable
 {
     private readonly Process _process;
+    private int _dropped;
 
     private ServerProcess(Process process, int port)
     {
@@ -36,13 +37,18 @@ public sealed class ServerProcess : IDisposable
         var at = line.IndexOf(marker, StringComparison.Ordinal);
         if (at < 0) throw new InvalidOperationException($"Unexpected output: {line}");
         // Whatever the server logs later is shown, and never left to fill the pipe.
+        var server = new ServerProcess(process, int.Parse(line[(at + marker.Length)..]));
         new Thread(() =>
         {
-            while (process.StandardOutput.ReadLine() is { } later) Console.WriteLine($"  [{dllName}] {later}");
+            while (process.StandardOutput.ReadLine() is { } later)
+            {
+                if (later.Contains("dropped a connection", StringComparison.Ordinal)) Interlocked.Increment(ref server._dropped);
+                Console.WriteLine($"  [{dllName}] {later}");
+            }
         }) { IsBackground = true }.Start();
         // A benchmark that fails leaves no server behind.
         AppDomain.CurrentDomain.UnhandledException += (_, _) => Kill(process);
-        return new ServerProcess(process, int.Parse(line[(at + marker.Length)..]));
+        return server;
     }
 
     /// <summary>User plus system CPU time the relay process has used so far.</summary>
@@ -54,6 +60,9 @@ public sealed class ServerProcess : IDisposable
             return _process.TotalProcessorTime;
         }
     }
+
+    /// <summary>The connections the relay has logged as dropped (over their budget, or not taking what they are sent).</summary>
+    public int DroppedConnections => Volatile.Read(ref _dropped);
 
     public long WorkingSetBytes
     {

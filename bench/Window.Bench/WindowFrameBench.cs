@@ -25,9 +25,8 @@ public static class WindowFrameBench
     private const int Frames = 600;
     private const double FrameBudget = 1000.0 / 60.0;
 
-    public static IEnumerable<BenchResult> Run()
+    public static IEnumerable<BenchResult> Run(ReturningPlayer player)
     {
-        using var player = new ReturningPlayer();
         var data = player.Copy();
         try
         {

@@ -91,6 +91,17 @@ public sealed class WindowGame : IDisposable
         return condition();
     }
 
+    /// <summary>Runs frames as long as the time since the last one, as the desktop game does, until the condition holds; false when <paramref name="limit"/> passed first.</summary>
+    public bool UntilOnTheClock(Func<bool> condition, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < limit)
+        {
+            window.Frame();
+        }
+        return condition();
+    }
+
     /// <summary>Runs one frame and returns the window's picture of it, also kept in TOLVANE_PREVIEW_DIR when that names a folder and <paramref name="keep"/> is set.</summary>
     public SKBitmap Shot(string name, bool keep = true)
     {
