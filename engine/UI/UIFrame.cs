@@ -52,6 +52,13 @@ internal sealed class UIFrame
         return Shared;
     }
 
+    /// <summary>Scales and lays out every root canvas as <see cref="Build"/> does first, without collecting what draws.</summary>
+    public static void LayOut()
+    {
+        Shared.CollectCanvases();
+        Shared.canvases.Clear();
+    }
+
     /// <summary>Whether the graphic of <paramref name="entry"/> is under <paramref name="screen"/>.</summary>
     public static bool Hits(UIDrawEntry entry, Vector2 screen)
     {
@@ -82,7 +89,8 @@ internal sealed class UIFrame
         return Rect.MinMax(xMin, yMin, xMax, yMax);
     }
 
-    private void Rebuild()
+    /// <summary>The active canvases, each root among them scaled and laid out.</summary>
+    private void CollectCanvases()
     {
         canvases.Clear();
         foreach (var canvas in Canvas.Enabled)
@@ -99,6 +107,11 @@ internal sealed class UIFrame
                 PrepareRoot(canvas);
             }
         }
+    }
+
+    private void Rebuild()
+    {
+        CollectCanvases();
         hierarchy.Refresh();
         Camera.CollectInDrawingOrder(cameras);
         spareGroups.AddRange(groups);

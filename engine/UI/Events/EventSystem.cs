@@ -17,6 +17,7 @@ public sealed class EventSystem
     private readonly List<RaycastResult> hits = new();
     private Vector2 lastPosition;
     private bool hasLastPosition;
+    private bool raycastSkipped;
 
     private EventSystem()
     {
@@ -39,7 +40,14 @@ public sealed class EventSystem
     public PointerEventData pointerData => pointer;
 
     /// <summary>Whether the pointer is over a UI raycast target.</summary>
-    public bool IsPointerOverGameObject() => pointer.pointerEnter != null;
+    public bool IsPointerOverGameObject()
+    {
+        if (raycastSkipped)
+        {
+            FindUnderPointer();
+        }
+        return pointer.pointerEnter != null;
+    }
 
     /// <summary>Makes <paramref name="selected"/> the selected object, deselecting the previous one.</summary>
     public void SetSelectedGameObject(GameObject? selected)
@@ -63,9 +71,13 @@ public sealed class EventSystem
     }
 
     /// <summary>Runs this frame's pointer events (the input step calls it after reading the devices).</summary>
+    /// <remarks>
+    /// A frame without a button pressed, held or released and without scrolling sends no pointer event, so it only lays
+    /// the canvases out instead of building the UI to find what is under the pointer; <see cref="IsPointerOverGameObject"/>
+    /// finds that when asked.
+    /// </remarks>
     public void Process()
     {
-        var frame = UIFrame.Build();
         var position = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         pointer.delta = hasLastPosition ? position - lastPosition : Vector2.Zero;
         pointer.position = position;
@@ -73,12 +85,13 @@ public sealed class EventSystem
         hasLastPosition = true;
         pointer.button = PointerEventData.InputButton.Left;
 
-        RaycastAll(frame, position, hits);
-        var top = hits.Count > 0 ? hits[0] : default;
-        hits.Clear();
-        pointer.pointerCurrentRaycast = top;
-        pointer.pointerEnter = top.gameObject;
-        pointer.enterEventCamera = top.isValid ? top.graphic.canvas?.renderCamera : null;
+        var pointing = Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) || Input.mouseScrollDelta != Vector2.Zero;
+        raycastSkipped = !pointing;
+        if (!pointing)
+        {
+            UIFrame.LayOut();
+        }
+        var top = pointing ? FindUnderPointer() : default;
 
         if (Input.GetMouseButtonDown(0))
         {
@@ -103,6 +116,19 @@ public sealed class EventSystem
             selectionData.Reset();
             ExecuteEvents.Execute(currentSelectedGameObject, selectionData, ExecuteEvents.updateSelectedHandler);
         }
+    }
+
+    /// <summary>What is under the pointer now, kept as the pointer's current raycast and entered object.</summary>
+    private RaycastResult FindUnderPointer()
+    {
+        raycastSkipped = false;
+        RaycastAll(UIFrame.Build(), pointer.position, hits);
+        var top = hits.Count > 0 ? hits[0] : default;
+        hits.Clear();
+        pointer.pointerCurrentRaycast = top;
+        pointer.pointerEnter = top.gameObject;
+        pointer.enterEventCamera = top.isValid ? top.graphic.canvas?.renderCamera : null;
+        return top;
     }
 
     private static void RaycastAll(UIFrame frame, Vector2 screen, List<RaycastResult> results)
