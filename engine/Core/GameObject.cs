@@ -108,6 +108,19 @@ public sealed class GameObject : EngineObject
     public T[] GetComponents<T>() where T : class
         => components.Where(c => !c.IsDestroyed).OfType<T>().ToArray();
 
+    /// <summary>Every component of the type on this object, into <paramref name="results"/> (emptied first).</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var component in components)
+        {
+            if (!component.IsDestroyed && component is T match)
+            {
+                results.Add(match);
+            }
+        }
+    }
+
     /// <summary>The first component of the type on this object or a descendant (depth first, sibling order).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -120,9 +133,9 @@ public sealed class GameObject : EngineObject
         {
             return own;
         }
-        foreach (var child in transform.ChildrenSnapshot())
+        for (var i = 0; i < transform.childCount; i++)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = transform.GetChild(i).gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
                 return found;

@@ -29,6 +29,7 @@ public sealed class Figure : Behaviour
     /// <summary>The attachment each part last showed and the picture stamp it showed it under.</summary>
     private string?[] _shownAttachments = [];
     private int[] _shownStamps = [];
+    private PartPose[] _poses = [];
 
     /// <summary>Moves on when a picture arrives or the skin changes, so that every part looks its picture up again.</summary>
     private int _pictureStamp = 1;
@@ -213,6 +214,7 @@ public sealed class Figure : Behaviour
         _attachments = new string?[count];
         _shownAttachments = new string?[count];
         _shownStamps = new int[count];
+        _poses = new PartPose[count];
         for (var i = 0; i < count; i++)
         {
             var part = _data.parts[i];
@@ -256,6 +258,11 @@ public sealed class Figure : Behaviour
     /// Sets every part to its setup pose, applies the tracks of the playing animations over it, then shows each
     /// part's attachment of this pose.
     /// </summary>
+    /// <summary>
+    /// Poses every part: its set-up values, then the animations' tracks, worked out on the part's kept pose and written
+    /// to its transform once (a rotation about z turned into a quaternion only when its angle changed). A track turning a
+    /// part about x or y works on the transform itself, from the pose worked out so far.
+    /// </summary>
     private void PoseParts(FigureData figure, FigureAnimationState animations)
     {
         var tint = _color * (materialOverrides.GetValueOrDefault(material) ?? material).tint;
@@ -263,10 +270,11 @@ public sealed class Figure : Behaviour
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            var t = _partTransforms[i];
-            t.localPosition = new Vector3(part.position, t.localPosition.Z);
-            t.localEulerAngles = new Vector3(0f, 0f, part.rotation);
-            t.localScale = new Vector3(part.scale, 1f);
+            ref var pose = ref _poses[i];
+            pose.Position = new Vector3(part.position, _partTransforms[i].localPosition.Z);
+            pose.Angle = part.rotation;
+            pose.Scale = new Vector3(part.scale, 1f);
+            pose.OnTransform = false;
             _partRenderers[i].color = tint;
             _attachments[i] = part.attachment;
         }
@@ -289,6 +297,7 @@ public sealed class Figure : Behaviour
                     continue;
                 }
                 var track = tracks[k];
+                ref var pose = ref _poses[at];
                 switch (track.property)
                 {
                     case AnimatedProperty.Sprite:
@@ -298,6 +307,23 @@ public sealed class Figure : Behaviour
                         var renderer = _partRenderers[at];
                         renderer.color = renderer.color with { a = tint.a * track.Evaluate(time) };
                         break;
+                    case AnimatedProperty.PositionX: pose.Position.X = track.Evaluate(time); break;
+                    case AnimatedProperty.PositionY: pose.Position.Y = track.Evaluate(time); break;
+                    case AnimatedProperty.PositionZ: pose.Position.Z = track.Evaluate(time); break;
+                    case AnimatedProperty.ScaleX: pose.Scale.X = track.Evaluate(time); break;
+                    case AnimatedProperty.ScaleY: pose.Scale.Y = track.Evaluate(time); break;
+                    case AnimatedProperty.ScaleZ: pose.Scale.Z = track.Evaluate(time); break;
+                    case AnimatedProperty.RotationZ when !pose.OnTransform: pose.Angle = track.Evaluate(time); break;
+                    case AnimatedProperty.RotationX:
+                    case AnimatedProperty.RotationY:
+                    case AnimatedProperty.RotationZ:
+                        if (!pose.OnTransform)
+                        {
+                            Write(at);
+                            pose.OnTransform = true;
+                        }
+                        track.ApplyTo(_partTransforms[at], time);
+                        break;
                     default:
                         track.ApplyTo(_partTransforms[at], time);
                         break;
@@ -306,8 +332,45 @@ public sealed class Figure : Behaviour
         }
         for (var i = 0; i < parts.Count; i++)
         {
+            if (_poses[i].OnTransform)
+            {
+                _partTransforms[i].localPosition = _poses[i].Position;
+                _partTransforms[i].localScale = _poses[i].Scale;
+            }
+            else
+            {
+                Write(i);
+            }
             Show(i, _attachments[i]);
         }
+    }
+
+    /// <summary>Writes part <paramref name="at"/>'s pose to its transform.</summary>
+    private void Write(int at)
+    {
+        ref var pose = ref _poses[at];
+        var t = _partTransforms[at];
+        t.localPosition = pose.Position;
+        if (!pose.HasRotation || pose.Angle != pose.RotatedBy)
+        {
+            pose.Rotation = EulerAngles.ToQuaternion(new Vector3(0f, 0f, pose.Angle));
+            pose.RotatedBy = pose.Angle;
+            pose.HasRotation = true;
+        }
+        t.localRotation = pose.Rotation;
+        t.localScale = pose.Scale;
+    }
+
+    /// <summary>A part's pose as it is worked out, and the rotation last made from an angle about z.</summary>
+    private struct PartPose
+    {
+        public Vector3 Position;
+        public float Angle;
+        public Vector3 Scale;
+        public bool OnTransform;
+        public bool HasRotation;
+        public float RotatedBy;
+        public Quaternion Rotation;
     }
 
     /// <summary>The part of each track of <paramref name="animation"/>, by the track's path (−1 when no part has that name).</summary>

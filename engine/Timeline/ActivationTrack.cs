@@ -5,6 +5,8 @@ public sealed class ActivationTrack : TrackAsset
 {
     public TimelineClip AddActiveClip(double start, double duration) => AddClip(ActivationAsset.Instance, start, duration);
 
+    internal override bool BehavioursAreStateless => true;
+
     public override PlayableBehaviour CreateBehaviour(PlayableDirector director, TimelineClip clip) => new Behaviour(director, this);
 
     private sealed class ActivationAsset : IPlayableAsset

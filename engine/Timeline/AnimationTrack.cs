@@ -8,6 +8,8 @@ public sealed class AnimationTrack : TrackAsset
     public TimelineClip AddAnimation(AnimationClip clip, double start, double? duration = null) =>
         AddClip(new AnimationPlayableAsset(clip), start, duration ?? clip.length);
 
+    internal override bool BehavioursAreStateless => true;
+
     public override PlayableBehaviour CreateBehaviour(PlayableDirector director, TimelineClip clip) =>
         new Behaviour(director, this, clip);
 

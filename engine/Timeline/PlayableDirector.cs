@@ -15,6 +15,9 @@ public sealed class PlayableDirector : Behaviour
     private readonly Dictionary<TrackAsset, object?> _bindings = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TrackAsset, GameObject> _found = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TimelineClip, AnimationTargets> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TimelineClip, PlayableBehaviour> _keptBehaviours = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<INotificationReceiver> _delivered = new(ReferenceEqualityComparer.Instance);
+    private readonly List<INotificationReceiver> _receivers = [];
     private readonly List<ClipRuntime> _clips = [];
     private readonly Stack<ClipRuntime> _spareClips = new();
     private PlayableGraph? _graph;
@@ -36,6 +39,7 @@ public sealed class PlayableDirector : Behaviour
             _asset = value;
             _found.Clear();
             _targets.Clear();
+            _keptBehaviours.Clear();
             state = PlayState.Paused;
             _time = 0;
         }
@@ -312,10 +316,25 @@ public sealed class PlayableDirector : Behaviour
         track.OnGraphBuilt(this);
         foreach (var clip in track.clips)
         {
-            var behaviour = track.CreateBehaviour(this, clip);
+            var behaviour = BehaviourOf(track, clip);
             _clips.Add(_spareClips.TryPop(out var spare) ? spare.Set(track, clip, behaviour) : new ClipRuntime().Set(track, clip, behaviour));
             behaviour.OnPlayableCreate(this);
         }
+    }
+
+    /// <summary>The clip's behaviour: a new one, or the one of the last play where its track keeps nothing between plays.</summary>
+    private PlayableBehaviour BehaviourOf(TrackAsset track, TimelineClip clip)
+    {
+        if (!track.BehavioursAreStateless)
+        {
+            return track.CreateBehaviour(this, clip);
+        }
+        if (!_keptBehaviours.TryGetValue(clip, out var behaviour))
+        {
+            behaviour = track.CreateBehaviour(this, clip);
+            _keptBehaviours.Add(clip, behaviour);
+        }
+        return behaviour;
     }
 
     private void StopSilently()
@@ -431,10 +450,13 @@ public sealed class PlayableDirector : Behaviour
 
     private void Notify(PlayableOutput output, TrackAsset track, INotification notification)
     {
-        var delivered = new HashSet<INotificationReceiver>(ReferenceEqualityComparer.Instance);
-        foreach (var receiver in output.GetNotificationReceivers().ToArray())
+        // The receivers are taken before any is told, so that one may add or remove receivers as it is told.
+        _delivered.Clear();
+        _receivers.Clear();
+        _receivers.AddRange(output.GetNotificationReceivers());
+        foreach (var receiver in _receivers)
         {
-            if (delivered.Add(receiver))
+            if (_delivered.Add(receiver))
             {
                 receiver.OnNotify(this, notification, null);
             }
@@ -449,9 +471,10 @@ public sealed class PlayableDirector : Behaviour
         {
             return;
         }
-        foreach (var receiver in bound.GetComponents<INotificationReceiver>())
+        bound.GetComponents(_receivers);
+        foreach (var receiver in _receivers)
         {
-            if (delivered.Add(receiver))
+            if (_delivered.Add(receiver))
             {
                 receiver.OnNotify(this, notification, bound);
             }

@@ -3,7 +3,7 @@ namespace Engine.Timeline;
 /// <summary>One output of a director's graph (one per track): where the track's markers are delivered.</summary>
 public sealed class PlayableOutput
 {
-    private readonly List<INotificationReceiver> _receivers = [];
+    private List<INotificationReceiver>? _receivers;
 
     internal PlayableOutput(TrackAsset track)
     {
@@ -12,13 +12,13 @@ public sealed class PlayableOutput
 
     public TrackAsset sourceTrack { get; }
 
-    public IReadOnlyList<INotificationReceiver> GetNotificationReceivers() => _receivers;
+    public IReadOnlyList<INotificationReceiver> GetNotificationReceivers() => (IReadOnlyList<INotificationReceiver>?)_receivers ?? [];
 
     public void AddNotificationReceiver(INotificationReceiver receiver)
     {
         ArgumentNullException.ThrowIfNull(receiver);
-        _receivers.Add(receiver);
+        (_receivers ??= []).Add(receiver);
     }
 
-    public void RemoveNotificationReceiver(INotificationReceiver receiver) => _receivers.Remove(receiver);
+    public void RemoveNotificationReceiver(INotificationReceiver receiver) => _receivers?.Remove(receiver);
 }

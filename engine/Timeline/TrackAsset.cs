@@ -54,6 +54,12 @@ public abstract class TrackAsset
         }
     }
 
+    /// <summary>
+    /// Whether the behaviours this track makes keep nothing of one play for the next, so that a director can use them
+    /// again at its next play instead of making new ones.
+    /// </summary>
+    internal virtual bool BehavioursAreStateless => false;
+
     /// <summary>Called when a director builds its graph, before the clips' behaviours are made.</summary>
     public virtual void OnGraphBuilt(PlayableDirector director)
     {
