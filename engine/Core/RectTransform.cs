@@ -10,6 +10,13 @@ namespace Engine;
 public sealed class RectTransform : Transform
 {
     private float localZ;
+    private Vector2 anchorMinValue = new(0.5f, 0.5f);
+    private Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    private Vector2 pivotValue = new(0.5f, 0.5f);
+    private Vector2 anchoredPositionValue;
+    private Vector2 sizeDeltaValue = new(100f, 100f);
+    private Rect drawnRect;
+    private long rectDrawnIn;
 
     /// <summary>Which of the two axes.</summary>
     public enum Axis
@@ -18,14 +25,30 @@ public sealed class RectTransform : Transform
         Vertical,
     }
 
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set => Set(ref anchorMinValue, value);
+    }
 
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set => Set(ref anchorMaxValue, value);
+    }
 
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set => Set(ref pivotValue, value);
+    }
 
     /// <summary>Offset of the pivot from the anchor reference point.</summary>
-    public Vector2 anchoredPosition { get; set; }
+    public Vector2 anchoredPosition
+    {
+        get => anchoredPositionValue;
+        set => Set(ref anchoredPositionValue, value);
+    }
 
     public Vector3 anchoredPosition3D
     {
@@ -33,12 +56,16 @@ public sealed class RectTransform : Transform
         set
         {
             anchoredPosition = new Vector2(value.X, value.Y);
-            localZ = value.Z;
+            SetZ(value.Z);
         }
     }
 
     /// <summary>Size beyond the span between the anchors (the whole size when the anchors meet).</summary>
-    public Vector2 sizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 sizeDelta
+    {
+        get => sizeDeltaValue;
+        set => Set(ref sizeDeltaValue, value);
+    }
 
     /// <summary>The lower-left corner relative to the lower-left anchor.</summary>
     public Vector2 offsetMin
@@ -69,8 +96,14 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            if (rectDrawnIn != 0 && rectDrawnIn == DrawingPass.Current)
+            {
+                return drawnRect;
+            }
             var size = ParentSize() * (anchorMax - anchorMin) + sizeDelta;
-            return new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            drawnRect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            rectDrawnIn = DrawingPass.Current;
+            return drawnRect;
         }
     }
 
@@ -81,7 +114,7 @@ public sealed class RectTransform : Transform
         set
         {
             anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
-            localZ = value.Z;
+            SetZ(value.Z);
         }
     }
 
@@ -126,6 +159,18 @@ public sealed class RectTransform : Transform
         var keep = other.localPosition;
         base.CopyFrom(other);
         localPosition = keep;
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        field = value;
+        Moved();
+    }
+
+    private void SetZ(float z)
+    {
+        localZ = z;
+        Moved();
     }
 
     /// <summary>The point, in the parent's space, that the anchored position is measured from.</summary>

@@ -30,6 +30,7 @@ public class Transform : Component, IEnumerable<Transform>
     private long worldStamp;
     private long parentStampSeen;
     private bool localChanged = true;
+    private long drawnIn;
     private static long stamps;
 
     /// <summary>The parent, or null at a scene root. Setting it keeps the world position.</summary>
@@ -64,7 +65,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (value != localPositionValue)
             {
                 localPositionValue = value;
-                localChanged = true;
+                Moved();
             }
         }
     }
@@ -78,7 +79,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (normalized != localRotationValue)
             {
                 localRotationValue = normalized;
-                localChanged = true;
+                Moved();
             }
         }
     }
@@ -91,7 +92,7 @@ public class Transform : Component, IEnumerable<Transform>
             if (value != localScaleValue)
             {
                 localScaleValue = value;
-                localChanged = true;
+                Moved();
             }
         }
     }
@@ -132,6 +133,10 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
+            if (drawnIn != 0 && drawnIn == DrawingPass.Current)
+            {
+                return worldMatrix;
+            }
             var parentMatrix = Matrix4x4.Identity;
             long parentStamp = 0;
             if (parentTransform is not null)
@@ -150,6 +155,7 @@ public class Transform : Component, IEnumerable<Transform>
             parentStampSeen = parentStamp;
             localChanged = false;
             worldStamp = ++stamps;
+            drawnIn = DrawingPass.Current;
             return worldMatrix;
         }
     }
@@ -232,7 +238,7 @@ public class Transform : Component, IEnumerable<Transform>
             position = worldPosition;
         }
         HierarchyVersion.Changed();
-        localChanged = true;
+        Moved();
         OnParentChanged();
         go.RefreshActiveInHierarchy();
     }
@@ -352,7 +358,7 @@ public class Transform : Component, IEnumerable<Transform>
         localPositionValue = other.localPosition;
         localRotationValue = other.localRotationValue;
         localScaleValue = other.localScale;
-        localChanged = true;
+        Moved();
     }
 
     internal void Detach() => IsDestroyed = true;
@@ -361,6 +367,13 @@ public class Transform : Component, IEnumerable<Transform>
     {
         parentTransform?.children.Remove(this);
         HierarchyVersion.Changed();
+    }
+
+    /// <summary>The local values or the parent changed: the kept world matrix is worked out again, and a drawing pass ends.</summary>
+    private protected void Moved()
+    {
+        localChanged = true;
+        DrawingPass.End();
     }
 
     private void SetSceneRecursive(Scene scene)

@@ -25,6 +25,20 @@ public static class SceneRenderer
         list.Clear();
         list.Fill(new Rect(0, 0, Screen.width, Screen.height), BarColor);
         var ui = UIFrame.Build();
+        // The UI is laid out: from here to the end of the frame's drawing nothing moves.
+        DrawingPass.Begin();
+        try
+        {
+            Draw(ui, list);
+        }
+        finally
+        {
+            DrawingPass.End();
+        }
+    }
+
+    private static void Draw(UIFrame ui, DrawList list)
+    {
         foreach (var camera in ui.Cameras)
         {
             var viewport = UIRenderer.ToTopLeft(camera.pixelRect);
