@@ -15,6 +15,9 @@ public static class SceneRenderer
 {
     private static readonly List<DrawItem> Items = new();
     private static readonly List<SortKey> Keys = new();
+    private static readonly List<ulong> Packed = new();
+    private static readonly List<int> Order = new();
+    private static bool allPacked;
 
     /// <summary>The colour outside every camera's viewport (the bars around a fitted viewport).</summary>
     public static Color BarColor { get; set; } = Color.black;
@@ -53,9 +56,9 @@ public static class SceneRenderer
             }
             CollectItems(ui, camera);
             var projection = camera.Projection().WorldToScreen;
-            foreach (var key in Keys)
+            foreach (var index in Order)
             {
-                var item = Items[key.Index];
+                var item = Items[index];
                 if (item.Sprite is { } sprite)
                 {
                     DrawSprite(sprite, projection, 1f, list);
@@ -71,6 +74,8 @@ public static class SceneRenderer
             }
             Items.Clear();
             Keys.Clear();
+            Packed.Clear();
+            Order.Clear();
             list.PopClip();
         }
         foreach (var group in ui.Groups)
@@ -87,6 +92,9 @@ public static class SceneRenderer
     {
         Items.Clear();
         Keys.Clear();
+        Packed.Clear();
+        Order.Clear();
+        allPacked = true;
         var renderers = SpriteRenderer.Active;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -114,12 +122,33 @@ public static class SceneRenderer
                 Add(group.LayerRank, group.Order, group.HierarchyIndex, new DrawItem(null, null, group));
             }
         }
+        if (allPacked)
+        {
+            CollectionsMarshal.AsSpan(Packed).Sort();
+            foreach (var packed in Packed)
+            {
+                Order.Add(PackedKey.IndexOf(packed));
+            }
+            return;
+        }
         CollectionsMarshal.AsSpan(Keys).Sort();
+        foreach (var key in Keys)
+        {
+            Order.Add(key.Index);
+        }
     }
 
     private static void Add(int layer, int order, int hierarchy, DrawItem item)
     {
         Keys.Add(new SortKey(SortKey.Pack(layer, order, hierarchy), Items.Count));
+        if (allPacked && PackedKey.Fits(layer, order, hierarchy, Items.Count))
+        {
+            Packed.Add(PackedKey.Pack(layer, order, hierarchy, Items.Count));
+        }
+        else
+        {
+            allPacked = false;
+        }
         Items.Add(item);
     }
 
