@@ -113,6 +113,15 @@ public sealed class OptionsTests(LobbyService service) : IClassFixture<LobbyServ
         Assert.False(Options.btnFacebookAccount!.GetComponent<Button>()!.interactable);
         Assert.True(Options.btnGoogleAccount.GetComponent<Button>()!.interactable);
         Assert.Equal(LocalizationHelper.GetString("100284"), Options.textGoogleAccount.text);
+
+        // Linking Google back names Google.
+        world.Frames(30);
+        world.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        Assert.False(UIObjectCenter.MessageBox.isActive);
+        world.Tap(Options.btnGoogleAccount, settleFrames: 0);
+        Assert.True(world.Until(() => UIObjectCenter.MessageBox.isActive || UIObjectCenter.ErrorMessageBox.isActive));
+        Assert.Equal("Google account linked.", LobbyWorld.Shared.dataCenter.msgBox.msg);
+        Assert.Equal(SaveKeys.BINDING_GOOGLE, PlayerPrefs.GetInt(SaveKeys.ACCOUNT_BINDING));
     }
 
     [Theory]

@@ -479,7 +479,7 @@ public class OptionMenuUIObject : IUIObject
         }
         link(() =>
         {
-            sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("170125"), LocalizationHelper.GetString("170126"),
+            sharedDataCenter.dataCenter.msgBox = new MessageBox(LocalizationHelper.GetString("170125"), LocalizationHelper.GetString(LinkedText(kind)),
                 LocalizationHelper.GetString("100101"), null, null);
             sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.MESSAGEBOX, null);
             sharedDataCenter.clientSaveCenter.SetKey(SaveKeys.ACCOUNT_BINDING, (int)kind);
@@ -491,6 +491,9 @@ public class OptionMenuUIObject : IUIObject
             sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(MessageBoxUIObject.CancelSoundKey, true, 1f, null);
         });
     }
+
+    /// <summary>The message of a made link names the account that was linked.</summary>
+    public static string LinkedText(Binding kind) => kind == Binding.Google ? "170136" : "170126";
 
     private void ShowMessage(string title, string message)
     {
