@@ -13,7 +13,7 @@ namespace Project.UI;
 /// The touch-effect overlay: while open, each press of the primary pointer shows a short effect at the pressed
 /// point, taken from a pool of effect objects that grows only when every earlier one is still showing.
 /// </summary>
-public class ClickFXUIObject : IUIObject
+public class ClickFXUIObject : UIPanel
 {
     /// <summary>How long an effect shows before it returns to the pool.</summary>
     public const float EffectSeconds = 1f;
@@ -26,14 +26,6 @@ public class ClickFXUIObject : IUIObject
         base.Inject(gameObject, sharedDataCenter);
         fxGO = gameObject.GetComponent<ObjectReference>()!.GetGameObject("fxGO");
         return this;
-    }
-
-    public override void OnOpen(Action? onOpen)
-    {
-    }
-
-    public override void OnRefresh()
-    {
     }
 
     public override void OnUpdate()
@@ -75,14 +67,6 @@ public class ClickFXUIObject : IUIObject
         effect.position = new Vector3(world.X, world.Y, 0f);
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
     public override void OnDestroy()
     {
         foreach (var effect in pool)
@@ -92,6 +76,4 @@ public class ClickFXUIObject : IUIObject
         pool.Clear();
         Dispose();
     }
-
-    public override IUIObject? Dispose() => null;
 }

@@ -13,16 +13,16 @@ namespace Project.UI;
 /// read from <c>DataCenter.errorMsgBox</c> each time it opens. A button runs its callback and then closes the box,
 /// unless the callback took the panel manager down (a restart).
 /// </summary>
-public class ErrorMessageBoxUIObject : IUIObject
+public class ErrorMessageBoxUIObject : UIPanel
 {
     /// <summary>The text id of the confirm button's label.</summary>
     public const string ConfirmTextId = "100101";
 
-    public Text? txtTitle;
-    public Text? txtMessage;
-    public GameObject? btnConfirm;
-    public GameObject? btnCancel;
-    public Text? txtConfirm;
+    [Part] public Text? txtTitle;
+    [Part] public Text? txtMessage;
+    [Part] public GameObject? btnConfirm;
+    [Part] public GameObject? btnCancel;
+    [Part] public Text? txtConfirm;
     public AudioClip? fxConfirm => confirmSound.clip;
     public AudioClip? fxCancel => cancelSound.clip;
     public Action? onConfirm;
@@ -34,14 +34,6 @@ public class ErrorMessageBoxUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        txtTitle = references.GetObjectAsComponent<Text>("txtTitle");
-        txtMessage = references.GetObjectAsComponent<Text>("txtMessage");
-        txtConfirm = references.GetObjectAsComponent<Text>("txtConfirm");
-        btnConfirm = references.GetGameObject("btnConfirm");
-        btnCancel = references.GetGameObject("btnCancel");
-        confirmSound.Load();
-        cancelSound.Load();
         SetLocalizeString();
         PanelKit.Wire(btnConfirm, OnConfirm);
         PanelKit.Wire(btnCancel, OnCancel);
@@ -64,14 +56,6 @@ public class ErrorMessageBoxUIObject : IUIObject
         btnConfirm?.SetActive(true);
     }
 
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         onConfirm = null;
@@ -79,14 +63,6 @@ public class ErrorMessageBoxUIObject : IUIObject
         PanelKit.SetText(txtTitle, "");
         PanelKit.SetText(txtMessage, "");
     }
-
-    public override void OnDestroy()
-    {
-        confirmSound.Release();
-        cancelSound.Release();
-    }
-
-    public override IUIObject? Dispose() => null;
 
     public void OnConfirm(GameObject go) => Press(fxConfirm, onConfirm);
 

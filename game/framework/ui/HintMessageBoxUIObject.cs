@@ -13,7 +13,7 @@ namespace Project.UI;
 /// opens, with an optional dark backing, a placement (its stored place, lower, or a given world position) and, for
 /// the speaking guide, a voice line on the first bubble and then every third to fifth one.
 /// </summary>
-public class HintMessageBoxUIObject : IUIObject
+public class HintMessageBoxUIObject : UIPanel
 {
     /// <summary>The voice lines of the speaking guide (portrait 0).</summary>
     public static readonly string[] VoiceIds = ["a_u300010", "a_u300030", "a_u300040"];
@@ -21,11 +21,11 @@ public class HintMessageBoxUIObject : IUIObject
     /// <summary>How far the bubble moves down for a bottom placement.</summary>
     public const float BottomOffset = 400f;
 
-    public GameObject? Panel;
-    public GameObject? ContainerImgDialog;
-    public Text? textMessage;
-    public GameObject?[] arrayDialogImages = [];
-    public GameObject? ContainerImgDialogForPosition;
+    [Part] public GameObject? Panel;
+    [Part] public GameObject? ContainerImgDialog;
+    [Part] public Text? textMessage;
+    [Part] public GameObject?[] arrayDialogImages = [];
+    [Part] public GameObject? ContainerImgDialogForPosition;
     public int nCurSFXPlayCount;
     public int nTargetSFXPlayCount;
     public Vector3 vOriginalPos;
@@ -36,12 +36,6 @@ public class HintMessageBoxUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        Panel = references.GetGameObject("Panel");
-        ContainerImgDialog = references.GetGameObject("ContainerImgDialog");
-        ContainerImgDialogForPosition = references.GetGameObject("ContainerImgDialogForPosition");
-        textMessage = references.GetObjectAsComponent<Text>("textMessage");
-        arrayDialogImages = references.GetGameObjectArray("arrayDialogImages");
         if (ContainerImgDialogForPosition != null)
         {
             vOriginalPos = ContainerImgDialogForPosition.transform.localPosition;
@@ -118,14 +112,6 @@ public class HintMessageBoxUIObject : IUIObject
         ContainerImgDialog?.DORestartById("IN");
     }
 
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         var group = Panel?.GetComponent<CanvasGroup>();
@@ -134,12 +120,6 @@ public class HintMessageBoxUIObject : IUIObject
             group.alpha = 0f;
         }
     }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     private void PlayVoice()
     {

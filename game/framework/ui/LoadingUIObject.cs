@@ -12,12 +12,12 @@ namespace Project.UI;
 /// The loading screen: one of three background pictures, a random tip of group 1, and a bar with a percentage that
 /// follows <c>DataCenter.loading.progress</c> while the screen is open. Opening and closing reset the bar to zero.
 /// </summary>
-public class LoadingUIObject : IUIObject
+public class LoadingUIObject : UIPanel
 {
     public UGUIImage? imgLoadingBG;
-    public Transform? tProgress;
-    public Text? txtProgress;
-    public Text? txtTips;
+    [Part] public Transform? tProgress;
+    [Part] public Text? txtProgress;
+    [Part] public Text? txtTips;
     public float progress;
     public int nIdx;
     public readonly string[] bgs =
@@ -30,12 +30,8 @@ public class LoadingUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
         imgLoadingBG = new UGUIImage().Inject(sharedDataCenter.serviceCenter.versionController,
             references.GetObjectAsComponent<Image>("imgLoadingBG"));
-        tProgress = references.GetObjectAsComponent<Transform>("tProgress");
-        txtProgress = references.GetObjectAsComponent<Text>("txtProgress");
-        txtTips = references.GetObjectAsComponent<Text>("txtTips");
         return this;
     }
 
@@ -56,10 +52,6 @@ public class LoadingUIObject : IUIObject
         }
     }
 
-    public override void OnRefresh()
-    {
-    }
-
     public override void OnUpdate()
     {
         progress = sharedDataCenter.dataCenter.loading.progress;
@@ -70,17 +62,7 @@ public class LoadingUIObject : IUIObject
         PanelKit.SetText(txtProgress, $"{Math.Round(progress * 100f, MidpointRounding.ToEven):0}%");
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose() => Reset();
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     private void Reset()
     {

@@ -66,6 +66,9 @@ public class MessageBoxUIObject : UIPanel
         btnCancel?.SetActive(true);
     }
 
+    /// <summary>Closes the box through the panel manager.</summary>
+    public void Close() => ClosePanel();
+
     /// <summary>Clears the three callbacks.</summary>
     public void Reset()
     {

@@ -14,7 +14,7 @@ namespace Project.UI;
 public abstract class UIPanel : IUIObject
 {
     /// <summary>The template's table of references, for parts looked up by a key made at run time.</summary>
-    protected ObjectReference? references;
+    protected ObjectReference references = null!;
 
     /// <summary>The panel manager of the running game.</summary>
     protected IUIManager uIManager => sharedDataCenter.serviceCenter.uIManager;
@@ -22,7 +22,7 @@ public abstract class UIPanel : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        references = gameObject.GetComponent<ObjectReference>();
+        references = gameObject.GetComponent<ObjectReference>() ?? gameObject.AddComponent<ObjectReference>();
         PanelParts.Bind(this, references, id);
         foreach (var sound in PanelParts.Sounds(this))
         {
@@ -63,7 +63,7 @@ public abstract class UIPanel : IUIObject
     public override IUIObject? Dispose() => null;
 
     /// <summary>Closes this panel through the panel manager.</summary>
-    public void Close() => uIManager?.Close(id);
+    protected void ClosePanel() => uIManager?.Close(id);
 
     /// <summary>Plays a sound of the panel once it has loaded.</summary>
     protected void Play(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);

@@ -13,16 +13,23 @@ namespace Project.UI;
 /// The versus intro of a battle: both players' names and god pictures, a large V and S that shrink into place and
 /// battle music. It flies in and reports after 2 s that it is up; a refresh flies it out, and the fade's end closes it.
 /// </summary>
-public class BattleStartVSUIObject : IUIObject
+public class BattleStartVSUIObject : UIPanel
 {
     public const float OPEN_DELAY = 2f;
     public const float LETTER_SCALE = 5f;
     public const string TUTORIAL_MUSIC = "music_100040";
     public const string ENTRY_SOUND = "a_u200010";
 
-    public GameObject? canvasGroupFade, imgLetterV, imgLetterS, imgOpponentFrame, imgPlayerFrame;
-    public Image? imgOpponentGod, imgPlayerGod, imgOpponentNoGod;
-    public Text? textOpponentName, textPlayerName;
+    [Part] public GameObject? imgPlayerFrame;
+    [Part] public GameObject? imgOpponentFrame;
+    [Part] public GameObject? imgLetterS;
+    [Part] public GameObject? imgLetterV;
+    [Part] public GameObject? canvasGroupFade;
+    [Part] public Image? imgOpponentNoGod;
+    [Part] public Image? imgPlayerGod;
+    [Part] public Image? imgOpponentGod;
+    [Part] public Text? textPlayerName;
+    [Part] public Text? textOpponentName;
     public bool isOpen;
 
     private Sequence? openDelay;
@@ -30,17 +37,6 @@ public class BattleStartVSUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        canvasGroupFade = references.GetGameObject("canvasGroupFade");
-        imgOpponentGod = references.GetObjectAsComponent<Image>("imgOpponentGod");
-        textOpponentName = references.GetObjectAsComponent<Text>("textOpponentName");
-        imgPlayerGod = references.GetObjectAsComponent<Image>("imgPlayerGod");
-        textPlayerName = references.GetObjectAsComponent<Text>("textPlayerName");
-        imgLetterV = references.GetGameObject("imgLetterV");
-        imgLetterS = references.GetGameObject("imgLetterS");
-        imgOpponentFrame = references.GetGameObject("imgOpponentFrame");
-        imgPlayerFrame = references.GetGameObject("imgPlayerFrame");
-        imgOpponentNoGod = references.GetObjectAsComponent<Image>("imgOpponentNoGod");
         foreach (var fade in canvasGroupFade?.GetComponents<TweenAnimation>() ?? [])
         {
             if (fade.id == "OUT")
@@ -86,19 +82,9 @@ public class BattleStartVSUIObject : IUIObject
         }
     }
 
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose() => isOpen = false;
 
     public override void OnDestroy() => isOpen = false;
-
-    public override IUIObject? Dispose() => null;
 
     public void CloseMe() => sharedDataCenter.serviceCenter.uIManager.Close(id);
 

@@ -14,14 +14,17 @@ namespace Project.UI;
 /// The box of a running ranked search: a guide's picture, the message followed by the whole seconds since the box
 /// opened, and a close button that cancels the search. It reads <c>DataCenter.hintPvpBox</c> each time it opens.
 /// </summary>
-public class HintPvpBoxUIObject : IUIObject
+public class HintPvpBoxUIObject : UIPanel
 {
     public const float BottomOffset = 400f;
     public const string CloseSound = "a_u101010";
 
-    public GameObject? panel, containerImgDialog, containerImgDialogForPosition, btnClose;
-    public Text? textMessage;
-    public GameObject?[] arrayDialogImages = [];
+    [Part] public GameObject? btnClose;
+    [Part("ContainerImgDialogForPosition")] public GameObject? containerImgDialogForPosition;
+    [Part("ContainerImgDialog")] public GameObject? containerImgDialog;
+    [Part("Panel")] public GameObject? panel;
+    [Part] public Text? textMessage;
+    [Part] public GameObject?[] arrayDialogImages = [];
     public Action? onClose;
     public string? textMessagePrefix;
     public float timer;
@@ -36,13 +39,6 @@ public class HintPvpBoxUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        panel = references.GetGameObject("Panel");
-        containerImgDialog = references.GetGameObject("ContainerImgDialog");
-        textMessage = references.GetObjectAsComponent<Text>("textMessage");
-        arrayDialogImages = references.GetGameObjectArray("arrayDialogImages");
-        containerImgDialogForPosition = references.GetGameObject("ContainerImgDialogForPosition");
-        btnClose = references.GetGameObject("btnClose");
         if (containerImgDialogForPosition != null)
         {
             vOriginalPos = containerImgDialogForPosition.transform.localPosition;
@@ -103,10 +99,6 @@ public class HintPvpBoxUIObject : IUIObject
         ShowText();
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         if (panel?.GetComponent<CanvasGroup>() is { } group)
@@ -114,12 +106,6 @@ public class HintPvpBoxUIObject : IUIObject
             group.alpha = 0f;
         }
     }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     /// <summary>The close button: the request's close action (for a search, its cancel), the box closes with its sound.</summary>
     public void Close()

@@ -15,13 +15,13 @@ namespace Project.UI;
 /// opens a window to type a friend's code. The screen only installs the relay adapters of the chosen side and
 /// connects; the room, its code and its failures are the adapters'.
 /// </summary>
-public class PvPUIObject : IUIObject
+public class PvPUIObject : UIPanel
 {
     public GameObject? btnBack, containerTitle, ImageTitle, btnCreateRoom, btnJoin;
     public Text? textTitle, textBtnCreateRoom, textBtnJoin;
     public GameObject? panelInviteCode, btnEnterCodeClose, btnEnterCodeOK, imgEnterCode;
     public Text? textEnterCodeTitle, txtInputField, textBtnEnterCodeOK;
-    public InputField? inputFieldEnterCode;
+    [Part] public InputField? inputFieldEnterCode;
     public GameObject? btnWaitJoinClose, btnWaitJoinCopyCode, imgWaitJoin;
     public Text? textWaitJoinTitle, textWaitJoinCode, textWaitJoinDescription, textBtnWaitJoinCopyCode, textWaitJoinMessage;
     public IConnectionAdapter? createRoomConnectionAdapter, joinRoomConnectionAdapter;
@@ -47,14 +47,12 @@ public class PvPUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
         GameObject? Part(string key) => references.GetGameObject(key);
         Text? Label(string key) => references.GetObjectAsComponent<Text>(key);
         (btnBack, containerTitle, ImageTitle, btnCreateRoom, btnJoin) = (Part("btnBack"), Part("containerTitle"), Part("ImageTitle"), Part("btnCreateRoom"), Part("btnJoin"));
         (textTitle, textBtnCreateRoom, textBtnJoin) = (Label("textTitle"), Label("textBtnCreateRoom"), Label("textBtnJoin"));
         (panelInviteCode, btnEnterCodeClose, btnEnterCodeOK, imgEnterCode) = (Part("panelInviteCode"), Part("btnEnterCodeClose"), Part("btnEnterCodeOK"), Part("imgEnterCode"));
         (textEnterCodeTitle, txtInputField, textBtnEnterCodeOK) = (Label("textEnterCodeTitle"), Label("txtInputField"), Label("textBtnEnterCodeOK"));
-        inputFieldEnterCode = references.GetObjectAsComponent<InputField>("inputFieldEnterCode");
         (btnWaitJoinClose, btnWaitJoinCopyCode, imgWaitJoin) = (Part("btnWaitJoinClose"), Part("btnWaitJoinCopyCode"), Part("imgWaitJoin"));
         (textWaitJoinTitle, textWaitJoinCode, textWaitJoinDescription) = (Label("textWaitJoinTitle"), Label("textWaitJoinCode"), Label("textWaitJoinDescription"));
         (textBtnWaitJoinCopyCode, textWaitJoinMessage) = (Label("textBtnWaitJoinCopyCode"), Label("textWaitJoinMessage"));
@@ -110,25 +108,17 @@ public class PvPUIObject : IUIObject
         }
     }
 
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose() => panelInviteCode?.SetActive(false);
 
     public override void OnDestroy()
     {
+        base.OnDestroy();
+        base.OnDestroy();
         foreach (var sound in new[] { fxBack, fxWindowOK, fxWindowClose, fxGoPvP })
         {
             sound.Release();
         }
     }
-
-    public override IUIObject? Dispose() => null;
 
     public void OnClick(GameObject go)
     {
@@ -225,6 +215,4 @@ public class PvPUIObject : IUIObject
         imgEnterCode?.SetActive(false);
         imgWaitJoin?.SetActive(false);
     }
-
-    private void Play(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);
 }

@@ -11,38 +11,27 @@ using Tolvane.UI;
 namespace Project.UI;
 
 /// <summary>The screen of a drawn battle: the title shakes in, then OK leads back to the lobby.</summary>
-public class BattleDrawUIObject : IUIObject
+public class BattleDrawUIObject : UIPanel
 {
-    public Transform? tAnchor;
-    public RectTransform? rectAnchor, rectDraw, rectBtnOk;
+    [Part] public Transform? tAnchor;
+    public RectTransform? rectAnchor, rectBtnOk;
+    [Part] public RectTransform? rectDraw;
     public CanvasGroup? cgAnchor, cgBtnOk;
-    public GameObject? btnOpponentInfo, btnOk;
-    public Text? txtBtnOk;
-    public Image? imgLight;
+    [Part] public GameObject? btnOk;
+    [Part] public GameObject? btnOpponentInfo;
+    [Part] public Text? txtBtnOk;
+    [Part] public Image? imgLight;
     public Sequence? lightSequence, sequence;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        tAnchor = references.GetGameObject("tAnchor")?.transform;
         rectAnchor = tAnchor as RectTransform;
         cgAnchor = tAnchor?.GetComponent<CanvasGroup>();
-        rectDraw = references.GetGameObject("rectDraw")?.transform as RectTransform;
-        btnOpponentInfo = references.GetGameObject("btnOpponentInfo");
-        btnOk = references.GetGameObject("btnOk");
         rectBtnOk = btnOk?.transform as RectTransform;
         cgBtnOk = btnOk?.GetComponent<CanvasGroup>();
-        txtBtnOk = references.GetObjectAsComponent<Text>("txtBtnOk");
-        imgLight = references.GetObjectAsComponent<Image>("imgLight");
         if (txtBtnOk != null) txtBtnOk.text = LocalizationHelper.GetString("100101");
-        foreach (var button in new[] { btnOpponentInfo, btnOk })
-        {
-            if (button != null)
-            {
-                EventListener.Get(button, false).onClick = OnClick;
-            }
-        }
+        PanelKit.Wire((btnOk, CloseMe), (btnOpponentInfo, () => ResultScreens.OpenOpponentInfo(sharedDataCenter)));
         return this;
     }
 
@@ -78,35 +67,11 @@ public class BattleDrawUIObject : IUIObject
         onOpen?.Invoke();
     }
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         if (lightSequence?.IsActive() == true) lightSequence.Kill();
         if (sequence?.IsActive() == true) sequence.Kill();
     }
 
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
-
     public void CloseMe() => ResultScreens.BackToLobby(sharedDataCenter, id);
-
-    private void OnClick(GameObject go)
-    {
-        if (go == btnOk) CloseMe();
-        else if (go == btnOpponentInfo) ResultScreens.OpenOpponentInfo(sharedDataCenter);
-    }
 }

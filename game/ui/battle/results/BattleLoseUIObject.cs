@@ -16,14 +16,25 @@ namespace Project.UI;
 /// battle shows the rank change; any other lost battle (a friend or tutorial battle) shows the failure box alone in
 /// a shorter window.
 /// </summary>
-public class BattleLoseUIObject : IUIObject
+public class BattleLoseUIObject : UIPanel
 {
-    public Transform? tAnchor;
-    public CanvasGroup? cgAnchor, cgBtn, cgFailed, cgRank;
-    public RectTransform? rectAnchor, rectDefeat, rectBtnAnchor;
-    public GameObject? btnOpponentInfo, btnOk, btnRetry, goFailedGroup, goRankGroup, goStars;
-    public Text? txtBtnOk, txtBtnRetry, txtFailedTitle, txtRankTitle;
-    public Image? imgLight;
+    [Part] public Transform? tAnchor;
+    public CanvasGroup? cgAnchor, cgFailed, cgRank;
+    [Part] public CanvasGroup? cgBtn;
+    public RectTransform? rectAnchor;
+    [Part] public RectTransform? rectBtnAnchor;
+    [Part] public RectTransform? rectDefeat;
+    [Part] public GameObject? goStars;
+    [Part] public GameObject? goRankGroup;
+    [Part] public GameObject? goFailedGroup;
+    [Part] public GameObject? btnRetry;
+    [Part] public GameObject? btnOk;
+    [Part] public GameObject? btnOpponentInfo;
+    [Part] public Text? txtRankTitle;
+    [Part] public Text? txtFailedTitle;
+    [Part] public Text? txtBtnRetry;
+    [Part] public Text? txtBtnOk;
+    [Part] public Image? imgLight;
     public RankBadges? rank;
     public Sequence? lightSequence, sequence;
 
@@ -49,38 +60,19 @@ public class BattleLoseUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        tAnchor = references.GetGameObject("tAnchor")?.transform;
         cgAnchor = tAnchor?.GetComponent<CanvasGroup>();
         rectAnchor = tAnchor as RectTransform;
         fullHeight = rectAnchor?.sizeDelta.Y ?? 0f;
-        rectDefeat = references.GetGameObject("rectDefeat")?.transform as RectTransform;
-        btnOpponentInfo = references.GetGameObject("btnOpponentInfo");
-        btnOk = references.GetGameObject("btnOk");
-        txtBtnOk = references.GetObjectAsComponent<Text>("txtBtnOk");
         okBesideRetry = (btnOk?.transform as RectTransform)?.anchoredPosition.X ?? 0f;
-        btnRetry = references.GetGameObject("btnRetry");
-        txtBtnRetry = references.GetObjectAsComponent<Text>("txtBtnRetry");
-        goFailedGroup = references.GetGameObject("goFailedGroup");
         cgFailed = goFailedGroup?.GetComponent<CanvasGroup>();
-        txtFailedTitle = references.GetObjectAsComponent<Text>("txtFailedTitle");
-        rectBtnAnchor = references.GetGameObject("rectBtnAnchor")?.transform as RectTransform;
-        goRankGroup = references.GetGameObject("goRankGroup");
         cgRank = goRankGroup?.GetComponent<CanvasGroup>();
-        txtRankTitle = references.GetObjectAsComponent<Text>("txtRankTitle");
-        cgBtn = references.GetObjectAsComponent<CanvasGroup>("cgBtn");
-        imgLight = references.GetObjectAsComponent<Image>("imgLight");
-        goStars = references.GetGameObject("goStars");
         rank = new RankBadges(references, sharedDataCenter.serviceCenter.versionController);
         if (txtBtnOk != null) txtBtnOk.text = LocalizationHelper.GetString("100287");
         if (txtBtnRetry != null) txtBtnRetry.text = LocalizationHelper.GetString(RetryText);
-        foreach (var button in new[] { btnOpponentInfo, btnOk, btnRetry })
-        {
-            if (button != null)
-            {
-                EventListener.Get(button, false).onClick = OnClick;
-            }
-        }
+        PanelKit.Wire(
+            (btnOk, CloseMe),
+            (btnRetry, Retry),
+            (btnOpponentInfo, () => ResultScreens.OpenOpponentInfo(sharedDataCenter)));
         return this;
     }
 
@@ -99,30 +91,12 @@ public class BattleLoseUIObject : IUIObject
         onOpen?.Invoke();
     }
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         if (lightSequence?.IsActive() == true) lightSequence.Kill();
         if (sequence?.IsActive() == true) sequence.Kill();
         rank?.Release();
     }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     public void CloseMe() => ResultScreens.BackToLobby(sharedDataCenter, id);
 
@@ -138,13 +112,6 @@ public class BattleLoseUIObject : IUIObject
                 EventListener.Get(button, false).onClick = null;
             }
         }
-    }
-
-    private void OnClick(GameObject go)
-    {
-        if (go == btnOk) CloseMe();
-        else if (go == btnRetry) Retry();
-        else if (go == btnOpponentInfo) ResultScreens.OpenOpponentInfo(sharedDataCenter);
     }
 
     private void Reset()

@@ -20,14 +20,16 @@ namespace Project.UI;
 /// the god with its tower's stats, and one row per monster and tower of the deck with a soul value coloured by tier.
 /// The rows are made at every open and destroyed at every close.
 /// </summary>
-public class BattleOpponentInfoUIObject : IUIObject
+public class BattleOpponentInfoUIObject : UIPanel
 {
     public const string VALUE = "{0} (Lv.{1})";
     public const string GodIcon = "spriteAtlas/god_icon[{0}_0_7]";
     public const string None = "---";
 
-    public Transform? tAnchor;
-    public GameObject? btnClose, goMonster, goTower;
+    [Part] public Transform? tAnchor;
+    [Part] public GameObject? goTower;
+    [Part] public GameObject? goMonster;
+    [Part] public GameObject? btnClose;
     public ObjectReference? profile, god;
     public readonly List<GameObject> monsterList = [], towerList = [];
     private readonly List<UGUIImage> images = [];
@@ -35,13 +37,8 @@ public class BattleOpponentInfoUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        tAnchor = references.GetGameObject("tAnchor")?.transform;
-        btnClose = references.GetGameObject("btnClose");
         profile = references.GetGameObject("goOpponentInfo")?.GetComponent<ObjectReference>();
         god = references.GetGameObject("goGod")?.GetComponent<ObjectReference>();
-        goMonster = references.GetGameObject("goMonster");
-        goTower = references.GetGameObject("goTower");
         goMonster?.SetActive(false);
         goTower?.SetActive(false);
         SetText(references, "txtTitle", "100242");
@@ -91,18 +88,6 @@ public class BattleOpponentInfoUIObject : IUIObject
         });
     }
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     /// <summary>Destroys the rows made at opening, so that the next opening builds them afresh.</summary>
     public override void OnClose()
     {
@@ -120,8 +105,6 @@ public class BattleOpponentInfoUIObject : IUIObject
     }
 
     public override void OnDestroy() => OnClose();
-
-    public override IUIObject? Dispose() => null;
 
     public void CloseMe() => sharedDataCenter.serviceCenter.uIManager.Close(id);
 

@@ -22,7 +22,7 @@ namespace Project.UI;
 /// daily win counter, and reveals the boxes <see cref="ResultBoxes"/> chooses: the title, the loot the service
 /// granted, the rank change and the stars. OK returns to the lobby; next stage starts the following stage.
 /// </summary>
-public class BattleVictoryUIObject : IUIObject
+public class BattleVictoryUIObject : UIPanel
 {
     public const float CLOSE_SIZE = 100f, OPEN_SIZE = 480f, WIDTH = 960f;
 
@@ -40,12 +40,30 @@ public class BattleVictoryUIObject : IUIObject
     public const string CurrencyIcon = "spriteAtlas/currency_icon[{0}]";
     public static readonly string[] StageIds = ["1010", "1020", "1030", "1040", "1050", "1060", "1070", "1080"];
 
-    public Transform? tAnchor, tVictory;
-    public RectTransform? rectAnchor, rectBg;
-    public CanvasGroup? canvasGroup, cgContent, cgBtn;
-    public Image? imgBg, imgVictory, imgLight;
-    public GameObject? btnOpponentInfo, btnOk, btnNextLevel, goStars, goNoLoot, goLootTitle, goLoot, goRankTitle, goRank;
-    public Text? txtBtnOk, txtBtnNextLevel, txtTitle, txtLootTitle, txtRankTitle;
+    [Part] public Transform? tVictory;
+    [Part] public Transform? tAnchor;
+    public RectTransform? rectAnchor;
+    [Part] public RectTransform? rectBg;
+    public CanvasGroup? canvasGroup;
+    [Part] public CanvasGroup? cgBtn;
+    [Part] public CanvasGroup? cgContent;
+    [Part] public Image? imgLight;
+    [Part] public Image? imgVictory;
+    [Part] public Image? imgBg;
+    [Part] public GameObject? goRank;
+    [Part] public GameObject? goRankTitle;
+    [Part] public GameObject? goLoot;
+    [Part] public GameObject? goLootTitle;
+    [Part] public GameObject? goNoLoot;
+    [Part] public GameObject? goStars;
+    [Part] public GameObject? btnNextLevel;
+    [Part] public GameObject? btnOk;
+    [Part] public GameObject? btnOpponentInfo;
+    [Part] public Text? txtRankTitle;
+    [Part] public Text? txtLootTitle;
+    [Part] public Text? txtTitle;
+    [Part] public Text? txtBtnNextLevel;
+    [Part] public Text? txtBtnOk;
     public Transform?[] tStars = [];
     public RewardSlot[] rewards = [];
     public RankBadges? rank;
@@ -55,45 +73,19 @@ public class BattleVictoryUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        tAnchor = references.GetGameObject("tAnchor")?.transform;
         rectAnchor = tAnchor as RectTransform;
         canvasGroup = tAnchor?.GetComponent<CanvasGroup>();
-        rectBg = references.GetGameObject("rectBg")?.transform as RectTransform;
-        imgBg = references.GetObjectAsComponent<Image>("imgBg");
-        cgContent = references.GetObjectAsComponent<CanvasGroup>("cgContent");
-        tVictory = references.GetGameObject("tVictory")?.transform;
-        imgVictory = references.GetObjectAsComponent<Image>("imgVictory");
-        btnOpponentInfo = references.GetGameObject("btnOpponentInfo");
-        btnOk = references.GetGameObject("btnOk");
-        cgBtn = references.GetObjectAsComponent<CanvasGroup>("cgBtn");
-        txtBtnOk = references.GetObjectAsComponent<Text>("txtBtnOk");
-        btnNextLevel = references.GetGameObject("btnNextLevel");
-        txtBtnNextLevel = references.GetObjectAsComponent<Text>("txtBtnNextLevel");
-        goStars = references.GetGameObject("goStars");
         tStars = references.GetGameObjectArray("tStars").Select(star => star?.transform).ToArray();
-        goNoLoot = references.GetGameObject("goNoLoot");
-        txtTitle = references.GetObjectAsComponent<Text>("txtTitle");
-        goLootTitle = references.GetGameObject("goLootTitle");
-        txtLootTitle = references.GetObjectAsComponent<Text>("txtLootTitle");
-        goLoot = references.GetGameObject("goLoot");
         var versions = sharedDataCenter.serviceCenter.versionController;
         rewards = references.GetGameObjectArray("goRewards").Where(slot => slot != null)
             .Select(slot => new RewardSlot(slot!, versions)).ToArray();
-        goRankTitle = references.GetGameObject("goRankTitle");
-        txtRankTitle = references.GetObjectAsComponent<Text>("txtRankTitle");
-        goRank = references.GetGameObject("goRank");
         rank = new RankBadges(references, versions);
-        imgLight = references.GetObjectAsComponent<Image>("imgLight");
         SetText(txtBtnOk, "100287");
         SetText(txtBtnNextLevel, "100288");
-        foreach (var button in new[] { btnOpponentInfo, btnOk, btnNextLevel })
-        {
-            if (button != null)
-            {
-                EventListener.Get(button, false).onClick = OnClick;
-            }
-        }
+        PanelKit.Wire(
+            (btnOk, CloseMe),
+            (btnNextLevel, NextLevel),
+            (btnOpponentInfo, () => ResultScreens.OpenOpponentInfo(sharedDataCenter)));
         return this;
     }
 
@@ -126,18 +118,6 @@ public class BattleVictoryUIObject : IUIObject
         onOpen?.Invoke();
     }
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         if (lightSequence?.IsActive() == true)
@@ -154,12 +134,6 @@ public class BattleVictoryUIObject : IUIObject
         }
         rank?.Release();
     }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     /// <summary>The single-player stage after the one won; empty after the last one.</summary>
     public string GetNextNevel() => StageBattleSettings.NextStageId(sharedDataCenter.dataCenter.battleSetting.stageId);
@@ -189,13 +163,6 @@ public class BattleVictoryUIObject : IUIObject
                 EventListener.Get(button, false).onClick = null;
             }
         }
-    }
-
-    private void OnClick(GameObject go)
-    {
-        if (go == btnOk) CloseMe();
-        else if (go == btnNextLevel) NextLevel();
-        else if (go == btnOpponentInfo) ResultScreens.OpenOpponentInfo(sharedDataCenter);
     }
 
     /// <summary>A won stage among the first eight marks its level position once.</summary>

@@ -21,7 +21,7 @@ namespace Project.UI;
 /// hands over to the lobby, the first tutorial battle or the opening conversation and the first god choice. All of
 /// it runs in completions on the main loop and in <see cref="OnUpdate"/>.
 /// </summary>
-public partial class LoginUIObject : IUIObject
+public partial class LoginUIObject : UIPanel
 {
     public const string BgmTitle = "music_100010";
     public const string BgmLoop = "music_100020";
@@ -32,42 +32,27 @@ public partial class LoginUIObject : IUIObject
     /// <summary>How often in a row a taken random name is replaced by a new one before the screen gives up.</summary>
     public const int MaxRandomNameRetries = 10;
 
-    public GameObject? btnFB;
-    public GameObject? btnGoogle;
-    public GameObject? btnGuest;
-    public GameObject? btnLanguage;
-    public Text? textFBBtn;
-    public Text? textGoogleBtn;
-    public Text? textGuestBtn;
-    public Text? textBtnLanguage;
-    public GameObject? PanelLogin;
-    public Text? versionText;
-    public Text? versionString01;
-    public Text? versionString02;
+    [Part] public GameObject? btnFB;
+    [Part] public GameObject? btnGoogle;
+    [Part] public GameObject? btnGuest;
+    [Part] public GameObject? btnLanguage;
+    [Part] public Text? textFBBtn;
+    [Part] public Text? textGoogleBtn;
+    [Part] public Text? textGuestBtn;
+    [Part] public Text? textBtnLanguage;
+    [Part] public GameObject? PanelLogin;
+    [Part] public Text? versionText;
+    [Part] public Text? versionString01;
+    [Part] public Text? versionString02;
 
     public ILogin? login;
     public string sDisplayName = "";
     public bool bRetryRandomName;
     public int nRandomNameRetries;
 
-    private ObjectReference references = null!;
-
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        references = gameObject.GetComponent<ObjectReference>()!;
-        btnFB = references.GetGameObject("btnFB");
-        btnGoogle = references.GetGameObject("btnGoogle");
-        btnGuest = references.GetGameObject("btnGuest");
-        btnLanguage = references.GetGameObject("btnLanguage");
-        textFBBtn = references.GetObjectAsComponent<Text>("textFBBtn");
-        textGoogleBtn = references.GetObjectAsComponent<Text>("textGoogleBtn");
-        textGuestBtn = references.GetObjectAsComponent<Text>("textGuestBtn");
-        textBtnLanguage = references.GetObjectAsComponent<Text>("textBtnLanguage");
-        PanelLogin = references.GetGameObject("PanelLogin");
-        versionText = references.GetObjectAsComponent<Text>("versionText");
-        versionString01 = references.GetObjectAsComponent<Text>("versionString01");
-        versionString02 = references.GetObjectAsComponent<Text>("versionString02");
         InjectUpdatePanels(references);
         InjectGodChoice(references);
         btnGoogle?.SetActive(true);
@@ -126,14 +111,6 @@ public partial class LoginUIObject : IUIObject
         }
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
     public override void OnDestroy()
     {
         sDisplayName = "";
@@ -144,8 +121,6 @@ public partial class LoginUIObject : IUIObject
         ResetLoadingState();
         ResetGodChoiceState();
     }
-
-    public override IUIObject? Dispose() => null;
 
     /// <summary>Signs in with the saved provider: the guest without asking; no saved binding shows the buttons.</summary>
     public void TryToAutoLogin()

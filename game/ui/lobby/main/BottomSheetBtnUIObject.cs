@@ -8,21 +8,19 @@ using Tolvane.UI;
 namespace Project.UI;
 
 /// <summary>A stand-alone bottom bar whose selected button stretches over the others; it switches no page.</summary>
-public class BottomSheetBtnUIObject : IUIObject
+public class BottomSheetBtnUIObject : UIPanel
 {
     public readonly BottomBtnObj[] btnScripts = Enumerable.Range(0, 5).Select(page => new BottomBtnObj { myPage = page }).ToArray();
-    public GameObject? trnSelectIndicator, btnShop, btnArmy, btnFight, btnLadder, btnGuild;
+    [Part] public GameObject? btnGuild;
+    [Part] public GameObject? btnLadder;
+    [Part] public GameObject? btnFight;
+    [Part] public GameObject? btnArmy;
+    [Part] public GameObject? btnShop;
+    [Part] public GameObject? trnSelectIndicator;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        trnSelectIndicator = references.GetGameObject("trnSelectIndicator");
-        btnShop = references.GetGameObject("btnShop");
-        btnArmy = references.GetGameObject("btnArmy");
-        btnFight = references.GetGameObject("btnFight");
-        btnLadder = references.GetGameObject("btnLadder");
-        btnGuild = references.GetGameObject("btnGuild");
         var pages = Buttons();
         for (var i = 0; i < pages.Length; i++)
         {
@@ -71,26 +69,6 @@ public class BottomSheetBtnUIObject : IUIObject
         }
     }
 
-    public override void OnOpen(Action? onOpen)
-    {
-    }
-
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
     public override void OnDestroy()
     {
         foreach (var button in Buttons().Where(b => b != null))
@@ -98,8 +76,6 @@ public class BottomSheetBtnUIObject : IUIObject
             EventListener.Get(button!, false).onClick = null;
         }
     }
-
-    public override IUIObject? Dispose() => null;
 
     private GameObject?[] Buttons() => [btnShop, btnArmy, btnFight, btnLadder, btnGuild];
 }

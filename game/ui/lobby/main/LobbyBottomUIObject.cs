@@ -11,7 +11,7 @@ namespace Project.UI;
 /// A stand-alone bar of the five page buttons with a close button. It only shows which button is selected and
 /// switches no page; the lobby carries its own bar.
 /// </summary>
-public class LobbyBottomUIObject : IUIObject
+public class LobbyBottomUIObject : UIPanel
 {
     public enum ButtonType
     {
@@ -25,19 +25,17 @@ public class LobbyBottomUIObject : IUIObject
     /// <summary>The page names of the five buttons, in page order.</summary>
     public static readonly string[] PageTextIds = ["100001", "100002", "100003", "100004", "100005"];
 
-    public GameObject? btnShop, btnArmy, btnFight, btnLadder, btnGuild, btnClose;
+    [Part] public GameObject? btnClose;
+    [Part] public GameObject? btnGuild;
+    [Part] public GameObject? btnLadder;
+    [Part] public GameObject? btnFight;
+    [Part] public GameObject? btnArmy;
+    [Part] public GameObject? btnShop;
     public ILobbyBottomButton[] arrayButtons = [];
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        btnShop = references.GetGameObject("btnShop");
-        btnArmy = references.GetGameObject("btnArmy");
-        btnFight = references.GetGameObject("btnFight");
-        btnLadder = references.GetGameObject("btnLadder");
-        btnGuild = references.GetGameObject("btnGuild");
-        btnClose = references.GetGameObject("btnClose");
         foreach (var button in PageButtons())
         {
             EventListener.Get(button!, false).onClick = OnClick;
@@ -89,14 +87,6 @@ public class LobbyBottomUIObject : IUIObject
         }
     }
 
-    public override void OnOpen(Action? onOpen)
-    {
-    }
-
-    public override void OnRefresh()
-    {
-    }
-
     public override void OnUpdate()
     {
         foreach (var button in arrayButtons)
@@ -105,17 +95,7 @@ public class LobbyBottomUIObject : IUIObject
         }
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
     public override void OnDestroy() => UnRegisterBtn();
-
-    public override IUIObject? Dispose() => null;
 
     private IEnumerable<GameObject?> PageButtons() => new[] { btnShop, btnArmy, btnFight, btnLadder, btnGuild }.Where(b => b != null);
 }

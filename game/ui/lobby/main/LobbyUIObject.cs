@@ -212,6 +212,7 @@ public class LobbyUIObject : UIPanel
 
     public override void OnDestroy()
     {
+        base.OnDestroy();
         PanelKit.Unwire(buttons.ToArray());
         buttons.Clear();
         base.OnDestroy();

@@ -16,7 +16,7 @@ namespace Project.UI;
 /// ladder place, and the unread mail count, all re-read from the records on every refresh. Its buttons act only
 /// once the tutorial is over; during a step they only sound.
 /// </summary>
-public class TopInfoUIObject : IUIObject
+public class TopInfoUIObject : UIPanel
 {
     public const int RANK_INTERVAL = 150;
     public const int RANK_MAX_LADDER = 10;
@@ -25,37 +25,31 @@ public class TopInfoUIObject : IUIObject
     public static readonly Color ScoreColour = Color.FromBytes(63, 180, 255, 255);
     public static readonly Color LadderColour = Color.FromBytes(238, 181, 44, 255);
 
-    public Text? textPlayerName, textDiamondValue, textSoulValue, textRuneNormalValue, textRuneEpicValue, textRuneLegendValue;
-    public Text? textRank, textMailNum;
+    [Part] public Text? textRuneLegendValue;
+    [Part] public Text? textRuneEpicValue;
+    [Part] public Text? textRuneNormalValue;
+    [Part] public Text? textSoulValue;
+    [Part] public Text? textDiamondValue;
+    [Part] public Text? textPlayerName;
+    [Part] public Text? textMailNum;
+    [Part] public Text? textRank;
     public UGUIImage imageRankIcon = new();
-    public GameObject? btnOption, btnTips, btnMail, goDiamond, btnEditName, ImagePen;
+    [Part] public GameObject? ImagePen;
+    [Part] public GameObject? btnEditName;
+    [Part] public GameObject? goDiamond;
+    [Part] public GameObject? btnMail;
+    [Part] public GameObject? btnTips;
+    [Part] public GameObject? btnOption;
 
     /// <summary>The backing of the mail counter, shown with it.</summary>
-    public GameObject? mailBadge;
+    [Part] public GameObject? mailBadge;
 
     private readonly PanelSound fxOption = new("a_u101020");
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        textPlayerName = references.GetObjectAsComponent<Text>("textPlayerName");
-        textDiamondValue = references.GetObjectAsComponent<Text>("textDiamondValue");
-        textSoulValue = references.GetObjectAsComponent<Text>("textSoulValue");
-        textRuneNormalValue = references.GetObjectAsComponent<Text>("textRuneNormalValue");
-        textRuneEpicValue = references.GetObjectAsComponent<Text>("textRuneEpicValue");
-        textRuneLegendValue = references.GetObjectAsComponent<Text>("textRuneLegendValue");
-        textRank = references.GetObjectAsComponent<Text>("textRank");
-        textMailNum = references.GetObjectAsComponent<Text>("textMailNum");
         imageRankIcon = new UGUIImage().Inject(sharedDataCenter.serviceCenter.versionController, references.GetObjectAsComponent<Image>("imageRankIcon"));
-        btnOption = references.GetGameObject("btnOption");
-        btnTips = references.GetGameObject("btnTips");
-        btnMail = references.GetGameObject("btnMail");
-        goDiamond = references.GetGameObject("goDiamond");
-        btnEditName = references.GetGameObject("btnEditName");
-        ImagePen = references.GetGameObject("ImagePen");
-        mailBadge = references.GetGameObject("mailBadge");
-        fxOption.Load();
         foreach (var button in Buttons())
         {
             EventListener.Get(button!, false).onClick = OnClick;
@@ -100,26 +94,13 @@ public class TopInfoUIObject : IUIObject
         }
     }
 
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
     public override void OnDestroy()
     {
+        base.OnDestroy();
+        base.OnDestroy();
         UnRegisterBtn();
         imageRankIcon.Release();
-        fxOption.Release();
     }
-
-    public override IUIObject? Dispose() => null;
 
     /// <summary>The badge sprite of a score ("RankCage_01" to "RankCage_10"); none for a negative score.</summary>
     public static string? RankBadge(int score)

@@ -15,15 +15,16 @@ namespace Project.UI;
 /// The language window: the languages of the parameter sheet as toggles, the saved one on. Choosing another asks
 /// for confirmation, then stores it and restarts the game, which loads every sheet and text again in it.
 /// </summary>
-public class LanguageSettingUIObject : IUIObject
+public class LanguageSettingUIObject : UIPanel
 {
     public const string LanguageGroup = "1";
 
     /// <summary>Starts the game over; tests replace it.</summary>
     public static Action restart = CompositionRootAtHotfix.Restart;
 
-    public GameObject? btnClose, goLanguage;
-    public Text? textTitle;
+    [Part] public GameObject? goLanguage;
+    [Part] public GameObject? btnClose;
+    [Part] public Text? textTitle;
     public LanguageObject[] languages = [];
 
     private readonly PanelSound fxCancel = new(MessageBoxUIObject.CancelSoundKey);
@@ -31,11 +32,6 @@ public class LanguageSettingUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        btnClose = references.GetGameObject("btnClose");
-        goLanguage = references.GetGameObject("goLanguage");
-        textTitle = references.GetObjectAsComponent<Text>("textTitle");
-        fxCancel.Load();
         if (btnClose != null)
         {
             EventListener.Get(btnClose, false).onClick = OnClick;
@@ -50,34 +46,17 @@ public class LanguageSettingUIObject : IUIObject
         SetLanguageButtons();
     }
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
     public override void OnDestroy()
     {
+        base.OnDestroy();
+        base.OnDestroy();
         UnRegisterBtn();
         foreach (var language in languages)
         {
             language.Dispose();
         }
         languages = [];
-        fxCancel.Release();
     }
-
-    public override IUIObject? Dispose() => null;
 
     public void OnClick(GameObject go)
     {

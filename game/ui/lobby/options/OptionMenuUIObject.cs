@@ -17,7 +17,7 @@ namespace Project.UI;
 /// language, account links, feedback, the social and terms pages, credits), each in a sub-panel of the window.
 /// Page swipes of the lobby are off while it is open. Web pages open in the desktop's browser.
 /// </summary>
-public class OptionMenuUIObject : IUIObject
+public class OptionMenuUIObject : UIPanel
 {
     public enum Binding
     {
@@ -69,7 +69,6 @@ public class OptionMenuUIObject : IUIObject
     private readonly PanelSound fxCloseWindow = new("a_u101010");
     private readonly PanelSound fxSheetSwitch = new("a_u101050");
     private readonly List<GameObject> buttons = [];
-    private ObjectReference references = null!;
 
     /// <summary>Fixed labels and their text ids.</summary>
     private static readonly (string key, string textId)[] Labels =
@@ -88,7 +87,6 @@ public class OptionMenuUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        references = gameObject.GetComponent<ObjectReference>()!;
         GameObject? find(string key) => references.GetGameObject(key);
         T? part<T>(string key) where T : class => references.GetObjectAsComponent<T>(key);
         imgWindowOptionMenu = find("imgWindowOptionMenu");
@@ -184,10 +182,6 @@ public class OptionMenuUIObject : IUIObject
         UpdateBindingStatus();
     }
 
-    public override void OnUpdate()
-    {
-    }
-
     public override void OnFixedUpdate()
     {
         fSendFeedbackUpdateInterval -= Time.fixedDeltaTime;
@@ -202,6 +196,8 @@ public class OptionMenuUIObject : IUIObject
 
     public override void OnDestroy()
     {
+        base.OnDestroy();
+        base.OnDestroy();
         UnRegisterBtn();
         leaderboeardUIObject.OnDestroy();
         foreach (var sound in Sounds())
@@ -212,8 +208,6 @@ public class OptionMenuUIObject : IUIObject
         nLastSendFeedbackTime = 0;
         fSendFeedbackUpdateInterval = 1f;
     }
-
-    public override IUIObject? Dispose() => null;
 
     public void OnClick(GameObject go)
     {
@@ -534,8 +528,6 @@ public class OptionMenuUIObject : IUIObject
             image.color = linkable ? Color.white : LinkedTint;
         }
     }
-
-    private void Play(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);
 
     private PanelSound[] Sounds() => [fxBack, fxButton, fxCloseWindow, fxSheetSwitch];
 }

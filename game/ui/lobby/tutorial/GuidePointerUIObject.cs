@@ -13,27 +13,21 @@ namespace Project.UI;
 /// The tutorial's hand cursor: one of four tapping hands or a dragging hand, put where the request in
 /// <c>DataCenter.lobbyTutorial</c> says, looping a drag when it names a target and following an object when asked.
 /// </summary>
-public class GuidePointerUIObject : IUIObject
+public class GuidePointerUIObject : UIPanel
 {
     public const float DragTime = 2f;
 
-    public GameObject? handCursor_ClickTop;
-    public GameObject? handCursor_ClickBottom;
-    public GameObject? handCursor_ClickLeft;
-    public GameObject? handCursor_ClickRight;
-    public GameObject? handCursor_DrawTarget;
+    [Part] public GameObject? handCursor_ClickTop;
+    [Part] public GameObject? handCursor_ClickBottom;
+    [Part] public GameObject? handCursor_ClickLeft;
+    [Part] public GameObject? handCursor_ClickRight;
+    [Part] public GameObject? handCursor_DrawTarget;
     public GameObject? pointerObj;
     public Tween? handCursorDragTween;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        handCursor_ClickTop = references.GetGameObject("handCursor_ClickTop");
-        handCursor_ClickBottom = references.GetGameObject("handCursor_ClickBottom");
-        handCursor_ClickLeft = references.GetGameObject("handCursor_ClickLeft");
-        handCursor_ClickRight = references.GetGameObject("handCursor_ClickRight");
-        handCursor_DrawTarget = references.GetGameObject("handCursor_DrawTarget");
         return this;
     }
 
@@ -88,22 +82,12 @@ public class GuidePointerUIObject : IUIObject
         }
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
     public override void OnDestroy()
     {
         handCursorDragTween?.Kill();
         handCursorDragTween = null;
         pointerObj = null;
     }
-
-    public override IUIObject? Dispose() => null;
 
     private IEnumerable<GameObject> Hands() =>
         new[] { handCursor_ClickTop, handCursor_ClickBottom, handCursor_ClickLeft, handCursor_ClickRight, handCursor_DrawTarget }.OfType<GameObject>();

@@ -11,19 +11,16 @@ using Tolvane.UI;
 namespace Project.UI;
 
 /// <summary>The tutorial's skip button: after a confirmation it closes the tutorial's overlays and runs the skip action.</summary>
-public class SkipTutorialUIObject : IUIObject
+public class SkipTutorialUIObject : UIPanel
 {
     public const string FxConfirm = "a_u101020";
 
-    public GameObject? btnSkipTutorial;
-    public Text? textBtnSkipTutorial;
+    [Part] public GameObject? btnSkipTutorial;
+    [Part] public Text? textBtnSkipTutorial;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        btnSkipTutorial = references.GetGameObject("btnSkipTutorial");
-        textBtnSkipTutorial = references.GetObjectAsComponent<Text>("textBtnSkipTutorial");
         LoginUIObject.SetText(textBtnSkipTutorial, LocalizationHelper.GetString("100319"));
         if (btnSkipTutorial != null)
         {
@@ -38,28 +35,6 @@ public class SkipTutorialUIObject : IUIObject
         gameObject.transform.SetAsLastSibling();
         onOpen?.Invoke();
     }
-
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     public void CloseMe() => Manager.Close(id);
 

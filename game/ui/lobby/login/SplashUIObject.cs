@@ -15,28 +15,24 @@ namespace Project.UI;
 /// screen and the click effects. A game without a sign-in screen keeps the logo on screen. The logo's subtitle
 /// comes from the text table in the player's language.
 /// </summary>
-public class SplashUIObject : IUIObject
+public class SplashUIObject : UIPanel
 {
     public const string SubtitleTextId = "109001";
     public const float ScaleTime = 1.5f;
     public const float FadeTime = 1.5f;
 
-    public Text? txtSubtitle;
+    [Part] public Text? txtSubtitle;
 
-    private Transform? splash;
-    private Image? splashImage;
-    private AudioSource? logoMusic;
+    [Part] public Transform? splash;
+    [Part("splash")] public Image? splashImage;
+    [Part(Optional = true)] public AudioSource? logoMusic;
+
     private AudioSource? audioSource;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>();
-        splash = references?.GetObjectAsComponent<Transform>("splash");
-        splashImage = references?.GetObjectAsComponent<Image>("splash");
-        logoMusic = references?.GetObjectAsComponent<AudioSource>("logoMusic");
-        txtSubtitle = references?.GetObjectAsComponent<Text>("txtSubtitle");
-        PanelKit.SetText(txtSubtitle, LocalizationHelper.GetString(SubtitleTextId));
+        PanelKit.SetLocalized(txtSubtitle, SubtitleTextId);
         audioSource = gameObject.GetComponent<AudioSource>();
         Application.targetFrameRate = PlayerPrefsHelper.CheckPowerSave() ? 30 : 60;
         return this;
@@ -53,28 +49,6 @@ public class SplashUIObject : IUIObject
         }
         LoadLoginUI();
     }
-
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     /// <summary>Music, a 1.5 s scale to 1.1, a 1.5 s fade, then the sign-in screen (which removes the splash) and the click effects.</summary>
     private void LoadLoginUI()

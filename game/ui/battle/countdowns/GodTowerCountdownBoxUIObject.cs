@@ -10,23 +10,18 @@ using Tolvane.UI;
 namespace Project.UI;
 
 /// <summary>The set-up box: a portrait and the seconds left to place the god tower, counted while the set-up runs.</summary>
-public class GodTowerCountdownBoxUIObject : IUIObject
+public class GodTowerCountdownBoxUIObject : UIPanel
 {
     public const string MESSAGE = "171005";
 
-    public GameObject? Panel;
-    public GameObject? ContainerImgDialog;
-    public Text? textMessage;
-    public GameObject?[] arrayDialogImages = [];
+    [Part] public GameObject? Panel;
+    [Part] public GameObject? ContainerImgDialog;
+    [Part] public Text? textMessage;
+    [Part] public GameObject?[] arrayDialogImages = [];
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        Panel = references.GetGameObject("Panel");
-        ContainerImgDialog = references.GetGameObject("ContainerImgDialog");
-        textMessage = references.GetObjectAsComponent<Text>("textMessage");
-        arrayDialogImages = references.GetGameObjectArray("arrayDialogImages");
         return this;
     }
 
@@ -60,10 +55,6 @@ public class GodTowerCountdownBoxUIObject : IUIObject
 
     public override void OnUpdate() => OnRefresh();
 
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         if (Panel?.GetComponent<CanvasGroup>() is { } group)
@@ -71,10 +62,4 @@ public class GodTowerCountdownBoxUIObject : IUIObject
             group.alpha = 0f;
         }
     }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 }

@@ -24,7 +24,7 @@ namespace Project.UI;
 /// sub-pages. Opened for one god (the first god choice) it hides the arrows, the alchemy button and the not-owned
 /// notice and draws above the tutorial's blocker; opened to browse it walks the gods of the sheet.
 /// </summary>
-public class GodInfoUIObject : IUIObject
+public class GodInfoUIObject : UIPanel
 {
     public const string SymbolKey = "spriteAtlas/pattern_icon[{0}]";
     public const string AboveBlocker = "above_blocker";
@@ -114,18 +114,6 @@ public class GodInfoUIObject : IUIObject
         onOpen?.Invoke();
     }
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     /// <summary>Only the figure goes; the background effect and a pending murmur stay until the next fill.</summary>
     public override void OnClose()
     {
@@ -141,8 +129,6 @@ public class GodInfoUIObject : IUIObject
         murmurSequence = null;
         imgGodSymbol.Release();
     }
-
-    public override IUIObject? Dispose() => null;
 
     /// <summary>The one click handler of the window's buttons.</summary>
     public void OnClick(GameObject go)

@@ -12,24 +12,20 @@ using Tolvane.UI;
 namespace Project.UI;
 
 /// <summary>The countdown before play: one big number per second for the last seconds, then a fade and the panel closes.</summary>
-public class BattleStartCountdownUIObject : IUIObject
+public class BattleStartCountdownUIObject : UIPanel
 {
     public const string NUMBER_SOUND = "a_u600020";
     public const string LAST_NUMBER_SOUND = "a_u600050";
     public const string TUTORIAL_SOUND = "a_u200060";
 
-    public GameObject? canvasGroupFade;
-    public GameObject?[] arrayCountdownImage = [];
-    public GameObject?[] arrayCountdownFX = [];
+    [Part] public GameObject? canvasGroupFade;
+    [Part] public GameObject?[] arrayCountdownImage = [];
+    [Part] public GameObject?[] arrayCountdownFX = [];
     public int nLastCountdown = -1;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        canvasGroupFade = references.GetGameObject("canvasGroupFade");
-        arrayCountdownImage = references.GetGameObjectArray("arrayCountdownImage");
-        arrayCountdownFX = references.GetGameObjectArray("arrayCountdownFX");
         return this;
     }
 
@@ -85,22 +81,8 @@ public class BattleStartCountdownUIObject : IUIObject
         }
     }
 
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     /// <summary>The HUD takes the new battle state.</summary>
     public override void OnClose() => sharedDataCenter.serviceCenter.uIManager?.Refresh(AssetId.UI.BATTLE);
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     private void FadeAndClose()
     {

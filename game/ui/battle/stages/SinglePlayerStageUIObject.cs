@@ -14,27 +14,23 @@ namespace Project.UI;
 /// The stage list: one button per single-player stage in sheet order, with the stars earned so far; a stage
 /// opens once the stage before it has at least one star. Its buttons are made once and refreshed at every open.
 /// </summary>
-public class SinglePlayerStageUIObject : IUIObject
+public class SinglePlayerStageUIObject : UIPanel
 {
     public const string Title = "101101";
 
-    public GameObject? btnBack, containerTitle, ImageTitle, containerStageButtons, stageBtnNormal, space;
-    public Text? textTitle;
+    [Part] public GameObject? space;
+    [Part] public GameObject? stageBtnNormal;
+    [Part] public GameObject? containerStageButtons;
+    [Part] public GameObject? ImageTitle;
+    [Part] public GameObject? containerTitle;
+    [Part] public GameObject? btnBack;
+    [Part] public Text? textTitle;
     public readonly PanelSound fxBack = new("a_u101020");
     public readonly List<StageSelectButton> stageButtons = [];
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        btnBack = references.GetGameObject("btnBack");
-        containerTitle = references.GetGameObject("containerTitle");
-        textTitle = references.GetObjectAsComponent<Text>("textTitle");
-        ImageTitle = references.GetGameObject("ImageTitle");
-        containerStageButtons = references.GetGameObject("containerStageButtons");
-        fxBack.Load();
-        stageBtnNormal = references.GetGameObject("stageBtnNormal");
-        space = references.GetGameObject("space");
         BuildButtons();
         if (textTitle != null)
         {
@@ -69,18 +65,6 @@ public class SinglePlayerStageUIObject : IUIObject
 
     public static int CharToInt(char mark) => StageBattleSettings.CharToInt(mark);
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         foreach (var button in stageButtons)
@@ -88,12 +72,6 @@ public class SinglePlayerStageUIObject : IUIObject
             button.Release();
         }
     }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     public void CloseMe()
     {

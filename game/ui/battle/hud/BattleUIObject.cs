@@ -22,7 +22,7 @@ namespace Project.UI;
 /// the redraw, quit and chat buttons and the two names. It turns the player's taps and drags into the battle's
 /// calls, and whenever the lobby scene has loaded it reopens the lobby's panels.
 /// </summary>
-public partial class BattleUIObject : IUIObject
+public partial class BattleUIObject : UIPanel
 {
     public const string DEFAULT_GOD = "300101";
     public const string ONLINE_READY_TEXT = "170105";
@@ -31,23 +31,23 @@ public partial class BattleUIObject : IUIObject
     public const string REDRAW_TEXT = "108102";
     public static readonly string[] LobbyPanels = [AssetId.UI.LOBBY, AssetId.UI.TOP_INFO, AssetId.UI.CLICK_FX];
 
-    public GameObject? goMonster;
-    public GameObject? panelTowerMonsterList;
-    public GameObject? goTower;
-    public Text? txtMoney;
-    public Text? txtRevenue;
-    public Image? imgTimer;
-    public Text? txtRound;
-    public Text? txtTimer;
-    public Text? txtRoundPop;
-    public Text? txtPlayerName;
-    public Text? txtOpponentName;
-    public HorizontalLayoutGroup? monsterGroup;
-    public HorizontalLayoutGroup? towerGroup;
-    public GameObject? btnRedraw;
-    public GameObject? goGod;
-    public GameObject? btnQuit;
-    public GameObject? btnChat;
+    [Part] public GameObject? goMonster;
+    [Part] public GameObject? panelTowerMonsterList;
+    [Part] public GameObject? goTower;
+    [Part] public Text? txtMoney;
+    [Part] public Text? txtRevenue;
+    [Part] public Image? imgTimer;
+    [Part] public Text? txtRound;
+    [Part] public Text? txtTimer;
+    [Part] public Text? txtRoundPop;
+    [Part] public Text? txtPlayerName;
+    [Part] public Text? txtOpponentName;
+    [Part("hlgMonster")] public HorizontalLayoutGroup? monsterGroup;
+    [Part("hlgTower")] public HorizontalLayoutGroup? towerGroup;
+    [Part("goRedraw")] public GameObject? btnRedraw;
+    [Part] public GameObject? goGod;
+    [Part] public GameObject? btnQuit;
+    [Part] public GameObject? btnChat;
     public GameObject?[] playerTileArray = [];
     public GameObject?[] enemyTileArray = [];
     public GameObject? CanvasTutorialUI;
@@ -70,24 +70,6 @@ public partial class BattleUIObject : IUIObject
     {
         base.Inject(gameObject, sharedDataCenter);
         tutorial = new TutorialData().Inject(sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        goMonster = references.GetGameObject("goMonster");
-        panelTowerMonsterList = references.GetGameObject("panelTowerMonsterList");
-        goTower = references.GetGameObject("goTower");
-        txtMoney = references.GetObjectAsComponent<Text>("txtMoney");
-        txtRevenue = references.GetObjectAsComponent<Text>("txtRevenue");
-        imgTimer = references.GetObjectAsComponent<Image>("imgTimer");
-        txtRound = references.GetObjectAsComponent<Text>("txtRound");
-        txtTimer = references.GetObjectAsComponent<Text>("txtTimer");
-        txtRoundPop = references.GetObjectAsComponent<Text>("txtRoundPop");
-        txtPlayerName = references.GetObjectAsComponent<Text>("txtPlayerName");
-        txtOpponentName = references.GetObjectAsComponent<Text>("txtOpponentName");
-        monsterGroup = references.GetObjectAsComponent<HorizontalLayoutGroup>("hlgMonster");
-        towerGroup = references.GetObjectAsComponent<HorizontalLayoutGroup>("hlgTower");
-        btnRedraw = references.GetGameObject("goRedraw");
-        goGod = references.GetGameObject("goGod");
-        btnQuit = references.GetGameObject("btnQuit");
-        btnChat = references.GetGameObject("btnChat");
         goMonster?.SetActive(false);
         goTower?.SetActive(false);
         InjectTutorial(references);
@@ -294,10 +276,6 @@ public partial class BattleUIObject : IUIObject
         UpdateTutorial(battle);
     }
 
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose()
     {
         DisposeCards();
@@ -322,8 +300,6 @@ public partial class BattleUIObject : IUIObject
         goMonster = goTower = null;
         txtMoney = txtRevenue = txtRound = txtTimer = null;
     }
-
-    public override IUIObject? Dispose() => null;
 
     /// <summary>Plays a tapped monster card; once the card has left, a drawn card takes its object and the hand is
     /// ordered by cost again.</summary>

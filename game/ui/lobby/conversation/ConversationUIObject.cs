@@ -18,7 +18,7 @@ namespace Project.UI;
 /// typing sound, the speaker's picture bright and the others grey, a tap to complete a page or go on, and the
 /// caller told of the end of each row. It has a normal, a story and a floating look.
 /// </summary>
-public class ConversationUIObject : IUIObject
+public class ConversationUIObject : UIPanel
 {
     public const float TYPEWRITERSFX_DURATION = 0.15f;
     public const float TypeTime = 2f;
@@ -34,25 +34,25 @@ public class ConversationUIObject : IUIObject
 
     public static readonly Color Grey = Color.FromBytes(100, 100, 100, 255);
 
-    public Image? imgTachieBlackCenter;
-    public Image? imgTachieCenter;
-    public Image? imgTachieLeft;
-    public Image? imgTachieRight;
-    public Text? textStorySpeaker;
-    public Text? textStoryMessage;
-    public Text? textSpeaker;
-    public Text? textMessage;
-    public Text? textFloatingMessage;
-    public GameObject? imgStoryDialogFrame;
-    public GameObject? imgDialogFrame;
-    public GameObject? ContainerNormalConversation;
-    public GameObject? ContainerImgDialogForPosition;
-    public GameObject? PanelBlack;
-    public GameObject? ImgNextArrow;
+    [Part] public Image? imgTachieBlackCenter;
+    [Part] public Image? imgTachieCenter;
+    [Part] public Image? imgTachieLeft;
+    [Part] public Image? imgTachieRight;
+    [Part] public Text? textStorySpeaker;
+    [Part] public Text? textStoryMessage;
+    [Part] public Text? textSpeaker;
+    [Part] public Text? textMessage;
+    [Part] public Text? textFloatingMessage;
+    [Part] public GameObject? imgStoryDialogFrame;
+    [Part] public GameObject? imgDialogFrame;
+    [Part] public GameObject? ContainerNormalConversation;
+    [Part] public GameObject? ContainerImgDialogForPosition;
+    [Part] public GameObject? PanelBlack;
+    [Part] public GameObject? ImgNextArrow;
 
     /// <summary>The floating look's own cue that a tap goes on: the normal look's arrow is hidden with its box.</summary>
-    public GameObject? ImgFloatingNextArrow;
-    public GameObject? btnSkip;
+    [Part] public GameObject? ImgFloatingNextArrow;
+    [Part] public GameObject? btnSkip;
 
     public int lastCenter_id = -1;
     public int lastLeft_id = -1;
@@ -88,24 +88,6 @@ public class ConversationUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        imgTachieBlackCenter = references.GetObjectAsComponent<Image>("imgTachieBlackCenter");
-        imgTachieCenter = references.GetObjectAsComponent<Image>("imgTachieCenter");
-        imgTachieLeft = references.GetObjectAsComponent<Image>("imgTachieLeft");
-        imgTachieRight = references.GetObjectAsComponent<Image>("imgTachieRight");
-        textStorySpeaker = references.GetObjectAsComponent<Text>("textStorySpeaker");
-        textStoryMessage = references.GetObjectAsComponent<Text>("textStoryMessage");
-        textSpeaker = references.GetObjectAsComponent<Text>("textSpeaker");
-        textMessage = references.GetObjectAsComponent<Text>("textMessage");
-        textFloatingMessage = references.GetObjectAsComponent<Text>("textFloatingMessage");
-        imgStoryDialogFrame = references.GetGameObject("imgStoryDialogFrame");
-        imgDialogFrame = references.GetGameObject("imgDialogFrame");
-        ContainerNormalConversation = references.GetGameObject("ContainerNormalConversation");
-        ContainerImgDialogForPosition = references.GetGameObject("ContainerImgDialogForPosition");
-        PanelBlack = references.GetGameObject("PanelBlack");
-        ImgNextArrow = references.GetGameObject("ImgNextArrow");
-        ImgFloatingNextArrow = references.GetGameObject("ImgFloatingNextArrow");
-        btnSkip = references.GetGameObject("btnSkip");
         if (btnSkip != null)
         {
             EventListener.Get(btnSkip, false).onClick = OnClick;
@@ -129,10 +111,6 @@ public class ConversationUIObject : IUIObject
         sharedDataCenter.serviceCenter.loader.sheet!.LoadSheet(AssetId.Sheet.NPC, SetupTalk);
     }
 
-    public override void OnRefresh()
-    {
-    }
-
     public override void OnUpdate()
     {
         if (!bPlayTypewriterSFX)
@@ -145,10 +123,6 @@ public class ConversationUIObject : IUIObject
             fTypewriterSFXInterval = TYPEWRITERSFX_DURATION;
             Audio?.PlayEffect(TypingSound, true, 1f, null);
         }
-    }
-
-    public override void OnFixedUpdate()
-    {
     }
 
     public override void OnClose()
@@ -169,8 +143,6 @@ public class ConversationUIObject : IUIObject
         }
         pictures.Clear();
     }
-
-    public override IUIObject? Dispose() => null;
 
     public void OnClick(GameObject button) => SkipTalk();
 

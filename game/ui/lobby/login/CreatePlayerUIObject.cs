@@ -15,18 +15,18 @@ namespace Project.UI;
 /// The name window: the player's own name in place of the random one. A name is checked for length and display
 /// width here, then set by the service, which allows one change of a given name and marks it in the same write.
 /// </summary>
-public class CreatePlayerUIObject : IUIObject
+public class CreatePlayerUIObject : UIPanel
 {
     public const int MinLength = 2;
     public const int HalfWidthLimit = 16;
     public const string FxOK = "a_u101020";
     public const string FxCancel = "a_u101010";
 
-    public GameObject? btnEnterNameClose;
-    public Text? textEnterNameTitle;
-    public InputField? inputFieldEnterName;
-    public GameObject? btnEnterNameOK;
-    public Text? textBtnEnterCodeOK;
+    [Part] public GameObject? btnEnterNameClose;
+    [Part] public Text? textEnterNameTitle;
+    [Part] public InputField? inputFieldEnterName;
+    [Part] public GameObject? btnEnterNameOK;
+    [Part] public Text? textBtnEnterCodeOK;
 
     /// <summary>Why a name is refused before it is sent ("170124" too short, "170129" too wide), or null.</summary>
     public static string? Refusal(string name) =>
@@ -37,12 +37,6 @@ public class CreatePlayerUIObject : IUIObject
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        btnEnterNameClose = references.GetGameObject("btnEnterNameClose");
-        textEnterNameTitle = references.GetObjectAsComponent<Text>("textEnterNameTitle");
-        inputFieldEnterName = references.GetObjectAsComponent<InputField>("inputFieldEnterName");
-        btnEnterNameOK = references.GetGameObject("btnEnterNameOK");
-        textBtnEnterCodeOK = references.GetObjectAsComponent<Text>("textBtnEnterCodeOK");
         LoginUIObject.SetText(textEnterNameTitle, LocalizationHelper.GetString("100253"));
         LoginUIObject.SetText(textBtnEnterCodeOK, LocalizationHelper.GetString("100101"));
         foreach (var button in new[] { btnEnterNameClose, btnEnterNameOK }.OfType<GameObject>())
@@ -60,28 +54,6 @@ public class CreatePlayerUIObject : IUIObject
             inputFieldEnterName.text = sharedDataCenter.dataCenter.account.displayName ?? "";
         }
     }
-
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
-    public override void OnClose()
-    {
-    }
-
-    public override void OnDestroy()
-    {
-    }
-
-    public override IUIObject? Dispose() => null;
 
     public void OnClick(GameObject button)
     {

@@ -10,31 +10,25 @@ namespace Project.UI;
 
 /// <summary>The time-up title: its two halves jump in, the whole swells and bursts, then the panel closes itself and
 /// the battle goes on to its result.</summary>
-public class BattleTimesupUIObject : IUIObject
+public class BattleTimesupUIObject : UIPanel
 {
     public const string SOUND = "a_u600040";
     public const string TITLE = "108103";
 
-    public Transform? anchor;
-    public Image? imgTimes;
-    public Image? imgUp;
+    [Part] public Transform? anchor;
+    [Part] public Image? imgTimes;
+    [Part] public Image? imgUp;
     public Transform? tTimes;
     public Transform? tUp;
     public Sequence? sequence;
-    public Text? txtTitle;
+    [Part] public Text? txtTitle;
     public PanelSound clip = new(SOUND);
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        var references = gameObject.GetComponent<ObjectReference>()!;
-        anchor = references.GetGameObject("anchor")?.transform;
-        imgTimes = references.GetObjectAsComponent<Image>("imgTimes");
-        imgUp = references.GetObjectAsComponent<Image>("imgUp");
         tTimes = imgTimes?.transform;
         tUp = imgUp?.transform;
-        txtTitle = references.GetObjectAsComponent<Text>("txtTitle");
-        clip.Load();
         return this;
     }
 
@@ -69,23 +63,9 @@ public class BattleTimesupUIObject : IUIObject
         });
     }
 
-    public override void OnRefresh()
-    {
-    }
-
-    public override void OnUpdate()
-    {
-    }
-
-    public override void OnFixedUpdate()
-    {
-    }
-
     public override void OnClose() => Reset();
 
     public override void OnDestroy() => clip.Release();
-
-    public override IUIObject? Dispose() => null;
 
     public void Reset()
     {
