@@ -66,9 +66,6 @@ public class MessageBoxUIObject : UIPanel
         btnCancel?.SetActive(true);
     }
 
-    /// <summary>Closes the box through the panel manager.</summary>
-    public void Close() => ClosePanel();
-
     /// <summary>Clears the three callbacks.</summary>
     public void Reset()
     {

@@ -63,7 +63,7 @@ public abstract class UIPanel : IUIObject
     public override IUIObject? Dispose() => null;
 
     /// <summary>Closes this panel through the panel manager.</summary>
-    protected void ClosePanel() => uIManager?.Close(id);
+    public void Close() => uIManager?.Close(id);
 
     /// <summary>Plays a sound of the panel once it has loaded.</summary>
     protected void Play(PanelSound sound) => PanelKit.PlaySound(sharedDataCenter, sound.clip);

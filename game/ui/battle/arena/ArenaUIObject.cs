@@ -44,7 +44,7 @@ public class ArenaUIObject : UIPanel
     {
         Play(fxBack);
         uIManager.Refresh(AssetId.UI.LOBBY);
-        ClosePanel();
+        Close();
     }
 
     /// <summary>An arena choice plays the start sound and starts nothing.</summary>

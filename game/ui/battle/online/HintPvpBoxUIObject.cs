@@ -45,7 +45,7 @@ public class HintPvpBoxUIObject : UIPanel
         }
         if (btnClose != null)
         {
-            EventListener.Get(btnClose, false).onClick = _ => Close();
+            EventListener.Get(btnClose, false).onClick = _ => CloseBox();
         }
         return this;
     }
@@ -108,7 +108,7 @@ public class HintPvpBoxUIObject : UIPanel
     }
 
     /// <summary>The close button: the request's close action (for a search, its cancel), the box closes with its sound.</summary>
-    public void Close()
+    public void CloseBox()
     {
         onClose?.Invoke();
         sharedDataCenter.serviceCenter.uIManager.Close(id);
