@@ -105,6 +105,8 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
         {
             if (conversation.isActive)
             {
+                // A line speaks alone: the hint of the step before it has gone.
+                Assert.False(UIObjectCenter.HINT_MESSAGEBOX.isActive, "a hint stays behind line " + Shared.dataCenter.conversationDialog.sConversationID);
                 var line = Shared.dataCenter.conversationDialog.sConversationID!;
                 if (lines.Count == 0 || lines[^1] != line)
                 {

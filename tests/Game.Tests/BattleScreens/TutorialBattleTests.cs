@@ -46,6 +46,12 @@ public sealed class TutorialBattleTests : IDisposable
         return world.Requests.Operations.Count;
     }
 
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var (p, q) = (a.GetWorldCorners(), b.GetWorldCorners());
+        return p[0].X < q[2].X && q[0].X < p[2].X && p[0].Y < q[2].Y && q[0].Y < p[2].Y;
+    }
+
     private static Vector2 Screen(Vector2 field)
     {
         var screen = Camera.main!.WorldToScreenPoint(new Vector3(field, 0f));
@@ -274,6 +280,15 @@ public sealed class TutorialBattleTests : IDisposable
             {
                 world.Game.Frames(60);
                 var lesson = Step == TutorialStep.Fight01PointerRoundTime ? "pointer" : "hand";
+                if (lesson == "pointer")
+                {
+                    // The skip button keeps clear of the round timer and of its lesson copy.
+                    var skip = (RectTransform)UIObjectCenter.SkipTutorial.btnSkipTutorial!.transform;
+                    foreach (var timer in new[] { hud.txtTimer!.gameObject, Part("textTimerForTutorial") })
+                    {
+                        Assert.False(Overlap(skip, (RectTransform)timer.transform), timer.name + " lies under the skip button");
+                    }
+                }
                 Assert.True(ScreenPicture.Capture($"tutorial-{lesson}-{language}") > 300);
             }
             TakeTurn(world);

@@ -122,6 +122,15 @@ public sealed class OnlineScreenTests(LobbyService service) : IClassFixture<Lobb
         Assert.Equal("Bot_Opponent", intro.textOpponentName!.text);
         Assert.Equal(Data.account.displayName, intro.textPlayerName!.text);
         Assert.Equal(!opponentGod, intro.imgOpponentNoGod!.gameObject.activeSelf);
+        // Without a god the opponent's card is the dark card back under the question mark, not a white sheet.
+        if (opponentGod)
+        {
+            Assert.Equal(Data.battleSettingRuntime.opponentVSFrame, intro.imgOpponentGod!.sprite);
+        }
+        else
+        {
+            Assert.Equal("panel_dark", intro.imgOpponentGod!.sprite!.name);
+        }
         Assert.Equal(Data.battleSettingRuntime.playerVSFrame, intro.imgPlayerGod!.sprite);
 
         LobbyWorld.Shared.serviceCenter.uIManager.Refresh("UI.BattleStartVS");

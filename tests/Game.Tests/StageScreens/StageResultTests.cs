@@ -169,8 +169,15 @@ public sealed class StageResultTests(LobbyService service) : IClassFixture<Lobby
     public void The_victory_defeat_and_draw_screens_draw_in_every_language(string language)
     {
         var battle = StartStage(0, "00000000", language);
+        var tips = UIObjectCenter.Battle.tipsController!;
+        tips.SetMonsterTips(UIObjectCenter.Battle.monsterList[0].card.id!).Show();
+        Shared.dataCenter.hintBox = new Project.Data.HintBox("hint", 0, false, false);
+        Shared.serviceCenter.uIManager.Open(Project.Constants.AssetId.UI.HINT_MESSAGEBOX, null);
         battle.Win();
         AwaitScreen(Victory);
+        // The result stands alone: the card's tip and the hint bubble went when it opened.
+        Assert.Equal(System.Numerics.Vector3.Zero, tips.root!.localScale);
+        Assert.False(UIObjectCenter.HINT_MESSAGEBOX.isActive);
         Assert.True(LobbyWorld.Capture("victory-" + language) > 50);
         world!.Tap(Victory.btnNextLevel!, 2);
         Assert.True(world.Until(() => battle.state == BattleState.Setup, 4000));

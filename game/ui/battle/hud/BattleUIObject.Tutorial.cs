@@ -380,6 +380,12 @@ public partial class BattleUIObject
         switch (act.Kind)
         {
             case K.Line or K.FloatingLine or K.FloatingLineUndimmed:
+                // A line speaks over the battle alone: a card's tip or an earlier hint would stay behind its box.
+                tipsController?.Hide();
+                if (UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
+                {
+                    UI.Close(AssetId.UI.HINT_MESSAGEBOX);
+                }
                 sharedDataCenter.dataCenter.conversationDialog = new ConversationDialog(act.Text, false, true, TutorialConversationDone)
                 {
                     bIsFloatingMessage = act.Kind != K.Line,

@@ -30,6 +30,10 @@ public class BattleStartVSUIObject : UIPanel
     [Part] public Image? imgOpponentGod;
     [Part] public Text? textPlayerName;
     [Part] public Text? textOpponentName;
+
+    /// <summary>The card back the template gives the opponent's picture, shown when the opponent has no god.</summary>
+    private Engine.Rendering.Sprite? unknownOpponentCard;
+
     public bool isOpen;
 
     private Sequence? openDelay;
@@ -37,6 +41,7 @@ public class BattleStartVSUIObject : UIPanel
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
+        unknownOpponentCard = imgOpponentGod?.sprite;
         foreach (var fade in canvasGroupFade?.GetComponents<TweenAnimation>() ?? [])
         {
             if (fade.id == "OUT")
@@ -64,6 +69,11 @@ public class BattleStartVSUIObject : UIPanel
         }
         else
         {
+            // An opponent without a god shows the blank card back under the question mark, not the last god seen.
+            if (imgOpponentGod != null)
+            {
+                imgOpponentGod.sprite = unknownOpponentCard;
+            }
             imgOpponentNoGod?.gameObject.SetActive(true);
         }
         if (imgPlayerGod != null)

@@ -39,6 +39,7 @@ public class BattleDrawUIObject : UIPanel
     {
         sharedDataCenter.serviceCenter.battleCore?.Dispose();
         ResultScreens.LeaveRelay();
+        ResultScreens.ClearBattleOverlays(sharedDataCenter.serviceCenter.uIManager);
         lightSequence = ResultScreens.Pulse(imgLight);
         var audio = sharedDataCenter.serviceCenter.audioPlayer;
         audio?.PlayEffect("a_u600060", false, 1f, null);

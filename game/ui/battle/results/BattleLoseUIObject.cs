@@ -80,6 +80,7 @@ public class BattleLoseUIObject : UIPanel
     {
         sharedDataCenter.serviceCenter.battleCore?.Dispose();
         ResultScreens.LeaveRelay();
+        ResultScreens.ClearBattleOverlays(sharedDataCenter.serviceCenter.uIManager);
         lightSequence = ResultScreens.Pulse(imgLight);
         Reset();
         var matchType = sharedDataCenter.dataCenter.battleSettingRuntime.matchType;

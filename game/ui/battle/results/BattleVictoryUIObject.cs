@@ -96,7 +96,7 @@ public class BattleVictoryUIObject : UIPanel
         var hpLeft = services.battleCore?.playerHp ?? 0;
         services.battleCore?.Dispose();
         ResultScreens.LeaveRelay();
-        ResultScreens.CloseIfActive(services.uIManager, AssetId.UI.HINT_MESSAGEBOX);
+        ResultScreens.ClearBattleOverlays(services.uIManager);
         ResultScreens.CloseIfActive(services.uIManager, AssetId.UI.WAITING_SPINNER);
         Reset();
         TutorialUIHelper.CloseSkipUI(sharedDataCenter);

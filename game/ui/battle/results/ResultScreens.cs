@@ -23,6 +23,13 @@ public static class ResultScreens
         }
     }
 
+    /// <summary>A result screen stands alone over the field: a card's tip and a hint bubble of the battle go.</summary>
+    public static void ClearBattleOverlays(IUIManager manager)
+    {
+        UIObjectCenter.Battle.tipsController?.Hide();
+        CloseIfActive(manager, AssetId.UI.HINT_MESSAGEBOX);
+    }
+
     public static void CloseIfActive(IUIManager manager, string panel)
     {
         if (manager.IsActive(panel))
