@@ -226,6 +226,10 @@ public sealed class LobbyWorld : IDisposable
         Await(ok => api.GetUserInventory(ok, e => Assert.Fail(e.Message)));
         Await(ok => api.GetUserStatistic(ok, e => Assert.Fail(e.Message)));
         Await(ok => Shared.serviceCenter.loader.sheet!.LoadSheets(LobbySheets, ok));
+        // The sorted unit lists the sign-in builds for the army page.
+        var info = data.godMonsterTowerInfo;
+        info.monsterArray = LoginUIObject.SortMonsterSheetData(Project.Sheet.monster.ids ?? [], Project.Sheet.monster.Row);
+        info.towerArray = LoginUIObject.SortTowerSheetData(Project.Sheet.tower.ids ?? [], Project.Sheet.tower.Row);
     }
 
     /// <summary>Gives the account its first god and the first tutorial steps, so the next sign-in hands over to the lobby.</summary>

@@ -481,6 +481,13 @@ public class LobbyUIObject : UIPanel
         }
     }
 
+    /// <summary>A window over the army page covers it: the page strip and the bottom buttons hide until the lobby is refreshed.</summary>
+    public void HidePageForTopUI()
+    {
+        pageContainer?.gameObject.SetActive(false);
+        ShowBottomButtons(false);
+    }
+
     private void ShowBottomButtons(bool show)
     {
         foreach (var button in arrayButtons.OfType<LobbyBottomButton>())

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Backend.Economy;
+using Engine;
+using Engine.UI;
+using Game.Tests.LobbyScreen;
+using Project.Battle;
+using Project.Network.PlayFab;
+using Project.Sheet;
+using Project.UI;
+using Tolvane;
+using static Project.UI.LobbyUIObject;
+
+namespace Game.Tests.Collection;
+
+/// <summary>The army page of the lobby used with the pointer: sheets, teams, selection, placement and saving.</summary>
+[Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
+public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbyService>, IDisposable
+{
+    private readonly LobbyWorld world = new(service);
+
+    public void Dispose() => world.Dispose();
+
+    private static LobbyUIObject Lobby => LobbyWorld.Lobby;
+
+    private static ArmyPage Page => Lobby.armyPage;
+
+    private static Project.Data.TeamConfig Teams => LobbyWorld.Shared.dataCenter.teamConfig;
+
+    [Fact]
+    public void A_tower_dragged_into_team_one_is_saved_on_leaving_the_page_and_after_a_restart_the_stage_battle_deals_its_card()
+    {
+        world.MakeReturning();
+        var granted = GrantTowers(4);
+        OpenArmyPage();
+
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        Assert.True(Page.monTeamNumberBtnAnims[0].isSelected);
+        Assert.Equal(8, Teams.towerList[0].Count(id => id.Length > 0));
+        var dragged = granted[0];
+        HoldAndDrag(Icon(Page.arrayTowerButtonObjs, dragged), Page.arrayTeamSlotButtonObjs[8].gameObject!);
+        Assert.Equal(dragged, Teams.towerList[0][8]);
+        Assert.Equal(dragged, Page.arrayTeamSlotButtonObjs[8].sID);
+        Assert.Equal(ArmyTeamEdits.Bit(0), Page.edits.nTowerTeamChanged);
+        for (var i = 1; i < granted.Count; i++)
+        {
+            world.Tap(Icon(Page.arrayTowerButtonObjs, granted[i]));
+            world.Tap(Page.btnArmyListSelect!);
+            world.Tap(Page.arrayTeamSlotButtonObjs[8 + i].gameObject!);
+            Assert.Equal(granted[i], Teams.towerList[0][8 + i]);
+        }
+        FillMonstersAndGod();
+        var towers = Teams.towerList[0].ToList();
+        var monsters = Teams.monsterList[0].ToList();
+        var god = Teams.godList[0];
+
+        // Leaving the page sends the teams; the service then holds them.
+        world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
+        Assert.True(world.Until(() => Stored("TData0") == System.Text.Json.JsonSerializer.Serialize(towers) && Stored("GData0") == "\"" + god + "\""),
+            "the teams were not saved: " + Stored("TData0") + "\n" + string.Join("\n", world.Game.Log.TakeLast(10)));
+        Assert.Equal(0, Page.edits.nTowerTeamChanged | Page.edits.nMonsterTeamChanged | Page.edits.nGodTeamChanged);
+
+        // A restart reads the teams back from the service.
+        Teams.towerList[0] = [];
+        Teams.monsterList[0] = [];
+        CompositionRootAtHotfix.Restart();
+        Assert.True(world.Until(() => Lobby.isActive && Lobby.nCurrentPage == (int)ButtonType.Fight, 6000), "the lobby did not come back");
+        world.Frames(40);
+        Assert.Equal(towers, Teams.towerList[0]);
+        Assert.Equal(monsters, Teams.monsterList[0]);
+        Assert.Equal(god, Teams.godList[0]);
+
+        world.Tap(LobbyWorld.Object(Lobby, "btnSinglePlayer"));
+        Assert.True(world.Until(() => UIObjectCenter.SinglePlayerStage.isActive), "the stage list did not open: " + LobbyWorld.Shared.dataCenter.errorMsgBox?.msg);
+        world.Frames(20);
+        world.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject, 2);
+        var battle = LobbyWorld.Shared.serviceCenter.battleCore;
+        Assert.True(world.Until(() => battle.state == BattleState.Setup, 4000), $"state {battle.state}\n" + string.Join("\n", world.Errors));
+        Assert.Contains(battle.towerDraw!.deck!, card => card.id == dragged);
+        Assert.Empty(world.Errors);
+    }
+
+    private void OpenArmyPage()
+    {
+        world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
+        Assert.Equal((int)ButtonType.Army, Lobby.nCurrentPage);
+        world.Frames(20);
+    }
+
+    /// <summary>Fills monster team 0 up to twelve with the select button and makes the owned god the god of team 0.</summary>
+    private void FillMonstersAndGod()
+    {
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Monster]!);
+        var monster = LobbyWorld.Shared.dataCenter.inventory.monsters[0].id;
+        while (Teams.monsterList[0].Count(id => id.Length > 0) < ArmyTeamSlots.SlotCount)
+        {
+            var before = Teams.monsterList[0].Count(id => id.Length > 0);
+            world.Tap(Icon(Page.arrayMonsterButtonObjs, monster));
+            world.Tap(Page.btnArmyListSelect!);
+            Assert.Equal(before + 1, Teams.monsterList[0].Count(id => id.Length > 0));
+        }
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.God]!);
+        var god = LobbyWorld.Shared.dataCenter.inventory.gods[0].id;
+        world.Tap(Page.arrayGodButtonObjs.First(g => g.sID == god).gameObject!);
+        world.Tap(Page.btnArmyListSelect!);
+        Assert.Equal(god, Teams.godList[0]);
+    }
+
+    /// <summary>Holds the pointer on an icon past the quarter second, moves it onto the target and lets go.</summary>
+    private void HoldAndDrag(GameObject icon, GameObject target)
+    {
+        var from = LobbyWorld.ScreenPoint(icon);
+        var to = LobbyWorld.ScreenPoint(target);
+        world.Input.Press(from.X, from.Y);
+        world.Game.Frame();
+        Assert.True(world.Until(() => Page.hold.bDragging, 60), "the hold did not start a drag");
+        Assert.True(Page.teamListDragObj!.enabled);
+        Assert.False(Lobby.bCanSwipe);
+        for (var i = 1; i <= 10; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 10f);
+            world.Input.MoveTo(p.X, p.Y);
+            world.Game.Frame();
+        }
+        world.Input.Release();
+        world.Game.Frame();
+        world.Frames(20);
+        Assert.False(Page.teamListDragObj.enabled);
+        Assert.True(Lobby.bCanSwipe);
+    }
+
+    private static GameObject Icon(List<ArmyListIconObject> icons, string id) => icons.First(i => i.sID == id).gameObject!;
+
+    /// <summary>Gives the player normal or epic towers it lacks through the service, and reads its inventory again.</summary>
+    private List<string> GrantTowers(int count)
+    {
+        var shared = LobbyWorld.Shared;
+        var owned = shared.dataCenter.inventory.towers.Select(t => t.id).ToHashSet();
+        var ids = (shared.dataCenter.godMonsterTowerInfo.towerArray ?? []).Where(r => r.cost is 40 or 60 && !owned.Contains(r.id))
+            .OrderBy(r => r.cost).Take(count).Select(r => r.id).ToList();
+        var host = service.Host;
+        var player = shared.dataCenter.account.playFabId!;
+        host.Services.Store.WriteAsync(tx =>
+        {
+            var granter = new Granter(new PlayerState(tx, player), host.Services.Rules, host.Services.Random);
+            foreach (var id in ids)
+            {
+                granter.AddUnit("T", id, [1, 1, 1, 1, 1]);
+            }
+            return 0;
+        }).GetAwaiter().GetResult();
+        world.Await(ok => ((DataAPI)shared.serviceCenter.playfab.data!).GetUserInventory(ok, e => Assert.Fail(e.Message)));
+        return ids;
+    }
+
+    private string? Stored(string key) => service.Host.Services.Store.Read(tx =>
+        tx.GetUserData(LobbyWorld.Shared.dataCenter.account.playFabId!, [key]).TryGetValue(key, out var v) ? v.Value : null);
+}
