@@ -31,7 +31,9 @@ public class ArmyPage : PanelPage
     public const float DragCopyScale = 0.7f;
     public const float DialogHalfWidth = 210f;
     public const string BannerSuffix = "_4";
-    public static readonly Vector3 BannerEffectPosition = new(0f, -462f, 0f);
+    /// <summary>The banner's effect stands at its foot; effects are drawn in world units, a hundred canvas units each.</summary>
+    public static readonly Vector3 BannerEffectPosition = new(0f, -230f, 0f);
+    public const float BannerEffectScale = 100f;
     public static readonly Vector3 godSelectWindowPosL = new(270f, 155f, 0f);
     public static readonly Vector3 godSelectWindowPosR = new(-270f, 155f, 0f);
 
@@ -403,7 +405,7 @@ public class ArmyPage : PanelPage
             bannerEffect = go;
             go.transform.SetParent(ImageGodBanner.transform, false);
             go.transform.localPosition = BannerEffectPosition;
-            go.transform.localScale = Vector3.One;
+            go.transform.localScale = new Vector3(BannerEffectScale, BannerEffectScale, 1f);
             go.SetActive(true);
         });
     }
@@ -517,6 +519,7 @@ public class ArmyPage : PanelPage
         {
             vfxGodListItemSelect.transform.SetParent(icon.gameObject.transform, false);
             vfxGodListItemSelect.transform.localPosition = Vector3.Zero;
+            vfxGodListItemSelect.transform.SetAsFirstSibling();
             vfxGodListItemSelect.SetActive(true);
         }
         sCurrentSelectGodID = icon.sID;

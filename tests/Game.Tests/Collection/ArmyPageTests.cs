@@ -79,6 +79,76 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void An_unowned_tower_can_be_tapped_to_read_but_not_held_placed_or_selected()
+    {
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var owned = LobbyWorld.Shared.dataCenter.inventory.towers.Select(t => t.id).ToHashSet();
+        var icon = Page.arrayTowerButtonObjs.First(i => !owned.Contains(i.sID));
+        Assert.False(icon.canClick);
+        Assert.Equal(ArmyIconLook.NotOwnedTint, icon.imgIcon.color);
+        Assert.EndsWith(ArmyIconLook.FrameNotOwned + "]", icon.imgFrame.id);
+        Assert.False(icon.textSoulValue!.enabled);
+
+        var point = LobbyWorld.ScreenPoint(icon.gameObject!);
+        world.Input.Press(point.X, point.Y);
+        world.Frames(30);
+        Assert.False(Page.hold.bIsPressArmyItem);
+        world.Input.Release();
+        world.Frames(40);
+        Assert.Equal(icon.sID, Page.sCurrentSelectArmyItemID);
+        Assert.True(Page.imgInfoSelectDialog!.activeSelf);
+        Assert.False(Page.btnArmyListSelect!.GetComponent<Button>()!.interactable);
+        world.Tap(Page.arrayTeamSlotButtonObjs[9].gameObject!);
+        Assert.DoesNotContain(icon.sID, Teams.towerList[0]);
+        Assert.Equal(0, Page.edits.nTowerTeamChanged);
+    }
+
+    [Fact]
+    public void Selecting_a_card_lights_the_slots_it_fits_and_the_select_button_masks_the_others()
+    {
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var slots = Page.arrayTeamSlotButtonObjs;
+        Assert.Equal(ArmyTeamSlots.teamSlotTowerCost, slots.Select(s => s.nSlotCost));
+        Assert.True(slots[11].imgSlotCostType!.activeSelf);
+        Assert.Equal("90", slots[11].textSlotCostType!.text);
+        Assert.EndsWith(ArmyIconLook.FrameNotOwned + "]", slots[11].imgFrame.id);
+        Assert.False(slots[0].imgSlotCostType!.activeSelf);
+        Assert.Equal("40", slots[0].textCost!.text);
+
+        var epic = Page.arrayTowerButtonObjs.First(i => i.nCost == 60);
+        world.Tap(epic.gameObject!);
+        Assert.Equal(slots.Select(s => s.nSlotCost >= 60), slots.Select(s => s.imgSelectIndicator!.activeSelf));
+        Assert.All(slots, s => Assert.False(s.imgSlotNotAvailable!.activeSelf));
+        Page.bOwnCurrentSelectArmyItem = true;
+        world.Tap(Page.btnArmyListSelect!);
+        Assert.Equal(slots.Select(s => s.nSlotCost < 60), slots.Select(s => s.imgSlotNotAvailable!.activeSelf));
+        world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
+        Assert.All(slots, s => Assert.False(s.imgSlotNotAvailable!.activeSelf || s.imgSelectIndicator!.activeSelf));
+    }
+
+    [Fact]
+    public void A_team_the_service_refuses_is_not_saved_and_the_player_sees_why_with_the_last_saved_team_back()
+    {
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var saved = Stored("TData0");
+        var before = Teams.towerList[0].ToList();
+        // A client that skips the editor's checks: a tower the player does not own in slot 0.
+        var owned = LobbyWorld.Shared.dataCenter.inventory.towers.Select(t => t.id).ToHashSet();
+        var forged = Page.arrayTowerButtonObjs.First(i => !owned.Contains(i.sID) && i.nCost == 40).sID;
+        Page.edits.WriteTower(0, forged, _ => 40);
+
+        world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
+        Assert.True(world.Until(() => UIObjectCenter.ErrorMessageBox.isActive), "no error was shown");
+        Assert.Equal(LocalizationHelper.GetString(ArmyPage.TeamRefusedText), LobbyWorld.Shared.dataCenter.errorMsgBox.msg);
+        Assert.Equal(saved, Stored("TData0"));
+        Assert.Equal(before, Teams.towerList[0]);
+        Assert.Equal(0, Page.edits.nTowerTeamChanged);
+    }
+
     private void OpenArmyPage()
     {
         world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
