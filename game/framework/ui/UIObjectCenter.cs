@@ -12,6 +12,7 @@ public class UIObjectCenter
 {
     public static Dictionary<string, IUIObject> UIObjectDict { get; private set; } = null!;
 
+    public static readonly AlcProbabilityTable AlcProbabilityTable = Create(AssetId.UI.ALC_PROB_TABLE, "Top", new AlcProbabilityTable());
     public static readonly ArenaUIObject Arena = Create(AssetId.UI.ARENA, "UIFront", new ArenaUIObject());
     public static readonly BattleUIObject Battle = Create(AssetId.UI.BATTLE, "Common", new BattleUIObject());
     public static readonly BattleDrawUIObject BattleDraw = Create(AssetId.UI.BATTLE_DRAW, "UIFront", new BattleDrawUIObject());
@@ -40,6 +41,7 @@ public class UIObjectCenter
     public static readonly MessageBoxUIObject MessageBox = Create(AssetId.UI.MESSAGEBOX, "Top", new MessageBoxUIObject());
     public static readonly BattleOpponentInfoUIObject OpponentInfo = Create(AssetId.UI.OPPONENT_INFO, "Top", new BattleOpponentInfoUIObject());
     public static readonly OptionMenuUIObject OptionMenu = Create(AssetId.UI.OPTION_MENU, "Top", new OptionMenuUIObject());
+    public static readonly PlayerInfoUIObject PlayerInfo = Create(AssetId.UI.PLAYER_INFO, "Top", new PlayerInfoUIObject());
     public static readonly PvPUIObject PvP = Create(AssetId.UI.PVP, "UIFront", new PvPUIObject());
     public static readonly ShopBuyCrystalUIObject ShopBuyCrystal = Create(AssetId.UI.SHOP_BUY_CRYSTAL, "UIFront", new ShopBuyCrystalUIObject());
     public static readonly ShopGiftPackageUIObject ShopGiftPackage = Create(AssetId.UI.SHOP_GIFTPACKAGE, "UIFront", new ShopGiftPackageUIObject());

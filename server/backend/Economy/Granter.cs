@@ -63,6 +63,9 @@ public sealed class Granter(PlayerState player, GameRules rules, GameRandom rand
         Tx.AddItem(new StoredItem(NewInstanceId(), player.PlayerId, MoonClass, cardId, []));
 
     /// <summary>An ability level by the alchemy odds: level L of 1..max weighs max + 1 − L.</summary>
+    /// <summary>The weight of a level in a roll of a slot: the top level + 1 − the level, so level 1 is the likeliest.</summary>
+    public static int LevelWeight(int level, int maxLevel) => maxLevel + 1 - level;
+
     public int RollLevel()
     {
         var max = rules.MaxLevel;
@@ -70,7 +73,7 @@ public sealed class Granter(PlayerState player, GameRules rules, GameRandom rand
         var roll = random.Next(0, total);
         for (var level = 1; level <= max; level++)
         {
-            roll -= max + 1 - level;
+            roll -= LevelWeight(level, max);
             if (roll < 0) return level;
         }
         return 1;
