@@ -30,24 +30,37 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
     public void A_tower_dragged_into_team_one_is_saved_on_leaving_the_page_and_after_a_restart_the_stage_battle_deals_its_card()
     {
         world.MakeReturning();
-        var granted = GrantTowers(4);
+        var owned = LobbyWorld.Shared.dataCenter.inventory.towers.Count;
+        var granted = GrantTowers(Math.Max(1, ArmyTeamSlots.SlotCount + 1 - owned));
         OpenArmyPage();
 
         world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
         Assert.True(Page.monTeamNumberBtnAnims[0].isSelected);
-        Assert.Equal(8, Teams.towerList[0].Count(id => id.Length > 0));
-        var dragged = granted[0];
-        HoldAndDrag(Icon(Page.arrayTowerButtonObjs, dragged), Page.arrayTeamSlotButtonObjs[8].gameObject!);
-        Assert.Equal(dragged, Teams.towerList[0][8]);
-        Assert.Equal(dragged, Page.arrayTeamSlotButtonObjs[8].sID);
-        Assert.Equal(ArmyTeamEdits.Bit(0), Page.edits.nTowerTeamChanged);
-        for (var i = 1; i < granted.Count; i++)
+        // Team "1" is the first team; its empty slots, if any, take owned towers by select and slot taps.
+        var spare = new Queue<string>(granted.Skip(1));
+        for (var slot = 0; slot < ArmyTeamSlots.SlotCount; slot++)
         {
-            world.Tap(Icon(Page.arrayTowerButtonObjs, granted[i]));
+            if (slot < Teams.towerList[0].Count && Teams.towerList[0][slot].Length > 0)
+            {
+                continue;
+            }
+            var tower = spare.Dequeue();
+            world.Tap(Icon(Page.arrayTowerButtonObjs, tower));
             world.Tap(Page.btnArmyListSelect!);
-            world.Tap(Page.arrayTeamSlotButtonObjs[8 + i].gameObject!);
-            Assert.Equal(granted[i], Teams.towerList[0][8 + i]);
+            world.Tap(Page.arrayTeamSlotButtonObjs[slot].gameObject!);
+            Assert.Equal(tower, Teams.towerList[0][slot]);
         }
+        var dragged = granted[0];
+        const int target = 7;
+        Assert.True(ArmyTeamSlots.Fits(Project.Sheet.tower.Row(dragged).cost, ArmyTeamSlots.teamSlotTowerCost[target]));
+        var replaced = Teams.towerList[0][target];
+        Page.edits.nTowerTeamChanged = 0;
+        ScrollIntoView(Icon(Page.arrayTowerButtonObjs, dragged), Page.scrollViewTowerList!);
+        HoldAndDrag(Icon(Page.arrayTowerButtonObjs, dragged), Page.arrayTeamSlotButtonObjs[target].gameObject!);
+        Assert.Equal(dragged, Teams.towerList[0][target]);
+        Assert.Equal(dragged, Page.arrayTeamSlotButtonObjs[target].sID);
+        Assert.DoesNotContain(replaced, Teams.towerList[0]);
+        Assert.Equal(ArmyTeamEdits.Bit(0), Page.edits.nTowerTeamChanged);
         FillMonstersAndGod();
         var towers = Teams.towerList[0].ToList();
         var monsters = Teams.monsterList[0].ToList();
@@ -112,11 +125,14 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
         var slots = Page.arrayTeamSlotButtonObjs;
         Assert.Equal(ArmyTeamSlots.teamSlotTowerCost, slots.Select(s => s.nSlotCost));
+        Assert.False(slots[0].imgSlotCostType!.activeSelf);
+        Assert.Equal("40", slots[0].textCost!.text);
+        // Team "2" starts empty: each slot shows its card cost on the badge.
+        world.Tap(Page.monsterTeamNumBtns[1]!);
+        Assert.Equal(1, Teams.curTower);
         Assert.True(slots[11].imgSlotCostType!.activeSelf);
         Assert.Equal("90", slots[11].textSlotCostType!.text);
         Assert.EndsWith(ArmyIconLook.FrameNotOwned + "]", slots[11].imgFrame.id);
-        Assert.False(slots[0].imgSlotCostType!.activeSelf);
-        Assert.Equal("40", slots[0].textCost!.text);
 
         var epic = Page.arrayTowerButtonObjs.First(i => i.nCost == 60);
         world.Tap(epic.gameObject!);
@@ -138,8 +154,8 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         var before = Teams.towerList[0].ToList();
         // A client that skips the editor's checks: a tower the player does not own in slot 0.
         var owned = LobbyWorld.Shared.dataCenter.inventory.towers.Select(t => t.id).ToHashSet();
-        var forged = Page.arrayTowerButtonObjs.First(i => !owned.Contains(i.sID) && i.nCost == 40).sID;
-        Page.edits.WriteTower(0, forged, _ => 40);
+        var forged = Page.arrayTowerButtonObjs.First(i => !owned.Contains(i.sID) && i.nCost is > 0 and <= 90).sID;
+        Page.edits.WriteTower(11, forged, _ => 90);
 
         world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
         Assert.True(world.Until(() => UIObjectCenter.ErrorMessageBox.isActive), "no error was shown");
@@ -196,6 +212,29 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         world.Frames(20);
         Assert.False(Page.teamListDragObj.enabled);
         Assert.True(Lobby.bCanSwipe);
+    }
+
+    /// <summary>Swipes the list up with quick drags until the icon stands inside its view; a quick drag scrolls and never holds.</summary>
+    private void ScrollIntoView(GameObject icon, ScrollRect list)
+    {
+        var corners = ((RectTransform)list.transform).GetWorldCorners();
+        var top = RectTransformUtility.WorldToScreenPoint((RectTransform)list.transform, corners[1]);
+        var bottom = RectTransformUtility.WorldToScreenPoint((RectTransform)list.transform, corners[0]);
+        var (high, low) = (MathF.Min(top.Y, bottom.Y), MathF.Max(top.Y, bottom.Y));
+        var middle = new Vector2((top.X + LobbyWorld.ScreenPoint(list.gameObject).X) / 2f, (high + low) / 2f);
+        for (var i = 0; i < 20 && LobbyWorld.ScreenPoint(icon).Y > low - 60f; i++)
+        {
+            world.Input.Press(middle.X, middle.Y + 100f);
+            world.Game.Frame();
+            for (var step = 1; step <= 6; step++)
+            {
+                world.Input.MoveTo(middle.X, middle.Y + 100f - step * 40f);
+                world.Game.Frame();
+            }
+            world.Input.Release();
+            world.Frames(30);
+        }
+        Assert.InRange(LobbyWorld.ScreenPoint(icon).Y, high, low);
     }
 
     private static GameObject Icon(List<ArmyListIconObject> icons, string id) => icons.First(i => i.sID == id).gameObject!;
