@@ -25,7 +25,7 @@ public sealed class UnitBattle : IDisposable
         UnitTemplates.Use();
         monster.SetSheet(TableFixture.Document(typeof(monster),
             ["cost", "revenue", "is_boss", "monster_type", "hp", "speed", "rare", "skill_id1", "skill_id2", "monster_sound", "death_sound"],
-            [("101001", ["60", "10", "true", "1", "100", "1", "3", "-1", "-1", "m1", "d1"])],
+            [("101001", ["60", "10", "true", "1", "100", "1", "3", "-1", "-1", "m1", "d1"]), ("101004", ["20", "5", "false", "1", "100", "1", "2", "-1", "-1", "m1", "d1"])],
             ["20", "5", "false", "1", "100", "1", "1", "-1", "-1", "m1", "d1"]));
         Center.Inject(Effects, Effects);
         var uids = new UIDGenerator();

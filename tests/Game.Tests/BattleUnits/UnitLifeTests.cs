@@ -79,11 +79,14 @@ public sealed class UnitLifeTests : IDisposable
         Assert.Equal(BattleState.None, Core.state);
     }
 
-    [Fact]
-    public void A_monster_at_no_hit_points_dies_and_is_destroyed_with_the_effect_of_its_rarity()
+    [Theory]
+    [InlineData("101003", UnitDestroyEffect.NORMAL_EFFECT)]
+    [InlineData("101004", UnitDestroyEffect.EPIC_EFFECT)]
+    [InlineData("101001", UnitDestroyEffect.LEGENDARY_EFFECT)]
+    public void A_monster_at_no_hit_points_dies_and_is_destroyed_with_the_effect_of_its_rarity(string id, string effect)
     {
         units.Battle.Play();
-        Core.SpawnMonster("101003");
+        Core.SpawnMonster(id);
         var monster = units.Monsters().Single();
         var bar = units.World.GetComponent<HPAndShield>(monster)!.hs!;
 
@@ -99,7 +102,7 @@ public sealed class UnitLifeTests : IDisposable
         units.Run(0.1f);
 
         Assert.Empty(units.Monsters());
-        Assert.Contains(UnitDestroyEffect.NORMAL_EFFECT, units.Effects.Effects);
+        Assert.Equal([effect], units.Effects.Effects.Where(e => e is UnitDestroyEffect.NORMAL_EFFECT or UnitDestroyEffect.EPIC_EFFECT or UnitDestroyEffect.LEGENDARY_EFFECT));
         Assert.Null(bar.gameObject);
         Assert.Equal(3, Core.playerHp);
     }
