@@ -248,16 +248,25 @@ public sealed class EffectRuleTests : IDisposable
         Assert.False(battle.World.HasComponent<Move>(summoned));
     }
 
-    [Fact]
-    public void Online_a_summon_is_made_only_by_the_client_that_owns_its_caster()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Online_a_summon_is_made_only_by_the_client_that_owns_its_caster(bool owned)
     {
         var spawner = new SummonSpawner();
+        monster.SetSheet(TableFixture.Document(typeof(monster), ["rare"], [("150001", ["3"])], ["1"]));
         var caster = battle.Monster(true, Vector2.Zero, path: [Vector2.Zero, Vector2.One], curIndex: 0);
+        var view = new Platform.Relay.NetworkView(new Platform.Relay.RelayClient());
+        battle.World.AddComponent<View>(caster);
+        battle.World.ProcessDelayedUpdates();
+        battle.World.GetComponent<View>(caster)!.view = view;
+        var relay = new FakeRelay { IsConnected = true };
+        if (owned) relay.Owned.Add(view);
 
-        SkillCreateHelper.Summon(Request(caster, caster, "212010"), "", "", battle.World, spawner, new PathMonsterFactory([Vector2.Zero]), battle.Effects,
-            new FakeRelay { IsConnected = true });
+        SkillCreateHelper.Summon(Request(caster, caster, "212010"), "", "", battle.World, spawner, new PathMonsterFactory([Vector2.Zero]), battle.Effects, relay);
 
-        Assert.Empty(spawner.Spawned);
+        // The owner summons through the relay, onto waypoint 1 at the least, with the skill and its level for the copy.
+        Assert.Equal(owned ? [("150001", 1, true)] : [], spawner.Spawned.Select(s => (s.Id, (int)s.Param![0]!, s.IsNetwork)));
     }
 
     [Fact]
