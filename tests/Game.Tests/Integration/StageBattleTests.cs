@@ -113,27 +113,34 @@ public sealed class StageBattleTests : IDisposable
     [Fact]
     public void AMonster_CastsItsOwnSkill_OnItsCoolDown_AndHealsItself()
     {
+        const float frame = 0.05f;
         var battle = Load();
+        var coolDown = SkillHelper.GetCDTime(MonsterHelper.GetSkillId_1(HealerId));
         StartPlaying(battle);
         var ecs = battle.world!;
         var walkers = ecs.GetFilter(typeof(Monster));
         var known = walkers.Entities.AsSpan(0, walkers.EntitiesCount).ToArray();
         battle.SpawnMonster(HealerId);
-        world.Frame(0.05f);
         var healer = walkers.Entities.AsSpan(0, walkers.EntitiesCount).ToArray().Except(known).Single();
         var hp = ecs.GetComponent<HP>(healer)!;
         hp.hp = hp.maxHp / 2f;
         var last = hp.hp;
-        var healed = false;
+        var healing = false;
+        // The frames at which a heal begins: the skill's casts, the first in the monster's first frame.
+        var casts = new List<int>();
 
-        for (var frame = 0; frame < 200 && !healed && ecs.GetComponent<HP>(healer) == hp; frame++)
+        for (var i = 0; casts.Count < 3 && i < (int)(2.5f * coolDown / frame) && ecs.GetComponent<HP>(healer) == hp; i++)
         {
-            world.Frame(0.05f);
-            healed = hp.hp > last;
+            world.Frame(frame);
+            var healed = hp.hp > last;
+            if (healed && !healing) casts.Add(i);
+            healing = healed;
             last = hp.hp;
         }
 
-        Assert.True(healed, "the monster never healed itself");
+        Assert.True(casts.Count >= 2, $"the monster healed itself {casts.Count} time(s) while it walked, at frames {string.Join(", ", casts)}");
+        Assert.Equal(0, casts[0]);
+        Assert.All(casts.Zip(casts.Skip(1), (a, b) => (b - a) * frame), gap => Assert.Equal(coolDown, gap, 0.11f));
     }
 
     [Fact]
