@@ -144,6 +144,70 @@ public sealed class StageBattleTests : IDisposable
     }
 
     [Fact]
+    public void ASlowABurnAndAnAttackBuff_ChangeTheWalkTheHitPointsAndTheAttackOfTheStagesOwnUnits()
+    {
+        const float frame = 0.05f;
+        var battle = Load();
+        StartPlaying(battle);
+        var ecs = battle.world!;
+        var monsters = ecs.GetFilter(typeof(Monster));
+        var known = monsters.Entities.AsSpan(0, monsters.EntitiesCount).ToArray();
+        // The player's own monsters, on the other field, where no tower of the player's shoots them.
+        for (var i = 0; i < 3; i++)
+        {
+            battle.curMoney = 10000f;
+            battle.curGcd = 0f;
+            Assert.True(battle.SpawnMonster(new MonsterCard().Inject(WalkerId, 1, 0, 1)));
+        }
+        var (plain, slowed, burning) = monsters.Entities.AsSpan(0, monsters.EntitiesCount).ToArray().Except(known).ToArray() switch
+        {
+            [var a, var b, var c] => (a, b, c),
+            var other => throw new InvalidOperationException($"{other.Length} monsters came"),
+        };
+        var towers = ecs.GetFilter(typeof(Tower));
+        var placed = towers.Entities.AsSpan(0, towers.EntitiesCount).ToArray();
+        PlaceTowers(battle, [HandTower]);
+        var tower = towers.Entities.AsSpan(0, towers.EntitiesCount).ToArray().Except(placed).Single();
+        // The towers already standing (the god towers) hold their fire, so that only the burn takes hit points.
+        foreach (var standing in placed)
+        {
+            ecs.AddComponent<SilenceDebuff>(standing).duration = -99f;
+        }
+        world.Frame(frame);
+        var attack = SkillCreateHelper.CasterAttack(ecs, tower);
+        var hitPoints = (ecs.GetComponent<HP>(plain)!.hp, ecs.GetComponent<HP>(burning)!.hp);
+        const string skill = "207010";
+
+        SkillCreateHelper.SlowMonster(skill, 0.5f, 10f, ecs.ToTarget(slowed), null, null, true, false, ecs, null);
+        SkillCreateHelper.Burn(tower, ecs.ToTarget(burning), skill, 1, 40f, 3f, null, null, ecs);
+        SkillCreateHelper.DamageBuff(ecs, skill, 0.5f, 10f, ecs.ToTarget(tower));
+        var walked = new float[2];
+        var last = new[] { Position(plain), Position(slowed) };
+        for (var i = 0; i < (int)(3.2f / frame); i++)
+        {
+            world.Frame(frame);
+            var now = new[] { Position(plain), Position(slowed) };
+            for (var m = 0; m < 2; m++)
+            {
+                walked[m] += Vector3.Distance(now[m], last[m]);
+            }
+            last = now;
+        }
+
+        Assert.Equal(0.5f, walked[1] / walked[0], 0.05f);
+        Assert.Equal(hitPoints.Item1, ecs.GetComponent<HP>(plain)!.hp);
+        // Three ticks of a second, each taken as the monster takes any hit (its flat block, if it has one, included).
+        var taken = ecs.GetComponent<TakeDamageFactor>(burning);
+        var perTick = taken is null ? 40f : Math.Max(0f, 40f * (taken.baseFactor + taken.negative - taken.positive) - taken.positiveConstant);
+        Assert.True(perTick > 0f);
+        Assert.Equal(hitPoints.Item2 - 3 * perTick, ecs.GetComponent<HP>(burning)!.hp, 0.01f);
+        Assert.Equal(attack * 1.5f, SkillCreateHelper.CasterAttack(ecs, tower), 0.01f);
+        Assert.Empty(Errors());
+
+        Vector3 Position(int monster) => ecs.GetComponent<Position>(monster)!.value;
+    }
+
+    [Fact]
     public void TheGodsSkill_HitsEveryMonsterOnTheOtherField_ForItsShareOfTheirHitPoints()
     {
         var battle = Load();
