@@ -1,4 +1,5 @@
 using LiteNetLib;
+using Platform.Logging;
 
 namespace Relay;
 

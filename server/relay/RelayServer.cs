@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
+using Platform.Logging;
 using Platform.Relay;
 using Platform.Relay.Wire;
 using Relay.Rooms;

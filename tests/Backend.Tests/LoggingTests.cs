@@ -1,3 +1,4 @@
+using Backend.Api;
 using Backend.Hosting;
 using Backend.Tests.Support;
 using Microsoft.Extensions.Logging;
@@ -38,5 +39,21 @@ public sealed class LoggingTests(VerboseFixture fx) : IClassFixture<VerboseFixtu
         {
             Assert.DoesNotContain(secret, log);
         }
+    }
+
+    [Fact]
+    public async Task A_refused_cloud_call_repeated_is_logged_once_per_window_with_its_count()
+    {
+        var player = await fx.SignInGuest();
+        async Task Refused() => await fx.Call(player, "ComputeRank", new { winner = player.Id, loser = "other", mode = "2", sharedGroupId = player.Id + "1" });
+
+        fx.Clock.Advance(ApiDispatcher.WarningWindow);
+        for (var i = 0; i < 50; i++) await Refused();
+        var within = fx.Logs.Lines.Count(line => line.Contains("This is not the player's open bot battle."));
+        fx.Clock.Advance(ApiDispatcher.WarningWindow);
+        await Refused();
+
+        Assert.Equal(1, within);
+        Assert.Contains(fx.Logs.Lines, line => line.Contains("This is not the player's open bot battle. (and 49 more like it)"));
     }
 }

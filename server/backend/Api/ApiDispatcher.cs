@@ -11,17 +11,22 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
 using Platform.Backend.Wire;
+using Platform.Logging;
 
 namespace Backend.Api;
 
 /// <summary>
 /// Runs one client request: maintenance switch, session check, write budget, then the handler in one transaction.
 /// A request id sent with a write is remembered with its answer, so a resend after a lost answer gets that answer
-/// again instead of running twice. Logs carry operation names and codes only, never tickets, tokens or bodies.
+/// again instead of running twice. Logs carry operation names and codes only, never tickets, tokens or bodies; a refused
+/// cloud call's warning is written once per ten seconds for each operation and reason, with the number of repeats.
 /// </summary>
 public sealed class ApiDispatcher(BackendServices services, ILogger logger)
 {
     public const int MaxBodyBytes = 256 * 1024;
+    public static readonly TimeSpan WarningWindow = TimeSpan.FromSeconds(10);
+
+    private readonly LogLimiter warnings = new(line => logger.LogWarning("{Warning}", line), () => services.Clock.GetUtcNow(), WarningWindow);
     private readonly Dictionary<string, ApiOperation> operations = AccountOperations.All()
         .Concat(DataOperations.All()).Concat(SocialOperations.All()).Append(FunctionOperation.Create())
         .ToDictionary(o => o.Name, StringComparer.Ordinal);
@@ -70,7 +75,7 @@ public sealed class ApiDispatcher(BackendServices services, ILogger logger)
         }
         catch (ScriptFailure e)
         {
-            if (e.Name == ScriptError.RequestError) logger.LogWarning("Script error in {Operation}: {Message}", name, e.Message);
+            if (e.Name == ScriptError.RequestError) warnings.Write($"Script error in {name}: {e.Message}");
             var result = new ExecuteFunctionResult(null, new ScriptError(e.Name, e.Message));
             await WriteDataAsync(http, JsonSerializer.Serialize(result, BackendWire.Json)).ConfigureAwait(false);
         }

@@ -1,10 +1,10 @@
-namespace Relay;
+namespace Platform.Logging;
 
 /// <summary>
 /// Keeps a flood from filling the log: each kind of line is written at most once per window; the repeats are
 /// counted and their number is added to the next line of that kind written after the window.
 /// </summary>
-internal sealed class LogLimiter(Action<string> write, Func<DateTimeOffset> clock, TimeSpan window)
+public sealed class LogLimiter(Action<string> write, Func<DateTimeOffset> clock, TimeSpan window)
 {
     /// <summary>Kinds remembered at once; past this, new kinds wait until old ones have left their window.</summary>
     private const int MaxKinds = 256;

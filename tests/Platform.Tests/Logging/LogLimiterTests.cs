@@ -1,4 +1,6 @@
-namespace Relay.Tests;
+using Platform.Logging;
+
+namespace Platform.Tests.Logging;
 
 public class LogLimiterTests
 {
