@@ -39,7 +39,7 @@ public sealed class DisplayNameRules(IReadOnlyList<string> bannedWords)
         return null;
     }
 
-    /// <summary>The uniqueness key, also matched against the banned words: compatibility forms folded, lower-cased.</summary>
+    /// <summary>The uniqueness key, also matched against the banned words (see <see cref="NameFolding"/>).</summary>
     public static string Key(string name) => NameFolding.Fold(name);
 
     /// <summary>
