@@ -34,6 +34,8 @@ if (postgres != null)
 foreach (var target in targets) Console.WriteLine($"{target.Label}: {target.Dll}");
 Console.WriteLine($"{Environment.ProcessorCount} cores; {clients} clients, {seconds} s per phase, {rounds} round(s)");
 
+// A team list the service takes: twelve empty slots (the JSON text of the list, as a JSON string).
+var emptyTeam = System.Text.Json.JsonSerializer.Serialize(System.Text.Json.JsonSerializer.Serialize(Enumerable.Repeat("", 12)));
 var phases = new (string Name, Func<BenchTarget, int, int, Task<bool>> Request)[]
 {
     ("health (trivial)", (t, i, _) => t.GetAsync(i, "/health")),
@@ -43,7 +45,7 @@ var phases = new (string Name, Func<BenchTarget, int, int, Task<bool>> Request)[
     ("user-data read", (t, i, _) => t.SendAsync(i, "GetUserData",
         "{\"keys\":[\"TData0\",\"TData1\",\"TData2\",\"MData0\",\"MData1\",\"MData2\",\"GData0\",\"GData1\",\"GData2\",\"CurT\",\"CurM\",\"CurG\",\"alchemizeGod\"]}",
         t.Tickets[i])),
-    ("user-data write", (t, i, n) => t.SendAsync(i, "UpdateUserData", $"{{\"data\":{{\"CurT\":\"{n % 3}\",\"TData1\":\"[]\"}}}}", t.Tickets[i])),
+    ("user-data write", (t, i, n) => t.SendAsync(i, "UpdateUserData", $"{{\"data\":{{\"CurT\":\"{n % 3}\",\"TData1\":{emptyTeam}}}}}", t.Tickets[i])),
     ("drawCard", (t, i, _) => t.SendAsync(i, "ExecuteFunction",
         "{\"functionName\":\"drawCard\",\"parameters\":{\"drawNum\":\"1\",\"drawType\":\"M\",\"isFree\":\"True\"}}", t.Tickets[i])),
 };
