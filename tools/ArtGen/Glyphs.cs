@@ -11,6 +11,8 @@ public static class Glyphs
         ["diamond"] = Diamond,
         ["stone"] = Stone,
         ["stone_epic"] = (c, s) => Rune(c, s, Palette.Rarity(2)),
+        ["stone_legend"] = (c, s) => Rune(c, s, Palette.Rarity(3)),
+        ["stone_god"] = (c, s) => Rune(c, s, Palette.Rarity(4)),
         ["lockstone"] = (c, s) => { Rune(c, s, Palette.Gray); Lock(c, s * 0.7f, s * 0.15f, s * 0.2f); },
         ["lock"] = (c, s) => Lock(c, s, 0, 0),
         ["star"] = (c, s) => Draw.Star(c, s / 2, s * 0.53f, s * 0.45f, Palette.Gold),

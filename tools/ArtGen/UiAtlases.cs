@@ -82,7 +82,7 @@ public static class UiAtlases
                 break;
             case >= 201 and <= 204:
                 Draw.Glow(c, s / 2, s / 2, s * 0.45f, Palette.Alpha(Palette.Rarity(id - 200), 0.6f));
-                Glyph(id == 201 ? "stone" : "stone_epic");
+                Glyph(id switch { 201 => "stone", 202 => "stone_epic", 203 => "stone_legend", _ => "stone_god" });
                 break;
             case >= 205 and <= 208:
                 Draw.Glow(c, s / 2, s / 2, s * 0.45f, Palette.Alpha(Palette.Rarity(id - 204), 0.6f));

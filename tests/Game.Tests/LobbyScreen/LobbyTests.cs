@@ -196,6 +196,22 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         Assert.Empty(world.Errors);
     }
 
+    [Fact]
+    public void Each_stone_box_of_the_top_bar_counts_its_own_stone_beside_that_stones_icon()
+    {
+        var currency = LobbyWorld.Shared.dataCenter.inventory.currency;
+        (currency.normalAlchemy, currency.epicAlchemy, currency.legendAlchemy, currency.godAlchemy) = (1, 2, 3, 4);
+        LobbyWorld.Shared.serviceCenter.uIManager.Refresh("UI.TopInfo");
+        foreach (var (text, item, count) in new[] { ("textRuneNormalValue", "201", "1"), ("textRuneEpicValue", "202", "2"), ("textRuneLegendValue", "203", "3"), ("textSoulValue", "204", "4") })
+        {
+            var label = LobbyWorld.Part<Text>(UIObjectCenter.TopInfo, text);
+            Assert.Equal(count, label.text);
+            var icon = label.transform.parent!.Find("Icon")!.GetComponent<Image>()!.sprite!.name;
+            // The item sheet names each stone's icon after its id.
+            Assert.Equal("icon_" + item, icon);
+        }
+    }
+
     private int CalendarsShown(string panel) => world.Game.Log.Count(line => line.Contains($"\"{panel}\"", StringComparison.Ordinal));
 
     [Fact]
