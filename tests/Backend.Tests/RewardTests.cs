@@ -200,6 +200,26 @@ public sealed class RewardTests : IClassFixture<BackendFixture>
     }
 
     [Fact]
+    public async Task Limited_offers_get_their_purchases_back_by_their_cycle_and_refuse_over_the_limit_meanwhile()
+    {
+        var player = await fx.SignInGuest();
+        async Task<int> Buy(string product)
+        {
+            var receipt = new Platform.Store.StoreReceipt(Guid.NewGuid().ToString("N"), product, player.Id, fx.Clock.GetUtcNow()).Sign(fx.Host.StoreReceiptKey);
+            return Status(await fx.Fn(player, "grantPurchase", new { productId = product, receipt }));
+        }
+        int Left(string product) => JsonNode.Parse(fx.ReadOnly(player, "packageDict")!)![product]!.GetValue<int>();
+
+        var bought = new[] { await Buy("600010"), await Buy("600010"), await Buy("600020"), await Buy("600020"), await Buy("600020") };
+        Assert.Equal([0, 1, 0, 0, 1], bought);
+        fx.Clock.Advance(TimeSpan.FromDays(1));
+        Assert.Equal((0, 0), (await Buy("600020"), Left("600010")));
+        Assert.Equal(1, Left("600020"));
+        fx.Clock.Advance(TimeSpan.FromDays(31));
+        Assert.Equal(0, await Buy("600010"));
+    }
+
+    [Fact]
     public async Task Month_card_mails_need_an_owned_card_and_come_once_a_day()
     {
         var player = await fx.SignInGuest();

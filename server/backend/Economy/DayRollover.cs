@@ -3,23 +3,35 @@ using Backend.Content;
 namespace Backend.Economy;
 
 /// <summary>
-/// Resets the daily and weekly values once per boundary, on the first call of the new day. Every function with a
-/// daily limit runs it first, so a limit never holds over from yesterday; "checkVersionDate" reports it once.
+/// Resets the daily, weekly and monthly values once per boundary, on the first call of the new day. Every function
+/// with a daily limit runs it first, so a limit never holds over from yesterday; "checkVersionDate" reports it once.
+/// Shop offers get their purchases back by their cycle: 1 each day, 2 each week, 4 each month, 3 never (once per account).
 /// </summary>
 public static class DayRollover
 {
     public const string DayKey = "day";
     public const string WeekKey = "week";
+    public const string MonthKey = "month";
+    public const int DailyCycle = 1;
+    public const int WeeklyCycle = 2;
+    public const int MonthlyCycle = 4;
 
     public static void Apply(PlayerState player, DayCalendar calendar, GameRules rules, DateTimeOffset now)
     {
         var day = calendar.Day(now);
         var week = calendar.Week(now);
+        var month = calendar.Month(now);
         if (!player.HasInternal(DayKey))
         {
             player.SetInternalInt(DayKey, day);
             player.SetInternalInt(WeekKey, week);
+            player.SetInternalInt(MonthKey, month);
             return;
+        }
+        if (!player.HasInternal(MonthKey))
+        {
+            // An account from before monthly resets starts counting from this month.
+            player.SetInternalInt(MonthKey, month);
         }
         if (player.InternalInt(DayKey) < day)
         {
@@ -30,8 +42,13 @@ public static class DayRollover
         {
             player.SetProgress("weekProgress", new string('0', PlayerKeys.ProgressLengths["weekProgress"]));
             player.SetReadOnlyInt("weekScore", 0);
-            ResetOffers(player, rules, page: 4);
+            ResetOffers(player, rules, WeeklyCycle);
             player.SetInternalInt(WeekKey, week);
+        }
+        if (player.InternalInt(MonthKey) < month)
+        {
+            ResetOffers(player, rules, MonthlyCycle);
+            player.SetInternalInt(MonthKey, month);
         }
     }
 
@@ -43,18 +60,18 @@ public static class DayRollover
         {
             player.SetReadOnlyInt(key, 0);
         }
-        ResetOffers(player, rules, page: 3);
+        ResetOffers(player, rules, DailyCycle);
         PackageCounts.Fill(player, rules);
     }
 
-    /// <summary>Daily (page 3) and weekly (page 4) gift packages get their purchases back.</summary>
-    private static void ResetOffers(PlayerState player, GameRules rules, int page)
+    /// <summary>The limited offers of a reset cycle get their purchases back.</summary>
+    private static void ResetOffers(PlayerState player, GameRules rules, int cycle)
     {
         var offers = PackageCounts.Read(player);
         var changed = false;
         foreach (var id in offers.Keys.ToList())
         {
-            if (rules.Reward(id) is RewardRow row && row.Page == page)
+            if (rules.Reward(id) is RewardRow row && row.Cycle == cycle)
             {
                 offers[id] = row.Count;
                 changed = true;

@@ -8,7 +8,8 @@ namespace Backend.Functions;
 /// <summary>
 /// "grantPurchase": credits a store purchase after checking its signed receipt (signed by the store key, bought by
 /// the caller, for this product). Each transaction is granted once; a resend gets the same answer. Limited offers
-/// count down in "packageDict". A monthly-card offer (page 2) also gives its "Moon" card, by its place on the page.
+/// count down in "packageDict" and get their purchases back by their cycle (see <see cref="DayRollover"/>). A
+/// monthly-card offer (page 2) also gives its "Moon" card, by its place on the page.
 /// </summary>
 public sealed class GrantPurchase : ICloudFunction
 {
@@ -30,6 +31,8 @@ public sealed class GrantPurchase : ICloudFunction
         var key = "purchase:" + receipt.TransactionId;
         if (c.Tx.GetSettlement(key) is string granted) return JsonNode.Parse(granted);
 
+        // A purchase of a new day, week or month counts against that period's limit.
+        DayRollover.Apply(c.Player, c.Services.Calendar, c.Rules, c.Now);
         if (offer.Limit != -1)
         {
             var counts = PackageCounts.Read(c.Player);
