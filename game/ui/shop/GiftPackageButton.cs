@@ -30,6 +30,8 @@ public class GiftPackageButton
     public string sRewardID = "";
     public string sBannerID = "";
 
+    public OfferEffect? myEffect;
+
     private Action<GiftPackageButton>? onClick;
 
     public GiftPackageButton Inject(GameObject banner, SharedDataCenter sharedDataCenter, Action<GiftPackageButton> onClick)
@@ -44,6 +46,7 @@ public class GiftPackageButton
         textPackageSpecialTag = references.GetObjectAsComponent<Text>("textPackageSpecialTag");
         textPackagePrice = references.GetObjectAsComponent<Text>("textPackagePrice");
         textPurchaseLimit = references.GetObjectAsComponent<Text>("textPurchaseLimit");
+        myEffect = new OfferEffect(sharedDataCenter, banner.transform);
         // Passed on to the scroll view, so a drag over a banner scrolls the list.
         EventListener.Get(banner, true).onClick = _ => OnClick();
         return this;
@@ -71,6 +74,11 @@ public class GiftPackageButton
         if (IsSoldOut)
         {
             gameObject.transform.SetSiblingIndex(SoldOutSibling);
+            myEffect?.Clear();
+        }
+        else
+        {
+            myEffect?.Show(offer.banner_effect);
         }
         gameObject.SetActive(true);
     }

@@ -28,6 +28,8 @@ public class ShopListItem
     /// <summary>A limited offer (its limit is not -1).</summary>
     public bool bIsDouble;
 
+    public OfferEffect? myEffect;
+
     private Action<ShopListItem>? onClick;
 
     public ShopListItem Inject(GameObject row, SharedDataCenter sharedDataCenter, Action<ShopListItem> onClick)
@@ -48,6 +50,7 @@ public class ShopListItem
         btnBuy = references.GetGameObject("btnBuy");
         textBtnBuy = references.GetObjectAsComponent<Text>("textBtnBuy");
         PanelKit.SetLocalized(textBtnBuy, "100181");
+        myEffect = new OfferEffect(sharedDataCenter, row.transform);
         PanelKit.Wire(btnBuy, _ => this.onClick?.Invoke(this));
         return this;
     }
@@ -58,6 +61,7 @@ public class ShopListItem
         sRewardID = offer.id;
         sTargetID = offer.target_id;
         bIsDouble |= offer.limit != ShopOffers.Unlimited;
+        myEffect?.Show(shown ? offer.banner_effect : "");
         if (!shown)
         {
             gameObject.SetActive(false);
