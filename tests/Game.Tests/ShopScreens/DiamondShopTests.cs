@@ -34,12 +34,19 @@ public sealed class DiamondShopTests : IClassFixture<LobbyService>, IDisposable
 
     private ShopListItem Row(string rewardId) => Shop.arrayShopListItems.Single(r => r.sRewardID == rewardId);
 
-    private void Buy(string rewardId, Action? beforeAccept = null)
+    /// <summary>Buys an offer by pointer; <paramref name="beforeRelease"/> runs while the accept button is held down.</summary>
+    private void Buy(string rewardId, Action? beforeRelease = null)
     {
-        world!.Lobby.Tap(Row(rewardId).btnBuy!);
+        var lobby = world!.Lobby;
+        lobby.Tap(Row(rewardId).btnBuy!);
         Assert.True(Shop.PanelBuyConfirmNormal!.activeSelf, "the confirm window did not open");
-        beforeAccept?.Invoke();
-        world.Lobby.Tap(Shop.btnConfirmNormalAccept!);
+        var accept = LobbyWorld.ScreenPoint(Shop.btnConfirmNormalAccept!);
+        lobby.Input.Press(accept.X, accept.Y);
+        lobby.Game.Frame();
+        beforeRelease?.Invoke();
+        lobby.Input.Release();
+        lobby.Game.Frame();
+        lobby.Frames(40);
     }
 
     private InventoryResult ServiceInventory()
@@ -90,9 +97,10 @@ public sealed class DiamondShopTests : IClassFixture<LobbyService>, IDisposable
         var url = service.Host.Url;
 
         Buy(Offer, service.Stop);
+        Assert.Single(world!.Store.PendingPurchases);
         // The grant gets no answer: the resends run out and the restart box comes, with no spinner left.
-        Assert.True(world!.Lobby.Until(() => UIObjectCenter.ErrorMessageBox.isActive, 2400), "the connection box did not come");
-        Assert.False(Shared.serviceCenter.uIManager.IsActive(AssetId.UI.WAITING_SPINNER));
+        Assert.True(world.Lobby.Until(() => UIObjectCenter.ErrorMessageBox.isActive && !UIObjectCenter.WAITING_SPINNER.isActive, 2400),
+            "the connection box did not come");
         Assert.Single(world.Store.PendingPurchases);
 
         service.StartAgain(url);

@@ -55,4 +55,11 @@ public sealed class ShopOffersTests
         Assert.Equal(["0.5%", "12.5%", "35%"], new[] { 0.005f, 0.125f, 0.35f }.Select(ItemObtainRules.ProbabilityText));
         Assert.Equal(("100293", "100294"), (ItemObtainRules.PreviewTitleId(1), ItemObtainRules.PreviewTitleId(2)));
     }
+
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(600, 960, 1f)]
+    [InlineData(450, 1000, 0.8f)]
+    public void Offer_effects_shrink_only_on_screens_narrower_than_9_16(float width, float height, float scale) =>
+        Assert.Equal(scale, OfferEffect.AspectScale(width, height), 3);
 }
