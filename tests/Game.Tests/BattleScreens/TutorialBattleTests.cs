@@ -30,11 +30,11 @@ public sealed class TutorialBattleTests : IDisposable
         world.TapThroughTheConversation();
         var conversation = UIObjectCenter.Conversation;
         var login = UIObjectCenter.Login;
-        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        Assert.True(world.Until(() => login.isActive && login.godChoice.PanelChooseGod!.activeSelf), world.Describe());
         world.Game.Frames(10);
-        world.Pointer.Tap(login.btnChooseGod!);
+        world.Pointer.Tap(login.godChoice.btnChooseGod!);
         world.Game.Frames(20);
-        world.Pointer.Tap(login.btnChooseGodConfirm!);
+        world.Pointer.Tap(login.godChoice.btnChooseGodConfirm!);
         Assert.True(world.Until(() => Battle.state == BattleState.Tutorial && conversation.isActive), world.Describe());
         Assert.Equal("10101", Shared.dataCenter.conversationDialog.sConversationID);
         Assert.Equal(1, Battle.tutorial!.CheckTutorialStep());

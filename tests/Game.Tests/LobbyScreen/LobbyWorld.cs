@@ -228,8 +228,8 @@ public sealed class LobbyWorld : IDisposable
         Await(ok => Shared.serviceCenter.loader.sheet!.LoadSheets(LobbySheets, ok));
         // The sorted unit lists the sign-in builds for the army page.
         var info = data.godMonsterTowerInfo;
-        info.monsterArray = LoginUIObject.SortMonsterSheetData(Project.Sheet.monster.ids ?? [], Project.Sheet.monster.Row);
-        info.towerArray = LoginUIObject.SortTowerSheetData(Project.Sheet.tower.ids ?? [], Project.Sheet.tower.Row);
+        info.monsterArray = RecordLoadingFlow.SortMonsterSheetData(Project.Sheet.monster.ids ?? [], Project.Sheet.monster.Row);
+        info.towerArray = RecordLoadingFlow.SortTowerSheetData(Project.Sheet.tower.ids ?? [], Project.Sheet.tower.Row);
     }
 
     /// <summary>Gives the account its first god and the first tutorial steps, so the next sign-in hands over to the lobby.</summary>

@@ -27,7 +27,7 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.False(UIObjectCenter.HINT_MESSAGEBOX.isActive);
         world.Game.Frames(120);
         Assert.False(UIObjectCenter.Loading.isActive);
-        Assert.False(UIObjectCenter.Login.PanelUpdateConfirm!.activeSelf);
+        Assert.False(UIObjectCenter.Login.versionUpdate.PanelUpdateConfirm!.activeSelf);
     }
 
     [Fact]
@@ -61,24 +61,24 @@ public sealed class ContentUpdateTests : IDisposable
         var login = UIObjectCenter.Login;
         login.Login(new GuestLogin().Inject(shared));
 
-        Assert.True(world.Until(() => login.PanelUpdateConfirm!.activeSelf));
+        Assert.True(world.Until(() => login.versionUpdate.PanelUpdateConfirm!.activeSelf));
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationHelper.GetString("100326"), 2.86102294921875, "MB"),
-            login.textUpdateConfirmItemDescription!.text);
+            login.versionUpdate.textUpdateConfirmItemDescription!.text);
         world.Game.Frames(10);
         Assert.True(ScreenPicture.Capture("content-update-" + language) > 200);
-        world.Pointer.Tap(login.btnUpdateConfirmAccept!);
+        world.Pointer.Tap(login.versionUpdate.btnUpdateConfirmAccept!);
         Assert.Equal(1, content.Downloads);
-        Assert.False(login.PanelUpdateConfirm!.activeSelf);
+        Assert.False(login.versionUpdate.PanelUpdateConfirm!.activeSelf);
 
         world.Game.Frames(50);
-        Assert.False(login.PanelDataUpdate!.activeSelf);
+        Assert.False(login.versionUpdate.PanelDataUpdate!.activeSelf);
         world.Game.Frames(20);
-        Assert.True(login.PanelDataUpdate.activeSelf);
+        Assert.True(login.versionUpdate.PanelDataUpdate.activeSelf);
         content.progress = 0.5f;
         world.Game.Frames(20);
-        Assert.Equal("0%", login.textUpdateProgress!.text);
+        Assert.Equal("0%", login.versionUpdate.textUpdateProgress!.text);
         world.Game.Frames(40);
-        Assert.Equal("50%", login.textUpdateProgress.text);
+        Assert.Equal("50%", login.versionUpdate.textUpdateProgress.text);
         Assert.True(ScreenPicture.Capture("content-download-" + language) > 200);
 
         if (fails)
@@ -87,15 +87,15 @@ public sealed class ContentUpdateTests : IDisposable
             world.Game.Frames(2);
             Assert.True(UIObjectCenter.ErrorMessageBox.isActive);
             Assert.Equal(LocalizationHelper.GetString("171014"), shared.dataCenter.errorMsgBox.msg);
-            Assert.False(login.bDataIsUpdate);
+            Assert.False(login.versionUpdate.bDataIsUpdate);
             return;
         }
         content.progress = 1f;
         world.Game.Frames(30);
-        Assert.Equal(LocalizationHelper.GetString("100257"), login.textMessage!.text);
+        Assert.Equal(LocalizationHelper.GetString("100257"), login.versionUpdate.textMessage!.text);
         Assert.False(UIObjectCenter.Loading.isActive);
         world.Game.Frames(40);
-        Assert.False(login.bDataIsUpdate);
+        Assert.False(login.versionUpdate.bDataIsUpdate);
         Assert.True(UIObjectCenter.Loading.isActive);
     }
 
@@ -109,11 +109,11 @@ public sealed class ContentUpdateTests : IDisposable
         shared.serviceCenter.versionController = content;
         var login = UIObjectCenter.Login;
         login.Login(new GuestLogin().Inject(shared));
-        Assert.True(world.Until(() => login.PanelUpdateConfirm!.activeSelf));
+        Assert.True(world.Until(() => login.versionUpdate.PanelUpdateConfirm!.activeSelf));
         shared.clientSaveCenter.SetKey(Project.Adapters.SaveKeys.VERSION_CONTROLLER_ISHOTFIX, 1);
         var root = shared;
         world.Game.Frames(10);
-        world.Pointer.Tap(login.btnUpdateConfirmAccept!);
+        world.Pointer.Tap(login.versionUpdate.btnUpdateConfirmAccept!);
         content.progress = 1f;
 
         world.Game.Frames(220);

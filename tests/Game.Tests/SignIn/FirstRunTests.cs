@@ -102,34 +102,34 @@ public sealed class FirstRunTests : IDisposable
     private void ChooseTheThirdGod()
     {
         var login = UIObjectCenter.Login;
-        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        Assert.True(world.Until(() => login.isActive && login.godChoice.PanelChooseGod!.activeSelf), world.Describe());
         Assert.False(login.PanelLogin!.activeSelf);
         Assert.False(UIObjectCenter.SkipTutorial.isActive);
         world.Game.Frames(10);
 
-        var third = login.arrayGodToggleContainer[2]!;
-        var centre = login.arrayGodToggleContainer[0]!.transform.localPosition;
-        world.Pointer.Tap(login.arrayGodChooseToggle[2]!.gameObject);
-        Assert.Equal(2, login.nCurChooseGod);
-        Assert.True(login.bGodToggleIsMoveing);
-        Assert.False(login.arrayGodChooseToggle[0]!.interactable);
+        var third = login.godChoice.arrayGodToggleContainer[2]!;
+        var centre = login.godChoice.arrayGodToggleContainer[0]!.transform.localPosition;
+        world.Pointer.Tap(login.godChoice.arrayGodChooseToggle[2]!.gameObject);
+        Assert.Equal(2, login.godChoice.nCurChooseGod);
+        Assert.True(login.godChoice.bGodToggleIsMoveing);
+        Assert.False(login.godChoice.arrayGodChooseToggle[0]!.interactable);
         world.Game.Frames(40);
-        Assert.False(login.bGodToggleIsMoveing);
+        Assert.False(login.godChoice.bGodToggleIsMoveing);
         Assert.Equal(centre.X, third.transform.localPosition.X, 1f);
 
-        world.Pointer.Tap(login.btnChooseGod!);
-        Assert.True(login.PanelChooseGodConfirm!.activeSelf);
-        Assert.Equal(LocalizationHelper.GetString("900014"), login.textChooseGodConfirm!.text);
+        world.Pointer.Tap(login.godChoice.btnChooseGod!);
+        Assert.True(login.godChoice.PanelChooseGodConfirm!.activeSelf);
+        Assert.Equal(LocalizationHelper.GetString("900014"), login.godChoice.textChooseGodConfirm!.text);
         world.Game.Frames(20);
-        world.Pointer.Tap(login.btnChooseGodConfirm!);
+        world.Pointer.Tap(login.godChoice.btnChooseGodConfirm!);
 
         var shared = RealContentWorld.Shared;
         Assert.True(world.Until(() => shared.dataCenter.battleSettingRuntime.matchType == MatchType.Tutorial), world.Describe());
         Assert.Equal("300401", shared.dataCenter.teamConfig.godList[0]);
         Assert.Contains(shared.dataCenter.inventory.gods, god => god.id == "300401");
-        Assert.Equal(LoginUIObject.TutorialMonsters, shared.dataCenter.teamConfig.monsterList[shared.dataCenter.teamConfig.curMonster]);
+        Assert.Equal(GodChoiceFlow.TutorialMonsters, shared.dataCenter.teamConfig.monsterList[shared.dataCenter.teamConfig.curMonster]);
         Assert.Equal("1", shared.dataCenter.battleSetting.stageId);
-        Assert.False(login.bShowChooseGod);
+        Assert.False(login.godChoice.bShowChooseGod);
         var operations = world.Requests.Operations.Where(o => o != "WritePlayerEvent").ToList();
         var grant = operations.IndexOf("ExecuteFunction:drawCardInit");
         Assert.Equal(["ExecuteFunction:drawCardInit", "ExecuteFunction:setProgress", "UpdateUserData"], operations.Skip(grant).Take(3));

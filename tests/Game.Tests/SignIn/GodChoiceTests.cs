@@ -50,10 +50,10 @@ public sealed class GodChoiceTests : IDisposable
         Skip(confirm: false);
         Assert.True(UIObjectCenter.Conversation.isActive);
         Assert.True(UIObjectCenter.SkipTutorial.isActive);
-        Assert.False(UIObjectCenter.Login.bShowChooseGod);
+        Assert.False(UIObjectCenter.Login.godChoice.bShowChooseGod);
 
         Skip(confirm: true);
-        Assert.True(world.Until(() => UIObjectCenter.Login.isActive && UIObjectCenter.Login.PanelChooseGod!.activeSelf));
+        Assert.True(world.Until(() => UIObjectCenter.Login.isActive && UIObjectCenter.Login.godChoice.PanelChooseGod!.activeSelf));
         Assert.False(UIObjectCenter.Conversation.isActive);
         Assert.False(UIObjectCenter.SkipTutorial.isActive);
         Assert.Contains(Project.Adapters.DeviceServices.Log.Lines, line => line.Contains(" analytics event stl {n=0}", StringComparison.Ordinal));
@@ -75,26 +75,26 @@ public sealed class GodChoiceTests : IDisposable
         Assert.True(ScreenPicture.Capture("opening-conversation-" + language) > 100);
         Skip(confirm: true);
         var login = UIObjectCenter.Login;
-        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        Assert.True(world.Until(() => login.isActive && login.godChoice.PanelChooseGod!.activeSelf), world.Describe());
         LetTouchRingsEnd();
-        Assert.Equal(LocalizationHelper.GetString("900011"), login.textChooseGodTitle!.text);
+        Assert.Equal(LocalizationHelper.GetString("900011"), login.godChoice.textChooseGodTitle!.text);
         Assert.True(ScreenPicture.Capture("god-choice-" + language) > 300);
 
-        world.Pointer.Tap(login.btnChooseGod!);
-        Assert.True(world.Until(() => login.godFigure != null && login.bgVFXObj != null), world.Describe());
+        world.Pointer.Tap(login.godChoice.btnChooseGod!);
+        Assert.True(world.Until(() => login.godChoice.godFigure != null && login.godChoice.bgVFXObj != null), world.Describe());
         world.Game.Frames(10);
-        world.Pointer.Tap(login.btnChooseGodCancel!);
-        Assert.True(login.PanelChooseGod!.activeSelf);
+        world.Pointer.Tap(login.godChoice.btnChooseGodCancel!);
+        Assert.True(login.godChoice.PanelChooseGod!.activeSelf);
         world.Game.Frames(10);
-        world.Pointer.Tap(login.btnChooseGod!);
-        Assert.True(world.Until(() => login.godFigure != null && login.bgVFXObj != null));
+        world.Pointer.Tap(login.godChoice.btnChooseGod!);
+        Assert.True(world.Until(() => login.godChoice.godFigure != null && login.godChoice.bgVFXObj != null));
         LetTouchRingsEnd();
 
-        Assert.False(login.ImageGodPortrait!.enabled);
-        Assert.Equal(2, login.ImageGodPortrait.transform.childCount);
-        Assert.Equal(LocalizationHelper.GetString("900013"), login.textChooseGodConfirm!.text);
+        Assert.False(login.godChoice.ImageGodPortrait!.enabled);
+        Assert.Equal(2, login.godChoice.ImageGodPortrait.transform.childCount);
+        Assert.Equal(LocalizationHelper.GetString("900013"), login.godChoice.textChooseGodConfirm!.text);
         Assert.True(ScreenPicture.Capture("god-confirm-" + language) > 300);
-        AssertDrawnOverTheWindow(login.godFigure!, login.bgVFXObj!);
+        AssertDrawnOverTheWindow(login.godChoice.godFigure!, login.godChoice.bgVFXObj!);
     }
 
     /// <summary>The figure draws once, above the window and above its aura.</summary>
@@ -113,7 +113,7 @@ public sealed class GodChoiceTests : IDisposable
         ReachTheConversation();
         Skip(confirm: true);
         var login = UIObjectCenter.Login;
-        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        Assert.True(world.Until(() => login.isActive && login.godChoice.PanelChooseGod!.activeSelf), world.Describe());
         world.Game.Frames(40);
         return login;
     }
@@ -131,10 +131,10 @@ public sealed class GodChoiceTests : IDisposable
         var login = ReachTheGodChoice();
         var info = UIObjectCenter.GodInfo;
 
-        world.Pointer.Tap(login.arrayGodInfoBtn[1]!);
+        world.Pointer.Tap(login.godChoice.arrayGodInfoBtn[1]!);
         Assert.True(world.Until(() => info.isActive && info.godFigure != null && info.bgVFXObj != null && info.imgGodSpeak!.activeSelf), world.Describe());
-        Assert.False(login.PanelChooseGod!.activeSelf);
-        var god = login.godIDs[1];
+        Assert.False(login.godChoice.PanelChooseGod!.activeSelf);
+        var god = login.godChoice.godIDs[1];
         Assert.Equal(god, RealContentWorld.Shared.dataCenter.godMonsterTowerInfo.sID);
         Assert.Equal(LocalizationHelper.GetString(gods.Row(god).name_id.ToString(CultureInfo.InvariantCulture)), info.textGodName!.text);
         Assert.Equal(LocalizationHelper.GetString("103002"), info.textAttackTitle!.text);
@@ -166,7 +166,7 @@ public sealed class GodChoiceTests : IDisposable
         Assert.StartsWith("【", info.textSkill01DetailValue!.text, StringComparison.Ordinal);
 
         world.Pointer.Tap(info.btnClose!);
-        Assert.True(world.Until(() => !info.isActive && login.PanelChooseGod!.activeSelf));
+        Assert.True(world.Until(() => !info.isActive && login.godChoice.PanelChooseGod!.activeSelf));
         Assert.Null(info.godFigure);
     }
 
@@ -186,7 +186,7 @@ public sealed class GodChoiceTests : IDisposable
     [InlineData(6, null)]
     public void Only_the_five_elements_have_an_aura(int attribute, string? aura)
     {
-        Assert.Equal(aura, LoginUIObject.AuraOf(attribute));
+        Assert.Equal(aura, GodChoiceFlow.AuraOf(attribute));
     }
 
     [Fact]

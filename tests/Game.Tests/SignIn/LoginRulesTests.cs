@@ -16,7 +16,7 @@ public sealed class LoginRulesTests
     [InlineData(1_073_741_824, 1, "GB")]
     public void A_size_takes_the_largest_unit_in_which_it_rounds_to_at_least_one(double bytes, double size, string unit)
     {
-        Assert.Equal((size, unit), LoginUIObject.SizeOf(bytes));
+        Assert.Equal((size, unit), VersionUpdateFlow.SizeOf(bytes));
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class LoginRulesTests
         Debug.Sink = (_, message) => log.Add(message);
         try
         {
-            var sorted = LoginUIObject.SortMonsterSheetData(rows.Keys, id => rows[id]);
+            var sorted = RecordLoadingFlow.SortMonsterSheetData(rows.Keys, id => rows[id]);
 
             Assert.Equal(["b", "d", "a", "e"], sorted.Select(r => r.id));
             Assert.Equal(["Mon ID ccost = -1"], log);
@@ -57,7 +57,7 @@ public sealed class LoginRulesTests
             ["200301"] = new() { id = "200301", cost = 1 },
         };
 
-        Assert.Equal(["200301", "200101", "200201"], LoginUIObject.SortTowerSheetData(rows.Keys, id => rows[id]).Select(r => r.id));
+        Assert.Equal(["200301", "200101", "200201"], RecordLoadingFlow.SortTowerSheetData(rows.Keys, id => rows[id]).Select(r => r.id));
     }
 
     [Theory]
@@ -69,6 +69,6 @@ public sealed class LoginRulesTests
     public void The_hand_over_follows_the_first_step_the_chosen_god_and_the_first_battle(bool firstStep, int isGodChoose, bool won,
         HandOverTarget target)
     {
-        Assert.Equal(target, LoginUIObject.Route(firstStep, isGodChoose, won));
+        Assert.Equal(target, RecordLoadingFlow.Route(firstStep, isGodChoose, won));
     }
 }

@@ -95,11 +95,11 @@ public sealed class NewPlayerJourneyTests : IDisposable
             world.TapThroughTheConversation();
         }
         var login = UIObjectCenter.Login;
-        Assert.True(world.Until(() => login.isActive && login.PanelChooseGod!.activeSelf), world.Describe());
+        Assert.True(world.Until(() => login.isActive && login.godChoice.PanelChooseGod!.activeSelf), world.Describe());
         world.Game.Frames(10);
-        world.Pointer.Tap(login.btnChooseGod!);
+        world.Pointer.Tap(login.godChoice.btnChooseGod!);
         world.Game.Frames(20);
-        world.Pointer.Tap(login.btnChooseGodConfirm!);
+        world.Pointer.Tap(login.godChoice.btnChooseGodConfirm!);
         Assert.True(world.Until(() => Battle.state == BattleState.Tutorial && conversation.isActive), world.Describe());
 
         if (skipTheTutorial)

@@ -46,6 +46,15 @@ public partial class LoginUIObject : UIPanel
     [Part] public Text? versionString02;
 
     public ILogin? login;
+
+    /// <summary>The version check and content update.</summary>
+    public readonly VersionUpdateFlow versionUpdate = new();
+
+    /// <summary>The loading of the player's records and the hand-over.</summary>
+    public readonly RecordLoadingFlow recordLoading = new();
+
+    /// <summary>The first god choice.</summary>
+    public readonly GodChoiceFlow godChoice = new();
     public string sDisplayName = "";
     public bool bRetryRandomName;
     public int nRandomNameRetries;
@@ -53,8 +62,9 @@ public partial class LoginUIObject : UIPanel
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        InjectUpdatePanels(references);
-        InjectGodChoice(references);
+        versionUpdate.Bind(this, references);
+        recordLoading.Bind(this, references);
+        godChoice.Bind(this, references);
         btnGoogle?.SetActive(true);
         sharedDataCenter.dataCenter.godMonsterTowerInfo = new GodMonsterTowerInfo("", 0);
         RegisterBtn();
@@ -67,7 +77,7 @@ public partial class LoginUIObject : UIPanel
 
     public override void OnOpen(Action? onOpen)
     {
-        if (bShowChooseGod)
+        if (godChoice.bShowChooseGod)
         {
             return;
         }
@@ -81,9 +91,9 @@ public partial class LoginUIObject : UIPanel
     /// <summary>The god info window refreshes the screen when it closes over the god choice.</summary>
     public override void OnRefresh()
     {
-        if (bShowChooseGod)
+        if (godChoice.bShowChooseGod)
         {
-            PanelChooseGod?.SetActive(true);
+            godChoice.PanelChooseGod?.SetActive(true);
             return;
         }
         RegisterBtn();
@@ -93,7 +103,7 @@ public partial class LoginUIObject : UIPanel
         }
         else
         {
-            CheckGameVersion();
+            versionUpdate.CheckGameVersion();
         }
     }
 
@@ -105,9 +115,9 @@ public partial class LoginUIObject : UIPanel
             bRetryRandomName = false;
             GenerateRandomName();
         }
-        if (bDataIsUpdate)
+        if (versionUpdate.bDataIsUpdate)
         {
-            UpdateDownloadDisplay(Time.deltaTime);
+            versionUpdate.UpdateDownloadDisplay(Time.deltaTime);
         }
     }
 
@@ -117,9 +127,9 @@ public partial class LoginUIObject : UIPanel
         bRetryRandomName = false;
         nRandomNameRetries = 0;
         login = null;
-        ResetUpdateState();
-        ResetLoadingState();
-        ResetGodChoiceState();
+        versionUpdate.ResetUpdateState();
+        recordLoading.ResetLoadingState();
+        godChoice.ResetGodChoiceState();
     }
 
     /// <summary>Signs in with the saved provider: the guest without asking; no saved binding shows the buttons.</summary>
@@ -187,7 +197,7 @@ public partial class LoginUIObject : UIPanel
             nRandomNameRetries = 0;
             Data.account.displayName = result.DisplayName;
             sDisplayName = result.DisplayName;
-            CheckGameVersion();
+            versionUpdate.CheckGameVersion();
         }, OnRandomNameFailed), OnRandomNameFailed);
     }
 
@@ -219,9 +229,9 @@ public partial class LoginUIObject : UIPanel
                 Manager.Open(AssetId.UI.LANGUAGE_SETTING, null);
             }
         }
-        else if (!OnUpdateClick(button))
+        else if (!versionUpdate.OnUpdateClick(button))
         {
-            OnGodChoiceClick(button);
+            godChoice.OnGodChoiceClick(button);
         }
     }
 
@@ -286,7 +296,7 @@ public partial class LoginUIObject : UIPanel
         sharedDataCenter.serviceCenter.timeEvent?.LogPlayTimeEvent();
         if (sDisplayName.Length > 0)
         {
-            CheckGameVersion();
+            versionUpdate.CheckGameVersion();
             return;
         }
         sharedDataCenter.serviceCenter.analytics?.SendEvent(AFEvent.CREATE_ACCOUNT, new Dictionary<string, string>
@@ -322,15 +332,15 @@ public partial class LoginUIObject : UIPanel
         SetText(versionText, GameVersion.buildVersion);
         SetText(versionString01, GameVersion.hotfixVersion);
         SetText(versionString02, Data.resourceVersion);
-        SetUpdateTexts();
-        SetGodChoiceTexts();
+        versionUpdate.SetUpdateTexts();
+        godChoice.SetGodChoiceTexts();
     }
 
     private IEnumerable<GameObject> FlyingButtons() => new[] { btnLanguage, btnFB, btnGoogle, btnGuest }.OfType<GameObject>();
 
     private IEnumerable<GameObject> Buttons(bool withInfo) =>
-        new[] { btnFB, btnGoogle, btnGuest, btnUpdateConfirmAccept, btnUpdateConfirmCancel, btnChooseGod, btnChooseGodCancel, btnChooseGodConfirm, btnLanguage }
-            .Concat(withInfo ? arrayGodInfoBtn : []).OfType<GameObject>();
+        new[] { btnFB, btnGoogle, btnGuest, versionUpdate.btnUpdateConfirmAccept, versionUpdate.btnUpdateConfirmCancel, godChoice.btnChooseGod, godChoice.btnChooseGodCancel, godChoice.btnChooseGodConfirm, btnLanguage }
+            .Concat(withInfo ? godChoice.arrayGodInfoBtn : []).OfType<GameObject>();
 
     private static string LanguageName(string code)
     {

@@ -13,7 +13,7 @@ namespace Project.UI;
 /// The loading of the player's records behind the loading screen: six backend requests one after another, the
 /// sheets, the progress flags, the battle HUD, then the hand-over by the tutorial progress.
 /// </summary>
-public partial class LoginUIObject
+public class RecordLoadingFlow : LoginFlow
 {
     public const string OpeningConversation = "10001";
     public const string OpeningConversationLast = "10010";
@@ -37,7 +37,7 @@ public partial class LoginUIObject
     public void RetreiveData()
     {
         Manager.Open(AssetId.UI.LOADING, null);
-        Manager.Close(id);
+        Manager.Close(screen.id);
         Manager.Close(AssetId.UI.HINT_MESSAGEBOX);
         if ((int)(Save.GetKey(SaveKeys.LOCALE_EVENT, typeof(int)) ?? 0) == 1)
         {
@@ -91,7 +91,7 @@ public partial class LoginUIObject
     {
         if (conversationId == OpeningConversationLast)
         {
-            OpenGodChoosePanel();
+            screen.godChoice.OpenGodChoosePanel();
         }
     }
 
@@ -152,7 +152,7 @@ public partial class LoginUIObject
             retry?.Invoke();
         }, null);
         Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
-        Audio?.PlayEffect(FxRefuse, false, 1f, null);
+        Audio?.PlayEffect(LoginUIObject.FxRefuse, false, 1f, null);
     }
 
     private void PreLoadSheet() => Sheets.LoadSheets(FirstSheets, GetProgress);
@@ -198,14 +198,14 @@ public partial class LoginUIObject
         }
         else if (target == HandOverTarget.TutorialBattle)
         {
-            EnterTutorialFight();
+            screen.godChoice.EnterTutorialFight();
         }
         else
         {
             // The conversation opens first so that the skip button lands above its tap area.
             Data.conversationDialog = new ConversationDialog(OpeningConversation, true, true, TutorialConversationDone);
             OpenIfBuilt(AssetId.UI.CONVERSATION);
-            TutorialUIHelper.OpenSkipUI(sharedDataCenter, 0, OpenGodChoosePanel);
+            TutorialUIHelper.OpenSkipUI(sharedDataCenter, 0, screen.godChoice.OpenGodChoosePanel);
         }
         Manager.Close(AssetId.UI.LOADING);
     }
@@ -223,7 +223,7 @@ public partial class LoginUIObject
 
     private Project.Loader.SheetLoader Sheets => sharedDataCenter.serviceCenter.loader.sheet!;
 
-    private void ResetLoadingState()
+    internal void ResetLoadingState()
     {
         apiQueue.Clear();
         curApiCount = 0;

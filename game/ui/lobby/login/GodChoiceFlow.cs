@@ -10,6 +10,7 @@ using Project.Data;
 using Project.Sheet;
 using Project.Utility;
 using Tolvane.Tools;
+using Tolvane.UI;
 
 namespace Project.UI;
 
@@ -17,7 +18,7 @@ namespace Project.UI;
 /// The first god choice: three gods on a carousel of toggles, an info button each, a confirmation with the god's
 /// figure and aura, the god granted by the service, and the entry into the first tutorial battle.
 /// </summary>
-public partial class LoginUIObject
+public class GodChoiceFlow : LoginFlow
 {
     public const string TutorialStage = "1";
     public const float RotateTime = 0.5f;
@@ -32,20 +33,20 @@ public partial class LoginUIObject
     public readonly string[] godIDs = ["300101", "300301", "300401"];
     public readonly string[] godConfirmIDs = ["900013", "900015", "900014"];
 
-    public GameObject? PanelChooseGod;
-    public Text? textChooseGodTitle;
-    public Toggle?[] arrayGodChooseToggle = [];
-    public GameObject?[] arrayGodToggleContainer = [];
-    public GameObject?[] arrayGodInfoBtn = [];
-    public GameObject? btnChooseGod;
-    public Text? textBtnChooseGod;
-    public GameObject? PanelChooseGodConfirm;
-    public Text? textChooseGodConfirm;
-    public Image? ImageGodPortrait;
-    public GameObject? btnChooseGodCancel;
-    public Text? textBtnChooseGodCancel;
-    public GameObject? btnChooseGodConfirm;
-    public Text? textBtnChooseGodConfirm;
+    [Part] public GameObject? PanelChooseGod;
+    [Part] public Text? textChooseGodTitle;
+    [Part] public Toggle?[] arrayGodChooseToggle = [];
+    [Part] public GameObject?[] arrayGodToggleContainer = [];
+    [Part] public GameObject?[] arrayGodInfoBtn = [];
+    [Part] public GameObject? btnChooseGod;
+    [Part] public Text? textBtnChooseGod;
+    [Part] public GameObject? PanelChooseGodConfirm;
+    [Part] public Text? textChooseGodConfirm;
+    [Part] public Image? ImageGodPortrait;
+    [Part] public GameObject? btnChooseGodCancel;
+    [Part] public Text? textBtnChooseGodCancel;
+    [Part] public GameObject? btnChooseGodConfirm;
+    [Part] public Text? textBtnChooseGodConfirm;
 
     public bool bShowChooseGod;
     public int nCurChooseGod;
@@ -71,10 +72,10 @@ public partial class LoginUIObject
     {
         sharedDataCenter.serviceCenter.playfab.progress!.SetTutorialProgress(0, null, DisplayErr);
         bShowChooseGod = true;
-        RegisterBtn();
-        Manager.Open(id, null);
+        screen.RegisterBtn();
+        Manager.Open(screen.id, null);
         PanelChooseGod?.SetActive(true);
-        PanelLogin?.SetActive(false);
+        screen.PanelLogin?.SetActive(false);
         nCurChooseGod = 0;
         Data.godMonsterTowerInfo.sID = godIDs[0];
         if (arrayGodChooseToggle.Length > 0 && arrayGodChooseToggle[0] is { } first)
@@ -92,7 +93,7 @@ public partial class LoginUIObject
         {
             return;
         }
-        Audio?.PlayEffect(FxBtn, false, 1f, null);
+        Audio?.PlayEffect(LoginUIObject.FxBtn, false, 1f, null);
         nCurChooseGod = index;
         Data.godMonsterTowerInfo.sID = godIDs[index];
         if (arrayGodToggleContainer.ElementAtOrDefault(index) is not { } container)
@@ -152,7 +153,7 @@ public partial class LoginUIObject
         var godId = godIDs[nCurChooseGod];
         Data.godMonsterTowerInfo.sID = godId;
         figures.Load("s" + godId + "_0", "Login", () => bShowChooseGod, figure => OnFigureLoaded(godId, figure));
-        SetText(textChooseGodConfirm, LocalizationHelper.GetString(godConfirmIDs[nCurChooseGod]));
+        PanelKit.SetText(textChooseGodConfirm, LocalizationHelper.GetString(godConfirmIDs[nCurChooseGod]));
         if (ImageGodPortrait != null)
         {
             ImageGodPortrait.enabled = false;
@@ -206,7 +207,7 @@ public partial class LoginUIObject
         }
         PanelChooseGod?.SetActive(false);
         bShowChooseGod = false;
-        UnRegisterBtn();
+        screen.UnRegisterBtn();
         foreach (var button in arrayGodInfoBtn.OfType<GameObject>())
         {
             EventListener.Get(button, false).onClick = null;
@@ -227,7 +228,7 @@ public partial class LoginUIObject
         runtime.opponentTowers = TowerHelper.GetTowerDataFromIds(StageHelper.GetTowers(TutorialStage));
         runtime.opponentGodId = StageHelper.GetGodId(TutorialStage);
         sharedDataCenter.serviceCenter.battleCore?.Prepare(null);
-        Manager.Close(id);
+        Manager.Close(screen.id);
     }
 
     private void Rotate(int[] target)
@@ -301,37 +302,24 @@ public partial class LoginUIObject
 
     private void DisplayErr(Platform.Backend.Wire.BackendError error) => sharedDataCenter.serviceCenter.playfaberrMsg.DisplayErr(error);
 
-    private void InjectGodChoice(ObjectReference references)
+    public override void Bind(IUIObject holder, ObjectReference? references)
     {
-        PanelChooseGod = references.GetGameObject("PanelChooseGod");
-        textChooseGodTitle = references.GetObjectAsComponent<Text>("textChooseGodTitle");
-        arrayGodChooseToggle = references.GetArrayAsComponent<Toggle>("arrayGodChooseToggle");
-        arrayGodToggleContainer = references.GetGameObjectArray("arrayGodToggleContainer");
-        arrayGodInfoBtn = references.GetGameObjectArray("arrayGodInfoBtn");
-        btnChooseGod = references.GetGameObject("btnChooseGod");
-        textBtnChooseGod = references.GetObjectAsComponent<Text>("textBtnChooseGod");
-        PanelChooseGodConfirm = references.GetGameObject("PanelChooseGodConfirm");
-        textChooseGodConfirm = references.GetObjectAsComponent<Text>("textChooseGodConfirm");
-        ImageGodPortrait = references.GetObjectAsComponent<Image>("ImageGodPortrait");
-        btnChooseGodCancel = references.GetGameObject("btnChooseGodCancel");
-        textBtnChooseGodCancel = references.GetObjectAsComponent<Text>("textBtnChooseGodCancel");
-        btnChooseGodConfirm = references.GetGameObject("btnChooseGodConfirm");
-        textBtnChooseGodConfirm = references.GetObjectAsComponent<Text>("textBtnChooseGodConfirm");
+        base.Bind(holder, references);
         foreach (var toggle in arrayGodChooseToggle)
         {
             toggle?.onValueChanged.AddListener(GodSelectToggle);
         }
     }
 
-    private void SetGodChoiceTexts()
+    internal void SetGodChoiceTexts()
     {
-        SetText(textChooseGodTitle, LocalizationHelper.GetString("900011"));
-        SetText(textBtnChooseGod, LocalizationHelper.GetString("900012"));
-        SetText(textBtnChooseGodCancel, LocalizationHelper.GetString("100102"));
-        SetText(textBtnChooseGodConfirm, LocalizationHelper.GetString("100101"));
+        PanelKit.SetText(textChooseGodTitle, LocalizationHelper.GetString("900011"));
+        PanelKit.SetText(textBtnChooseGod, LocalizationHelper.GetString("900012"));
+        PanelKit.SetText(textBtnChooseGodCancel, LocalizationHelper.GetString("100102"));
+        PanelKit.SetText(textBtnChooseGodConfirm, LocalizationHelper.GetString("100101"));
     }
 
-    private void OnGodChoiceClick(GameObject button)
+    internal void OnGodChoiceClick(GameObject button)
     {
         if (button == btnChooseGod)
         {
@@ -351,7 +339,7 @@ public partial class LoginUIObject
         }
     }
 
-    private void ResetGodChoiceState()
+    internal void ResetGodChoiceState()
     {
         bShowChooseGod = false;
         nCurChooseGod = 0;

@@ -11,7 +11,7 @@ using Tolvane.Tools;
 namespace Project.UI;
 
 /// <summary>The version check with the backend and the content update (size confirmation, download display).</summary>
-public partial class LoginUIObject
+public class VersionUpdateFlow : LoginFlow
 {
     public const string StoreAddress = "market://details?id=";
     public const string PackageId = "net.tolvane.game";
@@ -21,19 +21,19 @@ public partial class LoginUIObject
 
     private static readonly string[] SizeUnits = ["Bytes", "KB", "MB", "GB"];
 
-    public GameObject? PanelUpdateConfirm;
-    public Text? textUpdateConfirmTitle;
-    public Text? textUpdateConfirmItemDescription;
-    public GameObject? btnUpdateConfirmAccept;
-    public Text? textBtnUpdateConfirmAccept;
-    public GameObject? btnUpdateConfirmCancel;
-    public Text? textBtnUpdateConfirmCancel;
-    public GameObject? PanelDataUpdate;
-    public GameObject? ContainerImgDialog;
-    public Text? textMessage;
-    public Text? textCheckVersion;
-    public Image? imgUpdateProgressFill;
-    public Text? textUpdateProgress;
+    [Part] public GameObject? PanelUpdateConfirm;
+    [Part] public Text? textUpdateConfirmTitle;
+    [Part] public Text? textUpdateConfirmItemDescription;
+    [Part] public GameObject? btnUpdateConfirmAccept;
+    [Part] public Text? textBtnUpdateConfirmAccept;
+    [Part] public GameObject? btnUpdateConfirmCancel;
+    [Part] public Text? textBtnUpdateConfirmCancel;
+    [Part] public GameObject? PanelDataUpdate;
+    [Part] public GameObject? ContainerImgDialog;
+    [Part] public Text? textMessage;
+    [Part] public Text? textCheckVersion;
+    [Part] public Image? imgUpdateProgressFill;
+    [Part] public Text? textUpdateProgress;
 
     public bool bDataIsUpdate;
     public float fDataUpdateStartDelay = DataUpdateStartDelay;
@@ -92,8 +92,8 @@ public partial class LoginUIObject
             OnCheckGameVersionDone();
             return;
         }
-        SetText(textUpdateConfirmItemDescription, SizeText(size));
-        RegisterBtn();
+        PanelKit.SetText(textUpdateConfirmItemDescription, SizeText(size));
+        screen.RegisterBtn();
         PanelUpdateConfirm?.SetActive(true);
     }
 
@@ -110,7 +110,7 @@ public partial class LoginUIObject
         Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171013"), LocalizationHelper.GetString("171014"),
             CheckAssetDataSize, CheckAssetDataSize);
         Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
-        Audio?.PlayEffect(FxRefuse, false, 1f, null);
+        Audio?.PlayEffect(LoginUIObject.FxRefuse, false, 1f, null);
     }
 
     /// <summary>The player accepted the download: the display shows after a second, its numbers after two.</summary>
@@ -118,7 +118,7 @@ public partial class LoginUIObject
     {
         PanelUpdateConfirm?.SetActive(false);
         bDataIsUpdate = true;
-        SetText(textUpdateProgress, "0%");
+        PanelKit.SetText(textUpdateProgress, "0%");
         if (imgUpdateProgressFill != null)
         {
             imgUpdateProgressFill.fillAmount = 0f;
@@ -129,40 +129,23 @@ public partial class LoginUIObject
     /// <summary>Copies the display name and starts loading the player's records.</summary>
     public void OnCheckGameVersionDone()
     {
-        if (!string.IsNullOrEmpty(sDisplayName))
+        if (!string.IsNullOrEmpty(screen.sDisplayName))
         {
-            Data.account.displayName = sDisplayName;
+            Data.account.displayName = screen.sDisplayName;
         }
-        RetreiveData();
+        screen.recordLoading.RetreiveData();
     }
 
-    private void InjectUpdatePanels(ObjectReference references)
+    internal void SetUpdateTexts()
     {
-        PanelUpdateConfirm = references.GetGameObject("PanelUpdateConfirm");
-        textUpdateConfirmTitle = references.GetObjectAsComponent<Text>("textUpdateConfirmTitle");
-        textUpdateConfirmItemDescription = references.GetObjectAsComponent<Text>("textUpdateConfirmItemDescription");
-        btnUpdateConfirmAccept = references.GetGameObject("btnUpdateConfirmAccept");
-        textBtnUpdateConfirmAccept = references.GetObjectAsComponent<Text>("textBtnUpdateConfirmAccept");
-        btnUpdateConfirmCancel = references.GetGameObject("btnUpdateConfirmCancel");
-        textBtnUpdateConfirmCancel = references.GetObjectAsComponent<Text>("textBtnUpdateConfirmCancel");
-        PanelDataUpdate = references.GetGameObject("PanelDataUpdate");
-        ContainerImgDialog = references.GetGameObject("ContainerImgDialog");
-        textMessage = references.GetObjectAsComponent<Text>("textMessage");
-        textCheckVersion = references.GetObjectAsComponent<Text>("textCheckVersion");
-        imgUpdateProgressFill = references.GetObjectAsComponent<Image>("imgUpdateProgressFill");
-        textUpdateProgress = references.GetObjectAsComponent<Text>("textUpdateProgress");
+        PanelKit.SetText(textUpdateConfirmTitle, LocalizationHelper.GetString("100261"));
+        PanelKit.SetText(textBtnUpdateConfirmAccept, LocalizationHelper.GetString("100101"));
+        PanelKit.SetText(textBtnUpdateConfirmCancel, LocalizationHelper.GetString("100102"));
+        PanelKit.SetText(textMessage, LocalizationHelper.GetString("100259"));
+        PanelKit.SetText(textCheckVersion, LocalizationHelper.GetString("100260"));
     }
 
-    private void SetUpdateTexts()
-    {
-        SetText(textUpdateConfirmTitle, LocalizationHelper.GetString("100261"));
-        SetText(textBtnUpdateConfirmAccept, LocalizationHelper.GetString("100101"));
-        SetText(textBtnUpdateConfirmCancel, LocalizationHelper.GetString("100102"));
-        SetText(textMessage, LocalizationHelper.GetString("100259"));
-        SetText(textCheckVersion, LocalizationHelper.GetString("100260"));
-    }
-
-    private bool OnUpdateClick(GameObject button)
+    internal bool OnUpdateClick(GameObject button)
     {
         if (button == btnUpdateConfirmAccept)
         {
@@ -194,7 +177,7 @@ public partial class LoginUIObject
     private void OnVersionCheckFailed()
     {
         CloseHint();
-        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("171023"), BackToButtons, BackToButtons);
+        Data.errorMsgBox = new ErrorMessageBox(LocalizationHelper.GetString("171015"), LocalizationHelper.GetString("171023"), screen.BackToButtons, screen.BackToButtons);
         Manager.Open(AssetId.UI.ERROR_MESSAGEBOX, null);
     }
 
@@ -203,7 +186,7 @@ public partial class LoginUIObject
     /// complete display for a second, then a restart for a new script package or the loading. A failed download
     /// ends the display and offers the content check again.
     /// </summary>
-    private void UpdateDownloadDisplay(float deltaTime)
+    internal void UpdateDownloadDisplay(float deltaTime)
     {
         fDataUpdateStartDelay -= deltaTime;
         if (fDataUpdateStartDelay <= 1f && PanelDataUpdate != null && !PanelDataUpdate.activeSelf)
@@ -218,7 +201,7 @@ public partial class LoginUIObject
         }
         var versions = sharedDataCenter.serviceCenter.versionController;
         var progress = versions.progress;
-        SetText(textUpdateProgress, $"{(int)MathF.Round(progress * 100f, MidpointRounding.ToEven)}%");
+        PanelKit.SetText(textUpdateProgress, $"{(int)MathF.Round(progress * 100f, MidpointRounding.ToEven)}%");
         if (imgUpdateProgressFill != null)
         {
             imgUpdateProgressFill.fillAmount = progress;
@@ -235,7 +218,7 @@ public partial class LoginUIObject
         {
             return;
         }
-        SetText(textMessage, LocalizationHelper.GetString("100257"));
+        PanelKit.SetText(textMessage, LocalizationHelper.GetString("100257"));
         fDataUpdateEndDelay -= deltaTime;
         if (fDataUpdateEndDelay > 0f)
         {
@@ -266,7 +249,7 @@ public partial class LoginUIObject
         }
     }
 
-    private void ResetUpdateState()
+    internal void ResetUpdateState()
     {
         bDataIsUpdate = false;
         fDataUpdateStartDelay = DataUpdateStartDelay;
