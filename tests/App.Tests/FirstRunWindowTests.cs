@@ -4,14 +4,14 @@ using SkiaSharp;
 namespace App.Tests;
 
 /// <summary>
-/// The game window after the splash in Thai and in Japanese: the sign-in screen, and for a guest whose binding is
-/// saved the opening conversation of a new account. When TOLVANE_PREVIEW_DIR names a folder the pictures are kept there.
+/// The game window after the splash in Thai (and in Japanese for the previews): the sign-in screen, and for a guest
+/// whose binding is saved the opening conversation of a new account. When TOLVANE_PREVIEW_DIR names a folder the
+/// pictures are kept there.
 /// </summary>
 public class FirstRunWindowTests
 {
     [Theory]
-    [InlineData("th")]
-    [InlineData("jp")]
+    [MemberData(nameof(PreviewLanguages.Of), "th jp", MemberType = typeof(PreviewLanguages))]
     public void The_sign_in_screen_and_the_opening_conversation_show_in_the_window(string language)
     {
         var data = Directory.CreateTempSubdirectory("tolvane-first-run-");

@@ -26,12 +26,7 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
     private static Project.Data.BattleSettingRuntime Runtime => WindowGame.Runtime;
 
     [Theory]
-    [InlineData("us")]
-    [InlineData("tw")]
-    [InlineData("cn")]
-    [InlineData("jp")]
-    [InlineData("kr")]
-    [InlineData("th")]
+    [MemberData(nameof(PreviewLanguages.Of), "th us tw cn jp kr", MemberType = typeof(PreviewLanguages))]
     public void A_stage_battle_in_progress_is_drawn_in_the_window_with_its_screen_over_the_field(string language)
     {
         var game = StartFirstStage(language);
