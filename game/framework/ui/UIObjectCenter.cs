@@ -38,6 +38,7 @@ public class UIObjectCenter
     public static readonly LobbyBottomUIObject LobbyBottom = Create(AssetId.UI.LOBBY_BOTTOM, "Common", new LobbyBottomUIObject());
     public static readonly LobbyUIObject Lobby = Create(AssetId.UI.LOBBY, "Common", new LobbyUIObject());
     public static readonly LoginUIObject Login = Create(AssetId.UI.LOGIN, "Common", new LoginUIObject());
+    public static readonly MonsterInfoUIObject MonsterInfo = Create(AssetId.UI.MONSTER_INFO, "Common", new MonsterInfoUIObject());
     public static readonly MessageBoxUIObject MessageBox = Create(AssetId.UI.MESSAGEBOX, "Top", new MessageBoxUIObject());
     public static readonly BattleOpponentInfoUIObject OpponentInfo = Create(AssetId.UI.OPPONENT_INFO, "Top", new BattleOpponentInfoUIObject());
     public static readonly OptionMenuUIObject OptionMenu = Create(AssetId.UI.OPTION_MENU, "Top", new OptionMenuUIObject());
@@ -49,6 +50,7 @@ public class UIObjectCenter
     public static readonly SkipTutorialUIObject SkipTutorial = Create(AssetId.UI.SKIP_TUTORIAL, "Top", new SkipTutorialUIObject());
     public static readonly SplashUIObject Splash = Create(AssetId.UI.SPLASH, "Common", new SplashUIObject());
     public static readonly TopInfoUIObject TopInfo = Create(AssetId.UI.TOP_INFO, "UIFront", new TopInfoUIObject());
+    public static readonly TowerInfoUIObject TowerInfo = Create(AssetId.UI.TOWER_INFO, "Common", new TowerInfoUIObject());
     public static readonly ChestOpenUIObject VfxChestOpen = Create(AssetId.UI.VFX_CHEST_OPEN, "Top", new ChestOpenUIObject());
     public static readonly WaitingSpinnerUIObject WAITING_SPINNER = Create(AssetId.UI.WAITING_SPINNER, "Top", new WaitingSpinnerUIObject());
 

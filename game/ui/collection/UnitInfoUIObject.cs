@@ -1,0 +1,238 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Project.Constants;
+using Project.Data;
+using Project.Utility;
+using Tolvane.SharedData;
+using Tolvane.UI;
+
+namespace Project.UI;
+
+/// <summary>
+/// What the tower and monster windows share: the unit's portrait (grey when browsing a unit the player lacks), name,
+/// rarity and type tags, soul value, card cost and story over three info pages, the previous and next unit of the
+/// army lists when opened from the army page, the odds window and the alchemy button. Each window fills its own
+/// ability lines and skills.
+/// </summary>
+public abstract class UnitInfoUIObject : UIPanel
+{
+    public const string PortraitSuffix = "_0";
+    public const string RarityTagKey = "spriteAtlas/army_assign[{0}]";
+    public const string StepSound = "a_u101050";
+    public const string CloseSound = "a_u101010";
+    public const string EnhanceSound = "a_u500040";
+    public const string MissingValueText = "103202";
+
+    [Part] public Image? imgMonsterTachie;
+    [Part] public GameObject? containerMonsterInfo, btnLeftArrow, btnRightArrow, btnClose, btnProbabilityTable, btnEnhance;
+    [Part] public Text? textBtnProbability, textMonsterName, textMonsterRarity, textMonsteType, textEnhanceBtn, textNotOwned;
+    [Part] public Image? imgTagRarity;
+    [Part] public GameObject?[] arrayInfoPage = [], arrayPageIndicator = [];
+    [Part] public GameObject? imgPageIndicatorActive, btnLeftInfoPage, btnRightInfoPage;
+    [Part] public Text? textSoulTitle, textSoulValue, textCostTitle, textCostValue, textMonsterStory, culTitle, culTitle2, culNum;
+
+    public readonly UGUIImage portrait = new(), rarityTag = new();
+    public int nCurrentInfoPage;
+    public int nCurRarity;
+    public bool bIsOwned;
+
+    /// <summary>The unit shown at the last drawing.</summary>
+    public string curUnitId = "";
+
+    protected GodMonsterTowerInfo Request => sharedDataCenter.dataCenter.godMonsterTowerInfo;
+
+    /// <summary>The ids the previous and next arrows walk, in the army list's order.</summary>
+    protected abstract string[] WalkIds();
+
+    protected abstract bool Owns(string id);
+
+    /// <summary>Fills the lines of the unit: picture key, name text id, rarity, type line, cost, story text id, soul value.</summary>
+    protected abstract (string picture, int nameId, int rare, string type, int cost, int story, int soul) Describe(string id);
+
+    /// <summary>Fills the ability lines and the skills of the unit shown.</summary>
+    protected abstract void ShowAbilities(string id);
+
+    public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
+    {
+        base.Inject(gameObject, sharedDataCenter);
+        var versions = sharedDataCenter.serviceCenter.versionController;
+        portrait.Inject(versions, imgMonsterTachie);
+        rarityTag.Inject(versions, imgTagRarity);
+        Localize(("textEnhanceBtn", "100117"), ("textBtnProbability", "100279"), ("textSoulTitle", "103001"), ("textCostTitle", "103004"),
+            ("textNotOwned", "171008"), ("culTitle", "102047"));
+        PanelKit.Wire((btnClose, CloseInfoUI), (btnEnhance, Enhance), (btnLeftInfoPage, () => StepInfoPage(-1)), (btnRightInfoPage, () => StepInfoPage(1)),
+            (btnLeftArrow, () => StepUnit(-1)), (btnRightArrow, () => StepUnit(1)), (btnProbabilityTable, OpenOdds));
+        return this;
+    }
+
+    public override void OnOpen(Action? onOpen)
+    {
+        SwitchToInfoPage();
+        SetInfoContent();
+        UpdateInfoPage();
+    }
+
+    public override void OnDestroy()
+    {
+        PanelKit.Unwire(btnClose, btnEnhance, btnLeftInfoPage, btnRightInfoPage, btnLeftArrow, btnRightArrow, btnProbabilityTable);
+        portrait.Release();
+        rarityTag.Release();
+        nCurrentInfoPage = nCurRarity = 0;
+        base.OnDestroy();
+    }
+
+    public void SwitchToInfoPage() => containerMonsterInfo?.SetActive(true);
+
+    /// <summary>Draws the whole window for the unit of the request.</summary>
+    public void SetInfoContent()
+    {
+        var request = Request;
+        var id = request.sID ?? "";
+        curUnitId = id;
+        var browsing = request.bDisplayArrowBtn;
+        bIsOwned = Owns(id);
+        btnEnhance?.SetActive(browsing && bIsOwned);
+        if (textNotOwned != null)
+        {
+            textNotOwned.enabled = browsing && !bIsOwned;
+        }
+        btnLeftArrow?.SetActive(browsing);
+        btnRightArrow?.SetActive(browsing);
+        var (picture, nameId, rare, type, cost, story, soul) = Describe(id);
+        portrait.SetTexture(picture + PortraitSuffix, false, null);
+        if (!browsing || bIsOwned) portrait.SetNormalLadder();
+        else portrait.SetGreyLadder();
+        PanelKit.SetLocalized(textMonsterName, Text(nameId));
+        var (rarityText, tag, colour) = Rarity(rare);
+        PanelKit.SetLocalized(textMonsterRarity, rarityText);
+        if (textMonsterRarity != null) textMonsterRarity.color = colour;
+        rarityTag.SetTexture(string.Format(CultureInfo.InvariantCulture, RarityTagKey, tag), true, null);
+        nCurRarity = rare - 1;
+        PanelKit.SetText(textMonsteType, type);
+        PanelKit.SetText(textCostValue, Text(cost));
+        PanelKit.SetLocalized(textMonsterStory, Text(story));
+        PanelKit.SetText(textSoulValue, Text(soul));
+        if (textSoulValue != null) textSoulValue.color = InventoryHelper.GetSoulTierColor(soul);
+        ShowAlchemyCounter(rare);
+        ShowAbilities(id);
+    }
+
+    /// <summary>The rarity text, tag sprite and text colour: 3 legend, 2 epic, any other normal.</summary>
+    public static (string text, string tag, Color colour) Rarity(int rare) => rare switch
+    {
+        3 => ("101003", "ability_tag_legend", ColorDefine.COLOR_TEXT_RARITY_LEGEND),
+        2 => ("101002", "ability_tag_epic", ColorDefine.COLOR_TEXT_RARITY_EPIC),
+        _ => ("101001", "ability_tag_normal", ColorDefine.COLOR_TEXT_RARITY_NORMAL),
+    };
+
+    /// <summary>The level text "Lv.n" of the text table.</summary>
+    public static string Level(int level) => string.Format(CultureInfo.InvariantCulture, LocalizationHelper.GetString("103206"), level);
+
+    /// <summary>A value and its level: "value (Lv.n)".</summary>
+    public static string WithLevel(string value, int level) => value + " (" + Level(level) + ")";
+
+    /// <summary>A number with no trailing zeros, halves to even at <paramref name="decimals"/>.</summary>
+    public static string Number(double value, int decimals) =>
+        Math.Round(value, decimals, MidpointRounding.ToEven).ToString("0.##########", CultureInfo.InvariantCulture);
+
+    /// <summary>A skill's name at a level, "103202" for a unit without that skill.</summary>
+    public static string SkillText(int skillId, int level) => skillId < 0 || Project.Sheet.skill.rows?.ContainsKey(Text(skillId)) != true
+        ? LocalizationHelper.GetString(MissingValueText)
+        : string.Format(CultureInfo.InvariantCulture, LocalizationHelper.GetString(Text(Project.Sheet.skill.Row(Text(skillId)).name_id)), level);
+
+    /// <summary>Fills a skill's title, value and detail lines: the missing texts for a unit without it.</summary>
+    protected static void ShowSkill(Text? title, Text? value, Text? detailTitle, Text? detailValue, Text? description, string titleId, int skillId, int level)
+    {
+        PanelKit.SetLocalized(title, titleId);
+        PanelKit.SetLocalized(detailTitle, titleId);
+        var name = SkillText(skillId, level);
+        PanelKit.SetText(value, name);
+        if (skillId < 0)
+        {
+            PanelKit.SetLocalized(detailValue, "103201");
+            PanelKit.SetLocalized(description, "103203");
+            return;
+        }
+        PanelKit.SetText(detailValue, "【" + name + "】");
+        PanelKit.SetText(description, SkillDescriptionHelper.GetDescriptionString(skillId, level, true));
+    }
+
+    protected static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The previous or next page of the info pages, wrapping.</summary>
+    public void StepInfoPage(int step)
+    {
+        PlayKey(StepSound);
+        var count = Math.Max(arrayInfoPage.Length, 1);
+        nCurrentInfoPage = ((nCurrentInfoPage + step) % count + count) % count;
+        UpdateInfoPage();
+    }
+
+    public void UpdateInfoPage()
+    {
+        for (var i = 0; i < arrayInfoPage.Length; i++)
+        {
+            arrayInfoPage[i]?.SetActive(i == nCurrentInfoPage);
+        }
+        if (imgPageIndicatorActive != null && nCurrentInfoPage < arrayPageIndicator.Length && arrayPageIndicator[nCurrentInfoPage] is { } marker)
+        {
+            imgPageIndicatorActive.transform.position = marker.transform.position;
+        }
+    }
+
+    /// <summary>The previous or next unit of the army list, wrapping; the page shown stays.</summary>
+    public void StepUnit(int step)
+    {
+        PlayKey(StepSound);
+        var ids = WalkIds();
+        if (ids.Length == 0)
+        {
+            return;
+        }
+        var request = Request;
+        request.nIdx = ((request.nIdx + step) % ids.Length + ids.Length) % ids.Length;
+        request.sID = ids[request.nIdx];
+        SetInfoContent();
+    }
+
+    /// <summary>Closes the window: back to the summon shop when it opened it, else the lobby redraws its army lists.</summary>
+    public void CloseInfoUI()
+    {
+        PlayKey(CloseSound);
+        Close();
+        var request = Request;
+        if (request.bSummonResult)
+        {
+            request.bSummonResult = false;
+            PanelKit.OpenIfBuilt(uIManager, AssetId.UI.SHOP_SUMMON);
+        }
+        else if (uIManager.IsActive(AssetId.UI.LOBBY))
+        {
+            request.bRefreshArmyList = true;
+            uIManager.Refresh(AssetId.UI.LOBBY);
+        }
+    }
+
+    private void OpenOdds() => PanelKit.OpenIfBuilt(uIManager, AssetId.UI.ALC_PROB_TABLE);
+
+    /// <summary>The alchemy re-roll is not part of the game yet: the button says so in the log and sounds.</summary>
+    private void Enhance()
+    {
+        PlayKey(EnhanceSound);
+        Debug.LogWarning($"[{id}] The alchemy re-roll is not part of the game yet.");
+    }
+
+    private void ShowAlchemyCounter(int rare)
+    {
+        var inventory = sharedDataCenter.dataCenter.inventory;
+        int? count = rare switch { 1 => inventory.alcNormalNum, 2 => inventory.alcEpicNum, 3 => inventory.alcLegendNum, _ => null };
+        if (count is { } done)
+        {
+            PanelKit.SetText(culNum, Text(done));
+            PanelKit.SetText(culTitle2, LocalizationHelper.GetString("102048") + " " + Text(GodInfoUIObject.GuaranteedAt(done)));
+        }
+    }
+
+    private void PlayKey(string clip) => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(clip, true, 1f, null);
+}

@@ -1,0 +1,91 @@
+using Game.Tests.LobbyScreen;
+using Project.Network.PlayFab;
+using Project.UI;
+using static Project.UI.LobbyUIObject;
+
+namespace Game.Tests.Collection;
+
+/// <summary>The tower and monster windows opened from the army page with the pointer, and their value texts.</summary>
+[Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
+public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<LobbyService>
+{
+    private static LobbyUIObject Lobby => LobbyWorld.Lobby;
+
+    [Theory]
+    [InlineData(2.5, 0, "2")]
+    [InlineData(3.5, 0, "4")]
+    [InlineData(1.25, 1, "1.2")]
+    [InlineData(3.0, 1, "3")]
+    [InlineData(12.345, 2, "12.34")]
+    public void Numbers_round_halves_to_even_and_drop_trailing_zeros(double value, int decimals, string text) =>
+        Assert.Equal(text, UnitInfoUIObject.Number(value, decimals));
+
+    [Fact]
+    public void Move_speed_is_rounded_to_two_decimals_before_it_is_shown_in_hundredths() =>
+        Assert.StartsWith("123 (", MonsterInfoUIObject.SpeedText(1.234f, 1));
+
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void A_tower_and_a_monster_of_the_army_page_open_their_windows_which_walk_the_lists_and_close_back_to_the_page(string language)
+    {
+        using var world = new LobbyWorld(service, language);
+        var page = Lobby.armyPage;
+        var data = LobbyWorld.Shared.dataCenter;
+        world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
+
+        world.Tap(page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var owned = data.inventory.towers.Select(t => t.id).ToHashSet();
+        var unowned = page.arrayTowerButtonObjs.First(i => !owned.Contains(i.sID));
+        world.Tap(unowned.gameObject!);
+        world.Tap(page.btnArmyListInfo!);
+        var tower = UIObjectCenter.TowerInfo;
+        Assert.True(world.Until(() => tower.isActive), "the tower window did not open");
+        world.Frames(20);
+        Assert.Equal(unowned.sID, data.godMonsterTowerInfo.sID);
+        Assert.False(tower.btnEnhance!.activeSelf);
+        Assert.True(tower.textNotOwned!.enabled);
+        Assert.Equal(UIObjectCenter.TowerInfo.portrait.color, new Engine.Color(100 / 255f, 100 / 255f, 100 / 255f, 1f));
+        var max = Project.Utility.ParameterHelper.GetMaxResetLevel();
+        Assert.Equal((100 * max - 100).ToString(System.Globalization.CultureInfo.InvariantCulture), tower.textSoulValue!.text);
+        Assert.Equal(LocalizationHelper.GetString("103002"), tower.textATKTitle!.text);
+        Assert.True(LobbyWorld.Capture("tower-info-" + language) > 200);
+        world.Tap(tower.btnRightInfoPage!);
+        Assert.Equal(1, tower.nCurrentInfoPage);
+        world.Frames(10);
+        Assert.True(LobbyWorld.Capture("tower-info-skill-" + language) > 100);
+        var towers = data.godMonsterTowerInfo.towerArray!;
+        data.godMonsterTowerInfo.nIdx = towers.Length - 1;
+        world.Tap(tower.btnRightArrow!);
+        Assert.Equal(towers[0].id, tower.curUnitId);
+        world.Tap(tower.btnLeftArrow!);
+        Assert.Equal(towers[^1].id, tower.curUnitId);
+        world.Tap(tower.btnClose!);
+        Assert.True(world.Until(() => !tower.isActive && Lobby.pageContainer!.gameObject.activeSelf), "the army page did not come back");
+
+        world.Tap(page.armySheetBtns[(int)ArmySheet.Monster]!);
+        var monster = page.arrayMonsterButtonObjs.First(i => i.bIsOwned);
+        world.Tap(monster.gameObject!);
+        world.Tap(page.btnArmyListInfo!);
+        var info = UIObjectCenter.MonsterInfo;
+        Assert.True(world.Until(() => info.isActive), "the monster window did not open");
+        world.Frames(20);
+        Assert.Equal(0, info.nCurrentInfoPage);
+        Assert.True(info.btnEnhance!.activeSelf);
+        Assert.False(info.textNotOwned!.enabled);
+        Assert.Equal(LocalizationHelper.GetString("103008"), info.textHPTitle!.text);
+        Assert.EndsWith(")", info.textHPValue!.text);
+        Assert.True(LobbyWorld.Capture("monster-info-" + language) > 200);
+        world.Tap(info.btnRightInfoPage!);
+        world.Tap(info.btnRightInfoPage!);
+        world.Frames(10);
+        Assert.True(LobbyWorld.Capture("monster-info-story-" + language) > 100);
+        world.Tap(info.btnClose!);
+        Assert.True(world.Until(() => !info.isActive && Lobby.pageContainer!.gameObject.activeSelf), "the army page did not come back");
+        Assert.Empty(world.Errors);
+    }
+}
