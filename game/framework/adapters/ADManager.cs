@@ -16,6 +16,8 @@ namespace Project.AD;
 public class ADManager : IRewardedVideoListener
 {
     public const int AdNotWatchedCode = 0;
+    public const string AdFailedName = "AdFailed";
+    public const string AdSkippedName = "AdSkipped";
 
     private RewardedVideoCountdown? countdown;
 
@@ -108,10 +110,10 @@ public class ADManager : IRewardedVideoListener
                 break;
             case AdShowResult.Failed:
                 Debug.LogWarning($"The ad did not finish due to an error. {showResult}");
-                getRewardFail?.Invoke(new BackendError(AdNotWatchedCode, "AdFailed", "The advert could not be shown to its end; no reward was granted."));
+                getRewardFail?.Invoke(new BackendError(AdNotWatchedCode, AdFailedName, "The advert could not be shown to its end; no reward was granted."));
                 break;
             case AdShowResult.Skipped:
-                getRewardFail?.Invoke(new BackendError(AdNotWatchedCode, "AdSkipped", "The advert was skipped; no reward was granted."));
+                getRewardFail?.Invoke(new BackendError(AdNotWatchedCode, AdSkippedName, "The advert was skipped; no reward was granted."));
                 break;
         }
     }

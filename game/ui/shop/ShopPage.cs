@@ -286,9 +286,21 @@ public class ShopPage : PanelPage
         uIManager.Refresh(AssetId.UI.LOBBY);
     }
 
+    /// <summary>A video that did not reach its end says so in the player's language; a failed grant shows the service's error.</summary>
     public void OnGetRewardFail(BackendError error)
     {
-        sharedDataCenter.serviceCenter.playfaberrMsg?.DisplayErr(error);
+        switch (error.Name)
+        {
+            case Project.AD.ADManager.AdSkippedName:
+                InfoBox.Show(sharedDataCenter, AdvertTitle, "160005");
+                break;
+            case Project.AD.ADManager.AdFailedName:
+                InfoBox.Show(sharedDataCenter, AdvertTitle, "160006");
+                break;
+            default:
+                sharedDataCenter.serviceCenter.playfaberrMsg?.DisplayErr(error);
+                break;
+        }
         UpdateFreeDiamondQuantity();
     }
 

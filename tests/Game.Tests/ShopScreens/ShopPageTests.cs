@@ -70,6 +70,23 @@ public sealed class ShopPageTests : IClassFixture<LobbyService>, IDisposable
     }
 
     [Fact]
+    public void A_skipped_advert_says_so_and_keeps_the_days_count()
+    {
+        OpenPage();
+        world!.Lobby.Tap(Page.btnFreeSoulStone!);
+        world.Lobby.Frames(5);
+        world.Lobby.Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        Assert.NotNull(DeviceServices.Ads.Showing);
+
+        DeviceServices.Ads.Skip();
+        world.Lobby.Frames(5);
+
+        Assert.True(UIObjectCenter.MessageBox.isActive);
+        Assert.Equal("The video was skipped, so no reward was given.", UIObjectCenter.MessageBox.txtMessage!.text);
+        Assert.Equal(LocalizationHelper.GetString("102043") + "(5/5)", Page.textBtnFreeSoulStone!.text);
+    }
+
+    [Fact]
     public void The_preview_shows_what_the_advert_gives_and_the_shops_slide_the_side_buttons_out_and_back()
     {
         OpenPage();
