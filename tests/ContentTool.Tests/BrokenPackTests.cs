@@ -96,6 +96,7 @@ public class BrokenPackTests
         new("god picture the stage button cannot find", p => p.Set("gods", "300201", "picture", "nerith"), "units", En, "gods", "300201", "picture"),
         new("ability cap other than 11", p => p.Set("parameter", "102010", "value", "10"), "units", En, "parameter", "102010", "value"),
         new("language without a row", p => p.Set("parameter", "kr", "group", "0"), "units", En, "parameter", "kr", "group"),
+        new("language offered twice", p => p.Table("parameter").AddRow("hk", ["hk", "繁體中文", "1"]), "units", En, "parameter", "hk", "group"),
         // starting account
         new("starting unit that does not exist", p => p.StartingAccount = p.StartingAccount!.Replace("\"200501\"", "\"209999\""), "starting-account", "", "data/starting-account.json", "", ""),
         new("starting account missing", p => p.StartingAccount = null, "starting-account", "", "data/starting-account.json", "", ""),

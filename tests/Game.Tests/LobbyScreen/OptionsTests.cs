@@ -187,6 +187,8 @@ public sealed class OptionsTests(LobbyService service) : IClassFixture<LobbyServ
         Manager.Open("UI.LanguageSetting", null);
         Assert.True(world.Until(() => UIObjectCenter.LanguageSetting.isActive));
         var languages = UIObjectCenter.LanguageSetting.languages;
+        // Each of the six languages once: traditional Chinese is not offered a second time.
+        Assert.Equal(["us", "tw", "cn", "jp", "kr", "th"], languages.Select(l => l.code));
         Assert.Equal(languages.Select(l => l.code == saved), languages.Select(l => l.toggle!.isOn));
         if (saved.Length > 0 && languages.Any(l => l.code == saved))
         {

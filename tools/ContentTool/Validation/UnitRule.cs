@@ -45,6 +45,9 @@ public sealed class UnitRule : IContentRule
             Exactly("101180", "3", "the tower badge has three levels");
             foreach (var code in LanguageCodes.Where(c => !parameter.HasId(c) || parameter.Cell(c, "group") != "1"))
                 issues.Add(Rule, view.Label, "parameter", code, "group", "each offered language needs a row in group 1");
+            for (var row = 0; row < parameter.Rows.Count; row++)
+                if (parameter.Cell(row, "group") == "1" && !LanguageCodes.Contains(parameter.Ids[row]))
+                    issues.Add(Rule, view.Label, "parameter", parameter.Ids[row], "group", "only the six languages are offered; another code would list a language twice");
         }
     }
 }
