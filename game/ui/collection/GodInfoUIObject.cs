@@ -258,14 +258,6 @@ public class GodInfoUIObject : UIPanel
     /// <summary>The background effect of an element, or null for none.</summary>
     public static string? BackgroundOf(int attribute) => attribute is >= 1 and <= 5 ? "fx_u90110" + attribute : null;
 
-    /// <summary>How far a god's figure stands to the right of the holder's middle.</summary>
-    public static float FigureOffset(string god) => god switch
-    {
-        "300401" or "300403" => 140f,
-        "300502" => 100f,
-        _ => 0f,
-    };
-
     /// <summary>
     /// The next index from <paramref name="from"/> by <paramref name="step"/> (wrapping) whose id is not an ignored god;
     /// after more steps than there are ids (every god ignored) the walk stops where it has got to.
@@ -499,7 +491,8 @@ public class GodInfoUIObject : UIPanel
             DestroyFigure();
             godFigure = figure;
             figure.transform.SetParent(imgGodTachie!.transform, false);
-            figure.transform.localPosition = FigurePosition + new Vector3(FigureOffset(god), 0f, 0f);
+            // Every god's figure is drawn centred on its own origin: it stands in the middle of its aura.
+            figure.transform.localPosition = FigurePosition;
             figure.transform.localScale = new Vector3(FigureScale);
             FigureLook.Set(figure, browsing ? LobbyUIObject.FigureSortingLayer : AboveBlocker, browsing ? 0 : FigureOrder,
                 bIsOwned ? Color.white : NotOwnedTint);

@@ -97,6 +97,23 @@ public sealed class GodChoiceTests : IDisposable
         AssertDrawnOverTheWindow(login.godChoice.godFigure!, login.godChoice.bgVFXObj!);
     }
 
+    [Fact]
+    public void Every_gods_figure_stands_in_the_middle_of_its_aura()
+    {
+        var login = ReachTheGodChoice();
+        var info = UIObjectCenter.GodInfo;
+        for (var god = 0; god < login.godChoice.godIDs.Length; god++)
+        {
+            world.Pointer.Tap(login.godChoice.arrayGodInfoBtn[god]!);
+            Assert.True(world.Until(() => info.isActive && info.godFigure != null && info.bgVFXObj != null), world.Describe());
+            world.Game.Frames(10);
+            Assert.Equal(info.bgVFXObj!.transform.position.X, info.godFigure!.transform.position.X, 2);
+            world.Pointer.Tap(info.btnClose!);
+            Assert.True(world.Until(() => !info.isActive && login.godChoice.PanelChooseGod!.activeSelf), world.Describe());
+            world.Game.Frames(10);
+        }
+    }
+
     /// <summary>The figure draws once, above the window and above its aura.</summary>
     private static void AssertDrawnOverTheWindow(GameObject figure, GameObject aura)
     {

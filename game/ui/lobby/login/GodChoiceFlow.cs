@@ -60,13 +60,6 @@ public class GodChoiceFlow : LoginFlow
     /// <summary>The aura effect of a god's element (1 to 5); none for any other.</summary>
     public static string? AuraOf(int attribute) => attribute is >= 1 and <= 5 ? "fx_u90110" + attribute : null;
 
-    public static float FigureOffset(string godId) => godId switch
-    {
-        "300401" or "300403" => 140f,
-        "300502" => 100f,
-        _ => 0f,
-    };
-
     /// <summary>Shows the choice (the opening conversation's end and the tutorial skip both come here).</summary>
     public void OpenGodChoosePanel()
     {
@@ -261,7 +254,8 @@ public class GodChoiceFlow : LoginFlow
         godFigure = instance;
         var figure = godFigure.transform;
         figure.SetParent(ImageGodPortrait.transform, false);
-        figure.localPosition = new Vector3(FigureOffset(godId), 400f, 0f);
+        // Every god's figure is drawn centred on its own origin: it stands in the middle of its aura.
+        figure.localPosition = GodInfoUIObject.FigurePosition;
         figure.localScale = new Vector3(FigureScale);
         FigureLook.Set(godFigure, AboveBlocker, FigureOrder, Color.white);
         if (AuraOf(GodsHelper.GetAttribute(godId)) is not { } aura)
