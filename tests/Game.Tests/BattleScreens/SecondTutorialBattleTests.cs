@@ -47,14 +47,14 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
         }
         teams.godList[0] = data.inventory.gods[0].id;
         // The idle hint's delay of an earlier battle does not carry over.
-        Hud.fHintActionDelay = -30f;
+        Hud.lessons.fHintActionDelay = -30f;
         world.Tap(LobbyWorld.Object(LobbyWorld.Lobby, "btnSinglePlayer"));
         Assert.True(world.Until(() => UIObjectCenter.SinglePlayerStage.isActive), "the stage list did not open: " + data.errorMsgBox?.msg + " open " + string.Join(",", UIObjectCenter.UIObjectDict.Values.Where(p => p.isActive).Select(p => p.id)) + "\n" + string.Join("\n", world.Game.Log.TakeLast(10)));
         world.Frames(20);
         world.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject, 2);
         Assert.True(world.Until(() => Battle.state == BattleState.Setup && Step == TutorialStep.Fight02PutGodTower_2, 4000),
             $"state {Battle.state} step {Step}\n" + string.Join("\n", world.Errors));
-        Assert.Equal(BattleUIObject.HINT_ACTION_DELAY, Hud.fHintActionDelay);
+        Assert.Equal(BattleLessons.HINT_ACTION_DELAY, Hud.lessons.fHintActionDelay);
         Assert.True(UIObjectCenter.SkipTutorial.isActive);
         // Only slot 0 holds the first tutorial tower.
         var hand = data.battleSettingRuntime.towerHand;
@@ -153,7 +153,7 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
             }
             else if (Step == TutorialStep.Fight03GodSkillReady)
             {
-                World.Tap(Hud.tutorialObjects["imgGodFrame"]!, 5);
+                World.Tap(Hud.lessons.tutorialObjects["imgGodFrame"]!, 5);
             }
             else
             {
@@ -202,7 +202,7 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
         // The monster's continuation waits two seconds; the skip comes first.
         World.Tap(UIObjectCenter.SkipTutorial.btnSkipTutorial!, 5);
         World.Tap(UIObjectCenter.MessageBox.btnConfirm!, 2);
-        Assert.True(Hud.bSkipTutorial);
+        Assert.True(Hud.lessons.bSkipTutorial);
         // Over the next four seconds neither the monster's wait nor the one after it acts: no line comes.
         var talked = false;
         for (var frame = 0; frame < 4 * 60; frame++)

@@ -311,7 +311,7 @@ public sealed class TutorialBattleTests : IDisposable
         Assert.True(world.Until(() => UIObjectCenter.MessageBox.isActive));
         world.Game.Frames(30);
         world.Pointer.Tap(UIObjectCenter.MessageBox.btnConfirm!);
-        Assert.True(UIObjectCenter.Battle.bSkipTutorial);
+        Assert.True(UIObjectCenter.Battle.lessons.bSkipTutorial);
         Assert.False(UIObjectCenter.Conversation.isActive);
         Assert.Equal(BattleState.End, Battle.state);
         AssertTheFirstBattleIsRecordedOnce(requests);

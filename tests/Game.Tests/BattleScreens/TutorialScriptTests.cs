@@ -108,7 +108,7 @@ public sealed class TutorialScriptTests : IDisposable
     {
         var all = TutorialScript.AllBarPointers.ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
-        Assert.All(all, name => Assert.Contains(name, BattleUIObject.TutorialParts));
+        Assert.All(all, name => Assert.Contains(name, BattleLessons.TutorialParts));
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class TutorialScriptTests : IDisposable
         var towerHand = towers.Select(id => (ICard)new TowerCard().Inject(id, 1, 0, 0)).ToList();
         var monsterHand = Enumerable.Repeat("101001", 5).Select(id => (ICard)new MonsterCard().Inject(id, 10, 2, 0)).ToList();
 
-        BattleUIObject.ApplyTutorialHands(battle, towerHand, monsterHand);
+        BattleLessons.ApplyTutorialHands(battle, towerHand, monsterHand);
 
         Assert.Equal(expected, towerHand.Select(c => c.id));
         Assert.Equal(40, towerHand[0].cost);

@@ -22,7 +22,7 @@ namespace Project.UI;
 /// the redraw, quit and chat buttons and the two names. It turns the player's taps and drags into the battle's
 /// calls, and whenever the lobby scene has loaded it reopens the lobby's panels.
 /// </summary>
-public partial class BattleUIObject : UIPanel
+public class BattleUIObject : UIPanel
 {
     public const string DEFAULT_GOD = "300101";
     public const string ONLINE_READY_TEXT = "170105";
@@ -66,13 +66,16 @@ public partial class BattleUIObject : UIPanel
     public EnergyListener? energyListener;
     public string godId = DEFAULT_GOD;
 
+    /// <summary>The scripted lessons of the tutorial battles.</summary>
+    public readonly BattleLessons lessons = new();
+
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
         tutorial = new TutorialData().Inject(sharedDataCenter);
         goMonster?.SetActive(false);
         goTower?.SetActive(false);
-        InjectTutorial(references);
+        lessons.Bind(this, references);
         if (references.GetObjectAsComponent<Text>("txtRedraw") is { } redrawLabel)
         {
             redrawLabel.text = LocalizationHelper.GetString(REDRAW_TEXT);
@@ -136,19 +139,19 @@ public partial class BattleUIObject : UIPanel
             fade.alpha = 0f;
         }
         btnChat?.SetActive(runtime.matchType is MatchType.Pvp or MatchType.Bot or MatchType.Friendly);
-        OpenTutorial();
+        lessons.OpenTutorial();
         var tutorialBattle = !Relay.IsConnected && tutorial.CheckTutorialStep() != 0;
         if (tutorialBattle)
         {
             if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS))
             {
-                UI?.Open(AssetId.UI.BATTLE_STARTVS, StartTutorial);
+                UI?.Open(AssetId.UI.BATTLE_STARTVS, lessons.StartTutorial);
             }
             else
             {
-                StartTutorial();
+                lessons.StartTutorial();
             }
-            DealTutorialCards(runtime);
+            lessons.DealTutorialCards(runtime);
         }
         for (var i = 0; i < runtime.towerHand.Count; i++)
         {
@@ -187,8 +190,8 @@ public partial class BattleUIObject : UIPanel
             if (tutorialBattle)
             {
                 battle.Tutorial();
-                TutorialObject("blackUIForTutorialBottom")?.SetActive(true);
-                TutorialObject("blackUIForTutorialTop")?.SetActive(true);
+                lessons.TutorialObject("blackUIForTutorialBottom")?.SetActive(true);
+                lessons.TutorialObject("blackUIForTutorialTop")?.SetActive(true);
                 btnQuit?.SetActive(false);
             }
             else if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS))
@@ -236,7 +239,7 @@ public partial class BattleUIObject : UIPanel
 
     public override void OnRefresh()
     {
-        if (!RefreshTutorial())
+        if (!lessons.RefreshTutorial())
         {
             return;
         }
@@ -273,7 +276,7 @@ public partial class BattleUIObject : UIPanel
         {
             redrawController?.Update();
         }
-        UpdateTutorial(battle);
+        lessons.UpdateTutorial(battle);
     }
 
     public override void OnClose()
@@ -310,7 +313,7 @@ public partial class BattleUIObject : UIPanel
         {
             return;
         }
-        OnMonsterPlayedForTutorial();
+        lessons.OnMonsterPlayedForTutorial();
         SetLayout(monsterGroup, false);
         monster.Out(() =>
         {
@@ -346,12 +349,12 @@ public partial class BattleUIObject : UIPanel
         {
             return;
         }
-        OnTowerPlacedForTutorial(tower);
+        lessons.OnTowerPlacedForTutorial(tower);
         SetLayout(towerGroup, false);
         tower.Out(() =>
         {
             var lesson = false;
-            if (!Redeal(tower, drawn => lesson = TutorialDrawAfterTower(drawn)))
+            if (!Redeal(tower, drawn => lesson = lessons.TutorialDrawAfterTower(drawn)))
             {
                 battle.UpdateMoney();
                 SortTowers();
@@ -364,7 +367,7 @@ public partial class BattleUIObject : UIPanel
             tower.In(0, CheckRecycleCard);
             if (lesson)
             {
-                AfterTutorialTowerDrawn();
+                lessons.AfterTutorialTowerDrawn();
             }
         });
     }
@@ -388,7 +391,7 @@ public partial class BattleUIObject : UIPanel
                 monsterList[i].In(i);
             }
         }
-        var lesson = TutorialRedraw(runtime);
+        var lesson = lessons.TutorialRedraw(runtime);
         var towers = Math.Min(runtime.towerHand.Count, towerList.Count);
         for (var i = 0; i < towers; i++)
         {
@@ -401,7 +404,7 @@ public partial class BattleUIObject : UIPanel
         }
         if (lesson)
         {
-            Run(TutorialScript.AfterRedraw);
+            lessons.Run(TutorialScript.AfterRedraw);
         }
     }
 
@@ -474,7 +477,7 @@ public partial class BattleUIObject : UIPanel
         SubTutorialCanvas = field.GetGameObject("SubTutorialCanvas");
         textPlayerArea = field.GetObjectAsComponent<Text>("textPlayerArea");
         textEnemyArea = field.GetObjectAsComponent<Text>("textEnemyArea");
-        ReadFieldTutorialParts(field);
+        lessons.ReadFieldTutorialParts(field);
         if (tutorial.CheckTutorialStep() != 0)
         {
             SetOverlay(true);
@@ -560,9 +563,9 @@ public partial class BattleUIObject : UIPanel
         }
     }
 
-    private BattleCore Battle => sharedDataCenter.serviceCenter.battleCore;
+    internal BattleCore Battle => sharedDataCenter.serviceCenter.battleCore;
 
-    private IUIManager? UI => sharedDataCenter.serviceCenter.uIManager;
+    internal IUIManager? UI => sharedDataCenter.serviceCenter.uIManager;
 
     private IBattleRelay Relay => Battle.Services.relay;
 
@@ -651,7 +654,7 @@ public partial class BattleUIObject : UIPanel
         }
     }
 
-    private void SortMonsters()
+    internal void SortMonsters()
     {
         var sorted = monsterList.OrderBy(m => m.card.cost).ToList();
         monsterList.Clear();
@@ -703,7 +706,7 @@ public partial class BattleUIObject : UIPanel
         (sharedDataCenter.serviceCenter.playfab?.data as DataAPI)?.UpdateBattleInfo(() => { }, error => errors?.DisplayErr(error));
     }
 
-    private void SetOverlay(bool on)
+    internal void SetOverlay(bool on)
     {
         SetCanvas(CanvasTutorialUI, on);
         SetCanvas(SubTutorialCanvas, on);
@@ -725,7 +728,7 @@ public partial class BattleUIObject : UIPanel
         }
     }
 
-    private static void SetBlock(GameObject? block, bool dark)
+    internal static void SetBlock(GameObject? block, bool dark)
     {
         if (block?.GetComponent<Image>() is { } image)
         {

@@ -9,6 +9,7 @@ using Project.Battle;
 using Project.Data;
 using Project.Utility;
 using Tolvane.Tools;
+using Tolvane.UI;
 using K = Project.UI.TutorialActKind;
 
 namespace Project.UI;
@@ -19,7 +20,7 @@ namespace Project.UI;
 /// watches; it puts the script's cards into the hands, fills the god gauge in its lesson, repeats the idle hint
 /// in the closing fight and ends the battle as won when the player skips.
 /// </summary>
-public partial class BattleUIObject
+public class BattleLessons : PanelPage
 {
     public const string TUTORIAL_SOUND = "a_u200060";
     public const float HINT_ACTION_DELAY = 20f;
@@ -50,6 +51,8 @@ public partial class BattleUIObject
     /// <summary>Counts the battles the screen was opened for, so a continuation of an earlier one does nothing.</summary>
     private int tutorialRun;
 
+    private BattleUIObject screen => (BattleUIObject)panel;
+
     private TutorialStep Step
     {
         get => sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep;
@@ -59,13 +62,13 @@ public partial class BattleUIObject
     /// <summary>The open callback of the versus screen: 1.5 s later the script of the battle begins.</summary>
     public void StartTutorial()
     {
-        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS) && UI?.IsActive(AssetId.UI.BATTLE_STARTVS) == true)
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.BATTLE_STARTVS) && screen.UI?.IsActive(AssetId.UI.BATTLE_STARTVS) == true)
         {
-            UI.Refresh(AssetId.UI.BATTLE_STARTVS);
+            screen.UI.Refresh(AssetId.UI.BATTLE_STARTVS);
         }
         Later(START_DELAY, () =>
         {
-            var battle = tutorial.CheckTutorialStep();
+            var battle = screen.tutorial.CheckTutorialStep();
             if (battle == 1)
             {
                 SetTutorialStep(TutorialStep.Fight01Start);
@@ -139,23 +142,23 @@ public partial class BattleUIObject
     /// <summary>Darkens every tile of one side.</summary>
     public void DisableAllBlock(bool isPlayer)
     {
-        if (CanvasTutorialUI is null)
+        if (screen.CanvasTutorialUI is null)
         {
-            GetTutorialTile();
+            screen.GetTutorialTile();
         }
-        if (CanvasTutorialUI is null)
+        if (screen.CanvasTutorialUI is null)
         {
             return;
         }
-        SetOverlay(true);
-        foreach (var block in isPlayer ? playerTileArray : enemyTileArray)
+        screen.SetOverlay(true);
+        foreach (var block in isPlayer ? screen.playerTileArray : screen.enemyTileArray)
         {
-            SetBlock(block, true);
+            BattleUIObject.SetBlock(block, true);
         }
     }
 
     /// <summary>The skip of the first tutorial battle: the battle is won at once.</summary>
-    public void OnSkipTutorialBaseCombat() => SkipTutorial(() => Battle.Tutorial());
+    public void OnSkipTutorialBaseCombat() => SkipTutorial(() => screen.Battle.Tutorial());
 
     /// <summary>The skip of the second tutorial battle: the starting teams are set and the battle is won at once.</summary>
     public void OnSkipTutorialAdvanceCombat() => SkipTutorial(() => TutorialUIHelper.SetInitialHoldArmy(sharedDataCenter));
@@ -171,21 +174,22 @@ public partial class BattleUIObject
 
     /// <summary>Reads the screen's tutorial parts and starts a battle with no step, the combat off and the idle
     /// hint's full delay.</summary>
-    private void InjectTutorial(ObjectReference references)
+    public override void Bind(IUIObject holder, ObjectReference? references)
     {
+        base.Bind(holder, references);
         foreach (var name in TutorialParts)
         {
-            tutorialObjects[name] = references.GetGameObject(name);
+            tutorialObjects[name] = references?.GetGameObject(name);
         }
     }
 
-    private void OpenTutorial()
+    internal void OpenTutorial()
     {
         tutorialRun++;
         fHintActionDelay = HINT_ACTION_DELAY;
         fieldOverlayRead = false;
         Step = TutorialStep.No_Tutorial;
-        tutorial.SetTutorialCombat(false);
+        screen.tutorial.SetTutorialCombat(false);
         foreach (var name in TutorialParts.Where(n => n != "imgGodFrame"))
         {
             TutorialObject(name)?.SetActive(false);
@@ -193,9 +197,9 @@ public partial class BattleUIObject
     }
 
     /// <summary>Puts the script's cards into the hands of a tutorial battle before they are dealt.</summary>
-    private void DealTutorialCards(BattleSettingRuntime runtime)
+    internal void DealTutorialCards(BattleSettingRuntime runtime)
     {
-        var battle = tutorial.CheckTutorialStep();
+        var battle = screen.tutorial.CheckTutorialStep();
         if (battle == 0)
         {
             return;
@@ -234,7 +238,7 @@ public partial class BattleUIObject
     private static TowerCard NewTower(string id, int revenueLv) => (TowerCard)new TowerCard().Inject(id, TowerHelper.GetCost(id), 0, revenueLv);
 
     /// <summary>The tutorial's part of a refresh; true when the screen's handling of the battle state follows.</summary>
-    private bool RefreshTutorial()
+    internal bool RefreshTutorial()
     {
         var step = Step;
         if (TutorialScript.StepRefreshReactions.TryGetValue(step, out var reaction))
@@ -242,15 +246,15 @@ public partial class BattleUIObject
             Run(reaction.acts);
             return reaction.thenState;
         }
-        if (tutorial.CheckTutorialStep() == 0)
+        if (screen.tutorial.CheckTutorialStep() == 0)
         {
             return true;
         }
         RefreshGuidePointer();
-        CopyText(txtRound, "textRoundForTutorial");
-        CopyText(txtTimer, "textTimerForTutorial");
-        CopyText(txtMoney, "textMoneyForTutorial");
-        CopyText(txtRevenue, "textRevenueForTutorial");
+        CopyText(screen.txtRound, "textRoundForTutorial");
+        CopyText(screen.txtTimer, "textTimerForTutorial");
+        CopyText(screen.txtMoney, "textMoneyForTutorial");
+        CopyText(screen.txtRevenue, "textRevenueForTutorial");
         if (TutorialScript.HeldRefreshReactions.TryGetValue(step, out var acts))
         {
             Run(acts);
@@ -259,9 +263,9 @@ public partial class BattleUIObject
     }
 
     /// <summary>The tutorial's part of a frame: the held frames' check, the god gauge of the lesson and the idle hint of the closing fight.</summary>
-    private void UpdateTutorial(BattleCore battle)
+    internal void UpdateTutorial(BattleCore battle)
     {
-        if (tutorial.CheckTutorialStep() != 0)
+        if (screen.tutorial.CheckTutorialStep() != 0)
         {
             if (fieldOverlayRead && battle.state is BattleState.Ready or BattleState.Tutorial or BattleState.Playing)
             {
@@ -275,31 +279,31 @@ public partial class BattleUIObject
         }
         if (Step == TutorialStep.Fight03WaitGodEnergyFill)
         {
-            tutorial.GetEnergyController()?.Increase(Time.deltaTime * LESSON_FILL_PER_SECOND);
+            screen.tutorial.GetEnergyController()?.Increase(Time.deltaTime * LESSON_FILL_PER_SECOND);
         }
-        if (!tutorial.CheckTutorialCombat())
+        if (!screen.tutorial.CheckTutorialCombat())
         {
             return;
         }
         fHintActionDelay -= Time.deltaTime;
-        if (fHintActionDelay <= 0f && UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == false)
+        if (fHintActionDelay <= 0f && screen.UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == false)
         {
             ShowHint(TutorialScript.IdleHint, false);
         }
     }
 
     /// <summary>A played monster card puts the idle hint off again.</summary>
-    private void OnMonsterPlayedForTutorial()
+    internal void OnMonsterPlayedForTutorial()
     {
-        if (fHintActionDelay < 0f && UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
+        if (fHintActionDelay < 0f && screen.UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
         {
-            UI.Close(AssetId.UI.HINT_MESSAGEBOX);
+            screen.UI.Close(AssetId.UI.HINT_MESSAGEBOX);
         }
         fHintActionDelay = HINT_ACTION_DELAY;
     }
 
     /// <summary>A placed tower card that carried the highlight goes back down, and the drag hand goes.</summary>
-    private void OnTowerPlacedForTutorial(TowerObject tower)
+    internal void OnTowerPlacedForTutorial(TowerObject tower)
     {
         if (!lifted.Contains(tower.gameObject))
         {
@@ -311,9 +315,9 @@ public partial class BattleUIObject
 
     /// <summary>In the first tower lesson of the second battle the card drawn after the tower is always the second
     /// tutorial tower; the lesson then moves on to the redraw.</summary>
-    private bool TutorialDrawAfterTower(ICard drawn)
+    internal bool TutorialDrawAfterTower(ICard drawn)
     {
-        if (Step != TutorialStep.Fight02PutFirstTower || tutorial.CheckTutorialStep() == 0)
+        if (Step != TutorialStep.Fight02PutFirstTower || screen.tutorial.CheckTutorialStep() == 0)
         {
             return false;
         }
@@ -321,12 +325,12 @@ public partial class BattleUIObject
         return true;
     }
 
-    private void AfterTutorialTowerDrawn()
+    internal void AfterTutorialTowerDrawn()
     {
-        var first = towerList.Count > 0 ? towerList[0] : null;
+        var first = screen.towerList.Count > 0 ? screen.towerList[0] : null;
         PlaySound();
         first?.gameObject.SetActive(false);
-        tutorial.CancelTutorialStatus();
+        screen.tutorial.CancelTutorialStatus();
         if (first is not null)
         {
             CancelHighlightObject(first.gameObject);
@@ -339,9 +343,9 @@ public partial class BattleUIObject
     }
 
     /// <summary>In the redraw lesson the new tower hand's slot 0 is the first tutorial tower again.</summary>
-    private bool TutorialRedraw(BattleSettingRuntime runtime)
+    internal bool TutorialRedraw(BattleSettingRuntime runtime)
     {
-        if (Step != TutorialStep.Fight02ClickRedraw || tutorial.CheckTutorialStep() == 0)
+        if (Step != TutorialStep.Fight02ClickRedraw || screen.tutorial.CheckTutorialStep() == 0)
         {
             return false;
         }
@@ -358,61 +362,61 @@ public partial class BattleUIObject
         bSkipTutorial = true;
         if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.WAITING_SPINNER))
         {
-            UI?.Open(AssetId.UI.WAITING_SPINNER, null);
+            screen.UI?.Open(AssetId.UI.WAITING_SPINNER, null);
         }
         RefreshGuidePointer();
-        tutorial.SetTutorialCombat(false);
-        tutorial.CancelTutorialStatus();
-        HideBlackBlockUI();
+        screen.tutorial.SetTutorialCombat(false);
+        screen.tutorial.CancelTutorialStatus();
+        screen.HideBlackBlockUI();
         instead();
-        Battle.Win();
+        screen.Battle.Win();
         foreach (var panel in new[] { AssetId.UI.GODTOWER_COUNTDOWN_BOX, AssetId.UI.BATTLE_STARTCOUNTDOWN })
         {
-            if (UI?.IsActive(panel) == true)
+            if (screen.UI?.IsActive(panel) == true)
             {
-                UI.Close(panel);
+                screen.UI.Close(panel);
             }
         }
     }
 
-    private void Run(TutorialAct act)
+    internal void Run(TutorialAct act)
     {
         switch (act.Kind)
         {
             case K.Line or K.FloatingLine or K.FloatingLineUndimmed:
                 // A line speaks over the battle alone: a card's tip or an earlier hint would stay behind its box.
-                tipsController?.Hide();
-                if (UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
+                screen.tipsController?.Hide();
+                if (screen.UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
                 {
-                    UI.Close(AssetId.UI.HINT_MESSAGEBOX);
+                    screen.UI.Close(AssetId.UI.HINT_MESSAGEBOX);
                 }
                 sharedDataCenter.dataCenter.conversationDialog = new ConversationDialog(act.Text, false, true, TutorialConversationDone)
                 {
                     bIsFloatingMessage = act.Kind != K.Line,
                     bDisableBlackPanel = act.Kind == K.FloatingLineUndimmed,
                 };
-                UI?.Open(AssetId.UI.CONVERSATION, null);
+                screen.UI?.Open(AssetId.UI.CONVERSATION, null);
                 break;
             case K.Hint or K.DarkHint:
                 ShowHint(act.Text, act.Kind == K.DarkHint);
                 break;
             case K.CloseHint:
-                if (UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
+                if (screen.UI?.IsActive(AssetId.UI.HINT_MESSAGEBOX) == true)
                 {
-                    UI.Close(AssetId.UI.HINT_MESSAGEBOX);
+                    screen.UI.Close(AssetId.UI.HINT_MESSAGEBOX);
                 }
                 break;
             case K.Step:
                 Step = (TutorialStep)act.Number;
                 break;
             case K.Refresh:
-                UI?.Refresh(AssetId.UI.BATTLE);
+                screen.UI?.Refresh(AssetId.UI.BATTLE);
                 break;
             case K.Hold:
-                tutorial.ResetTutorialFlag();
+                screen.tutorial.ResetTutorialFlag();
                 break;
             case K.Release:
-                tutorial.CancelTutorialStatus();
+                screen.tutorial.CancelTutorialStatus();
                 break;
             case K.Sound:
                 PlaySound();
@@ -430,7 +434,7 @@ public partial class BattleUIObject
                 }
                 break;
             case K.UnhighlightTowers:
-                foreach (var tower in towerList)
+                foreach (var tower in screen.towerList)
                 {
                     CancelHighlightObject(tower.gameObject);
                 }
@@ -439,16 +443,16 @@ public partial class BattleUIObject
                 TutorialObject(act.Text)?.SetActive(act.Kind == K.Show);
                 break;
             case K.OpenSide:
-                DisplaySpecificBlock((TutorialTileGroupType)act.Number, act.Text == TutorialScript.Player);
+                screen.DisplaySpecificBlock((TutorialTileGroupType)act.Number, act.Text == TutorialScript.Player);
                 break;
             case K.DarkenSide:
                 DisableAllBlock(act.Text == TutorialScript.Player);
                 break;
             case K.HideBlocks:
-                HideBlackBlockUI();
+                screen.HideBlackBlockUI();
                 break;
             case K.DragTarget:
-                tutorial.SetDragTargetBlock(act.Number);
+                screen.tutorial.SetDragTargetBlock(act.Number);
                 break;
             case K.DragPointer:
                 StartDragPointer();
@@ -463,23 +467,23 @@ public partial class BattleUIObject
                 TutorialUIHelper.HideGuidePointer(sharedDataCenter);
                 break;
             case K.SortMonsters:
-                SortMonsters();
+                screen.SortMonsters();
                 break;
             case K.UpdateMoney:
-                Battle.UpdateMoney();
+                screen.Battle.UpdateMoney();
                 break;
             case K.Setup:
-                Battle.Setup();
-                UI?.Open(AssetId.UI.GODTOWER_COUNTDOWN_BOX, null);
+                screen.Battle.Setup();
+                screen.UI?.Open(AssetId.UI.GODTOWER_COUNTDOWN_BOX, null);
                 break;
             case K.Start:
-                Battle.Start();
+                screen.Battle.Start();
                 break;
             case K.CombatOn:
-                tutorial.SetTutorialCombat(true);
+                screen.tutorial.SetTutorialCombat(true);
                 break;
             case K.SpawnMonster:
-                Battle.SpawnMonster(act.Text);
+                screen.Battle.SpawnMonster(act.Text);
                 break;
             case K.SkipButton:
                 bSkipTutorial = false;
@@ -509,7 +513,7 @@ public partial class BattleUIObject
     private void ShowHint(string key, bool dark)
     {
         sharedDataCenter.dataCenter.hintBox = new HintBox(LocalizationHelper.GetString(key), 0, dark, false);
-        UI?.Open(AssetId.UI.HINT_MESSAGEBOX, null);
+        screen.UI?.Open(AssetId.UI.HINT_MESSAGEBOX, null);
     }
 
     private void PlaySound() => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(TUTORIAL_SOUND, false, 1f, null);
@@ -522,14 +526,14 @@ public partial class BattleUIObject
             tweenDragTowerMove.Kill();
             tweenDragTowerMove = null;
         }
-        if (TutorialObject("ImagePointerDragTower") is not { } hand || towerList.Count == 0)
+        if (TutorialObject("ImagePointerDragTower") is not { } hand || screen.towerList.Count == 0)
         {
             return;
         }
-        hand.transform.position = towerList[0].gameObject.transform.position;
+        hand.transform.position = screen.towerList[0].gameObject.transform.position;
         hand.SetActive(true);
         var tiles = sharedDataCenter.dataCenter.battleSettingRuntime.playerLevel.towerTiles ?? [];
-        var block = tutorial.GetDragTargetBlock();
+        var block = screen.tutorial.GetDragTargetBlock();
         if (block >= 0 && block < tiles.Length && Camera.main is { } camera && hand.transform.parent is RectTransform parent)
         {
             var screen = camera.WorldToScreenPoint(new Vector3(tiles[block].position, 0f));
@@ -543,21 +547,21 @@ public partial class BattleUIObject
     }
 
     /// <summary>A part of the screen or of the field by its name, or a card of the hands ("towerCard0", "monsterCard4").</summary>
-    private GameObject? TutorialObject(string name)
+    internal GameObject? TutorialObject(string name)
     {
         if (name == TutorialScript.TowerCard0)
         {
-            return towerList.Count > 0 ? towerList[0].gameObject : null;
+            return screen.towerList.Count > 0 ? screen.towerList[0].gameObject : null;
         }
         if (name.StartsWith("monsterCard", StringComparison.Ordinal) && int.TryParse(name.AsSpan("monsterCard".Length), out var k))
         {
-            return k < monsterList.Count ? monsterList[k].gameObject : null;
+            return k < screen.monsterList.Count ? screen.monsterList[k].gameObject : null;
         }
         return name switch
         {
-            "btnRedraw" => btnRedraw,
-            "textPlayerArea" => textPlayerArea?.gameObject,
-            "textEnemyArea" => textEnemyArea?.gameObject,
+            "btnRedraw" => screen.btnRedraw,
+            "textPlayerArea" => screen.textPlayerArea?.gameObject,
+            "textEnemyArea" => screen.textEnemyArea?.gameObject,
             _ => tutorialObjects.GetValueOrDefault(name),
         };
     }
@@ -570,7 +574,7 @@ public partial class BattleUIObject
         }
     }
 
-    private void ReadFieldTutorialParts(ObjectReference field)
+    internal void ReadFieldTutorialParts(ObjectReference field)
     {
         fieldOverlayRead = true;
         foreach (var name in FieldTutorialParts)
