@@ -146,6 +146,22 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
     }
 
     [Fact]
+    public void A_boss_shows_its_mark_in_the_list_and_in_a_slot_and_a_tower_never_does()
+    {
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Monster]!);
+        var boss = Page.arrayMonsterButtonObjs.First(i => Project.Sheet.monster.Row(i.sID).is_boss);
+        Assert.True(boss.bossIcon!.activeSelf);
+        Page.edits.WriteMonster(11, boss.sID);
+        Page.Refresh();
+        Assert.True(Page.arrayTeamSlotButtonObjs[11].imgBoss!.activeSelf);
+        Assert.False(Page.arrayTeamSlotButtonObjs[0].imgBoss!.activeSelf);
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        Assert.All(Page.arrayTowerButtonObjs, i => Assert.False(i.bossIcon!.activeSelf));
+        Assert.All(Page.arrayTeamSlotButtonObjs, s => Assert.False(s.imgBoss!.activeSelf));
+    }
+
+    [Fact]
     public void A_team_the_service_refuses_is_not_saved_and_the_player_sees_why_with_the_last_saved_team_back()
     {
         OpenArmyPage();

@@ -39,6 +39,15 @@ public sealed class ArmyTeamRulesTests
         Assert.Equal(fits, ArmyTeamSlots.Fits(unitCost, ArmyTeamSlots.Costs(monster)[slot]));
 
     [Fact]
+    public void The_service_holds_team_writes_to_the_same_slot_costs_and_offered_units_as_the_editor()
+    {
+        Assert.Equal(ArmyTeamSlots.teamSlotMonsterCost, global::Backend.Content.TeamSlots.MonsterCosts);
+        Assert.Equal(ArmyTeamSlots.teamSlotTowerCost, global::Backend.Content.TeamSlots.TowerCosts);
+        Assert.Equal(Project.Utility.InventoryHelper.ignoreTowerIDs.Order(), global::Backend.Content.TeamSlots.IgnoredTowers.Order());
+        Assert.Equal(Project.Utility.InventoryHelper.ignoreGodIDs.Order(), global::Backend.Content.TeamSlots.IgnoredGods.Order());
+    }
+
+    [Fact]
     public void A_drop_lands_on_the_first_fitting_slot_closer_than_fifty_units()
     {
         Vector2[] centres = [new(0, 0), new(60, 0), new(120, 0)];
