@@ -9,7 +9,7 @@ using Tolvane.Utility;
 
 namespace Game.Tests.BattleEcs;
 
-/// <summary>Depth order, monster shadows and a tower's arrival, on a bare world.</summary>
+/// <summary>Depth order, monster shadows, a tower's arrival and the systems outside the run order, on a bare world.</summary>
 public sealed class PresentationSystemTests : IDisposable
 {
     private readonly HeadlessHost host = new();
@@ -80,6 +80,47 @@ public sealed class PresentationSystemTests : IDisposable
         request.datas![0].onComplete?.Invoke(names[0]);
         var next = world.GetComponent<PlayAnimation>(entity)!.datas!;
         Assert.Equal(isGod ? ["StandBy", "StandBy_Black"] : names, next.Select(d => d.name));
+    }
+
+    [Theory]
+    [InlineData(2f, 1f, 0.5f, 0.25f, 0.2f, 2.5f)]
+    [InlineData(-2f, 1f, 0f, 0.9f, 0.3f, 0.6f)]
+    public void TheSystemsOutsideTheRunOrder_PaceAUnitsAnimationsByItsSpeed_AndStageAMonstersArrivalOnce(float speed, float baseFactor,
+        float positive, float negative, float minFactor, float timeScale)
+    {
+        var pace = Ready(new AnimationSpeedSystem().Inject(world));
+        var place = Ready(new PlaceMonsterSystem().Inject(world, null));
+        var entity = world.CreateEntity();
+        world.AddComponent<MoveSpeed>(entity).speed = speed;
+        var factor = world.AddComponent<SpeedFactor>(entity);
+        (factor.baseFactor, factor.positive, factor.negative, factor.minFactor) = (baseFactor, positive, negative, minFactor);
+        var body = new Pace();
+        world.AddComponent<Animation>(entity).animations = [body, null];
+        world.AddComponent<Monster>(entity);
+        world.AddComponent<PathFollowing>(entity).waypoints = [new Vector2(1f, 2f)];
+        world.AddComponent<PlaceMonster>(entity);
+        world.ProcessDelayedUpdates();
+        Run(pace);
+        Run(place);
+
+        Assert.Equal(timeScale, body.timeScale, 4);
+        Assert.False(world.HasComponent<PlaceMonster>(entity));
+        Assert.Empty(new MonsterEcsSystemsDescriptor().Get(world));
+    }
+
+    private sealed class Pace : IAnimation
+    {
+        public float timeScale { get; set; } = 1f;
+
+        public void Play(string name, bool isLoop, Action<string>? onComplete)
+        {
+        }
+
+        public void Stop()
+        {
+        }
+
+        public IAnimation? Dispose() => null;
     }
 
     private static T Ready<T>(T system) where T : BattleSystem
