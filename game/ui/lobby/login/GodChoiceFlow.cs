@@ -313,23 +313,20 @@ public class GodChoiceFlow : LoginFlow
         PanelKit.SetText(textBtnChooseGodConfirm, LocalizationHelper.GetString("100101"));
     }
 
-    internal void OnGodChoiceClick(GameObject button)
+    /// <summary>The god choice's buttons and what each does; an info button opens the god info of its god.</summary>
+    internal IEnumerable<(GameObject? button, Action onClick)> Buttons(bool withInfo)
     {
-        if (button == btnChooseGod)
+        yield return (btnChooseGod, DisplayChooseGodConfirmWindow);
+        yield return (btnChooseGodCancel, CloseChooseGodConfirmWindow);
+        yield return (btnChooseGodConfirm, ChooseGod);
+        if (!withInfo)
         {
-            DisplayChooseGodConfirmWindow();
+            yield break;
         }
-        else if (button == btnChooseGodCancel)
+        for (var i = 0; i < arrayGodInfoBtn.Length; i++)
         {
-            CloseChooseGodConfirmWindow();
-        }
-        else if (button == btnChooseGodConfirm)
-        {
-            ChooseGod();
-        }
-        else if (Array.IndexOf(arrayGodInfoBtn, button) is var index and >= 0)
-        {
-            IsGodChooseInfoBtn(index);
+            var index = i;
+            yield return (arrayGodInfoBtn[i], () => IsGodChooseInfoBtn(index));
         }
     }
 

@@ -201,55 +201,21 @@ public partial class LoginUIObject : UIPanel
         }, OnRandomNameFailed), OnRandomNameFailed);
     }
 
-    public void OnClick(GameObject button)
-    {
-        Audio?.PlayEffect(FxBtn, false, 1f, null);
-        if (button == btnFB)
-        {
-            Login(new FBLogin().Inject(sharedDataCenter));
-        }
-        else if (button == btnGoogle)
-        {
-            Login(new GoogleLogin().Inject(sharedDataCenter));
-        }
-        else if (button == btnGuest)
-        {
-            Data.msgBox = new MessageBox(LocalizationHelper.GetString("170002"), LocalizationHelper.GetString("170101"),
-                LocalizationHelper.GetString("100101"), () =>
-                {
-                    Manager.Close(AssetId.UI.MESSAGEBOX);
-                    Login(new GuestLogin().Inject(sharedDataCenter));
-                }, null);
-            Manager.Open(AssetId.UI.MESSAGEBOX, null);
-        }
-        else if (button == btnLanguage)
-        {
-            if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.LANGUAGE_SETTING))
-            {
-                Manager.Open(AssetId.UI.LANGUAGE_SETTING, null);
-            }
-        }
-        else if (!versionUpdate.OnUpdateClick(button))
-        {
-            godChoice.OnGodChoiceClick(button);
-        }
-    }
-
+    /// <summary>Every button gives the click sound, then does its own action.</summary>
     public void RegisterBtn()
     {
-        foreach (var button in Buttons(withInfo: true))
+        foreach (var (button, onClick) in Handlers(withInfo: true))
         {
-            EventListener.Get(button, false).onClick = OnClick;
+            PanelKit.Wire(button, _ =>
+            {
+                Audio?.PlayEffect(FxBtn, false, 1f, null);
+                onClick();
+            });
         }
     }
 
-    public void UnRegisterBtn()
-    {
-        foreach (var button in Buttons(withInfo: false))
-        {
-            EventListener.Get(button, false).onClick = null;
-        }
-    }
+    /// <summary>Takes the clicks off the buttons while a sign-in runs; the god info buttons keep theirs.</summary>
+    public void UnRegisterBtn() => PanelKit.Unwire(Handlers(withInfo: false).Select(h => h.button).ToArray());
 
     /// <summary>Closes the error box and brings the sign-in buttons back with their clicks.</summary>
     public void BackToButtons()
@@ -338,9 +304,34 @@ public partial class LoginUIObject : UIPanel
 
     private IEnumerable<GameObject> FlyingButtons() => new[] { btnLanguage, btnFB, btnGoogle, btnGuest }.OfType<GameObject>();
 
-    private IEnumerable<GameObject> Buttons(bool withInfo) =>
-        new[] { btnFB, btnGoogle, btnGuest, versionUpdate.btnUpdateConfirmAccept, versionUpdate.btnUpdateConfirmCancel, godChoice.btnChooseGod, godChoice.btnChooseGodCancel, godChoice.btnChooseGodConfirm, btnLanguage }
-            .Concat(withInfo ? godChoice.arrayGodInfoBtn : []).OfType<GameObject>();
+    private IEnumerable<(GameObject? button, Action onClick)> Handlers(bool withInfo) =>
+        new (GameObject? button, Action onClick)[]
+        {
+            (btnFB, () => Login(new FBLogin().Inject(sharedDataCenter))),
+            (btnGoogle, () => Login(new GoogleLogin().Inject(sharedDataCenter))),
+            (btnGuest, ConfirmGuestLogin),
+            (btnLanguage, OpenLanguageSetting),
+        }.Concat(versionUpdate.Buttons()).Concat(godChoice.Buttons(withInfo));
+
+    /// <summary>A guest sign-in asks for a confirmation first.</summary>
+    private void ConfirmGuestLogin()
+    {
+        Data.msgBox = new MessageBox(LocalizationHelper.GetString("170002"), LocalizationHelper.GetString("170101"),
+            LocalizationHelper.GetString("100101"), () =>
+            {
+                Manager.Close(AssetId.UI.MESSAGEBOX);
+                Login(new GuestLogin().Inject(sharedDataCenter));
+            }, null);
+        Manager.Open(AssetId.UI.MESSAGEBOX, null);
+    }
+
+    private void OpenLanguageSetting()
+    {
+        if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.LANGUAGE_SETTING))
+        {
+            Manager.Open(AssetId.UI.LANGUAGE_SETTING, null);
+        }
+    }
 
     private static string LanguageName(string code)
     {

@@ -145,20 +145,9 @@ public class VersionUpdateFlow : LoginFlow
         PanelKit.SetText(textCheckVersion, LocalizationHelper.GetString("100260"));
     }
 
-    internal bool OnUpdateClick(GameObject button)
-    {
-        if (button == btnUpdateConfirmAccept)
-        {
-            StartDownloadUpdateDate();
-            return true;
-        }
-        if (button == btnUpdateConfirmCancel)
-        {
-            Application.Quit();
-            return true;
-        }
-        return false;
-    }
+    /// <summary>The download confirmation's buttons: accept downloads, cancel quits.</summary>
+    internal IEnumerable<(GameObject? button, Action onClick)> Buttons() =>
+        [(btnUpdateConfirmAccept, StartDownloadUpdateDate), (btnUpdateConfirmCancel, Application.Quit)];
 
     private void OnVersionChecked()
     {
