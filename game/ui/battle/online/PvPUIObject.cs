@@ -17,13 +17,13 @@ namespace Project.UI;
 /// </summary>
 public class PvPUIObject : UIPanel
 {
-    public GameObject? btnBack, containerTitle, ImageTitle, btnCreateRoom, btnJoin;
-    public Text? textTitle, textBtnCreateRoom, textBtnJoin;
-    public GameObject? panelInviteCode, btnEnterCodeClose, btnEnterCodeOK, imgEnterCode;
-    public Text? textEnterCodeTitle, txtInputField, textBtnEnterCodeOK;
+    [Part] public GameObject? btnBack, containerTitle, ImageTitle, btnCreateRoom, btnJoin;
+    [Part] public Text? textTitle, textBtnCreateRoom, textBtnJoin;
+    [Part] public GameObject? panelInviteCode, btnEnterCodeClose, btnEnterCodeOK, imgEnterCode;
+    [Part] public Text? textEnterCodeTitle, txtInputField, textBtnEnterCodeOK;
     [Part] public InputField? inputFieldEnterCode;
-    public GameObject? btnWaitJoinClose, btnWaitJoinCopyCode, imgWaitJoin;
-    public Text? textWaitJoinTitle, textWaitJoinCode, textWaitJoinDescription, textBtnWaitJoinCopyCode, textWaitJoinMessage;
+    [Part] public GameObject? btnWaitJoinClose, btnWaitJoinCopyCode, imgWaitJoin;
+    [Part] public Text? textWaitJoinTitle, textWaitJoinCode, textWaitJoinDescription, textBtnWaitJoinCopyCode, textWaitJoinMessage;
     public IConnectionAdapter? createRoomConnectionAdapter, joinRoomConnectionAdapter;
     public IMatchMakingAdapter? friendModeMatchmakingAdapter;
     public IInRoomAdapter? normalInRoomAdapter;
@@ -47,15 +47,6 @@ public class PvPUIObject : UIPanel
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        GameObject? Part(string key) => references.GetGameObject(key);
-        Text? Label(string key) => references.GetObjectAsComponent<Text>(key);
-        (btnBack, containerTitle, ImageTitle, btnCreateRoom, btnJoin) = (Part("btnBack"), Part("containerTitle"), Part("ImageTitle"), Part("btnCreateRoom"), Part("btnJoin"));
-        (textTitle, textBtnCreateRoom, textBtnJoin) = (Label("textTitle"), Label("textBtnCreateRoom"), Label("textBtnJoin"));
-        (panelInviteCode, btnEnterCodeClose, btnEnterCodeOK, imgEnterCode) = (Part("panelInviteCode"), Part("btnEnterCodeClose"), Part("btnEnterCodeOK"), Part("imgEnterCode"));
-        (textEnterCodeTitle, txtInputField, textBtnEnterCodeOK) = (Label("textEnterCodeTitle"), Label("txtInputField"), Label("textBtnEnterCodeOK"));
-        (btnWaitJoinClose, btnWaitJoinCopyCode, imgWaitJoin) = (Part("btnWaitJoinClose"), Part("btnWaitJoinCopyCode"), Part("imgWaitJoin"));
-        (textWaitJoinTitle, textWaitJoinCode, textWaitJoinDescription) = (Label("textWaitJoinTitle"), Label("textWaitJoinCode"), Label("textWaitJoinDescription"));
-        (textBtnWaitJoinCopyCode, textWaitJoinMessage) = (Label("textBtnWaitJoinCopyCode"), Label("textWaitJoinMessage"));
         if (inputFieldEnterCode != null)
         {
             inputFieldEnterCode.onValueChanged.AddListener(MirrorInput);
@@ -69,22 +60,11 @@ public class PvPUIObject : UIPanel
         joinRoomConnectionAdapter = new JoinRoomConnectionAdapter().Inject(sharedDataCenter);
         friendModeMatchmakingAdapter = new FriendModeMatchMakingAdapter().Inject(sharedDataCenter);
         normalInRoomAdapter = new NormalInRoomAdapter().Inject(sharedDataCenter);
-        foreach (var (key, textId) in Labels)
-        {
-            PanelKit.SetText(Label(key), LocalizationHelper.GetString(textId));
-        }
+        Localize(Labels);
         PanelKit.SetText(textWaitJoinCode, "");
-        foreach (var sound in new[] { fxBack, fxWindowOK, fxWindowClose, fxGoPvP })
-        {
-            sound.Load();
-        }
-        foreach (var button in new[] { btnBack, btnCreateRoom, btnJoin, btnEnterCodeClose, btnEnterCodeOK, btnWaitJoinClose, btnWaitJoinCopyCode })
-        {
-            if (button != null)
-            {
-                EventListener.Get(button, false).onClick = OnClick;
-            }
-        }
+        PanelKit.Wire(
+            (btnBack, Back), (btnCreateRoom, CreateRoom), (btnJoin, OpenEnterCode), (btnEnterCodeClose, CloseEnterCode),
+            (btnEnterCodeOK, EnterCode), (btnWaitJoinClose, CloseWaitJoin), (btnWaitJoinCopyCode, CopyInvationCode));
         return this;
     }
 
@@ -113,52 +93,44 @@ public class PvPUIObject : UIPanel
     public override void OnDestroy()
     {
         base.OnDestroy();
-        base.OnDestroy();
-        foreach (var sound in new[] { fxBack, fxWindowOK, fxWindowClose, fxGoPvP })
-        {
-            sound.Release();
-        }
     }
 
-    public void OnClick(GameObject go)
+    /// <summary>Back to the lobby, which slides its side buttons back in.</summary>
+    public void Back()
     {
-        if (go == btnBack)
-        {
-            Play(fxBack);
-            Manager.Refresh(AssetId.UI.LOBBY);
-            Manager.Close(id);
-        }
-        else if (go == btnCreateRoom)
-        {
-            StartRoom(createRoomConnectionAdapter!);
-            Play(fxGoPvP);
-            Show(imgWaitJoin);
-        }
-        else if (go == btnJoin)
-        {
-            ClearInput();
-            Play(fxGoPvP);
-            Show(imgEnterCode);
-        }
-        else if (go == btnEnterCodeClose)
-        {
-            Play(fxWindowClose);
-            Hide(imgEnterCode);
-        }
-        else if (go == btnEnterCodeOK)
-        {
-            EnterCode();
-        }
-        else if (go == btnWaitJoinClose)
-        {
-            Photon.connection?.Disconnect();
-            Play(fxWindowClose);
-            Hide(imgWaitJoin);
-        }
-        else if (go == btnWaitJoinCopyCode)
-        {
-            CopyInvationCode();
-        }
+        Play(fxBack);
+        Manager.Refresh(AssetId.UI.LOBBY);
+        Manager.Close(id);
+    }
+
+    /// <summary>Opens a friend room and waits for the friend with its code.</summary>
+    public void CreateRoom()
+    {
+        StartRoom(createRoomConnectionAdapter!);
+        Play(fxGoPvP);
+        Show(imgWaitJoin);
+    }
+
+    /// <summary>The window to type a friend's room code in.</summary>
+    public void OpenEnterCode()
+    {
+        ClearInput();
+        Play(fxGoPvP);
+        Show(imgEnterCode);
+    }
+
+    public void CloseEnterCode()
+    {
+        Play(fxWindowClose);
+        Hide(imgEnterCode);
+    }
+
+    /// <summary>Stops waiting for the friend: the room's connection goes.</summary>
+    public void CloseWaitJoin()
+    {
+        Photon.connection?.Disconnect();
+        Play(fxWindowClose);
+        Hide(imgWaitJoin);
     }
 
     /// <summary>Joins the code the input held when its editing ended; an empty input only sounds.</summary>

@@ -50,9 +50,9 @@ public class TopInfoUIObject : UIPanel
     {
         base.Inject(gameObject, sharedDataCenter);
         imageRankIcon = new UGUIImage().Inject(sharedDataCenter.serviceCenter.versionController, references.GetObjectAsComponent<Image>("imageRankIcon"));
-        foreach (var button in Buttons())
+        foreach (var (button, onClick) in Handlers())
         {
-            EventListener.Get(button!, false).onClick = OnClick;
+            PanelKit.Wire(button, _ => Press(onClick));
         }
         OnRefresh();
         return this;
@@ -97,7 +97,6 @@ public class TopInfoUIObject : UIPanel
     public override void OnDestroy()
     {
         base.OnDestroy();
-        base.OnDestroy();
         UnRegisterBtn();
         imageRankIcon.Release();
     }
@@ -115,22 +114,13 @@ public class TopInfoUIObject : UIPanel
         return null;
     }
 
-    public void OnClick(GameObject go)
+    /// <summary>A button sounds, and acts only once the lobby tutorial is over.</summary>
+    public void Press(Action onClick)
     {
-        PanelKit.PlaySound(sharedDataCenter, fxOption.clip);
-        if (sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep != TutorialStep.No_Tutorial)
+        Play(fxOption);
+        if (sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep == TutorialStep.No_Tutorial)
         {
-            return;
-        }
-        var manager = sharedDataCenter.serviceCenter.uIManager;
-        if (go == btnOption) manager.Open(AssetId.UI.OPTION_MENU, null);
-        else if (go == btnTips) PanelKit.OpenIfBuilt(manager, AssetId.UI.PLAYER_INFO);
-        else if (go == btnMail) PanelKit.OpenIfBuilt(manager, AssetId.UI.MAIL_LIST);
-        else if (go == goDiamond) (manager as UIManager)?.ShowShop();
-        else if (go == btnEditName)
-        {
-            CloseEditNameGuide();
-            PanelKit.OpenIfBuilt(manager, AssetId.UI.CREATE_PLAYER);
+            onClick();
         }
     }
 
@@ -148,10 +138,7 @@ public class TopInfoUIObject : UIPanel
 
     public void UnRegisterBtn()
     {
-        foreach (var button in Buttons())
-        {
-            EventListener.Get(button!, false).onClick = null;
-        }
+        PanelKit.Unwire(Handlers().Select(h => h.button).ToArray());
     }
 
     private void StartEditNameGuide()
@@ -165,6 +152,18 @@ public class TopInfoUIObject : UIPanel
         PanelKit.OpenIfBuilt(manager, AssetId.UI.CONVERSATION);
     }
 
-    private IEnumerable<GameObject?> Buttons() =>
-        new[] { btnOption, btnTips, btnMail, goDiamond, btnEditName }.Where(b => b != null);
+    private (GameObject? button, Action onClick)[] Handlers() =>
+    [
+        (btnOption, () => uIManager.Open(AssetId.UI.OPTION_MENU, null)),
+        (btnTips, () => PanelKit.OpenIfBuilt(uIManager, AssetId.UI.PLAYER_INFO)),
+        (btnMail, () => PanelKit.OpenIfBuilt(uIManager, AssetId.UI.MAIL_LIST)),
+        (goDiamond, () => (uIManager as UIManager)?.ShowShop()),
+        (btnEditName, EditName),
+    ];
+
+    private void EditName()
+    {
+        CloseEditNameGuide();
+        PanelKit.OpenIfBuilt(uIManager, AssetId.UI.CREATE_PLAYER);
+    }
 }

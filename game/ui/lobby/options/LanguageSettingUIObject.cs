@@ -49,7 +49,6 @@ public class LanguageSettingUIObject : UIPanel
     public override void OnDestroy()
     {
         base.OnDestroy();
-        base.OnDestroy();
         UnRegisterBtn();
         foreach (var language in languages)
         {

@@ -197,7 +197,6 @@ public class OptionMenuUIObject : UIPanel
     public override void OnDestroy()
     {
         base.OnDestroy();
-        base.OnDestroy();
         UnRegisterBtn();
         leaderboeardUIObject.OnDestroy();
         foreach (var sound in Sounds())
