@@ -130,42 +130,21 @@ public class GodInfoUIObject : UIPanel
         imgGodSymbol.Release();
     }
 
-    /// <summary>The one click handler of the window's buttons.</summary>
-    public void OnClick(GameObject go)
+    /// <summary>A click while the alchemy effect plays is dropped; otherwise the button does its action.</summary>
+    public void Press(Action onClick)
     {
         if (bEnhanceVFXStart)
         {
             return;
         }
-        if (go == btnClose)
-        {
-            CloseGodInfoUI();
-        }
-        else if (go == btnLeftInfoPage)
-        {
-            PreviousInfoPage();
-        }
-        else if (go == btnRightInfoPage)
-        {
-            NextInfoPage();
-        }
-        else if (go == btnLeftArrow)
-        {
-            PreviousTower();
-        }
-        else if (go == btnRightArrow)
-        {
-            NextTower();
-        }
-        else if (go == btnEnhance)
-        {
-            Play("a_u500040");
-            Debug.LogWarning("[GodInfo] The alchemy of gods is not part of the game yet.");
-        }
-        else if (go == btnProbabilityTable)
-        {
-            OpenIfPartOfTheGame(AssetId.UI.ALC_PROB_TABLE);
-        }
+        onClick();
+    }
+
+    /// <summary>The god alchemy is not part of the game yet: the button only sounds.</summary>
+    public void Enhance()
+    {
+        Play("a_u500040");
+        Debug.LogWarning("[GodInfo] The alchemy of gods is not part of the game yet.");
     }
 
     public void UnRegisterBtn()
@@ -433,11 +412,16 @@ public class GodInfoUIObject : UIPanel
 
     private void RegisterBtn()
     {
-        buttons = new[] { btnClose, btnEnhance, btnLeftArrow, btnRightArrow, btnLeftInfoPage, btnRightInfoPage, btnProbabilityTable }
-            .OfType<GameObject>().ToArray();
-        foreach (var button in buttons)
+        var handlers = new (GameObject? button, Action onClick)[]
         {
-            EventListener.Get(button, false).onClick = OnClick;
+            (btnClose, CloseGodInfoUI), (btnEnhance, Enhance), (btnLeftArrow, PreviousTower), (btnRightArrow, NextTower),
+            (btnLeftInfoPage, PreviousInfoPage), (btnRightInfoPage, NextInfoPage),
+            (btnProbabilityTable, () => OpenIfPartOfTheGame(AssetId.UI.ALC_PROB_TABLE)),
+        };
+        buttons = handlers.Select(h => h.button).OfType<GameObject>().ToArray();
+        foreach (var (button, onClick) in handlers)
+        {
+            PanelKit.Wire(button, _ => Press(onClick));
         }
     }
 

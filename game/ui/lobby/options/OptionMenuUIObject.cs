@@ -208,62 +208,56 @@ public class OptionMenuUIObject : UIPanel
         fSendFeedbackUpdateInterval = 1f;
     }
 
-    public void OnClick(GameObject go)
+    /// <summary>The news window on its announcement sheet; the two sheet toggles switch it.</summary>
+    public void OpenNews()
     {
-        if (go == btnClose || go == btnOption) CloseMe();
-        else if (go == btnNews)
-        {
-            sharedDataCenter.serviceCenter.analytics?.SendEvent("nn", null);
-            SwitchPanelWindow(PanelAnnounce, true);
-            ShowAnnouncement(true);
-            toggleAnnounce?.SetIsOnWithoutNotify(true);
-            toggleAnnounce?.onValueChanged.AddListener(ShowAnnouncement);
-            toggleUpdate?.onValueChanged.AddListener(ShowUpdate);
-        }
-        else if (go == btnSign) OpenSignUI();
-        else if (go == btnLeaderboard)
-        {
-            SwitchPanelWindow(PanelLeaderboard, true);
-            leaderboeardUIObject.OnOpen(null);
-        }
-        else if (go == btnSetting) SwitchPanelWindow(PanelSetting, true);
-        else if (go == ToggleAnnounce || go == ToggleUpdate) Play(fxSheetSwitch);
-        else if (go == btnCloseAnnounceWindow)
-        {
-            SwitchPanelWindow(PanelAnnounce, false);
-            toggleAnnounce?.onValueChanged.RemoveListener(ShowAnnouncement);
-            toggleUpdate?.onValueChanged.RemoveListener(ShowUpdate);
-        }
-        else if (go == btnCloseLeaderboardWindow) SwitchPanelWindow(PanelLeaderboard, false);
-        else if (go == btnCloseSettingWindow) SwitchPanelWindow(PanelSetting, false);
-        else if (go == btnGoogleAccount) LinkGoogle();
-        else if (go == btnFacebookAccount) LinkFB();
-        else if (go == btnContactUs)
-        {
-            nLastSendFeedbackTime = PlayerPrefsHelper.GetSendFeedBackTime();
-            UpdateSendFeedbackCD();
-            SwitchPanelWindow(PanelContactUs, true);
-        }
-        else if (go == btnFBPage)
-        {
-            sharedDataCenter.serviceCenter.analytics?.SendEvent("fgc", null);
-            ShowFBPage();
-        }
-        else if (go == btnTermsOfService)
-        {
-            SwitchPanelWindow(PanelTermsOfService, true);
-            ShowTOS(true);
-        }
-        else if (go == btnCredits) SwitchPanelWindow(PanelCredit, true);
-        else if (go == btnCloseContactUsWindow) SwitchPanelWindow(PanelContactUs, false);
-        else if (go == btnContactUsSubmit) SubmitContactUsContect();
-        else if (go == btnCloseTermsOfServiceWindow || go == btnTermsOfServiceOK) SwitchPanelWindow(PanelTermsOfService, false);
-        else if (go == btnCloseCreditWindow) SwitchPanelWindow(PanelCredit, false);
-        else if (go == btnLanguage)
-        {
-            Play(fxButton);
-            sharedDataCenter.serviceCenter.uIManager.Open(AssetId.UI.LANGUAGE_SETTING, null);
-        }
+        sharedDataCenter.serviceCenter.analytics?.SendEvent("nn", null);
+        SwitchPanelWindow(PanelAnnounce, true);
+        ShowAnnouncement(true);
+        toggleAnnounce?.SetIsOnWithoutNotify(true);
+        toggleAnnounce?.onValueChanged.AddListener(ShowAnnouncement);
+        toggleUpdate?.onValueChanged.AddListener(ShowUpdate);
+    }
+
+    public void CloseNews()
+    {
+        SwitchPanelWindow(PanelAnnounce, false);
+        toggleAnnounce?.onValueChanged.RemoveListener(ShowAnnouncement);
+        toggleUpdate?.onValueChanged.RemoveListener(ShowUpdate);
+    }
+
+    public void OpenLeaderboard()
+    {
+        SwitchPanelWindow(PanelLeaderboard, true);
+        leaderboeardUIObject.OnOpen(null);
+    }
+
+    /// <summary>The contact window, with the cool-down of the last feedback sent.</summary>
+    public void OpenContactUs()
+    {
+        nLastSendFeedbackTime = PlayerPrefsHelper.GetSendFeedBackTime();
+        UpdateSendFeedbackCD();
+        SwitchPanelWindow(PanelContactUs, true);
+    }
+
+    public void OpenFBPage()
+    {
+        sharedDataCenter.serviceCenter.analytics?.SendEvent("fgc", null);
+        ShowFBPage();
+    }
+
+    public void OpenTermsOfService()
+    {
+        SwitchPanelWindow(PanelTermsOfService, true);
+        ShowTOS(true);
+    }
+
+    public void CloseTermsOfService() => SwitchPanelWindow(PanelTermsOfService, false);
+
+    public void OpenLanguageSetting()
+    {
+        Play(fxButton);
+        uIManager.Open(AssetId.UI.LANGUAGE_SETTING, null);
     }
 
     public void CloseMe()
@@ -434,22 +428,29 @@ public class OptionMenuUIObject : UIPanel
 
     private void RegisterBtn()
     {
-        foreach (var button in new[]
-                 {
-                     btnClose, btnOption, btnNews, btnSign, btnLeaderboard, btnSetting, ToggleAnnounce, ToggleUpdate,
-                     btnCloseAnnounceWindow, btnCloseLeaderboardWindow, btnCloseSettingWindow, btnGoogleAccount,
-                     btnAppleAccount, btnFacebookAccount, btnContactUs, btnFBPage, btnTermsOfService, btnCredits,
-                     btnCloseContactUsWindow, btnContactUsSubmit, btnCloseTermsOfServiceWindow, btnTermsOfServiceOK,
-                     btnCloseCreditWindow, btnLanguage,
-                 })
+        foreach (var (button, onClick) in Handlers())
         {
             if (button != null)
             {
-                EventListener.Get(button, false).onClick = OnClick;
+                PanelKit.Wire(button, _ => onClick());
                 buttons.Add(button);
             }
         }
     }
+
+    private (GameObject? button, Action onClick)[] Handlers() =>
+    [
+        (btnClose, CloseMe), (btnOption, CloseMe), (btnNews, OpenNews), (btnSign, OpenSignUI), (btnLeaderboard, OpenLeaderboard),
+        (btnSetting, () => SwitchPanelWindow(PanelSetting, true)), (ToggleAnnounce, () => Play(fxSheetSwitch)),
+        (ToggleUpdate, () => Play(fxSheetSwitch)), (btnCloseAnnounceWindow, CloseNews),
+        (btnCloseLeaderboardWindow, () => SwitchPanelWindow(PanelLeaderboard, false)),
+        (btnCloseSettingWindow, () => SwitchPanelWindow(PanelSetting, false)), (btnGoogleAccount, LinkGoogle),
+        (btnFacebookAccount, LinkFB), (btnContactUs, OpenContactUs), (btnFBPage, OpenFBPage), (btnTermsOfService, OpenTermsOfService),
+        (btnCredits, () => SwitchPanelWindow(PanelCredit, true)), (btnCloseContactUsWindow, () => SwitchPanelWindow(PanelContactUs, false)),
+        (btnContactUsSubmit, SubmitContactUsContect), (btnCloseTermsOfServiceWindow, CloseTermsOfService),
+        (btnTermsOfServiceOK, CloseTermsOfService), (btnCloseCreditWindow, () => SwitchPanelWindow(PanelCredit, false)),
+        (btnLanguage, OpenLanguageSetting),
+    ];
 
     private void SetTexts()
     {
