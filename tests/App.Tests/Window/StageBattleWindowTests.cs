@@ -71,7 +71,8 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
         {
             var money = Battle.curMoney;
             var tower = hud.towerList.FirstOrDefault(t => t.canClick && !t.isGarbage);
-            if (towersPlaced < 8 && tower is not null && TargetOf(tower.card) is { } slot)
+            var slot = tower is null ? null : TargetOf(tower.card);
+            if (towersPlaced < 8 && tower is not null && slot is not null)
             {
                 var card = tower.card;
                 var level = slot.towerSpawn?.level;
@@ -81,7 +82,8 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
                 Assert.Equal(money - card.cost, Battle.curMoney, 1f);
                 towersPlaced++;
             }
-            else if (towersPlaced >= 8 && hud.monsterList.FirstOrDefault(m => m.canClick) is { } monster)
+            // Monsters once eight towers stand, or sooner when the hand holds no tower that can be placed.
+            else if ((towersPlaced >= 8 || slot is null) && hud.monsterList.FirstOrDefault(m => m.canClick) is { } monster)
             {
                 var walkers = Battle.tileGenerator!.opponentRoot!.childCount;
                 game.Tap(monster.gameObject, 0);
@@ -93,7 +95,7 @@ public sealed class StageBattleWindowTests(ReturningPlayer player) : IDisposable
             frames += 5;
         }
         Assert.True(UIObjectCenter.BattleVictory.isActive, $"no victory after {frames} frames, {monstersPlayed} monsters and {towersPlaced} towers: player {Battle.playerHp}, opponent {Battle.opponentHp}\n" + game.LogTail);
-        Assert.True(monstersPlayed > 0, "no monster card was played");
+        Assert.True(monstersPlayed > 0 && towersPlaced > 0, $"{monstersPlayed} monster and {towersPlaced} tower cards were played");
 
         var victory = UIObjectCenter.BattleVictory;
         Assert.True(game.Until(() => victory.btnNextLevel!.activeSelf && !UIObjectCenter.WAITING_SPINNER.isActive), "no next stage button\n" + game.LogTail);
