@@ -7,11 +7,15 @@ namespace Tolvane.App;
 /// <summary>
 /// The window's sound through Raylib. One-shots play as aliases of a sound decoded once per clip; looping
 /// voices and voices that start part-way play as streams, kept fed by <see cref="Update"/> once a frame.
-/// The engine keeps every voice's time itself, so a voice only makes the sound.
+/// The engine keeps every voice's time itself, so a voice only makes the sound. A decoded sound that no voice has
+/// played for a minute is freed, so the clips each battle or restart loads anew do not pile up.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> decoded = new(ReferenceEqualityComparer.Instance);
+    private const int IdleFrames = 3600;
+    private const int SweepEvery = 600;
+
+    private readonly IdleCache<AudioClip, Sound> decoded = new(Decode, Raylib.UnloadSound, IdleFrames, SweepEvery);
     private readonly List<Voice> voices = new();
 
     private RaylibAudioDevice()
@@ -51,7 +55,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             return SilentAudioDevice.Instance.Start(clip, volume, pitch, loop, fromSeconds);
         }
-        Voice voice = loop || fromSeconds > 0f ? StreamVoice.Open(clip, loop) : SoundVoice.Open(BaseSound(clip));
+        Voice voice = loop || fromSeconds > 0f ? StreamVoice.Open(clip, loop) : SoundVoice.Open(decoded.Take(clip), () => decoded.Return(clip));
         if (!voice.IsValid)
         {
             voice.Release();
@@ -77,6 +81,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             voice.Release();
             voices.RemoveAt(i);
         }
+        decoded.Tick();
     }
 
     public void Dispose()
@@ -86,25 +91,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             voice.Release();
         }
         voices.Clear();
-        foreach (var sound in decoded.Values)
-        {
-            Raylib.UnloadSound(sound);
-        }
         decoded.Clear();
         Raylib.CloseAudioDevice();
     }
 
     private static string FileType(AudioClip clip) => clip.Format == AudioFormat.Ogg ? ".ogg" : ".wav";
 
-    private Sound BaseSound(AudioClip clip)
+    private static Sound Decode(AudioClip clip)
     {
-        if (!decoded.TryGetValue(clip, out var sound))
-        {
-            var wave = Raylib.LoadWaveFromMemory(FileType(clip), clip.Data);
-            sound = Raylib.LoadSoundFromWave(wave);
-            Raylib.UnloadWave(wave);
-            decoded[clip] = sound;
-        }
+        var wave = Raylib.LoadWaveFromMemory(FileType(clip), clip.Data);
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
         return sound;
     }
 
@@ -222,12 +219,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private sealed class SoundVoice : Voice
     {
         private readonly Sound alias;
+        private readonly Action done;
 
-        private SoundVoice(Sound alias) => this.alias = alias;
+        private SoundVoice(Sound alias, Action done)
+        {
+            this.alias = alias;
+            this.done = done;
+        }
 
         public override bool IsValid => Raylib.IsSoundValid(alias);
 
-        public static SoundVoice Open(Sound baseSound) => new(Raylib.LoadSoundAlias(baseSound));
+        /// <summary>An alias of the decoded sound; <paramref name="done"/> runs once the alias is freed.</summary>
+        public static SoundVoice Open(Sound baseSound, Action done) => new(Raylib.LoadSoundAlias(baseSound), done);
 
         public override void Play(float fromSeconds) => Raylib.PlaySound(alias);
 
@@ -252,6 +255,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Raylib.StopSound(alias);
             Raylib.UnloadSoundAlias(alias);
+            done();
         }
     }
 
