@@ -251,8 +251,19 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         // The hand takes the lowest 280 canvas units of the battle screen; the top bar the highest 200.
         Assert.True(buttonsBottom > screenBottom + 280 * scale, $"buttons from {buttonsBottom}");
         Assert.True(victoryTop < screenTop - 200 * scale, $"window top {victoryTop}");
+        // A ranked victory has no next stage: OK stands alone in the middle of the window.
+        Assert.False(victory.btnNextLevel!.activeSelf);
+        var (okLeft, okRight) = Across((RectTransform)victory.btnOk!.transform);
+        var (windowLeft, windowRight) = Across(victory.rectBg!);
+        Assert.Equal((windowLeft + windowRight) / 2, (okLeft + okRight) / 2, 1);
         Assert.True(LobbyWorld.Capture("victory-ranked-" + language) > 50);
         Assert.Empty(world.Errors);
+    }
+
+    private static (float Left, float Right) Across(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return (corners.Min(c => c.X), corners.Max(c => c.X));
     }
 
     private static (float Bottom, float Top) Span(RectTransform rect)

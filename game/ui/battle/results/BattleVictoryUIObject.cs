@@ -33,6 +33,9 @@ public class BattleVictoryUIObject : UIPanel
     /// from it clear of the hand.</summary>
     public const float LOWEST_BOTTOM = -530f;
 
+    /// <summary>Where OK stands in the button row when the next-stage button is beside it.</summary>
+    public const float OkBesideNextX = -90f;
+
     /// <summary>The anchor's place for a window of that height: its bottom edge no lower than <see cref="LOWEST_BOTTOM"/>.</summary>
     public static float AnchorY(float height) => Math.Max(ANCHOR_Y, LOWEST_BOTTOM + height);
 
@@ -363,12 +366,23 @@ public class BattleVictoryUIObject : UIPanel
             }
             tVictory?.DOScale(1.2f, 0.5f).SetLoops(-1, LoopType.Yoyo);
             btnOk?.SetActive(true);
-            btnNextLevel?.SetActive(single == MatchType.Single && GetNextNevel().Length > 0);
+            var next = single == MatchType.Single && GetNextNevel().Length > 0;
+            btnNextLevel?.SetActive(next);
+            PlaceOk(next);
         });
         if (cgContent != null) s.Append(cgContent.DOFade(1f, 0.25f));
         if (cgBtn != null) s.Append(cgBtn.DOFade(1f, 0.25f));
         s.AppendCallback(() => audio?.PlayBGM("music_101060", false, null));
         sequence = s;
+    }
+
+    /// <summary>OK stands beside the next-stage button, or alone in the middle of the button row.</summary>
+    private void PlaceOk(bool besideNext)
+    {
+        if (btnOk?.transform is RectTransform rect)
+        {
+            rect.anchoredPosition = new Vector2(besideNext ? OkBesideNextX : 0f, rect.anchoredPosition.Y);
+        }
     }
 
     private void ShowStars(int stars)
