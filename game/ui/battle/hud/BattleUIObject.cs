@@ -95,13 +95,8 @@ public class BattleUIObject : UIPanel
         {
             emoteController = new EmoteController().Inject(sharedDataCenter, emotes, references.GetGameObject("opponentEd"), references.GetGameObject("playerEd"));
         }
-        foreach (var button in new[] { btnQuit, btnChat })
-        {
-            if (button is not null)
-            {
-                EventListener.Get(button, false).onClick = OnClick;
-            }
-        }
+        PanelKit.Wire(btnQuit, _ => Press(Quit));
+        PanelKit.Wire(btnChat, _ => Press(ToggleEmotes));
         if (emoteController is not null)
         {
             battle.SetEmoteController(emoteController);
@@ -408,27 +403,32 @@ public class BattleUIObject : UIPanel
         }
     }
 
-    public void OnClick(GameObject button)
+    /// <summary>The quit and chat buttons act only while the battle is being played.</summary>
+    public void Press(Action onClick)
     {
-        var battle = Battle;
-        if (battle.state != BattleState.Playing)
+        if (Battle.state == BattleState.Playing)
+        {
+            onClick();
+        }
+    }
+
+    /// <summary>The quit button pauses the battle with its quit question.</summary>
+    public void Quit() => Battle.Pause(true, true);
+
+    /// <summary>The chat button shows or hides the emotes.</summary>
+    public void ToggleEmotes()
+    {
+        if (emoteController is null)
         {
             return;
         }
-        if (button == btnQuit)
+        if (emoteController.isOn)
         {
-            battle.Pause(true, true);
+            emoteController.Hide();
         }
-        else if (button == btnChat && emoteController is not null)
+        else
         {
-            if (emoteController.isOn)
-            {
-                emoteController.Hide();
-            }
-            else
-            {
-                emoteController.Show();
-            }
+            emoteController.Show();
         }
     }
 

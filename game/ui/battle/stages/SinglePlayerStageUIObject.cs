@@ -86,26 +86,12 @@ public class SinglePlayerStageUIObject : UIPanel
 
     public void RegisterBtn()
     {
-        if (btnBack != null)
-        {
-            EventListener.Get(btnBack, false).onClick = OnClick;
-        }
+        PanelKit.Wire((btnBack, CloseMe));
     }
 
     public void UnRegisterBtn()
     {
-        if (btnBack != null)
-        {
-            EventListener.Get(btnBack, false).onClick = null;
-        }
-    }
-
-    private void OnClick(GameObject go)
-    {
-        if (go == btnBack)
-        {
-            CloseMe();
-        }
+        PanelKit.Unwire(btnBack);
     }
 
     private void BuildButtons()

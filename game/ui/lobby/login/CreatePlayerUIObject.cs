@@ -37,12 +37,9 @@ public class CreatePlayerUIObject : UIPanel
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        LoginUIObject.SetText(textEnterNameTitle, LocalizationHelper.GetString("100253"));
-        LoginUIObject.SetText(textBtnEnterCodeOK, LocalizationHelper.GetString("100101"));
-        foreach (var button in new[] { btnEnterNameClose, btnEnterNameOK }.OfType<GameObject>())
-        {
-            EventListener.Get(button, false).onClick = OnClick;
-        }
+        PanelKit.SetText(textEnterNameTitle, LocalizationHelper.GetString("100253"));
+        PanelKit.SetText(textBtnEnterCodeOK, LocalizationHelper.GetString("100101"));
+        PanelKit.Wire((btnEnterNameClose, CloseMe), (btnEnterNameOK, FinishEnterName));
         return this;
     }
 
@@ -52,18 +49,6 @@ public class CreatePlayerUIObject : UIPanel
         if (inputFieldEnterName != null)
         {
             inputFieldEnterName.text = sharedDataCenter.dataCenter.account.displayName ?? "";
-        }
-    }
-
-    public void OnClick(GameObject button)
-    {
-        if (button == btnEnterNameClose)
-        {
-            CloseMe();
-        }
-        else if (button == btnEnterNameOK)
-        {
-            FinishEnterName();
         }
     }
 

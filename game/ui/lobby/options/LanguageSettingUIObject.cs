@@ -32,10 +32,7 @@ public class LanguageSettingUIObject : UIPanel
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
-        if (btnClose != null)
-        {
-            EventListener.Get(btnClose, false).onClick = OnClick;
-        }
+        PanelKit.Wire((btnClose, CloseMe));
         GenerateLangaugeButtons();
         return this;
     }
@@ -55,14 +52,6 @@ public class LanguageSettingUIObject : UIPanel
             language.Dispose();
         }
         languages = [];
-    }
-
-    public void OnClick(GameObject go)
-    {
-        if (go == btnClose)
-        {
-            CloseMe();
-        }
     }
 
     public void CloseMe()
