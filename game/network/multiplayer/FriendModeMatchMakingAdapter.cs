@@ -146,7 +146,7 @@ public class FriendModeMatchMakingAdapter : IMatchMakingAdapter
     public void CloseErrorMsgBox()
     {
         Photon.connection?.Disconnect();
-        Manager.Close(RelayConnectionAdapter.ErrorBoxPanel);
+        Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
     }
 
     private void OnCreationTimedOut()

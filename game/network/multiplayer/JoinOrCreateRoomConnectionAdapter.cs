@@ -24,7 +24,7 @@ public class JoinOrCreateRoomConnectionAdapter : RelayConnectionAdapter
         {
             return;
         }
-        void CloseBox() => Manager.Close(ErrorBoxPanel);
+        void CloseBox() => Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
         OpenErrorBox("171007", "170111", CloseBox, CloseBox);
     }
 

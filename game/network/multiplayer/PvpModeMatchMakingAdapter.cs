@@ -253,7 +253,7 @@ public class PvpModeMatchMakingAdapter : IMatchMakingAdapter
     public void CloseErrorMsgBox()
     {
         Photon.connection?.Disconnect();
-        Manager.Close(RelayConnectionAdapter.ErrorBoxPanel);
+        Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
     }
 
     /// <summary>Fetches a recorded battle and starts the bot battle with it, unless the search was closed meanwhile.</summary>

@@ -13,7 +13,6 @@ namespace Project.Photon;
 public abstract class RelayConnectionAdapter : IConnectionAdapter
 {
     public const string GameVersion = "1";
-    public const string ErrorBoxPanel = AssetId.UI.ERROR_MESSAGEBOX;
     public const string ErrorSound = RelayErrorBox.Sound;
 
     public SharedDataCenter sharedDataCenter = null!;

@@ -17,7 +17,6 @@ namespace Project.UI;
 /// </summary>
 public class ItemObtainHintUIObject : UIPanel
 {
-    public const string TowerInfoPanel = AssetId.UI.TOWER_INFO;
     public const string InvalidDataMessage = "[itemObtainHint] data invalid";
 
     [Part] public Text? textTitle;
@@ -178,7 +177,7 @@ public class ItemObtainHintUIObject : UIPanel
     /// <summary>The unit-info background stands behind a tower info window this dialog opened, for as long as it is open.</summary>
     private void ShowInfoBackground()
     {
-        if (bInfoWindowFromRow && !uIManager.IsActive(TowerInfoPanel))
+        if (bInfoWindowFromRow && !uIManager.IsActive(AssetId.UI.TOWER_INFO))
         {
             bInfoWindowFromRow = false;
         }
@@ -213,10 +212,10 @@ public class ItemObtainHintUIObject : UIPanel
             info.bDisplayArrowBtn = false;
             info.bSummonResult = false;
             info.sID = row.sMyArmyID;
-            if (UIObjectCenter.UIObjectDict.ContainsKey(TowerInfoPanel))
+            if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.TOWER_INFO))
             {
                 bInfoWindowFromRow = true;
-                uIManager.Open(TowerInfoPanel, null);
+                uIManager.Open(AssetId.UI.TOWER_INFO, null);
                 uIManager.Refresh(id);
             }
             return;
