@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.RegularExpressions;
 using Engine.UI.Templates;
 using Project.Constants;
 using Project.UI;
@@ -17,6 +18,19 @@ public sealed class PanelBindingLintTests
     {
         var ids = typeof(AssetId.UI).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!).ToHashSet();
         Assert.All(UIObjectCenter.UIObjectDict.Keys, id => Assert.Contains(id, ids));
+    }
+
+    [Fact]
+    public void NoPanelIdIsWrittenOutsideAssetId()
+    {
+        var game = Path.Combine(PanelWorld.RepoRoot(), "game");
+        var idLiteral = new Regex("\"UI\\.[A-Za-z]+\"|const string \\w+ = AssetId\\.UI\\.");
+        var found = Directory.GetFiles(game, "*.cs", SearchOption.AllDirectories)
+            .Where(file => Path.GetFileName(file) != "AssetId.UI.cs")
+            .SelectMany(file => File.ReadLines(file).Select((line, i) => (file, line, i)))
+            .Where(l => idLiteral.IsMatch(l.line))
+            .Select(l => $"{Path.GetRelativePath(game, l.file)}:{l.i + 1}: {l.line.Trim()}");
+        Assert.Empty(found);
     }
 
     [Fact]
