@@ -71,6 +71,9 @@ public sealed class Figure : Behaviour
         }
     }
 
+    /// <summary>Raised each time the figure has built its parts and animations from its data.</summary>
+    public event Action? Built;
+
     /// <summary>The animations; null until the figure has its data.</summary>
     public FigureAnimationState? state { get; private set; }
 
@@ -234,6 +237,7 @@ public sealed class Figure : Behaviour
         {
             state.SetAnimation(0, animationName, loop);
         }
+        Built?.Invoke();
         Pose();
     }
 

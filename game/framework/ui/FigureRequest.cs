@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Content;
+using Tolvane.Tools;
 
 namespace Project.UI;
 
@@ -30,6 +31,24 @@ public sealed class FigureRequest
             arrived(figure);
         });
     }
+
+    /// <summary>
+    /// Instantiates the template <paramref name="key"/> and hands over a copy of only its named part
+    /// <paramref name="part"/> (the figure of a battle unit, without the unit's own parts); the rest is given back at once.
+    /// </summary>
+    public void LoadPart(string key, string part, string owner, Func<bool> wanted, Action<GameObject> arrived) =>
+        Load(key, owner, wanted, whole =>
+        {
+            var body = whole.GetComponent<ObjectReference>()?.GetGameObject(part);
+            var copy = body == null ? null : EngineObject.Instantiate(body);
+            Release(whole);
+            if (copy == null)
+            {
+                Debug.LogWarning($"[{owner}] The template \"{key}\" has no part \"{part}\".");
+                return;
+            }
+            arrived(copy);
+        });
 
     /// <summary>Forgets the pending request, so its figure is given back when it arrives.</summary>
     public void Cancel() => latest++;

@@ -48,7 +48,9 @@ public class GodInfoUIObject : UIPanel
     public UGUIImage imgGodSymbol = new();
 
     /// <summary>The figure shown now, and the background effect of its element.</summary>
-    public GameObject? godFigure, bgVFXObj;
+    public GameObject? godFigure;
+
+    public GameObject? bgVFXObj => background.Shown;
 
     public int nCurrentInfoPage;
 
@@ -62,6 +64,7 @@ public class GodInfoUIObject : UIPanel
 
     private GameObject[] buttons = [];
     private readonly FigureRequest figures = new();
+    private readonly WindowEffect background = new();
 
     private GodMonsterTowerInfo Request => sharedDataCenter.dataCenter.godMonsterTowerInfo;
 
@@ -484,43 +487,14 @@ public class GodInfoUIObject : UIPanel
         });
     }
 
-    private void ShowBackground(int attribute)
-    {
-        DestroyBackground();
-        if (BackgroundOf(attribute) is not { } effect || sharedDataCenter.serviceCenter.effectPlayer is not { } player)
-        {
-            return;
-        }
-        player.GetEffect(effect, instance =>
-        {
-            if (imgGodTachie == null || !isActive)
-            {
-                player.Recycle(effect, instance);
-                return;
-            }
-            DestroyBackground();
-            instance.transform.SetParent(imgGodTachie.transform, false);
-            // Effects are drawn in world units, so a window shows them at the figure's scale.
-            instance.transform.localScale = new Vector3(FigureScale);
-            instance.transform.position = Vector3.Zero;
-            instance.SetActive(true);
-            bgVFXObj = instance;
-        });
-    }
+    // The aura of an element is placed at the origin of the world.
+    private void ShowBackground(int attribute) => background.Show(sharedDataCenter.serviceCenter.effectPlayer, BackgroundOf(attribute),
+        () => imgGodTachie?.transform, () => isActive, effect => effect.position = Vector3.Zero);
 
     private void DestroyFigure()
     {
         FigureRequest.Release(godFigure);
         godFigure = null;
-    }
-
-    private void DestroyBackground()
-    {
-        if (bgVFXObj != null)
-        {
-            EngineObject.Destroy(bgVFXObj);
-        }
-        bgVFXObj = null;
     }
 
     private void PlayClickVoice(gods_row row)

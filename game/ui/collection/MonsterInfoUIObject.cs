@@ -14,6 +14,8 @@ namespace Project.UI;
 /// </summary>
 public class MonsterInfoUIObject : UnitInfoUIObject
 {
+    public static readonly System.Numerics.Vector3 FigureOffset = new(10f, 0f, 0f);
+
     [Part] public Text? textHPTitle, textHPValue, textSpeedTitle, textSpeedValue, textIncomeTitle, textIncomeValue;
     [Part] public Text? textSkill01Title, textSkill01Value, textSkill02Title, textSkill02Value;
     [Part] public Text? textSkill01DetailTitle, textSkill01DetailValue, textSkill01DetailDescription;
@@ -44,6 +46,11 @@ public class MonsterInfoUIObject : UnitInfoUIObject
         var soul = InventoryHelper.CaculateMonsterSoulValue(InventoryHelper.GetMonsterByID(sharedDataCenter, id), row.is_boss);
         return (row.picture, row.name_id, row.rare, TypeText(row), row.cost, row.story, soul);
     }
+
+    protected override (string battlePic, string sound) FigureOf(string id) => (monster.Row(id).battle_pic, monster.Row(id).monster_sound);
+
+    /// <summary>A monster stands a little right of its anchor, walking as in battle.</summary>
+    protected override void OnFigurePlaced(GameObject figure) => figure.transform.localPosition += FigureOffset;
 
     protected override void ShowAbilities(string id)
     {

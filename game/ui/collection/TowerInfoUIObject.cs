@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Figures;
 using Engine.UI;
 using Project.Sheet;
 using Project.Utility;
@@ -13,6 +14,9 @@ namespace Project.UI;
 /// </summary>
 public class TowerInfoUIObject : UnitInfoUIObject
 {
+    public const string PlaceAnimation = "Place1";
+    public const string AttackAnimation = "Attack";
+
     [Part] public Text? textATKTitle, textATKValue, textCastSpeedTitle, textCastSpeedValue, textTargetTitle, textTargetValue;
     [Part] public Text? textElementTitle, textElementValue, textSkillTitle, textSkillValue, textEnergyTitle, textEnergyValue;
     [Part] public Text? textRangeTitle, textRangeValue, textSkill01DetailTitle, textSkill01DetailValue, textSkill01DetailDescription;
@@ -34,6 +38,19 @@ public class TowerInfoUIObject : UnitInfoUIObject
         var row = tower.Row(id);
         var soul = InventoryHelper.CaculateTowerSoulValue(InventoryHelper.GetTowerByID(sharedDataCenter, id));
         return (row.picture, row.name_id, row.rare, LocalizationHelper.GetString(Text(row.type + 500000)), row.cost, row.story, soul);
+    }
+
+    protected override (string battlePic, string sound) FigureOf(string id) => (tower.Row(id).battle_pic, tower.Row(id).tower_sound);
+
+    /// <summary>A tower's figure is placed once and then keeps attacking.</summary>
+    protected override void OnFigurePlaced(GameObject figure)
+    {
+        if (figure.GetComponent<Figure>() is { } body)
+        {
+            body.animationName = PlaceAnimation;
+            body.loop = false;
+            body.Built += () => body.state?.SetAnimation(1, AttackAnimation, true);
+        }
     }
 
     protected override void ShowAbilities(string id)

@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Project.Constants;
+using Project.Battle;
 using Project.Data;
 using Project.Utility;
 using Tolvane.SharedData;
@@ -23,6 +25,11 @@ public abstract class UnitInfoUIObject : UIPanel
     public const string CloseSound = "a_u101010";
     public const string EnhanceSound = "a_u500040";
     public const string MissingValueText = "103202";
+    public const string FigurePart = "mrMain";
+    public const int FigureOrder = 21;
+
+    /// <summary>A unit's figure is drawn at 1.6 world units to a canvas unit of its anchor.</summary>
+    public const float FigureScale = 1.6f * FigureLook.WindowScale;
 
     [Part] public Image? imgMonsterTachie;
     [Part] public GameObject? containerMonsterInfo, btnLeftArrow, btnRightArrow, btnClose, btnProbabilityTable, btnEnhance;
@@ -30,6 +37,8 @@ public abstract class UnitInfoUIObject : UIPanel
     [Part] public Image? imgTagRarity;
     [Part] public GameObject?[] arrayInfoPage = [], arrayPageIndicator = [];
     [Part] public GameObject? imgPageIndicatorActive, btnLeftInfoPage, btnRightInfoPage;
+    [Part] public GameObject? containerMonsterSpine;
+    [Part] public Transform? tranSpine;
     [Part] public Text? textSoulTitle, textSoulValue, textCostTitle, textCostValue, textMonsterStory, culTitle, culTitle2, culNum;
 
     public readonly UGUIImage portrait = new(), rarityTag = new();
@@ -39,6 +48,15 @@ public abstract class UnitInfoUIObject : UIPanel
 
     /// <summary>The unit shown at the last drawing.</summary>
     public string curUnitId = "";
+
+    /// <summary>The figure in place.</summary>
+    public GameObject? unitFigure;
+
+    /// <summary>The portrait background effect of the unit's rarity in place.</summary>
+    public GameObject? bgVFXObj => background.Shown;
+
+    private readonly FigureRequest figures = new();
+    private readonly WindowEffect background = new();
 
     protected GodMonsterTowerInfo Request => sharedDataCenter.dataCenter.godMonsterTowerInfo;
 
@@ -52,6 +70,14 @@ public abstract class UnitInfoUIObject : UIPanel
 
     /// <summary>Fills the ability lines and the skills of the unit shown.</summary>
     protected abstract void ShowAbilities(string id);
+
+    /// <summary>The unit's battle figure key (its template is the key without the first and the last two letters) and its sound row.</summary>
+    protected abstract (string battlePic, string sound) FigureOf(string id);
+
+    /// <summary>Places or animates a figure that has just been put on its anchor.</summary>
+    protected virtual void OnFigurePlaced(GameObject figure)
+    {
+    }
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
@@ -73,6 +99,14 @@ public abstract class UnitInfoUIObject : UIPanel
         UpdateInfoPage();
     }
 
+    /// <summary>The figure and the portrait effect go back; a figure still loading is given back when it arrives.</summary>
+    public override void OnClose()
+    {
+        figures.Cancel();
+        ReleaseFigure();
+        background.Release(Effects);
+    }
+
     public override void OnDestroy()
     {
         PanelKit.Unwire(btnClose, btnEnhance, btnLeftInfoPage, btnRightInfoPage, btnLeftArrow, btnRightArrow, btnProbabilityTable);
@@ -82,7 +116,15 @@ public abstract class UnitInfoUIObject : UIPanel
         base.OnDestroy();
     }
 
-    public void SwitchToInfoPage() => containerMonsterInfo?.SetActive(true);
+    /// <summary>Shows the info page; the figure stands on its anchor.</summary>
+    public void SwitchToInfoPage()
+    {
+        containerMonsterInfo?.SetActive(true);
+        if (unitFigure != null && tranSpine != null)
+        {
+            unitFigure.transform.position = tranSpine.position;
+        }
+    }
 
     /// <summary>Draws the whole window for the unit of the request.</summary>
     public void SetInfoContent()
@@ -100,7 +142,7 @@ public abstract class UnitInfoUIObject : UIPanel
         btnLeftArrow?.SetActive(browsing);
         btnRightArrow?.SetActive(browsing);
         var (picture, nameId, rare, type, cost, story, soul) = Describe(id);
-        portrait.SetTexture(picture + PortraitSuffix, false, null);
+        portrait.SetTexture(picture + PortraitSuffix, false, () => ShowRarityEffect(rare));
         if (!browsing || bIsOwned) portrait.SetNormalLadder();
         else portrait.SetGreyLadder();
         PanelKit.SetLocalized(textMonsterName, Text(nameId));
@@ -114,9 +156,21 @@ public abstract class UnitInfoUIObject : UIPanel
         PanelKit.SetLocalized(textMonsterStory, Text(story));
         PanelKit.SetText(textSoulValue, Text(soul));
         if (textSoulValue != null) textSoulValue.color = InventoryHelper.GetSoulTierColor(soul);
+        ShowFigure(id, browsing);
         ShowAlchemyCounter(rare);
         ShowAbilities(id);
     }
+
+    /// <summary>The figure template of a battle figure key: "f200101_s" is the template "200101".</summary>
+    public static string FigureTemplate(string battlePic) => battlePic.Length > 3 ? battlePic[1..^2] : battlePic;
+
+    /// <summary>The portrait background effect of a rarity: legend and epic have one, a normal unit none.</summary>
+    public static string? RarityEffect(int rare) => rare switch
+    {
+        3 => "fx_u901111",
+        2 => "fx_u901110",
+        _ => null,
+    };
 
     /// <summary>The rarity text, tag sprite and text colour: 3 legend, 2 epic, any other normal.</summary>
     public static (string text, string tag, Color colour) Rarity(int rare) => rare switch
@@ -232,6 +286,39 @@ public abstract class UnitInfoUIObject : UIPanel
             PanelKit.SetText(culNum, Text(done));
             PanelKit.SetText(culTitle2, LocalizationHelper.GetString("102048") + " " + Text(GodInfoUIObject.GuaranteedAt(done)));
         }
+    }
+
+    private IEffectFactory? Effects => sharedDataCenter.serviceCenter.effectPlayer;
+
+    private void ShowRarityEffect(int rare) =>
+        background.Show(Effects, RarityEffect(rare), () => imgMonsterTachie?.transform, () => isActive);
+
+    private void ShowFigure(string id, bool browsing)
+    {
+        var (battlePic, sound) = FigureOf(id);
+        figures.LoadPart(FigureTemplate(battlePic), FigurePart, this.id, () => isActive && containerMonsterSpine != null, figure =>
+        {
+            ReleaseFigure();
+            unitFigure = figure;
+            figure.transform.SetParent(containerMonsterSpine!.transform, false);
+            if (tranSpine != null)
+            {
+                figure.transform.position = tranSpine.position;
+                figure.transform.localScale = tranSpine.localScale * FigureScale;
+            }
+            FigureLook.Set(figure, browsing ? LobbyUIObject.FigureSortingLayer : GodInfoUIObject.AboveBlocker, FigureOrder, Color.white);
+            if (Project.Sheet.sound.rows?.ContainsKey(sound) == true)
+            {
+                PlayKey(SoundHelper.GetSoundEffect(sound));
+            }
+            OnFigurePlaced(figure);
+        });
+    }
+
+    private void ReleaseFigure()
+    {
+        FigureRequest.Release(unitFigure);
+        unitFigure = null;
     }
 
     private void PlayKey(string clip) => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(clip, true, 1f, null);

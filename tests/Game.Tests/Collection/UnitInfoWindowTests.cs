@@ -24,6 +24,26 @@ public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<Lo
     public void Move_speed_is_rounded_to_two_decimals_before_it_is_shown_in_hundredths() =>
         Assert.StartsWith("123 (", MonsterInfoUIObject.SpeedText(1.234f, 1));
 
+    /// <summary>An arrow shows the next unit's figure in place of the old one, which is given back.</summary>
+    private static void StepAndSwapFigure(LobbyWorld world, UnitInfoUIObject window, Engine.GameObject arrow, string next)
+    {
+        var old = window.unitFigure!;
+        world.Tap(arrow);
+        Assert.Equal(next, window.curUnitId);
+        Assert.True(world.Until(() => window.unitFigure != null && window.unitFigure != old), "the figure of " + next + " did not come");
+        world.Frames(5);
+        Assert.True(old.IsDestroyed, "the old figure was not given back");
+        AssertFigureOnItsAnchor(window);
+    }
+
+    private static void AssertFigureOnItsAnchor(UnitInfoUIObject window)
+    {
+        var figure = window.unitFigure!;
+        Assert.Equal(window.containerMonsterSpine, figure.transform.parent?.gameObject);
+        Assert.Equal(Project.UI.LobbyUIObject.FigureSortingLayer, figure.GetComponent<Engine.Figures.Figure>()!.sortingLayerName);
+        Assert.Single(window.containerMonsterSpine!.transform.Cast<Engine.Transform>(), t => t.gameObject.GetComponent<Engine.Figures.Figure>() != null);
+    }
+
     [Theory]
     [InlineData("us")]
     [InlineData("tw")]
@@ -44,8 +64,10 @@ public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<Lo
         world.Tap(unowned.gameObject!);
         world.Tap(page.btnArmyListInfo!);
         var tower = UIObjectCenter.TowerInfo;
-        Assert.True(world.Until(() => tower.isActive), "the tower window did not open");
+        Assert.True(world.Until(() => tower.isActive && tower.unitFigure != null), "the tower window did not open with its figure");
         world.Frames(20);
+        AssertFigureOnItsAnchor(tower);
+        Assert.Equal(UnitInfoUIObject.RarityEffect(Project.Sheet.tower.Row(unowned.sID).rare) != null, tower.bgVFXObj != null);
         Assert.Equal(unowned.sID, data.godMonsterTowerInfo.sID);
         Assert.False(tower.btnEnhance!.activeSelf);
         Assert.True(tower.textNotOwned!.enabled);
@@ -60,20 +82,23 @@ public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<Lo
         Assert.True(LobbyWorld.Capture("tower-info-skill-" + language) > 100);
         var towers = data.godMonsterTowerInfo.towerArray!;
         data.godMonsterTowerInfo.nIdx = towers.Length - 1;
-        world.Tap(tower.btnRightArrow!);
-        Assert.Equal(towers[0].id, tower.curUnitId);
-        world.Tap(tower.btnLeftArrow!);
-        Assert.Equal(towers[^1].id, tower.curUnitId);
+        StepAndSwapFigure(world, tower, tower.btnRightArrow!, towers[0].id);
+        Assert.True(tower.unitFigure!.GetComponent<Engine.Figures.Figure>()!.state?.GetCurrent(1)?.animation.name == TowerInfoUIObject.AttackAnimation,
+            "the tower's figure does not attack");
+        StepAndSwapFigure(world, tower, tower.btnLeftArrow!, towers[^1].id);
+        var lastFigure = tower.unitFigure!;
         world.Tap(tower.btnClose!);
         Assert.True(world.Until(() => !tower.isActive && Lobby.pageContainer!.gameObject.activeSelf), "the army page did not come back");
+        Assert.True(lastFigure.IsDestroyed && tower.unitFigure == null && tower.bgVFXObj == null, "closing kept the figure or its effect");
 
         world.Tap(page.armySheetBtns[(int)ArmySheet.Monster]!);
         var monster = page.arrayMonsterButtonObjs.First(i => i.bIsOwned);
         world.Tap(monster.gameObject!);
         world.Tap(page.btnArmyListInfo!);
         var info = UIObjectCenter.MonsterInfo;
-        Assert.True(world.Until(() => info.isActive), "the monster window did not open");
+        Assert.True(world.Until(() => info.isActive && info.unitFigure != null), "the monster window did not open with its figure");
         world.Frames(20);
+        Assert.Equal(info.containerMonsterSpine, info.unitFigure!.transform.parent?.gameObject);
         Assert.Equal(0, info.nCurrentInfoPage);
         Assert.True(info.btnEnhance!.activeSelf);
         Assert.False(info.textNotOwned!.enabled);
@@ -84,6 +109,8 @@ public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<Lo
         world.Tap(info.btnRightInfoPage!);
         world.Frames(10);
         Assert.True(LobbyWorld.Capture("monster-info-story-" + language) > 100);
+        var monsters = data.godMonsterTowerInfo.monsterArray!;
+        StepAndSwapFigure(world, info, info.btnRightArrow!, monsters[(data.godMonsterTowerInfo.nIdx + 1) % monsters.Length].id);
         world.Tap(info.btnClose!);
         Assert.True(world.Until(() => !info.isActive && Lobby.pageContainer!.gameObject.activeSelf), "the army page did not come back");
         Assert.Empty(world.Errors);
