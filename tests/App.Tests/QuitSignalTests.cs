@@ -17,8 +17,13 @@ public sealed class QuitSignalTests
         var data = Directory.CreateTempSubdirectory("tolvane-signal-tests-");
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            start.ArgumentList.Add(AppProcess.AppDll());
+            // A test run started in the background inherits Ctrl+C and SIGQUIT ignored, which a program keeps; the game
+            // is started with them as a terminal gives them.
+            var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var arg in new[] { "--default-signal=INT,QUIT", "dotnet", AppProcess.AppDll() })
+            {
+                start.ArgumentList.Add(arg);
+            }
             foreach (var arg in new[] { "--headless", "--frames", "1000000" })
             {
                 start.ArgumentList.Add(arg);
