@@ -57,6 +57,9 @@ public class BattleUIObject : UIPanel
     public ITutorial tutorial = null!;
     public readonly List<MonsterObject> monsterList = [];
     public readonly List<TowerObject> towerList = [];
+    [Part] public GameObject? hpPlayer, hpOpponent, opponentEd, playerEd;
+    [Part("tipsController")] public GameObject? tipsPart;
+    [Part("emoteController")] public GameObject? emotePart;
     public RedrawController? redrawController;
     public TipsController? tipsController;
     public EmoteController? emoteController;
@@ -76,24 +79,21 @@ public class BattleUIObject : UIPanel
         goMonster?.SetActive(false);
         goTower?.SetActive(false);
         lessons.Bind(this, references);
-        if (references.GetObjectAsComponent<Text>("txtRedraw") is { } redrawLabel)
-        {
-            redrawLabel.text = LocalizationHelper.GetString(REDRAW_TEXT);
-        }
+        Localize(("txtRedraw", REDRAW_TEXT));
         var battle = Battle;
-        playerHp = references.GetGameObject("hpPlayer") is { } hpPlayer ? (HpListener)new HpListener().Inject(hpPlayer) : null;
-        opponentHp = references.GetGameObject("hpOpponent") is { } hpOpponent ? (HpListener)new HpListener().Inject(hpOpponent) : null;
+        playerHp = hpPlayer is not null ? (HpListener)new HpListener().Inject(hpPlayer) : null;
+        opponentHp = hpOpponent is not null ? (HpListener)new HpListener().Inject(hpOpponent) : null;
         if (btnRedraw is not null)
         {
             redrawController = new RedrawController().Inject(btnRedraw, battle, OnRedraw, sharedDataCenter);
         }
-        if (references.GetGameObject("tipsController") is { } tips)
+        if (tipsPart is { } tips)
         {
             tipsController = new TipsController().Inject(tips, sharedDataCenter);
         }
-        if (references.GetGameObject("emoteController") is { } emotes)
+        if (emotePart is { } emotes)
         {
-            emoteController = new EmoteController().Inject(sharedDataCenter, emotes, references.GetGameObject("opponentEd"), references.GetGameObject("playerEd"));
+            emoteController = new EmoteController().Inject(sharedDataCenter, emotes, opponentEd, playerEd);
         }
         PanelKit.Wire(btnQuit, _ => Press(Quit));
         PanelKit.Wire(btnChat, _ => Press(ToggleEmotes));
