@@ -85,4 +85,51 @@ public sealed class FieldShadowTests : IDisposable
         sprite.vOriginPos = Vector3.Zero;
         return sprite;
     }
+
+    [Fact]
+    public void TowerAndMonsterShadowsDrawTheirReplacementMaterial_AndMissingMaterialsChangeNothing()
+    {
+        var original = new Engine.Figures.FigureMaterial("shadow", Color.white);
+        var replacement = new Engine.Figures.FigureMaterial("shadow_soft", new Color(0f, 0f, 0f, 0.5f));
+        var tower = new GameObject("tower shadow");
+        var towerSkeleton = tower.AddComponent<Engine.Figures.Figure>();
+        var towerControl = tower.AddComponent<towerShadowControl>();
+        (towerControl.shadowAnim, towerControl.originalMaterial, towerControl.replacementMaterial) = (towerSkeleton, original, replacement);
+        var monster = new GameObject("monster shadow");
+        var monsterSkeleton = monster.AddComponent<Engine.Figures.Figure>();
+        var monsterControl = monster.AddComponent<enemyShadowControl>();
+        (monsterControl.shadowAnim, monsterControl.originalMaterial) = (monsterSkeleton, original);
+        host.Step();
+
+        Assert.Equal(replacement, towerSkeleton.materialOverrides[original]);
+        Assert.Empty(monsterSkeleton.materialOverrides);
+    }
+
+    [Fact]
+    public void TheTuningAidsMoveByTheKeysWithinTheirBoxes()
+    {
+        var input = new SimulatedInput();
+        Input.source = input;
+        try
+        {
+            var ground = new GameObject("ground").AddComponent<mapGroundCtl>();
+            var reversed = new GameObject("tower shadow").AddComponent<towerShadow>();
+            reversed.bReverse = true;
+            var turned = new GameObject("turned").AddComponent<mapRotateCtl>();
+            var test = new GameObject("test").AddComponent<shadowTest>();
+            test.transform.position = new Vector3(0.25f, -0.5f, 0f);
+            input.KeyDown(KeyCode.D).KeyDown(KeyCode.W);
+            host.RunFrames(120, 0.05f);
+
+            Assert.Equal(new Vector2(0.02f, 0.02f), new Vector2(ground.transform.localPosition.X, ground.transform.localPosition.Y));
+            Assert.Equal(new Vector2(-0.06f, 0.1f), new Vector2(reversed.transform.localPosition.X, reversed.transform.localPosition.Y));
+            Assert.Equal(new Vector2(-0.03f, -0.02f), new Vector2(turned.transform.position.X, turned.transform.position.Y));
+            Assert.Equal(0.25f, test.transform.localRotation.Z, 4);
+            Assert.Equal(0.5f, test.transform.localScale.X, 4);
+        }
+        finally
+        {
+            Input.source = null;
+        }
+    }
 }

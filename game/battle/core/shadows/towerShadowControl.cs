@@ -1,13 +1,16 @@
 using System.Numerics;
 using Engine;
+using Engine.Figures;
 
-/// <summary>A new tower's shadow: turned to the last placement's angle and as long as its distance from the player's
-/// core asks (half as long for a god tower).</summary>
+/// <summary>A new tower's shadow: its skeleton's material swapped, turned to the last placement's angle and as long as
+/// its distance from the player's core asks (half as long for a god tower).</summary>
 public class towerShadowControl : MonoBehaviour
 {
     public static float fTowerAngle = 30f;
 
     public bool bIsGodTower;
+    public Figure? shadowAnim;
+    public FigureMaterial? originalMaterial, replacementMaterial;
 
     /// <summary>4 over the distance to the player's core, held between 1.3 and 2; halved for a god tower.</summary>
     public static float Length(Vector2 shadow, Vector2 core, bool isGod)
@@ -19,6 +22,7 @@ public class towerShadowControl : MonoBehaviour
 
     protected override void Start()
     {
+        enemyShadowControl.SwapMaterial(shadowAnim, originalMaterial, replacementMaterial);
         transform.localEulerAngles = transform.localEulerAngles with { Z = fTowerAngle };
         var at = transform.position;
         var core = enemyShadowControl.vPlayerCorePos;
