@@ -177,6 +177,41 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
     }
 
     [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_odds_window_shows_the_figures_of_the_page_it_was_opened_from(string language)
+    {
+        var w = OpenShop(0, 0, language);
+        ToPage(3);
+        w.Tap(Summon.btnProbabilityTable!);
+        var odds = UIObjectCenter.ProbabilityTable;
+        Assert.True(w.Until(() => odds.isActive && odds.summary != null), "the odds window did not open");
+        w.Frames(20);
+        var figures = odds.summary!;
+        Assert.Equal(LocalizationHelper.GetString("100251"), odds.textTitle!.text);
+        Assert.False(odds.ImageContainerTower!.activeSelf);
+        Assert.True(odds.ImageContainerMonster!.activeSelf && odds.ImageContainerGod!.activeSelf);
+        Assert.Equal(LocalizationHelper.GetString("100264") + figures.MonsterTotal.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%",
+            odds.textMonsterSectionTitle!.text);
+        Assert.Equal(figures.Rows.Count, odds.arrayProbabilityListObject.Count(r => r.IsUsed()));
+        Assert.True(LobbyWorld.Capture("summon-odds-" + language) > 200);
+
+        // The tower page reuses the rows made for the monster page and only adds the surplus.
+        var made = odds.arrayProbabilityListObject.Count;
+        w.Tap(odds.btnClose!);
+        w.Tap(Summon.btnRightArrow!);
+        w.Tap(Summon.btnProbabilityTable!);
+        Assert.True(w.Until(() => odds.isActive && LocalizationHelper.GetString("100252") == odds.textTitle.text));
+        Assert.Equal(made, odds.arrayProbabilityListObject.Count);
+        Assert.False(odds.ImageContainerMonster.activeSelf);
+        Assert.Empty(w.Errors);
+    }
+
+    [Theory]
     [InlineData(0, true, true, 1, 4)]
     [InlineData(0, true, false, 2, 4)]
     [InlineData(1, false, true, 2, 4)]
