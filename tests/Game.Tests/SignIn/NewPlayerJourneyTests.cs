@@ -139,6 +139,32 @@ public sealed class NewPlayerJourneyTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Battle_after_battle_the_game_keeps_no_objects_of_the_battles_before()
+    {
+        ReachTheLobbyAfterTheFirstBattle(skipTheTutorial: true);
+        var counts = new List<int>();
+        for (var battle = 0; battle < 3; battle++)
+        {
+            OpenTheStageList();
+            world.Pointer.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject);
+            Assert.True(world.Until(() => Battle.state is BattleState.Setup or BattleState.Playing), world.Describe());
+            world.Game.Frames(60);
+            if (UIObjectCenter.SkipTutorial.isActive)
+            {
+                Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
+            }
+            else
+            {
+                Battle.Win();
+            }
+            ReturnToTheLobby();
+            counts.Add(Engine.EngineObject.FindObjectsOfType<Engine.Transform>(true).Length);
+        }
+        // The first lobby return may still make what every later one reuses; from then on nothing piles up.
+        Assert.Equal(counts[1], counts[2]);
+    }
+
     /// <summary>Taps a button that asks first, then the confirm of its box.</summary>
     private void Confirm(Engine.GameObject button)
     {

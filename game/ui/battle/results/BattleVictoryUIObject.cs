@@ -231,6 +231,26 @@ public class BattleVictoryUIObject : UIPanel
         btnOk?.SetActive(false);
         btnNextLevel?.SetActive(false);
         HideBoxes();
+        DropStarEffects();
+    }
+
+    /// <summary>
+    /// Removes the star effects an earlier victory left beside its stars: one whose play was cut short by the screen
+    /// closing never went back to the effect pool, and the screen outlives the battle's pool. Effects back in the
+    /// pool are inactive and stay the pool's.
+    /// </summary>
+    private void DropStarEffects()
+    {
+        foreach (var place in tStars.Select(star => star?.parent).Distinct())
+        {
+            foreach (var child in place?.Cast<Transform>() ?? [])
+            {
+                if (child.name == StarEffect && child.gameObject.activeSelf)
+                {
+                    EngineObject.Destroy(child.gameObject);
+                }
+            }
+        }
     }
 
     private void HideBoxes()
