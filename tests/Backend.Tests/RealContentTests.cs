@@ -101,6 +101,19 @@ public sealed class RealContentTests(RealContentFixture fx) : IClassFixture<Real
     }
 
     [Fact]
+    public void The_record_check_refuses_more_different_monsters_than_a_team_holds()
+    {
+        var check = fx.Host.Services.Records;
+        var monsters = fx.Host.Services.Rules.Pack.Sheet("monster").Ids
+            .Where(id => fx.Host.Services.Rules.Pack.Sheet("monster").Int(id, "cost") > 0).Take(13).ToList();
+        string Record(int count) => "[" + string.Join(",", monsters.Take(count).Select(id =>
+            $"{{\"k\":0,\"i\":\"{id}\",\"t\":1,\"x\":-1,\"y\":-1,\"a\":1,\"b\":1,\"c\":1,\"d\":1,\"e\":1}}")) + "]";
+        Assert.Equal(13, monsters.Count);
+        Assert.Null(check.Check(Record(12)));
+        Assert.Contains("a team holds 12", check.Check(Record(13)));
+    }
+
+    [Fact]
     public async Task A_seeded_record_the_bot_cannot_play_is_seeded_again_and_a_sound_one_kept()
     {
         var rules = fx.Host.Services.Rules;

@@ -7,10 +7,12 @@ namespace Backend.Records;
 /// Checks a battle record before it is stored as public "AutoRecord", because other players' clients replay it:
 /// a JSON array of objects with exactly the record members, kinds 0..3, unit ids the content knows for their kind,
 /// levels within 0..max (a god skill's unused levels are -1), towers and god towers on tower slots of the ranked
-/// field when the content has it, times that never go back, and a size cap.
+/// field when the content has it, times that never go back, no more different monsters or towers than a team holds, and a size cap.
 /// </summary>
 public sealed class AutoRecordValidator(GameRules rules, int maxBytes, int maxEntries)
 {
+    private const int Monster = 0;
+    private const int Tower = 1;
     private const int GodSkill = 2;
     private const int NoLevel = -1;
     private readonly RankedField field = RankedField.Read(rules.Pack.Root);
@@ -38,12 +40,19 @@ public sealed class AutoRecordValidator(GameRules rules, int maxBytes, int maxEn
             if (doc.RootElement.GetArrayLength() > maxEntries) return "The record has too many entries.";
             var last = 0.0;
             var index = 0;
+            var monsters = new HashSet<string>(StringComparer.Ordinal);
+            var towers = new HashSet<string>(StringComparer.Ordinal);
             foreach (var entry in doc.RootElement.EnumerateArray())
             {
                 var problem = CheckEntry(entry, ref last);
                 if (problem != null) return $"Entry {index}: {problem}";
+                var kind = entry.GetProperty("k").GetInt32();
+                if (kind is Monster or Tower) (kind == Monster ? monsters : towers).Add(entry.GetProperty("i").GetString()!);
                 index++;
             }
+            // Only a team's units can be played, and the bot shows the units it replays as its team.
+            if (monsters.Count > TeamSlots.Size) return $"The record plays {monsters.Count} different monsters; a team holds {TeamSlots.Size}.";
+            if (towers.Count > TeamSlots.Size) return $"The record plays {towers.Count} different towers; a team holds {TeamSlots.Size}.";
         }
         return null;
     }

@@ -6,7 +6,7 @@ namespace Backend.Records;
 /// <summary>
 /// Seeds title data "AutoRecord1".."AutoRecord100" on start: recorded battles for the bots of players below
 /// 100 points, built from the content's units (a god tower and a few towers on free tower slots of the ranked field,
-/// then monsters every few seconds). A sound existing record is kept; one the record checker refuses (as those
+/// then monsters of one team every few seconds). A sound existing record is kept; one the record checker refuses (as those
 /// seeded before the towers stood on the field's slots) is seeded again.
 /// </summary>
 public static class BotRecordSeeder
@@ -47,6 +47,8 @@ public static class BotRecordSeeder
             free.RemoveAt(0);
             yield return new RecordEntry(3, gods[random.Next(gods.Count)], 1, x, y, level, level, level, level, level);
         }
+        // A player plays only the monsters of a team, so a record holds as many different monsters as a team does.
+        var team = monsters.OrderBy(_ => random.Next()).Take(TeamSlots.Size).ToList();
         var time = 2.0;
         foreach (var (x, y) in free.Take(Towers))
         {
@@ -56,7 +58,7 @@ public static class BotRecordSeeder
         while (time < BattleSeconds)
         {
             time += 3 + random.NextDouble() * 6;
-            yield return new RecordEntry(0, monsters[random.Next(monsters.Count)], Math.Round(time, 2), -1, -1, level, level, level, level, level);
+            yield return new RecordEntry(0, team[random.Next(team.Count)], Math.Round(time, 2), -1, -1, level, level, level, level, level);
         }
     }
 }
