@@ -172,6 +172,8 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
         Assert.True(w.Until(() => Summon.PanelSummonResult!.activeSelf), "no result was shown");
         w.Frames(30);
         Assert.True(Summon.imgSummonedOneMonsterIcon!.activeSelf);
+        // Free diamonds pay first, as the confirmation's warning says.
+        Assert.Equal((2700, 200), (Currency.diamond, Currency.realDiamond));
         Assert.True(LobbyWorld.Capture("summon-result-" + language) > 100);
         Assert.Empty(w.Errors);
     }
