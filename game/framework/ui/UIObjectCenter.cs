@@ -33,6 +33,7 @@ public class UIObjectCenter
     public static readonly LanguageSettingUIObject LanguageSetting = Create(AssetId.UI.LANGUAGE_SETTING, "Top", new LanguageSettingUIObject());
     public static readonly LoadingUIObject Loading = Create(AssetId.UI.LOADING, "Top", new LoadingUIObject());
     public static readonly ArenaUIObject Arena = Create(AssetId.UI.ARENA, "UIFront", new ArenaUIObject());
+    public static readonly DailyMissionUIObject DAILY_MISSION = Create(AssetId.UI.DAILY_MISSION, "Common", new DailyMissionUIObject());
     public static readonly PvPUIObject PvP = Create(AssetId.UI.PVP, "UIFront", new PvPUIObject());
     public static readonly SinglePlayerStageUIObject SinglePlayerStage = Create(AssetId.UI.SINGLEPLAYER_STAGE, "UIFront", new SinglePlayerStageUIObject());
     public static readonly GodInfoUIObject GodInfo = Create(AssetId.UI.GOD_INFO, "Common", new GodInfoUIObject());

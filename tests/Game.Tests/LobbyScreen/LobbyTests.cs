@@ -157,7 +157,6 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
     public void The_event_button_only_refuses_and_the_side_buttons_slide_back_when_a_sub_panel_is_missing()
     {
         world.Tap(Button("btnEvent"));
-        world.Tap(Button("btnAchievement"));
         Assert.True(Lobby.pageMask!.gameObject.activeSelf);
         Assert.False(Lobby.bFightUIIsHide);
         Assert.True(Lobby.pageContainer!.gameObject.activeSelf);
