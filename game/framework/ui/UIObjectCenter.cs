@@ -41,8 +41,8 @@ public class UIObjectCenter
     public static readonly MonsterInfoUIObject MonsterInfo = Create(AssetId.UI.MONSTER_INFO, "Common", new MonsterInfoUIObject());
     public static readonly FreeSoulStoneUIObject FreeSoulStone = Create(AssetId.UI.FREE_SOULSTONE, "UIFront", new FreeSoulStoneUIObject());
     public static readonly ShopBuyCrystalUIObject ShopBuyCrystal = Create(AssetId.UI.SHOP_BUY_CRYSTAL, "UIFront", new ShopBuyCrystalUIObject());
-    public static readonly ShopSummonUIObject ShopSummon = Create(AssetId.UI.SHOP_SUMMON, "UIFront", new ShopSummonUIObject());
     public static readonly ShopGiftPackageUIObject ShopGiftPackage = Create(AssetId.UI.SHOP_GIFTPACKAGE, "UIFront", new ShopGiftPackageUIObject());
+    public static readonly ShopSummonUIObject ShopSummon = Create(AssetId.UI.SHOP_SUMMON, "UIFront", new ShopSummonUIObject());
     public static readonly TowerInfoUIObject TowerInfo = Create(AssetId.UI.TOWER_INFO, "Common", new TowerInfoUIObject());
     public static readonly LobbyBottomUIObject LobbyBottom = Create(AssetId.UI.LOBBY_BOTTOM, "Common", new LobbyBottomUIObject());
     public static readonly LoginUIObject Login = Create(AssetId.UI.LOGIN, "Common", new LoginUIObject());
