@@ -90,9 +90,13 @@ public class EventCacheTests
             TokenKey = TestRelay.Key, MaxQueuedPackets = 64, CachePaceWindow = 32, Log = _ => { },
         });
         var host = relay.InRoom("host", roomName: "room", options: KeepCache);
-        // Events of several packets each: the whole cache is many times the joiner's queue.
-        for (var i = 0; i < 60; i++) host.Client.RaiseEvent((byte)i, new byte[8000], SyncEvent);
-        relay.Until(() => host.Recorder.Events.Count == 60, timeoutMs: 20_000);
+        // Events of several packets each: the whole cache is many times the joiner's queue. The host takes each one
+        // back before raising the next, so its own live copies never fill its queue.
+        for (var i = 0; i < 60; i++)
+        {
+            host.Client.RaiseEvent((byte)i, new byte[8000], SyncEvent);
+            relay.Until(() => host.Recorder.Events.Count == i + 1);
+        }
 
         var joiner = relay.Joined("joiner", "room");
         host.Client.RaiseEvent(99, "live", new RaiseEventOptions(ReceiverGroup.Others));
