@@ -73,6 +73,31 @@ public static class PanelKit
         }
     }
 
+    /// <summary>
+    /// Draws a panel in its own canvas above the tutorial's blocker on the given order, adding the canvas and its
+    /// receiver the first time; lowered, a canvas it has goes back to the layer's order.
+    /// </summary>
+    public static void DrawAboveTheBlocker(GameObject? panel, bool above, int order)
+    {
+        if (panel == null)
+        {
+            return;
+        }
+        var canvas = panel.GetComponent<Canvas>();
+        if (above && canvas == null)
+        {
+            canvas = panel.AddComponent<Canvas>();
+            panel.AddComponent<GraphicRaycaster>();
+        }
+        if (canvas == null)
+        {
+            return;
+        }
+        canvas.overrideSorting = above;
+        canvas.sortingLayerName = above ? TutorialUIHelper.SortingLayer : Engine.Rendering.SortingLayer.DefaultName;
+        canvas.sortingOrder = above ? order : 0;
+    }
+
     /// <summary>Takes the click handler off each button (a button of a template that stays after its panel).</summary>
     public static void Unwire(params GameObject?[] buttons)
     {

@@ -178,7 +178,7 @@ public class GodInfoUIObject : UIPanel
         textNotOwned?.gameObject.SetActive(browsing && !bIsOwned);
         btnLeftArrow?.SetActive(browsing);
         btnRightArrow?.SetActive(browsing);
-        DrawAboveTheBlocker(!browsing);
+        PanelKit.DrawAboveTheBlocker(gameObject, !browsing, PanelOrder);
 
         var row = gods.Row(god);
         var levels = InventoryHelper.GetGodByID(sharedDataCenter, god);
@@ -447,28 +447,6 @@ public class GodInfoUIObject : UIPanel
             request.sID = ids[request.nIdx];
         }
         SetInfoContent();
-    }
-
-    /// <summary>The one-god presentation draws in its own canvas above the tutorial's blocker; browsing keeps the layer's order.</summary>
-    private void DrawAboveTheBlocker(bool above)
-    {
-        if (gameObject == null)
-        {
-            return;
-        }
-        var canvas = gameObject.GetComponent<Canvas>();
-        if (above && canvas == null)
-        {
-            canvas = gameObject.AddComponent<Canvas>();
-            gameObject.AddComponent<GraphicRaycaster>();
-        }
-        if (canvas == null)
-        {
-            return;
-        }
-        canvas.overrideSorting = above;
-        canvas.sortingLayerName = above ? AboveBlocker : SortingLayer.DefaultName;
-        canvas.sortingOrder = above ? PanelOrder : 0;
     }
 
     private void ShowFigure(string god, int attribute, bool browsing)

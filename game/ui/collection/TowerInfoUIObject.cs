@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Figures;
 using Engine.UI;
+using Project.Constants;
 using Project.Sheet;
 using Project.Utility;
 using Tolvane.SharedData;
@@ -29,7 +30,17 @@ public class TowerInfoUIObject : UnitInfoUIObject
         return this;
     }
 
-    protected override string[] WalkIds() => (Request.towerArray ?? []).Select(r => r.id).ToArray();
+    /// <summary>An item-obtain dialog that opened the window from its tower row is drawn again, hiding its unit-info background.</summary>
+    public override void OnClose()
+    {
+        base.OnClose();
+        if (uIManager.IsActive(AssetId.UI.ITEM_OBTAIN_HINT))
+        {
+            uIManager.Refresh(AssetId.UI.ITEM_OBTAIN_HINT);
+        }
+    }
+
+        protected override string[] WalkIds() => (Request.towerArray ?? []).Select(r => r.id).ToArray();
 
     protected override bool Owns(string id) => InventoryHelper.CheckOwnedTower(sharedDataCenter, id);
 

@@ -141,6 +141,7 @@ public abstract class UnitInfoUIObject : UIPanel
         }
         btnLeftArrow?.SetActive(browsing);
         btnRightArrow?.SetActive(browsing);
+        PanelKit.DrawAboveTheBlocker(gameObject, !browsing, GodInfoUIObject.PanelOrder);
         var (picture, nameId, rare, type, cost, story, soul) = Describe(id);
         portrait.SetTexture(picture + PortraitSuffix, false, () => ShowRarityEffect(rare));
         if (!browsing || bIsOwned) portrait.SetNormalLadder();

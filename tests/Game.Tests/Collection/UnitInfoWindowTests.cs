@@ -44,6 +44,35 @@ public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<Lo
         Assert.Single(window.containerMonsterSpine!.transform.Cast<Engine.Transform>(), t => t.gameObject.GetComponent<Engine.Figures.Figure>() != null);
     }
 
+    /// <summary>Whether the window draws above the tutorial's blocker: its own canvas on that layer and order.</summary>
+    public static bool DrawsAboveTheBlocker(IUIObject window) =>
+        window.gameObject!.GetComponent<Engine.UI.Canvas>() is { overrideSorting: true, sortingLayerName: "above_blocker", sortingOrder: 18 };
+
+    [Fact]
+    public void A_monster_window_opened_for_one_unit_draws_above_the_blocker_and_from_the_army_list_it_does_not()
+    {
+        using var world = new LobbyWorld(service);
+        var data = LobbyWorld.Shared.dataCenter;
+        var info = UIObjectCenter.MonsterInfo;
+        var request = data.godMonsterTowerInfo;
+        (request.sID, request.nIdx, request.bDisplayArrowBtn) = (request.monsterArray![0].id, 0, false);
+        LobbyWorld.Shared.serviceCenter.uIManager.Open(Project.Constants.AssetId.UI.MONSTER_INFO, null);
+        Assert.True(world.Until(() => info.isActive), "the monster window did not open");
+        Assert.True(DrawsAboveTheBlocker(info));
+        Assert.False(info.btnLeftArrow!.activeSelf || info.btnRightArrow!.activeSelf || info.btnEnhance!.activeSelf);
+        world.Tap(info.btnClose!);
+        Assert.False(info.isActive);
+
+        world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
+        world.Tap(Lobby.armyPage.armySheetBtns[(int)ArmySheet.Monster]!);
+        world.Tap(Lobby.armyPage.arrayMonsterButtonObjs[0].gameObject!);
+        world.Tap(Lobby.armyPage.btnArmyListInfo!);
+        Assert.True(world.Until(() => info.isActive), "the monster window did not open from the army list");
+        Assert.False(DrawsAboveTheBlocker(info));
+        Assert.Equal(Engine.Rendering.SortingLayer.DefaultName, info.gameObject!.GetComponent<Engine.UI.Canvas>()!.sortingLayerName);
+        Assert.Empty(world.Errors);
+    }
+
     [Theory]
     [InlineData("us")]
     [InlineData("tw")]
@@ -69,6 +98,7 @@ public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<Lo
         AssertFigureOnItsAnchor(tower);
         Assert.Equal(UnitInfoUIObject.RarityEffect(Project.Sheet.tower.Row(unowned.sID).rare) != null, tower.bgVFXObj != null);
         Assert.Equal(unowned.sID, data.godMonsterTowerInfo.sID);
+        Assert.False(DrawsAboveTheBlocker(tower));
         Assert.False(tower.btnEnhance!.activeSelf);
         Assert.True(tower.textNotOwned!.enabled);
         Assert.Equal(UIObjectCenter.TowerInfo.portrait.color, new Engine.Color(100 / 255f, 100 / 255f, 100 / 255f, 1f));

@@ -61,6 +61,33 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
     }
 
     [Fact]
+    public void A_tower_row_opens_its_tower_above_the_blocker_with_the_unit_background_shown_until_the_window_closes()
+    {
+        World();
+        var tower = ItemObtainListButton.TowerOf(Project.Sheet.item.Row("301"))!;
+        Show(new ItemObtainHint(["102", "301"], [10, 1], null, false, null));
+        var row = Dialog.listMonTowerBtns.Single(r => r.gameObject.activeSelf);
+        Assert.False(Dialog.PanelArmyInfoBG!.activeSelf);
+
+        world!.Lobby.Tap(row.imgFrame.image!.gameObject);
+        var info = UIObjectCenter.TowerInfo;
+        Assert.True(world.Lobby.Until(() => info.isActive), "the tower window did not open");
+        Assert.Equal(tower.id, info.curUnitId);
+        Assert.True(Game.Tests.Collection.UnitInfoWindowTests.DrawsAboveTheBlocker(info));
+        Assert.False(info.btnLeftArrow!.activeSelf || info.btnEnhance!.activeSelf);
+        Assert.True(Dialog.PanelArmyInfoBG.activeSelf);
+        world.Lobby.Frames(5);
+        Assert.True(Dialog.PanelArmyInfoBG.activeSelf);
+
+        world.Lobby.Tap(info.btnClose!);
+        Assert.False(info.isActive);
+        Assert.True(Dialog.isActive);
+        Assert.False(Dialog.PanelArmyInfoBG.activeSelf);
+        Assert.Single(Dialog.listMonTowerBtns, r => r.gameObject.activeSelf);
+        Assert.Empty(world.Lobby.Errors);
+    }
+
+    [Fact]
     public void A_preview_shows_chances_adds_nothing_and_an_item_row_explains_its_item()
     {
         World();
