@@ -40,6 +40,9 @@ public class ItemObtainHintUIObject : UIPanel
     /// <summary>A tower info window opened from a row of this dialog is (or may still be) open.</summary>
     public bool bInfoWindowFromRow;
 
+    /// <summary>The tower info window opened from a row has finished loading and shown; its closing ends the background.</summary>
+    private bool infoWindowSeenOpen;
+
     /// <summary>The request whose currencies were added, so showing it again adds nothing.</summary>
     private ItemObtainHint? addedRequest;
 
@@ -57,7 +60,7 @@ public class ItemObtainHintUIObject : UIPanel
 
     public override void OnOpen(Action? onOpen)
     {
-        bInfoWindowFromRow = false;
+        bInfoWindowFromRow = infoWindowSeenOpen = false;
         Draw();
         onOpen?.Invoke();
     }
@@ -77,7 +80,7 @@ public class ItemObtainHintUIObject : UIPanel
     public override void OnClose()
     {
         onConfirm = null;
-        bInfoWindowFromRow = false;
+        bInfoWindowFromRow = infoWindowSeenOpen = false;
     }
 
     public override void OnDestroy()
@@ -177,9 +180,11 @@ public class ItemObtainHintUIObject : UIPanel
     /// <summary>The unit-info background stands behind a tower info window this dialog opened, for as long as it is open.</summary>
     private void ShowInfoBackground()
     {
-        if (bInfoWindowFromRow && !uIManager.IsActive(AssetId.UI.TOWER_INFO))
+        if (bInfoWindowFromRow)
         {
-            bInfoWindowFromRow = false;
+            var open = uIManager.IsActive(AssetId.UI.TOWER_INFO);
+            bInfoWindowFromRow = open || !infoWindowSeenOpen;
+            infoWindowSeenOpen = open;
         }
         if (PanelArmyInfoBG != null && PanelArmyInfoBG.activeSelf != bInfoWindowFromRow)
         {
@@ -215,6 +220,7 @@ public class ItemObtainHintUIObject : UIPanel
             if (UIObjectCenter.UIObjectDict.ContainsKey(AssetId.UI.TOWER_INFO))
             {
                 bInfoWindowFromRow = true;
+                infoWindowSeenOpen = false;
                 uIManager.Open(AssetId.UI.TOWER_INFO, null);
                 uIManager.Refresh(id);
             }

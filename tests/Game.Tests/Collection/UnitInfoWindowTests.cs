@@ -45,7 +45,7 @@ public sealed class UnitInfoWindowTests(LobbyService service) : IClassFixture<Lo
     }
 
     /// <summary>Whether the window draws above the tutorial's blocker: its own canvas on that layer and order.</summary>
-    public static bool DrawsAboveTheBlocker(IUIObject window) =>
+    public static bool DrawsAboveTheBlocker(Tolvane.UI.IUIObject window) =>
         window.gameObject!.GetComponent<Engine.UI.Canvas>() is { overrideSorting: true, sortingLayerName: "above_blocker", sortingOrder: 18 };
 
     [Fact]
