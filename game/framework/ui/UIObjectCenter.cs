@@ -24,6 +24,7 @@ public class UIObjectCenter
     public static readonly ClickFXUIObject ClickFX = Create(AssetId.UI.CLICK_FX, "Effect", new ClickFXUIObject());
     public static readonly ConversationUIObject Conversation = Create(AssetId.UI.CONVERSATION, "Top", new ConversationUIObject());
     public static readonly CreatePlayerUIObject CreatePlayer = Create(AssetId.UI.CREATE_PLAYER, "Top", new CreatePlayerUIObject());
+    public static readonly DrawResultUIObject DrawResult = Create(AssetId.UI.DRAW_RESULT, "Top", new DrawResultUIObject());
     public static readonly ErrorMessageBoxUIObject ErrorMessageBox = Create(AssetId.UI.ERROR_MESSAGEBOX, "ErrorMessage", new ErrorMessageBoxUIObject());
     public static readonly GodTowerCountdownBoxUIObject GODTOWER_COUNTDOWN_BOX = Create(AssetId.UI.GODTOWER_COUNTDOWN_BOX, "Top", new GodTowerCountdownBoxUIObject());
     public static readonly GuidePointerUIObject GuidePointer = Create(AssetId.UI.GUIDE_POINTER, "Top", new GuidePointerUIObject());

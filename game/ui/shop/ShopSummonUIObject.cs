@@ -46,8 +46,7 @@ public class ShopSummonUIObject : UIPanel
     public SummonButton? lastSummonButton;
     public string sOneMonsterIconID = "";
 
-    private SummonResultIcon? oneIcon;
-    private readonly List<SummonResultIcon> tenIcons = [];
+    private readonly SummonResultIcons resultIcons = new();
     private GameObject? revealEffect;
 
     private Shop ShopRecord => sharedDataCenter.dataCenter.shop;
@@ -67,11 +66,7 @@ public class ShopSummonUIObject : UIPanel
             arraySummonBtnObjs[i].Inject(arraySummonBtns[i]!, OnClickSummonButton);
         }
         imgSummonBannerUI.Inject(sharedDataCenter.serviceCenter.versionController, imgSummonBanner);
-        oneIcon = imgSummonedOneMonsterIcon == null ? null : new SummonResultIcon().Inject(imgSummonedOneMonsterIcon, sharedDataCenter);
-        foreach (var icon in arraySummonTenResultIcons.OfType<GameObject>())
-        {
-            tenIcons.Add(new SummonResultIcon().Inject(icon, sharedDataCenter));
-        }
+        resultIcons.Inject(imgSummonedOneMonsterIcon, ContainerSummoneTenResultIcon, arraySummonTenResultIcons, sharedDataCenter);
         Localize(("textBtnProbability", "100273"), ("textDiamondNumberTitle", "100208"), ("textPayDiamondTitle", "102004"),
             ("textFreeDiamondTitle", "102005"), ("textFreeDiamondWarning", "100190"), ("textBtnBuyConfirmAccept", "100101"),
             ("textBtnBuyConfirmCancel", "100102"), ("textSummonResultTitle", ResultTitleId), ("textBtnSummonResultAgain", "100212"),
@@ -124,7 +119,6 @@ public class ShopSummonUIObject : UIPanel
     public override void OnDestroy()
     {
         summonResultCorrutine.Clear();
-        tenIcons.Clear();
         nCurrentSummonPage = 0;
         bInfiniteDrawExist = bNewServerDrawExist = bDailySpecialDraw = bOpenUI = false;
         lastSummonButton = null;
@@ -379,23 +373,15 @@ public class ShopSummonUIObject : UIPanel
             ? ids.Select(Owned).ToList()
             : shop.drawResult.tableResults.Select(r => r.isHaveResult).ToList();
         var single = ids.Count == 1;
-        imgSummonedOneMonsterIcon?.SetActive(single);
-        ContainerSummoneTenResultIcon?.SetActive(!single);
-        if (single && oneIcon != null)
+        if (single)
         {
             sOneMonsterIconID = ids[0];
-            summonResultCorrutine.Add(oneIcon.Show(ids[0], owned[0]));
         }
-        for (var i = 0; i < tenIcons.Count; i++)
+        for (var i = 0; i < arrayTenResultIDs.Length; i++)
         {
-            var shown = !single && i < ids.Count;
-            tenIcons[i].gameObject.SetActive(shown);
-            arrayTenResultIDs[i] = shown ? ids[i] : "";
-            if (shown)
-            {
-                summonResultCorrutine.Add(tenIcons[i].Show(ids[i], owned[i]));
-            }
+            arrayTenResultIDs[i] = !single && i < ids.Count ? ids[i] : "";
         }
+        summonResultCorrutine.AddRange(resultIcons.Show(ids, owned));
         if (!shop.isInfiniteDraw)
         {
             KeepDrawResult(shop.drawResult);
