@@ -211,7 +211,24 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
         }
     }
 
-    private int CalendarsShown(string panel) => world.Game.Log.Count(line => line.Contains($"\"{panel}\"", StringComparison.Ordinal));
+    private readonly Dictionary<string, int> calendarsOpened = [];
+
+    /// <summary>How often a calendar came: opened when the game has it, else named in the log as still to come.</summary>
+    private int CalendarsShown(string panel) =>
+        calendarsOpened.GetValueOrDefault(panel) + world.Game.Log.Count(line => line.Contains($"\"{panel}\"", StringComparison.Ordinal));
+
+    /// <summary>Counts and closes the calendars the lobby opened.</summary>
+    private void CountOpenCalendars()
+    {
+        foreach (var panel in new[] { "UI.SignSevenDays", "UI.SignMonth" })
+        {
+            if (UIObjectCenter.UIObjectDict.TryGetValue(panel, out var calendar) && calendar.isActive)
+            {
+                calendarsOpened[panel] = calendarsOpened.GetValueOrDefault(panel) + 1;
+                LobbyWorld.Shared.serviceCenter.uIManager.Close(panel);
+            }
+        }
+    }
 
     [Fact]
     public void The_daily_calendar_opens_once_between_two_21_oclock_boundaries_and_the_seven_day_one_first()
@@ -233,6 +250,7 @@ public sealed class LobbyTests(LobbyService service) : IClassFixture<LobbyServic
             {
                 LobbyWorld.Shared.serviceCenter.uIManager.Open("UI.Lobby", null);
                 world.Frames(2);
+                CountOpenCalendars();
             }
 
             Reopen();
