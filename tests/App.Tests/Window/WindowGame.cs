@@ -169,6 +169,11 @@ public sealed class WindowGame : IDisposable
         Require(Until(() => UIObjectCenter.Lobby.isActive, 6000), "the lobby did not open");
         // The lobby takes clicks once its first cooldown has run out.
         Frames(60);
+        // The calendar of the day may greet the player first.
+        if (UIObjectCenter.SignSevenDays.isActive)
+        {
+            Tap(UIObjectCenter.SignSevenDays.btnClose!, 30);
+        }
         Tap(Object(UIObjectCenter.Lobby, "btnSinglePlayer"), 30);
         Require(Until(() => UIObjectCenter.SinglePlayerStage.isActive), "the stage list did not open");
         Frames(30);

@@ -111,6 +111,14 @@ public sealed class NewPlayerJourneyTests : IDisposable
             PlayTheFirstBattle();
         }
         ReturnToTheLobby();
+        // Back in the lobby the new player meets the seven-day calendar with its first day to claim.
+        var calendar = UIObjectCenter.SignSevenDays;
+        Assert.True(world.Until(() => calendar.isActive), world.Describe());
+        Assert.True(calendar.arraySignSevenDaysBtns[0].bIsAvailable);
+        world.Game.Frames(20);
+        world.Pointer.Tap(calendar.btnClose!);
+        Assert.True(world.Until(() => !calendar.isActive), world.Describe());
+        world.Game.Frames(20);
     }
 
     [Fact]
