@@ -50,10 +50,14 @@ public sealed class IdleCache<TKey, TValue>(Func<TKey, TValue> make, Action<TVal
         {
             return;
         }
-        foreach (var (key, entry) in entries.Where(p => p.Value.Users == 0 && ticks - p.Value.LastUsed >= idleTicks).ToArray())
+        // A dictionary may drop entries while it is walked, so a sweep allocates nothing.
+        foreach (var (key, entry) in entries)
         {
-            free(entry.Value);
-            entries.Remove(key);
+            if (entry.Users == 0 && ticks - entry.LastUsed >= idleTicks)
+            {
+                free(entry.Value);
+                entries.Remove(key);
+            }
         }
     }
 
