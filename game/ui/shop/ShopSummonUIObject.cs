@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using Platform.Backend.Wire;
+using Project.Battle;
 using Project.Constants;
 using Project.Data;
 using Project.Network.PlayFab;
@@ -16,7 +17,8 @@ namespace Project.UI;
 /// The summon shop: five pages of summons against diamonds (novice, new server, special, monster, tower), the arrows
 /// that step over the pages still offered, the confirmation with the diamonds before and after, the not-enough
 /// dialog that leads to the diamond shop, the service's draw, its reveal and the result panel. The service decides
-/// prices and grants; a refused draw ends in an error box with nothing changed, never in a result.
+/// prices and grants; a refused draw ends in an error box with nothing changed, never in a result. At the lobby
+/// tutorial's summon steps the shop tells <see cref="SummonTutorialGuide"/> what happens.
 /// </summary>
 public class ShopSummonUIObject : UIPanel
 {
@@ -42,12 +44,18 @@ public class ShopSummonUIObject : UIPanel
     public readonly UGUIImage imgSummonBannerUI = new();
     public int nCurrentSummonPage;
     public bool bInfiniteDrawExist, bNewServerDrawExist, bDailySpecialDraw, bOpenUI;
+
+    /// <summary>Set when a result panel opens, cleared by a repeat: its closing then points the tutorial's player back.</summary>
+    public bool bFinalTutorial;
     public GameObject? objCurrentSummonBtn;
     public SummonButton? lastSummonButton;
     public string sOneMonsterIconID = "";
 
     private readonly SummonResultIcons resultIcons = new();
+    private readonly SummonTutorialGuide tutorial;
     private GameObject? revealEffect;
+
+    public ShopSummonUIObject() => tutorial = new SummonTutorialGuide(this);
 
     private Shop ShopRecord => sharedDataCenter.dataCenter.shop;
 
@@ -93,8 +101,20 @@ public class ShopSummonUIObject : UIPanel
         bDailySpecialDraw = shop.dailySpecialDraw == 0;
         bNewServerDrawExist = shop.newServerDraw == 0;
         nCurrentSummonPage = SummonRules.OpeningPage(nCurrentSummonPage, bInfiniteDrawExist, bNewServerDrawExist);
+        var step = sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep;
+        if (step == TutorialStep.Lobby02_03_PointerSummonBtn && nCurrentSummonPage != SummonRules.NovicePage)
+        {
+            Debug.Log("[Tutorial] nCurrentSummonPage = " + nCurrentSummonPage);
+            Debug.Log("[Tutorial] sharedDataCenter.dataCenter.shop.infiniteDrawExist = " + (shop.infiniteDrawExist ? "True" : "False"));
+            Debug.Log("[Tutorial] bInfiniteDrawExist = " + (bInfiniteDrawExist ? "True" : "False"));
+        }
+        if (SummonTutorial.ForcesNovicePage(step, bInfiniteDrawExist))
+        {
+            nCurrentSummonPage = SummonRules.NovicePage;
+        }
         UpdateSummonPage();
         OnRefresh();
+        tutorial.On(SummonTutorialEvent.Opened);
     }
 
     public override void OnRefresh()
@@ -119,8 +139,9 @@ public class ShopSummonUIObject : UIPanel
     public override void OnDestroy()
     {
         summonResultCorrutine.Clear();
+        tutorial.Stop();
         nCurrentSummonPage = 0;
-        bInfiniteDrawExist = bNewServerDrawExist = bDailySpecialDraw = bOpenUI = false;
+        bInfiniteDrawExist = bNewServerDrawExist = bDailySpecialDraw = bOpenUI = bFinalTutorial = false;
         lastSummonButton = null;
         objCurrentSummonBtn = null;
         sOneMonsterIconID = "";
@@ -171,6 +192,10 @@ public class ShopSummonUIObject : UIPanel
     public void OnClickSummonButton(GameObject go, SummonButton sb)
     {
         lastSummonButton = sb;
+        if (nCurrentSummonPage == SummonRules.NovicePage)
+        {
+            tutorial.On(SummonTutorialEvent.NovicePressed);
+        }
         if (nCurrentSummonPage == SummonRules.NovicePage && ShopRecord.infiniteDrawResult.Count > 0)
         {
             ShopRecord.isInfiniteDraw = true;
@@ -296,6 +321,10 @@ public class ShopSummonUIObject : UIPanel
         if (!accepted)
         {
             ShowRefusal();
+            if (ShopRecord.isInfiniteDraw)
+            {
+                tutorial.On(SummonTutorialEvent.NoviceRefused);
+            }
             return;
         }
         ShowResult();
@@ -367,6 +396,7 @@ public class ShopSummonUIObject : UIPanel
     {
         OpenSummonResultPanel();
         btnSummonResultConfirm?.SetActive(true);
+        tutorial.On(SummonTutorialEvent.ResultShown);
         var shop = ShopRecord;
         var ids = ShownIds();
         var owned = shop.isInfiniteDraw
@@ -429,6 +459,8 @@ public class ShopSummonUIObject : UIPanel
 
     public void OpenSummonResultPanel()
     {
+        bFinalTutorial = true;
+        tutorial.On(SummonTutorialEvent.ResultOpened);
         PanelSummonResult?.SetActive(true);
         btnCloseSummonResult?.SetActive(false);
         var page = nCurrentSummonPage;
@@ -457,6 +489,7 @@ public class ShopSummonUIObject : UIPanel
         KillResultTweens();
         PanelSummonResult?.SetActive(false);
         PanelSummonVFX?.SetActive(false);
+        tutorial.On(SummonTutorialEvent.ResultClosed);
     }
 
     public void OnClickConfirmResultButton()
@@ -503,11 +536,13 @@ public class ShopSummonUIObject : UIPanel
         AddSummonNumber(10);
         UpdateSummonPage();
         CloseSummonResultPanel();
+        tutorial.On(SummonTutorialEvent.NoviceAccepted);
     }
 
     /// <summary>The same draw again, without the confirmation; the cost check still holds.</summary>
     public void SummonAgain()
     {
+        bFinalTutorial = false;
         CloseSummonResultPanel();
         if (lastSummonButton != null && CheckSummonCostIsEnough(lastSummonButton))
         {
@@ -523,6 +558,7 @@ public class ShopSummonUIObject : UIPanel
 
     public void CloseMe()
     {
+        tutorial.On(SummonTutorialEvent.Closing);
         Sound(CancelSound);
         uIManager.Refresh(AssetId.UI.LOBBY);
         Close();
