@@ -27,9 +27,9 @@ public abstract class BackendAPI
 
     /// <summary>Sends one request of the backend client (see the class summary).</summary>
     protected void Request<T>(Action<BackendClient, Action<T>, Action<BackendError>> send, Action<T> onAnswer,
-        Action<BackendError>? onFailed, Action resend, bool reset = true)
+        Action<BackendError>? onFailed, Action resend, bool reset = true, bool failAfterBox = false)
     {
-        var failed = Failure(onFailed, resend);
+        var failed = Failure(onFailed, resend, failAfterBox);
         BackendConnection.Send(client => send(client, answer =>
         {
             if (reset)

@@ -13,7 +13,13 @@ public partial class DataAPI
     public const string PLATFORM_CODE = "g";
 
     /// <summary>Writes one team of the kind <paramref name="target"/> (tower, monster or god) as the record holds it now.</summary>
-    public void UpdateTeamConfig(Shop.DrawTarget target, int teamNum, Action? OnSuccess, Action<BackendError>? OnFailed)
+    public void UpdateTeamConfig(Shop.DrawTarget target, int teamNum, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        UpdateTeamConfig(target, teamNum, OnSuccess, OnFailed, failAfterBox: true);
+
+    void ITeamWriter.UpdateTeamConfig(Shop.DrawTarget target, int teamNum, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        UpdateTeamConfig(target, teamNum, OnSuccess, OnFailed, failAfterBox: true);
+
+    private void UpdateTeamConfig(Shop.DrawTarget target, int teamNum, Action? OnSuccess, Action<BackendError>? OnFailed, bool failAfterBox)
     {
         var teams = Data.teamConfig;
         var number = teamNum.ToString(CultureInfo.InvariantCulture);
@@ -23,7 +29,8 @@ public partial class DataAPI
             Shop.DrawTarget.Monster => ("MData" + number, SerializeStringList(teams.monsterList.GetValueOrDefault(teamNum, []))),
             _ => ("TData" + number, SerializeStringList(teams.towerList.GetValueOrDefault(teamNum, []))),
         };
-        Write(new() { [update.Item1] = update.Item2 }, OnSuccess, OnFailed, () => UpdateTeamConfig(target, teamNum, OnSuccess, OnFailed));
+        Write(new() { [update.Item1] = update.Item2 }, OnSuccess, OnFailed,
+            () => UpdateTeamConfig(target, teamNum, OnSuccess, OnFailed, failAfterBox), failAfterBox);
     }
 
     public void UpdateTowerTeam(int team, Action? OnSuccess, Action<BackendError>? OnFailed) =>
@@ -36,7 +43,13 @@ public partial class DataAPI
         UpdateTeamConfig(Shop.DrawTarget.God, team, OnSuccess, OnFailed);
 
     /// <summary>Writes the current team number of the kind; any kind but tower and god writes the monsters'.</summary>
-    public void UpdateCurTeam(Shop.DrawTarget target, Action? OnSuccess, Action<BackendError>? OnFailed)
+    public void UpdateCurTeam(Shop.DrawTarget target, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        UpdateCurTeam(target, OnSuccess, OnFailed, failAfterBox: false);
+
+    void ITeamWriter.UpdateCurTeam(Shop.DrawTarget target, Action? OnSuccess, Action<BackendError>? OnFailed) =>
+        UpdateCurTeam(target, OnSuccess, OnFailed, failAfterBox: true);
+
+    private void UpdateCurTeam(Shop.DrawTarget target, Action? OnSuccess, Action<BackendError>? OnFailed, bool failAfterBox)
     {
         var teams = Data.teamConfig;
         var update = target switch
@@ -45,7 +58,8 @@ public partial class DataAPI
             Shop.DrawTarget.Tower => (TOWER_CUR_TEAM, teams.curTower),
             _ => (MONSTER_CUR_TEAM, teams.curMonster),
         };
-        Write(new() { [update.Item1] = Number(update.Item2) }, OnSuccess, OnFailed, () => UpdateCurTeam(target, OnSuccess, OnFailed));
+        Write(new() { [update.Item1] = Number(update.Item2) }, OnSuccess, OnFailed,
+            () => UpdateCurTeam(target, OnSuccess, OnFailed, failAfterBox), failAfterBox);
     }
 
     public void UpdateCurTowerTeam(Action? OnSuccess, Action<BackendError>? OnFailed) => UpdateCurTeam(Shop.DrawTarget.Tower, OnSuccess, OnFailed);
@@ -128,8 +142,9 @@ public partial class DataAPI
     private void Counters(Func<Acheivement, Dictionary<string, string>> values, Action? OnSuccess, Action<BackendError>? OnFailed, Action resend) =>
         Write(values(Data.acheivement), OnSuccess, OnFailed, resend);
 
-    private void Write(Dictionary<string, string> data, Action? OnSuccess, Action<BackendError>? OnFailed, Action resend) =>
-        Request<EmptyResult>((c, ok, fail) => c.UpdateUserData(data, UserDataPermission.Private, ok, fail), _ => OnSuccess?.Invoke(), OnFailed, resend);
+    private void Write(Dictionary<string, string> data, Action? OnSuccess, Action<BackendError>? OnFailed, Action resend, bool failAfterBox = false) =>
+        Request<EmptyResult>((c, ok, fail) => c.UpdateUserData(data, UserDataPermission.Private, ok, fail), _ => OnSuccess?.Invoke(), OnFailed, resend,
+            failAfterBox: failAfterBox);
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

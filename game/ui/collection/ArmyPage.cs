@@ -829,11 +829,18 @@ public class ArmyPage : PanelPage
         }
     }
 
-    /// <summary>A team write failed: the player is told; a refused team says that the last saved one is back.</summary>
+    /// <summary>
+    /// A team write failed: the player is told, unless the error box of a known code already did; a refused team
+    /// says that the last saved one is back.
+    /// </summary>
     private void OnUpdateTeamError(BackendError error)
     {
         Debug.Log("OnUpdateTeamError:" + error.Message);
         ClearSelection();
+        if (ErrorHandler.IsHandled(error.Code))
+        {
+            return;
+        }
         var errors = sharedDataCenter.serviceCenter.playfaberrMsg;
         if (error.Code == BackendErrorCode.InvalidParams)
         {

@@ -7,8 +7,9 @@ namespace Project.UI;
 /// <summary>
 /// The army page's edits of the player's teams: slot writes under the cost rule (a tower placed where it already
 /// stands elsewhere swaps with the one it replaces), the changed-team bits (bit team + 1: 2, 4, 8) and the save when
-/// the page is left. A team is sent only when it changed; a save that fails keeps its bit and is sent again at the
-/// next leave; a team the service refuses is put back as it was last saved, and the refusal is shown.
+/// the page is left. A team is sent only when it changed; its bit is cleared only when the service has taken it, so a
+/// save that fails (also one whose error box the player confirmed) is sent again at the next leave; a team the
+/// service refuses is put back as it was last saved, and the refusal is shown.
 /// </summary>
 public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
 {
@@ -118,9 +119,9 @@ public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
     /// </summary>
     public void CheckArmyTeamNeedUpdate(ITeamWriter writer, Action onRefused, Action<BackendError> onError)
     {
-        SendTeams(writer, Shop.DrawTarget.Monster, ref nMonsterTeamChanged, onRefused, onError);
-        SendTeams(writer, Shop.DrawTarget.Tower, ref nTowerTeamChanged, onRefused, onError);
-        SendTeams(writer, Shop.DrawTarget.God, ref nGodTeamChanged, onRefused, onError);
+        SendTeams(writer, Shop.DrawTarget.Monster, nMonsterTeamChanged, onRefused, onError);
+        SendTeams(writer, Shop.DrawTarget.Tower, nTowerTeamChanged, onRefused, onError);
+        SendTeams(writer, Shop.DrawTarget.God, nGodTeamChanged, onRefused, onError);
         var teams = Teams;
         var (monster, tower, god) = (nOriginalMonsterTeamNum, nOriginalTowerTeamNum, nOriginalGodTeamNum);
         nOriginalMonsterTeamNum = teams.curMonster;
@@ -131,13 +132,11 @@ public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
         if (teams.curGod != god) SendNumber(writer, Shop.DrawTarget.God, god, onError);
     }
 
-    private void SendTeams(ITeamWriter writer, Shop.DrawTarget kind, ref int changed, Action onRefused, Action<BackendError> onError)
+    private void SendTeams(ITeamWriter writer, Shop.DrawTarget kind, int changed, Action onRefused, Action<BackendError> onError)
     {
-        var bits = changed;
-        changed = 0;
         for (var team = 0; team < TeamConfig.TEAM_COUNT; team++)
         {
-            if ((bits & Bit(team)) == 0)
+            if ((changed & Bit(team)) == 0)
             {
                 continue;
             }
@@ -148,11 +147,8 @@ public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
                 if (error.Code == BackendErrorCode.InvalidParams)
                 {
                     Restore(kind, number);
+                    ClearChanged(kind, number);
                     onRefused();
-                }
-                else
-                {
-                    MarkChanged(kind, number);
                 }
                 onError(error);
             });
@@ -179,6 +175,7 @@ public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
         _ => new List<string>(Teams.towerList.GetValueOrDefault(team, [])),
     };
 
+    /// <summary>The service holds what was sent; the team's mark goes unless it was changed again meanwhile.</summary>
     private void Saved(Shop.DrawTarget kind, int team, object sent)
     {
         if (sent is List<string> list)
@@ -188,6 +185,11 @@ public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
         else
         {
             savedGods[team] = (string)sent;
+        }
+        var now = Snapshot(kind, team);
+        if (now is List<string> held ? held.SequenceEqual((List<string>)sent) : Equals(now, sent))
+        {
+            ClearChanged(kind, team);
         }
     }
 
@@ -208,13 +210,13 @@ public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
         }
     }
 
-    private void MarkChanged(Shop.DrawTarget kind, int team)
+    private void ClearChanged(Shop.DrawTarget kind, int team)
     {
         switch (kind)
         {
-            case Shop.DrawTarget.God: nGodTeamChanged |= Bit(team); break;
-            case Shop.DrawTarget.Monster: nMonsterTeamChanged |= Bit(team); break;
-            default: nTowerTeamChanged |= Bit(team); break;
+            case Shop.DrawTarget.God: nGodTeamChanged &= ~Bit(team); break;
+            case Shop.DrawTarget.Monster: nMonsterTeamChanged &= ~Bit(team); break;
+            default: nTowerTeamChanged &= ~Bit(team); break;
         }
     }
 }

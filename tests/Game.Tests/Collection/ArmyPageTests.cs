@@ -181,6 +181,43 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.Equal(0, Page.edits.nTowerTeamChanged);
     }
 
+    [Fact]
+    public void A_team_save_the_service_turns_away_shows_why_stores_nothing_keeps_its_mark_and_goes_out_at_the_next_leave()
+    {
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var saved = Stored("TData0");
+        var (first, second) = (Teams.towerList[0][0], Teams.towerList[0][1]);
+        // The tower of slot 0 goes to slot 1 of the same card cost: the two change places.
+        world.Tap(Icon(Page.arrayTowerButtonObjs, first));
+        world.Tap(Page.btnArmyListSelect!);
+        world.Tap(Page.arrayTeamSlotButtonObjs[1].gameObject!);
+        Assert.Equal([second, first], Teams.towerList[0].Take(2));
+        var edited = System.Text.Json.JsonSerializer.Serialize(Teams.towerList[0]);
+
+        // With the player's write budget spent, and the clock it fills up by stopped, the service turns every write
+        // away, resends included.
+        var player = LobbyWorld.Shared.dataCenter.account.playFabId!;
+        service.Clock.Stop();
+        while (service.Host.Services.WriteBudget.TryTake(player))
+        {
+        }
+        world.Tap(LobbyWorld.Object(Lobby, "btnFight"), settleFrames: 0);
+        Assert.True(world.Until(() => UIObjectCenter.ErrorMessageBox.isActive), "no error was shown");
+        Assert.Equal(LocalizationHelper.GetString("171020"), LobbyWorld.Shared.dataCenter.errorMsgBox.msg);
+        Assert.Equal(saved, Stored("TData0"));
+        world.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
+        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+        Assert.Equal(ArmyTeamEdits.Bit(0), Page.edits.nTowerTeamChanged);
+
+        // Ten seconds on the budget holds writes again; the next leave sends the team.
+        service.Clock.GoOn(TimeSpan.FromSeconds(10));
+        world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
+        world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
+        Assert.True(world.Until(() => Stored("TData0") == edited && Page.edits.nTowerTeamChanged == 0), "the team was not sent again: " + Stored("TData0"));
+        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+    }
+
     private void OpenArmyPage()
     {
         world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));

@@ -23,6 +23,9 @@ public sealed class LobbyService : IDisposable
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "tolvane-lobby-" + Guid.NewGuid().ToString("N"));
     public BackendHost Host { get; private set; }
 
+    /// <summary>The service's clock: the system's, unless a test stops it.</summary>
+    public readonly ServiceClock Clock = new();
+
     public LobbyService() => Host = Start(null);
 
     /// <summary>Stops the service, as a crash would; <see cref="StartAgain"/> starts it on the same address and data.</summary>
@@ -36,6 +39,7 @@ public sealed class LobbyService : IDisposable
         ContentDir = ContentPaths.FindContentRoot(),
         Urls = url,
         RandomSeed = 11,
+        Clock = Clock,
         // Every lobby test signs a new guest in from this one address.
         Settings = new BackendSettings { AccountCreationBurst = 100_000, RateLimitBurst = 100_000 },
         LogLevel = LogLevel.Warning,
