@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Backend.Hosting;
 using Microsoft.Extensions.Logging;
 using Platform.Store;
@@ -11,21 +12,20 @@ namespace Tolvane.App;
 /// The game's services for this run: the standalone ones named on the command line, or a game service
 /// and a room relay started inside the program on 127.0.0.1 (free ports, data in the user's data folder,
 /// which a standalone service and relay share by default). Their addresses go to <see cref="ServiceAddresses"/>.
+/// The embedded ones start on a background thread beside the first frames: the service's socket is bound
+/// at once, so the game's first requests wait in its queue until it answers. A service that cannot start is
+/// logged, its socket closed, and the game's requests to it fail as those to an unreachable service do.
 /// </summary>
 public sealed class EmbeddedServices : IAsyncDisposable
 {
-    private readonly BackendHost? backend;
-    private readonly RelayServer? relay;
-    private readonly HttpOutcomeReporter? reporter;
+    private readonly Task<EmbeddedRun?> starting;
 
-    private EmbeddedServices(BackendHost? backend, RelayServer? relay, HttpOutcomeReporter? reporter)
-    {
-        this.backend = backend;
-        this.relay = relay;
-        this.reporter = reporter;
-    }
+    private EmbeddedServices(Task<EmbeddedRun?> starting) => this.starting = starting;
 
-    /// <summary>Sets the addresses, starting the embedded services first when none were named.</summary>
+    /// <summary>Completes once the embedded services listen, or have failed to start; at once for standalone ones.</summary>
+    public Task Started => starting;
+
+    /// <summary>Sets the addresses and starts the embedded services when none were named.</summary>
     public static EmbeddedServices Start(AppOptions options, string contentRoot)
     {
         UseServiceSignIns();
@@ -33,44 +33,66 @@ public sealed class EmbeddedServices : IAsyncDisposable
         {
             Publish(options.Backend, options.RelayHost, options.RelayPort);
             UseStandaloneStore();
-            return new EmbeddedServices(null, null, null);
+            return new EmbeddedServices(Task.FromResult<EmbeddedRun?>(null));
         }
-        var backend = BackendHost.StartAsync(new BackendHostOptions
-        {
-            DataDir = DataPaths.DataRoot(),
-            ContentDir = contentRoot,
-            LogLevel = LogLevel.Warning,
-        }).GetAwaiter().GetResult();
-        var url = new Uri(backend.Url);
-        var reporter = new HttpOutcomeReporter(url, backend.RelayKey, Engine.Debug.Log);
-        var relay = RelayHost.Start(new RelayServerOptions
-        {
-            Port = 0,
-            TokenKey = backend.RelayKey,
-            OutcomeReporter = reporter,
-            Log = Engine.Debug.Log,
-        });
-        Publish(url, "127.0.0.1", relay.Port);
-        UseDesktopStandIns(backend);
-        return new EmbeddedServices(backend, relay, reporter);
+        var listener = BackendHost.BindLoopback();
+        // The relay's port is known once it has started; the game asks for it only when a battle meets one.
+        Publish(new Uri($"http://{listener.LocalEndPoint}"), "127.0.0.1", 0);
+        var dataDir = DataPaths.DataRoot();
+        return new EmbeddedServices(Task.Run(() => StartEmbeddedAsync(listener, dataDir, contentRoot)));
     }
 
     public async ValueTask DisposeAsync()
     {
-        relay?.Stop();
-        reporter?.Dispose();
+        var running = await starting.ConfigureAwait(false);
+        running?.Relay.Stop();
+        running?.Reporter.Dispose();
         SocialSignIn.GameServices = null;
         SocialSignIn.Facebook = null;
         ShopAPI.Store = null;
-        if (backend is not null)
+        if (running is not null)
         {
-            await backend.DisposeAsync().ConfigureAwait(false);
+            await running.Backend.DisposeAsync().ConfigureAwait(false);
         }
         Publish(null, null, 0);
     }
 
-    /// <summary>The test store signs with the embedded service's key, so the service accepts its receipts.</summary>
-    private static void UseDesktopStandIns(BackendHost backend) => UseStore(backend.StoreReceiptKey);
+    private static async Task<EmbeddedRun?> StartEmbeddedAsync(Socket listener, string dataDir, string contentRoot)
+    {
+        BackendHost? backend = null;
+        try
+        {
+            backend = await BackendHost.StartAsync(new BackendHostOptions
+            {
+                DataDir = dataDir,
+                ContentDir = contentRoot,
+                ListenSocket = listener,
+                LogLevel = LogLevel.Warning,
+            }).ConfigureAwait(false);
+            UseStore(backend.StoreReceiptKey, dataDir);
+            var reporter = new HttpOutcomeReporter(new Uri(backend.Url), backend.RelayKey, Engine.Debug.Log);
+            var relay = RelayHost.Start(new RelayServerOptions
+            {
+                Port = 0,
+                TokenKey = backend.RelayKey,
+                OutcomeReporter = reporter,
+                Log = Engine.Debug.Log,
+            });
+            ServiceAddresses.RelayPort = relay.Port;
+            return new EmbeddedRun(backend, relay, reporter);
+        }
+        catch (Exception e)
+        {
+            listener.Dispose();
+            ShopAPI.Store = null;
+            if (backend is not null)
+            {
+                await backend.DisposeAsync().ConfigureAwait(false);
+            }
+            Engine.Debug.LogError("The game service could not start, so the game cannot reach it: " + e.Message);
+            return null;
+        }
+    }
 
     /// <summary>
     /// Against a standalone service the test store signs with the key that service reads: the setting "storeKey"
@@ -83,7 +105,7 @@ public sealed class EmbeddedServices : IAsyncDisposable
         {
             if (StoreKeySource.Find(Tolvane.SharedData.ServiceSettings.Current.storeKey, DataPaths.DataRoot()) is { } key)
             {
-                UseStore(key);
+                UseStore(key, DataPaths.DataRoot());
                 return;
             }
             Engine.Debug.LogWarning("The test store has no key of the game service (set storeKey, or share the service's data folder); purchases are not possible.");
@@ -95,8 +117,9 @@ public sealed class EmbeddedServices : IAsyncDisposable
         ShopAPI.Store = null;
     }
 
-    private static void UseStore(byte[] key) =>
-        ShopAPI.Store = new TestStore(key, Engine.Dispatcher.Post, null, Path.Combine(DataPaths.DataRoot(), StoreKeySource.PendingFile));
+    /// <summary>The test store signs with the key the service checks (the embedded service's own, or the standalone one's).</summary>
+    private static void UseStore(byte[] key, string dataDir) =>
+        ShopAPI.Store = new TestStore(key, Engine.Dispatcher.Post, null, Path.Combine(dataDir, StoreKeySource.PendingFile));
 
     private static void UseServiceSignIns()
     {

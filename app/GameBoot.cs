@@ -8,7 +8,7 @@ using Tolvane.ILRuntimeTool;
 
 namespace Tolvane.App;
 
-/// <summary>What every run sets up before its first frame (services, content, the first scene) and takes down after.</summary>
+/// <summary>What every run sets up before its first frame (content, the first scene; the services start beside the first frames) and takes down after.</summary>
 public sealed class GameBoot : IDisposable
 {
     private readonly EmbeddedServices services;

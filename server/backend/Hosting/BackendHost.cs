@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Backend.Api;
 using Backend.Content;
 using Backend.Economy;
@@ -22,6 +24,9 @@ namespace Backend.Hosting;
 public sealed class BackendHost : IAsyncDisposable
 {
     public const string DatabaseFile = "backend.db";
+
+    /// <summary>Kestrel's own listen backlog.</summary>
+    private const int ListenBacklog = 512;
 
     private readonly WebApplication app;
     private readonly Timer housekeeping;
@@ -68,7 +73,15 @@ public sealed class BackendHost : IAsyncDisposable
         // log scope it would otherwise start for every request.
         builder.Logging.AddFilter("Microsoft.AspNetCore.Hosting.Diagnostics", LogLevel.None);
         if (options.LogSink != null) builder.Logging.AddProvider(options.LogSink);
-        builder.WebHost.UseUrls(options.Urls ?? "http://127.0.0.1:0");
+        if (options.ListenSocket is { } socket)
+        {
+            builder.WebHost.UseUrls($"http://{socket.LocalEndPoint}");
+            builder.WebHost.UseSockets(transport => transport.CreateBoundListenSocket = _ => socket);
+        }
+        else
+        {
+            builder.WebHost.UseUrls(options.Urls ?? "http://127.0.0.1:0");
+        }
         builder.WebHost.ConfigureKestrel(k => k.AddServerHeader = false);
 
         var settings = options.Settings ?? new BackendSettings();
@@ -106,6 +119,26 @@ public sealed class BackendHost : IAsyncDisposable
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         logger.LogInformation("Game service listening on {Url}, schema version {Version}", url, store.SchemaVersion);
         return new BackendHost(app, services, url.Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// A socket listening on 127.0.0.1 at a free port, for <see cref="BackendHostOptions.ListenSocket"/>: its address is
+    /// known at once, and requests sent to it are answered once the service has started on it.
+    /// </summary>
+    public static Socket BindLoopback()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(ListenBacklog);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Waits until the service is stopped (Ctrl+C in the standalone server).</summary>

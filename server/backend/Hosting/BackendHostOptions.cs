@@ -12,6 +12,12 @@ public sealed class BackendHostOptions
     /// <summary>Kestrel addresses; 127.0.0.1 with a free port when none.</summary>
     public string? Urls { get; init; }
 
+    /// <summary>
+    /// A listening socket to serve on instead of <see cref="Urls"/> (<see cref="BackendHost.BindLoopback"/>): connections
+    /// made before the service is up wait in its queue. The service owns it once it starts.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
     public BackendSettings? Settings { get; init; }
     public TimeProvider? Clock { get; init; }
     public int? RandomSeed { get; init; }

@@ -39,7 +39,14 @@ public sealed class WindowGame : IDisposable
         previousData = Environment.GetEnvironmentVariable(DataPaths.DataVariable);
         Environment.SetEnvironmentVariable(DataPaths.DataVariable, dataFolder);
         Engine.Hosting.EngineRuntime.Reset();
-        Debug.Sink = (type, message) => Log.Add($"{type}: {message}");
+        // The services write from their own threads.
+        Debug.Sink = (type, message) =>
+        {
+            lock (Log)
+            {
+                Log.Add($"{type}: {message}");
+            }
+        };
         var options = new AppOptions();
         window = GameWindow.Open(options.Width, options.Height, Pointer, paced: false);
         try
