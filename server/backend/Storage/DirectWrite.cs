@@ -2,7 +2,7 @@ namespace Backend.Storage;
 
 /// <summary>
 /// A request run on the writer's own connection, inside the batch: the fallback for a request whose snapshot runs kept
-/// meeting newer writes. A failing one rolls back its savepoint alone.
+/// meeting newer writes. It always runs in a savepoint, which a failure rolls back alone.
 /// </summary>
 internal sealed class DirectWrite<T>(Func<IStoreTransaction, T> work) : WriteWork
 {
@@ -12,8 +12,10 @@ internal sealed class DirectWrite<T>(Func<IStoreTransaction, T> work) : WriteWor
 
     public Task<T> Task => completion.Task;
 
-    public override void Apply(SqliteStoreTransaction tx, WriteVersions versions)
+    public override bool Apply(SqliteStoreTransaction tx, WriteVersions versions, bool savepoint)
     {
+        result = default;
+        error = null;
         tx.Save();
         try
         {
@@ -26,6 +28,7 @@ internal sealed class DirectWrite<T>(Func<IStoreTransaction, T> work) : WriteWor
             error = e;
             tx.RollBack();
         }
+        return true;
     }
 
     public override void Complete()

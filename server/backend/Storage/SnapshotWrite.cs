@@ -13,23 +13,26 @@ internal sealed class SnapshotWrite(SnapshotTransaction snapshot, long version) 
 
     public Task<bool> Task => completion.Task;
 
-    public override void Apply(SqliteStoreTransaction tx, WriteVersions versions)
+    public override bool Apply(SqliteStoreTransaction tx, WriteVersions versions, bool savepoint)
     {
-        if (versions.Changed(snapshot.Reads, version)) return;
-        tx.Save();
+        applied = false;
+        if (versions.Changed(snapshot.Reads, version)) return true;
+        if (savepoint) tx.Save();
         try
         {
             snapshot.Replay(tx);
-            tx.Release();
+            if (savepoint) tx.Release();
         }
         catch (SqliteException)
         {
             // A row the snapshot did not show is in the way (another request's insert): run the request again.
+            if (!savepoint) return false;
             tx.RollBack();
-            return;
+            return true;
         }
         versions.Wrote(snapshot.Written);
         applied = true;
+        return true;
     }
 
     public override void Complete() => completion.TrySetResult(applied);

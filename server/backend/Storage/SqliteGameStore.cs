@@ -7,9 +7,11 @@ namespace Backend.Storage;
 /// SQLite in WAL mode. A write runs on the caller's own thread against a snapshot of the database (a pooled reader
 /// connection), keeping its writes to itself; many run at once. The write connection only orders and commits, one
 /// committer at a time: whichever caller finds it free takes every write waiting, checks that nothing each one read
-/// was written after its snapshot, replays its writes in its own savepoint (a failing one rolls back alone), commits
-/// them together and only then answers them (group commit); writes queued meanwhile wait for the next commit. A write
-/// whose reads went stale runs again on a new snapshot; after a few tries it runs on the write connection itself.
+/// was written after its snapshot, replays their writes in one transaction, commits them together and only then
+/// answers them (group commit); a batch in which a replay met a row its snapshot did not show is undone and replayed
+/// again with a savepoint per request, so that the failing one alone rolls back and runs again. Writes queued meanwhile
+/// wait for the next commit. A write whose reads went stale runs again on a new snapshot; after a few tries it runs on
+/// the write connection itself.
 /// Reads use the pool of reader connections. Checkpoints run aside (see <see cref="Checkpointer"/>). Every connection keeps
 /// its statements prepared.
 /// </summary>
@@ -179,18 +181,36 @@ public sealed class SqliteGameStore : IGameStore
         while (batch.Count < MaxBatch && queue.TryDequeue(out var item)) batch.Add(item);
         try
         {
-            using var transaction = writer.BeginTransaction();
-            var tx = new SqliteStoreTransaction(writer, transaction, writerStatements);
-            foreach (var item in batch) item.Apply(tx, versions);
-            transaction.Commit();
-            versions.Commit();
+            // A batch commits without a savepoint per request; one whose replay met a row no snapshot showed is undone
+            // and built again with savepoints, so that only that request runs again.
+            if (!TryCommit(savepoints: false)) TryCommit(savepoints: true);
             foreach (var item in batch) item.Complete();
         }
         catch (Exception e)
         {
+            versions.Undo();
             foreach (var item in batch) item.Fail(e);
         }
         batch.Clear();
+    }
+
+    /// <summary>Applies the batch in one transaction and commits it; false when a request failed midway without a savepoint, all undone.</summary>
+    private bool TryCommit(bool savepoints)
+    {
+        using var transaction = writer.BeginTransaction();
+        var tx = new SqliteStoreTransaction(writer, transaction, writerStatements);
+        foreach (var item in batch)
+        {
+            if (!item.Apply(tx, versions, savepoints))
+            {
+                transaction.Rollback();
+                versions.Undo();
+                return false;
+            }
+        }
+        transaction.Commit();
+        versions.Commit();
+        return true;
     }
 
     private int Migrate()

@@ -17,6 +17,10 @@ internal sealed class WriteVersions
     private long generationStart;
     private long floor;
     private long barrier;
+    private long barrierBefore;
+
+    /// <summary>The marks the commit being built replaced (a key's earlier commit, or none), to put back when it is undone.</summary>
+    private readonly Dictionary<string, long?> replaced = new(StringComparer.Ordinal);
 
     /// <summary>The number of the last commit.</summary>
     public long Committed => Volatile.Read(ref committed);
@@ -36,15 +40,33 @@ internal sealed class WriteVersions
     /// <summary>Notes keys written in the commit being built.</summary>
     public void Wrote(IEnumerable<string> keys)
     {
-        foreach (var key in keys) current[key] = committed + 1;
+        foreach (var key in keys)
+        {
+            if (!replaced.ContainsKey(key)) replaced[key] = current.TryGetValue(key, out var before) ? before : null;
+            current[key] = committed + 1;
+        }
     }
 
     /// <summary>Notes a write whose keys are not known: every snapshot taken before the commit being built is stale.</summary>
     public void WroteAnything() => barrier = committed + 1;
 
+    /// <summary>The commit being built was rolled back: forgets what it noted.</summary>
+    public void Undo()
+    {
+        foreach (var (key, before) in replaced)
+        {
+            if (before is { } version) current[key] = version;
+            else current.Remove(key);
+        }
+        replaced.Clear();
+        barrier = barrierBefore;
+    }
+
     /// <summary>The commit being built is done; its number becomes <see cref="Committed"/>.</summary>
     public void Commit()
     {
+        replaced.Clear();
+        barrierBefore = barrier;
         Volatile.Write(ref committed, committed + 1);
         if (committed - generationStart < GenerationLength) return;
         floor = generationStart;
