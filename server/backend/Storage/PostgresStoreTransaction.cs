@@ -18,7 +18,9 @@ namespace Backend.Storage;
 internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction transaction, bool locking) : IStoreTransaction
 {
     private const int SmallKeySet = 4;
+    private const string LockStatement = "SELECT pg_advisory_xact_lock($1)";
     private readonly HashSet<string> locked = new(StringComparer.Ordinal);
+    private readonly List<long> pendingLocks = [];
 
     /// <summary>The error of the first statement that failed, if any.</summary>
     public PostgresException? Failure { get; private set; }
@@ -383,8 +385,12 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     internal object? Scalar(string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        var value = Guarded(command.ExecuteScalar);
+        using var batch = Batch(sql, parameters, out var locks);
+        var value = Guarded(() =>
+        {
+            using var reader = Results(batch, locks);
+            return reader.Read() ? reader.GetValue(0) : null;
+        });
         return value is DBNull ? null : value;
     }
 
@@ -394,16 +400,16 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     private void Run(string sql, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
-        Guarded(command.ExecuteNonQuery);
+        using var batch = Batch(sql, parameters, out _);
+        Guarded(batch.ExecuteNonQuery);
     }
 
     private List<T> Query<T>(string sql, Func<NpgsqlDataReader, T> read, params (string Name, object Value)[] parameters)
     {
-        using var command = Command(sql, parameters);
+        using var batch = Batch(sql, parameters, out var locks);
         return Guarded(() =>
         {
-            using var reader = command.ExecuteReader();
+            using var reader = Results(batch, locks);
             var rows = new List<T>();
             while (reader.Read()) rows.Add(read(reader));
             return rows;
@@ -414,15 +420,16 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private string Owner(string instanceId) =>
         Scalar("SELECT player_id FROM items WHERE instance_id = @i", ("i", instanceId)) is string owner ? Player(owner) : "i" + instanceId;
 
-    /// <summary>Takes the locks of keys not yet held (write transactions only); they are released when the transaction ends.</summary>
+    /// <summary>
+    /// Takes the locks of keys not yet held (write transactions only), in one round trip with the next statement, which
+    /// runs once they are held; they are released when the transaction ends.
+    /// </summary>
     private void Lock(params string[] keys)
     {
         if (!locking) return;
         foreach (var key in keys)
         {
-            if (!locked.Add(key)) continue;
-            var number = BinaryPrimitives.ReadInt64LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
-            Run("SELECT pg_advisory_xact_lock(@k)", ("k", number));
+            if (locked.Add(key)) pendingLocks.Add(BinaryPrimitives.ReadInt64LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(key))));
         }
     }
 
@@ -440,11 +447,38 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         }
     }
 
-    /// <summary>A statement with its parameters; the data source prepares statements that run often.</summary>
-    private NpgsqlCommand Command(string sql, (string Name, object Value)[] parameters)
+    /// <summary>
+    /// A statement with its parameters, after the locks it waits for (<paramref name="locks"/> of them, each with a result
+    /// of its own before the statement's); the data source prepares statements that run often.
+    /// </summary>
+    private NpgsqlBatch Batch(string sql, (string Name, object Value)[] parameters, out int locks)
     {
-        var command = new NpgsqlCommand(sql, connection, transaction);
-        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
-        return command;
+        var batch = new NpgsqlBatch(connection, transaction);
+        foreach (var number in pendingLocks)
+        {
+            batch.BatchCommands.Add(new NpgsqlBatchCommand(LockStatement) { Parameters = { new NpgsqlParameter<long> { TypedValue = number } } });
+        }
+        locks = pendingLocks.Count;
+        pendingLocks.Clear();
+        var statement = new NpgsqlBatchCommand(sql);
+        foreach (var (name, value) in parameters) statement.Parameters.AddWithValue(name, value);
+        batch.BatchCommands.Add(statement);
+        return batch;
+    }
+
+    /// <summary>The reader of a batch, at the statement's result past its locks'.</summary>
+    private static NpgsqlDataReader Results(NpgsqlBatch batch, int locks)
+    {
+        var reader = batch.ExecuteReader();
+        try
+        {
+            for (var i = 0; i < locks; i++) reader.NextResult();
+            return reader;
+        }
+        catch
+        {
+            reader.Dispose();
+            throw;
+        }
     }
 }
