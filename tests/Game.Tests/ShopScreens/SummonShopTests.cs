@@ -1,4 +1,5 @@
 using Game.Tests.LobbyScreen;
+using Platform.Backend;
 using Project.Network.PlayFab;
 using Project.UI;
 
@@ -9,10 +10,15 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
 {
     private readonly LobbyService service;
     private LobbyWorld? world;
+    private AnswerLosingHandler? watched;
 
     public SummonShopTests(LobbyService service) => this.service = service;
 
-    public void Dispose() => world?.Dispose();
+    public void Dispose()
+    {
+        world?.Dispose();
+        watched?.Dispose();
+    }
 
     private static ShopSummonUIObject Summon => UIObjectCenter.ShopSummon;
 
@@ -42,6 +48,22 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
             tx.SetCurrency(player, "RD", paid);
             return 0;
         }).GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Puts the game's service client behind a handler that notes its calls (and may lose one answer), signed in
+    /// again as the same guest.
+    /// </summary>
+    private AnswerLosingHandler Watch(string? losesFirstAnswerOf = null)
+    {
+        watched = new AnswerLosingHandler(losesFirstAnswerOf);
+        var client = new BackendClient(new Uri(service.Host.Url), Engine.Dispatcher.Post, watched);
+        var signedIn = false;
+        client.LoginWithDeviceId(world!.DeviceId, false, _ => signedIn = true, e => Assert.Fail(e.Message));
+        Assert.True(world.Until(() => signedIn), "the guest did not sign in again");
+        BackendConnection.Client?.Dispose();
+        BackendConnection.Client = client;
+        return watched;
     }
 
     private void ToPage(int page)
@@ -84,6 +106,63 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
     }
 
     [Fact]
+    public void A_ten_draw_whose_answer_is_lost_goes_again_under_its_request_id_and_is_charged_and_granted_once()
+    {
+        var w = OpenShop(3000);
+        var calls = Watch(losesFirstAnswerOf: "drawCard");
+        var inventory = LobbyWorld.Shared.dataCenter.inventory;
+        var monsters = inventory.monsters.Count;
+        ToPage(3);
+
+        w.Tap(Summon.arraySummonBtns[2]!);
+        w.Tap(Summon.btnBuyConfirmAccept!, 0);
+        Assert.True(w.Until(() => Summon.PanelSummonResult!.activeSelf), "no result was shown");
+        var draws = calls.Calls.Where(c => c.function == "drawCard").ToList();
+        Assert.Equal(2, draws.Count);
+        Assert.NotNull(draws[0].requestId);
+        Assert.Equal(draws[0].requestId, draws[1].requestId);
+        Assert.Equal(10, Summon.arrayTenResultIDs.Count(id => id.Length > 0));
+        var drawn = LobbyWorld.Shared.dataCenter.shop.drawResult.tableResults;
+        var granted = drawn.Where(c => !c.isHaveResult).Select(c => c.cardResult).Distinct().Count();
+        Assert.Equal((300, monsters + granted), (Currency.diamond, inventory.monsters.Count));
+
+        // What the service keeps: charged once, each new unit once.
+        var data = (DataAPI)LobbyWorld.Shared.serviceCenter.playfab.data!;
+        w.Await(ok => data.GetUserInventory(ok, e => Assert.Fail(e.Message)));
+        Assert.Equal((300, 0, monsters + granted), (Currency.diamond, Currency.realDiamond, inventory.monsters.Count));
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
+    public void A_result_icon_opens_the_units_window_and_closing_it_returns_to_the_same_result()
+    {
+        var w = OpenShop(2700);
+        ToPage(4);
+        w.Tap(Summon.arraySummonBtns[2]!);
+        w.Tap(Summon.btnBuyConfirmAccept!, 0);
+        Assert.True(w.Until(() => Summon.PanelSummonResult!.activeSelf), "no result was shown");
+        w.Frames(60);
+        var shown = Summon.arrayTenResultIDs.ToArray();
+
+        w.Tap(Summon.arraySummonTenResultIcons[3]!);
+        var window = UIObjectCenter.TowerInfo;
+        Assert.True(w.Until(() => window.isActive), "the tower's window did not open");
+        Assert.Equal(shown[3], LobbyWorld.Shared.dataCenter.godMonsterTowerInfo.sID);
+        Assert.False(Summon.isActive);
+        w.Frames(30);
+        w.Tap(window.btnClose!);
+
+        Assert.True(w.Until(() => Summon.isActive), "the summon shop did not come back");
+        Assert.False(window.isActive);
+        Assert.True(Summon.PanelSummonResult!.activeSelf);
+        Assert.Equal(4, Summon.nCurrentSummonPage);
+        Assert.Equal(shown, Summon.arrayTenResultIDs);
+        Assert.True(Summon.arraySummonTenResultIcons.All(icon => icon!.activeSelf));
+        Assert.Equal(0, Currency.diamond);
+        Assert.Empty(w.Errors);
+    }
+
+    [Fact]
     public void Not_enough_diamonds_leads_to_the_diamond_shop_and_a_paid_only_price_ignores_free_diamonds()
     {
         var w = OpenShop(5000, 50);
@@ -118,9 +197,12 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
     public void The_novice_draw_rerolls_keeps_its_result_when_closed_and_is_accepted_once()
     {
         var w = OpenShop(0);
+        var calls = Watch();
         Assert.Equal(0, Summon.nCurrentSummonPage);
         var gods = LobbyWorld.Shared.dataCenter.inventory;
         var owned = gods.monsters.Count + gods.towers.Count;
+        var counters = LobbyWorld.Shared.dataCenter.acheivement;
+        var draws = (counters.dailyDraw, counters.draw);
 
         w.Tap(Summon.arraySummonBtns[2]!, 0);
         Assert.True(w.Until(() => Summon.PanelSummonResult!.activeSelf));
@@ -135,6 +217,8 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
         w.Tap(Summon.arraySummonBtns[2]!, 0);
         Assert.True(w.Until(() => Summon.PanelSummonResult.activeSelf));
         Assert.Equal(first, Summon.arrayTenResultIDs);
+        // The kept proposal is shown again without asking the service.
+        Assert.Single(calls.Calls, c => c.function == "drawInfinite");
 
         w.Tap(Summon.btnSummonResultResummon!, 0);
         Assert.True(w.Until(() => Summon.PanelSummonResult.activeSelf && LobbyWorld.Shared.dataCenter.shop.infiniteDrawResult != first));
@@ -144,6 +228,8 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
         Assert.Equal(1, Summon.nCurrentSummonPage);
         Assert.False(Summon.bInfiniteDrawExist);
         Assert.True(gods.monsters.Count + gods.towers.Count > owned);
+        Assert.Equal((draws.dailyDraw + 10, draws.draw + 10), (counters.dailyDraw, counters.draw));
+        Assert.Single(calls.Calls, c => c.function == "acceptInfinite");
 
         var shop = LobbyWorld.Shared.serviceCenter.playfab.shop!;
         w.Await(ok => shop.AcceptInfiniteDraw(ok, e => Assert.Fail(e.Message)));
