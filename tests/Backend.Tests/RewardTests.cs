@@ -157,6 +157,32 @@ public sealed class RewardTests : IClassFixture<BackendFixture>
     }
 
     [Fact]
+    public async Task The_monthly_calendar_refuses_a_forged_day_and_a_second_claim_until_midnight_at_utc_plus_7()
+    {
+        var player = await fx.SignInGuest();
+        var now = fx.Clock.GetUtcNow();
+        var midnight = new DateTimeOffset(now.Date.AddHours(17), TimeSpan.Zero);
+        if (midnight <= now) midnight = midnight.AddDays(1);
+
+        var forged = await fx.Fn(player, "GrantMoonReward", new { pos = "3" });
+        var today = await fx.Fn(player, "GrantMoonReward", new { pos = "0" });
+        fx.Clock.Set(midnight.AddSeconds(-1));
+        var lastSecond = await fx.Fn(player, "GrantMoonReward", new { pos = "1" });
+        fx.Clock.Set(midnight);
+        var skipped = await fx.Fn(player, "GrantMoonReward", new { pos = "2" });
+        var nextDay = await fx.Fn(player, "GrantMoonReward", new { pos = "1" });
+        var outside = await fx.Fn(player, "GrantMoonReward", new { pos = "28" });
+
+        Assert.Equal(3, Status(forged));
+        Assert.Equal(["810010"], Ids(today, "rewardId"));
+        Assert.Equal(1, Status(lastSecond));
+        Assert.Equal(3, Status(skipped));
+        Assert.Equal(["810020"], Ids(nextDay, "rewardId"));
+        Assert.Equal(2, Status(outside));
+        Assert.StartsWith("\"110", fx.ReadOnly(player, "moonSignProgress"));
+    }
+
+    [Fact]
     public async Task A_fight_reward_needs_a_recorded_win_and_names_a_currency_row_first()
     {
         var player = await fx.SignInGuest();

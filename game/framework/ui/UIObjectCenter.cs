@@ -53,6 +53,7 @@ public class UIObjectCenter
     public static readonly PlayerInfoUIObject PlayerInfo = Create(AssetId.UI.PLAYER_INFO, "Top", new PlayerInfoUIObject());
     public static readonly AlcProbabilityTable AlcProbabilityTable = Create(AssetId.UI.ALC_PROB_TABLE, "Top", new AlcProbabilityTable());
     public static readonly ProbabilityTableUIObject ProbabilityTable = Create(AssetId.UI.PROBABILITY_TABLE, "Top", new ProbabilityTableUIObject());
+    public static readonly SignMonthUIObject SignMonth = Create(AssetId.UI.SIGN_MONTH, "Top", new SignMonthUIObject());
     public static readonly SignSevenDaysUIObject SignSevenDays = Create(AssetId.UI.SIGN_SEVENDAYS, "Top", new SignSevenDaysUIObject());
     public static readonly SkipTutorialUIObject SkipTutorial = Create(AssetId.UI.SKIP_TUTORIAL, "Top", new SkipTutorialUIObject());
     public static readonly SplashUIObject Splash = Create(AssetId.UI.SPLASH, "Common", new SplashUIObject());

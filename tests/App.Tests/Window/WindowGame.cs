@@ -181,6 +181,11 @@ public sealed class WindowGame : IDisposable
         {
             Tap(UIObjectCenter.SignSevenDays.btnClose!, 30);
         }
+        // Closing the seven-day calendar leads on to the monthly one while its day waits.
+        if (UIObjectCenter.SignMonth.isActive)
+        {
+            Tap(UIObjectCenter.SignMonth.btnClose!, 30);
+        }
         Tap(Object(UIObjectCenter.Lobby, "btnSinglePlayer"), 30);
         Require(Until(() => UIObjectCenter.SinglePlayerStage.isActive), "the stage list did not open");
         Frames(30);

@@ -21,12 +21,21 @@ namespace Game.Tests.LobbyScreen;
 public sealed class LobbyService : IDisposable
 {
     public readonly string DataDir = Path.Combine(Path.GetTempPath(), "tolvane-lobby-" + Guid.NewGuid().ToString("N"));
+    private readonly TimeProvider? clock;
+
     public BackendHost Host { get; private set; }
 
     /// <summary>The service's clock: the system's, unless a test stops it.</summary>
     public readonly ServiceClock Clock = new();
 
     public LobbyService() => Host = Start(null);
+
+    /// <summary>A service that reads the time from <paramref name="clock"/> instead of <see cref="Clock"/>, also after a restart.</summary>
+    internal LobbyService(TimeProvider clock)
+    {
+        this.clock = clock;
+        Host = Start(null);
+    }
 
     /// <summary>Stops the service, as a crash would; <see cref="StartAgain"/> starts it on the same address and data.</summary>
     public void Stop() => Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
@@ -39,7 +48,7 @@ public sealed class LobbyService : IDisposable
         ContentDir = ContentPaths.FindContentRoot(),
         Urls = url,
         RandomSeed = 11,
-        Clock = Clock,
+        Clock = clock ?? Clock,
         // Every lobby test signs a new guest in from this one address.
         Settings = new BackendSettings { AccountCreationBurst = 100_000, RateLimitBurst = 100_000 },
         LogLevel = LogLevel.Warning,

@@ -172,8 +172,7 @@ public sealed class OptionsTests(LobbyService service) : IClassFixture<LobbyServ
         world.Tap(Options.btnSign!);
         Assert.False(Options.isActive);
         Assert.True(LobbyWorld.Shared.dataCenter.signReward.bShowMonthUI);
-        Assert.True(UIObjectCenter.UIObjectDict.TryGetValue(calendar, out var panel) ? panel.isActive
-            : world.Game.Log.Any(line => line.Contains(calendar, StringComparison.Ordinal)), calendar + " did not open");
+        Assert.True(world.Until(() => UIObjectCenter.UIObjectDict[calendar].isActive), calendar + " did not open");
     }
 
     private static LanguageObject Row(string code) => UIObjectCenter.LanguageSetting.languages.Single(l => l.code == code);

@@ -58,6 +58,11 @@ public sealed class SignSevenDaysTests(LobbyService service) : IClassFixture<Lob
         lobby.Frames(10);
         lobby.Tap(UIObjectCenter.ItemObtainHint.btnConfirm!);
         Assert.False(UIObjectCenter.ItemObtainHint.isActive);
+        // Confirming what the claim gave leads on to the monthly calendar, whose day is still open.
+        Assert.True(lobby.Until(() => UIObjectCenter.SignMonth.isActive), "the monthly calendar did not follow the reward");
+        lobby.Frames(10);
+        lobby.Tap(UIObjectCenter.SignMonth.btnClose!);
+        Assert.False(UIObjectCenter.SignMonth.isActive);
 
         var url = service.Host.Url;
         service.Stop();
@@ -87,7 +92,8 @@ public sealed class SignSevenDaysTests(LobbyService service) : IClassFixture<Lob
 
         lobby.Tap(Calendar.btnClose!);
         Assert.False(Calendar.isActive);
-        Assert.DoesNotContain(lobby.Errors, e => !e.Contains("UI.SignMonth"));
+        Assert.True(UIObjectCenter.SignMonth.isActive, "the options asked for the monthly calendar after this one");
+        Assert.Empty(lobby.Errors);
     }
 
     [Theory]

@@ -118,6 +118,13 @@ public sealed class NewPlayerJourneyTests : IDisposable
         world.Game.Frames(20);
         world.Pointer.Tap(calendar.btnClose!);
         Assert.True(world.Until(() => !calendar.isActive), world.Describe());
+        // Its close leads on to the monthly calendar, whose first day waits too.
+        var month = UIObjectCenter.SignMonth;
+        Assert.True(world.Until(() => month.isActive), world.Describe());
+        Assert.True(month.arraySignMonthBtns[0].bIsAvailable);
+        world.Game.Frames(20);
+        world.Pointer.Tap(month.btnClose!);
+        Assert.True(world.Until(() => !month.isActive), world.Describe());
         world.Game.Frames(20);
     }
 

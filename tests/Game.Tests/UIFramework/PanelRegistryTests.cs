@@ -5,7 +5,7 @@ namespace Game.Tests.UIFramework;
 
 public sealed class PanelRegistryTests
 {
-    /// <summary>The 48 panels of the game in their fixed order with their layers; the ones not built yet are left out, in place.</summary>
+    /// <summary>The 48 panels of the game in their fixed order with their layers.</summary>
     private static readonly (string Id, string Layer)[] Table =
         [
             ("UI.Battle", "Common"),
@@ -63,7 +63,8 @@ public sealed class PanelRegistryTests
     {
         var dict = UIObjectCenter.UIObjectDict;
         var listed = dict.Select(p => (p.Key, p.Value.layer)).ToArray();
-        Assert.Equal(Table.Where(row => dict.ContainsKey(row.Id)), listed);
+        Assert.Equal(48, Table.Length);
+        Assert.Equal(Table, listed);
         Assert.All(dict, p => Assert.Equal(p.Key, p.Value.id));
         Assert.Same(dict, UIObjectCenter.UIObjectDict);
         Assert.Same(UIObjectCenter.MessageBox, dict["UI.MessageBox"]);

@@ -1,38 +1,46 @@
 using Engine;
-using Engine.Tweening;
+using Platform.Backend.Wire;
 using Project.Constants;
-using Project.Data;
-using Project.Sheet;
+using Project.Network.PlayFab;
 using Tolvane.SharedData;
 using Tolvane.UI;
 
 namespace Project.UI;
 
 /// <summary>
-/// The seven-day sign-in calendar: seven days with their rewards, today's marked and claimable once a day. The
-/// service decides the day it grants; only its accepted answer marks the day. Closing it, or confirming what a
-/// claim gave, leads on to the monthly calendar while a month reward is waiting or when the options asked for it.
+/// The seven-day sign-in calendar: seven days with their rewards, today's marked and claimable once a day. Closing
+/// it, or confirming what a claim gave, leads on to the monthly calendar while a month reward is waiting or when the
+/// options asked for it.
 /// </summary>
-public class SignSevenDaysUIObject : UIPanel
+public class SignSevenDaysUIObject : SignCalendarUIObject
 {
     public const int Days = 7;
-    public const int MonthDays = 28;
+    public const int MonthDays = SignMonthUIObject.Days;
     public const string TitleText = "100318";
-    public const string ClaimSound = "a_u101050";
 
-    [Part] public GameObject? btnClose;
     [Part] public GameObject[]? arraySignBtns;
     [Part] public GameObject? imgSelectIndicator0106;
     [Part] public GameObject? imgSelectIndicator07;
-    [Part] public GameObject? ImageBox;
 
     public readonly List<SignSevenDaysBtn> arraySignSevenDaysBtns = [];
-    public int nTodayPos;
-    public string sSFXID = "";
 
-    private readonly PanelSound fxClose = new("a_u101010");
+    public override IReadOnlyList<SignDayButton> DayButtons => arraySignSevenDaysBtns;
 
-    private DataCenter Data => sharedDataCenter.dataCenter;
+    protected override string? Flags
+    {
+        get => Data.progress.sevenSign;
+        set => Data.progress.sevenSign = value;
+    }
+
+    protected override int SignedToday
+    {
+        get => Data.reward.isSevenSign;
+        set => Data.reward.isSevenSign = value;
+    }
+
+    protected override string RewardType => "7";
+
+    protected override Action? AfterClaimConfirmed => OpenMonthSignUI;
 
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
@@ -45,54 +53,18 @@ public class SignSevenDaysUIObject : UIPanel
             arraySignSevenDaysBtns.Add(day);
         }
         Localize(("textTitle", TitleText));
-        PanelKit.Wire((btnClose, CloseMe));
         return this;
-    }
-
-    public override void OnOpen(Action? onOpen)
-    {
-        ImageBox?.DORestartById("IN");
-        OnRefresh();
-        onOpen?.Invoke();
-    }
-
-    public override void OnRefresh()
-    {
-        var flags = Data.progress.sevenSign ?? "";
-        nTodayPos = SignClaim.TodayOf(flags, Days);
-        imgSelectIndicator0106?.SetActive(false);
-        imgSelectIndicator07?.SetActive(false);
-        var rows = reward.Group("reward_type", "7");
-        for (var i = 0; i < arraySignSevenDaysBtns.Count; i++)
-        {
-            var state = SignDayButton.DayState.NotClaimable;
-            if (i < flags.Length && flags[i] == '1')
-            {
-                state = SignDayButton.DayState.Claimed;
-            }
-            else if (Data.reward.isSevenSign != 1 && i == nTodayPos)
-            {
-                MarkToday(i);
-                state = SignDayButton.DayState.Today;
-            }
-            arraySignSevenDaysBtns[i].Initialize(i < rows.Length ? rows[i].id : "", SignSevenDaysBtn.DayLabel(i), state);
-        }
     }
 
     public override void OnDestroy()
     {
-        foreach (var day in arraySignSevenDaysBtns)
-        {
-            day.icon.Release();
-        }
-        arraySignSevenDaysBtns.Clear();
         base.OnDestroy();
+        arraySignSevenDaysBtns.Clear();
     }
 
-    public void CloseMe()
+    public override void CloseMe()
     {
-        Play(fxClose);
-        Close();
+        base.CloseMe();
         OpenMonthSignUI();
     }
 
@@ -106,43 +78,20 @@ public class SignSevenDaysUIObject : UIPanel
         }
     }
 
-    /// <summary>Claims today, whichever available day was tapped; the service grants its own day or refuses.</summary>
-    public void OnClickSignSevenDaysBtn(GameObject tapped, SignDayButton button)
+    public void OnClickSignSevenDaysBtn(GameObject tapped, SignDayButton button) => ClaimToday();
+
+    protected override string DayLabel(int day) => SignSevenDaysBtn.DayLabel(day);
+
+    protected override void Claim(GetRewardAPI api, int pos, Action onSuccess, Action<BackendError> onFailed) =>
+        api.GetSevenReward(pos, onSuccess, onFailed);
+
+    protected override void HideMarkers()
     {
-        if (sharedDataCenter.serviceCenter.playfab?.getReward is not { } api)
-        {
-            return;
-        }
-        PlayEffect(ClaimSound);
-        uIManager.Open(AssetId.UI.WAITING_SPINNER, null);
-        api.GetSevenReward(nTodayPos, OnGetSingSuccess, sharedDataCenter.serviceCenter.playfaberrMsg.DisplayErr);
+        imgSelectIndicator0106?.SetActive(false);
+        imgSelectIndicator07?.SetActive(false);
     }
 
-    public void OnGetSingSuccess()
-    {
-        var result = Data.reward.result;
-        if (result.statusCode != 0)
-        {
-            uIManager.Close(AssetId.UI.WAITING_SPINNER);
-            sharedDataCenter.serviceCenter.playfaberrMsg.DisplayErr("statusCode = " + result.statusCode.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            return;
-        }
-        Data.reward.isSevenSign = 1;
-        Data.progress.sevenSign = SignClaim.Mark(Data.progress.sevenSign, nTodayPos);
-        var claim = SignClaim.Of(result.rewardId, Data.mail);
-        sSFXID = claim.sound;
-        uIManager.Refresh(AssetId.UI.TOP_INFO);
-        Data.itemObtainHint = new ItemObtainHint(claim.ids, claim.counts, null, false, OpenMonthSignUI);
-        uIManager.Close(AssetId.UI.WAITING_SPINNER);
-        uIManager.Open(AssetId.UI.ITEM_OBTAIN_HINT, PlayItemObtainSFX);
-        Close();
-    }
-
-    public void PlayItemObtainSFX() => PlayEffect(sSFXID);
-
-    private void PlayEffect(string sound) => sharedDataCenter.serviceCenter.audioPlayer?.PlayEffect(sound, true, 1f, null);
-
-    private void MarkToday(int day)
+    protected override void MarkToday(int day)
     {
         if (day == Days - 1)
         {
