@@ -63,6 +63,7 @@ public class BrokenPackTests
         new("group key with a leading zero", p => p.Set("stagewave", "102001", "group_id", "0102001"), "groups", En, "stagewave", "102001", "group_id"),
         // odds
         new("odds not adding up to 100", p => p.Set("probability_summon_special", "1001", "probability", "5"), "odds", En, "probability_summon_special", "", "probability"),
+        new("odds class of another rarity than its unit", p => p.Set("probability_summon_special", "2001", "type", "6"), "odds", En, "probability_summon_special", "2001", "type"),
         new("negative chance balanced by another row", p => { p.Set("probability_summon_special", "1001", "probability", "-1.7336"); p.Set("probability_summon_special", "1002", "probability", "5.1997"); }, "odds", En, "probability_summon_special", "1001", "probability"),
         // conversations
         new("talk that never ends", p => p.Set("conversation", "10010", "next_id", "10001"), "conversations", En, "conversation", "10001", "next_id"),
