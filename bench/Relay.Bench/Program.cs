@@ -115,15 +115,20 @@ var cpu = relay.CpuTime - cpuBefore;
 var streams = players.Sum(p => p.StreamUpdates) - streamsBefore;
 var writes = players.Sum(p => p.StreamWrites) - writesBefore;
 Volatile.Write(ref sending, false);
-Thread.Sleep(2000);
+// Calls still on their way when the sending stops are not lost: the pump threads go on until every one has arrived, or
+// until the wait shows they never will.
+var inFlight = Stopwatch.StartNew();
+while (Missing() > 0 && inFlight.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+var drained = inFlight.Elapsed;
 Volatile.Write(ref running, false);
 threads.ForEach(thread => thread.Join());
 
 var dropped = 0;
 var outOfOrder = 0;
+var losses = new List<string>();
 for (var i = 0; i < players.Count; i += 2)
 {
-    dropped += Math.Abs(players[i].CallsSent - players[i + 1].CallsReceived) + Math.Abs(players[i + 1].CallsSent - players[i].CallsReceived);
+    dropped += Lost(players[i], players[i + 1]) + Lost(players[i + 1], players[i]);
     outOfOrder += players[i].OutOfOrder + players[i + 1].OutOfOrder;
 }
 var callsSent = players.Sum(p => p.CallsSent);
@@ -132,11 +137,32 @@ var nominal = players.Count * UnitsPerClient * 5.0;
 Console.WriteLine($"Load window                 : {window.TotalSeconds:F1} s, {rooms} rooms, {players.Count} clients");
 Console.WriteLine($"Relay CPU                   : {cpu.TotalSeconds / window.TotalSeconds * 100:F1} % of one core ({cpu.TotalSeconds:F2} s), working set {relay.WorkingSetBytes / 1_048_576} MB");
 Console.WriteLine($"Stream updates              : {writes / window.TotalSeconds:F0}/s written (nominal {nominal:F0}/s), {streams / window.TotalSeconds:F0}/s received ({(double)streams / writes * 100:F1} %)");
-Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order");
+Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order; the last arrived {drained.TotalSeconds:F1} s after the sending stopped");
+foreach (var loss in losses.Take(20)) Console.WriteLine($"  missing: {loss}");
 Console.WriteLine($"Relay call under load       : {loaded}");
 Console.WriteLine($"Bare echo under the load    : {loadedEcho}");
 Console.WriteLine($"Under load / echo at p50    : {loaded.P50 / loadedEcho.P50:F2}x the echo under the same load, {loaded.P50 / echo.P50:F2}x the idle echo");
 return dropped == 0 && outOfOrder == 0 ? 0 : 1;
+
+// The calls sent in the load that have not reached the other client of their room yet.
+int Missing()
+{
+    var missing = 0;
+    for (var i = 0; i < players.Count; i += 2)
+    {
+        missing += Math.Max(0, players[i].CallsSent - players[i + 1].CallsReceived);
+        missing += Math.Max(0, players[i + 1].CallsSent - players[i].CallsReceived);
+    }
+    return missing;
+}
+
+// The calls from one client of a room that the other never received, noted with where both connections stand.
+int Lost(BenchPlayer from, BenchPlayer to)
+{
+    var lost = Math.Abs(from.CallsSent - to.CallsReceived);
+    if (lost > 0) losses.Add($"{from.Id} sent {from.CallsSent}, {to.Id} received {to.CallsReceived} ({from.State}; {to.State})");
+    return lost;
+}
 
 (BenchPlayer, BenchPlayer) Pair(string room, int updateTimeMs)
 {
@@ -168,7 +194,9 @@ Percentiles RoundTrips(BenchPlayer a, BenchPlayer b, int count)
 void CallTimes(BenchPlayer a, BenchPlayer b, int count, List<double> times)
 {
     var got = -1;
+    var otherGot = -1;
     a.OnCall = value => got = value;
+    b.OnCall = value => otherGot = value;
     for (var i = 0; i < count; i++)
     {
         var start = Stopwatch.GetTimestamp();
@@ -177,13 +205,21 @@ void CallTimes(BenchPlayer a, BenchPlayer b, int count, List<double> times)
         {
             a.Client.Service();
             if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5))
-                throw new TimeoutException($"A call did not come back: {a.State}, {b.State}; the relay dropped {relay.DroppedConnections} connections.");
+            {
+                // The relay sends the call to both clients: the other one's copy tells whether the relay had it.
+                for (var wait = Stopwatch.StartNew(); otherGot < 1_000_000 + i && wait.Elapsed < TimeSpan.FromSeconds(5);) b.Client.Service();
+                var relayed = otherGot >= 1_000_000 + i
+                    ? $"{b.Id} received it, so the relay had it and its copy to {a.Id} was lost"
+                    : $"{b.Id} did not receive it either, so the call or both copies were lost";
+                throw new TimeoutException($"A call did not come back: {relayed}; {a.State}, {b.State}; the relay dropped {relay.DroppedConnections} connections.");
+            }
         }
         times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         b.Client.Service();
         Thread.Sleep(gap);
     }
     a.OnCall = null;
+    b.OnCall = null;
 }
 
 // A seeker and the one open ranked room it can join, as two players of close rank meet.
@@ -218,7 +254,14 @@ Percentiles JoinRandoms(BenchPlayer seeker, BenchPlayer host, TypedLobby lobby, 
         {
             seeker.Client.Service();
             if (Stopwatch.GetElapsedTime(start) > TimeSpan.FromSeconds(5))
-                throw new TimeoutException($"A join random was not answered: {seeker.State}, {host.State}; the relay dropped {relay.DroppedConnections} connections.");
+            {
+                // The host hears of a player joining its room: that tells whether the relay placed the seeker.
+                for (var wait = Stopwatch.StartNew(); host.Client.CurrentRoom!.PlayerCount < 2 && wait.Elapsed < TimeSpan.FromSeconds(5);) host.Client.Service();
+                var placed = host.Client.CurrentRoom!.PlayerCount == 2
+                    ? "the host saw the seeker join, so the relay placed it and its answer to the seeker was lost"
+                    : "the host saw no one join, so the request or every answer to it was lost";
+                throw new TimeoutException($"A join random was not answered: {placed}; {seeker.State}, {host.State}; the relay dropped {relay.DroppedConnections} connections.");
+            }
         }
         if (seeker.Failed) throw new InvalidOperationException("Join random found no room.");
         if (i >= 20) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
