@@ -36,6 +36,9 @@ public class ArmyPage : PanelPage
     public const float BannerEffectScale = 100f;
     public static readonly Vector3 godSelectWindowPosL = new(270f, 155f, 0f);
     public static readonly Vector3 godSelectWindowPosR = new(-270f, 155f, 0f);
+    /// <summary>How far above the army button the select button must stand to be clear of the bottom bar (two world units).</summary>
+    public const float DialogClearance = 200f;
+    public const float ListMoveSeconds = 0.25f;
 
     [Part] public GameObject?[] containerArmySheets = [];
     [Part] public GameObject?[] armySheetBtns = [];
@@ -67,6 +70,13 @@ public class ArmyPage : PanelPage
     private ContentHandle<Texture2D> bannerHandle;
     public GameObject? bannerEffect;
     public string bannerEffectKey = "";
+    private Tween? listMove;
+
+    /// <summary>
+    /// A chosen unit's dialog stands where the player can reach it: at once, or once the list has moved it clear of
+    /// the bottom bar.
+    /// </summary>
+    public event Action? SelectionShown;
 
     private readonly PanelSound fxArmySheetBtn = new("a_u101070");
     private readonly PanelSound fxTeamNumberBtn = new("a_u101070");
@@ -167,6 +177,7 @@ public class ArmyPage : PanelPage
         RecycleBannerEffect();
         bOwnCurrentSelectArmyItem = bIsMonsterSheet = false;
         hold.Release();
+        StopListMove();
         built = entered = false;
     }
 
@@ -482,6 +493,7 @@ public class ArmyPage : PanelPage
         SetButtonEnabled(btnArmyListSelect, icon.bIsOwned);
         SetButtonEnabled(btnArmyListInfo, true);
         ShowDialogAt(icon.gameObject, Vector3.Zero);
+        RevealDialog(bIsMonsterSheet ? scrollViewMonsterList : scrollViewTowerList, icon.gameObject, Vector3.Zero);
         nCurrentSelectArmyItemCost = icon.nCost;
         LightSlotsFor(icon.nCost, mask: false);
         if (!icon.bIsOwned)
@@ -527,7 +539,9 @@ public class ArmyPage : PanelPage
         SetButtonEnabled(btnArmyListSelect, icon.bIsOwned);
         SetButtonEnabled(btnArmyListInfo, true);
         var right = icon.gameObject != null && icon.gameObject.transform.position.X > 1f;
-        ShowDialogAt(icon.gameObject, right ? godSelectWindowPosR : godSelectWindowPosL);
+        var offset = right ? godSelectWindowPosR : godSelectWindowPosL;
+        ShowDialogAt(icon.gameObject, offset);
+        RevealDialog(scrollViewGodList, icon.gameObject, offset);
         if (!icon.bIsOwned)
         {
             lobby.PlayKey(LockedSound);
@@ -725,9 +739,10 @@ public class ArmyPage : PanelPage
         }
     }
 
-    /// <summary>Masks, indicators, the dialog and the rarity effects off.</summary>
+    /// <summary>Masks, indicators, the dialog and the rarity effects off; a list moving to show the dialog stops.</summary>
     public void ClearSelection()
     {
+        StopListMove();
         foreach (var slot in arrayTeamSlotButtonObjs)
         {
             slot.SwitchNotAvailableMask(false);
@@ -739,6 +754,7 @@ public class ArmyPage : PanelPage
 
     private void DeselectGods()
     {
+        StopListMove();
         foreach (var icon in arrayGodButtonObjs)
         {
             icon.DeselectDirectly();
@@ -787,6 +803,54 @@ public class ArmyPage : PanelPage
         imgInfoSelectDialog.transform.localScale = Vector3.One;
         imgInfoSelectDialog.transform.SetAsLastSibling();
         imgInfoSelectDialog.SetActive(true);
+    }
+
+    /// <summary>
+    /// When the select button stands less than <see cref="DialogClearance"/> above the army button, the list moves
+    /// up by the difference (as far as it scrolls) in <see cref="ListMoveSeconds"/>, the dialog with its icon; then,
+    /// or at once, <see cref="SelectionShown"/> is raised.
+    /// </summary>
+    private void RevealDialog(ScrollRect? list, GameObject? icon, Vector3 offset)
+    {
+        StopListMove();
+        var rise = Rise(list);
+        if (rise <= 0f || list?.content is not { } content)
+        {
+            SelectionShown?.Invoke();
+            return;
+        }
+        list.StopMovement();
+        var start = content.anchoredPosition.Y;
+        var moved = 0f;
+        listMove = Tweens.To(() => moved, value =>
+        {
+            moved = value;
+            content.anchoredPosition = new Vector2(content.anchoredPosition.X, start + value);
+            ShowDialogAt(icon, offset);
+        }, rise, ListMoveSeconds).OnComplete(() =>
+        {
+            listMove = null;
+            SelectionShown?.Invoke();
+        });
+    }
+
+    private void StopListMove()
+    {
+        listMove?.Kill();
+        listMove = null;
+    }
+
+    /// <summary>How far the list must move up for the select button to clear the bottom bar, within its scroll range.</summary>
+    private float Rise(ScrollRect? list)
+    {
+        if (list?.content is not { } content || list.viewport is not { } viewport || btnArmyListSelect == null
+            || lobby.btnArmy == null || imgInfoSelectDialog?.transform.parent is not { } space)
+        {
+            return 0f;
+        }
+        var gap = space.InverseTransformPoint(btnArmyListSelect.transform.position).Y - space.InverseTransformPoint(lobby.btnArmy.transform.position).Y;
+        var room = content.rect.height - viewport.rect.height - content.anchoredPosition.Y;
+        return MathF.Min(DialogClearance - gap, MathF.Max(0f, room));
     }
 
     private void EnableListScrolls(bool on)

@@ -218,6 +218,57 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_chosen_units_dialog_near_the_bottom_bar_moves_the_list_up_in_a_quarter_second_before_the_selection_is_shown(bool low)
+    {
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var content = Page.scrollViewTowerList!.content!;
+        var icon = low ? Page.arrayTowerButtonObjs[^1] : Page.arrayTowerButtonObjs[7];
+        var space = Page.imgInfoSelectDialog!.transform.parent!;
+        float y(GameObject o) => space.InverseTransformPoint(o.transform.position).Y;
+        if (low)
+        {
+            // The dialog stands above its icon, so only an icon of the last row scrolled to the army button's height,
+            // under the list's lower edge, brings the select button this close; the list's click routing selects it.
+            content.anchoredPosition += new Vector2(0f, y(Lobby.btnArmy!) - y(icon.gameObject!));
+            world.Frames(2);
+        }
+        var before = content.anchoredPosition.Y;
+        var shown = 0;
+        void count() => shown++;
+        Page.SelectionShown += count;
+        try
+        {
+            if (low)
+            {
+                Page.OnClickMonsterListBtn(icon.gameObject!, icon);
+            }
+            else
+            {
+                world.Tap(icon.gameObject!, settleFrames: 0);
+            }
+            Assert.True(Page.imgInfoSelectDialog.activeSelf);
+            Assert.Equal(low ? 0 : 1, shown);
+            world.Frames(14);
+            Assert.Equal(low ? 0 : 1, shown);
+            world.Frames(2);
+            Assert.Equal(1, shown);
+            var gap = y(Page.btnArmyListSelect!) - y(Lobby.btnArmy!);
+            Assert.True(gap >= ArmyPage.DialogClearance - 1f, $"the select button stands {gap} above the army button");
+            Assert.Equal(low, content.anchoredPosition.Y > before + 1f);
+            Assert.Equal(y(icon.gameObject!), y(Page.imgInfoSelectDialog), 1f);
+            world.Frames(30);
+            Assert.Equal(1, shown);
+        }
+        finally
+        {
+            Page.SelectionShown -= count;
+        }
+    }
+
     private void OpenArmyPage()
     {
         world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
