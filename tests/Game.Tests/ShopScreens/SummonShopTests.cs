@@ -10,7 +10,7 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
 {
     private readonly LobbyService service;
     private LobbyWorld? world;
-    private AnswerLosingHandler? watched;
+    private WatchingHandler? watched;
 
     public SummonShopTests(LobbyService service) => this.service = service;
 
@@ -50,13 +50,10 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
         }).GetAwaiter().GetResult();
     }
 
-    /// <summary>
-    /// Puts the game's service client behind a handler that notes its calls (and may lose one answer), signed in
-    /// again as the same guest.
-    /// </summary>
-    private AnswerLosingHandler Watch(string? losesFirstAnswerOf = null)
+    /// <summary>Puts the game's service client behind <paramref name="handler"/> (a plain watch when none), signed in again as the same guest.</summary>
+    private WatchingHandler Watch(WatchingHandler? handler = null)
     {
-        watched = new AnswerLosingHandler(losesFirstAnswerOf);
+        watched = handler ?? new WatchingHandler();
         var client = new BackendClient(new Uri(service.Host.Url), Engine.Dispatcher.Post, watched);
         var signedIn = false;
         client.LoginWithDeviceId(world!.DeviceId, false, _ => signedIn = true, e => Assert.Fail(e.Message));
@@ -109,7 +106,7 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
     public void A_ten_draw_whose_answer_is_lost_goes_again_under_its_request_id_and_is_charged_and_granted_once()
     {
         var w = OpenShop(3000);
-        var calls = Watch(losesFirstAnswerOf: "drawCard");
+        var calls = Watch(new WatchingHandler { LosesFirstAnswerOf = "drawCard" });
         var inventory = LobbyWorld.Shared.dataCenter.inventory;
         var monsters = inventory.monsters.Count;
         ToPage(3);
@@ -191,6 +188,37 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
         Assert.False(Summon.PanelSummonVFX!.activeSelf);
         Assert.Equal(300, Currency.diamond);
         Assert.Equal(LocalizationHelper.GetString(ShopSummonUIObject.NotEnoughTextId), UIObjectCenter.ErrorMessageBox.txtMessage!.text);
+    }
+
+    /// <summary>
+    /// Any status but 0 is a refusal, whatever else the answer carries: a failed stone grant (−1 to −3), a code
+    /// this game does not know, or an unknown negative one.
+    /// </summary>
+    [Theory]
+    [InlineData(-2)]
+    [InlineData(-5)]
+    [InlineData(3)]
+    public void A_draw_answered_with_any_status_but_0_is_a_refusal_never_a_result(int status)
+    {
+        var w = OpenShop(300);
+        var inventory = LobbyWorld.Shared.dataCenter.inventory;
+        var (towers, stones) = (inventory.towers.Count, inventory.currency.normalAlchemy);
+        Watch(new WatchingHandler
+        {
+            Answers = ("drawCard", $$"""
+                {"statusCode":{{status}},"DMBalanceResult":0,"RDBalanceResult":0,"normalAlchemyResult":{{stones + 9}},
+                 "tableResults":[{"isHaveResult":false,"cardResult":"210602","instanceId":"forged","slot1":1,"slot2":1,"slot3":1,"slot4":1,"slot5":1}]}
+                """),
+        });
+        ToPage(4);
+
+        w.Tap(Summon.arraySummonBtns[1]!);
+        w.Tap(Summon.btnBuyConfirmAccept!, 0);
+        Assert.True(w.Until(() => UIObjectCenter.ErrorMessageBox.isActive), "the refusal was not shown");
+        w.Frames(60);
+        Assert.False(Summon.PanelSummonResult!.activeSelf);
+        Assert.Equal((300, towers, stones), (Currency.diamond, inventory.towers.Count, inventory.currency.normalAlchemy));
+        Assert.Equal("300", Summon.textFreeDiamondValue!.text);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Text;
 using System.Text.Json.Nodes;
 using Platform.Backend.Wire;
 
@@ -5,13 +7,19 @@ namespace Game.Tests.ShopScreens;
 
 /// <summary>
 /// Passes every request on to the real service and notes each cloud function's name and request id, in order.
-/// The answer of the first call of the function named at construction is lost after the service has handled it,
-/// as a connection dropped on the way back would lose it.
+/// It can lose the answer of the first call of one function after the service has handled it, as a connection
+/// dropped on the way back would, and it can answer one function itself with a given result.
 /// </summary>
-public sealed class AnswerLosingHandler(string? losesFirstAnswerOf) : DelegatingHandler(new SocketsHttpHandler())
+public sealed class WatchingHandler() : DelegatingHandler(new SocketsHttpHandler())
 {
     private readonly List<(string function, string? requestId)> calls = [];
     private bool lost;
+
+    /// <summary>The function whose first answer is lost.</summary>
+    public string? LosesFirstAnswerOf { get; init; }
+
+    /// <summary>The function answered here, without the service, and the result object it gets.</summary>
+    public (string function, string result)? Answers { get; init; }
 
     public IReadOnlyList<(string function, string? requestId)> Calls
     {
@@ -36,10 +44,17 @@ public sealed class AnswerLosingHandler(string? losesFirstAnswerOf) : Delegating
                 calls.Add((function, requestId));
             }
         }
+        if (Answers is { } answer && answer.function == function)
+        {
+            return new HttpResponseMessage(HttpStatusCode.OK)
+            {
+                Content = new StringContent("{\"data\":{\"result\":" + answer.result + "}}", Encoding.UTF8, "application/json"),
+            };
+        }
         var response = await base.SendAsync(request, cancellationToken);
         lock (calls)
         {
-            if (function != losesFirstAnswerOf || lost)
+            if (function != LosesFirstAnswerOf || lost)
             {
                 return response;
             }
