@@ -137,7 +137,7 @@ var nominal = players.Count * UnitsPerClient * 5.0;
 Console.WriteLine($"Load window                 : {window.TotalSeconds:F1} s, {rooms} rooms, {players.Count} clients");
 Console.WriteLine($"Relay CPU                   : {cpu.TotalSeconds / window.TotalSeconds * 100:F1} % of one core ({cpu.TotalSeconds:F2} s), working set {relay.WorkingSetBytes / 1_048_576} MB");
 Console.WriteLine($"Stream updates              : {writes / window.TotalSeconds:F0}/s written (nominal {nominal:F0}/s), {streams / window.TotalSeconds:F0}/s received ({(double)streams / writes * 100:F1} %)");
-Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order; the last arrived {drained.TotalSeconds:F1} s after the sending stopped");
+Console.WriteLine($"Reliable calls              : {callsSent} sent, {dropped} missing, {outOfOrder} out of order; {(dropped == 0 ? "all had arrived" : "still missing")} {drained.TotalSeconds:F1} s after the sending stopped");
 foreach (var loss in losses.Take(20)) Console.WriteLine($"  missing: {loss}");
 Console.WriteLine($"Relay call under load       : {loaded}");
 Console.WriteLine($"Bare echo under the load    : {loadedEcho}");
