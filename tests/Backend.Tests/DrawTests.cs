@@ -73,6 +73,34 @@ public sealed class DrawTests(BackendFixture fx) : IClassFixture<BackendFixture>
         Assert.Empty(second["tableResults"]!.AsArray());
     }
 
+    [Fact]
+    public async Task The_new_server_ten_draw_is_paid_diamonds_only_and_once_while_the_daily_special_comes_back_the_next_day()
+    {
+        var player = await fx.SignInGuest();
+        await fx.SetCurrency(player, "DM", 9000);
+        await fx.SetCurrency(player, "RD", 2750);
+        var newServer = new { drawNum = "10", drawType = "N", isFree = "False" };
+        var special = new { drawNum = "1", drawType = "S", isFree = "False" };
+
+        var forgedFree = await fx.Fn(player, "drawCard", new { drawNum = "10", drawType = "N", isFree = "True" });
+        var first = await fx.Fn(player, "drawCard", newServer);
+        await fx.SetCurrency(player, "RD", 5400);
+        var second = await fx.Fn(player, "drawCard", newServer);
+        var todaysSpecial = await fx.Fn(player, "drawCard", special);
+        fx.Clock.Advance(TimeSpan.FromDays(1));
+        var tomorrowsSpecial = await fx.Fn(player, "drawCard", special);
+        var tomorrowsNewServer = await fx.Fn(player, "drawCard", newServer);
+
+        Assert.Equal(2, forgedFree["statusCode"]!.GetValue<int>());
+        Assert.Equal((0, 10, 50, 9000), (first["statusCode"]!.GetValue<int>(), first["tableResults"]!.AsArray().Count,
+            first["RDBalanceResult"]!.GetValue<int>(), first["DMBalanceResult"]!.GetValue<int>()));
+        Assert.Equal(2, second["statusCode"]!.GetValue<int>());
+        Assert.Equal(0, todaysSpecial["statusCode"]!.GetValue<int>());
+        Assert.Equal(0, tomorrowsSpecial["statusCode"]!.GetValue<int>());
+        Assert.Equal(2, tomorrowsNewServer["statusCode"]!.GetValue<int>());
+        Assert.Equal((5200, 9000), (fx.Currency(player, "RD"), fx.Currency(player, "DM")));
+    }
+
     [Theory]
     [InlineData("0", "M")]
     [InlineData("5", "M")]
