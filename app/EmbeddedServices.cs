@@ -12,18 +12,26 @@ namespace Tolvane.App;
 /// The game's services for this run: the standalone ones named on the command line, or a game service
 /// and a room relay started inside the program on 127.0.0.1 (free ports, data in the user's data folder,
 /// which a standalone service and relay share by default). Their addresses go to <see cref="ServiceAddresses"/>.
-/// The embedded ones start on a background thread beside the first frames: the service's socket is bound
-/// at once, so the game's first requests wait in its queue until it answers. A service that cannot start is
-/// logged, its socket closed, and the game's requests to it fail as those to an unreachable service do.
+/// The embedded relay starts before the first frame; the game service starts on a background thread beside the
+/// first frames, on a socket bound before them, so the game's first requests wait in its queue until it answers.
+/// A service that cannot start is logged, its socket closed, and the game's requests to it fail as those to an
+/// unreachable service do.
 /// </summary>
 public sealed class EmbeddedServices : IAsyncDisposable
 {
-    private readonly Task<EmbeddedRun?> starting;
+    private readonly RelayServer? relay;
+    private readonly HttpOutcomeReporter? reporter;
+    private readonly Task<BackendHost?> backend;
 
-    private EmbeddedServices(Task<EmbeddedRun?> starting) => this.starting = starting;
+    private EmbeddedServices(RelayServer? relay, HttpOutcomeReporter? reporter, Task<BackendHost?> backend)
+    {
+        this.relay = relay;
+        this.reporter = reporter;
+        this.backend = backend;
+    }
 
-    /// <summary>Completes once the embedded services listen, or have failed to start; at once for standalone ones.</summary>
-    public Task Started => starting;
+    /// <summary>Completes once the embedded game service listens, or has failed to start; at once for a standalone one.</summary>
+    public Task Started => backend;
 
     /// <summary>Sets the addresses and starts the embedded services when none were named.</summary>
     public static EmbeddedServices Start(AppOptions options, string contentRoot)
@@ -33,62 +41,73 @@ public sealed class EmbeddedServices : IAsyncDisposable
         {
             Publish(options.Backend, options.RelayHost, options.RelayPort);
             UseStandaloneStore();
-            return new EmbeddedServices(Task.FromResult<EmbeddedRun?>(null));
+            return new EmbeddedServices(null, null, Task.FromResult<BackendHost?>(null));
         }
-        var listener = BackendHost.BindLoopback();
-        // The relay's port is known once it has started; the game asks for it only when a battle meets one.
-        Publish(new Uri($"http://{listener.LocalEndPoint}"), "127.0.0.1", 0);
         var dataDir = DataPaths.DataRoot();
-        return new EmbeddedServices(Task.Run(() => StartEmbeddedAsync(listener, dataDir, contentRoot)));
+        // The relay and the test store need the service's keys, not the service: they start at once.
+        var keys = BackendHost.LoadKeys(dataDir);
+        var listener = BackendHost.BindLoopback();
+        var url = new Uri($"http://{listener.LocalEndPoint}");
+        var reporter = new HttpOutcomeReporter(url, keys.RelayKey, Engine.Debug.Log);
+        var relay = StartRelay(keys, reporter, listener);
+        Publish(url, "127.0.0.1", relay.Port);
+        UseStore(keys.StoreKey, dataDir);
+        return new EmbeddedServices(relay, reporter, Task.Run(() => StartBackendAsync(listener, keys, dataDir, contentRoot)));
     }
 
     public async ValueTask DisposeAsync()
     {
-        var running = await starting.ConfigureAwait(false);
-        running?.Relay.Stop();
-        running?.Reporter.Dispose();
+        var running = await backend.ConfigureAwait(false);
+        relay?.Stop();
+        reporter?.Dispose();
         SocialSignIn.GameServices = null;
         SocialSignIn.Facebook = null;
         ShopAPI.Store = null;
         if (running is not null)
         {
-            await running.Backend.DisposeAsync().ConfigureAwait(false);
+            await running.DisposeAsync().ConfigureAwait(false);
         }
         Publish(null, null, 0);
     }
 
-    private static async Task<EmbeddedRun?> StartEmbeddedAsync(Socket listener, string dataDir, string contentRoot)
+    private static RelayServer StartRelay(KeyRing keys, HttpOutcomeReporter reporter, Socket listener)
     {
-        BackendHost? backend = null;
         try
         {
-            backend = await BackendHost.StartAsync(new BackendHostOptions
+            return RelayHost.Start(new RelayServerOptions
+            {
+                Port = 0,
+                TokenKey = keys.RelayKey,
+                OutcomeReporter = reporter,
+                Log = Engine.Debug.Log,
+            });
+        }
+        catch
+        {
+            reporter.Dispose();
+            listener.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The game service on the socket bound for it; null, logged, when it cannot start.</summary>
+    private static async Task<BackendHost?> StartBackendAsync(Socket listener, KeyRing keys, string dataDir, string contentRoot)
+    {
+        try
+        {
+            return await BackendHost.StartAsync(new BackendHostOptions
             {
                 DataDir = dataDir,
                 ContentDir = contentRoot,
                 ListenSocket = listener,
+                Keys = keys,
                 LogLevel = LogLevel.Warning,
             }).ConfigureAwait(false);
-            UseStore(backend.StoreReceiptKey, dataDir);
-            var reporter = new HttpOutcomeReporter(new Uri(backend.Url), backend.RelayKey, Engine.Debug.Log);
-            var relay = RelayHost.Start(new RelayServerOptions
-            {
-                Port = 0,
-                TokenKey = backend.RelayKey,
-                OutcomeReporter = reporter,
-                Log = Engine.Debug.Log,
-            });
-            ServiceAddresses.RelayPort = relay.Port;
-            return new EmbeddedRun(backend, relay, reporter);
         }
         catch (Exception e)
         {
+            // Closed, the socket turns the game's requests away at once instead of holding them.
             listener.Dispose();
-            ShopAPI.Store = null;
-            if (backend is not null)
-            {
-                await backend.DisposeAsync().ConfigureAwait(false);
-            }
             Engine.Debug.LogError("The game service could not start, so the game cannot reach it: " + e.Message);
             return null;
         }

@@ -25,6 +25,9 @@ public sealed class BackendHost : IAsyncDisposable
 {
     public const string DatabaseFile = "backend.db";
 
+    /// <summary>The prefix of the environment variables that set the service's configuration.</summary>
+    private const string EnvironmentPrefix = "TOLVANE_BACKEND_";
+
     /// <summary>Kestrel's own listen backlog.</summary>
     private const int ListenBacklog = 512;
 
@@ -64,7 +67,7 @@ public sealed class BackendHost : IAsyncDisposable
     {
         Directory.CreateDirectory(options.DataDir);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args ?? [] });
-        builder.Configuration.AddEnvironmentVariables("TOLVANE_BACKEND_");
+        builder.Configuration.AddEnvironmentVariables(EnvironmentPrefix);
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(options.LogLevel);
@@ -89,7 +92,7 @@ public sealed class BackendHost : IAsyncDisposable
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Backend");
 
-        var keys = new KeyRing(settings, options.DataDir);
+        var keys = options.Keys ?? new KeyRing(settings, options.DataDir);
         var store = OpenStore(settings, options.DataDir);
         var pack = options.Content ?? ContentPack.Load(options.ContentDir, logger);
         var rules = new GameRules(pack);
@@ -119,6 +122,18 @@ public sealed class BackendHost : IAsyncDisposable
         var url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         logger.LogInformation("Game service listening on {Url}, schema version {Version}", url, store.SchemaVersion);
         return new BackendHost(app, services, url.Replace("[::]", "127.0.0.1", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The keys a service started on <paramref name="dataDir"/> without settings of its own signs with: those the
+    /// environment's settings give, else the key files of the data folder (made when missing).
+    /// </summary>
+    public static KeyRing LoadKeys(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var settings = new BackendSettings();
+        new ConfigurationBuilder().AddEnvironmentVariables(EnvironmentPrefix).Build().GetSection("Backend").Bind(settings);
+        return new KeyRing(settings, dataDir);
     }
 
     /// <summary>

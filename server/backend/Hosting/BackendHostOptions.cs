@@ -19,6 +19,9 @@ public sealed class BackendHostOptions
     public System.Net.Sockets.Socket? ListenSocket { get; init; }
 
     public BackendSettings? Settings { get; init; }
+
+    /// <summary>Keys loaded beforehand (<see cref="BackendHost.LoadKeys"/>: the app starts its relay with them before the service); else loaded at the start.</summary>
+    public KeyRing? Keys { get; init; }
     public TimeProvider? Clock { get; init; }
     public int? RandomSeed { get; init; }
 
