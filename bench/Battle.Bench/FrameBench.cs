@@ -69,7 +69,7 @@ public static class FrameBench
         [
             new BenchResult($"{name}, median frame", times[Frames / 2], 1.0, "ms"),
             new BenchResult($"{name}, 99th percentile frame", times[Frames * 99 / 100], 1.0, "ms"),
-            new BenchResult($"{name}, allocated per frame", allocated / (double)Frames, 0, "bytes"),
+            new BenchResult($"{name}, allocated per frame", allocated / (double)Frames, 0, "bytes") { AllocationGoal = 0 },
         ];
     }
 }

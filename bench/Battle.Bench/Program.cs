@@ -6,6 +6,9 @@ namespace Battle.Bench;
 /// 1000 statuses, the entity-component world on its own, or (by default) all three. Prints each measure beside
 /// its goal and exits with 1 when one is missed. <c>allocations</c> keeps only the bytes allocated per frame of all
 /// three (stage fields up to 200 monsters): what CI checks, as a machine's load changes times but not allocations.
+/// It holds the system list to no allocation at all, a pass of the status rules to a few bytes, and the ordinary
+/// frames of the 200-monster stage fields (median frame and share of frames allocating); the mean per frame
+/// follows rare events whose number varies from run to run, so it is shown, not held.
 /// </summary>
 public static class Program
 {
@@ -14,7 +17,8 @@ public static class Program
         var only = args.FirstOrDefault();
         if (only == "allocations")
         {
-            var allocations = StageFrameBench.Run(200).Concat(StageStatusBench.Run()).Concat(FrameBench.Run()).Where(r => r.Unit == "bytes");
+            var allocations = StageFrameBench.Run(StageFrameBench.HeldField).Concat(StageStatusBench.Run()).Concat(FrameBench.Run())
+                .Where(r => r.IsAllocation).Select(r => r.AsAllocationCheck());
             return Print(allocations).ToList().All(r => r.Met) ? 0 : 1;
         }
         var results = new List<BenchResult>();

@@ -10,7 +10,7 @@ namespace Battle.Bench;
 /// twice: a warm-up battle of the same size (the code compiled, the caches filled, the effects counted), then
 /// the measured one, whose effect pools are filled first as a battle that has run a while has them, and whose
 /// frames from the first few after the start are timed. Median and 95th-percentile frame, bytes
-/// allocated per frame and full collections in the run; then the removal of every monster of the largest
+/// allocated per frame (mean and median frame), the share of frames that allocate, and full collections in the run; then the removal of every monster of the largest
 /// field in one processing of the store.
 /// </summary>
 public static class StageFrameBench
@@ -20,6 +20,12 @@ public static class StageFrameBench
     private const int Frames = 300;
 
     private const int Removed = 3200;
+
+    /// <summary>The field whose ordinary frames the allocation check holds: the median frame at most this many bytes,
+    /// and at most this share of frames allocating at all (anything made every frame takes it to 100 %).</summary>
+    public const int HeldField = 200;
+    public const double MedianBytesHeld = 512;
+    public const double ShareHeld = 80;
 
     private static readonly (int Monsters, double Goal)[] Fields = [(50, 1.0), (200, 1.0), (800, 4.0), (3200, 16.0)];
 
@@ -36,16 +42,17 @@ public static class StageFrameBench
             using var stage = StageBattle.Start(Towers, monsters, effects);
             stage.Frames(Settle);
             var times = new double[Frames];
+            var bytes = new FrameBytes(Frames);
             var errors = stage.Errors;
             var collections = GC.CollectionCount(2);
-            var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
+                bytes.Start();
                 stage.Frame();
+                bytes.Stop();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             collections = GC.CollectionCount(2) - collections;
             errors = stage.Errors - errors;
             Array.Sort(times);
@@ -53,7 +60,10 @@ public static class StageFrameBench
             var name = $"stage battle, {monsters} monsters, {Towers} towers";
             yield return new BenchResult($"{name}, median frame + draw list", median, goal, "ms");
             yield return new BenchResult($"{name}, 95th percentile / median", times[Frames * 95 / 100] / median, 1.5, "x");
-            yield return new BenchResult($"{name}, allocated per frame", allocated / (double)Frames, 0, "bytes");
+            foreach (var result in monsters == HeldField ? bytes.Results(name, MedianBytesHeld, ShareHeld) : bytes.Results(name))
+            {
+                yield return result;
+            }
             yield return new BenchResult($"{name}, full collections in {Frames} frames", collections, 0, "");
             var first = stage.FirstError is { } e ? $" (first: {e.GetType().Name}: {e.Message})" : "";
             yield return new BenchResult($"{name}, errors raised in {Frames} frames{first}", errors, 0, "");

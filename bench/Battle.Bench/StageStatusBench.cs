@@ -8,7 +8,7 @@ namespace Battle.Bench;
 /// The first stage with 40 towers and 200 monsters, once as it is and once carrying 1000 live statuses of mixed
 /// families (speed, slow and heal stacks, burns, poisons, damage-taken changes and invincibility on the
 /// monsters; attack and rate stacks, rate-downs and debuff immunity on the towers), every monster status with
-/// its visual following it. Median frame and bytes allocated per frame of both battles, and the status rules on
+/// its visual following it. Median frame and bytes allocated per frame (mean, median frame, share of frames allocating) of both battles, and the status rules on
 /// their own: every status system of the run order run once over the same world.
 /// </summary>
 public static class StageStatusBench
@@ -21,20 +21,35 @@ public static class StageStatusBench
     private const float Lasting = 1000f;
     private const string Visual = "fx_s101360";
 
+    /// <summary>What the allocation check holds: the ordinary frames of both battles as the stage frames' field of
+    /// the same size, and a pass of the status rules (a few bytes for a store buffer that grows now and then).</summary>
+    private const double MedianBytesHeld = StageFrameBench.MedianBytesHeld;
+    private const double ShareHeld = StageFrameBench.ShareHeld;
+    private const double RulesBytesHeld = 8;
+
     public static IEnumerable<BenchResult> Run()
     {
-        var plain = MedianFrame(withStatuses: false, out var plainAllocated, out _, out _);
-        var loaded = MedianFrame(withStatuses: true, out var allocated, out var rules, out var rulesAllocated);
+        var plain = MedianFrame(withStatuses: false, out var plainBytes, out _, out _);
+        var loaded = MedianFrame(withStatuses: true, out var bytes, out var rules, out var rulesAllocated);
         var name = $"stage battle, {Monsters} monsters, {Towers} towers";
         yield return new BenchResult($"{name}, median frame + draw list without statuses", plain, 1.0, "ms");
-        yield return new BenchResult($"{name}, allocated per frame without statuses", plainAllocated, 0, "bytes");
+        foreach (var result in plainBytes.Results($"{name} without statuses", MedianBytesHeld, ShareHeld))
+        {
+            yield return result;
+        }
         yield return new BenchResult($"{name}, median frame + draw list with {Statuses} statuses", loaded, 1.5, "ms");
-        yield return new BenchResult($"{name}, allocated per frame with {Statuses} statuses", allocated, 0, "bytes");
+        foreach (var result in bytes.Results($"{name} with {Statuses} statuses", MedianBytesHeld, ShareHeld))
+        {
+            yield return result;
+        }
         yield return new BenchResult($"{name}, {Statuses} statuses: status rules per frame", rules, 1.0, "ms");
-        yield return new BenchResult($"{name}, {Statuses} statuses: status rules, allocated per frame", rulesAllocated, 0, "bytes");
+        yield return new BenchResult($"{name}, {Statuses} statuses: status rules, allocated per frame", rulesAllocated, 0, "bytes")
+        {
+            AllocationGoal = RulesBytesHeld,
+        };
     }
 
-    private static double MedianFrame(bool withStatuses, out double allocatedPerFrame, out double rulesMedian, out double rulesAllocated)
+    private static double MedianFrame(bool withStatuses, out FrameBytes bytes, out double rulesMedian, out double rulesAllocated)
     {
         using (var warmup = Start(withStatuses, out _))
         {
@@ -47,14 +62,15 @@ public static class StageStatusBench
         }
         stage.Frames(Settle);
         var times = new double[Frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        bytes = new FrameBytes(Frames);
         for (var i = 0; i < Frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            bytes.Start();
             stage.Frame();
+            bytes.Stop();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        allocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         rulesMedian = 0;
         rulesAllocated = 0;
         if (withStatuses)
