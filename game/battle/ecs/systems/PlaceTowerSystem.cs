@@ -30,25 +30,31 @@ public sealed class PlaceTowerSystem : BattleSystem
 
     public override void Run()
     {
-        var world = World;
         foreach (var entity in Entities())
         {
-            var spawn = world.GetComponent<Tower>(entity)!.spawn;
-            var isGod = spawn?.isGod == true;
-            var suffix = isGod ? "" : random.Range(1, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (spawn?.id is { } id && TowerHelper.ContainsId(id) && TowerHelper.GetAuraEffect(id) is { Length: > 0 } aura
-                && world.GetComponent<Position>(entity) is { } position)
-            {
-                effectCenter?.PlayOnce(aura, position.value);
-            }
-            var onPlaced = isGod ? (Action<string>)(_ => Idle(world, entity, spawn)) : _ => { };
-            var request = world.GetComponent<PlayAnimation>(entity) ?? world.AddComponent<PlayAnimation>(entity);
-            request.canOverride = true;
-            request.datas = isGod
-                ? [new AnimationData(string.Format(PLACE, suffix), false, onPlaced), new AnimationData(string.Format(PLACE_SHADOW, suffix), false, null)]
-                : [new AnimationData(string.Format(PLACE, suffix), false, onPlaced)];
-            world.RemoveComponent<PlaceTower>(entity);
+            Place(World, entity);
         }
+    }
+
+    /// <summary>One tower's arrival. Its own method, so that the god tower's idle callback (which holds the tower) is
+    /// made when a tower arrives and not at every run of the system.</summary>
+    private void Place(EcsWorld world, int entity)
+    {
+        var spawn = world.GetComponent<Tower>(entity)!.spawn;
+        var isGod = spawn?.isGod == true;
+        var suffix = isGod ? "" : random.Range(1, 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (spawn?.id is { } id && TowerHelper.ContainsId(id) && TowerHelper.GetAuraEffect(id) is { Length: > 0 } aura
+            && world.GetComponent<Position>(entity) is { } position)
+        {
+            effectCenter?.PlayOnce(aura, position.value);
+        }
+        var onPlaced = isGod ? (Action<string>)(_ => Idle(world, entity, spawn)) : _ => { };
+        var request = world.GetComponent<PlayAnimation>(entity) ?? world.AddComponent<PlayAnimation>(entity);
+        request.canOverride = true;
+        request.datas = isGod
+            ? [new AnimationData(string.Format(PLACE, suffix), false, onPlaced), new AnimationData(string.Format(PLACE_SHADOW, suffix), false, null)]
+            : [new AnimationData(string.Format(PLACE, suffix), false, onPlaced)];
+        world.RemoveComponent<PlaceTower>(entity);
     }
 
     /// <summary>The god tower loops its idle, body and shadow, once its placing animation has finished.</summary>

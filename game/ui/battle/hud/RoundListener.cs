@@ -40,6 +40,9 @@ public class RoundListener : IRoundListener
     public int secPerRound;
     public int round;
     public SharedDataCenter? sharedDataCenter;
+    private int shownRound = -1;
+    private int shownTotal = -1;
+    private float shownSeconds = float.NaN;
 
     /// <summary>The battle's number of rounds, shown after the round; read when the battle tells the round time.</summary>
     public Func<int>? maxRound;
@@ -68,6 +71,7 @@ public class RoundListener : IRoundListener
             imgTimer.fillAmount = 1f;
         }
         round = 1;
+        (shownRound, shownTotal, shownSeconds) = (-1, -1, float.NaN);
         return this;
     }
 
@@ -100,13 +104,21 @@ public class RoundListener : IRoundListener
         }
         if (txtRound != null)
         {
-            txtRound.text = RoundText(round);
+            var total = maxRound?.Invoke() ?? 0;
+            if (round != shownRound || total != shownTotal)
+            {
+                (shownRound, shownTotal) = (round, total);
+                txtRound.text = RoundText(round);
+            }
         }
-        var seconds = FormatSeconds(timer);
-        if (txtTimer == null)
+        // The texts change a few times a second at most: they are made again only then, not at every frame.
+        var whole = MathF.Round(timer, MidpointRounding.AwayFromZero);
+        if (txtTimer == null || whole == shownSeconds)
         {
             return;
         }
+        shownSeconds = whole;
+        var seconds = FormatSeconds(timer);
         txtTimer.text = seconds;
         if (seconds == secPerRound.ToString(CultureInfo.InvariantCulture))
         {
