@@ -193,6 +193,10 @@ public sealed class AudioSource : Behaviour
                 shot.Voice.Stop();
                 _oneShots.RemoveAt(i);
             }
+            else
+            {
+                _oneShots[i] = shot;
+            }
         }
     }
 
@@ -224,7 +228,8 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private sealed class OneShot(IAudioVoice voice, float remaining, float scale)
+    /// <summary>A one-shot playing on the source: a value, so that a hit's sound adds no object.</summary>
+    private struct OneShot(IAudioVoice voice, float remaining, float scale)
     {
         public IAudioVoice Voice { get; } = voice;
 

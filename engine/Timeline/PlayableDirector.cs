@@ -21,6 +21,10 @@ public sealed class PlayableDirector : Behaviour
     private readonly List<ClipRuntime> _clips = [];
     private readonly Stack<ClipRuntime> _spareClips = new();
     private PlayableGraph? _graph;
+
+    /// <summary>The graph of the last play, kept after a stop for the next play of the same timeline: effects are
+    /// played again and again from pools, and a graph made at every play would be made in the middle of a frame.</summary>
+    private PlayableGraph? _keptGraph;
     private TimelineAsset? _asset;
     private double _time;
     private bool _evaluating;
@@ -36,6 +40,7 @@ public sealed class PlayableDirector : Behaviour
                 return;
             }
             DestroyGraph(ClipPauseReason.DirectorStopped);
+            _keptGraph = null;
             _asset = value;
             _found.Clear();
             _targets.Clear();
@@ -66,7 +71,8 @@ public sealed class PlayableDirector : Behaviour
 
     public double duration => _asset?.duration ?? 0;
 
-    /// <summary>The graph while the director plays or is paused; null before the first play and after a stop.</summary>
+    /// <summary>The graph while the director plays or is paused; null before the first play and after a stop (a graph
+    /// read before a stop is not valid until the next play).</summary>
     public PlayableGraph? playableGraph => _graph;
 
     public event Action<PlayableDirector>? played;
@@ -298,7 +304,7 @@ public sealed class PlayableDirector : Behaviour
         var tracks = _asset.tracks;
         var markers = _asset.markerTrack;
         var withMarkers = markers.markers.Count > 0;
-        var outputs = new List<PlayableOutput>(tracks.Count + (withMarkers ? 1 : 0));
+        var outputs = _keptGraph is null ? new List<PlayableOutput>(tracks.Count + (withMarkers ? 1 : 0)) : null;
         foreach (var track in tracks)
         {
             AddTrack(track, outputs);
@@ -307,12 +313,15 @@ public sealed class PlayableDirector : Behaviour
         {
             AddTrack(markers, outputs);
         }
-        _graph = new PlayableGraph(outputs);
+        _graph = outputs is null ? _keptGraph!.Revive() : new PlayableGraph(outputs);
+        _keptGraph = null;
     }
 
-    private void AddTrack(TrackAsset track, List<PlayableOutput> outputs)
+    /// <summary>The track's clips into the graph, and its output into <paramref name="outputs"/> unless the kept graph
+    /// has them.</summary>
+    private void AddTrack(TrackAsset track, List<PlayableOutput>? outputs)
     {
-        outputs.Add(new PlayableOutput(track));
+        outputs?.Add(new PlayableOutput(track));
         track.OnGraphBuilt(this);
         foreach (var clip in track.clips)
         {
@@ -358,6 +367,7 @@ public sealed class PlayableDirector : Behaviour
         }
         _clips.Clear();
         _graph.Destroyed = true;
+        _keptGraph = _graph;
         _graph = null;
     }
 

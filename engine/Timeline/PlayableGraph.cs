@@ -19,4 +19,16 @@ public sealed class PlayableGraph
     public PlayableOutput GetOutput(int index) => _outputs[index];
 
     internal IReadOnlyList<PlayableOutput> Outputs => _outputs;
+
+    /// <summary>Makes a destroyed graph valid again for another play of the same timeline, its outputs without the
+    /// receivers of the play before, as a graph built anew would be.</summary>
+    internal PlayableGraph Revive()
+    {
+        foreach (var output in _outputs)
+        {
+            output.ClearNotificationReceivers();
+        }
+        Destroyed = false;
+        return this;
+    }
 }

@@ -21,4 +21,7 @@ public sealed class PlayableOutput
     }
 
     public void RemoveNotificationReceiver(INotificationReceiver receiver) => _receivers?.Remove(receiver);
+
+    /// <summary>Forgets every receiver: the output starts a new play as a new one would.</summary>
+    internal void ClearNotificationReceivers() => _receivers?.Clear();
 }

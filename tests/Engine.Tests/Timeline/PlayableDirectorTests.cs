@@ -44,6 +44,39 @@ public sealed class PlayableDirectorTests : IDisposable
     }
 
     [Fact]
+    public void APlayAfterAStop_DeliversTheMarkersAgain_ButNotToTheReceiversAddedForThePlayBefore()
+    {
+        var asset = new TimelineAsset();
+        asset.markerTrack.AddMarker(new SignalMarker("hit"), 0.25);
+        var sounds = asset.AddTrack(new MarkerTrack { name = "sfx" });
+        sounds.AddMarker(new SignalMarker("boom"), 0.5);
+        var go = new GameObject("fx");
+        var own = go.AddComponent<Receiver>();
+        var director = go.AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.playableAsset = asset;
+        var stops = 0;
+        director.stopped += _ => stops++;
+        var external = new Receiver();
+        PlayableOutput SfxOutput() => Enumerable.Range(0, director.playableGraph!.GetOutputCount())
+            .Select(director.playableGraph.GetOutput).Single(o => o.sourceTrack == sounds);
+
+        director.Play();
+        var first = director.playableGraph!;
+        SfxOutput().AddNotificationReceiver(external);
+        _host.RunFrames(10);
+        Assert.False(first.IsValid());
+        director.Play();
+        Assert.Empty(SfxOutput().GetNotificationReceivers());
+        _host.RunFrames(10);
+
+        Assert.Equal(["hit", "hit"], own.Seen);
+        Assert.Equal(["boom"], external.Seen);
+        Assert.Equal(2, stops);
+        Assert.Null(director.playableGraph);
+    }
+
+    [Fact]
     public void ActivationAndAudioTracksFollowThePlayHead()
     {
         var asset = new TimelineAsset { fixedDuration = 1.5 };
