@@ -35,6 +35,12 @@ public sealed class SkillHelper
             ? new[] { row.cast_effect, row.attack_effect, row.hit_effect, row.loop_effect }.Where(e => e.Length > 0)
             : [];
 
+    /// <summary>The sound ids of a skill (cast, attack, hit, loop) that name a sound; none for an unknown skill.</summary>
+    public static IEnumerable<string> GetSoundIds(string id) =>
+        skill.rows is { } rows && rows.TryGetValue(id, out var row)
+            ? new[] { row.cast_sound, row.attack_sound, row.hit_sound, row.loop_sound }.Where(s => s.Length > 0)
+            : [];
+
     /// <summary>The trigger that starts the skill.</summary>
     public static int GetStartPoint(string id) => skill.Row(id).start_point;
 

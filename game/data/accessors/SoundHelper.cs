@@ -8,6 +8,9 @@ public sealed class SoundHelper
     /// <summary>The audio clip key of a sound id; the empty text means no sound.</summary>
     public static string GetSoundEffect(string id) => sound.Row(id).sound_effect;
 
+    /// <summary>The audio clip key of a sound id, the empty text for an id the sheet does not have.</summary>
+    public static string FindSoundEffect(string id) => sound.rows is { } rows && rows.TryGetValue(id, out var row) ? row.sound_effect : "";
+
     /// <summary>The mixing class of a sound id: 0 important, 1 skill, 2 buff, 3 hit.</summary>
     public static int GetType(string id) => sound.Row(id).sound_type;
 

@@ -41,6 +41,9 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
     // The loads behind the cached clips, released with the cache.
     private readonly Dictionary<string, ContentHandle<AudioClip>> cachedHandles = new(StringComparer.Ordinal);
 
+    // The clips loading into the cache ahead of their first play.
+    private readonly HashSet<string> caching = new(StringComparer.Ordinal);
+
     // Clip-length timers of one-shots, killed by Dispose so none fires against a destroyed holder.
     private readonly List<Sequence> effectTimers = new();
     private readonly Stack<OneShot> oneShots = new();
@@ -527,6 +530,32 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
             pendingLoops[source] = load;
         }
         load.OnCompleted(Complete);
+    }
+
+    /// <summary>
+    /// Loads an effect clip into the cache ahead of its first play (a battle loads its units' sounds with it), so
+    /// that the play itself loads nothing; a clip cached or loading already is left as it is, a failed load logged.
+    /// </summary>
+    public void CacheEffect(string id)
+    {
+        if (disposed || string.IsNullOrEmpty(id) || cachedEffectDict.ContainsKey(id) || !caching.Add(id))
+        {
+            return;
+        }
+        Assets.LoadAsset<AudioClip>(id).OnCompleted(done =>
+        {
+            caching.Remove(id);
+            if (disposed || cachedEffectDict.ContainsKey(id) || !done.Succeeded || done.Result == null)
+            {
+                if (!disposed && !done.Succeeded)
+                {
+                    Debug.LogWarning($"[AudioPlayer] sound \"{id}\" could not be loaded: {done.Error?.Message}");
+                }
+                done.Release();
+                return;
+            }
+            StoreInCache(id, done);
+        });
     }
 
     private void StoreInCache(string id, ContentHandle<AudioClip> load)

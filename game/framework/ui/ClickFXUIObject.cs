@@ -34,8 +34,14 @@ public class ClickFXUIObject : UIPanel
         {
             return;
         }
-        var effect = pool.Count > 0 ? pool.Pop() : EngineObject.Instantiate(fxGO);
-        effect.transform.SetParent(fxGO.transform.parent, false);
+        Show(pool.Count > 0 ? pool.Pop() : EngineObject.Instantiate(fxGO), fxGO);
+    }
+
+    /// <summary>Shows one effect at the pointer and gives it back after its time. A method of its own, so that the
+    /// callback holding the effect is made at a press and not at every frame.</summary>
+    private void Show(GameObject effect, GameObject template)
+    {
+        effect.transform.SetParent(template.transform.parent, false);
         Place(effect.transform, Input.primaryPointerPosition);
         effect.transform.localScale = Vector3.One;
         effect.SetActive(true);

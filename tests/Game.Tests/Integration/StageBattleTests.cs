@@ -76,6 +76,25 @@ public sealed class StageBattleTests : IDisposable
     }
 
     [Fact]
+    public void TheLoading_CachesTheSoundsOfTheTeamsUnitsAndOfTheirSkills_BeforeAnyOfThemPlays()
+    {
+        var battle = Load();
+        var player = RealContentWorld.Shared.serviceCenter.audioPlayer!;
+        string[] ids =
+        [
+            MonsterHelper.GetSpawnAudioEffect(WalkerId), MonsterHelper.GetDeathAudioEffect(WalkerId),
+            TowerHelper.GetSpawnAudioEffect(HandTower), TowerHelper.GetLeaveAudioEffect(HandTower),
+            .. SkillHelper.GetSoundIds(TowerHelper.GetSkillId_1(HandTower)), .. SkillHelper.GetSoundIds(GodSkill),
+        ];
+        var clips = ids.Select(SoundHelper.FindSoundEffect).Where(c => c.Length > 0).Distinct().ToArray();
+
+        Assert.True(clips.Length >= 4, $"only {clips.Length} of the units' sounds name a clip");
+        Assert.Equal(BattleState.Ready, battle.state);
+        Assert.True(world.FramesUntil(() => clips.All(player.IsCached), 60), $"not cached: {string.Join(", ", clips.Where(c => !player.IsCached(c)))}");
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void TowersPlacedFromTheHand_ShootTheMonstersInRange_AndKillThem()
     {
         var battle = Load();

@@ -36,6 +36,9 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     private readonly Dictionary<string, LinkedList<AudioSource>> loopsByClip = [];
     private AudioPlayer? audioPlayer;
 
+    /// <summary>What lists a loop once it has started, made once rather than at every loop's start.</summary>
+    private Action<AudioSource>? started;
+
     public EffectAudioPlayer Inject(AudioPlayer? audioPlayer)
     {
         this.audioPlayer = audioPlayer;
@@ -58,7 +61,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         AudioSource source;
         if (isLoop)
         {
-            source = audioPlayer.PlayEffectLoop(clip, true, volume, Started);
+            source = audioPlayer.PlayEffectLoop(clip, true, volume, started ??= Started);
             loopIdList.Add(id);
         }
         else
@@ -87,6 +90,22 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
             forgetters[list] = forget;
         }
         return forget;
+    }
+
+    /// <summary>Loads the clips of the sound ids into the audio player's cache, where their plays find them.</summary>
+    public void Preload(IEnumerable<string?> ids)
+    {
+        if (audioPlayer is null)
+        {
+            return;
+        }
+        foreach (var id in ids)
+        {
+            if (!string.IsNullOrEmpty(id) && SoundHelper.FindSoundEffect(id) is { Length: > 0 } clip)
+            {
+                audioPlayer.CacheEffect(clip);
+            }
+        }
     }
 
     public void PauseAll() => audioPlayer?.PauseAllEffect();
@@ -164,7 +183,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             if (attempt < MAX_STOP_RETRIES)
             {
-                retries[id] = Tweens.Sequence().AppendInterval(STOP_RETRY).AppendCallback(() => Stop(id, attempt + 1));
+                Retry(id, attempt + 1);
             }
             return;
         }
@@ -176,6 +195,11 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         hitList.Remove(source);
         audioPlayer.StopEffectLoop(source);
     }
+
+    /// <summary>Tries the stop again after a while. A method of its own, so that the callback is made only for a loop
+    /// still loading, not at every stop (most stop a one-shot, or a loop that has started).</summary>
+    private void Retry(string id, int attempt) =>
+        retries[id] = Tweens.Sequence().AppendInterval(STOP_RETRY).AppendCallback(() => Stop(id, attempt));
 
     private void Started(AudioSource started)
     {

@@ -7,6 +7,11 @@ public interface IEffectAudioPlayer
 
     void Stop(string? id);
 
+    /// <summary>Loads the sounds of the ids ahead of their first play; a player without a cache does nothing.</summary>
+    void Preload(IEnumerable<string?> ids)
+    {
+    }
+
     void PauseAll();
 
     void ResumeAll();

@@ -15,6 +15,11 @@ public sealed class CastSkillSystem : BattleSystem
     public const string STAND_BY = "StandBy";
     public const string STAND_BY_SHADOW = "StandBy_Black";
 
+    // Shared by every attack (animation requests are only read), so a tower's attack allocates nothing; only the god
+    // tower's, which goes back to its stand-by when it ends, needs a callback of its own.
+    private static readonly AnimationData[] Attack = [new(ATTACK, false, null), new(ATTACK_SHADOW, false, null)];
+    private static readonly AnimationData[] StandByLoop = [new(STAND_BY, true, null), new(STAND_BY_SHADOW, true, null)];
+
     private BattleCore? battleCore;
 
     public CastSkillSystem Inject(EcsWorld world, BattleSetting? battleSetting, TileGenerator? tileGenerator, BattleCore? battleCore)
@@ -78,10 +83,12 @@ public sealed class CastSkillSystem : BattleSystem
         {
             return;
         }
-        Action<string>? standBy = isGod ? _ => StandBy(world, tower) : null;
-        request.datas = [new AnimationData(ATTACK, false, standBy), new AnimationData(ATTACK_SHADOW, false, null)];
+        request.datas = isGod ? GodAttack(world, tower) : Attack;
         request.canOverride = true;
     }
+
+    private AnimationData[] GodAttack(EcsWorld world, int tower) =>
+        [new AnimationData(ATTACK, false, _ => StandBy(world, tower)), new AnimationData(ATTACK_SHADOW, false, null)];
 
     /// <summary>A god tower goes back to its looping stand-by after each attack, while the battle runs.</summary>
     private void StandBy(EcsWorld world, int tower)
@@ -93,7 +100,7 @@ public sealed class CastSkillSystem : BattleSystem
         var request = world.EnsureComponent<PlayAnimation>(tower, out var isNew);
         if (isNew || request.canOverride)
         {
-            request.datas = [new AnimationData(STAND_BY, true, null), new AnimationData(STAND_BY_SHADOW, true, null)];
+            request.datas = StandByLoop;
             request.canOverride = true;
         }
     }
