@@ -147,7 +147,8 @@ public partial class ShopAPI : BackendAPI
             _ => "",
         };
         var args = new Dictionary<string, string> { ["drawType"] = type, ["instanceID"] = instanceID, ["lockNum"] = JsonRead.Arg(lockNum) };
-        Call("alchemize", args, result => Data.shop.alchemizeResult = GetAlchemizeResult(result, drawTarget), OnSuccess, OnFailed);
+        Call("alchemize", args, result => Data.shop.alchemizeResult = GetAlchemizeResult(result, drawTarget), OnSuccess, OnFailed,
+            true, NewRequestId(), failAfterBox: true);
     }
 
     private void DecideAlchemy(bool isKeep, string instanceID, Action? OnSuccess, Action<BackendError>? OnFailed)
@@ -157,8 +158,29 @@ public partial class ShopAPI : BackendAPI
             ["decision"] = isKeep ? Alchemy_Decision_Keep : Alchemy_Decision_Change,
             ["itemInstanceId"] = instanceID,
         };
-        Call("decideAlchemy", args, _ => Data.shop.isKeepAlchemy = isKeep, OnSuccess, OnFailed, needsResult: false);
+        DecideAlchemy(args, isKeep, OnSuccess, OnFailed, NewRequestId());
     }
+
+    /// <summary>
+    /// A decision the service turns away (nothing pending, another player's unit) is a failure of the call, and the
+    /// caller hears a failure also after the error handler's own box; the levels then stay as they were.
+    /// </summary>
+    private void DecideAlchemy(Dictionary<string, string> args, bool isKeep, Action? OnSuccess, Action<BackendError>? OnFailed, string requestId) =>
+        Function("decideAlchemy", args, requestId, result =>
+        {
+            var status = JsonRead.Int(result?.GetValueOrDefault("statusCode"));
+            if (status != 0)
+            {
+                errorHandler.OnError(Refused("decideAlchemy", status), OnFailed, null);
+                return;
+            }
+            Data.shop.isKeepAlchemy = isKeep;
+            OnSuccess?.Invoke();
+        }, OnFailed, () => DecideAlchemy(args, isKeep, OnSuccess, OnFailed, requestId), failAfterBox: true);
+
+    /// <summary>The error of an economy call the service answered with a refusal.</summary>
+    public static BackendError Refused(string function, int status) =>
+        new(BackendErrorCode.InternalError, "Refused", $"\"{function}\" was refused (status {status}).");
 
     /// <summary>Reads an alchemy answer; a negative status carries nothing but itself.</summary>
     private static Shop.AlchemizeResult GetAlchemizeResult(IReadOnlyDictionary<string, JsonNode?> result, Shop.DrawTarget target)
@@ -196,10 +218,11 @@ public partial class ShopAPI : BackendAPI
         Call(function, args, read, OnSuccess, OnFailed, needsResult, NewRequestId());
 
     private void Call(string function, Dictionary<string, string>? args, Action<IReadOnlyDictionary<string, JsonNode?>> read,
-        Action? OnSuccess, Action<BackendError>? OnFailed, bool needsResult, string requestId) =>
+        Action? OnSuccess, Action<BackendError>? OnFailed, bool needsResult, string requestId, bool failAfterBox = false) =>
         Function(function, args, requestId, result =>
         {
             read(result ?? []);
             OnSuccess?.Invoke();
-        }, OnFailed, () => Call(function, args, read, OnSuccess, OnFailed, needsResult, requestId), needsResult);
+        }, OnFailed, () => Call(function, args, read, OnSuccess, OnFailed, needsResult, requestId, failAfterBox), needsResult,
+            failAfterBox: failAfterBox);
 }

@@ -22,7 +22,9 @@ namespace Project.UI;
 /// name, symbol, element, soul value, the attack, rate, range and target of its god tower, its two skills with
 /// their descriptions, its story, a murmur line in a bubble and the player's god alchemy counter, over three
 /// sub-pages. Opened for one god (the first god choice) it hides the arrows, the alchemy button and the not-owned
-/// notice and draws above the tutorial's blocker; opened to browse it walks the gods of the sheet.
+/// notice and draws above the tutorial's blocker; opened to browse it walks the gods of the sheet, and re-rolls an
+/// owned god's levels by god alchemy on its lock and result pages (<see cref="alchemy"/>; the lobby tutorial follows
+/// the flow's page and roll events and points at <see cref="btnEnhance"/> and the lock page's roll button).
 /// </summary>
 public class GodInfoUIObject : UIPanel
 {
@@ -45,7 +47,11 @@ public class GodInfoUIObject : UIPanel
     public Text? textSkill01DetailTitle, textSkill01DetailValue, textSkill01DetailDescription;
     public Text? textSkill02DetailTitle, textSkill02DetailValue, textSkill02DetailDescription;
     public Text? textGodStory, textElementTypeTitle, textElementTypeValue, textNotOwned, culTitle, culTitle2, culNum;
-    public UGUIImage imgGodSymbol = new();
+    public Text? textAbilityLockGodName, textEnhanceGodName, textEnhanceAgainCost;
+    public UGUIImage imgGodSymbol = new(), imgAbilityLockGodSymbol = new();
+
+    /// <summary>The god alchemy on the lock and result pages.</summary>
+    public readonly AlchemyFlow alchemy = new();
 
     /// <summary>The figure shown now, and the background effect of its element.</summary>
     public GameObject? godFigure;
@@ -55,7 +61,7 @@ public class GodInfoUIObject : UIPanel
     public int nCurrentInfoPage;
 
     /// <summary>An alchemy request or its effects run; every click is ignored meanwhile.</summary>
-    public bool bEnhanceVFXStart;
+    public bool bEnhanceVFXStart => alchemy.bEnhanceVFXStart;
 
     /// <summary>The shown god counts as owned (always in the one-god presentation).</summary>
     public bool bIsOwned;
@@ -102,6 +108,17 @@ public class GodInfoUIObject : UIPanel
         (textSkill02DetailTitle, textSkill02DetailValue, textSkill02DetailDescription) = (T("textSkill02DetailTitle"), T("textSkill02DetailValue"), T("textSkill02DetailDescription"));
         (textGodStory, textElementTypeTitle, textElementTypeValue, textNotOwned) = (T("textGodStory"), T("textElementTypeTitle"), T("textElementTypeValue"), T("textNotOwned"));
         (culTitle, culTitle2, culNum) = (T("culTitle"), T("culTitle2"), T("culNum"));
+        (textAbilityLockGodName, textEnhanceGodName, textEnhanceAgainCost) = (T("textAbilityLockGodName"), T("textEnhanceGodName"), T("textEnhanceAgainCost"));
+        imgAbilityLockGodSymbol = new UGUIImage().Inject(sharedDataCenter.serviceCenter.versionController, r.GetObjectAsComponent<Image>("imgAbilityLockGodSymbol"));
+        alchemy.Bind(this, r);
+        alchemy.unit = () => bIsOwned && Request.bDisplayArrowBtn && Request.sID is { Length: > 0 } god ? new GodAlchemyUnit(sharedDataCenter, god) : null;
+        alchemy.hideInfoPage = HideInfoPage;
+        alchemy.showInfoPage = () =>
+        {
+            SetInfoContent();
+            UpdateSkillInfoDisplay();
+            SwitchToInfoPage();
+        };
         SetLocalizeString();
         RegisterBtn();
         return this;
@@ -127,27 +144,21 @@ public class GodInfoUIObject : UIPanel
     public override void OnDestroy()
     {
         nCurrentInfoPage = 0;
-        bEnhanceVFXStart = false;
+        alchemy.Unbind();
         bIsOwned = false;
         murmurSequence = null;
         imgGodSymbol.Release();
+        imgAbilityLockGodSymbol.Release();
     }
 
     /// <summary>A click while the alchemy effect plays is dropped; otherwise the button does its action.</summary>
-    public void Press(Action onClick)
-    {
-        if (bEnhanceVFXStart)
-        {
-            return;
-        }
-        onClick();
-    }
+    public void Press(Action onClick) => alchemy.Guarded(onClick);
 
-    /// <summary>The god alchemy is not part of the game yet: the button only sounds.</summary>
+    /// <summary>The alchemy button: the lock page of the god.</summary>
     public void Enhance()
     {
         Play("a_u500040");
-        Debug.LogWarning("[GodInfo] The alchemy of gods is not part of the game yet.");
+        alchemy.SwitchToAbilityLockPage();
     }
 
     public void UnRegisterBtn()
@@ -176,15 +187,20 @@ public class GodInfoUIObject : UIPanel
         }
         btnEnhance?.SetActive(browsing && bIsOwned);
         textNotOwned?.gameObject.SetActive(browsing && !bIsOwned);
-        btnLeftArrow?.SetActive(browsing);
-        btnRightArrow?.SetActive(browsing);
+        var onInfoPage = !alchemy.LockPageOpen && !alchemy.ResultPageOpen;
+        btnLeftArrow?.SetActive(browsing && onInfoPage);
+        btnRightArrow?.SetActive(browsing && onInfoPage);
         PanelKit.DrawAboveTheBlocker(gameObject, !browsing, PanelOrder);
 
         var row = gods.Row(god);
         var levels = InventoryHelper.GetGodByID(sharedDataCenter, god);
         ShowFigure(god, row.attribute, browsing);
         imgGodSymbol.SetTexture(string.Format(CultureInfo.InvariantCulture, SymbolKey, row.pattern), true, null);
-        Set(textGodName, LocalizationHelper.GetString(TextId(row.name_id)));
+        foreach (var name in new[] { textGodName, textAbilityLockGodName, textEnhanceGodName })
+        {
+            Set(name, LocalizationHelper.GetString(TextId(row.name_id)));
+        }
+        imgAbilityLockGodSymbol.SetTexture(string.Format(CultureInfo.InvariantCulture, SymbolKey, row.pattern), true, null);
         Sheets?.LoadSheets([AssetId.Sheet.MURMUR, AssetId.Sheet.SKILL], () =>
         {
             SetMurMurText();
@@ -206,6 +222,7 @@ public class GodInfoUIObject : UIPanel
         Set(culNum, alchemies.ToString(CultureInfo.InvariantCulture));
         Set(culTitle2, LocalizationHelper.GetString("102048") + " " + GuaranteedAt(alchemies).ToString(CultureInfo.InvariantCulture));
         Set(textEnhanceCost, ParameterHelper.GetAlchemyCostGod().ToString(CultureInfo.InvariantCulture));
+        Set(textEnhanceAgainCost, ParameterHelper.GetAlchemyCostGod().ToString(CultureInfo.InvariantCulture));
         PlayClickVoice(row);
     }
 
@@ -368,7 +385,22 @@ public class GodInfoUIObject : UIPanel
         _ => 100,
     };
 
-    public void SwitchToInfoPage() => containerGodInfo?.SetActive(true);
+    /// <summary>Shows the info page and, when browsing, the arrows.</summary>
+    public void SwitchToInfoPage()
+    {
+        alchemy.HidePages();
+        containerGodInfo?.SetActive(true);
+        btnLeftArrow?.SetActive(Request.bDisplayArrowBtn);
+        btnRightArrow?.SetActive(Request.bDisplayArrowBtn);
+    }
+
+    /// <summary>The lock or result page is up: no info page and no arrows, so a decision stays with this god.</summary>
+    public void HideInfoPage()
+    {
+        containerGodInfo?.SetActive(false);
+        btnLeftArrow?.SetActive(false);
+        btnRightArrow?.SetActive(false);
+    }
 
     private SheetLoader? Sheets => sharedDataCenter.serviceCenter.loader.sheet;
 

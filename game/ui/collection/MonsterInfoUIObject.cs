@@ -28,13 +28,9 @@ public class MonsterInfoUIObject : UnitInfoUIObject
         return this;
     }
 
-    public override void OnOpen(Action? onOpen)
-    {
-        SwitchToInfoPage();
-        SetInfoContent();
-        nCurrentInfoPage = 0;
-        UpdateInfoPage();
-    }
+    public override void OnOpen(Action? onOpen) => DrawWhenSheetsLoaded(0);
+
+    protected override IAlchemyUnit AlchemyUnit(string id) => new MonsterAlchemyUnit(sharedDataCenter, id);
 
     protected override string[] WalkIds() => (Request.monsterArray ?? []).Select(r => r.id).ToArray();
 

@@ -40,7 +40,9 @@ public class TowerInfoUIObject : UnitInfoUIObject
         }
     }
 
-        protected override string[] WalkIds() => (Request.towerArray ?? []).Select(r => r.id).ToArray();
+    protected override IAlchemyUnit AlchemyUnit(string id) => new TowerAlchemyUnit(sharedDataCenter, id);
+
+    protected override string[] WalkIds() => (Request.towerArray ?? []).Select(r => r.id).ToArray();
 
     protected override bool Owns(string id) => InventoryHelper.CheckOwnedTower(sharedDataCenter, id);
 

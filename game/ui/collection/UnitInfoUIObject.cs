@@ -14,8 +14,8 @@ namespace Project.UI;
 /// <summary>
 /// What the tower and monster windows share: the unit's portrait (grey when browsing a unit the player lacks), name,
 /// rarity and type tags, soul value, card cost and story over three info pages, the previous and next unit of the
-/// army lists when opened from the army page, the odds window and the alchemy button. Each window fills its own
-/// ability lines and skills.
+/// army lists when opened from the army page, the odds window and the alchemy re-roll of an owned unit on the lock
+/// and result pages. Each window fills its own ability lines and skills.
 /// </summary>
 public abstract class UnitInfoUIObject : UIPanel
 {
@@ -40,8 +40,15 @@ public abstract class UnitInfoUIObject : UIPanel
     [Part] public GameObject? containerMonsterSpine;
     [Part] public Transform? tranSpine;
     [Part] public Text? textSoulTitle, textSoulValue, textCostTitle, textCostValue, textMonsterStory, culTitle, culTitle2, culNum;
+    [Part] public Text? textAbilityLockMonsterName, textAbilityLockMonsterRarity, textAbilityLockMonsteType, textEnhanceMonsterName;
+    [Part] public Image? imgAbilityLockTagRarity, imgAbilityLockTagType;
+    [Part] public GameObject? containerAbilityLockMonsterSpine;
+    [Part] public Transform? tranAbilityLockSpine;
 
-    public readonly UGUIImage portrait = new(), rarityTag = new();
+    /// <summary>The alchemy re-roll on the lock and result pages.</summary>
+    public readonly AlchemyFlow alchemy = new();
+
+    public readonly UGUIImage portrait = new(), rarityTag = new(), lockRarityTag = new();
     public int nCurrentInfoPage;
     public int nCurRarity;
     public bool bIsOwned;
@@ -74,6 +81,9 @@ public abstract class UnitInfoUIObject : UIPanel
     /// <summary>The unit's battle figure key (its template is the key without the first and the last two letters) and its sound row.</summary>
     protected abstract (string battlePic, string sound) FigureOf(string id);
 
+    /// <summary>The unit in the alchemy flow.</summary>
+    protected abstract IAlchemyUnit AlchemyUnit(string id);
+
     /// <summary>Places or animates a figure that has just been put on its anchor.</summary>
     protected virtual void OnFigurePlaced(GameObject figure)
     {
@@ -85,18 +95,49 @@ public abstract class UnitInfoUIObject : UIPanel
         var versions = sharedDataCenter.serviceCenter.versionController;
         portrait.Inject(versions, imgMonsterTachie);
         rarityTag.Inject(versions, imgTagRarity);
+        lockRarityTag.Inject(versions, imgAbilityLockTagRarity);
         Localize(("textEnhanceBtn", "100117"), ("textBtnProbability", "100279"), ("textSoulTitle", "103001"), ("textCostTitle", "103004"),
             ("textNotOwned", "171008"), ("culTitle", "102047"));
-        PanelKit.Wire((btnClose, CloseInfoUI), (btnEnhance, Enhance), (btnLeftInfoPage, () => StepInfoPage(-1)), (btnRightInfoPage, () => StepInfoPage(1)),
-            (btnLeftArrow, () => StepUnit(-1)), (btnRightArrow, () => StepUnit(1)), (btnProbabilityTable, OpenOdds));
+        alchemy.Bind(this, references);
+        alchemy.unit = () => string.IsNullOrEmpty(curUnitId) ? null : AlchemyUnit(curUnitId);
+        alchemy.hideInfoPage = HideInfoPage;
+        alchemy.showInfoPage = () =>
+        {
+            SetInfoContent();
+            SwitchToInfoPage();
+        };
+        foreach (var (button, onClick) in new (GameObject?, Action)[]
+        {
+            (btnClose, CloseInfoUI), (btnEnhance, Enhance), (btnLeftInfoPage, () => StepInfoPage(-1)), (btnRightInfoPage, () => StepInfoPage(1)),
+            (btnLeftArrow, () => StepUnit(-1)), (btnRightArrow, () => StepUnit(1)), (btnProbabilityTable, OpenOdds),
+        })
+        {
+            PanelKit.Wire(button, _ => alchemy.Guarded(onClick));
+        }
         return this;
     }
 
-    public override void OnOpen(Action? onOpen)
+    /// <summary>The window draws once the skill sheet is there: it loads it itself, since a restart may have left it out.</summary>
+    public override void OnOpen(Action? onOpen) => DrawWhenSheetsLoaded(-1);
+
+    /// <summary>Shows the info page of the request's unit (at <paramref name="page"/>, or the page kept when negative) once the skill sheet is loaded.</summary>
+    protected void DrawWhenSheetsLoaded(int page)
     {
         SwitchToInfoPage();
-        SetInfoContent();
-        UpdateInfoPage();
+        sharedDataCenter.serviceCenter.loader.sheet!.LoadSheets([AssetId.Sheet.SKILL], () =>
+        {
+            if (!isActive)
+            {
+                return;
+            }
+            SetInfoContent();
+            SwitchToInfoPage();
+            if (page >= 0)
+            {
+                nCurrentInfoPage = page;
+            }
+            UpdateInfoPage();
+        });
     }
 
     /// <summary>The figure and the portrait effect go back; a figure still loading is given back when it arrives.</summary>
@@ -110,20 +151,44 @@ public abstract class UnitInfoUIObject : UIPanel
     public override void OnDestroy()
     {
         PanelKit.Unwire(btnClose, btnEnhance, btnLeftInfoPage, btnRightInfoPage, btnLeftArrow, btnRightArrow, btnProbabilityTable);
+        alchemy.Unbind();
         portrait.Release();
         rarityTag.Release();
+        lockRarityTag.Release();
         nCurrentInfoPage = nCurRarity = 0;
         base.OnDestroy();
     }
 
-    /// <summary>Shows the info page; the figure stands on its anchor.</summary>
+    /// <summary>Shows the info page and, when browsing, the arrows; the figure stands on its anchor.</summary>
     public void SwitchToInfoPage()
     {
+        alchemy.HidePages();
         containerMonsterInfo?.SetActive(true);
-        if (unitFigure != null && tranSpine != null)
+        var browsing = Request.bDisplayArrowBtn;
+        btnLeftArrow?.SetActive(browsing);
+        btnRightArrow?.SetActive(browsing);
+        MoveFigure(containerMonsterSpine, tranSpine);
+    }
+
+    /// <summary>The lock or result page is up: no info page and no arrows, so a decision stays with this unit; the figure stands on the lock page.</summary>
+    public void HideInfoPage()
+    {
+        containerMonsterInfo?.SetActive(false);
+        btnLeftArrow?.SetActive(false);
+        btnRightArrow?.SetActive(false);
+        MoveFigure(containerAbilityLockMonsterSpine, tranAbilityLockSpine);
+    }
+
+    private void MoveFigure(GameObject? holder, Transform? anchor)
+    {
+        if (unitFigure == null || holder == null || anchor == null)
         {
-            unitFigure.transform.position = tranSpine.position;
+            return;
         }
+        var scale = unitFigure.transform.localScale;
+        unitFigure.transform.SetParent(holder.transform, false);
+        unitFigure.transform.position = anchor.position;
+        unitFigure.transform.localScale = scale;
     }
 
     /// <summary>Draws the whole window for the unit of the request.</summary>
@@ -139,20 +204,30 @@ public abstract class UnitInfoUIObject : UIPanel
         {
             textNotOwned.enabled = browsing && !bIsOwned;
         }
-        btnLeftArrow?.SetActive(browsing);
-        btnRightArrow?.SetActive(browsing);
+        var onInfoPage = !alchemy.LockPageOpen && !alchemy.ResultPageOpen;
+        btnLeftArrow?.SetActive(browsing && onInfoPage);
+        btnRightArrow?.SetActive(browsing && onInfoPage);
         PanelKit.DrawAboveTheBlocker(gameObject, !browsing, GodInfoUIObject.PanelOrder);
         var (picture, nameId, rare, type, cost, story, soul) = Describe(id);
         portrait.SetTexture(picture + PortraitSuffix, false, () => ShowRarityEffect(rare));
         if (!browsing || bIsOwned) portrait.SetNormalLadder();
         else portrait.SetGreyLadder();
-        PanelKit.SetLocalized(textMonsterName, Text(nameId));
+        foreach (var name in new[] { textMonsterName, textAbilityLockMonsterName, textEnhanceMonsterName })
+        {
+            PanelKit.SetLocalized(name, Text(nameId));
+        }
         var (rarityText, tag, colour) = Rarity(rare);
-        PanelKit.SetLocalized(textMonsterRarity, rarityText);
-        if (textMonsterRarity != null) textMonsterRarity.color = colour;
-        rarityTag.SetTexture(string.Format(CultureInfo.InvariantCulture, RarityTagKey, tag), true, null);
+        foreach (var label in new[] { textMonsterRarity, textAbilityLockMonsterRarity })
+        {
+            PanelKit.SetLocalized(label, rarityText);
+            if (label != null) label.color = colour;
+        }
+        var tagKey = string.Format(CultureInfo.InvariantCulture, RarityTagKey, tag);
+        rarityTag.SetTexture(tagKey, true, null);
+        lockRarityTag.SetTexture(tagKey, true, null);
         nCurRarity = rare - 1;
         PanelKit.SetText(textMonsteType, type);
+        PanelKit.SetText(textAbilityLockMonsteType, type);
         PanelKit.SetText(textCostValue, Text(cost));
         PanelKit.SetLocalized(textMonsterStory, Text(story));
         PanelKit.SetText(textSoulValue, Text(soul));
@@ -271,11 +346,11 @@ public abstract class UnitInfoUIObject : UIPanel
 
     private void OpenOdds() => PanelKit.OpenIfBuilt(uIManager, AssetId.UI.ALC_PROB_TABLE);
 
-    /// <summary>The alchemy re-roll is not part of the game yet: the button says so in the log and sounds.</summary>
+    /// <summary>The alchemy button: the lock page of the unit.</summary>
     private void Enhance()
     {
         PlayKey(EnhanceSound);
-        Debug.LogWarning($"[{id}] The alchemy re-roll is not part of the game yet.");
+        alchemy.SwitchToAbilityLockPage();
     }
 
     private void ShowAlchemyCounter(int rare)

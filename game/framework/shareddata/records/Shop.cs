@@ -11,10 +11,14 @@ public partial class Shop
 
     public const int AlchemizeStatus_Noramlly = 0;
     public const int AlchemizeStatus_Diamond_Not_Enough = 1;
+    public const int AlchemizeStatus_Lock_Not_Enough = 11;
     public const int AlchemizeStatus_Wrong_DrawType = -2;
     public const int AlchemizeStatus_Wrong_InstanceID = -3;
     public const int AlchemizeStatus_Cant_Find_Item = -4;
     public const int AlchemizeStatus_Conflict_ID = -5;
+
+    /// <summary>The level an alchemy result gives for the locked slot, which keeps its level.</summary>
+    public const int AlchemizeLockedSlot = 999;
 
     public const int BuyAlchemyStatus_Normally = 0;
     public const int BuyAlchemyStatus_Diamond_Not_Enough = 1;
