@@ -6,7 +6,7 @@ using static Project.UI.LobbyUIObject;
 
 namespace Game.Tests.Collection;
 
-/// <summary>The army page's god and tower sheets in the six languages, saved as window previews when asked to.</summary>
+/// <summary>The army page's god, tower and monster sheets in the six languages, saved as window previews when asked to.</summary>
 [Collection(Game.Tests.SharedData.GlobalStateCollection.Name)]
 public sealed class ArmyPagePreviewTests(LobbyService service) : IClassFixture<LobbyService>
 {
@@ -41,6 +41,11 @@ public sealed class ArmyPagePreviewTests(LobbyService service) : IClassFixture<L
         local.Frames(20);
         Assert.Equal(LocalizationHelper.GetString("100115"), LobbyWorld.Part<Text>(Lobby, "textBtnArmyListSelect").text);
         Assert.True(LobbyWorld.Capture("army-towers-" + language) > 200);
+        local.Tap(Page.armySheetBtns[(int)ArmySheet.Monster]!);
+        local.Tap(Page.arrayMonsterButtonObjs[2].gameObject!);
+        local.Frames(20);
+        Assert.Equal(LocalizationHelper.GetString("100114"), LobbyWorld.Part<Text>(Lobby, "textBtnArmyListInfo").text);
+        Assert.True(LobbyWorld.Capture("army-monsters-" + language) > 200);
         Assert.Empty(local.Errors);
     }
 
