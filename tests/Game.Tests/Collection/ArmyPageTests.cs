@@ -72,7 +72,10 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
             "the teams were not saved: " + Stored("TData0") + "\n" + string.Join("\n", world.Game.Log.TakeLast(10)));
         Assert.Equal(0, Page.edits.nTowerTeamChanged | Page.edits.nMonsterTeamChanged | Page.edits.nGodTeamChanged);
 
-        // A restart reads the teams back from the service.
+        // The service and the game start again on the same data; the game reads the teams back.
+        var url = service.Host.Url;
+        service.Stop();
+        service.StartAgain(url);
         Teams.towerList[0] = [];
         Teams.monsterList[0] = [];
         CompositionRootAtHotfix.Restart();
@@ -161,17 +164,34 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.All(Page.arrayTeamSlotButtonObjs, s => Assert.False(s.imgBoss!.activeSelf));
     }
 
-    [Fact]
-    public void A_team_the_service_refuses_is_not_saved_and_the_player_sees_why_with_the_last_saved_team_back()
+    [Theory]
+    [InlineData("unowned")]
+    [InlineData("cost")]
+    [InlineData("length")]
+    public void A_team_the_service_refuses_is_not_saved_and_the_player_sees_why_with_the_last_saved_team_back(string forgery)
     {
         OpenArmyPage();
         world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
         var saved = Stored("TData0");
         var before = Teams.towerList[0].ToList();
-        // A client that skips the editor's checks: a tower the player does not own in slot 0.
+        // A client that skips the editor's checks writes the team as it likes and marks it changed.
         var owned = LobbyWorld.Shared.dataCenter.inventory.towers.Select(t => t.id).ToHashSet();
-        var forged = Page.arrayTowerButtonObjs.First(i => !owned.Contains(i.sID) && i.nCost is > 0 and <= 90).sID;
-        Page.edits.WriteTower(11, forged, _ => 90);
+        var team = Teams.towerList[0];
+        switch (forgery)
+        {
+            case "unowned":
+                team[11] = Page.arrayTowerButtonObjs.First(i => !owned.Contains(i.sID) && i.nCost is > 0 and <= 90).sID;
+                break;
+            case "cost":
+                // A dearer tower of the team in slot 0, whose card cost is 40.
+                var dear = team.First(id => ArmyIconLook.Cost(id, false) > ArmyTeamSlots.teamSlotTowerCost[0]);
+                (team[0], team[team.IndexOf(dear)]) = (dear, team[0]);
+                break;
+            default:
+                team.Add(team[0]);
+                break;
+        }
+        Page.edits.nTowerTeamChanged |= ArmyTeamEdits.Bit(0);
 
         world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
         Assert.True(world.Until(() => UIObjectCenter.ErrorMessageBox.isActive), "no error was shown");
@@ -179,6 +199,10 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.Equal(saved, Stored("TData0"));
         Assert.Equal(before, Teams.towerList[0]);
         Assert.Equal(0, Page.edits.nTowerTeamChanged);
+        // The box takes taps once the lobby has slid to the fight page.
+        world.Frames(60);
+        world.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
+        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
     }
 
     [Fact]
