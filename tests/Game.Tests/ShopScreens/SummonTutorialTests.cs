@@ -129,6 +129,8 @@ public sealed class SummonTutorialTests : IClassFixture<LobbyService>, IDisposab
         Assert.True(w.Until(() => !UIObjectCenter.Conversation.isActive));
         Assert.False(UIObjectCenter.SkipTutorial.isActive);
         AssertPointedAt(SummonTutorial.NoviceHintId);
+        w.Frames(30);
+        Assert.True(LobbyWorld.Capture("summon-tutorial-novice") > 100);
 
         w.Tap(Summon.arraySummonBtns[SummonTutorial.NoviceButton]!, 0);
         Assert.Equal(Draw, Step);
@@ -139,6 +141,8 @@ public sealed class SummonTutorialTests : IClassFixture<LobbyService>, IDisposab
         Assert.True(w.Until(() => UIObjectCenter.Conversation.isActive), "the result's talk did not come");
         Assert.Equal(SummonTutorial.ResultTalkId, LobbyWorld.Shared.dataCenter.conversationDialog.sConversationID);
         Assert.False(Summon.btnSummonResultConfirm!.activeSelf || Summon.btnSummonResultResummon!.activeSelf || Summon.btnCloseSummonResult!.activeSelf);
+        w.Frames(30);
+        Assert.True(LobbyWorld.Capture("summon-tutorial-result-talk") > 100);
 
         TapThroughTheTalk(Draw);
         Assert.Equal(Talked, Step);
@@ -147,6 +151,8 @@ public sealed class SummonTutorialTests : IClassFixture<LobbyService>, IDisposab
         w.Tap(Summon.btnSummonResultConfirm!, 0);
         Assert.True(w.Until(() => !Summon.PanelSummonResult!.activeSelf), "the acceptance did not end");
         AssertPointedAt(SummonTutorial.BackHintId);
+        w.Frames(30);
+        Assert.True(LobbyWorld.Capture("summon-tutorial-back") > 100);
 
         w.Tap(Summon.btnBack!);
         Assert.False(Summon.isActive);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Project.Battle;
@@ -13,6 +14,8 @@ namespace Project.UI;
 /// <summary>Carries out <see cref="SummonTutorial"/>'s plans on the summon shop: talks, pointers, hints, buttons and the step.</summary>
 public sealed class SummonTutorialGuide
 {
+    private static readonly Vector3 NoviceHandOffset = new(0f, -90f, 0f);
+
     private readonly ShopSummonUIObject shop;
     private Sequence? resultTalk;
 
@@ -99,7 +102,9 @@ public sealed class SummonTutorialGuide
         }
         if (plan.Has(PointAtNovice))
         {
-            PointAt(NoviceButton, SummonTutorial.NoviceHintId);
+            // The hand taps the novice button's lower edge (it would hide under the raised button at its middle), and the
+            // hint goes over the banner, since the button sits where the hint would be.
+            PointAt(NoviceButton, SummonTutorial.NoviceHintId, NoviceHandOffset, shop.imgSummonBanner?.transform.position);
         }
         if (plan.Has(PointAtBack))
         {
@@ -107,7 +112,7 @@ public sealed class SummonTutorialGuide
             {
                 TutorialUIHelper.CancelHighlightObject(shop.btnCloseSummonResult, true);
             }
-            PointAt(shop.btnBack, SummonTutorial.BackHintId);
+            PointAt(shop.btnBack, SummonTutorial.BackHintId, null, null);
         }
         if (plan.Has(ReleaseBack))
         {
@@ -144,16 +149,26 @@ public sealed class SummonTutorialGuide
         TutorialUIHelper.OpenSkipUI(Shared, SummonTutorial.SkipPosition, () => On(SummonTutorialEvent.Skipped));
     }
 
-    /// <summary>Raises a control above the tutorial's dimming, keeps the hand on it (the shop's parts slide in) and shows the hint.</summary>
-    private void PointAt(GameObject? target, string hintId)
+    /// <summary>
+    /// Raises a control above the tutorial's dimming, points at it and shows the hint. Without an offset the hand
+    /// follows the control, as the back button slides in with the shop's title.
+    /// </summary>
+    private void PointAt(GameObject? target, string hintId, Vector3? handOffset, Vector3? hintAt)
     {
         if (target == null)
         {
             return;
         }
         TutorialUIHelper.HighlightObject(target, false);
-        TutorialUIHelper.DisplayUpdateGuidePointer(Shared, GuidePointerType.GP_ClickTop, target.transform, System.Numerics.Vector3.Zero, null, true);
-        Shared.dataCenter.hintBox = new HintBox(LocalizationHelper.GetString(hintId), 0, true, false);
+        if (handOffset is { } offset)
+        {
+            TutorialUIHelper.DisplayGuidePointer(Shared, GuidePointerType.GP_ClickTop, target.transform, offset, null, true);
+        }
+        else
+        {
+            TutorialUIHelper.DisplayUpdateGuidePointer(Shared, GuidePointerType.GP_ClickTop, target.transform, Vector3.Zero, null, true);
+        }
+        Shared.dataCenter.hintBox = new HintBox(LocalizationHelper.GetString(hintId), 0, true, false) { vSpecifyPos = hintAt ?? default };
         Manager.Open(AssetId.UI.HINT_MESSAGEBOX, null);
     }
 
