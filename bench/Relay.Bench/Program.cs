@@ -102,11 +102,13 @@ using (var echoProbe = new EchoProbe(echoServer.Port))
 {
     echoProbe.Measure(50, gap, []);
     CallTimes(probeA, probeB, 50, []);
-    while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
+    // At least one turn of each, however long a busy machine took to warm them up.
+    do
     {
         CallTimes(probeA, probeB, 100, loadedCalls);
         echoProbe.Measure(100, gap, loadedEchoes);
     }
+    while (clock.Elapsed < TimeSpan.FromSeconds(seconds));
 }
 var loaded = Percentiles.Of(loadedCalls);
 var loadedEcho = Percentiles.Of(loadedEchoes);
