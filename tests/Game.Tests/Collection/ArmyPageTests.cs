@@ -164,6 +164,29 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.All(Page.arrayTeamSlotButtonObjs, s => Assert.False(s.imgBoss!.activeSelf));
     }
 
+    [Fact]
+    public void A_tapped_god_is_the_only_selected_icon_and_deselecting_an_icon_that_is_not_selected_fires_nothing()
+    {
+        OpenArmyPage();
+        var (first, second) = (Page.arrayGodButtonObjs[0], Page.arrayGodButtonObjs[1]);
+        world.Tap(first.gameObject!);
+        Assert.True(first.isSelected);
+        Assert.Equal(first.sID, Page.sCurrentSelectGodID);
+        world.Tap(second.gameObject!);
+        Assert.Equal([second], Page.arrayGodButtonObjs.Where(g => g.isSelected));
+        Assert.Equal(second.sID, Page.sCurrentSelectGodID);
+
+        var firstAnimator = first.gameObject!.GetComponent<Engine.Animation.Animator>()!;
+        var secondAnimator = second.gameObject!.GetComponent<Engine.Animation.Animator>()!;
+        firstAnimator.ResetTrigger("Unselect");
+        first.Deselect();
+        Assert.False(firstAnimator.GetBool("Unselect"));
+        secondAnimator.ResetTrigger("Unselect");
+        second.Deselect();
+        Assert.True(secondAnimator.GetBool("Unselect"));
+        Assert.False(second.isSelected);
+    }
+
     [Theory]
     [InlineData("unowned")]
     [InlineData("cost")]

@@ -138,6 +138,27 @@ public sealed class ArmyTeamRulesTests
     }
 
     [Fact]
+    public void A_teams_mark_stays_until_the_service_has_taken_it_and_a_change_made_meanwhile_keeps_it()
+    {
+        writer.Hold = true;
+        edits.WriteMonster(0, "101001");
+        Leave();
+        Assert.Equal(2, edits.nMonsterTeamChanged);
+        writer.Answer();
+        Assert.Equal(0, edits.nMonsterTeamChanged);
+
+        edits.WriteMonster(1, "101001");
+        Leave();
+        // The player edits the team again before the answer comes: what was sent is saved, the new edit still pending.
+        edits.WriteMonster(2, "101001");
+        writer.Answer();
+        Assert.Equal(2, edits.nMonsterTeamChanged);
+        writer.Sent.Clear();
+        Leave();
+        Assert.Equal(["Monster 0"], writer.Sent);
+    }
+
+    [Fact]
     public void A_team_the_service_refuses_is_put_back_as_last_saved_and_the_refusal_is_shown()
     {
         edits.WriteTower(0, "200101", _ => 40);
@@ -190,6 +211,17 @@ public sealed class ArmyTeamRulesTests
     {
         public readonly List<string> Sent = [];
         public BackendError? Fail;
+        /// <summary>Answers wait until <see cref="Answer()"/> instead of coming at once.</summary>
+        public bool Hold;
+        private readonly Queue<Action> waiting = new();
+
+        public void Answer()
+        {
+            while (waiting.TryDequeue(out var answer))
+            {
+                answer();
+            }
+        }
 
         public void UpdateTeamConfig(Shop.DrawTarget target, int teamNum, Action? OnSuccess, Action<BackendError>? OnFailed) =>
             Answer($"{target} {teamNum}", OnSuccess, OnFailed);
@@ -200,8 +232,14 @@ public sealed class ArmyTeamRulesTests
         private void Answer(string what, Action? ok, Action<BackendError>? failed)
         {
             Sent.Add(what);
-            if (Fail is { } error) failed?.Invoke(error);
-            else ok?.Invoke();
+            var error = Fail;
+            void answer()
+            {
+                if (error is not null) failed?.Invoke(error);
+                else ok?.Invoke();
+            }
+            if (Hold) waiting.Enqueue(answer);
+            else answer();
         }
     }
 }
