@@ -50,6 +50,26 @@ public sealed class GeneratorTests
     }
 
     [Fact]
+    public void Each_sprite_repeats_its_edge_pixels_into_the_padding_so_a_stretched_sprite_has_no_faded_edges()
+    {
+        var files = new GeneratedFiles();
+        SpriteDef Solid(string name, SkiaSharp.SKColor colour) => new(name, 8, 8, (c, _, _) => c.Clear(colour));
+        AtlasBuilder.Add(files, "solid", [Solid("red", SkiaSharp.SKColors.Red), Solid("blue", SkiaSharp.SKColors.Blue)], 64);
+        using var atlas = SkiaSharp.SKBitmap.Decode(files.Files["atlases/solid.png"]);
+        var sheet = System.Text.Json.JsonDocument.Parse(files.Files["atlases/solid.json"]).RootElement.GetProperty("sprites");
+        foreach (var sprite in sheet.EnumerateArray())
+        {
+            var r = sprite.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray();
+            var inside = atlas.GetPixel(r[0], r[1]);
+            // One and two pixels out on every side and at the corners: the sprite's own colour, fully opaque.
+            foreach (var (x, y) in new[] { (r[0] - 1, r[1] + 3), (r[0] - 2, r[1] - 2), (r[0] + r[2], r[1] + r[3] + 1), (r[0] + 4, r[1] + r[3] + 1), (r[0] + r[2] + 1, r[1]) })
+            {
+                Assert.Equal(inside, atlas.GetPixel(x, y));
+            }
+        }
+    }
+
+    [Fact]
     public void Two_files_on_one_path_are_refused()
     {
         var files = new GeneratedFiles();

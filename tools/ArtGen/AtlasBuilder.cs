@@ -4,7 +4,11 @@ using SkiaSharp;
 
 namespace Tools.ArtGen;
 
-/// <summary>Packs sprites on shelves into one PNG and writes the atlas sheet beside it.</summary>
+/// <summary>
+/// Packs sprites on shelves into one PNG and writes the atlas sheet beside it. Each sprite's edge pixels are
+/// repeated into the padding around it, so a filtered sample at the sprite's edge never blends in the transparent
+/// gap: a stretched sprite covers its rectangle to the edges.
+/// </summary>
 public static class AtlasBuilder
 {
     private const int Padding = 2;
@@ -46,8 +50,34 @@ public static class AtlasBuilder
                 canvas.Restore();
             }
         });
+        foreach (var sprite in order)
+        {
+            var at = places[sprite.Name];
+            Extrude(bitmap, new SKRectI(at.X, at.Y, at.X + sprite.Width, at.Y + sprite.Height));
+        }
         files.Add($"atlases/{name}.png", Png.Encode(bitmap));
         files.AddText($"atlases/{name}.json", Sheet(name, pixelsPerUnit, sprites, places));
+    }
+
+    /// <summary>Copies the outermost rows and columns of <paramref name="rect"/> into the padding around it, corners included.</summary>
+    public static void Extrude(SKBitmap bitmap, SKRectI rect)
+    {
+        for (var p = 1; p <= Padding; p++)
+        {
+            for (var x = rect.Left; x < rect.Right; x++)
+            {
+                bitmap.SetPixel(x, rect.Top - p, bitmap.GetPixel(x, rect.Top));
+                bitmap.SetPixel(x, rect.Bottom - 1 + p, bitmap.GetPixel(x, rect.Bottom - 1));
+            }
+        }
+        for (var y = rect.Top - Padding; y < rect.Bottom + Padding; y++)
+        {
+            for (var p = 1; p <= Padding; p++)
+            {
+                bitmap.SetPixel(rect.Left - p, y, bitmap.GetPixel(rect.Left, y));
+                bitmap.SetPixel(rect.Right - 1 + p, y, bitmap.GetPixel(rect.Right - 1, y));
+            }
+        }
     }
 
     private static string Sheet(string name, int pixelsPerUnit, IReadOnlyList<SpriteDef> sprites, Dictionary<string, SKPointI> places)
