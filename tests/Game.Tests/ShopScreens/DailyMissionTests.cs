@@ -155,6 +155,24 @@ public sealed class DailyMissionTests(LobbyService service) : IClassFixture<Lobb
         }
     }
 
+    [Fact]
+    public void The_window_ends_above_the_bottom_bar_whose_fight_button_closes_it()
+    {
+        world = new ShopWorld(service);
+        OpenWindow();
+        float Bottom(Engine.GameObject o) => ((Engine.RectTransform)o.transform).GetWorldCorners()[0].Y;
+        float Top(Engine.GameObject o) => ((Engine.RectTransform)o.transform).GetWorldCorners()[1].Y;
+        var bar = LobbyWorld.Object(LobbyWorld.Lobby, "btnFight").transform.parent!.parent!.gameObject;
+        var background = Window.gameObject.transform.Find("Background")!.gameObject;
+        Assert.True(Bottom(background) >= Top(bar) - 0.01f, $"the window reaches down to {Bottom(background)}, over the bottom bar's top {Top(bar)}");
+
+        Lobby.Tap(LobbyWorld.Lobby.btnFight!);
+        Assert.False(Window.isActive);
+        Assert.False(LobbyWorld.Lobby.CheckCurrentTopUI(Project.Constants.AssetId.UI.DAILY_MISSION));
+        Assert.Equal((int)LobbyUIObject.ButtonType.Fight, LobbyWorld.Lobby.nCurrentPage);
+        Assert.Empty(Lobby.Errors);
+    }
+
     [Theory]
     [InlineData("us")]
     [InlineData("tw")]
