@@ -87,13 +87,28 @@ public sealed class SummonTutorialTests : IClassFixture<LobbyService>, IDisposab
         Assert.Equal(new SummonTutorialPlan(next, actions), SummonTutorial.Plan(step, happened, facts));
     }
 
-    /// <summary>The lobby's shop page, then the hand-over, then the summon button: the shop opens at the chapter's step.</summary>
-    private LobbyWorld OpenAtTheHandOver()
+    /// <summary>
+    /// The lobby's shop page, then the hand-over, then the summon button: the shop opens at the chapter's step.
+    /// With <paramref name="keptPage"/> the shop was left on that page before.
+    /// </summary>
+    private LobbyWorld OpenAtTheHandOver(int keptPage = 0)
     {
         world = new LobbyWorld(service);
         // The sign-in loads the talks with the records.
         world.Await(ok => LobbyWorld.Shared.serviceCenter.loader.sheet!.LoadSheets([Project.Constants.AssetId.Sheet.CONVERSATION], ok));
         world.Tap(LobbyWorld.Lobby.btnShop!);
+        if (keptPage != 0)
+        {
+            world.Tap(LobbyWorld.Lobby.shopPage.btnSummon!);
+            Assert.True(world.Until(() => Summon.isActive));
+            for (var i = 0; i < 6 && Summon.nCurrentSummonPage != keptPage; i++)
+            {
+                world.Tap(Summon.btnRightArrow!, 5);
+            }
+            Assert.Equal(keptPage, Summon.nCurrentSummonPage);
+            world.Tap(Summon.btnBack!);
+            Assert.False(Summon.isActive);
+        }
         SummonTutorial.HandOver(LobbyWorld.Shared.dataCenter.lobbyTutorial);
         world.Tap(LobbyWorld.Lobby.shopPage.btnSummon!);
         Assert.True(world.Until(() => Summon.isActive), "the summon shop did not open");
@@ -166,7 +181,9 @@ public sealed class SummonTutorialTests : IClassFixture<LobbyService>, IDisposab
     [Fact]
     public void Skipping_the_introduction_points_at_the_draw_and_skipping_the_result_talk_gives_the_buttons_back()
     {
-        var w = OpenAtTheHandOver();
+        var w = OpenAtTheHandOver(keptPage: 3);
+        Assert.Equal(0, Summon.nCurrentSummonPage);
+        Assert.Contains(w.Game.Log, line => line.Contains("[Tutorial] nCurrentSummonPage = 3", StringComparison.Ordinal));
         Assert.True(w.Until(() => UIObjectCenter.SkipTutorial.isActive));
         SkipByPointer();
         Assert.True(TutorialUIHelper.bSkipGetchaTutorial);
