@@ -92,4 +92,40 @@ public sealed class AlchemyTests(BackendFixture fx) : IClassFixture<BackendFixtu
         var result = await fx.Fn(other, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "-1" });
         Assert.Equal(-4, result["statusCode"]!.GetValue<int>());
     }
+
+    [Fact]
+    public async Task A_second_roll_replaces_the_pending_levels_and_another_players_decision_on_the_unit_is_refused()
+    {
+        var (player, instance) = await PlayerWithMonster();
+        await fx.Fn(player, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "-1" });
+        var second = await fx.Fn(player, "alchemize", new { drawType = "M", instanceID = instance, lockNum = "2" });
+        var data = fx.Items(player).Single(i => i.InstanceId == instance).CustomData;
+        for (var s = 1; s <= 5; s++)
+        {
+            Assert.Equal(s == 2 ? "1" : second["slot" + s]!.GetValue<int>().ToString(), data["slot" + s + "B"]);
+        }
+
+        var other = await fx.SignInGuest();
+        var forged = await fx.Fn(other, "decideAlchemy", new { decision = "change", itemInstanceId = instance });
+        Assert.Equal(-4, forged["statusCode"]!.GetValue<int>());
+        Assert.Equal(data, fx.Items(player).Single(i => i.InstanceId == instance).CustomData);
+    }
+
+    [Fact]
+    public async Task A_god_is_charged_the_god_price_of_the_services_own_sheet_and_counted_on_one_counter()
+    {
+        var player = await fx.SignInGuest();
+        await fx.Fn(player, "drawCardInit", new { target = "0" });
+        var god = fx.Items(player).Single(i => i.ItemClass == "G").InstanceId;
+        await fx.SetCurrency(player, "GA", 10);
+        await fx.SetCurrency(player, "GL", 5);
+
+        var result = await fx.Fn(player, "alchemize", new { drawType = "G", instanceID = god, lockNum = "5", stones = "0", cost = "0" });
+
+        Assert.Equal((0, 4, 999), (result["statusCode"]!.GetValue<int>(), result["rarity"]!.GetValue<int>(), result["slot5"]!.GetValue<int>()));
+        Assert.Equal((4, 2), (fx.Currency(player, "GA"), fx.Currency(player, "GL")));
+        Assert.Equal((4, 2), (result["balanceResult"]!.GetValue<int>(), result["balanceResultLock"]!.GetValue<int>()));
+        Assert.Equal("1", fx.ReadOnly(player, "alcGodNum"));
+        Assert.Equal("1", fx.UserValue(player, "alchemizeGod"));
+    }
 }

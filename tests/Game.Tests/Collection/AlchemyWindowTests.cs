@@ -165,8 +165,10 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         Assert.Equal(pending, unit.Levels());
         Assert.Equal(before[2], unit.Levels()[2]);
         Assert.All(unit.Pending(), level => Assert.Equal(-1, level));
+        Shared.serviceCenter.loader.sheet!.ReleaseSheet(Project.Constants.AssetId.Sheet.SKILL);
         var again = OpenOwnedTower(world, id);
-        Assert.Equal(UnitInfoUIObject.SkillText(Project.Sheet.tower.Row(id).skill_id, pending[0]), again.textSkillValue!.text);
+        Assert.NotEqual(LocalizationHelper.GetString(UnitInfoUIObject.MissingValueText), again.textSkillValue!.text);
+        Assert.Equal(UnitInfoUIObject.SkillText(Project.Sheet.tower.Row(id).skill_id, pending[0]), again.textSkillValue.text);
         Assert.Equal(TowerInfoUIObject.RateText(Project.Sheet.tower.Row(id), before[2]), again.textCastSpeedValue!.text);
         Assert.Empty(world.Errors);
     }
