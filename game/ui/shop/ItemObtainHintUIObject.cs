@@ -11,7 +11,7 @@ namespace Project.UI;
 
 /// <summary>
 /// The reward dialog every claim shares: the items just received (their currencies added to the local counters
-/// once per request, so the top bar shows them at once) or, as a preview, a reward group's items with their chances.
+/// once per request, so the top bar shows them at once, except those that wait in a mail) or, as a preview, a reward group's items with their chances.
 /// The unit-info background is shown exactly while a tower info window opened from a row is open. Confirm runs the
 /// request's action once and closes; close only closes. A request without items closes the dialog at once.
 /// </summary>
@@ -144,7 +144,7 @@ public class ItemObtainHintUIObject : UIPanel
                 continue;
             }
             GetItemButton().Initialize(ids[i], quantities[i], probability, ItemObtainListButton.btnType.bt_item);
-            if (add)
+            if (add && request.itemInMailList?.ElementAtOrDefault(i) != true)
             {
                 InventoryHelper.AdjustLocalCurrency(sharedDataCenter, ids[i], quantities[i], false);
             }

@@ -96,6 +96,26 @@ public sealed class SignSevenDaysTests(LobbyService service) : IClassFixture<Lob
         Assert.Empty(lobby.Errors);
     }
 
+    [Fact]
+    public void A_day_paid_by_mail_shows_what_the_mail_holds_and_credits_nothing_until_the_mail_is_opened()
+    {
+        var lobby = OpenCalendar();
+        var currency = Shared.dataCenter.inventory.currency;
+        var before = (currency.diamond, currency.realDiamond);
+        var letter = Project.Sheet.mail.Row(Project.Sheet.reward.Row(Days[0].sRewardID).target_id);
+
+        lobby.Tap(Days[0].btnSign!);
+        Assert.True(lobby.Until(() => UIObjectCenter.ItemObtainHint.isActive, 900), "the reward was not shown");
+        var row = Assert.Single(UIObjectCenter.ItemObtainHint.listItemBtns, b => b.gameObject.activeSelf);
+        Assert.Equal((letter.item_id.ToString(System.Globalization.CultureInfo.InvariantCulture), letter.item_value.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            (row.sMyItemID, row.textQuantity!.text));
+        Assert.Equal(before, (currency.diamond, currency.realDiamond));
+
+        // What the service holds, read again, is what the top bar showed.
+        lobby.Await(ok => ((DataAPI)Shared.serviceCenter.playfab.data!).GetUserInventory(ok, e => Assert.Fail(e.Message)));
+        Assert.Equal(before, (Shared.dataCenter.inventory.currency.diamond, Shared.dataCenter.inventory.currency.realDiamond));
+    }
+
     [Theory]
     [InlineData("1100000", 0, 2, false)]
     [InlineData("1111110", 0, 6, true)]

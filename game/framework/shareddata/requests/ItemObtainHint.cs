@@ -12,6 +12,9 @@ public class ItemObtainHint
     public List<string>? itemIDList;
     public List<int>? itemQuantityList;
     public List<float>? itemProbabilityList;
+
+    /// <summary>Per item, whether it waits in a mail: shown, but credited only when the mail is opened. None when null.</summary>
+    public List<bool>? itemInMailList;
     public bool bIsPreviewWindow;
     public int nPreviewType;
     public Action? confirm;

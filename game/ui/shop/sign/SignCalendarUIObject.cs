@@ -133,7 +133,7 @@ public abstract class SignCalendarUIObject : UIPanel
         var claim = SignClaim.Of(result.rewardId, Data.mail);
         sSFXID = claim.sound;
         uIManager.Refresh(AssetId.UI.TOP_INFO);
-        Data.itemObtainHint = new ItemObtainHint(claim.ids, claim.counts, null, false, AfterClaimConfirmed);
+        Data.itemObtainHint = new ItemObtainHint(claim.ids, claim.counts, null, false, AfterClaimConfirmed) { itemInMailList = claim.inMail };
         uIManager.Close(AssetId.UI.WAITING_SPINNER);
         uIManager.Open(AssetId.UI.ITEM_OBTAIN_HINT, PlayItemObtainSFX);
         Close();

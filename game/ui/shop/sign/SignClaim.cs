@@ -7,7 +7,8 @@ namespace Project.UI;
 
 /// <summary>
 /// What a granted sign-in reward shows: the item ids and quantities for the item-obtain dialog and the sound of
-/// the last item; a reward paid by mail waits as a new mail in the local list.
+/// the last item; a reward paid by mail waits as a new mail in the local list, shown with what the mail holds and
+/// marked as kept in the mailbox, since the service credits it only when the mail is opened.
 /// </summary>
 public sealed class SignClaim
 {
@@ -16,6 +17,7 @@ public sealed class SignClaim
 
     public List<string> ids { get; } = [];
     public List<int> counts { get; } = [];
+    public List<bool> inMail { get; } = [];
     public string sound { get; private set; } = "";
 
     /// <summary>The item a reward row gives: its target for an item, the carried item of the mail it names otherwise.</summary>
@@ -36,15 +38,18 @@ public sealed class SignClaim
             if (row.item_type == RewardHelper.ITEM_TYPE_MAIL && mail.rows?.GetValueOrDefault(row.target_id) is { } letter)
             {
                 claim.ids.Add(letter.item_id.ToString(CultureInfo.InvariantCulture));
+                claim.counts.Add(letter.item_value);
+                claim.inMail.Add(true);
                 claim.sound = MailSound;
                 mails.Add(new Mail(letter.id));
             }
             else if (row.item_type == RewardHelper.ITEM_TYPE_ITEM)
             {
                 claim.ids.Add(row.target_id);
+                claim.counts.Add(row.count);
+                claim.inMail.Add(false);
                 claim.sound = ItemSound;
             }
-            claim.counts.Add(row.count);
         }
         return claim;
     }
