@@ -327,20 +327,42 @@ public sealed class GameObject : EngineObject
         SceneManager.RemoveRoot(this);
     }
 
-    /// <summary>Sends OnDisable and OnDestroy to this object's behaviours and then to its children's.</summary>
+    /// <summary>Sends OnDisable and OnDestroy to this object's behaviours and then to its children's, walking copies
+    /// of the lists as they stand (in rented arrays, as the activation walk does: a unit dies without garbage).</summary>
     private void MarkDestroyed(bool wasActive)
     {
         IsDestroyed = true;
-        foreach (var component in components.ToArray())
+        var count = components.Count;
+        var held = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(held);
+        try
         {
-            component.DestroyedWithObject(wasActive);
-        }
-        foreach (var child in transform.ChildrenSnapshot())
-        {
-            if (!child.gameObject.IsDestroyed)
+            for (var i = 0; i < count; i++)
             {
-                child.gameObject.MarkDestroyed(wasActive && child.gameObject.activeSelf);
+                held[i].DestroyedWithObject(wasActive);
             }
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(held, clearArray: true);
+        }
+        var childCount = transform.childCount;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        transform.CopyChildrenTo(children);
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+            {
+                var child = children[i].gameObject;
+                if (!child.IsDestroyed)
+                {
+                    child.MarkDestroyed(wasActive && child.activeSelf);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed class DamageTransferActivationSystem : StatusSystem
                     && world.IsEntityExists(target.entityId) && world.HasComponent<ID>(target.entityId)
                     && world.GetComponent<Position>(target.entityId) is { } position && Vector3.Distance(at, position.value) <= reach)
                 {
-                    damage.target = new EcsTarget(guardian, id.uid);
+                    damage.target = id.Target(guardian);
                 }
             }
         }

@@ -5,6 +5,10 @@ public sealed class ArrivalOrderList<T> : GapList<T> where T : notnull
 {
     private readonly Dictionary<T, Queue<int>> places = new();
 
+    // The place queues of items no longer listed, used again for the next new item (a sound started and stopped
+    // over and over makes none).
+    private readonly Stack<Queue<int>> spare = new();
+
     public bool Contains(T item) => places.ContainsKey(item);
 
     public void Add(T item) => Append(item);
@@ -20,6 +24,7 @@ public sealed class ArrivalOrderList<T> : GapList<T> where T : notnull
         if (at.Count == 0)
         {
             places.Remove(item);
+            spare.Push(at);
         }
         return true;
     }
@@ -28,11 +33,19 @@ public sealed class ArrivalOrderList<T> : GapList<T> where T : notnull
     {
         if (!places.TryGetValue(item, out var at))
         {
-            at = new Queue<int>();
+            at = spare.Count > 0 ? spare.Pop() : new Queue<int>();
             places[item] = at;
         }
         at.Enqueue(place);
     }
 
-    protected override void ForgetPlaces() => places.Clear();
+    protected override void ForgetPlaces()
+    {
+        foreach (var at in places.Values)
+        {
+            at.Clear();
+            spare.Push(at);
+        }
+        places.Clear();
+    }
 }

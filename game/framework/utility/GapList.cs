@@ -54,9 +54,14 @@ public abstract class GapList<T> : IReadOnlyList<T> where T : notnull
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Puts the item last.</summary>
+    /// <summary>Puts the item last. A full list closes its gaps first, so a list that is only added to and taken
+    /// from, never read, keeps the room of its largest count instead of growing with every item it ever held.</summary>
     protected void Append(T item)
     {
+        if (gaps > 0 && items.Count == items.Capacity)
+        {
+            CloseGaps();
+        }
         Placed(item, items.Count);
         items.Add(item);
     }

@@ -95,6 +95,24 @@ public sealed class EcsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_shares_one_reference_while_it_keeps_its_uid_and_a_new_uid_gets_a_new_one()
+    {
+        var id = world.CreateEntityWith<ID>(out var unit);
+        id.uid = 3;
+        world.ProcessDelayedUpdates();
+
+        var reference = world.ToTarget(unit);
+        Assert.Same(reference, world.ToTarget(unit));
+        id.uid = 4;
+        var renewed = world.ToTarget(unit);
+
+        Assert.Equal((unit, 3), (reference.entityId, reference.uid));
+        Assert.Equal((unit, 4), (renewed.entityId, renewed.uid));
+        Assert.False(reference.IsAlive(world));
+        Assert.True(renewed.IsAlive(world));
+    }
+
+    [Fact]
     public void Removing_the_only_component_frees_the_entity_unless_another_is_added_before_processing()
     {
         var freed = Make<ProbeA>();

@@ -32,8 +32,8 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     private readonly Dictionary<NewestFirstList<AudioSource>, Action<AudioSource>> forgetters = [];
 
     /// <summary>The started loops of each clip name in the order they started, so a stop finds its loop without
-    /// a search through every loop of the field.</summary>
-    private readonly Dictionary<string, LinkedList<AudioSource>> loopsByClip = [];
+    /// a search through every loop of the field. A clip's list stays when it empties, for its next loop.</summary>
+    private readonly Dictionary<string, List<AudioSource>> loopsByClip = [];
     private AudioPlayer? audioPlayer;
 
     /// <summary>What lists a loop once it has started, made once rather than at every loop's start.</summary>
@@ -86,11 +86,14 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         }
         if (!forgetters.TryGetValue(list, out var forget))
         {
-            forget = done => list.Remove(done);
+            forget = Forgetter(list);
             forgetters[list] = forget;
         }
         return forget;
     }
+
+    /// <summary>A method of its own, so that the callback is made once per list and not at every play.</summary>
+    private static Action<AudioSource> Forgetter(NewestFirstList<AudioSource> list) => done => list.Remove(done);
 
     /// <summary>Loads the clips of the sound ids into the audio player's cache, where their plays find them.</summary>
     public void Preload(IEnumerable<string?> ids)
@@ -208,10 +211,10 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             if (!loopsByClip.TryGetValue(name, out var loops))
             {
-                loops = new LinkedList<AudioSource>();
+                loops = [];
                 loopsByClip[name] = loops;
             }
-            loops.AddLast(started);
+            loops.Add(started);
         }
     }
 
@@ -223,16 +226,12 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             return null;
         }
-        for (var node = loops.First; node is not null; node = node.Next)
+        for (var i = 0; i < loops.Count; i++)
         {
-            var source = node.Value;
+            var source = loops[i];
             if (source != null && source.clip?.name == clip)
             {
-                loops.Remove(node);
-                if (loops.Count == 0)
-                {
-                    loopsByClip.Remove(clip);
-                }
+                loops.RemoveAt(i);
                 return source;
             }
         }

@@ -31,7 +31,7 @@ public sealed class HPObservableAdapter : IPunObservableAdapter
     public void OnPhotonSerializeView(RelayStream stream, MessageInfo info)
     {
         var received = stream.IsReading ? stream.ReceiveNext() : null;
-        if (world is null || !new EcsTarget(entityId, uid).IsAlive(world) || world.GetComponent<HP>(entityId) is not { } current)
+        if (world is null || !world.IsAlive(entityId, uid) || world.GetComponent<HP>(entityId) is not { } current)
         {
             hp = null;
             return;

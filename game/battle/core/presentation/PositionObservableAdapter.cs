@@ -88,5 +88,5 @@ public sealed class PositionObservableAdapter : IPunObservableAdapter
         sync.immobile = isStill;
     }
 
-    private bool IsAlive() => world is not null && new EcsTarget(entityId, uid).IsAlive(world);
+    private bool IsAlive() => world is not null && world.IsAlive(entityId, uid);
 }

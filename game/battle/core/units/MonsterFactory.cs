@@ -119,14 +119,14 @@ public sealed class MonsterFactory : IMonsterFactory
         {
             world.AddComponent<Skill>(entity).skills = skills;
         }
-        var uid = world.GetComponent<ID>(entity)!.uid;
+        var self = world.GetComponent<ID>(entity)!.Target(entity);
         foreach (var skill in skills)
         {
             if (skill.startPoint is 3 or 6 or 11)
             {
                 var request = (SkillEffect)world.CreateEntityWithType(typeof(SkillEffect));
                 request.fromEntityId = entity;
-                request.target = new EcsTarget(entity, uid);
+                request.target = self;
                 request.skillId = skill.id;
                 request.skillLv = skill.level;
             }

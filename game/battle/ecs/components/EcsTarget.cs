@@ -15,6 +15,9 @@ public sealed class EcsTarget
         this.uid = uid;
     }
 
+    /// <summary>The reference that stands for a position, shared: references are never changed once made.</summary>
+    public static readonly EcsTarget ForPosition = new(-1, -1);
+
     /// <summary>Whether this stands for a position rather than a unit.</summary>
     public bool IsPosition => entityId == -1;
 }

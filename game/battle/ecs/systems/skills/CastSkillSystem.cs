@@ -53,7 +53,7 @@ public sealed class CastSkillSystem : BattleSystem
             }
             foreach (var position in cast.positions ?? [])
             {
-                Effect(world, cast, new EcsTarget(-1, -1), new Vector3(position, 0f));
+                Effect(world, cast, EcsTarget.ForPosition, new Vector3(position, 0f));
             }
             cast.skillId = null;
             cast.targets = null;
