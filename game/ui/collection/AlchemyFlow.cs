@@ -25,7 +25,6 @@ public class AlchemyFlow : PanelPage
 {
     public const string SelectSound = "a_u101020";
     public const string ClearSound = "a_u101010";
-    public const string MidSound = "a_u500070";
     public const string ResultSound = "a_u500050";
     public const float OverlayAlpha = 0.75f;
     public const float FadeSeconds = 0.25f;
@@ -299,7 +298,7 @@ public class AlchemyFlow : PanelPage
         ShowNewValues(shown, current, pending, result);
         btnEnhanceAgain?.SetActive(!isLock);
         uIManager.Refresh(AssetId.UI.TOP_INFO);
-        ShowAlchemizeVFX(shown.DrawType == ShopAPI.Draw_God_Code ? 1 : shown.Rarity);
+        ShowAlchemizeVFX(shown.DrawType == ShopAPI.Draw_God_Code ? GodAlchemyUnit.GodRarity : shown.Rarity);
     }
 
     /// <summary>A roll that failed: the error is shown (unless the error handler showed its own box) and the window is free.</summary>
@@ -382,13 +381,13 @@ public class AlchemyFlow : PanelPage
     private void ShowAlchemizeVFX(int rarity)
     {
         var pool = sharedDataCenter.serviceCenter.effectPlayer;
-        var (start, end) = Effects(rarity);
+        var (start, end, middle) = Effects(rarity);
         effect.Show(pool, start, () => containerAbilityLockPanel?.transform, () => bEnhanceVFXStart, t => t.localPosition = StartEffectPosition);
         Play(fxAlchemizeBtn);
         effects = Tweens.Sequence()
             .AppendInterval(StepSeconds).AppendCallback(() =>
             {
-                Sound(MidSound);
+                Sound(middle);
                 effect.Show(pool, end, () => containerAbilityLockPanel?.transform, () => bEnhanceVFXStart, t => t.localPosition = EndEffectPosition);
             })
             .AppendInterval(StepSeconds).AppendCallback(ShowEnhanceResult)
@@ -409,12 +408,13 @@ public class AlchemyFlow : PanelPage
         ResultShown?.Invoke();
     }
 
-    /// <summary>The start and end effects of a rarity's roll.</summary>
-    public static (string start, string end) Effects(int rarity) => rarity switch
+    /// <summary>The start and end effects of a rarity's roll and the sound between them; a god's are the first set with a sound of its own.</summary>
+    public static (string start, string end, string sound) Effects(int rarity) => rarity switch
     {
-        3 => ("fx_u901982", "fx_u901968"),
-        2 => ("fx_u901981", "fx_u901968"),
-        _ => ("fx_u901980", "fx_u901968"),
+        4 => ("fx_u901980", "fx_u901968", "a_u500070"),
+        3 => ("fx_u901982", "fx_u901968", "a_u500030"),
+        2 => ("fx_u901981", "fx_u901968", "a_u500020"),
+        _ => ("fx_u901980", "fx_u901968", "a_u500010"),
     };
 
     private void FillToggles(IAlchemyUnit shown)

@@ -193,6 +193,17 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         Assert.True(world.Until(() => flow.ResultPageOpen && !flow.bEnhanceVFXStart), "the second result did not come");
         Assert.Equal((1, 0), (Inventory.alcNormalNum, Inventory.currency.normalAlchemy));
 
+        // Rolling again without stones is refused before anything is sent; the result stays.
+        var waiting = unit.Pending();
+        world.Tap(flow.btnEnhanceAgain);
+        Assert.True(UIObjectCenter.ErrorMessageBox.isActive);
+        Assert.Equal(LocalizationHelper.GetString("171010"), UIObjectCenter.ErrorMessageBox.txtMessage!.text);
+        Assert.False(flow.bEnhanceVFXStart);
+        Assert.True(flow.ResultPageOpen);
+        Assert.Equal(waiting, unit.Pending());
+        world.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
+        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+
         // A second press before the answer sends nothing: the service would refuse it, there being nothing pending.
         flow.OnClickGiveUpAlchemizeBtn();
         flow.OnClickGiveUpAlchemizeBtn();
