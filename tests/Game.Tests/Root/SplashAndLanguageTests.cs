@@ -35,13 +35,13 @@ public sealed class SplashAndLanguageTests
     }
 
     [Theory]
-    [InlineData("en_US.UTF-8", "en-US")]
-    [InlineData("zh_TW.UTF-8", "zh-TW")]
-    [InlineData("zh_CN.UTF-8", "zh-CN")]
-    [InlineData("ja_JP.UTF-8", "ja-JP")]
-    [InlineData("ko_KR.UTF-8", "ko-KR")]
-    [InlineData("th_TH.UTF-8", "th-TH")]
-    public void TheSplashSubtitle_IsTheTextTablesInThePlayersLanguage(string locale, string label)
+    [InlineData("en_US.UTF-8", "en-US", "us")]
+    [InlineData("zh_TW.UTF-8", "zh-TW", "tw")]
+    [InlineData("zh_CN.UTF-8", "zh-CN", "cn")]
+    [InlineData("ja_JP.UTF-8", "ja-JP", "jp")]
+    [InlineData("ko_KR.UTF-8", "ko-KR", "kr")]
+    [InlineData("th_TH.UTF-8", "th-TH", "th")]
+    public void TheSplashSubtitle_IsTheTextTablesInThePlayersLanguage(string locale, string label, string language)
     {
         using var world = new RootWorld();
         LanguageUtility.environment = name => name == "LANG" ? locale : null;
@@ -51,6 +51,8 @@ public sealed class SplashAndLanguageTests
         var subtitle = UIObjectCenter.Splash.txtSubtitle?.text;
         Assert.Equal(CommittedText(label, SplashUIObject.SubtitleTextId), subtitle);
         Assert.Equal(label == "en-US", subtitle == CommittedText("en-US", SplashUIObject.SubtitleTextId));
+        world.Frames(20);
+        Assert.True(Game.Tests.SignIn.ScreenPicture.Capture("splash-" + language) > 20);
     }
 
     [Theory]

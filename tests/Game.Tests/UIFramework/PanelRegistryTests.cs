@@ -58,6 +58,32 @@ public sealed class PanelRegistryTests
             ("UI.WaitingSpinner", "Top"),
         ];
 
+    /// <summary>The window preview of each panel under content/preview, by its name without the language.</summary>
+    private static readonly Dictionary<string, string> Previews = new()
+    {
+        ["UI.Battle"] = "battle-hud", ["UI.BattleStartCountdown"] = "battle-countdown", ["UI.BattleStartVS"] = "versus",
+        ["UI.BattleTimesup"] = "battle-timesup", ["UI.BattleDraw"] = "draw", ["UI.BattleLose"] = "defeat",
+        ["UI.OpponentInfo"] = "opponent-info", ["UI.BattleVictory"] = "victory", ["UI.BottomSheetBtn"] = "bottom-sheet-bar",
+        ["UI.ClickFX"] = "click-fx", ["UI.Conversation"] = "conversation", ["UI.CreatePlayer"] = "name-window",
+        ["UI.DrawResult"] = "draw-result", ["UI.ErrorMessageBox"] = "error-box", ["UI.GodTowerCountdownBox"] = "battle-setup",
+        ["UI.GuidePointer"] = "tutorial-pointer", ["UI.HintMessageBox"] = "hint-bubble", ["UI.HintPvpBox"] = "search-box",
+        ["UI.ItemObtainHint"] = "item-obtain", ["UI.LanguageSetting"] = "language", ["UI.Loading"] = "loading-screen",
+        ["UI.Arena"] = "arena", ["UI.DailyMission"] = "daily-mission", ["UI.PvP"] = "friend-battle",
+        ["UI.SinglePlayerStage"] = "stage-list", ["UI.GodInfo"] = "god-info", ["UI.Lobby"] = "lobby-fight",
+        ["UI.MonsterInfo"] = "monster-info", ["UI.FreeSoulStone"] = "free-soul-stone", ["UI.ShopBuyCrystal"] = "diamond-shop",
+        ["UI.ShopGiftPackage"] = "gift-shop", ["UI.ShopSummon"] = "summon-special", ["UI.TowerInfo"] = "tower-info",
+        ["UI.LobbyBottom"] = "lobby-bottom-bar", ["UI.Login"] = "sign-in", ["UI.MailList"] = "mail-list",
+        ["UI.MessageBox"] = "message-box", ["UI.OptionMenu"] = "options", ["UI.PlayerInfo"] = "player-profile",
+        ["UI.AlcProbabilityTable"] = "alchemy-odds", ["UI.ProbabilityTable"] = "summon-odds", ["UI.SignMonth"] = "sign-month",
+        ["UI.SignSevenDays"] = "sign-seven-days", ["UI.SkipTutorial"] = "tutorial-field", ["UI.Splash"] = "splash",
+        ["UI.TopInfo"] = "lobby-fight", ["UI.VfxChestOpen"] = "chest-opening", ["UI.WaitingSpinner"] = "waiting-spinner",
+    };
+
+    private static readonly string[] Languages = ["us", "tw", "cn", "jp", "kr", "th"];
+
+    /// <summary>Panels whose only texts read alike in every language: the start countdown's digits.</summary>
+    private static readonly string[] SameInEveryLanguage = ["UI.BattleStartCountdown"];
+
     [Fact]
     public void RegistryListsItsPanelsInTheTablesOrderWithTheirLayers()
     {
@@ -83,5 +109,28 @@ public sealed class PanelRegistryTests
             Assert.Equal(Path.GetFileNameWithoutExtension(file), template.Name);
         }
         Assert.True(File.Exists(Path.Combine(folder, "uGUIRoot.json")));
+    }
+
+    [Fact]
+    public void EveryRegisteredPanelHasItsTemplateAndPreviewsInEveryLanguageWhenItShowsText()
+    {
+        ComponentRegistry.RegisterAssembly(typeof(UIManager).Assembly);
+        var content = Path.Combine(PanelWorld.RepoRoot(), "content");
+        Assert.Equal(UIObjectCenter.UIObjectDict.Keys.Order(), Previews.Keys.Order());
+        foreach (var id in UIObjectCenter.UIObjectDict.Keys)
+        {
+            var file = Path.Combine(content, "ui", id + ".json");
+            Assert.True(File.Exists(file), id + " has no template");
+            var showsText = File.ReadAllText(file).Contains("\"$type\": \"Text\"", StringComparison.Ordinal) && !SameInEveryLanguage.Contains(id);
+            var preview = Path.Combine(content, "preview", Previews[id]);
+            if (showsText)
+            {
+                Assert.All(Languages, language => Assert.True(File.Exists($"{preview}-{language}.png"), $"{id} has no preview in {language}"));
+            }
+            else
+            {
+                Assert.True(File.Exists(preview + ".png") || Languages.Any(language => File.Exists($"{preview}-{language}.png")), id + " has no preview");
+            }
+        }
     }
 }
