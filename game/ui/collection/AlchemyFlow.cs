@@ -183,9 +183,9 @@ public class AlchemyFlow : PanelPage
         var soul = shown.Soul(shown.Levels());
         PanelKit.SetText(textAbilityLockSoulValue, Text(soul));
         if (textAbilityLockSoulValue != null) textAbilityLockSoulValue.color = InventoryHelper.GetSoulTierColor(soul);
-        hideInfoPage?.Invoke();
         containerAbilityLockPanel?.SetActive(true);
         containerEnhancePanel?.SetActive(false);
+        hideInfoPage?.Invoke();
         LockPageShown?.Invoke();
     }
 

@@ -99,10 +99,14 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         var before = unit.Levels();
         var (stones, locks) = (Inventory.currency.normalAlchemy, Inventory.currency.normalLock);
         Assert.Equal(1, unit.Rarity);
+        var spot = tower.unitFigure!.transform.position;
 
         world.Tap(tower.btnEnhance!);
         Assert.True(flow.LockPageOpen);
         AssertOnAlchemyPage(tower);
+        // The figure stands on the lock page where it stood on the info page.
+        Assert.Equal(tower.containerAbilityLockMonsterSpine, tower.unitFigure!.transform.parent?.gameObject);
+        Assert.True(System.Numerics.Vector3.Distance(spot, tower.unitFigure.transform.position) < 0.01f, $"{spot} -> {tower.unitFigure.transform.position}");
         Assert.Equal(Text(unit.AlchemyCost), flow.textAbilityLockFinalEnhanceCost!.text);
         Assert.Equal(Text(locks), flow.textAbilityLockLockCost!.text);
         var toggles = flow.arrayAbilityLockButtons;
@@ -151,6 +155,8 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         world.Tap(flow.btnKeepEnhanceResult!);
         Assert.True(world.Until(() => tower.containerMonsterInfo!.activeSelf), "keeping did not lead back to the info page");
         AssertInfoPage(tower);
+        Assert.Equal(tower.containerMonsterSpine, tower.unitFigure!.transform.parent?.gameObject);
+        Assert.True(System.Numerics.Vector3.Distance(spot, tower.unitFigure.transform.position) < 0.01f);
         Assert.Equal(pending, unit.Levels());
         Assert.All(unit.Pending(), level => Assert.Equal(-1, level));
         Assert.Equal(Text(20 * pending.Sum() - 100), tower.textSoulValue!.text);
