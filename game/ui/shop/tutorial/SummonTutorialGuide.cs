@@ -32,7 +32,12 @@ public sealed class SummonTutorialGuide
     {
         var facts = new SummonTutorialFacts(shop.nCurrentSummonPage, shop.bInfiniteDrawExist, TutorialUIHelper.bSkipGetchaTutorial,
             shop.bFinalTutorial, talkEnd);
-        Apply(SummonTutorial.Plan(Tutorial.eTutorialStep, happened, facts));
+        var step = Tutorial.eTutorialStep;
+        var plan = SummonTutorial.Plan(step, happened, facts);
+        if (plan != new SummonTutorialPlan(step, None))
+        {
+            Apply(plan);
+        }
     }
 
     /// <summary>Stops the result's talk that is still waiting for its second.</summary>
