@@ -92,11 +92,12 @@ public class AlchemyFlow : PanelPage
         }
     }
 
+    /// <summary>The template goes: the effects stop without fading an overlay that goes with it.</summary>
     public override void Unbind()
     {
         PanelKit.Unwire(btnAbilityLockBack, btnAbilityLockEnhance, btnEnhanceAgain, btnKeepEnhanceResult, btnGiveUpEnhanceResult);
-        Release();
-        bDeciding = isLock = false;
+        StopEffects();
+        bEnhanceVFXStart = bDeciding = isLock = false;
         base.Unbind();
     }
 
@@ -333,11 +334,16 @@ public class AlchemyFlow : PanelPage
     /// <summary>Stops the effects, hides the overlay and frees the window.</summary>
     public void Release()
     {
+        StopEffects();
+        Fade(0f);
+        bEnhanceVFXStart = false;
+    }
+
+    private void StopEffects()
+    {
         effects?.Kill();
         effects = null;
         effect.Release(sharedDataCenter.serviceCenter.effectPlayer);
-        Fade(0f);
-        bEnhanceVFXStart = false;
     }
 
     private void Back()

@@ -139,6 +139,7 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         AssertOnAlchemyPage(tower);
 
         var pending = unit.Pending();
+        Assert.Equal(Shop.AlchemizeLockedSlot, Shared.dataCenter.shop.alchemizeResult.slot3);
         Assert.Equal(before[2], pending[2]);
         Assert.Equal(flow.arrayOriginalAbilityValue[2]!.text, flow.arrayNewAbilityValue[2]!.text);
         Assert.Equal(ColorDefine.COLOR_NORMAL_TEXT, flow.arrayNewAbilityValue[2]!.color);
@@ -194,6 +195,8 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         world.Tap(UIObjectCenter.MessageBox.btnConfirm!);
         Assert.True(world.Until(() => flow.ResultPageOpen && !flow.bEnhanceVFXStart), "the first result did not come");
         Assert.Equal(0, Inventory.alcNormalNum);
+        var open = Shared.dataCenter.shop.alchemizeResult;
+        Assert.DoesNotContain(Shop.AlchemizeLockedSlot, new[] { open.slot1, open.slot2, open.slot3, open.slot4, open.slot5 });
         Assert.True(flow.btnEnhanceAgain!.activeSelf);
         world.Tap(flow.btnEnhanceAgain);
         Assert.True(world.Until(() => flow.ResultPageOpen && !flow.bEnhanceVFXStart), "the second result did not come");
