@@ -9,9 +9,20 @@ public sealed class FigureAnimationState(FigureData data)
 {
     private readonly List<FigureTrackEntry?> _tracks = [];
 
+    // Entries that ended since the last update, and those free to be used again (see reuseEndedEntries).
+    private readonly List<FigureTrackEntry> _ended = [];
+    private readonly Stack<FigureTrackEntry> _spare = new();
+
     public FigureData data { get; } = data;
 
     public float timeScale { get; set; } = 1f;
+
+    /// <summary>
+    /// Whether an entry that has ended (replaced or cleared) is used again for a later animation, from the update after
+    /// its end on. Only for a state whose entries nobody keeps past their end: a battle's units start thousands of
+    /// animations, and each would otherwise be a new entry.
+    /// </summary>
+    public bool reuseEndedEntries { get; set; }
 
     public event Action<FigureTrackEntry>? Start;
 
@@ -34,7 +45,7 @@ public sealed class FigureAnimationState(FigureData data)
             return null;
         }
         ClearTrack(trackIndex);
-        var entry = new FigureTrackEntry(trackIndex, animation, loop, 0f);
+        var entry = NewEntry(trackIndex, animation, loop, 0f);
         Slot(trackIndex) = entry;
         Begin(entry);
         return entry;
@@ -48,7 +59,7 @@ public sealed class FigureAnimationState(FigureData data)
         {
             return null;
         }
-        var entry = new FigureTrackEntry(trackIndex, animation, loop, Math.Max(0f, delay));
+        var entry = NewEntry(trackIndex, animation, loop, Math.Max(0f, delay));
         var last = GetCurrent(trackIndex);
         if (last == null)
         {
@@ -86,6 +97,11 @@ public sealed class FigureAnimationState(FigureData data)
     /// <summary>Advances every track by <paramref name="seconds"/>, raising what is passed.</summary>
     public void Update(float seconds)
     {
+        foreach (var ended in _ended)
+        {
+            _spare.Push(ended);
+        }
+        _ended.Clear();
         var step = seconds * timeScale;
         for (var i = 0; i < _tracks.Count; i++)
         {
@@ -173,7 +189,14 @@ public sealed class FigureAnimationState(FigureData data)
     {
         entry.RaiseEnd();
         End?.Invoke(entry);
+        if (reuseEndedEntries)
+        {
+            _ended.Add(entry);
+        }
     }
+
+    private FigureTrackEntry NewEntry(int trackIndex, FigureAnimation animation, bool loop, float delay) =>
+        _spare.TryPop(out var spare) ? spare.Reuse(trackIndex, animation, loop, delay) : new FigureTrackEntry(trackIndex, animation, loop, delay);
 
     private bool IsCurrent(FigureTrackEntry entry) => GetCurrent(entry.trackIndex) == entry;
 

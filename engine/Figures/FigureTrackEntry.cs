@@ -11,9 +11,9 @@ public sealed class FigureTrackEntry
         this.delay = delay;
     }
 
-    public int trackIndex { get; }
+    public int trackIndex { get; private set; }
 
-    public FigureAnimation animation { get; }
+    public FigureAnimation animation { get; private set; }
 
     public string animationName => animation.name;
 
@@ -25,7 +25,7 @@ public sealed class FigureTrackEntry
     public float timeScale { get; set; } = 1f;
 
     /// <summary>For a queued entry: seconds the previous one plays before this one takes over (0 waits for its end).</summary>
-    public float delay { get; }
+    public float delay { get; private set; }
 
     /// <summary>True once a non-looping entry has played to its end.</summary>
     public bool isComplete => !loop && trackTime >= animation.duration;
@@ -47,6 +47,15 @@ public sealed class FigureTrackEntry
     internal FigureTrackEntry? Next { get; set; }
 
     internal bool Started { get; set; }
+
+    /// <summary>Makes an ended entry a new one, for a state that uses its ended entries again.</summary>
+    internal FigureTrackEntry Reuse(int trackIndex, FigureAnimation animation, bool loop, float delay)
+    {
+        (this.trackIndex, this.animation, this.loop, this.delay) = (trackIndex, animation, loop, delay);
+        (trackTime, timeScale, Next, Started) = (0f, 1f, null, false);
+        (Start, Complete, End, Event) = (null, null, null, null);
+        return this;
+    }
 
     internal void RaiseStart() => Start?.Invoke(this);
 

@@ -62,6 +62,28 @@ public sealed class FigureTests : IDisposable
     }
 
     [Fact]
+    public void AStateThatReusesEndedEntries_TakesOneBackOnlyAfterTheNextUpdate_AndStartsItClean()
+    {
+        var state = _figure.state!;
+        state.reuseEndedEntries = true;
+        var first = state.SetAnimation(0, "attack", loop: false)!;
+        var firstCompletions = 0;
+        first.Complete += _ => firstCompletions++;
+        _host.RunFrames(1);
+
+        var second = state.SetAnimation(0, "idle", loop: true)!;
+        Assert.NotSame(first, second);
+        _host.RunFrames(1);
+        var third = state.SetAnimation(0, "attack", loop: false)!;
+
+        Assert.Same(first, third);
+        Assert.Equal((0f, false, "attack"), (third.trackTime, third.loop, third.animationName));
+        _host.RunFrames(8);
+        Assert.True(third.isComplete);
+        Assert.Equal(0, firstCompletions);
+    }
+
+    [Fact]
     public void QueuedAnimationsFollowAndClearingATrackEndsIt()
     {
         var state = _figure.state!;

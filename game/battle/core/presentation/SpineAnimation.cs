@@ -72,6 +72,8 @@ public sealed class SpineAnimation : IAnimation
             subscribed.Complete -= OnComplete;
         }
         state.Complete += OnComplete;
+        // The battle keeps no entry past its end: the figure's entries are used again.
+        state.reuseEndedEntries = true;
         subscribed = state;
     }
 
