@@ -222,8 +222,8 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.Equal(saved, Stored("TData0"));
         Assert.Equal(before, Teams.towerList[0]);
         Assert.Equal(0, Page.edits.nTowerTeamChanged);
-        // The box takes taps once the lobby has slid to the fight page.
-        world.Frames(60);
+        // A press lands on what the last drawn frame showed: the box once it has been drawn.
+        world.Frames(2);
         world.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
         Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
     }
