@@ -58,8 +58,10 @@ public class ItemObtainHintUIObject : UIPanel
         return this;
     }
 
+    /// <summary>Shows the request above the other panels of its layer, also above one loaded after it (the mailbox).</summary>
     public override void OnOpen(Action? onOpen)
     {
+        gameObject.transform.SetAsLastSibling();
         bInfoWindowFromRow = infoWindowSeenOpen = false;
         Draw();
         onOpen?.Invoke();

@@ -157,6 +157,22 @@ public sealed class SignMonthTests(LobbyService service) : IClassFixture<LobbySe
         Assert.False(UIObjectCenter.ItemObtainHint.isActive);
         Assert.False(Calendar.isActive);
 
+        // The day's mail waits in the mailbox as the service delivered it: opening it pays its 50 diamonds.
+        var diamonds = Shared.dataCenter.inventory.currency.diamond;
+        lobby.Tap(UIObjectCenter.TopInfo.btnMail!);
+        Assert.True(lobby.Until(() => UIObjectCenter.MAIL_LIST.isActive), "the mailbox did not open");
+        lobby.Frames(10);
+        var letter = UIObjectCenter.MAIL_LIST.arrayMailItems.Cast<MailItemButton>().Single(r => r.bIsInUsed && r.sMailID == "9200010");
+        lobby.Tap(letter.btnReceiveMailAttachment!);
+        Assert.True(lobby.Until(() => UIObjectCenter.ItemObtainHint.isActive, 900), "the mail was not opened");
+        Assert.Equal(diamonds + 50, Shared.dataCenter.inventory.currency.diamond);
+        lobby.Frames(10);
+        lobby.Tap(UIObjectCenter.ItemObtainHint.btnConfirm!);
+        // The dialog shown before by the calendar comes above the mailbox, loaded after it, and takes the tap.
+        Assert.False(UIObjectCenter.ItemObtainHint.isActive, "the mail's reward dialog did not take the tap");
+        lobby.Tap(UIObjectCenter.MAIL_LIST.btnCloseMailWindow!);
+        Assert.False(UIObjectCenter.MAIL_LIST.isActive);
+
         // The last second of the service's day still counts as today.
         clock.Now = new DateTimeOffset(2026, 12, 28, 16, 59, 59, TimeSpan.Zero);
         Assert.Equal(1, Claim(lobby, 1));
