@@ -7,6 +7,7 @@ using Project.Battle;
 using Project.Network.PlayFab;
 using Project.Sheet;
 using Project.UI;
+using Project.Utility;
 using Tolvane;
 using static Project.UI.LobbyUIObject;
 
@@ -119,6 +120,27 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         world.Tap(Page.arrayTeamSlotButtonObjs[9].gameObject!);
         Assert.DoesNotContain(icon.sID, Teams.towerList[0]);
         Assert.Equal(0, Page.edits.nTowerTeamChanged);
+    }
+
+    [Fact]
+    public void An_owned_icon_shows_its_soul_value_in_the_colour_of_its_tier_and_hides_it_once_the_unit_is_not_owned()
+    {
+        // Levels of 6 give a soul value of 20 x 30 - 100 = 500, in the third tier.
+        var tower = GrantTowers(1, level: 6)[0];
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var icon = Page.arrayTowerButtonObjs.First(i => i.sID == tower);
+        Assert.True(icon.textSoulValue!.enabled);
+        Assert.Equal("500", icon.textSoulValue.text);
+        Assert.Equal(InventoryHelper.GetSoulTierColor(500), icon.textSoulValue.color);
+        Assert.NotEqual(InventoryHelper.GetSoulTierColor(0), icon.textSoulValue.color);
+
+        icon.Initialize(tower, false, false, false);
+        Assert.False(icon.textSoulValue.enabled);
+        Assert.False(icon.canClick);
+        icon.Initialize(tower, false, true, true);
+        Assert.True(icon.textSoulValue.enabled);
+        Assert.True(icon.ImageCurrentAssigned!.enabled);
     }
 
     [Fact]
@@ -352,6 +374,13 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.True(world.Until(() => Page.hold.bDragging, 60), "the hold did not start a drag");
         Assert.True(Page.teamListDragObj!.enabled);
         Assert.False(Lobby.bCanSwipe);
+        // The copy shows the held unit as owned and not in the team, and takes no tap or press of its own.
+        var copy = Page.teamListDragObj;
+        Assert.True(copy.textSoulValue!.enabled);
+        Assert.False(copy.ImageCurrentAssigned!.enabled);
+        Assert.DoesNotContain(ArmyIconLook.FrameNotOwned, copy.imgFrame.id);
+        Assert.Null(copy.onClick);
+        Assert.Null(copy.onPress);
         for (var i = 1; i <= 10; i++)
         {
             var p = Vector2.Lerp(from, to, i / 10f);
@@ -391,7 +420,7 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
     private static GameObject Icon(List<ArmyListIconObject> icons, string id) => icons.First(i => i.sID == id).gameObject!;
 
     /// <summary>Gives the player normal or epic towers it lacks through the service, and reads its inventory again.</summary>
-    private List<string> GrantTowers(int count)
+    private List<string> GrantTowers(int count, int level = 1)
     {
         var shared = LobbyWorld.Shared;
         var owned = shared.dataCenter.inventory.towers.Select(t => t.id).ToHashSet();
@@ -404,7 +433,7 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
             var granter = new Granter(new PlayerState(tx, player), host.Services.Rules, host.Services.Random);
             foreach (var id in ids)
             {
-                granter.AddUnit("T", id, [1, 1, 1, 1, 1]);
+                granter.AddUnit("T", id, [level, level, level, level, level]);
             }
             return 0;
         }).GetAwaiter().GetResult();
