@@ -29,6 +29,9 @@ public sealed class BenchPlayer : IRelayObjectPool, IMatchmakingCallbacks, IConn
 
     public bool Failed { get; private set; }
 
+    /// <summary>The relay's code of the last join by name that failed; null when none did since it was cleared.</summary>
+    public short? JoinFailure { get; set; }
+
     /// <summary>Why the connection ended, once it has.</summary>
     public DisconnectCause? Disconnected { get; private set; }
 
@@ -78,7 +81,11 @@ public sealed class BenchPlayer : IRelayObjectPool, IMatchmakingCallbacks, IConn
 
     public void OnJoinedRoom() => Joined = true;
 
-    public void OnJoinRoomFailed(short returnCode, string message) => Failed = true;
+    public void OnJoinRoomFailed(short returnCode, string message)
+    {
+        Failed = true;
+        JoinFailure = returnCode;
+    }
 
     public void OnJoinRandomFailed(short returnCode, string message) => Failed = true;
 

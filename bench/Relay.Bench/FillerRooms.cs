@@ -24,6 +24,7 @@ public sealed class FillerRooms : IDisposable
     private int _connected;
     private int _requested;
     private readonly ConcurrentDictionary<string, int> _failures = new();
+    private readonly ConcurrentDictionary<string, bool> _unanswered = new();
 
     public FillerRooms(int port, byte[] key)
     {
@@ -34,6 +35,9 @@ public sealed class FillerRooms : IDisposable
     }
 
     public int Count => _requested;
+
+    /// <summary>The rooms of fillers that connected and asked for their room but have had no answer yet.</summary>
+    public IReadOnlyCollection<string> Unanswered => [.. _unanswered.Keys];
 
     /// <summary>The connections that failed before their room was made, by reason, as "reason ×count".</summary>
     public string Failures => _failures.IsEmpty ? "none" : string.Join(", ", _failures.Select(f => $"{f.Key} ×{f.Value}"));
@@ -65,11 +69,13 @@ public sealed class FillerRooms : IDisposable
         listener.PeerConnectedEvent += peer =>
         {
             Interlocked.Increment(ref _connected);
+            _unanswered[id] = true;
             peer.Send(CreateRoom(id, lobby), DeliveryMethod.ReliableOrdered);
         };
         listener.PeerDisconnectedEvent += (_, info) =>
         {
             if (joined) return;
+            _unanswered.TryRemove(new KeyValuePair<string, bool>(id, true));
             _failures.AddOrUpdate(info.Reason.ToString(), 1, (_, count) => count + 1);
             manager.Connect(relay, payload.Written);
         };
@@ -77,6 +83,7 @@ public sealed class FillerRooms : IDisposable
         {
             if (reader.PeekByte() != (byte)ServerOp.JoinedRoom || joined) return;
             joined = true;
+            _unanswered.TryRemove(new KeyValuePair<string, bool>(id, true));
             Interlocked.Increment(ref _joined);
         };
         manager.StartInManualMode(0);

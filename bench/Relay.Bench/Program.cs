@@ -49,7 +49,7 @@ using (var fillers = new FillerRooms(relay.Port, key))
 {
     foreach (var total in new[] { 0, fillerCount / 4, fillerCount })
     {
-        if (total > fillers.Count) fillers.Add(total - fillers.Count, ranked);
+        if (total > fillers.Count) AddFillers(fillers, total - fillers.Count, ranked, seeker);
         var cost = JoinRandoms(seeker, rankedHost, ranked, Math.Max(100, samples / 4));
         joins.Add((total + 1, cost, RoundTrips(probeA, probeB, Math.Max(100, samples / 4))));
     }
@@ -272,6 +272,39 @@ Percentiles JoinRandoms(BenchPlayer seeker, BenchPlayer host, TypedLobby lobby, 
         Thread.Sleep(gap);
     }
     return Percentiles.Of(times);
+}
+
+// Adds filler rooms; when some never heard back, asks the relay for those rooms by name: a room it has is full, so the
+// answer to its filler was lost, while a room it does not have means the request never reached it or it dropped it.
+void AddFillers(FillerRooms fillers, int count, TypedLobby lobby, BenchPlayer probe)
+{
+    try
+    {
+        fillers.Add(count, lobby);
+    }
+    catch (TimeoutException lost)
+    {
+        var found = fillers.Unanswered.Take(5).Select(room =>
+        {
+            probe.JoinFailure = null;
+            probe.Client.JoinRoom(room);
+            try
+            {
+                Pump(() => probe.JoinFailure != null || probe.Joined, probe);
+            }
+            catch (TimeoutException)
+            {
+                return $"{room}: the relay did not answer a join either";
+            }
+            return probe.JoinFailure switch
+            {
+                RelayReturnCode.GameFull => $"{room}: the relay has it, the answer to its filler was lost",
+                RelayReturnCode.GameDoesNotExist => $"{room}: the relay does not have it, the request did not reach it or was dropped",
+                var code => $"{room}: the relay answered {code?.ToString() ?? "that it joined"}",
+            };
+        });
+        throw new TimeoutException($"{lost.Message} {string.Join("; ", found)}", lost);
+    }
 }
 
 void Pump(Func<bool> done, params BenchPlayer[] clients)
