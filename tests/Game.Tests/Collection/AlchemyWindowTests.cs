@@ -343,6 +343,16 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         Assert.Equal(levels, unit.Levels());
         Assert.All(unit.Pending(), level => Assert.Equal(-1, level));
         Assert.True(info.btnLeftArrow!.activeSelf && info.btnRightArrow!.activeSelf);
+
+        // A god's stones follow the answer only when the service charged god stones.
+        world.Tap(info.btnEnhance!);
+        var (godStones, normalStones) = (Inventory.currency.godAlchemy, Inventory.currency.normalAlchemy);
+        Shared.dataCenter.shop.alchemizeResult = new Shop.AlchemizeResult { rarity = 1, balanceResult = 77, slot1 = 2, slot2 = 2, slot3 = 2, slot4 = 2, slot5 = 2 };
+        info.alchemy.OnAlchemizeSuccess();
+        Assert.Equal((godStones, normalStones, counter + 2), (Inventory.currency.godAlchemy, Inventory.currency.normalAlchemy, Inventory.alcGodNum));
+        info.alchemy.Release();
+        unit.SetPending([-1, -1, -1, -1, -1]);
+        info.alchemy.CloseAlchemizeResultPanel();
         Assert.Empty(world.Errors);
     }
 }
