@@ -324,7 +324,7 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         MarkDestroyed(wasActive);
         transform.DetachFromParentForDestroy();
-        SceneManager.RemoveRoot(this);
+        SceneManager.RemoveRoot(this, destroyed: true);
     }
 
     /// <summary>Sends OnDisable and OnDestroy to this object's behaviours and then to its children's, walking copies

@@ -33,6 +33,11 @@ public class Transform : Component, IEnumerable<Transform>
     private long drawnIn;
     private static long stamps;
 
+    /// <summary>The inverse of the world matrix of the stamp <see cref="inverseStamp"/>: made once per change of the
+    /// world matrix, not at every world position set under this transform.</summary>
+    private Matrix4x4 inverseMatrix;
+    private long inverseStamp = -1;
+
     /// <summary>The parent, or null at a scene root. Setting it keeps the world position.</summary>
     public Transform? parent
     {
@@ -161,7 +166,19 @@ public class Transform : Component, IEnumerable<Transform>
     }
 
     /// <summary>Matrix from world space to local space; identity when a zero scale makes it undefined.</summary>
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            var world = localToWorldMatrix;
+            if (inverseStamp != worldStamp)
+            {
+                inverseMatrix = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+                inverseStamp = worldStamp;
+            }
+            return inverseMatrix;
+        }
+    }
 
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
 
@@ -363,11 +380,9 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void Detach() => IsDestroyed = true;
 
-    internal void DetachFromParentForDestroy()
-    {
-        parentTransform?.children.Remove(this);
-        HierarchyVersion.Changed();
-    }
+    /// <summary>Takes a destroyed transform out of its parent's children. The rest of the tree keeps its order (the
+    /// places of a walk only gain a gap), so what was derived from that order is not walked again for it.</summary>
+    internal void DetachFromParentForDestroy() => parentTransform?.children.Remove(this);
 
     /// <summary>The local values or the parent changed: the kept world matrix is worked out again, and a drawing pass ends.</summary>
     private protected void Moved()

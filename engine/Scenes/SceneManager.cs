@@ -140,8 +140,9 @@ public static class SceneManager
         SetScene(go, target);
     }
 
-    /// <summary>Takes the object from its scene's roots; searched from the end, where a new object stands until it is parented.</summary>
-    internal static void RemoveRoot(GameObject go)
+    /// <summary>Takes the object from its scene's roots; searched from the end, where a new object stands until it is
+    /// parented. A destroyed object's leaving keeps the order of the rest, so it changes nothing derived from that order.</summary>
+    internal static void RemoveRoot(GameObject go, bool destroyed = false)
     {
         var roots = go.scene.Roots;
         var at = roots.LastIndexOf(go);
@@ -149,7 +150,10 @@ public static class SceneManager
         {
             roots.RemoveAt(at);
         }
-        HierarchyVersion.Changed();
+        if (!destroyed)
+        {
+            HierarchyVersion.Changed();
+        }
     }
 
     internal static int RootIndex(GameObject go) => go.scene.Roots.IndexOf(go);

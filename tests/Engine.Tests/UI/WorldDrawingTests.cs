@@ -77,6 +77,44 @@ public sealed class WorldDrawingTests
     }
 
     [Fact]
+    public void ADestroyedSpriteLeavesTheOthersInTheirOrder_AndSpritesMadeOrMovedAfterItTakeTheirPlaces()
+    {
+        using var ui = new UIFixture(100, 100);
+        var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().orthographicSize = 1;
+        var texture = new Texture2D(2, 2);
+        var parent = new GameObject("field");
+        var names = new Dictionary<Color, string>();
+        GameObject Sprite(string name, int shade)
+        {
+            var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
+            renderer.sprite = Engine.Rendering.Sprite.Create(texture, new Vector2(0.5f, 0.5f), 2);
+            renderer.color = new Color(shade / 10f, 0, 0, 1);
+            renderer.transform.SetParent(parent.transform, false);
+            names[renderer.color] = name;
+            return renderer.gameObject;
+        }
+        var list = new DrawList();
+        string[] Drawn()
+        {
+            SceneRenderer.Render(list);
+            return list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => names[q.Color]).ToArray();
+        }
+        var a = Sprite("a", 1);
+        var b = Sprite("b", 2);
+        var c = Sprite("c", 3);
+        Assert.Equal(["a", "b", "c"], Drawn());
+
+        EngineObject.Destroy(b);
+        Assert.Equal(["a", "c"], Drawn());
+        Sprite("d", 4);
+        Assert.Equal(["a", "c", "d"], Drawn());
+        c.transform.SetAsFirstSibling();
+        EngineObject.Destroy(a);
+        Assert.Equal(["c", "d"], Drawn());
+    }
+
+    [Fact]
     public void WorldCanvasIsSeenAndHitThroughItsCamera()
     {
         using var ui = new UIFixture(540, 960);

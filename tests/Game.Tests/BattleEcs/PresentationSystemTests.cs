@@ -59,6 +59,40 @@ public sealed class PresentationSystemTests : IDisposable
         Assert.Equal(length, shadow.localScale.Y, 3);
     }
 
+    [Fact]
+    public void AUnitsObjectFollowsItsPosition_AndIsPutBackWhenSomethingElseMovedIt_OrWhenItsComponentTakesAnotherObject()
+    {
+        var system = Ready(new VisualizeTransformSystem().Inject(world));
+        var field = new GameObject("field").transform;
+        field.position = new Vector3(10f, 0f, 0f);
+        var body = new GameObject("body").transform;
+        body.SetParent(field, false);
+        var entity = world.CreateEntity();
+        var position = world.AddComponent<Position>(entity);
+        position.value = new Vector3(1f, 2f, 0f);
+        var view = world.AddComponent<Project.Battle.Ecs.Transform>(entity);
+        view.transform = body;
+        world.ProcessDelayedUpdates();
+
+        Run(system);
+        Assert.Equal(new Vector3(1f, 2f, 0f), body.position);
+        body.localPosition = Vector3.Zero;
+        Run(system);
+        Assert.Equal(new Vector3(1f, 2f, 0f), body.position);
+        position.value = new Vector3(3f, 2f, 0f);
+        Run(system);
+        Assert.Equal(new Vector3(3f, 2f, 0f), body.position);
+        // Another object at the same local place under another parent: the same local values, not the same place.
+        var elsewhere = new GameObject("elsewhere").transform;
+        elsewhere.position = new Vector3(0f, 5f, 0f);
+        var other = new GameObject("other").transform;
+        other.SetParent(elsewhere, false);
+        other.localPosition = body.localPosition;
+        view.transform = other;
+        Run(system);
+        Assert.Equal(new Vector3(3f, 2f, 0f), other.position);
+    }
+
     [Theory]
     [InlineData(false, 1, new[] { "Place1" })]
     [InlineData(false, 2, new[] { "Place2" })]

@@ -206,6 +206,7 @@ public sealed class MonsterFactory : IMonsterFactory
         if (world.GetComponent<Ecs.Transform>(entity) is { } transform)
         {
             transform.transform = null;
+            transform.shownOn = null;
         }
         if (world.GetComponent<MeshRenderers>(entity) is { } renderers)
         {
@@ -219,11 +220,13 @@ public sealed class MonsterFactory : IMonsterFactory
         if (world.GetComponent<Shadow>(entity) is { } shadow)
         {
             shadow.transform = null;
+            shadow.shownOn = null;
         }
         if (world.GetComponent<HPAndShield>(entity) is { } bar)
         {
             bar.hs = bar.hs is null ? null : HpShield.Recycle(bar.hs);
             bar.anchor = null;
+            bar.shownOn = null;
         }
         if (world.GetComponent<PathFollowing>(entity) is { } path)
         {

@@ -75,6 +75,7 @@ public sealed class TowerFactory : ITowerFactory
         if (world.GetComponent<Ecs.Transform>(entityId) is { } transform)
         {
             transform.transform = null;
+            transform.shownOn = null;
         }
         if (world.GetComponent<MeshRenderers>(entityId) is { } renderers)
         {

@@ -43,8 +43,14 @@ public sealed class MonsterShadowSystem : BattleSystem
             {
                 continue;
             }
-            var at = new Vector2(transform.position.X, transform.position.Y);
+            var position = transform.position;
+            var at = new Vector2(position.X, position.Y);
             var aim = new Vector2(shadow.corePos.X, shadow.corePos.Y);
+            if (transform == shadow.shownOn && at == shadow.shownAt && aim == shadow.shownAim)
+            {
+                continue;
+            }
+            (shadow.shownOn, shadow.shownAt, shadow.shownAim) = (transform, at, aim);
             transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Angle(at, aim) * MathF.PI / 180f);
             transform.localScale = transform.localScale with { Y = Length(at, aim) };
         }

@@ -21,7 +21,12 @@ public sealed class VisualizeHpSystem : BattleSystem
             var bar = world.GetComponent<HPAndShield>(entity)!;
             if (bar.hs?.transform is { } transform && bar.hs.gameObject && bar.anchor is { } anchor)
             {
-                transform.position = anchor.position;
+                var point = anchor.position;
+                if (transform != bar.shownOn || point != bar.shown || transform.localPosition != bar.shownLocal)
+                {
+                    transform.position = point;
+                    (bar.shownOn, bar.shown, bar.shownLocal) = (transform, point, transform.localPosition);
+                }
             }
         }
     }

@@ -18,9 +18,16 @@ public sealed class VisualizeTransformSystem : BattleSystem
         var world = World;
         foreach (var entity in Entities())
         {
-            if (world.GetComponent<Transform>(entity)!.transform is { } transform && transform.gameObject)
+            var view = world.GetComponent<Transform>(entity)!;
+            if (view.transform is not { } transform || !transform.gameObject)
             {
-                transform.position = world.GetComponent<Position>(entity)!.value;
+                continue;
+            }
+            var position = world.GetComponent<Position>(entity)!.value;
+            if (transform != view.shownOn || position != view.shown || transform.localPosition != view.shownLocal)
+            {
+                transform.position = position;
+                (view.shownOn, view.shown, view.shownLocal) = (transform, position, transform.localPosition);
             }
         }
     }
