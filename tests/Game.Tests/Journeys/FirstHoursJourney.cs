@@ -296,7 +296,7 @@ public sealed class FirstHoursJourney(IJourneyPlayer player)
             }
             return;
         }
-        var monster = hud.monsterList.Where(m => m.enabled).OrderBy(m => m.card.cost).FirstOrDefault();
+        var monster = hud.monsterList.Where(m => m.enabled).OrderBy(m => m.card.cost).ThenByDescending(m => Project.Sheet.monster.Row(m.card.id!).hp).FirstOrDefault();
         if (monster is null)
         {
             return;
