@@ -8,7 +8,9 @@ namespace Project.Network.PlayFab;
 /// <summary>
 /// The economy actions the service decides: the first god, card draws, the two-step infinite draw and alchemy
 /// with its keep-or-change decision. Each is one cloud function whose answer fills a result record of the shop;
-/// a refusal comes back as a status code in that record, read by the screen in its success callback.
+/// a refusal comes back as a status code in that record, read by the screen in its success callback, except for an
+/// alchemy decision, whose refusal is a failure of the call. The alchemy calls hear their failure also after the
+/// error handler's own box, so a window waiting on them is never left waiting.
 /// </summary>
 public partial class ShopAPI : BackendAPI
 {
