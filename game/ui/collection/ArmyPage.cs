@@ -193,7 +193,8 @@ public class ArmyPage : PanelPage
         edits.Enter();
         ArmySheetButtonSelect(LobbyUIObject.ArmySheet.God, sound: false);
         RefreshLists();
-        EnableListScrolls(true);
+        // The first lobby chapter keeps the lists still until it has reached the stage button.
+        EnableListScrolls(sharedDataCenter.serviceCenter.playfab?.progress?.IsTutoialComplete(2) != false);
     }
 
     /// <summary>Leaving the page sends what changed.</summary>
@@ -242,7 +243,49 @@ public class ArmyPage : PanelPage
     }
 
     /// <summary>Shows a sheet: gods with their banner, or the monster or tower list with the slots of the current team.</summary>
-    public void ArmySheetButtonSelect(LobbyUIObject.ArmySheet eType) => ArmySheetButtonSelect(eType, sound: true);
+    public void ArmySheetButtonSelect(LobbyUIObject.ArmySheet eType)
+    {
+        ArmySheetButtonSelect(eType, sound: true);
+        lobby.tutorial.Cue(eType switch
+        {
+            LobbyUIObject.ArmySheet.God => LobbyTutorialCue.GodTab,
+            LobbyUIObject.ArmySheet.Monster => LobbyTutorialCue.MonsterTab,
+            _ => LobbyTutorialCue.TowerTab,
+        });
+    }
+
+    /// <summary>Shows a sheet without its sound or the tutorial's cue.</summary>
+    public void ShowSheet(LobbyUIObject.ArmySheet eType) => ArmySheetButtonSelect(eType, sound: false);
+
+    /// <summary>Lays a sheet's list out at once, so its icons stand where they are drawn before something points at them.</summary>
+    public void RebuildList(LobbyUIObject.ArmySheet eType)
+    {
+        var grid = eType switch
+        {
+            LobbyUIObject.ArmySheet.God => godListGrid,
+            LobbyUIObject.ArmySheet.Monster => monsterListGrid,
+            _ => towerListGrid,
+        };
+        if (grid?.transform is RectTransform rect)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(rect);
+        }
+    }
+
+    /// <summary>Marks team 0 of a sheet's kind changed and, with <paramref name="save"/>, sends what changed now.</summary>
+    public void MarkFirstTeamChanged(LobbyUIObject.ArmySheet eType, bool save)
+    {
+        edits.MarkChanged(eType switch
+        {
+            LobbyUIObject.ArmySheet.God => Shop.DrawTarget.God,
+            LobbyUIObject.ArmySheet.Monster => Shop.DrawTarget.Monster,
+            _ => Shop.DrawTarget.Tower,
+        }, 0);
+        if (save && sharedDataCenter.serviceCenter.playfab.data is ITeamWriter writer)
+        {
+            edits.CheckArmyTeamNeedUpdate(writer, OnTeamRefused, OnUpdateTeamError);
+        }
+    }
 
     private void ArmySheetButtonSelect(LobbyUIObject.ArmySheet eType, bool sound)
     {
@@ -555,10 +598,11 @@ public class ArmyPage : PanelPage
     /// <summary>The select button: a god becomes the god of its team, a monster goes to the first open slot it fits, a tower waits for a slot tap.</summary>
     public void OnClickArmySelectBtn()
     {
-        if (!bOwnCurrentSelectArmyItem || imgInfoSelectDialog?.activeSelf != true)
+        if (!bOwnCurrentSelectArmyItem || imgInfoSelectDialog?.activeSelf != true || !IsEnabled(btnArmyListSelect))
         {
             return;
         }
+        lobby.tutorial.Cue(LobbyTutorialCue.SelectButton);
         switch (eCurrentArmySheet)
         {
             case LobbyUIObject.ArmySheet.God:
@@ -594,10 +638,11 @@ public class ArmyPage : PanelPage
     public void OnClickArmyInfoBtn()
     {
         Play(fxAmryInfo);
-        if (imgInfoSelectDialog?.activeSelf != true)
+        if (imgInfoSelectDialog?.activeSelf != true || !IsEnabled(btnArmyListInfo))
         {
             return;
         }
+        lobby.tutorial.Cue(LobbyTutorialCue.InfoButton);
         var info = sharedDataCenter.dataCenter.godMonsterTowerInfo;
         var (panelId, id, index) = eCurrentArmySheet switch
         {
@@ -638,6 +683,7 @@ public class ArmyPage : PanelPage
             Play(fxArmySelect);
             WriteSlot(index, sCurrentSelectArmyItemID);
             ClearSelection();
+            if (!bIsMonsterSheet) lobby.tutorial.Cue(LobbyTutorialCue.SlotPlaced);
             return;
         }
         ClearSelection();
@@ -687,6 +733,7 @@ public class ArmyPage : PanelPage
         lobby.DisableSwipeSwitchPage();
         imgInfoSelectDialog?.SetActive(false);
         HideRarityEffects();
+        lobby.tutorial.Cue(LobbyTutorialCue.DragCopyShown);
     }
 
     /// <summary>The end of a press or of a drag: a shown copy lands on the first fitting slot near it, else nothing is written.</summary>
@@ -709,6 +756,7 @@ public class ArmyPage : PanelPage
         {
             Play(fxArmyListItemSet);
             WriteSlot(slot, teamListDragObj.sID);
+            if (!bIsMonsterSheet) lobby.tutorial.Cue(LobbyTutorialCue.DropPlaced);
         }
     }
 
@@ -853,13 +901,15 @@ public class ArmyPage : PanelPage
         return MathF.Min(DialogClearance - gap, MathF.Max(0f, room));
     }
 
-    private void EnableListScrolls(bool on)
+    public void EnableListScrolls(bool on)
     {
         foreach (var scroll in new[] { scrollViewGodList, scrollViewMonsterList, scrollViewTowerList })
         {
             if (scroll != null) scroll.enabled = on;
         }
     }
+
+    private static bool IsEnabled(GameObject? button) => button?.GetComponent<Button>() is not { interactable: false };
 
     private static void SetButtonEnabled(GameObject? button, bool on)
     {

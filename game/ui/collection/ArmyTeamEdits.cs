@@ -210,6 +210,17 @@ public sealed class ArmyTeamEdits(Func<TeamConfig> teamConfig)
         }
     }
 
+    /// <summary>Marks a team changed, so the next save sends it.</summary>
+    public void MarkChanged(Shop.DrawTarget kind, int team)
+    {
+        switch (kind)
+        {
+            case Shop.DrawTarget.God: nGodTeamChanged |= Bit(team); break;
+            case Shop.DrawTarget.Monster: nMonsterTeamChanged |= Bit(team); break;
+            default: nTowerTeamChanged |= Bit(team); break;
+        }
+    }
+
     private void ClearChanged(Shop.DrawTarget kind, int team)
     {
         switch (kind)

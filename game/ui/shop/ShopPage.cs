@@ -129,6 +129,7 @@ public class ShopPage : PanelPage
             lobby.OpenTopUIIfBuilt(AssetId.UI.SHOP_SUMMON);
             return;
         }
+        lobby.tutorial.Cue(LobbyTutorialCue.SummonButton);
         OpenShop(AssetId.UI.SHOP_SUMMON);
         bRefreshInventory = true;
     }

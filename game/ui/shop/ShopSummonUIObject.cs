@@ -435,12 +435,18 @@ public class ShopSummonUIObject : UIPanel
         AddSummonNumber(result.tableResults.Count);
         InventoryHelper.AdjustLocalCurrency(sharedDataCenter, CurrencyType.CT_diamond, result.DMBalanceResult, true);
         InventoryHelper.AdjustLocalCurrency(sharedDataCenter, CurrencyType.CT_realDiamond, result.RDBalanceResult, true);
+        AddStones(result);
+        InventoryHelper.GiveNewCards(sharedDataCenter, result.tableResults);
+        GetInventoryDone();
+    }
+
+    /// <summary>The alchemy stones the service gave for units already owned.</summary>
+    private void AddStones(Shop.DrawResult result)
+    {
         InventoryHelper.AdjustLocalCurrency(sharedDataCenter, CurrencyType.CT_normalAlchemy, result.normalAlchemyResult, false);
         InventoryHelper.AdjustLocalCurrency(sharedDataCenter, CurrencyType.CT_epicAlchemy, result.epicAlchemyResult, false);
         InventoryHelper.AdjustLocalCurrency(sharedDataCenter, CurrencyType.CT_legendAlchemy, result.legendAlchemyResult, false);
         InventoryHelper.AdjustLocalCurrency(sharedDataCenter, CurrencyType.CT_godAlchemy, result.godAlchemyResult, false);
-        InventoryHelper.GiveNewCards(sharedDataCenter, result.tableResults);
-        GetInventoryDone();
     }
 
     /// <summary>The local draw counters; the service keeps its own, so nothing is sent.</summary>
@@ -528,7 +534,10 @@ public class ShopSummonUIObject : UIPanel
             ShowRefusal();
             return;
         }
+        // The accepted units come now, and with those already owned their stones, as the service credits them.
+        AddStones(shop.drawResult);
         InventoryHelper.GiveNewCards(sharedDataCenter, shop.drawResult.tableResults);
+        uIManager.Refresh(AssetId.UI.TOP_INFO);
         shop.infiniteDrawResult = [];
         shop.infiniteDrawExist = false;
         bInfiniteDrawExist = false;

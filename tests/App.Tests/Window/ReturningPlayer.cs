@@ -5,7 +5,7 @@ using Project.UI;
 namespace App.Tests.Window;
 
 /// <summary>
-/// A data folder holding a guest who has chosen the first god and played both tutorial battles, made once by the
+/// A data folder holding a guest who has chosen the first god and played both tutorial battles and the lobby chapters, made once by the
 /// game itself: the guest signs in on a first start, the god and the tutorial steps are recorded on the game's
 /// service, and the next start signs the guest in again and hands over to the lobby. Each test plays on a copy.
 /// </summary>
@@ -34,8 +34,8 @@ public sealed class ReturningPlayer : IDisposable
         teams.curGod = teams.curMonster = teams.curTower = 0;
         teams.monsterList[0] = Enumerable.Range(0, Project.Utility.InventoryHelper.TEAM_SIZE).Select(i => inventory.monsters[i % inventory.monsters.Count].id).ToList();
         teams.towerList[0] = Enumerable.Range(0, Project.Utility.InventoryHelper.TEAM_SIZE).Select(i => inventory.towers[i % inventory.towers.Count].id).ToList();
-        // The god choice, the first tutorial battle, the lobby's lesson between them and the second battle.
-        for (var step = 0; step <= 4; step++)
+        // The god choice, the two tutorial battles and the lobby's chapters around them.
+        for (var step = 0; step <= 7; step++)
         {
             Await(game, ok => playfab.progress!.SetTutorialProgress(step, ok, Fail));
         }

@@ -26,11 +26,15 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
 
     private LobbyWorld World => world!;
 
-    /// <summary>A player who has won the first tutorial battle starts the first stage; returns once its god-tower set-up runs.</summary>
+    /// <summary>
+    /// A player who has won the first tutorial battle and reached the stage button in the lobby's first chapter
+    /// starts the tutorial stage from it; returns once its god-tower set-up runs.
+    /// </summary>
     private void StartTheSecondBattle()
     {
-        world = new LobbyWorld(service);
+        world = new LobbyWorld(service, tutorialFlags: 2);
         world.MakeReturning();
+        Assert.True(world.Until(() => Step == TutorialStep.Lobby01_11_PointerSinglePlayerBtn), $"the lobby's chapter is at step {Step}");
         // The sign-in loads the conversation sheet with the lobby's sheets.
         world.Await(ok => Shared.serviceCenter.loader.sheet!.LoadSheets(["sheet/conversation"], ok));
         var data = Shared.dataCenter;
@@ -48,10 +52,7 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
         teams.godList[0] = data.inventory.gods[0].id;
         // The idle hint's delay of an earlier battle does not carry over.
         Hud.lessons.fHintActionDelay = -30f;
-        world.Tap(LobbyWorld.Object(LobbyWorld.Lobby, "btnSinglePlayer"));
-        Assert.True(world.Until(() => UIObjectCenter.SinglePlayerStage.isActive), "the stage list did not open: " + data.errorMsgBox?.msg + " open " + string.Join(",", UIObjectCenter.UIObjectDict.Values.Where(p => p.isActive).Select(p => p.id)) + "\n" + string.Join("\n", world.Game.Log.TakeLast(10)));
-        world.Frames(20);
-        world.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject, 2);
+        world.Tap(LobbyWorld.Object(LobbyWorld.Lobby, "btnSinglePlayer"), 2);
         Assert.True(world.Until(() => Battle.state == BattleState.Setup && Step == TutorialStep.Fight02PutGodTower_2, 4000),
             $"state {Battle.state} step {Step}\n" + string.Join("\n", world.Errors));
         Assert.Equal(BattleLessons.HINT_ACTION_DELAY, Hud.lessons.fHintActionDelay);

@@ -159,11 +159,11 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.Equal("90", slots[11].textSlotCostType!.text);
         Assert.EndsWith(ArmyIconLook.FrameNotOwned + "]", slots[11].imgFrame.id);
 
-        var epic = Page.arrayTowerButtonObjs.First(i => i.nCost == 60);
+        // An owned card: the select button acts only when it is on.
+        var epic = Page.arrayTowerButtonObjs.First(i => i.nCost == 60 && i.bIsOwned);
         world.Tap(epic.gameObject!);
         Assert.Equal(slots.Select(s => s.nSlotCost >= 60), slots.Select(s => s.imgSelectIndicator!.activeSelf));
         Assert.All(slots, s => Assert.False(s.imgSlotNotAvailable!.activeSelf));
-        Page.bOwnCurrentSelectArmyItem = true;
         world.Tap(Page.btnArmyListSelect!);
         Assert.Equal(slots.Select(s => s.nSlotCost < 60), slots.Select(s => s.imgSlotNotAvailable!.activeSelf));
         world.Tap(LobbyWorld.Object(Lobby, "btnFight"));

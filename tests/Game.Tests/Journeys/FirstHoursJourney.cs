@@ -54,22 +54,23 @@ public sealed class FirstHoursJourney(IJourneyPlayer player)
         ChooseTheFirstGod();
         PlayTheFirstTutorialBattle();
         BackToTheLobby("after-first-tutorial-battle");
-        CloseTheDailyCalendar();
-        OpenTheStageList();
+        SkipTheFirstLobbyChapter();
         var before = TopBar();
-        Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject);
+        LobbyTap(UIObjectCenter.Lobby.fightPage.btnSinglePlayer!);
         PlayTheSecondTutorialBattle();
-        // The second tutorial battle is the first stage: its win earns the stage's stars and rewards.
+        // The second tutorial battle, from the stage button, is the first stage: its win earns the stage's stars and rewards.
         var victory = UIObjectCenter.BattleVictory;
         Wait(() => victory.isActive && victory.btnOk!.activeInHierarchy, "the victory screen did not show its OK");
         Check(victory.goLoot!.activeSelf && victory.goStars!.activeSelf, "the first win of the first stage shows no loot or no stars");
         BackToTheLobby("after-second-tutorial-battle");
         Check(!TopBar().SequenceEqual(before), $"the top bar shows the same after the stage's rewards: {string.Join(" ", before)}");
+        SkipTheLaterLobbyChapters();
         SwapTwoTowersOfTheTeam();
         OpenTheStageList();
         Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject);
         WinTheFirstStage();
         BackToTheLobby("stage-1010-won-again");
+        CloseTheDailyCalendar();
         SummonOnce();
         ClaimAMail();
         ClaimADailyMission();
@@ -514,6 +515,66 @@ public sealed class FirstHoursJourney(IJourneyPlayer player)
         var lobby = UIObjectCenter.Lobby;
         Wait(() => lobby.isActive && UIObjectCenter.TopInfo.isActive && lobby.fDisableBottomButtons <= 0f, "the lobby did not open");
         player.Frames(10);
+    }
+
+    /// <summary>The lobby's first chapter is skipped by its skip button: it ends pointing at the stage button, whose battle is the second tutorial battle.</summary>
+    private void SkipTheFirstLobbyChapter()
+    {
+        SkipTheLobbyChapter("lobby-chapter-1");
+        Wait(() => Data.lobbyTutorial.eTutorialStep == TutorialStep.Lobby01_11_PointerSinglePlayerBtn && UIObjectCenter.GuidePointer.isActive,
+            "the first chapter's skip did not point at the stage button");
+    }
+
+    /// <summary>
+    /// The missions, god and shop chapters are skipped by their skip buttons; the shop's leads into the summon shop,
+    /// where the novice draw is taken, its talk skipped, and the way back leads to the top bar's name guide.
+    /// </summary>
+    private void SkipTheLaterLobbyChapters()
+    {
+        SkipTheLobbyChapter("lobby-chapter-3");
+        SkipTheLobbyChapter("lobby-chapter-4");
+        SkipTheLobbyChapter("lobby-chapter-5");
+        var summon = UIObjectCenter.ShopSummon;
+        Wait(() => summon.isActive && UIObjectCenter.GuidePointer.isActive, "the shop chapter's skip did not point at the novice draw");
+        player.Frames(40);
+        player.Reached("summon-chapter");
+        Tap(summon.arraySummonBtns[SummonTutorial.NoviceButton]!);
+        SkipTheLobbyChapter("summon-chapter-talk");
+        Wait(() => summon.btnSummonResultConfirm!.activeInHierarchy, "the novice result offers no confirm");
+        player.Frames(60);
+        Tap(summon.btnSummonResultConfirm!);
+        Wait(() => !summon.isActive || UIObjectCenter.GuidePointer.isActive, "the novice draw's acceptance did not point back");
+        if (summon.isActive)
+        {
+            player.Frames(40);
+            Tap(summon.btnBack!);
+        }
+        var conversation = UIObjectCenter.Conversation;
+        Wait(() => conversation.isActive, "the name guide did not talk");
+        player.Reached("name-guide");
+        for (var taps = 0; taps < 40 && conversation.isActive; taps++)
+        {
+            Tap(conversation.btnSkip!);
+            player.Frames(3);
+        }
+        Wait(() => !UIObjectCenter.Lobby.isTutorial && Data.lobbyTutorial.eTutorialStep == TutorialStep.No_Tutorial, "the lobby's tutorial did not end");
+        // The shop's side buttons slide back in before the bottom buttons take taps again.
+        player.Frames(70);
+        WaitForTheLobby();
+    }
+
+    private void SkipTheLobbyChapter(string step)
+    {
+        var skip = UIObjectCenter.SkipTutorial;
+        Wait(() => skip.isActive, "no skip button in the chapter");
+        player.Frames(20);
+        player.Reached(step);
+        Tap(skip.btnSkipTutorial!);
+        Wait(() => UIObjectCenter.MessageBox.isActive, "the skip did not ask");
+        player.Frames(30);
+        Tap(UIObjectCenter.MessageBox.btnConfirm!);
+        Wait(() => !UIObjectCenter.MessageBox.isActive, "the skip's box did not close");
+        player.Frames(20);
     }
 
     /// <summary>The lobby greets a player who has not signed in today with the seven-day calendar.</summary>

@@ -19,5 +19,8 @@ public sealed class LobbyTutorialChaptersTests
         bool Done(int position) => flags[position] == '1';
         Assert.Equal(chapter, LobbyTutorialChapters.Due(Done, drawResultEmpty));
         Assert.Equal(flags == "11111110" && !drawResultEmpty, LobbyTutorialChapters.DrawEndsTheLastChapter(Done, drawResultEmpty));
+        // A chapter still to come keeps the page voices silent, the gap between flags 3 and 4 included.
+        Assert.Equal(flags != "11111111" && !(flags == "11111110" && !drawResultEmpty), LobbyTutorialChapters.Begun(Done, drawResultEmpty));
+        Assert.Contains(chapter, LobbyTutorialChapters.Built.Append(0));
     }
 }

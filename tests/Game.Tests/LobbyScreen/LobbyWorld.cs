@@ -85,7 +85,11 @@ public sealed class LobbyWorld : IDisposable
 
     public readonly string DeviceId = "device-" + Guid.NewGuid().ToString("N");
 
-    public LobbyWorld(LobbyService service, string? language = null, MemoryPreferencesStore? preferences = null)
+    /// <summary>The last tutorial flag, that of a player past every lobby chapter.</summary>
+    public const int LastTutorialFlag = 7;
+
+    /// <summary>Opens the lobby for a guest whose tutorial flags 1 to <paramref name="tutorialFlags"/> are stored: by default one past every lobby chapter.</summary>
+    public LobbyWorld(LobbyService service, string? language = null, MemoryPreferencesStore? preferences = null, int tutorialFlags = LastTutorialFlag)
     {
         var signIn = new LocalSocialSignIn(new LocalIdentityStandIn(service.Host.IdentityKey), "lobby-" + Guid.NewGuid().ToString("N")[..8]);
         SocialSignIn.GameServices = signIn;
@@ -107,6 +111,7 @@ public sealed class LobbyWorld : IDisposable
         // The sign-in screen comes after the splash; the guest signs in beside it, and its hand-over is played here.
         Assert.True(Until(() => UIObjectCenter.Login.isActive), "the sign-in screen did not open");
         SignIn(DeviceId);
+        SetTutorialFlags(1, tutorialFlags);
         Shared.serviceCenter.uIManager.Close("UI.Login");
         OpenLobby();
     }
@@ -253,6 +258,16 @@ public sealed class LobbyWorld : IDisposable
         Await(ok => playfab.progress!.SetTutorialProgress(0, ok, e => Assert.Fail(e.Message)));
         Await(ok => playfab.progress!.SetTutorialProgress(1, ok, e => Assert.Fail(e.Message)));
         PlayerPrefs.SetInt(SaveKeys.ACCOUNT_BINDING, SaveKeys.BINDING_GUEST);
+    }
+
+    /// <summary>Stores the tutorial flags <paramref name="first"/> to <paramref name="last"/> with the service.</summary>
+    public void SetTutorialFlags(int first, int last)
+    {
+        for (var flag = first; flag <= last; flag++)
+        {
+            var position = flag;
+            Await(ok => Shared.serviceCenter.playfab.progress!.SetTutorialProgress(position, ok, e => Assert.Fail(e.Message)));
+        }
     }
 
     public void Await(Action<Action> call)

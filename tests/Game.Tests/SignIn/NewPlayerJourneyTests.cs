@@ -15,8 +15,9 @@ namespace Game.Tests.SignIn;
 /// <summary>
 /// A new player's road from the splash to the stage battles with the pointer alone, on an account the game makes
 /// itself: the guest sign-in, the opening conversation, the god choice, the first tutorial battle (played or
-/// skipped), the lobby, the stage list, the second tutorial battle and then a stage battle; the top bar acts after
-/// every start, a language restart included.
+/// skipped), the lobby's chapters skipped by their skip buttons with the second tutorial battle from the stage
+/// button between them, the stage list and a stage battle; the top bar acts once the chapters are over and after a
+/// language restart.
 /// </summary>
 public sealed class NewPlayerJourneyTests : IDisposable
 {
@@ -35,20 +36,11 @@ public sealed class NewPlayerJourneyTests : IDisposable
     [InlineData(true)]
     public void A_new_guest_reaches_the_stage_battles_with_the_team_it_was_given_and_the_top_bar_acts_after_every_start(bool skipTheTutorial)
     {
-        ReachTheLobbyAfterTheFirstBattle(skipTheTutorial);
-        AssertTheTopBarActs("after the first tutorial battle");
+        ReachTheLobbyPastItsChapters(skipTheTutorial);
+        AssertTheTopBarActs("after the lobby chapters");
 
         OpenTheStageList();
         world.Pointer.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject);
-        Assert.True(world.Until(() => Battle.tutorial?.CheckTutorialStep() == 3 && UIObjectCenter.SkipTutorial.isActive), world.Describe());
-        Confirm(UIObjectCenter.SkipTutorial.btnSkipTutorial!);
-        var progress = Shared.serviceCenter.playfab.progress!;
-        Assert.True(world.Until(() => progress.IsTutoialComplete(3) && progress.IsTutoialComplete(4)), world.Describe());
-        ReturnToTheLobby();
-        AssertTheTopBarActs("after the second tutorial battle");
-
-        OpenTheStageList();
-        world.Pointer.Tap(UIObjectCenter.SinglePlayerStage.stageButtons[1].gameObject);
         Assert.True(world.Until(() => Battle.state is BattleState.Setup or BattleState.Playing && Battle.tutorial?.CheckTutorialStep() == 0), world.Describe());
         Assert.Equal(MatchType.Single, Shared.dataCenter.battleSettingRuntime.matchType);
         Assert.True(world.Until(() => Shared.dataCenter.battleSettingRuntime.monsterHand.Count > 0), world.Describe());
@@ -59,6 +51,11 @@ public sealed class NewPlayerJourneyTests : IDisposable
         world.Start();
         Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && UIObjectCenter.TopInfo.isActive), world.Describe());
         world.Game.Frames(40);
+        // The first lobby past the chapters greets the player with the seven-day calendar, its first day to claim.
+        Assert.True(UIObjectCenter.SignSevenDays.isActive, world.Describe());
+        Assert.True(UIObjectCenter.SignSevenDays.arraySignSevenDaysBtns[0].bIsAvailable);
+        CloseTheCalendar();
+        Assert.True(monthShown, "the monthly calendar did not follow the seven-day one");
         world.Pointer.Tap(UIObjectCenter.TopInfo.btnOption!);
         var options = UIObjectCenter.OptionMenu;
         Assert.True(options.isActive, world.Describe());
@@ -80,8 +77,8 @@ public sealed class NewPlayerJourneyTests : IDisposable
         Assert.DoesNotContain(world.Game.Log, line => line.StartsWith("Error", StringComparison.Ordinal));
     }
 
-    /// <summary>Signs in as a new guest, chooses the first god and plays or skips the opening and the first tutorial battle.</summary>
-    private void ReachTheLobbyAfterTheFirstBattle(bool skipTheTutorial)
+    /// <summary>Signs in as a new guest, chooses the first god, plays or skips the opening and the first tutorial battle, and skips the lobby chapters.</summary>
+    private void ReachTheLobbyPastItsChapters(bool skipTheTutorial)
     {
         world.StartAsNewGuest();
         var conversation = UIObjectCenter.Conversation;
@@ -111,22 +108,9 @@ public sealed class NewPlayerJourneyTests : IDisposable
             PlayTheFirstBattle();
         }
         ReturnToTheLobby();
-        // Back in the lobby the new player meets the seven-day calendar with its first day to claim.
-        var calendar = UIObjectCenter.SignSevenDays;
-        Assert.True(world.Until(() => calendar.isActive), world.Describe());
-        Assert.True(calendar.arraySignSevenDaysBtns[0].bIsAvailable);
-        world.Game.Frames(20);
-        world.Pointer.Tap(calendar.btnClose!);
-        Assert.True(world.Until(() => !calendar.isActive), world.Describe());
-        // Its close leads on to the monthly calendar, whose first day waits too.
-        var month = UIObjectCenter.SignMonth;
-        Assert.True(world.Until(() => month.isActive), world.Describe());
-        Assert.True(month.arraySignMonthBtns[0].bIsAvailable);
-        world.Game.Frames(20);
-        world.Pointer.Tap(month.btnClose!);
-        Assert.True(world.Until(() => !month.isActive), world.Describe());
-        world.Game.Frames(20);
+        new LobbyChapterSkips(world, ReturnToTheLobby).SkipAll();
     }
+
 
     [Fact]
     public void A_new_guest_meets_the_recorded_battle_bot_in_a_ranked_battle()
@@ -136,7 +120,7 @@ public sealed class NewPlayerJourneyTests : IDisposable
         {
             GameRelay.Client.Disconnect();
             GameRelay.Client.Settings = new RelayAppSettings { Server = "127.0.0.1", Port = relay.Port };
-            ReachTheLobbyAfterTheFirstBattle(skipTheTutorial: true);
+            ReachTheLobbyPastItsChapters(skipTheTutorial: true);
             world.Pointer.Tap(UIObjectCenter.Lobby.fightPage.btnArena!);
             var runtime = Shared.dataCenter.battleSettingRuntime;
             Assert.True(world.Until(() => runtime.matchType == MatchType.Bot && Battle.state is BattleState.Setup or BattleState.Playing), world.Describe());
@@ -157,7 +141,7 @@ public sealed class NewPlayerJourneyTests : IDisposable
     [Fact]
     public void Battle_after_battle_the_game_keeps_no_objects_of_the_battles_before()
     {
-        ReachTheLobbyAfterTheFirstBattle(skipTheTutorial: true);
+        ReachTheLobbyPastItsChapters(skipTheTutorial: true);
         var counts = new List<int>();
         for (var battle = 0; battle < 3; battle++)
         {
@@ -213,6 +197,32 @@ public sealed class NewPlayerJourneyTests : IDisposable
         world.Pointer.Tap(victory.btnOk!);
         Assert.True(world.Until(() => UIObjectCenter.Lobby.isActive && UIObjectCenter.TopInfo.isActive), world.Describe());
         world.Game.Frames(40);
+        CloseTheCalendar();
+    }
+
+    private bool monthShown;
+
+    /// <summary>
+    /// Closes the seven-day calendar when the lobby has greeted the player with it, and the monthly calendar its
+    /// close leads on to, whose first day waits too.
+    /// </summary>
+    private void CloseTheCalendar()
+    {
+        var calendar = UIObjectCenter.SignSevenDays;
+        if (!calendar.isActive)
+        {
+            return;
+        }
+        world.Game.Frames(20);
+        world.Pointer.Tap(calendar.btnClose!);
+        Assert.True(world.Until(() => !calendar.isActive), world.Describe());
+        var month = UIObjectCenter.SignMonth;
+        Assert.True(world.Until(() => month.isActive), world.Describe());
+        monthShown = month.arraySignMonthBtns[0].bIsAvailable;
+        world.Game.Frames(20);
+        world.Pointer.Tap(month.btnClose!);
+        Assert.True(world.Until(() => !month.isActive), world.Describe());
+        world.Game.Frames(20);
     }
 
     private void OpenTheStageList()

@@ -51,6 +51,25 @@ public sealed class Pointer
         world.Frame();
     }
 
+    /// <summary>Presses at one screen point, holds still for <paramref name="holdFrames"/> frames, then drags to the other and releases there.</summary>
+    public void HoldAndDrag(Vector2 from, Vector2 to, int holdFrames)
+    {
+        input.Press(from.X, from.Y);
+        world.Frame();
+        for (var i = 0; i < holdFrames; i++)
+        {
+            world.Frame();
+        }
+        for (var i = 1; i <= 8; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / 8f);
+            input.MoveTo(p.X, p.Y);
+            world.Frame();
+        }
+        input.Release();
+        world.Frame();
+    }
+
     /// <summary>The screen point in the middle of the object's rectangle.</summary>
     public static Vector2 Middle(GameObject target)
     {

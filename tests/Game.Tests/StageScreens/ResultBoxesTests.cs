@@ -36,6 +36,14 @@ public sealed class ResultBoxesTests
     }
 
     [Fact]
+    public void The_lobby_tutorials_stage_shows_and_credits_its_first_win_as_a_stage_win_does()
+    {
+        var boxes = ResultBoxes.Choose(MatchType.Tutorial, "1010", 0, "0000", Reward(true, 3), 3);
+        Assert.Equal(ResultBoxes.Choose(MatchType.Single, "1010", 0, "0000", Reward(true, 3), 3), boxes);
+        Assert.Null(boxes.titleKey);
+    }
+
+    [Fact]
     public void A_refused_claim_is_a_missing_reward_and_a_stage_outside_the_list_shows_the_plain_title()
     {
         var refused = new Reward { result = new Reward.RewardResult { statusCode = 2, rewardId = ["102020"] } };

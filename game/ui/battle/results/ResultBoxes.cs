@@ -30,6 +30,11 @@ public readonly record struct ResultBoxes(string? titleKey, bool stageLoot, bool
     {
         var result = reward.result;
         var granted = result is not null && result.statusCode == 0 && (result.rewardId.Count > 0 || result.itemId.Count > 0);
+        // The lobby's tutorial stage claims the stage's reward as a stage win does, and shows and credits it the same way.
+        if (matchType == MatchType.Tutorial && stageId != "1")
+        {
+            matchType = MatchType.Single;
+        }
         switch (matchType)
         {
             case MatchType.Single:

@@ -26,7 +26,6 @@ public class FightPage : PanelPage
     public const string NoGodFigure = "s200210_0";
     public const string NoGodVoice = "a_u300020";
     public const string ArenaSound = "a_u101110";
-    public const string TutorialCue = "a_u200060";
     public const string TutorialStageId = "1010";
     public static readonly Vector3 FigurePosition = new(0f, -250f, 0f);
     public const float FigureScale = FigureLook.WindowScale;
@@ -82,7 +81,7 @@ public class FightPage : PanelPage
     /// <summary>Entering the page plays the chosen god's voice, unless a voice line is still playing.</summary>
     public override void Enter()
     {
-        if (!lobby.isPlayAudio && !lobby.isTutorial)
+        if (!lobby.isPlayAudio && !lobby.CheckTutorialBegin())
         {
             PlayPageVoice(GodVoice());
         }
@@ -182,6 +181,7 @@ public class FightPage : PanelPage
         {
             return;
         }
+        lobby.tutorial.Cue(LobbyTutorialCue.FriendBattleButton);
         Play(fxSideBtnClick);
         HideFightUI();
         CloseFightSubUI();
@@ -201,13 +201,7 @@ public class FightPage : PanelPage
         {
             return;
         }
-        var step = sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep;
-        if (step == TutorialStep.Lobby03_03_PointerQuestBtn)
-        {
-            lobby.PlayKey(TutorialCue);
-            uIManager.Close(AssetId.UI.HINT_MESSAGEBOX);
-            uIManager.Close(AssetId.UI.GUIDE_POINTER);
-        }
+        lobby.tutorial.Cue(LobbyTutorialCue.DailyMissionsButton);
         Play(fxSideBtnClick);
         HideFightUI();
         OpenSubPanel(AssetId.UI.DAILY_MISSION);

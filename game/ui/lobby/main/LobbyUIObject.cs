@@ -82,6 +82,10 @@ public class LobbyUIObject : UIPanel
     private readonly PanelSound fxPageChange = new("a_u101050");
     private readonly List<GameObject?> buttons = [];
     private Tweener<float>? pageTween;
+    private LobbyTutorialRunner? runner;
+
+    /// <summary>The lobby tutorial's chapters, carried out on this lobby.</summary>
+    public LobbyTutorialRunner tutorial => runner ??= new LobbyTutorialRunner(this);
 
     /// <summary>The remembered army sheet; the army page shows it.</summary>
     public ArmySheet currentArmySheet => armyPage.currentArmySheet;
@@ -112,6 +116,8 @@ public class LobbyUIObject : UIPanel
         {
             page.Bind(this, references);
         }
+        armyPage.SelectionShown -= OnArmySelectionShown;
+        armyPage.SelectionShown += OnArmySelectionShown;
         return this;
     }
 
@@ -131,12 +137,15 @@ public class LobbyUIObject : UIPanel
         ButtonSelect(ButtonType.Fight, false);
         arrayButtons[(int)ButtonType.Ladder].isLocked = true;
         arrayButtons[(int)ButtonType.Guild].isLocked = true;
-        CheckTutorialProgress();
+        tutorial.Restart();
+        tutorial.PutBackTheTutorialStageTeam();
+        var chapter = CheckTutorialProgress();
         fightPage.ShowFightFigure(force: true);
         if (!isTutorial)
         {
             ShowDailyCalendar();
         }
+        tutorial.StartChapter(chapter);
     }
 
     public override void OnRefresh()
@@ -184,6 +193,7 @@ public class LobbyUIObject : UIPanel
                 break;
         }
         CurrentPage()?.Refresh();
+        tutorial.RefreshStart();
     }
 
     public override void OnUpdate()
@@ -222,6 +232,7 @@ public class LobbyUIObject : UIPanel
         }
         pageTween?.Kill();
         pageTween = null;
+        tutorial.Restart();
         isTutorial = isPlayAudio = bBeginDrag = bIsDiablePageContainer = false;
         bCanSwipe = false;
         sCurrentTopUI = "";
@@ -250,11 +261,16 @@ public class LobbyUIObject : UIPanel
             progress.SetTutorialProgress(7, null, error => errors?.DisplayErr(error));
         }
         var chapter = LobbyTutorialChapters.Due(progress.IsTutoialComplete, drawResultEmpty);
+        if (chapter == 1)
+        {
+            armyPage.EnableListScrolls(false);
+        }
         if (!LobbyTutorialChapters.Built.Contains(chapter))
         {
             sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = TutorialStep.No_Tutorial;
             isTutorial = false;
             bCanSwipe = true;
+            armyPage.EnableListScrolls(true);
             return 0;
         }
         isTutorial = true;
@@ -301,6 +317,8 @@ public class LobbyUIObject : UIPanel
         if (isAnimated)
         {
             Play(fxBottomBtn);
+            if (type == ButtonType.Shop) tutorial.Cue(LobbyTutorialCue.ShopButton);
+            if (type == ButtonType.Army) tutorial.Cue(LobbyTutorialCue.ArmyButton);
         }
         if ((int)type != nCurrentPage)
         {
@@ -365,7 +383,24 @@ public class LobbyUIObject : UIPanel
         SwitchPage(Math.Max(nCurrentPage, 0), false);
     }
 
-    public void OnPageSwitchAnimDone() => pageTween = null;
+    /// <summary>The slide has ended: the lobby tutorial's next-step check.</summary>
+    public void OnPageSwitchAnimDone()
+    {
+        pageTween = null;
+        tutorial.CheckNextTutorialStep();
+    }
+
+    /// <summary>A unit chosen on the army page shows its dialog, the list moved where needed: the lobby tutorial's cue.</summary>
+    private void OnArmySelectionShown() =>
+        tutorial.Cue(armyPage.eCurrentArmySheet == ArmySheet.God ? LobbyTutorialCue.GodChosen : LobbyTutorialCue.UnitChosen);
+
+    /// <summary>True while a lobby chapter is still to come: the page voices keep silent and a swipe moves no page.</summary>
+    public bool CheckTutorialBegin()
+    {
+        var progress = sharedDataCenter.serviceCenter.playfab?.progress;
+        return progress is not null
+            && LobbyTutorialChapters.Begun(progress.IsTutoialComplete, sharedDataCenter.dataCenter.shop.infiniteDrawResult is not { Count: > 0 });
+    }
 
     /// <summary>Remembers the army sheet to show; the army page itself selects it.</summary>
     public void ArmySheetButtonSelect(ArmySheet sheet) => armyPage.ArmySheetButtonSelect(sheet);
@@ -557,7 +592,7 @@ public class LobbyUIObject : UIPanel
         {
             bBeginDrag = false;
             currentSwipe = pointer - firstPressPos;
-            if (MathF.Abs(currentSwipe.X) / Screen.width >= fSwipeThreshold)
+            if (!CheckTutorialBegin() && MathF.Abs(currentSwipe.X) / Screen.width >= fSwipeThreshold)
             {
                 Play(fxPageChange);
                 if (currentSwipe.X > 0f)

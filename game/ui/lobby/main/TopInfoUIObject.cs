@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Content;
 using Project.Constants;
@@ -127,14 +128,32 @@ public class TopInfoUIObject : UIPanel
     /// <summary>The end of each row of the name-change conversation: "11204" points at the pen, "11205" ends the guide.</summary>
     public void TutorialConversationDone(string sID)
     {
-        sharedDataCenter.serviceCenter.uIManager.Close(AssetId.UI.SKIP_TUTORIAL);
+        TutorialUIHelper.CloseSkipUI(sharedDataCenter);
         if (sID == "11205")
         {
             CloseEditNameGuide();
         }
+        else if (sID == "11204" && ImagePen != null)
+        {
+            TutorialUIHelper.DisplayGuidePointer(sharedDataCenter, GuidePointerType.GP_ClickTop, ImagePen.transform, new Vector3(0f, -40f, 0f), null, true);
+            TutorialUIHelper.HighlightObject(ImagePen, false);
+        }
     }
 
-    public void CloseEditNameGuide() => sharedDataCenter.serviceCenter.uIManager.Close(AssetId.UI.CONVERSATION);
+    /// <summary>Ends the name-change guide: its conversation, the pointer and the pen's highlight.</summary>
+    public void CloseEditNameGuide()
+    {
+        var manager = sharedDataCenter.serviceCenter.uIManager;
+        if (manager.IsActive(AssetId.UI.CONVERSATION))
+        {
+            manager.Close(AssetId.UI.CONVERSATION);
+        }
+        TutorialUIHelper.HideGuidePointer(sharedDataCenter);
+        if (ImagePen != null)
+        {
+            TutorialUIHelper.CancelHighlightObject(ImagePen, true);
+        }
+    }
 
     public void UnRegisterBtn()
     {
@@ -144,6 +163,7 @@ public class TopInfoUIObject : UIPanel
     private void StartEditNameGuide()
     {
         var manager = sharedDataCenter.serviceCenter.uIManager;
+        TutorialUIHelper.HideGuidePointer(sharedDataCenter);
         if (manager.IsActive(AssetId.UI.HINT_MESSAGEBOX))
         {
             manager.Close(AssetId.UI.HINT_MESSAGEBOX);

@@ -104,8 +104,48 @@ public class DailyMissionUIObject : UIPanel
     public override void OnOpen(Action? onOpen)
     {
         ButtonSelect(DailyMissionSheet.Mission, false);
+        if (AtTutorialStep)
+        {
+            uIManager.Close(AssetId.UI.GUIDE_POINTER);
+            uIManager.Close(AssetId.UI.HINT_MESSAGEBOX);
+            Talk("11101");
+        }
         OnRefresh();
         onOpen?.Invoke();
+    }
+
+    /// <summary>The end of a line of the lobby tutorial's mission talk: after the last, flag 5 and the way back.</summary>
+    public void TutorialConversationDone(string id)
+    {
+        switch (id)
+        {
+            case "11101":
+                Talk("11102");
+                break;
+            case "11102":
+                Talk("11103");
+                break;
+            case "11103":
+                var errors = sharedDataCenter.serviceCenter.playfaberrMsg;
+                sharedDataCenter.serviceCenter.playfab?.progress?.SetTutorialProgress(5, null, error => errors?.DisplayErr(error));
+                sharedDataCenter.dataCenter.hintBox = new HintBox(LocalizationHelper.GetString("901305"), 0, true, false);
+                uIManager.Open(AssetId.UI.HINT_MESSAGEBOX, null);
+                if (btnBack != null)
+                {
+                    TutorialUIHelper.HighlightObject(btnBack, false);
+                    TutorialUIHelper.DisplayUpdateGuidePointer(sharedDataCenter, Project.Battle.GuidePointerType.GP_ClickLeft, btnBack.transform,
+                        new System.Numerics.Vector3(50f, 0f, 0f), null, true);
+                }
+                break;
+        }
+    }
+
+    private bool AtTutorialStep => sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep == Project.Battle.TutorialStep.Lobby03_03_PointerQuestBtn;
+
+    private void Talk(string id)
+    {
+        sharedDataCenter.dataCenter.conversationDialog = new ConversationDialog(id, false, true, TutorialConversationDone);
+        PanelKit.OpenIfBuilt(uIManager, AssetId.UI.CONVERSATION);
     }
 
     public override void OnRefresh()
@@ -169,6 +209,17 @@ public class DailyMissionUIObject : UIPanel
 
     public void CloseMe()
     {
+        if (AtTutorialStep)
+        {
+            // The lobby's refresh starts the next chapter from this step.
+            sharedDataCenter.dataCenter.lobbyTutorial.eTutorialStep = Project.Battle.TutorialStep.Lobby04_01_Start;
+            if (btnBack != null)
+            {
+                TutorialUIHelper.CancelHighlightObject(btnBack, true);
+            }
+            TutorialUIHelper.HideGuidePointer(sharedDataCenter);
+            uIManager.Close(AssetId.UI.HINT_MESSAGEBOX);
+        }
         Play(fxClose);
         uIManager.Refresh(AssetId.UI.LOBBY);
         Close();
