@@ -76,6 +76,28 @@ public sealed class StageBattleTests : IDisposable
     }
 
     [Fact]
+    public void AnEffectPoolThatRunsDry_GetsAsManyNewCopiesAsWereTaken_WhenItGrowsAfterTheSystems_AndAFullOneNone()
+    {
+        var battle = Load();
+        var factory = (EffectFactory)((EffectCenter)battle.effectCenter!).effectFactory!;
+        var id = SkillHelper.GetEffectIds(TowerHelper.GetSkillId_1(HandTower)).First();
+        var other = SkillHelper.GetEffectIds(GodSkill).First(e => e != id);
+        Assert.Equal((1, 1), (factory.PooledCount(id), factory.PooledCount(other)));
+
+        Assert.True(factory.TryTake(id, out var first));
+        Assert.False(factory.TryTake(id, out _));
+        factory.GrowAhead();
+        Assert.True(world.FramesUntil(() => factory.PooledCount(id) == 2, 20));
+        factory.GrowAhead();
+        world.Frames(2);
+
+        Assert.Equal((2, 1), (factory.PooledCount(id), factory.PooledCount(other)));
+        factory.Recycle(id, first!);
+        Assert.Equal(3, factory.PooledCount(id));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
     public void TheLoading_CachesTheSoundsOfTheTeamsUnitsAndOfTheirSkills_BeforeAnyOfThemPlays()
     {
         var battle = Load();

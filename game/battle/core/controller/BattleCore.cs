@@ -457,6 +457,7 @@ public partial class BattleCore
             ShowNoInternet();
         }
         systems?.Run();
+        (effectCenter as EffectCenter)?.effectFactory?.GrowAhead();
         if (state != BattleState.Playing)
         {
             return;

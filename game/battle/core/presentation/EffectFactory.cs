@@ -11,6 +11,10 @@ namespace Project.Battle;
 public sealed class EffectFactory : IEffectFactory
 {
     private readonly Dictionary<string, Stack<GameObject>> pool = [];
+
+    /// <summary>The ids whose pools ran dry since the last growth, with the objects taken from them or made for them then.</summary>
+    private readonly Dictionary<string, int> drained = [];
+    private readonly List<KeyValuePair<string, int>> growing = [];
     private AssetLoader? assetLoader;
 
     public EffectFactory Inject(AssetLoader? assetLoader)
@@ -32,15 +36,36 @@ public sealed class EffectFactory : IEffectFactory
         Load(id, onComplete);
     }
 
+    /// <summary>A waiting object of the id. Taking the last one, or finding none, marks a pool for
+    /// <see cref="GrowAhead"/> (an id never pooled yet is not marked: its first copy shows whether it loads at all).</summary>
     public bool TryTake(string id, [NotNullWhen(true)] out GameObject? go)
     {
-        if (pool.TryGetValue(id, out var stack) && stack.Count > 0)
+        if (!pool.TryGetValue(id, out var stack))
         {
-            go = stack.Pop();
-            return true;
+            go = null;
+            return false;
         }
-        go = null;
-        return false;
+        var found = stack.TryPop(out go);
+        if (stack.Count == 0 || drained.ContainsKey(id))
+        {
+            drained[id] = drained.GetValueOrDefault(id) + 1;
+        }
+        return found;
+    }
+
+    public void GrowAhead()
+    {
+        if (drained.Count == 0)
+        {
+            return;
+        }
+        growing.AddRange(drained);
+        drained.Clear();
+        foreach (var (id, taken) in growing)
+        {
+            Prewarm(id, PooledCount(id) + taken);
+        }
+        growing.Clear();
     }
 
     /// <summary>A new copy of the effect's template, made once the template is loaded.</summary>
@@ -104,6 +129,7 @@ public sealed class EffectFactory : IEffectFactory
             }
         }
         pool.Clear();
+        drained.Clear();
         return null;
     }
 }

@@ -21,6 +21,12 @@ public interface IEffectFactory
     {
     }
 
+    /// <summary>Makes new copies for the pools that ran dry since the last call (as many as were taken), outside the
+    /// plays that need them: the battle calls it after its systems have run.</summary>
+    void GrowAhead()
+    {
+    }
+
     /// <summary>Takes an object of that id back into the pool.</summary>
     void Recycle(string id, GameObject go);
 
