@@ -177,6 +177,20 @@ public sealed class SignMonthTests(LobbyService service) : IClassFixture<LobbySe
         clock.Now = new DateTimeOffset(2026, 12, 28, 16, 59, 59, TimeSpan.Zero);
         Assert.Equal(1, Claim(lobby, 1));
 
+        // A device that forgot today's claim offers the next day; the service refuses it and nothing is marked.
+        Shared.dataCenter.reward.isMoonSign = 0;
+        OpenCalendar(lobby);
+        Assert.Equal(1, Calendar.nTodayPos);
+        lobby.Tap(Days[1].btnSign!);
+        Assert.True(lobby.Until(() => UIObjectCenter.ErrorMessageBox.isActive, 900), "the refusal was not shown");
+        Assert.True(Calendar.isActive);
+        Assert.False(UIObjectCenter.ItemObtainHint.isActive);
+        Assert.StartsWith("10", Shared.dataCenter.progress.moonSign);
+        Assert.Equal(0, Shared.dataCenter.reward.isMoonSign);
+        lobby.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
+        lobby.Tap(Calendar.btnClose!);
+        Assert.False(Calendar.isActive);
+
         clock.Now = new DateTimeOffset(2026, 12, 28, 17, 0, 0, TimeSpan.Zero);
         var url = timed.Host.Url;
         timed.Stop();
@@ -199,7 +213,7 @@ public sealed class SignMonthTests(LobbyService service) : IClassFixture<LobbySe
         Assert.Equal(1, Claim(lobby, 2));
         LoadRecords(lobby);
         Assert.StartsWith("1100", Shared.dataCenter.progress.moonSign);
-        Assert.Empty(lobby.Errors);
+        Assert.DoesNotContain(lobby.Errors, e => !e.Contains("statusCode"));
     }
 
     [Theory]
