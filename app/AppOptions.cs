@@ -6,7 +6,7 @@ namespace Tolvane.App;
 public sealed record AppOptions
 {
     public const string Usage =
-        "usage: Tolvane [--headless] [--frames N] [--screenshot FILE.png] [--width W] [--height H]\n" +
+        "usage: Tolvane [--headless [--automation]] [--frames N] [--screenshot FILE.png] [--width W] [--height H]\n" +
         "               [--backend URL --relay HOST:PORT] [--render TEMPLATE.json]\n" +
         "  --headless         run without a window (needs --frames)\n" +
         "  --frames N         run N frames, each one frame of game time at the frame rate, then stop\n" +
@@ -14,7 +14,9 @@ public sealed record AppOptions
         "  --width, --height  window size in pixels (540 x 960 by default)\n" +
         "  --backend URL      use this game service instead of starting one inside the game\n" +
         "  --relay HOST:PORT  use this room relay (given together with --backend)\n" +
-        "  --render FILE      show one template file instead of the game (with --screenshot: 5 frames unless --frames)";
+        "  --render FILE      show one template file instead of the game (with --screenshot: 5 frames unless --frames)\n" +
+        "  --automation       (with --headless) read pointer, key and frame commands on standard input and answer\n" +
+        "                     what the screens show on standard output";
 
     public bool Headless { get; init; }
 
@@ -28,6 +30,9 @@ public sealed record AppOptions
     public int Height { get; init; } = Engine.Screen.DefaultHeight;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Driven by commands on standard input instead of counted frames (headless only).</summary>
+    public bool Automation { get; init; }
 
     /// <summary>A template file to show instead of the game.</summary>
     public string? RenderTemplate { get; init; }
@@ -57,13 +62,18 @@ public sealed record AppOptions
                 "--backend" => options with { Backend = HttpAddress(arg, Value(args, ref i)) },
                 "--relay" => WithRelay(options, Value(args, ref i)),
                 "--render" => options with { RenderTemplate = Value(args, ref i) },
+                "--automation" => options with { Automation = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new FormatException($"Unknown option \"{arg}\"."),
             };
         }
-        if (options.Headless && options.Frames is null)
+        if (options.Automation && !options.Headless)
         {
-            throw new FormatException("--headless needs --frames N.");
+            throw new FormatException("--automation runs without a window: give --headless with it.");
+        }
+        if (options.Headless && options.Frames is null && !options.Automation)
+        {
+            throw new FormatException("--headless needs --frames N (or --automation).");
         }
         if ((options.Backend is null) != (options.RelayHost is null))
         {

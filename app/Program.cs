@@ -9,7 +9,7 @@ try
         return 0;
     }
     using var signals = QuitSignals.Listen();
-    return options.Headless ? HeadlessRun.Run(options) : new DesktopHost(options).Run();
+    return options.Automation ? AutomationRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : new DesktopHost(options).Run();
 }
 catch (StartupException e)
 {

@@ -26,6 +26,16 @@ public class AppOptionsTests
         Assert.Null(AppOptions.Parse(Array.Empty<string>()).Backend);
     }
 
+    [Fact]
+    public void AutomationRunsHeadlessWithoutCountedFrames()
+    {
+        var options = AppOptions.Parse(new[] { "--headless", "--automation" });
+
+        Assert.True(options.Automation && options.Headless);
+        Assert.Null(options.Frames);
+        Assert.False(AppOptions.Parse(Array.Empty<string>()).Automation);
+    }
+
     [Theory]
     [InlineData("--backend", "http://127.0.0.1:5100")]
     [InlineData("--relay", "127.0.0.1:5055")]
@@ -42,6 +52,7 @@ public class AppOptionsTests
     [InlineData("--screenshot", "--frames")]
     [InlineData("--screenshot", "shot.png")]
     [InlineData("--fullscreen")]
+    [InlineData("--automation")]
     public void RefusesMistakesWithAMessage(params string[] args)
     {
         var e = Assert.Throws<FormatException>(() => AppOptions.Parse(args));
