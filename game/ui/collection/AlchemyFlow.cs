@@ -452,9 +452,11 @@ public class AlchemyFlow : PanelPage
             {
                 continue;
             }
+            // A locked slot and a slot without a value show the current text in the normal colour.
             var locked = slots[slot] == Shop.AlchemizeLockedSlot;
-            label.text = locked ? now : shown.ValueText(slot, pending[slot]) ?? now;
-            label.color = locked || pending[slot] == current[slot] ? ColorDefine.COLOR_NORMAL_TEXT
+            var next = locked ? null : shown.ValueText(slot, pending[slot]);
+            label.text = next ?? now;
+            label.color = next == null || pending[slot] == current[slot] ? ColorDefine.COLOR_NORMAL_TEXT
                 : pending[slot] > current[slot] ? ColorDefine.COLOR_TEXT_ENHANCE_POSITIVE : ColorDefine.COLOR_TEXT_ENHANCE_NEGATIVE;
         }
         ShowSoul(textOriginalSoul, shown.Soul(current));

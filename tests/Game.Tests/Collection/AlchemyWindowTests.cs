@@ -355,4 +355,49 @@ public sealed class AlchemyWindowTests(LobbyService service) : IClassFixture<Lob
         info.alchemy.CloseAlchemizeResultPanel();
         Assert.Empty(world.Errors);
     }
+
+    [Fact]
+    public void A_monster_rolls_on_its_own_slots_and_its_new_soul_leaves_the_second_skill_out_unless_it_is_a_boss()
+    {
+        using var world = new LobbyWorld(service);
+        var page = Lobby.armyPage;
+        world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
+        world.Tap(page.armySheetBtns[(int)ArmySheet.Monster]!);
+        world.Tap(page.arrayMonsterButtonObjs.First(i => i.bIsOwned).gameObject!);
+        world.Tap(page.btnArmyListInfo!);
+        var window = UIObjectCenter.MonsterInfo;
+        Assert.True(world.Until(() => window.isActive && window.unitFigure != null), "the monster window did not open");
+        world.Frames(20);
+        var unit = new MonsterAlchemyUnit(Shared, window.curUnitId);
+        var flow = window.alchemy;
+        var before = unit.Levels();
+
+        world.Tap(window.btnEnhance!);
+        Assert.Equal(LocalizationHelper.GetString("103012"), flow.arrayAbilityLockButtons[1].textAbilityTitle!.text);
+        var lockable = Enumerable.Range(0, 5).First(slot => flow.arrayAbilityLockButtons[slot].interactable && slot != 0);
+        world.Tap(flow.arrayAbilityLockButtons[lockable].btnAbilityLock!);
+        world.Frames(10);
+        LobbyWorld.Capture("monster-alchemy-lock-us");
+        world.Tap(flow.btnAbilityLockEnhance!);
+        Assert.True(world.Until(() => flow.ResultPageOpen && !flow.bEnhanceVFXStart), "the monster's result did not come");
+        world.Frames(10);
+        LobbyWorld.Capture("monster-alchemy-result-us");
+        var pending = unit.Pending();
+        Assert.Equal(before[lockable], pending[lockable]);
+        foreach (var slot in Enumerable.Range(0, 5).Where(slot => !flow.arrayAbilityLockButtons[slot].interactable))
+        {
+            Assert.Equal(LocalizationHelper.GetString(UnitInfoUIObject.MissingValueText), flow.arrayNewAbilityValue[slot]!.text);
+            Assert.Equal(ColorDefine.COLOR_NORMAL_TEXT, flow.arrayNewAbilityValue[slot]!.color);
+        }
+        var boss = Project.Sheet.monster.Row(window.curUnitId).is_boss;
+        var soul = boss ? 20 * pending.Sum() - 100 : 25 * (pending[0] + pending[2] + pending[3] + pending[4] - 4);
+        Assert.Equal(LocalizationHelper.GetString("103001") + " " + Text(soul), flow.textNewSoul!.text);
+        Assert.Equal(1, Inventory.alcNormalNum);
+
+        world.Tap(flow.btnGiveUpEnhanceResult!);
+        Assert.True(world.Until(() => window.containerMonsterInfo!.activeSelf), "giving up did not lead back");
+        Assert.Equal(before, unit.Levels());
+        AssertInfoPage(window);
+        Assert.Empty(world.Errors);
+    }
 }
