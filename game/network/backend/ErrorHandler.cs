@@ -27,7 +27,7 @@ public class ErrorHandler : IErrorHandler
         [BackendErrorCode.LinkedAccountAlreadyClaimed] = ("171007", "171025", false),
         [BackendErrorCode.LinkedIdentifierAlreadyClaimed] = ("171007", "171025", false),
         [BackendErrorCode.ContainerNotOwned] = ("171007", "171021", false),
-        [BackendErrorCode.InvalidGoogleToken] = ("171007", "171024", false),
+        [BackendErrorCode.InvalidGoogleToken] = ("171007", "171032", false),
         [BackendErrorCode.DataUpdateRateExceeded] = ("170001", "171020", false),
     };
 

@@ -34,6 +34,7 @@ public sealed class ErrorBoxTextTests : IDisposable
     [InlineData(1018, "You do not have this chest. It may already have been opened.")]
     [InlineData(1012, "This account is already linked to another player.")]
     [InlineData(1184, "This account is already linked to another player.")]
+    [InlineData(1026, "Your Google sign-in could not be verified. Please sign in again.")]
     public void A_refusal_shows_the_message_written_for_it_in_every_language(int code, string english)
     {
         var id = MessageOf(code);
@@ -49,14 +50,14 @@ public sealed class ErrorBoxTextTests : IDisposable
     }
 
     [Fact]
-    public void No_two_known_refusals_of_different_meaning_share_a_message_in_any_language()
+    public void No_two_known_refusals_of_different_meaning_nor_the_empty_mailbox_share_a_message_in_any_language()
     {
         int[] codes = [2, 1012, 1018, 1026, 1287];
         var ids = codes.Select(MessageOf).ToArray();
         foreach (var language in Languages)
         {
             LoadTexts(language);
-            var texts = ids.Select(LocalizationHelper.GetString).ToArray();
+            var texts = ids.Select(LocalizationHelper.GetString).Append(LocalizationHelper.GetString(Project.UI.MailListUIObject.NoMailText)).ToArray();
             Assert.Equal(texts.Length, texts.Distinct().Count());
         }
     }

@@ -58,7 +58,7 @@ public sealed class ErrorHandlerTests : IDisposable
     [InlineData(1012, "171007", "171025", false)]
     [InlineData(1184, "171007", "171025", false)]
     [InlineData(1018, "171007", "171021", false)]
-    [InlineData(1026, "171007", "171024", false)]
+    [InlineData(1026, "171007", "171032", false)]
     [InlineData(1287, "170001", "171020", false)]
     public void A_known_code_opens_the_error_box_and_never_reaches_the_caller(int code, string title, string message, bool restarts)
     {
