@@ -51,6 +51,33 @@ public sealed class CommonPanelPreviewTests(LobbyService service) : IClassFixtur
         Assert.Empty(world.Errors);
     }
 
+    [Theory]
+    [InlineData("us")]
+    [InlineData("tw")]
+    [InlineData("cn")]
+    [InlineData("jp")]
+    [InlineData("kr")]
+    [InlineData("th")]
+    public void The_dialog_buttons_show_their_longest_labels_whole_on_one_line(string language)
+    {
+        world = new LobbyWorld(service, language);
+        string Text(string id) => LocalizationHelper.GetString(id);
+        Data.msgBox = new MessageBox(Text("100261"), Text("100298"), Text("100299"), Text("100102"), () => { }, () => { }, null);
+        Data.errorMsgBox = new ErrorMessageBox(Text("171007"), Text("171023"), () => { }, null);
+        Manager.Open("UI.MessageBox", null);
+        Manager.Open("UI.ErrorMessageBox", null);
+        Assert.True(world.Until(() => UIObjectCenter.UIObjectDict["UI.MessageBox"].isActive && UIObjectCenter.UIObjectDict["UI.ErrorMessageBox"].isActive));
+        world.Frames(2);
+        var box = (MessageBoxUIObject)UIObjectCenter.UIObjectDict["UI.MessageBox"];
+        var error = (ErrorMessageBoxUIObject)UIObjectCenter.UIObjectDict["UI.ErrorMessageBox"];
+        foreach (var label in new[] { box.txtBtnConfirmName!, box.txtBtnConfirmName2!, error.txtConfirm! })
+        {
+            var laid = label.GetLayout();
+            Assert.True(laid.Fits && laid.Lines.Count == 1, $"{language}: \"{label.text}\" does not fit its button");
+        }
+        Assert.Empty(world.Errors);
+    }
+
     [Fact]
     public void A_touch_draws_its_effect_over_the_screen()
     {
