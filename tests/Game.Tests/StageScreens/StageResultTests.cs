@@ -190,6 +190,9 @@ public sealed class StageResultTests(LobbyService service) : IClassFixture<Lobby
         Shared.serviceCenter.uIManager.Close("UI.GodTowerCountdownBox");
         battle.Draw();
         AwaitScreen(UIObjectCenter.BattleDraw);
+        // The draw names its result in words under the title, as the defeat does.
+        var drawn = UIObjectCenter.BattleDraw.txtDrawTitle!;
+        Assert.True(drawn.text.Length > 0 && drawn.text != BattleDrawUIObject.DrawTitleText && drawn.GetLayout().Fits, language + ": " + drawn.text);
         Assert.True(LobbyWorld.Capture("draw-" + language) > 50);
     }
 }

@@ -13,6 +13,9 @@ namespace Project.UI;
 /// <summary>The screen of a drawn battle: the title shakes in, then OK leads back to the lobby.</summary>
 public class BattleDrawUIObject : UIPanel
 {
+    /// <summary>The word under the title that names the result.</summary>
+    public const string DrawTitleText = "170137";
+
     [Part] public Transform? tAnchor;
     public RectTransform? rectAnchor, rectBtnOk;
     [Part] public RectTransform? rectDraw;
@@ -20,6 +23,7 @@ public class BattleDrawUIObject : UIPanel
     [Part] public GameObject? btnOk;
     [Part] public GameObject? btnOpponentInfo;
     [Part] public Text? txtBtnOk;
+    [Part] public Text? txtDrawTitle;
     [Part] public Image? imgLight;
     public Sequence? lightSequence, sequence;
 
@@ -31,6 +35,7 @@ public class BattleDrawUIObject : UIPanel
         rectBtnOk = btnOk?.transform as RectTransform;
         cgBtnOk = btnOk?.GetComponent<CanvasGroup>();
         if (txtBtnOk != null) txtBtnOk.text = LocalizationHelper.GetString("100101");
+        if (txtDrawTitle != null) txtDrawTitle.text = LocalizationHelper.GetString(DrawTitleText);
         PanelKit.Wire((btnOk, CloseMe), (btnOpponentInfo, () => ResultScreens.OpenOpponentInfo(sharedDataCenter)));
         return this;
     }
