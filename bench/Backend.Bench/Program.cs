@@ -11,8 +11,14 @@ using Backend.Bench;
 // one database (the clients spread over both), each on a fresh database dropped at the end.
 //   dotnet run -c Release --project bench/Backend.Bench -- [--clients 32] [--seconds 5] [--rounds 1] [--compare PATH/Backend.dll]
 //       [--postgres "Host=127.0.0.1;Port=5432;Username=U;Database=postgres"]
+// --store measures the SQLite store alone inside this process instead (see StoreBench), CLIENTS writers for SECONDS.
 var clients = Option("--clients", 32);
 var seconds = Option("--seconds", 5);
+if (args.Contains("--store"))
+{
+    await StoreBench.RunAsync(clients, seconds);
+    return 0;
+}
 var rounds = Option("--rounds", 1);
 var compare = TextOption("--compare");
 var postgres = TextOption("--postgres");
