@@ -57,6 +57,11 @@ public sealed class SecondTutorialBattleTests(LobbyService service) : IClassFixt
             $"state {Battle.state} step {Step}\n" + string.Join("\n", world.Errors));
         Assert.Equal(BattleLessons.HINT_ACTION_DELAY, Hud.lessons.fHintActionDelay);
         Assert.True(UIObjectCenter.SkipTutorial.isActive);
+        // The set-up's countdown stands wholly below the skip button, which would otherwise cover its right end.
+        Assert.True(UIObjectCenter.GODTOWER_COUNTDOWN_BOX.isActive);
+        var skipBottom = ((RectTransform)UIObjectCenter.SkipTutorial.btnSkipTutorial!.transform).GetWorldCorners()[0].Y;
+        var boxTop = ((RectTransform)UIObjectCenter.GODTOWER_COUNTDOWN_BOX.ContainerImgDialog!.transform).GetWorldCorners()[1].Y;
+        Assert.True(boxTop < skipBottom, $"the countdown's top {boxTop} reaches over the skip button's bottom {skipBottom}");
         // Only slot 0 holds the first tutorial tower.
         var hand = data.battleSettingRuntime.towerHand;
         Assert.Equal(TutorialScript.TutorialTower, hand[0].id);
