@@ -256,6 +256,10 @@ public sealed class OnlineScreenLanguageTests(LobbyService service) : IClassFixt
         var (okLeft, okRight) = Across((RectTransform)victory.btnOk!.transform);
         var (windowLeft, windowRight) = Across(victory.rectBg!);
         Assert.Equal((windowLeft + windowRight) / 2, (okLeft + okRight) / 2, 1);
+        // Its one fight reward stands in the middle of the loot box.
+        var loot = Assert.Single(victory.rewards, slot => slot.go.activeSelf);
+        var (lootLeft, lootRight) = Across((RectTransform)loot.go.transform);
+        Assert.Equal((windowLeft + windowRight) / 2, (lootLeft + lootRight) / 2, 1);
         Assert.True(LobbyWorld.Capture("victory-ranked-" + language) > 50);
         Assert.Empty(world.Errors);
     }

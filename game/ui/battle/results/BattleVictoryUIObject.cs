@@ -36,6 +36,9 @@ public class BattleVictoryUIObject : UIPanel
     /// <summary>Where OK stands in the button row when the next-stage button is beside it.</summary>
     public const float OkBesideNextX = -90f;
 
+    /// <summary>The distance between the centres of two loot slots side by side.</summary>
+    public const float LootSpacing = 220f;
+
     /// <summary>The anchor's place for a window of that height: its bottom edge no lower than <see cref="LOWEST_BOTTOM"/>.</summary>
     public static float AnchorY(float height) => Math.Max(ANCHOR_Y, LOWEST_BOTTOM + height);
 
@@ -323,6 +326,7 @@ public class BattleVictoryUIObject : UIPanel
                 data.mail.Add(new Mail(row.target_id));
             }
         }
+        CentreShownLoot();
         SetText(txtLootTitle, "190001");
         goLootTitle?.SetActive(true);
         goLoot?.SetActive(true);
@@ -350,9 +354,23 @@ public class BattleVictoryUIObject : UIPanel
             // A fight reward naming no currency has nothing to show.
             rewards[0].SetActive(false);
         }
+        CentreShownLoot();
         SetText(txtLootTitle, "190001");
         goLootTitle?.SetActive(true);
         goLoot?.SetActive(true);
+    }
+
+    /// <summary>Lines up the shown loot slots around the middle of the loot box, so one reward stands in its centre.</summary>
+    private void CentreShownLoot()
+    {
+        var shown = rewards.Where(slot => slot.go.activeSelf).ToArray();
+        for (var k = 0; k < shown.Length; k++)
+        {
+            if (shown[k].go.transform is RectTransform rect)
+            {
+                rect.anchoredPosition = new Vector2((k - (shown.Length - 1) / 2f) * LootSpacing, rect.anchoredPosition.Y);
+            }
+        }
     }
 
     private void ShowAnimation()
