@@ -194,7 +194,7 @@ public class ArmyPage : PanelPage
         ArmySheetButtonSelect(LobbyUIObject.ArmySheet.God, sound: false);
         RefreshLists();
         // The first lobby chapter keeps the lists still until it has reached the stage button.
-        EnableListScrolls(sharedDataCenter.serviceCenter.playfab?.progress?.IsTutoialComplete(2) != false);
+        EnableListScrolls(ListsScrollFreely);
     }
 
     /// <summary>Leaving the page sends what changed.</summary>
@@ -746,7 +746,10 @@ public class ArmyPage : PanelPage
             return;
         }
         copy.SetActive(false);
-        EnableListScrolls(true);
+        if (ListsScrollFreely)
+        {
+            EnableListScrolls(true);
+        }
         lobby.bCanSwipe = true;
         var space = copy.transform.parent!;
         var drop = Canvas(space, copy.transform.position);
@@ -900,6 +903,9 @@ public class ArmyPage : PanelPage
         var room = content.rect.height - viewport.rect.height - content.anchoredPosition.Y;
         return MathF.Min(DialogClearance - gap, MathF.Max(0f, room));
     }
+
+    /// <summary>The first lobby chapter holds the lists as it sets them until its end (tutorial flag 2); after it they scroll.</summary>
+    private bool ListsScrollFreely => sharedDataCenter.serviceCenter.playfab?.progress?.IsTutoialComplete(2) ?? true;
 
     public void EnableListScrolls(bool on)
     {

@@ -122,6 +122,24 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         Assert.Equal(0, Page.edits.nTowerTeamChanged);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drop_frees_the_lists_again_only_once_the_first_lobby_chapter_is_over(bool chapterOver)
+    {
+        if (chapterOver)
+        {
+            world.Await(ok => LobbyWorld.Shared.serviceCenter.playfab.progress!.SetTutorialProgress(2, ok, e => Assert.Fail(e.Message)));
+        }
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        var icon = Icon(Page.arrayTowerButtonObjs, Teams.towerList[0][0]);
+        HoldAndDrag(icon, icon);
+        Assert.Equal(chapterOver, Page.scrollViewTowerList!.enabled);
+        Assert.Equal(chapterOver, Page.scrollViewMonsterList!.enabled);
+        Assert.Equal(0, Page.edits.nTowerTeamChanged);
+    }
+
     [Fact]
     public void An_owned_icon_shows_its_soul_value_in_the_colour_of_its_tier_and_hides_it_once_the_unit_is_not_owned()
     {
