@@ -127,11 +127,13 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
     [InlineData(true)]
     public void A_drop_frees_the_lists_again_only_once_the_first_lobby_chapter_is_over(bool chapterOver)
     {
-        if (chapterOver)
-        {
-            world.Await(ok => LobbyWorld.Shared.serviceCenter.playfab.progress!.SetTutorialProgress(2, ok, e => Assert.Fail(e.Message)));
-        }
         OpenArmyPage();
+        if (!chapterOver)
+        {
+            // The record as it reads while the first chapter runs: its flag, the second, not yet set.
+            var progress = LobbyWorld.Shared.dataCenter.progress;
+            progress.turorial = progress.turorial![..2] + "0" + progress.turorial[3..];
+        }
         world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
         var icon = Icon(Page.arrayTowerButtonObjs, Teams.towerList[0][0]);
         HoldAndDrag(icon, icon);
