@@ -288,19 +288,27 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         // away, resends included.
         var player = LobbyWorld.Shared.dataCenter.account.playFabId!;
         service.Clock.Stop();
-        while (service.Host.Services.WriteBudget.TryTake(player))
+        try
         {
+            while (service.Host.Services.WriteBudget.TryTake(player))
+            {
+            }
+            world.Tap(LobbyWorld.Object(Lobby, "btnFight"), settleFrames: 0);
+            Assert.True(world.Until(() => UIObjectCenter.ErrorMessageBox.isActive), "no error was shown");
+            Assert.Equal(LocalizationHelper.GetString("171020"), LobbyWorld.Shared.dataCenter.errorMsgBox.msg);
+            Assert.Equal(saved, Stored("TData0"));
+            world.Frames(2);
+            world.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
+            Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
+            Assert.Equal(ArmyTeamEdits.Bit(0), Page.edits.nTowerTeamChanged);
         }
-        world.Tap(LobbyWorld.Object(Lobby, "btnFight"), settleFrames: 0);
-        Assert.True(world.Until(() => UIObjectCenter.ErrorMessageBox.isActive), "no error was shown");
-        Assert.Equal(LocalizationHelper.GetString("171020"), LobbyWorld.Shared.dataCenter.errorMsgBox.msg);
-        Assert.Equal(saved, Stored("TData0"));
-        world.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
-        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
-        Assert.Equal(ArmyTeamEdits.Bit(0), Page.edits.nTowerTeamChanged);
+        finally
+        {
+            // Ten seconds on the budget holds writes again.
+            service.Clock.GoOn(TimeSpan.FromSeconds(10));
+        }
 
-        // Ten seconds on the budget holds writes again; the next leave sends the team.
-        service.Clock.GoOn(TimeSpan.FromSeconds(10));
+        // The next leave sends the team.
         world.Tap(LobbyWorld.Object(Lobby, "btnArmy"));
         world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
         Assert.True(world.Until(() => Stored("TData0") == edited && Page.edits.nTowerTeamChanged == 0), "the team was not sent again: " + Stored("TData0"));
