@@ -159,62 +159,76 @@ public static class SceneRenderer
     internal static void DrawSprite(SpriteRenderer renderer, in Matrix4x4 worldToScreen, float alpha, DrawList list)
     {
         var color = renderer.color;
-        DrawQuad(renderer.sprite!, renderer.transform.localToWorldMatrix * worldToScreen, renderer.flipX, renderer.flipY,
-            color with { a = color.a * alpha }, list);
+        // Only the flat part of the joined matrix places a quad: its x and y axes and its origin, six of the sixteen
+        // products of a full matrix product.
+        var w = renderer.transform.localToWorldMatrix;
+        ref readonly var p = ref worldToScreen;
+        new SpriteQuad(renderer.sprite!, renderer.flipX, renderer.flipY).Draw(
+            w.M11 * p.M11 + w.M12 * p.M21 + w.M13 * p.M31 + w.M14 * p.M41,
+            w.M11 * p.M12 + w.M12 * p.M22 + w.M13 * p.M32 + w.M14 * p.M42,
+            w.M21 * p.M11 + w.M22 * p.M21 + w.M23 * p.M31 + w.M24 * p.M41,
+            w.M21 * p.M12 + w.M22 * p.M22 + w.M23 * p.M32 + w.M24 * p.M42,
+            w.M41 * p.M11 + w.M42 * p.M21 + w.M43 * p.M31 + w.M44 * p.M41,
+            w.M41 * p.M12 + w.M42 * p.M22 + w.M43 * p.M32 + w.M44 * p.M42,
+            Engine.Screen.height, color with { a = color.a * alpha }, list);
     }
 
     /// <summary>
     /// Draws each particle of a system as its sprite, sized and tinted as the particle is now, in the order of the
-    /// particle list; placed as <see cref="DrawSprite"/>, the system's own matrix joined with the placing once for all of them.
+    /// particle list; placed as <see cref="DrawSprite"/>, the system's own matrix joined with the placing once for all
+    /// of them. A particle is only scaled and moved, so it is placed in one pass: its centre through that matrix and
+    /// its corners as the matrix's axes times its size, without a matrix of its own.
     /// </summary>
     internal static void DrawParticles(ParticleSystem system, in Matrix4x4 worldToScreen, float alpha, DrawList list)
     {
-        var sprite = system.sprite!;
+        var quad = new SpriteQuad(system.sprite!, false, false);
         var particles = system.particles;
-        var toScreen = system.simulateInWorldSpace ? worldToScreen : system.transform.localToWorldMatrix * worldToScreen;
+        var m = system.simulateInWorldSpace ? worldToScreen : system.transform.localToWorldMatrix * worldToScreen;
+        var height = Engine.Screen.height;
         for (var i = 0; i < particles.Count; i++)
         {
             var particle = particles[i];
             var size = system.SizeOf(particle);
-            var local = new Matrix4x4(
-                size, 0f, 0f, 0f,
-                0f, size, 0f, 0f,
-                0f, 0f, size, 0f,
-                particle.position.X, particle.position.Y, particle.position.Z, 1f);
+            var p = particle.position;
             var color = system.ColorOf(particle);
-            DrawQuad(sprite, local * toScreen, false, false, color with { a = color.a * alpha }, list);
+            quad.Draw(size * m.M11, size * m.M12, size * m.M21, size * m.M22,
+                p.X * m.M11 + p.Y * m.M21 + p.Z * m.M31 + m.M41, p.X * m.M12 + p.Y * m.M22 + p.Z * m.M32 + m.M42,
+                height, color with { a = color.a * alpha }, list);
         }
     }
 
-    /// <summary>Draws a sprite's quad through <paramref name="toScreen"/>, its matrix from the sprite's space to screen pixels from the lower-left.</summary>
-    private static void DrawQuad(Sprite sprite, in Matrix4x4 toScreen, bool flipX, bool flipY, Color color, DrawList list)
+    /// <summary>What a sprite's quads share: its corners in its own space and its texture coordinates; drawn through the
+    /// flat part of a matrix from the sprite's space to screen pixels from the lower-left.</summary>
+    private readonly struct SpriteQuad
     {
-        var size = sprite.worldSize;
-        var min = -sprite.pivot * size;
-        var max = min + size;
-        var height = Engine.Screen.height;
-        var texture = sprite.texture;
-        var t = sprite.textureRect;
-        var u0 = t.xMin / texture.width;
-        var u1 = t.xMax / texture.width;
-        var v0 = t.yMin / texture.height;
-        var v1 = t.yMax / texture.height;
-        if (flipX)
-        {
-            (u0, u1) = (u1, u0);
-        }
-        if (flipY)
-        {
-            (v0, v1) = (v1, v0);
-        }
-        list.Quad(texture, Corner(toScreen, min.X, max.Y, height), Corner(toScreen, max.X, max.Y, height),
-            Corner(toScreen, max.X, min.Y, height), Corner(toScreen, min.X, min.Y, height),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
-    }
+        private readonly Texture2D texture;
+        private readonly Vector2 min;
+        private readonly Vector2 max;
+        private readonly float u0;
+        private readonly float u1;
+        private readonly float v0;
+        private readonly float v1;
 
-    /// <summary>A point of a quad on the screen, from the top-left.</summary>
-    private static Vector2 Corner(in Matrix4x4 toScreen, float x, float y, int height) =>
-        new(x * toScreen.M11 + y * toScreen.M21 + toScreen.M41, height - (x * toScreen.M12 + y * toScreen.M22 + toScreen.M42));
+        public SpriteQuad(Sprite sprite, bool flipX, bool flipY)
+        {
+            var size = sprite.worldSize;
+            min = -sprite.pivot * size;
+            max = min + size;
+            texture = sprite.texture;
+            var t = sprite.textureRect;
+            (u0, u1) = flipX ? (t.xMax / texture.width, t.xMin / texture.width) : (t.xMin / texture.width, t.xMax / texture.width);
+            (v0, v1) = flipY ? (t.yMax / texture.height, t.yMin / texture.height) : (t.yMin / texture.height, t.yMax / texture.height);
+        }
+
+        /// <summary>The quad placed by the 2D part of a matrix to screen pixels from the lower-left (x axis, y axis, origin).</summary>
+        public void Draw(float m11, float m12, float m21, float m22, float m41, float m42, int height, Color color, DrawList list)
+        {
+            // A corner on the screen, from the top-left.
+            Vector2 Corner(float x, float y) => new(x * m11 + y * m21 + m41, height - (x * m12 + y * m22 + m42));
+            list.Quad(texture, Corner(min.X, max.Y), Corner(max.X, max.Y), Corner(max.X, min.Y), Corner(min.X, min.Y),
+                new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+        }
+    }
 
     /// <summary>A sprite, a particle system or a canvas of a camera's pass.</summary>
     private readonly record struct DrawItem(SpriteRenderer? Sprite, ParticleSystem? Particles, UISortGroup? Group);

@@ -77,6 +77,34 @@ public sealed class PlayableDirectorTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimationTrackFindsItsObjectByPath_AndABindingSetWhilePlayingTakesOverFromTheNextFrame()
+    {
+        var clip = new Engine.Animation.AnimationClip("rise", 1f);
+        var rise = new Engine.Animation.AnimationTrack("", Engine.Animation.AnimatedProperty.PositionY);
+        rise.keys.AddRange([new(0f, 0f), new(1f, 8f)]);
+        clip.tracks.Add(rise);
+        var asset = new TimelineAsset();
+        var track = asset.AddTrack(new AnimationTrack { bindingPath = "glow" });
+        track.AddAnimation(clip, 0);
+        var go = new GameObject("fx");
+        var glow = new GameObject("glow");
+        glow.transform.SetParent(go.transform, false);
+        var other = new GameObject("other");
+        var director = go.AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.playableAsset = asset;
+
+        director.Play();
+        _host.RunFrames(2);
+        Assert.Equal(2f, glow.transform.localPosition.Y, 3);
+        director.SetGenericBinding(track, other);
+        _host.RunFrames(2);
+
+        Assert.Equal(2f, glow.transform.localPosition.Y, 3);
+        Assert.Equal(4f, other.transform.localPosition.Y, 3);
+    }
+
+    [Fact]
     public void ActivationAndAudioTracksFollowThePlayHead()
     {
         var asset = new TimelineAsset { fixedDuration = 1.5 };
