@@ -147,6 +147,12 @@ public sealed class SignSevenDaysTests(LobbyService service) : IClassFixture<Lob
         Shared.dataCenter.progress.sevenSign = "1100000";
         Shared.serviceCenter.uIManager.Refresh(Calendar.id);
         lobby.Frames(30);
+        // Every day's reward name and claimed stamp stand whole on one line inside their card.
+        foreach (var label in Days.SelectMany(d => new[] { d.textItemName!, d.textAlreadyGot! }))
+        {
+            var laid = label.GetLayout();
+            Assert.True(laid.Fits && laid.Lines.Count == 1, $"{language}: \"{label.text}\" does not fit");
+        }
         Assert.True(LobbyWorld.Capture("sign-seven-days-" + language) > 50);
         Assert.Empty(lobby.Errors);
     }
