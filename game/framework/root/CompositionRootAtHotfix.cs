@@ -351,7 +351,7 @@ public sealed class CompositionRootAtHotfix : IUpdate, IFixedUpdate
                 Debug.LogError($"\"{ResourceVersionKey}\" could not be loaded ({handle.Error?.Message}); the splash does not open.");
                 return;
             }
-            center.dataCenter.resourceVersion = handle.Result.Text;
+            center.dataCenter.resourceVersion = handle.Result.Text.Trim();
             Assets.Release(handle);
             services.loader.sheet!.LoadSheets(StartSheets, () =>
             {

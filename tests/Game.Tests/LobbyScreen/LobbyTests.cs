@@ -337,6 +337,7 @@ public sealed class LobbyLanguageTests(LobbyService service) : IClassFixture<Lob
         using var world = new LobbyWorld(service, language);
         Assert.Equal(LocalizationHelper.GetString("100003"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textFight").text);
         Assert.Equal(LocalizationHelper.GetString("101101"), LobbyWorld.Part<Text>(LobbyWorld.Lobby, "textBtnSinglePlayer").text);
+        Assert.Empty(LobbyWorld.Unfit(UIObjectCenter.TopInfo.gameObject));
         Assert.True(LobbyWorld.Capture("lobby-fight-" + language) > 50);
         Assert.True(FigureDrawing.BodyAt(FigureDrawing.Quads(), UIObjectCenter.Lobby.fightFigure!) > 0, "the fight page draws under the god figure");
         var options = UIObjectCenter.OptionMenu;
@@ -359,6 +360,7 @@ public sealed class LobbyLanguageTests(LobbyService service) : IClassFixture<Lob
             OptionMenuUIObject.openUrl = WebPages.Open;
         }
         world.Tap(options.btnSetting!);
+        Assert.Empty(LobbyWorld.Unfit(options.gameObject));
         Assert.True(LobbyWorld.Capture("options-settings-" + language) > 50);
         world.Tap(options.btnCredits!);
         Assert.True(options.PanelCredit!.activeSelf);

@@ -200,6 +200,12 @@ public sealed class LobbyWorld : IDisposable
     public static GameObject Object(IUIObject panel, string key) =>
         panel.gameObject.GetComponent<ObjectReference>()!.GetGameObject(key)!;
 
+    /// <summary>The shown texts under <paramref name="root"/> that lose a part for their box's width or height.</summary>
+    public static IEnumerable<string> Unfit(GameObject root) =>
+        root.GetComponentsInChildren<Engine.UI.Text>()
+            .Where(t => t.enabled && t.gameObject.activeInHierarchy && t.text.Length > 0 && !t.GetLayout().Fits)
+            .Select(t => $"{t.gameObject.name}: \"{t.text}\"");
+
     /// <summary>Draws the frame with the software rasterizer; TOLVANE_PREVIEW_DIR names a folder to save it in.</summary>
     public static int Capture(string name)
     {

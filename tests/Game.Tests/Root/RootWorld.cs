@@ -54,7 +54,7 @@ public sealed class RootWorld : IDisposable
         }
         if (!skip.Contains("ResourceVersion.txt"))
         {
-            Content.Write("ResourceVersion.txt", "7");
+            Content.Write("ResourceVersion.txt", "7\n"); // as the file is written, with its line end
         }
         var system = Content.Start();
         system.TemplateFactory = new TemplateFactory(new FolderAssets(Content.ContentRoot));
