@@ -137,6 +137,7 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
         Assert.True(LobbyWorld.Capture("gift-shop-" + language) > 50);
         world.Lobby.Tap(gift.packageBannerButtons[0].gameObject);
         Assert.True(gift.PanelBuyConfirmBanner!.activeSelf);
+        Assert.Empty(LobbyWorld.Unfit(gift.gameObject));
         Assert.True(LobbyWorld.Capture("gift-shop-confirm-" + language) > 50);
         world.Lobby.Tap(gift.btnBuyConfirmBannerCancel!);
         world.Lobby.Tap(gift.btnBack!);

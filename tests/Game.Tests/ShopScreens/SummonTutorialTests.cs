@@ -167,6 +167,7 @@ public sealed class SummonTutorialTests : IClassFixture<LobbyService>, IDisposab
         Assert.True(w.Until(() => !Summon.PanelSummonResult!.activeSelf), "the acceptance did not end");
         AssertPointedAt(SummonTutorial.BackHintId);
         w.Frames(30);
+        Assert.Empty(LobbyWorld.Unfit(Summon.gameObject));
         Assert.True(LobbyWorld.Capture("summon-tutorial-back") > 100);
 
         w.Tap(Summon.btnBack!);
