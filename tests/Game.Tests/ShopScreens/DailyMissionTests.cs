@@ -184,10 +184,12 @@ public sealed class DailyMissionTests(LobbyService service) : IClassFixture<Lobb
     {
         world = new ShopWorld(service, language);
         OpenWindow();
+        Assert.Empty(LobbyWorld.Unfit(Window.gameObject));
         Assert.True(LobbyWorld.Capture("daily-mission-" + language) > 50);
         Lobby.Tap(Window.armySheetBtns![1]);
         Assert.True(Window.panelAchievement!.activeSelf);
         Lobby.Frames(10);
+        Assert.Empty(LobbyWorld.Unfit(Window.gameObject));
         Assert.True(LobbyWorld.Capture("achievements-" + language) > 50);
         Assert.Empty(Lobby.Errors);
     }
