@@ -159,7 +159,9 @@ public sealed class AudioSource : Behaviour
 
     internal void Advance(float seconds)
     {
-        if (AudioListener.pause || seconds <= 0f)
+        // A silent source (most of a battle's pooled ones) has no clock to move and no voice to set: a start sets its
+        // volume anew.
+        if (AudioListener.pause || seconds <= 0f || (!isPlaying && _oneShots.Count == 0))
         {
             return;
         }
