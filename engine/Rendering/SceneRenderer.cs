@@ -131,6 +131,12 @@ public static class SceneRenderer
             }
             return;
         }
+        // Some item's key does not fit in one number: every item gets the wider key.
+        for (var i = 0; i < Items.Count; i++)
+        {
+            var item = Items[i];
+            Keys.Add(new SortKey(SortKey.Pack(item.Layer, item.Order, item.Hierarchy), i));
+        }
         CollectionsMarshal.AsSpan(Keys).Sort();
         foreach (var key in Keys)
         {
@@ -140,7 +146,6 @@ public static class SceneRenderer
 
     private static void Add(int layer, int order, int hierarchy, DrawItem item)
     {
-        Keys.Add(new SortKey(SortKey.Pack(layer, order, hierarchy), Items.Count));
         if (allPacked && PackedKey.Fits(layer, order, hierarchy, Items.Count))
         {
             Packed.Add(PackedKey.Pack(layer, order, hierarchy, Items.Count));
@@ -149,7 +154,7 @@ public static class SceneRenderer
         {
             allPacked = false;
         }
-        Items.Add(item);
+        Items.Add(item with { Layer = layer, Order = order, Hierarchy = hierarchy });
     }
 
     /// <summary>
@@ -230,8 +235,15 @@ public static class SceneRenderer
         }
     }
 
-    /// <summary>A sprite, a particle system or a canvas of a camera's pass.</summary>
-    private readonly record struct DrawItem(SpriteRenderer? Sprite, ParticleSystem? Particles, UISortGroup? Group);
+    /// <summary>A sprite, a particle system or a canvas of a camera's pass, with what it sorts by.</summary>
+    private readonly record struct DrawItem(SpriteRenderer? Sprite, ParticleSystem? Particles, UISortGroup? Group)
+    {
+        public int Layer { get; init; }
+
+        public int Order { get; init; }
+
+        public int Hierarchy { get; init; }
+    }
 
     /// <summary>
     /// An item's sorting layer, order and place in the hierarchy packed into one number that compares in that
