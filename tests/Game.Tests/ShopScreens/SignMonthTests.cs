@@ -187,7 +187,10 @@ public sealed class SignMonthTests(LobbyService service) : IClassFixture<LobbySe
         Assert.False(UIObjectCenter.ItemObtainHint.isActive);
         Assert.StartsWith("10", Shared.dataCenter.progress.moonSign);
         Assert.Equal(0, Shared.dataCenter.reward.isMoonSign);
+        // The box takes taps once it has come in.
+        lobby.Frames(10);
         lobby.Tap(UIObjectCenter.ErrorMessageBox.btnConfirm!);
+        Assert.False(UIObjectCenter.ErrorMessageBox.isActive);
         lobby.Tap(Calendar.btnClose!);
         Assert.False(Calendar.isActive);
 
