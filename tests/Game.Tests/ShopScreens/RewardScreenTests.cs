@@ -134,6 +134,21 @@ public sealed class RewardScreenTests : IClassFixture<LobbyService>, IDisposable
         var gift = UIObjectCenter.ShopGiftPackage;
         Assert.True(world.Lobby.Until(() => gift.isActive));
         world.Lobby.Frames(30);
+        // On every banner the limit stands clear of the banner's frame and the ribbon's label clear of its star.
+        static (float Left, float Right) Across(Engine.Component part)
+        {
+            var corners = ((Engine.RectTransform)part.transform).GetWorldCorners();
+            return (corners.Min(c => c.X), corners.Max(c => c.X));
+        }
+        foreach (var banner in gift.packageBannerButtons.Where(b => b.gameObject.activeSelf))
+        {
+            var (bannerLeft, bannerRight) = Across(banner.gameObject.transform);
+            var unit = (bannerRight - bannerLeft) / ((Engine.RectTransform)banner.gameObject.transform).rect.width;
+            Assert.True(Across(banner.textPurchaseLimit!).Left >= bannerLeft + 40 * unit, $"{banner.gameObject.name}: the limit touches the frame");
+            var (tagLeft, tagRight) = Across(banner.imgPackageSpecialTag.image!);
+            Assert.True(Across(banner.textPackageSpecialTag!).Left >= tagLeft + 0.3f * (tagRight - tagLeft), $"{banner.gameObject.name}: the label runs into the star");
+            Assert.Empty(LobbyWorld.Unfit(banner.gameObject));
+        }
         Assert.True(LobbyWorld.Capture("gift-shop-" + language) > 50);
         world.Lobby.Tap(gift.packageBannerButtons[0].gameObject);
         Assert.True(gift.PanelBuyConfirmBanner!.activeSelf);
