@@ -168,6 +168,20 @@ public sealed class DiamondShopTests : IClassFixture<LobbyService>, IDisposable
     {
         Open(language);
         Assert.Equal(LocalizationHelper.GetString("100178"), Shop.textTitle!.text);
+        // A tagged offer's label stands whole and clear of the ribbon's star.
+        static (float Left, float Right) Across(Engine.Component part)
+        {
+            var corners = ((Engine.RectTransform)part.transform).GetWorldCorners();
+            return (corners.Min(c => c.X), corners.Max(c => c.X));
+        }
+        var tagged = Shop.arrayShopListItems.Where(r => r.specialTag is { activeInHierarchy: true }).ToList();
+        Assert.NotEmpty(tagged);
+        foreach (var row in tagged)
+        {
+            var (tagLeft, tagRight) = Across(row.imgSpecialTag.image!);
+            Assert.True(Across(row.textSpecialTag!).Left >= tagLeft + 0.3f * (tagRight - tagLeft), row.textSpecialTag!.text + " runs into the star");
+            Assert.Empty(LobbyWorld.Unfit(row.gameObject));
+        }
         Assert.True(LobbyWorld.Capture("diamond-shop-" + language) > 50);
         world!.Lobby.Tap(Row(Offer).btnBuy!);
         Assert.True(LobbyWorld.Capture("diamond-shop-confirm-" + language) > 50);
