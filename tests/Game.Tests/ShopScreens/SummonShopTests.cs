@@ -277,6 +277,11 @@ public sealed class SummonShopTests : IClassFixture<LobbyService>, IDisposable
         ToPage(2);
         w.Frames(30);
         Assert.Equal(LocalizationHelper.GetString("100182"), Summon.textTitle!.text);
+        // The odds button stands beside the god guarantee, not over it, and the page's texts show whole.
+        Assert.True(Summon.godGuaranteeNum!.activeInHierarchy);
+        var (odds, guarantee) = (((Engine.RectTransform)Summon.btnProbabilityTable!.transform).GetWorldCorners(), ((Engine.RectTransform)Summon.godGuaranteeNum.transform).GetWorldCorners());
+        Assert.True(odds[0].X > guarantee[2].X || odds[2].Y < guarantee[0].Y, "the odds button covers the god guarantee");
+        Assert.Empty(LobbyWorld.Unfit(Summon.gameObject));
         Assert.True(LobbyWorld.Capture("summon-special-" + language) > 200);
         w.Tap(Summon.arraySummonBtns[1]!);
         Assert.Equal(("3200", "2900"), (Summon.textDiamondChangeBeforeValue!.text, Summon.textDiamondChangeAfterValue!.text));
