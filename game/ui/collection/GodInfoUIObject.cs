@@ -52,6 +52,10 @@ public class GodInfoUIObject : UIPanel
 
     /// <summary>The god alchemy on the lock and result pages.</summary>
     public readonly AlchemyFlow alchemy = new();
+    private GodWindowTutorial? tutorialSteps;
+
+    /// <summary>The lobby tutorial's steps in this window.</summary>
+    public GodWindowTutorial tutorial => tutorialSteps ??= new GodWindowTutorial(this);
 
     /// <summary>The figure shown now, and the background effect of its element.</summary>
     public GameObject? godFigure;
@@ -121,6 +125,7 @@ public class GodInfoUIObject : UIPanel
         };
         SetLocalizeString();
         RegisterBtn();
+        tutorial.Attach(alchemy);
         return this;
     }
 
@@ -131,6 +136,7 @@ public class GodInfoUIObject : UIPanel
         SwitchToInfoPage();
         SetInfoContent();
         UpdateInfoPage();
+        tutorial.Opened();
         onOpen?.Invoke();
     }
 

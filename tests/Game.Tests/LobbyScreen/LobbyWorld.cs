@@ -77,7 +77,8 @@ public sealed class LobbyWorld : IDisposable
     private static readonly Func<string?> InstallDeviceId = GuestLogin.deviceId;
 
     public static readonly string[] LobbySheets =
-        ["sheet/parameter", "sheet/gods", "sheet/monster", "sheet/tower", "sheet/stage", "sheet/sound", "sheet/reward", "sheet/item", "sheet/mail", "sheet/skill"];
+        ["sheet/parameter", "sheet/gods", "sheet/monster", "sheet/tower", "sheet/stage", "sheet/sound", "sheet/reward", "sheet/item", "sheet/mail", "sheet/skill",
+            "sheet/conversation"];
 
     public readonly RealContentWorld Game;
     public readonly SimulatedInput Input = new();

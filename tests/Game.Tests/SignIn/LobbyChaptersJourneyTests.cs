@@ -32,24 +32,30 @@ public sealed class LobbyChaptersJourneyTests : IDisposable
     [Fact]
     public void A_new_guest_plays_the_lobby_chapters_by_the_pointer()
     {
+        // The summon shop's skip mark lives as long as the process: a skip in an earlier test would leave it set.
+        TutorialUIHelper.bSkipGetchaTutorial = false;
         ReachTheLobbyAfterTheFirstBattle();
 
         // Chapter 1: the army page's tower tab, a tower chosen and selected into a slot, another dragged in.
         Assert.True(world.Until(() => Lobby.isTutorial && UIObjectCenter.Conversation.isActive), world.Describe());
         world.TapThroughTheConversation();
         AtStep(S.Lobby01_02_PointerArmyBtn);
+        Picture("army-button");
         Assert.All(Shared.dataCenter.teamConfig.towerList[0], id => Assert.Equal("", id));
         TapRaised(LobbyTutorialTargets.ArmyButton);
         world.TapThroughTheConversation();
         AtStep(S.Lobby01_03_PointerTowerSheet);
         TapRaised(LobbyTutorialTargets.TowerTab);
         AtStep(S.Lobby01_04_PointerTowerIcon);
+        Picture("tower-icon");
         TapRaised(LobbyTutorialTargets.FirstTower);
         AtStep(S.Lobby01_05_PointerSelectBtn);
         TapRaised(LobbyTutorialTargets.SelectButton);
         AtStep(S.Lobby01_06_PointerTowerSlot);
+        Picture("tower-slot");
         TapRaised(LobbyTutorialTargets.Slot(0));
         AtStep(S.Lobby01_07_PointerDragTower);
+        Picture("tower-drag");
         Assert.Equal("200101", Shared.dataCenter.teamConfig.towerList[0][0]);
         world.Pointer.HoldAndDrag(Pointer.Middle(Target(LobbyTutorialTargets.SecondTower)), Pointer.Middle(Target(LobbyTutorialTargets.Slot(2))), 30);
         AtStep(S.Lobby01_08_PointerDisplayTowerSheet);
@@ -73,6 +79,7 @@ public sealed class LobbyChaptersJourneyTests : IDisposable
 
         // Chapter 3: the missions, back to the lobby, and chapter 4 begins at the army button.
         AtStep(S.Lobby03_03_PointerQuestBtn);
+        Picture("missions");
         TapRaised(LobbyTutorialTargets.MissionsButton);
         world.TapThroughTheConversation();
         Assert.True(world.Until(() => Flag(5)), world.Describe());
@@ -84,10 +91,60 @@ public sealed class LobbyChaptersJourneyTests : IDisposable
         AtStep(S.Lobby04_02_PointerArmyBtn);
         TapRaised(LobbyTutorialTargets.ArmyButton);
         AtStep(S.Lobby04_04_PointerSkeleton);
+        Picture("god-icon");
         TapRaised(LobbyTutorialTargets.FirstOwnedGod);
         AtStep(S.Lobby04_05_PointerInfoBtn);
+        Picture("god-info-button");
         TapRaised(LobbyTutorialTargets.InfoButton);
-        Assert.True(world.Until(() => UIObjectCenter.GodInfo.isActive), world.Describe());
+
+        // The god window: its alchemy button, the lock page's talk and roll, the result's talk, and back to the lobby.
+        var god = UIObjectCenter.GodInfo;
+        Assert.True(world.Until(() => god.isActive), world.Describe());
+        AtStep(S.Lobby04_06_PointerEnhanceBtn);
+        Picture("god-alchemy");
+        TapRaised(god.btnEnhance!);
+        world.TapThroughTheConversation();
+        AtStep(S.Lobby04_07_PointerBeginEnhanceBtn);
+        TapRaised(god.alchemy.btnAbilityLockEnhance!);
+        Assert.True(world.Until(() => god.alchemy.ResultPageOpen && UIObjectCenter.Conversation.isActive), world.Describe());
+        world.TapThroughTheConversation();
+        AtStep(S.Lobby02_01_Start);
+        Assert.True(world.Until(() => Flag(6)), world.Describe());
+        world.Game.Frames(40);
+        world.Pointer.Tap(god.alchemy.btnKeepEnhanceResult!);
+        Assert.True(world.Until(() => !god.alchemy.ResultPageOpen), world.Describe());
+        world.Game.Frames(40);
+        world.Pointer.Tap(god.btnClose!);
+
+        // Chapter 5: the shop, the summon shop's own chapter, and the top bar's name guide.
+        AtStep(S.Lobby02_02_PointerShopBtn);
+        Picture("shop-button");
+        TapRaised(LobbyTutorialTargets.ShopButton);
+        world.TapThroughTheConversation();
+        AtStep(S.Lobby02_03_PointerSummonBtn);
+        TapRaised(LobbyTutorialTargets.SummonButton);
+        var summon = UIObjectCenter.ShopSummon;
+        Assert.True(world.Until(() => summon.isActive), world.Describe());
+        world.TapThroughTheConversation();
+        TapRaised(summon.arraySummonBtns[SummonTutorial.NoviceButton]!);
+        Assert.True(world.Until(() => Flag(7) && UIObjectCenter.Conversation.isActive), world.Describe());
+        world.TapThroughTheConversation();
+        Assert.True(world.Until(() => summon.btnSummonResultConfirm!.activeInHierarchy), world.Describe());
+        world.Game.Frames(60);
+        world.Pointer.Tap(summon.btnSummonResultConfirm!);
+        Assert.True(world.Until(() => !summon.isActive || UIObjectCenter.GuidePointer.isActive), world.Describe());
+        if (summon.isActive)
+        {
+            TapRaised(summon.btnBack!);
+        }
+        world.TapThroughTheConversation();
+        AtStep(S.No_Tutorial);
+        Assert.False(Lobby.isTutorial);
+        Assert.False(UIObjectCenter.GuidePointer.isActive);
+        Assert.Empty(TutorialUIHelper.HighlightedObjects);
+        world.Game.Frames(40);
+        world.Pointer.Tap(UIObjectCenter.TopInfo.btnEditName!);
+        Assert.True(world.Until(() => UIObjectCenter.CreatePlayer.isActive), world.Describe());
         Assert.DoesNotContain(world.Game.Log, line => line.StartsWith("Error", StringComparison.Ordinal));
     }
 
@@ -139,16 +196,25 @@ public sealed class LobbyChaptersJourneyTests : IDisposable
         return [.. owned, .. Enumerable.Repeat("", Project.Utility.InventoryHelper.TEAM_SIZE - owned.Count)];
     }
 
+    /// <summary>The screen as the player sees it at a step; kept under TOLVANE_PREVIEW_DIR when it names a folder.</summary>
+    private void Picture(string name)
+    {
+        world.Game.Frames(30);
+        Assert.True(Game.Tests.LobbyScreen.LobbyWorld.Capture("lobby-chapter-" + name) > 100);
+    }
+
     private void AtStep(S step) => Assert.True(world.Until(() => Step == step), $"not at step {step} but {Step}; " + world.Describe());
 
     private static GameObject Target(string name) => Tutorial.Target(name) ?? throw new InvalidOperationException("no " + name);
 
-    /// <summary>Taps a control the tutorial has raised above its blocker.</summary>
-    private void TapRaised(string name)
+    /// <summary>Taps a control the lobby tutorial names, once it is raised above the tutorial's blocker.</summary>
+    private void TapRaised(string name) => TapRaised(Target(name));
+
+    /// <summary>Taps a control once it is raised above the tutorial's blocker.</summary>
+    private void TapRaised(GameObject target)
     {
         Assert.True(world.Until(() => !UIObjectCenter.Conversation.isActive), world.Describe());
-        var target = Target(name);
-        Assert.True(IsRaised(target.transform), name + " is not above the tutorial's blocker");
+        Assert.True(IsRaised(target.transform), target.name + " is not above the tutorial's blocker");
         world.Game.Frames(40);
         world.Pointer.Tap(target);
         world.Game.Frames(30);

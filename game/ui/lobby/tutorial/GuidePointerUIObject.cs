@@ -17,6 +17,9 @@ public class GuidePointerUIObject : UIPanel
 {
     public const float DragTime = 2f;
 
+    /// <summary>How far a hand's picture reaches from its centre: a hand placed nearer an edge is pulled in by the rest.</summary>
+    public const float HandReach = 145f;
+
     [Part] public GameObject? handCursor_ClickTop;
     [Part] public GameObject? handCursor_ClickBottom;
     [Part] public GameObject? handCursor_ClickLeft;
@@ -61,6 +64,7 @@ public class GuidePointerUIObject : UIPanel
         var hand = pointerObj.transform;
         hand.position = request.dragFrom;
         hand.localPosition += request.vOffset;
+        KeepOnScreen(hand);
         pointerObj.SetActive(true);
         var animator = pointerObj.GetComponentInChildren<Animator>();
         animator?.SetTrigger("Idle");
@@ -87,6 +91,20 @@ public class GuidePointerUIObject : UIPanel
         handCursorDragTween?.Kill();
         handCursorDragTween = null;
         pointerObj = null;
+    }
+
+    /// <summary>A hand that would stand partly off the screen moves in until all of it shows.</summary>
+    public static void KeepOnScreen(Transform hand)
+    {
+        if (hand.parent is not RectTransform screen)
+        {
+            return;
+        }
+        var area = screen.rect;
+        var at = hand.localPosition;
+        var x = Math.Clamp(at.X, area.xMin + HandReach, MathF.Max(area.xMin + HandReach, area.xMax - HandReach));
+        var y = Math.Clamp(at.Y, area.yMin + HandReach, MathF.Max(area.yMin + HandReach, area.yMax - HandReach));
+        hand.localPosition = new Vector3(x, y, at.Z);
     }
 
     private IEnumerable<GameObject> Hands() =>

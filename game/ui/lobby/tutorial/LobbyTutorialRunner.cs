@@ -24,6 +24,7 @@ namespace Project.UI;
 public sealed class LobbyTutorialRunner(LobbyUIObject lobby)
 {
     private int run;
+    private bool hintShown;
 
     /// <summary>The monster team the tutorial stage's monsters stand in for, with its number, until it is put back.</summary>
     private (int team, List<string> ids)? replacedMonsters;
@@ -129,7 +130,40 @@ public sealed class LobbyTutorialRunner(LobbyUIObject lobby)
         {
             Run(act);
         }
+        if (hintShown)
+        {
+            hintShown = false;
+            KeepHintOffRaisedControls();
+        }
     }
+
+    /// <summary>A hint that would cover a control raised for the player moves to the middle of the screen's upper half.</summary>
+    private void KeepHintOffRaisedControls()
+    {
+        var hint = UIObjectCenter.HINT_MESSAGEBOX;
+        if (!manager.IsActive(AssetId.UI.HINT_MESSAGEBOX) || hint.ContainerImgDialogForPosition?.transform is not RectTransform place
+            || place.parent is not RectTransform screen)
+        {
+            return;
+        }
+        var bubble = WorldRect(place);
+        if (!TutorialUIHelper.HighlightedObjects.Any(o => o != null && o.activeInHierarchy && o.transform is RectTransform raised && Overlap(bubble, WorldRect(raised))))
+        {
+            return;
+        }
+        var area = screen.rect;
+        place.localPosition = new Vector3(place.localPosition.X, area.yMax - area.height / 4f, place.localPosition.Z);
+    }
+
+    private static (Vector2 min, Vector2 max) WorldRect(RectTransform rect)
+    {
+        var corners = rect.GetWorldCorners();
+        return (new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y)),
+            new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y)));
+    }
+
+    private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
 
     private void Run(LobbyTutorialAct act)
     {
@@ -254,6 +288,7 @@ public sealed class LobbyTutorialRunner(LobbyUIObject lobby)
             hint.vSpecifyPos = lobby.armyPage.ImageGodBanner.transform.position;
         }
         shared.dataCenter.hintBox = hint;
+        hintShown = true;
         if (manager.IsActive(AssetId.UI.HINT_MESSAGEBOX))
         {
             manager.Refresh(AssetId.UI.HINT_MESSAGEBOX);
