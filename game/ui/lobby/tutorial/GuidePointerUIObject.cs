@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Tweening;
+using Engine.UI;
 using Project.Battle;
 using Tolvane.SharedData;
 using Tolvane.Tools;
@@ -20,6 +21,9 @@ public class GuidePointerUIObject : UIPanel
     /// <summary>How far a hand's picture reaches from its centre: a hand placed nearer an edge is pulled in by the rest.</summary>
     public const float HandReach = 145f;
 
+    /// <summary>The hand's drawing order above the controls the tutorial raises (25) and its top-dialog hint (99).</summary>
+    public const int HandOrder = 120;
+
     [Part] public GameObject? handCursor_ClickTop;
     [Part] public GameObject? handCursor_ClickBottom;
     [Part] public GameObject? handCursor_ClickLeft;
@@ -28,9 +32,14 @@ public class GuidePointerUIObject : UIPanel
     public GameObject? pointerObj;
     public Tween? handCursorDragTween;
 
+    /// <summary>The hand draws above the raised controls it points at; its canvas has no receiver, so taps go through it.</summary>
     public override IUIObject Inject(GameObject gameObject, SharedDataCenter sharedDataCenter)
     {
         base.Inject(gameObject, sharedDataCenter);
+        var canvas = gameObject.GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = TutorialUIHelper.SortingLayer;
+        canvas.sortingOrder = HandOrder;
         return this;
     }
 
