@@ -35,6 +35,19 @@ public sealed class LobbyTutorialCheckTests(LobbyService service) : IClassFixtur
         Assert.False(UIObjectCenter.SkipTutorial.isActive);
     }
 
+    [Theory]
+    [InlineData(3, (int)LobbyUIObject.ButtonType.Fight)]
+    [InlineData(LobbyWorld.LastTutorialFlag, (int)LobbyUIObject.ButtonType.Army)]
+    public void A_swipe_while_a_chapter_is_still_to_come_slides_back(int tutorialFlags, int page)
+    {
+        world = new LobbyWorld(service, tutorialFlags: tutorialFlags);
+        Assert.False(Lobby.isTutorial);
+        world.Swipe(0.6f);
+        world.Frames(30);
+        Assert.Equal(page, Lobby.nCurrentPage);
+        Assert.Equal(-Lobby.fScreenWidth * page, Lobby.pageContainer!.anchoredPosition.X, 1f);
+    }
+
     [Fact]
     public void The_shop_chapter_with_a_draw_result_already_stores_its_flag_and_runs_no_chapter()
     {
