@@ -79,6 +79,7 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.Equal("0%", login.versionUpdate.textUpdateProgress!.text);
         world.Game.Frames(40);
         Assert.Equal("50%", login.versionUpdate.textUpdateProgress.text);
+        Assert.Empty(Game.Tests.LobbyScreen.LobbyWorld.Unfit(login.versionUpdate.PanelDataUpdate));
         Assert.True(ScreenPicture.Capture("content-download-" + language) > 200);
 
         if (fails)
