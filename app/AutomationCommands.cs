@@ -12,7 +12,8 @@ namespace Tolvane.App;
 /// <summary>
 /// The commands an automation run reads, one a line, each answered with one line: pointer and key events through
 /// the engine's input (<c>press X Y</c>, <c>move X Y</c>, <c>release</c>, <c>type TEXT</c>, <c>key NAME</c>, screen
-/// pixels from the lower-left), frames (<c>frames N [SECONDS]</c>, <c>pace on|off</c>) and what the screens show:
+/// pixels from the lower-left), frames (<c>frames N [SECONDS]</c>, <c>pace on|off</c>, <c>wait N</c>: answered once N
+/// more frames have run) and what the screens show:
 /// <c>panels</c> (the open ones), <c>where PANEL PATH</c> (the middle of a shown object: a panel's member, dotted,
 /// with <c>[i]</c> for a list entry, or its reference key) and <c>text PANEL PATH</c>. Nothing calls into a panel.
 /// </summary>
@@ -25,8 +26,14 @@ public sealed class AutomationCommands(SimulatedInput input, Action<int, float> 
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Carries out one command line and returns its answer (without the mark).</summary>
-    public string Run(string line)
+    /// <summary>Paced frames still to run before a <c>wait</c> is answered; 0 when none waits.</summary>
+    public int FramesToWait { get; private set; }
+
+    /// <summary>A paced frame has run: true when it ends a wait, whose answer is then due.</summary>
+    public bool FrameRan() => FramesToWait > 0 && --FramesToWait == 0;
+
+    /// <summary>Carries out one command line and returns its answer (without the mark), or null for a wait still running.</summary>
+    public string? Run(string line)
     {
         var words = line.Trim().Split(' ', 3, StringSplitOptions.RemoveEmptyEntries);
         try
@@ -40,6 +47,8 @@ public sealed class AutomationCommands(SimulatedInput input, Action<int, float> 
                 ["key", var name] => Pointer(() => input.Tap(Enum.Parse<KeyCode>(name, ignoreCase: true))),
                 ["frames", var count] => Frames(count, null),
                 ["frames", var count, var seconds] => Frames(count, seconds),
+                ["wait", var count] when Unpaced => Frames(count, null),
+                ["wait", var count] => Wait(count),
                 ["pace", "off"] => Pace(true),
                 ["pace", "on"] => Pace(false),
                 ["panels"] => "panels " + string.Join(' ', UIObjectCenter.UIObjectDict.Values.Where(p => p.isActive).Select(p => p.id)),
@@ -66,6 +75,13 @@ public sealed class AutomationCommands(SimulatedInput input, Action<int, float> 
         var n = int.Parse(count, NumberStyles.None, CultureInfo.InvariantCulture);
         runFrames(n, seconds is null ? FramePacing.CountedFrameLength() : Number(seconds));
         return "ok";
+    }
+
+    /// <summary>Holds the answer until that many paced frames have run (none when the count is 0).</summary>
+    private string? Wait(string count)
+    {
+        FramesToWait = int.Parse(count, NumberStyles.None, CultureInfo.InvariantCulture);
+        return FramesToWait > 0 ? null : "ok";
     }
 
     private string Pace(bool off)

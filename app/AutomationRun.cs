@@ -49,12 +49,16 @@ public static class AutomationRun
                 }
                 continue;
             }
-            while (lines.TryTake(out var line) && !commands.QuitRequested)
+            while (commands.FramesToWait == 0 && !commands.QuitRequested && lines.TryTake(out var line))
             {
                 Answer(commands.Run(line));
             }
             var frameStart = clock.Elapsed;
             RunFrames(1, FramePacing.CountedFrameLength());
+            if (commands.FrameRan())
+            {
+                Answer("ok");
+            }
             var wait = frameStart + TimeSpan.FromSeconds(1.0 / FramePacing.TargetRate()) - clock.Elapsed;
             if (wait > TimeSpan.Zero)
             {
@@ -65,8 +69,12 @@ public static class AutomationRun
         return 0;
     }
 
-    private static void Answer(string answer)
+    private static void Answer(string? answer)
     {
+        if (answer is null)
+        {
+            return;
+        }
         Console.Out.WriteLine(AutomationCommands.AnswerMark + answer);
         Console.Out.Flush();
     }

@@ -93,8 +93,29 @@ public sealed class AutomatedGame : IDisposable
         return answer.StartsWith("error", StringComparison.Ordinal) ? throw new InvalidOperationException($"{Name}: {command}: {answer}") : answer;
     }
 
-    public void Frames(int count, float seconds = 1f / 60f) =>
+    /// <summary>Runs frames, or waits for as many when the game is paced.</summary>
+    /// <summary>Whether the game runs its frames at the frame rate by itself (<c>pace on</c>): then frames are waited for (<c>wait N</c>), not run.</summary>
+    public bool Paced
+    {
+        get => paced;
+        set
+        {
+            Send(value ? "pace on" : "pace off");
+            paced = value;
+        }
+    }
+
+    private bool paced;
+
+    public void Frames(int count, float seconds = 1f / 60f)
+    {
+        if (paced)
+        {
+            Send(string.Create(CultureInfo.InvariantCulture, $"wait {count}"));
+            return;
+        }
         Send(string.Create(CultureInfo.InvariantCulture, $"frames {count} {seconds}"));
+    }
 
     public IReadOnlyList<string> Panels() => Send("panels").Split(' ').Skip(1).ToList();
 
@@ -151,11 +172,12 @@ public sealed class AutomatedGame : IDisposable
     public bool Until(Func<bool> condition, int frames = 6, float seconds = 1f / 60f)
     {
         var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < Limit)
+        bool met;
+        while (!(met = condition()) && clock.Elapsed < Limit)
         {
             Frames(frames, seconds);
         }
-        return condition();
+        return met;
     }
 
     /// <summary>Fails with what the game shows and logged when the condition does not hold.</summary>
@@ -169,8 +191,15 @@ public sealed class AutomatedGame : IDisposable
 
     public string Describe()
     {
-        var panels = process.HasExited ? "(exited)" : "";
-        return panels + "log:\n" + string.Join("\n", log.TakeLast(25));
+        var panels = "(exited)";
+        if (!process.HasExited)
+        {
+            process.StandardInput.WriteLine("panels");
+            process.StandardInput.WriteLine("text UI.ErrorMessageBox txtMessage");
+            panels = answers.TryTake(out var answer, TimeSpan.FromSeconds(10)) ? answer : "(no answer)";
+            panels += answers.TryTake(out var box, TimeSpan.FromSeconds(10)) && box != "none" ? "; error box " + box : "";
+        }
+        return panels + "\nlog:\n" + string.Join("\n", log.TakeLast(25));
     }
 
     public void Dispose()

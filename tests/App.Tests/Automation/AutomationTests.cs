@@ -13,6 +13,10 @@ public sealed class AutomationTests
             game.Require(game.Until(() => game.Shows("UI.Login", "btnGuest")), "the sign-in screen did not show its guest button");
             Assert.Null(game.Where("UI.Lobby", "btnFight"));
             Assert.Throws<InvalidOperationException>(() => game.Send("jump 1 2"));
+            // Paced, the game runs its own frames; a wait is answered once that many have run.
+            game.Paced = true;
+            Assert.Equal("ok", game.Send("wait 30"));
+            game.Paced = false;
             game.Frames(60);
             game.Tap("UI.Login", "btnGuest");
             game.Require(game.Until(() => game.Shows("UI.MessageBox", "btnConfirm")), "the guest sign-in did not ask first");
