@@ -67,6 +67,9 @@ public sealed class FirstHoursJourney(IJourneyPlayer player)
         SkipTheLaterLobbyChapters();
         SwapTwoTowersOfTheTeam();
         OpenTheStageList();
+        // The list shows the stars the first win earned, as the service recorded them.
+        var stars = StarsShown(UIObjectCenter.SinglePlayerStage.stageButtons[0]);
+        Check(stars == StageStars, $"after its first win the first stage shows {stars} stars, not {StageStars}");
         Tap(UIObjectCenter.SinglePlayerStage.stageButtons[0].gameObject);
         WinTheFirstStage();
         BackToTheLobby("stage-1010-won-again");
