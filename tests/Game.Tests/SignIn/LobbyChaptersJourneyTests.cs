@@ -95,6 +95,10 @@ public sealed class LobbyChaptersJourneyTests : IDisposable
         TapRaised(LobbyTutorialTargets.FirstOwnedGod);
         AtStep(S.Lobby04_05_PointerInfoBtn);
         Picture("god-info-button");
+        // The hint beside the banner would cover the raised dialog: it stands in the upper half instead.
+        var bubble = ((RectTransform)UIObjectCenter.HINT_MESSAGEBOX.ContainerImgDialogForPosition!.transform).GetWorldCorners();
+        var buttons = ((RectTransform)Target(LobbyTutorialTargets.InfoButton).transform).GetWorldCorners();
+        Assert.True(bubble[0].Y > buttons[2].Y, $"the hint ({bubble[0].Y}..{bubble[2].Y}) covers the dialog's buttons ({buttons[0].Y}..{buttons[2].Y})");
         TapRaised(LobbyTutorialTargets.InfoButton);
 
         // The god window: its alchemy button, the lock page's talk and roll, the result's talk, and back to the lobby.

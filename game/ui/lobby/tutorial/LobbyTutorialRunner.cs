@@ -147,7 +147,7 @@ public sealed class LobbyTutorialRunner(LobbyUIObject lobby)
             return;
         }
         var bubble = WorldRect(place);
-        if (!TutorialUIHelper.HighlightedObjects.Any(o => o != null && o.activeInHierarchy && o.transform is RectTransform raised && Overlap(bubble, WorldRect(raised))))
+        if (!TutorialUIHelper.HighlightedObjects.Any(o => o != null && o.activeInHierarchy && Overlap(bubble, DrawnRect(o))))
         {
             return;
         }
@@ -160,6 +160,17 @@ public sealed class LobbyTutorialRunner(LobbyUIObject lobby)
         var corners = rect.GetWorldCorners();
         return (new Vector2(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y)),
             new Vector2(MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y)));
+    }
+
+    /// <summary>Where an object and what it holds are drawn: a holder of no size of its own covers its children.</summary>
+    private static (Vector2 min, Vector2 max) DrawnRect(GameObject raised)
+    {
+        var rects = raised.GetComponentsInChildren<RectTransform>().Select(WorldRect).Where(r => r.max.X > r.min.X && r.max.Y > r.min.Y).ToList();
+        if (rects.Count == 0)
+        {
+            return (Vector2.Zero, Vector2.Zero);
+        }
+        return (new Vector2(rects.Min(r => r.min.X), rects.Min(r => r.min.Y)), new Vector2(rects.Max(r => r.max.X), rects.Max(r => r.max.Y)));
     }
 
     private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
