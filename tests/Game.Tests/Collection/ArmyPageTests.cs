@@ -273,13 +273,22 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
     [Fact]
     public void A_team_save_the_service_turns_away_shows_why_stores_nothing_keeps_its_mark_and_goes_out_at_the_next_leave()
     {
+        // Team "1" is made the current tower team and saved so, whatever number the record held before.
         OpenArmyPage();
         world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        world.Tap(Page.monsterTeamNumBtns[0]!);
+        world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
+        Assert.True(world.Until(() => Stored("CurT") is null or "0"), "the current team was not saved: " + Stored("CurT"));
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        Assert.Equal(0, Teams.curTower);
         var saved = Stored("TData0");
         var (first, second) = (Teams.towerList[0][0], Teams.towerList[0][1]);
         // The tower of slot 0 goes to slot 1 of the same card cost: the two change places.
         world.Tap(Icon(Page.arrayTowerButtonObjs, first));
+        Assert.True(Page.imgInfoSelectDialog!.activeSelf && Page.sCurrentSelectArmyItemID == first, "the tower was not chosen");
         world.Tap(Page.btnArmyListSelect!);
+        Assert.True(Page.arrayTeamSlotButtonObjs[1].imgSelectIndicator!.activeSelf, "the select button lit no slot");
         world.Tap(Page.arrayTeamSlotButtonObjs[1].gameObject!);
         Assert.Equal([second, first], Teams.towerList[0].Take(2));
         var edited = System.Text.Json.JsonSerializer.Serialize(Teams.towerList[0]);
