@@ -65,7 +65,7 @@ public sealed class Effect
     public Action RecycleWhenDone => recycleWhenDone ??= () => Recycle(true);
 
     private void Load(IEffectFactory factory, int thisUse, string id, Vector3 position, Action? onLoaded) =>
-        factory.GetEffect(id, go => Deliver(thisUse, id, go, position, onLoaded));
+        factory.MakeEffect(id, go => Deliver(thisUse, id, go, position, onLoaded));
 
     public Effect PlaySound(string? id, bool isLoop)
     {

@@ -12,7 +12,8 @@ public sealed class EffectFactory : IEffectFactory
 {
     private readonly Dictionary<string, Stack<GameObject>> pool = [];
 
-    /// <summary>The ids whose pools ran dry since the last growth, with the objects taken from them or made for them then.</summary>
+    /// <summary>The ids whose pools ran dry since the last growth, with the objects taken from them then, less the copies
+    /// their plays made for themselves.</summary>
     private readonly Dictionary<string, int> drained = [];
     private readonly List<KeyValuePair<string, int>> growing = [];
     private AssetLoader? assetLoader;
@@ -32,6 +33,17 @@ public sealed class EffectFactory : IEffectFactory
         {
             onComplete(go);
             return;
+        }
+        MakeEffect(id, onComplete);
+    }
+
+    /// <summary>A new copy for a play that found its pool empty. The copy stands for that miss in the pool's growth,
+    /// so <see cref="GrowAhead"/> makes only the copies no play made for itself.</summary>
+    public void MakeEffect(string id, Action<GameObject> onComplete)
+    {
+        if (drained.TryGetValue(id, out var taken) && taken > 0)
+        {
+            drained[id] = taken - 1;
         }
         Load(id, onComplete);
     }

@@ -16,13 +16,16 @@ public interface IEffectFactory
         return false;
     }
 
+    /// <summary>Delivers a new inactive object of that id, not looking in the pool: for a play that already found it empty.</summary>
+    void MakeEffect(string id, Action<GameObject> onComplete) => GetEffect(id, onComplete);
+
     /// <summary>Fills the pool of the id up to <paramref name="count"/> waiting objects ahead of their first plays.</summary>
     void Prewarm(string id, int count)
     {
     }
 
-    /// <summary>Makes new copies for the pools that ran dry since the last call (as many as were taken), outside the
-    /// plays that need them: the battle calls it after its systems have run.</summary>
+    /// <summary>Makes new copies for the pools that ran dry since the last call (as many as were taken and not made by
+    /// the plays themselves), outside the plays that need them: the battle calls it after its systems have run.</summary>
     void GrowAhead()
     {
     }
