@@ -45,6 +45,8 @@ public static class StageFrameBench
             var bytes = new FrameBytes(Frames);
             var errors = stage.Errors;
             var collections = GC.CollectionCount(2);
+            var young = GC.CollectionCount(0);
+            var paused = GC.GetTotalPauseDuration();
             for (var i = 0; i < Frames; i++)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -54,6 +56,8 @@ public static class StageFrameBench
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
             collections = GC.CollectionCount(2) - collections;
+            young = GC.CollectionCount(0) - young;
+            var pause = (GC.GetTotalPauseDuration() - paused).TotalMilliseconds;
             errors = stage.Errors - errors;
             Array.Sort(times);
             var median = times[Frames / 2];
@@ -65,6 +69,8 @@ public static class StageFrameBench
                 yield return result;
             }
             yield return new BenchResult($"{name}, full collections in {Frames} frames", collections, 0, "");
+            yield return new BenchResult($"{name}, collections in {Frames} frames", young, 0, "");
+            yield return new BenchResult($"{name}, collection pauses in {Frames} frames", pause, 0, "ms");
             var first = stage.FirstError is { } e ? $" (first: {e.GetType().Name}: {e.Message})" : "";
             yield return new BenchResult($"{name}, errors raised in {Frames} frames{first}", errors, 0, "");
         }
