@@ -11,17 +11,18 @@ using Backend.Bench;
 // one database (the clients spread over both), each on a fresh database dropped at the end.
 //   dotnet run -c Release --project bench/Backend.Bench -- [--clients 32] [--seconds 5] [--rounds 1] [--compare PATH/Backend.dll]
 //       [--postgres "Host=127.0.0.1;Port=5432;Username=U;Database=postgres"]
-// --store measures the SQLite store alone inside this process instead (see StoreBench), CLIENTS writers for SECONDS.
+// --store measures the store alone inside this process instead (see StoreBench), CLIENTS writers for SECONDS: SQLite, or
+// PostgreSQL with --postgres, with the server's processor time and context switches per write when it runs here.
 var clients = Option("--clients", 32);
 var seconds = Option("--seconds", 5);
+var postgres = TextOption("--postgres");
 if (args.Contains("--store"))
 {
-    await StoreBench.RunAsync(clients, seconds);
+    await StoreBench.RunAsync(clients, seconds, postgres);
     return 0;
 }
 var rounds = Option("--rounds", 1);
 var compare = TextOption("--compare");
-var postgres = TextOption("--postgres");
 var root = Path.Combine(Path.GetTempPath(), "tolvane-backend-bench-" + Guid.NewGuid().ToString("N"));
 var content = BenchContent.Write(Path.Combine(root, "content"));
 var databases = new List<BenchDatabase>();
