@@ -11,7 +11,7 @@ namespace Backend.Storage;
 /// lost. When the database still finds two transactions crossed (a deadlock of two lock orders, a serialisation
 /// failure, the same new row inserted twice) the loser rolls back and runs again, at most <see cref="WriteAttempts"/>
 /// times, after which its error is thrown. Reads run in a repeatable-read snapshot. Connections are pooled and their
-/// frequent statements prepared. Sessions, rate budgets and switches are read and spent by single statements of their
+/// frequent statements prepared; a write's changes go to the database together with its commit. Sessions, rate budgets and switches are read and spent by single statements of their
 /// own (<see cref="ISharedState"/>), so every process sees the same.
 /// </summary>
 public sealed class PostgresGameStore : IGameStore, ISharedState
@@ -38,6 +38,9 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 64;
+        // The store leaves nothing on a connection past its transaction (its locks end with it), so a connection back in
+        // the pool needs no reset: resetting would cost the server its reset statements on every request.
+        builder.NoResetOnClose = true;
         source = NpgsqlDataSource.Create(builder);
         unsynced = NpgsqlDataSource.Create(new NpgsqlConnectionStringBuilder(builder.ConnectionString)
         {
@@ -167,9 +170,8 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
         using var transaction = connection.BeginTransaction(isolation);
         var tx = new PostgresStoreTransaction(connection, transaction, locking);
         var result = work(tx);
-        // A statement that failed killed the transaction, even when the work caught its error: never report success then.
-        if (tx.Failure != null) throw tx.Failure;
-        transaction.Commit();
+        // A statement that failed killed the transaction, even when the work caught its error: the commit throws it then.
+        tx.Commit();
         return result;
     }
 

@@ -12,15 +12,17 @@ namespace Backend.Storage;
 /// One PostgreSQL transaction; every statement is parameterised. A write transaction locks each key before it first
 /// reads or changes what the key stands for (a player and all that is theirs, a login, a name, a title key, a shared
 /// group, a settlement, a leaderboard), holding the lock until it ends, so that a write in any process waits for
-/// another that touches the same key and then reads what that one committed. The first failing statement is kept:
-/// the transaction is then dead, and the store rolls it back even when the caller caught the error.
+/// another that touches the same key and then reads what that one committed. Locks and changes are sent with the next
+/// statement that reads, or with the commit, so a change's error is thrown there. The first failing statement is
+/// kept: the transaction is then dead, and the store rolls it back even when the caller caught the error.
 /// </summary>
 internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, NpgsqlTransaction transaction, bool locking) : IStoreTransaction
 {
     private const int SmallKeySet = 4;
     private const string LockStatement = "SELECT pg_advisory_xact_lock($1)";
     private readonly HashSet<string> locked = new(StringComparer.Ordinal);
-    private readonly List<long> pendingLocks = [];
+    private readonly List<NpgsqlBatchCommand> pending = [];
+    private int pendingLocks;
 
     /// <summary>The error of the first statement that failed, if any.</summary>
     public PostgresException? Failure { get; private set; }
@@ -385,51 +387,75 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     internal object? Scalar(string sql, params (string Name, object Value)[] parameters)
     {
-        using var batch = Batch(sql, parameters, out var locks);
         var value = Guarded(() =>
         {
+            using var batch = Batch(Statement(sql, parameters), out var locks);
             using var reader = Results(batch, locks);
             return reader.Read() ? reader.GetValue(0) : null;
         });
         return value is DBNull ? null : value;
     }
 
+    /// <summary>
+    /// Commits with the statements still waiting in the same round trip; with none waiting, commits alone. A waiting
+    /// statement that fails throws its error here and the transaction is left to roll back.
+    /// </summary>
+    internal void Commit()
+    {
+        if (Failure != null) throw Failure;
+        if (pending.Count == 0)
+        {
+            transaction.Commit();
+            return;
+        }
+        Guarded(() =>
+        {
+            using var batch = Batch(new NpgsqlBatchCommand("COMMIT"), out _);
+            return batch.ExecuteNonQuery();
+        });
+    }
+
     private static StoredItem ReadItem(NpgsqlDataReader r) =>
         new(r.GetString(0), r.GetString(1), r.GetString(2), r.GetString(3),
             JsonSerializer.Deserialize<Dictionary<string, string>>(r.GetString(4)) ?? []);
 
+    /// <summary>
+    /// A statement that returns nothing waits, after the locks taken before it, to go with the next statement that
+    /// returns something, or with the commit: a write of several changes costs one round trip.
+    /// </summary>
     private void Run(string sql, params (string Name, object Value)[] parameters)
     {
-        using var batch = Batch(sql, parameters, out _);
-        Guarded(batch.ExecuteNonQuery);
+        if (Failure != null) throw Failure;
+        pending.Add(Statement(sql, parameters));
     }
 
-    private List<T> Query<T>(string sql, Func<NpgsqlDataReader, T> read, params (string Name, object Value)[] parameters)
-    {
-        using var batch = Batch(sql, parameters, out var locks);
-        return Guarded(() =>
+    private List<T> Query<T>(string sql, Func<NpgsqlDataReader, T> read, params (string Name, object Value)[] parameters) =>
+        Guarded(() =>
         {
+            using var batch = Batch(Statement(sql, parameters), out var locks);
             using var reader = Results(batch, locks);
             var rows = new List<T>();
             while (reader.Read()) rows.Add(read(reader));
             return rows;
         });
-    }
 
     /// <summary>The key of an item's owner, or of the item itself when it has none.</summary>
     private string Owner(string instanceId) =>
         Scalar("SELECT player_id FROM items WHERE instance_id = @i", ("i", instanceId)) is string owner ? Player(owner) : "i" + instanceId;
 
     /// <summary>
-    /// Takes the locks of keys not yet held (write transactions only), in one round trip with the next statement, which
-    /// runs once they are held; they are released when the transaction ends.
+    /// Takes the locks of keys not yet held (write transactions only), in one round trip with the next statement that
+    /// is sent, which runs once they are held; they are released when the transaction ends.
     /// </summary>
     private void Lock(params string[] keys)
     {
         if (!locking) return;
         foreach (var key in keys)
         {
-            if (locked.Add(key)) pendingLocks.Add(BinaryPrimitives.ReadInt64LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(key))));
+            if (!locked.Add(key)) continue;
+            var number = BinaryPrimitives.ReadInt64LittleEndian(SHA256.HashData(Encoding.UTF8.GetBytes(key)));
+            pending.Add(new NpgsqlBatchCommand(LockStatement) { Parameters = { new NpgsqlParameter<long> { TypedValue = number } } });
+            pendingLocks++;
         }
     }
 
@@ -447,26 +473,30 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         }
     }
 
-    /// <summary>
-    /// A statement with its parameters, after the locks it waits for (<paramref name="locks"/> of them, each with a result
-    /// of its own before the statement's); the data source prepares statements that run often.
-    /// </summary>
-    private NpgsqlBatch Batch(string sql, (string Name, object Value)[] parameters, out int locks)
+    private static NpgsqlBatchCommand Statement(string sql, (string Name, object Value)[] parameters)
     {
-        var batch = new NpgsqlBatch(connection, transaction);
-        foreach (var number in pendingLocks)
-        {
-            batch.BatchCommands.Add(new NpgsqlBatchCommand(LockStatement) { Parameters = { new NpgsqlParameter<long> { TypedValue = number } } });
-        }
-        locks = pendingLocks.Count;
-        pendingLocks.Clear();
         var statement = new NpgsqlBatchCommand(sql);
         foreach (var (name, value) in parameters) statement.Parameters.AddWithValue(name, value);
-        batch.BatchCommands.Add(statement);
+        return statement;
+    }
+
+    /// <summary>
+    /// The statements waiting, in their order, then <paramref name="last"/>; <paramref name="locks"/> of the waiting
+    /// ones are locks, each with a result of its own before the last statement's (the changes among them have none).
+    /// The data source prepares statements that run often.
+    /// </summary>
+    private NpgsqlBatch Batch(NpgsqlBatchCommand last, out int locks)
+    {
+        var batch = new NpgsqlBatch(connection, transaction);
+        foreach (var waiting in pending) batch.BatchCommands.Add(waiting);
+        batch.BatchCommands.Add(last);
+        locks = pendingLocks;
+        pending.Clear();
+        pendingLocks = 0;
         return batch;
     }
 
-    /// <summary>The reader of a batch, at the statement's result past its locks'.</summary>
+    /// <summary>The reader of a batch, at the last statement's result past its locks'.</summary>
     private static NpgsqlDataReader Results(NpgsqlBatch batch, int locks)
     {
         var reader = batch.ExecuteReader();
