@@ -41,12 +41,13 @@ public sealed class AnimationClip
     public void SampleAnimation(GameObject root, float time, AnimationTargets targets)
     {
         var local = loop && length > 0f ? time % length : Math.Clamp(time, 0f, length);
-        var at = root.transform;
+        targets.Bind(this, root.transform);
         for (var i = 0; i < tracks.Count; i++)
         {
-            if (targets.For(this, at, i) is { } target)
+            if (targets.For(i) is { } target)
             {
-                tracks[i].ApplyTo(target, local);
+                var track = tracks[i];
+                track.ApplyTo(target, local, track.WritesComponent ? targets.SinkOf(i) : null);
             }
         }
     }

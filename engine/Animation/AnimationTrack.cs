@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -27,7 +28,8 @@ public sealed class AnimationTrack
     /// <summary>The value at a time: clamped before the first and after the last key, blended in between.</summary>
     public float Evaluate(float time)
     {
-        if (keys.Count == 0)
+        var keys = CollectionsMarshal.AsSpan(this.keys);
+        if (keys.Length == 0)
         {
             return 0f;
         }
@@ -35,12 +37,12 @@ public sealed class AnimationTrack
         {
             return keys[0].value;
         }
-        for (var i = 1; i < keys.Count; i++)
+        for (var i = 1; i < keys.Length; i++)
         {
-            var next = keys[i];
+            ref readonly var next = ref keys[i];
             if (time < next.time)
             {
-                var prev = keys[i - 1];
+                ref readonly var prev = ref keys[i - 1];
                 if (prev.stepped || next.time <= prev.time)
                 {
                     return prev.value;
@@ -82,11 +84,28 @@ public sealed class AnimationTrack
     }
 
     /// <summary>Writes the value at <paramref name="time"/> onto <paramref name="target"/> itself, whatever the path.</summary>
-    public void ApplyTo(Transform target, float time)
+    public void ApplyTo(Transform target, float time) => ApplyTo(target, time, WritesComponent ? SinkOn(target) : null);
+
+    /// <summary>Whether the track writes to a component of its object (a colour, an alpha or a sprite) rather than to
+    /// the object itself.</summary>
+    internal bool WritesComponent => property is >= AnimatedProperty.ColorR and <= AnimatedProperty.Alpha or AnimatedProperty.Sprite;
+
+    /// <summary>The component the track writes to on <paramref name="target"/>: for a sprite the image, else the sprite
+    /// renderer; for an alpha a canvas group first; for a colour the graphic, else the sprite renderer.</summary>
+    internal Component? SinkOn(Transform target) => property switch
+    {
+        AnimatedProperty.Sprite => (Component?)target.GetComponent<Image>() ?? target.GetComponent<SpriteRenderer>(),
+        AnimatedProperty.Alpha => (Component?)target.GetComponent<CanvasGroup>() ?? ColorSinkOn(target),
+        _ => ColorSinkOn(target),
+    };
+
+    /// <summary>As <see cref="ApplyTo(Transform, float)"/>, onto <paramref name="sink"/> (<see cref="SinkOn"/>) for the
+    /// properties of a component.</summary>
+    internal void ApplyTo(Transform target, float time, Component? sink)
     {
         if (property == AnimatedProperty.Sprite)
         {
-            ApplySprite(target, EvaluateSprite(time));
+            ApplySprite(sink, EvaluateSprite(time));
             return;
         }
         var value = Evaluate(time);
@@ -105,16 +124,16 @@ public sealed class AnimationTrack
             case AnimatedProperty.ColorG:
             case AnimatedProperty.ColorB:
             case AnimatedProperty.ColorA:
-                SetColor(target, property, value);
+                SetColor(sink, property, value);
                 break;
             case AnimatedProperty.Alpha:
-                if (target.GetComponent<CanvasGroup>() is { } group)
+                if (sink is CanvasGroup group)
                 {
                     group.alpha = value;
                 }
                 else
                 {
-                    SetColor(target, AnimatedProperty.ColorA, value);
+                    SetColor(sink, AnimatedProperty.ColorA, value);
                 }
                 break;
             case AnimatedProperty.Active:
@@ -127,14 +146,16 @@ public sealed class AnimationTrack
         }
     }
 
-    /// <summary>Sets one channel of the colour of the target's graphic, or else of its sprite.</summary>
-    private static void SetColor(Transform target, AnimatedProperty channel, float value)
+    private static Component? ColorSinkOn(Transform target) => (Component?)target.GetComponent<Graphic>() ?? target.GetComponent<SpriteRenderer>();
+
+    /// <summary>Sets one channel of the colour of the graphic or sprite renderer.</summary>
+    private static void SetColor(Component? sink, AnimatedProperty channel, float value)
     {
-        if (target.GetComponent<Graphic>() is { } graphic)
+        if (sink is Graphic graphic)
         {
             graphic.color = WithChannel(graphic.color, channel, value);
         }
-        else if (target.GetComponent<SpriteRenderer>() is { } renderer)
+        else if (sink is SpriteRenderer renderer)
         {
             renderer.color = WithChannel(renderer.color, channel, value);
         }
@@ -148,13 +169,13 @@ public sealed class AnimationTrack
         _ => color with { a = value },
     };
 
-    private static void ApplySprite(Transform target, Sprite? sprite)
+    private static void ApplySprite(Component? sink, Sprite? sprite)
     {
-        if (target.GetComponent<Image>() is { } image)
+        if (sink is Image image)
         {
             image.sprite = sprite;
         }
-        else if (target.GetComponent<SpriteRenderer>() is { } renderer)
+        else if (sink is SpriteRenderer renderer)
         {
             renderer.sprite = sprite;
         }

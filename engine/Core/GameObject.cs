@@ -209,12 +209,16 @@ public sealed class GameObject : EngineObject
         old.Detach();
     }
 
+    /// <summary>Counts the components added, so that a kept look-up that found none of a type knows when to look again.</summary>
+    internal int componentsAdded;
+
     internal Component AddComponentInstance(Component component)
     {
         if (IsDestroyed)
         {
             throw new InvalidOperationException($"Cannot add a component to the destroyed object \"{name}\".");
         }
+        componentsAdded++;
         if (component is Transform replacement)
         {
             if (replacement is not RectTransform || transform is RectTransform)

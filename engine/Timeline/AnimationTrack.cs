@@ -17,11 +17,14 @@ public sealed class AnimationTrack : TrackAsset
     {
         private readonly AnimationClip animation = ((AnimationPlayableAsset)clip.asset).clip;
 
+        /// <summary>The objects the clip moves, kept from play to play of the director (which keeps this behaviour).</summary>
+        private readonly AnimationTargets targets = new();
+
         public override void ProcessFrame(FrameInfo info, object? binding)
         {
-            if (BoundObject is { } target)
+            if (ObjectOf(binding) is { } target)
             {
-                animation.SampleAnimation(target, (float)info.localTime, Director.TargetsOf(clip));
+                animation.SampleAnimation(target, (float)info.localTime, targets);
             }
         }
     }

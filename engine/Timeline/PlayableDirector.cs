@@ -1,4 +1,3 @@
-using Engine.Animation;
 using Engine.Content;
 
 namespace Engine.Timeline;
@@ -13,8 +12,7 @@ namespace Engine.Timeline;
 public sealed class PlayableDirector : Behaviour
 {
     private readonly Dictionary<TrackAsset, object?> _bindings = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<TrackAsset, GameObject> _found = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<TimelineClip, AnimationTargets> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<TrackAsset, FoundBinding> _found = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<TimelineClip, PlayableBehaviour> _keptBehaviours = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<INotificationReceiver> _delivered = new(ReferenceEqualityComparer.Instance);
     private readonly List<INotificationReceiver> _receivers = [];
@@ -28,6 +26,9 @@ public sealed class PlayableDirector : Behaviour
     private TimelineAsset? _asset;
     private double _time;
     private bool _evaluating;
+
+    /// <summary>Counts the bindings set in code, so that a clip looks its track up among them only after one was set.</summary>
+    private int _bindingsSet;
     private ContentHandle<JsonAsset> _document;
 
     public TimelineAsset? playableAsset
@@ -43,7 +44,6 @@ public sealed class PlayableDirector : Behaviour
             _keptGraph = null;
             _asset = value;
             _found.Clear();
-            _targets.Clear();
             _keptBehaviours.Clear();
             state = PlayState.Paused;
             _time = 0;
@@ -81,7 +81,11 @@ public sealed class PlayableDirector : Behaviour
 
     public event Action<PlayableDirector>? stopped;
 
-    public void SetGenericBinding(TrackAsset track, object? value) => _bindings[track] = value;
+    public void SetGenericBinding(TrackAsset track, object? value)
+    {
+        _bindings[track] = value;
+        _bindingsSet++;
+    }
 
     /// <summary>
     /// The object bound to a track: set in code, else found by the track's binding path (and kept while it lives
@@ -93,39 +97,56 @@ public sealed class PlayableDirector : Behaviour
         {
             return bound;
         }
-        if (track.bindingPath == null || !IsAttached)
+        return FindBinding(track, null);
+    }
+
+    /// <summary>The binding of a clip's track as <see cref="GetGenericBinding"/> gives it, with the look-ups of the last
+    /// frame kept on the clip: the bindings set in code are looked at again only after one was set.</summary>
+    private object? BindingOf(ClipRuntime runtime)
+    {
+        if (runtime.BindingsSeen != _bindingsSet)
+        {
+            runtime.BindingsSeen = _bindingsSet;
+            runtime.SetInCode = _bindings.TryGetValue(runtime.Track, out var bound);
+            runtime.BoundInCode = bound;
+        }
+        return runtime.SetInCode ? runtime.BoundInCode : FindBinding(runtime.Track, runtime);
+    }
+
+    /// <summary>The object the track's binding path names; the object found is kept (on the clip, and for the look-ups
+    /// from outside) while it lives below the director's object.</summary>
+    private object? FindBinding(TrackAsset track, ClipRuntime? runtime)
+    {
+        var path = track.bindingPath;
+        if (path == null || !IsAttached)
         {
             return null;
         }
-        if (track.bindingPath.Length == 0)
+        if (path.Length == 0)
         {
             return gameObject;
         }
-        if (_found.TryGetValue(track, out var kept) && !kept.IsDestroyed && kept.transform.IsChildOf(transform))
+        var kept = runtime?.Found ?? FoundOf(track);
+        if (kept.Object is { } alive && !alive.IsDestroyed && alive.transform.IsChildOf(transform))
         {
-            return kept;
+            return alive;
         }
-        var found = transform.Find(track.bindingPath)?.gameObject;
-        if (found is null)
+        kept.Object = transform.Find(path)?.gameObject;
+        if (runtime != null)
         {
-            _found.Remove(track);
+            runtime.Found = kept;
         }
-        else
-        {
-            _found[track] = found;
-        }
-        return found;
+        return kept.Object;
     }
 
-    /// <summary>The objects an animation clip of the timeline moves, kept from play to play of this director.</summary>
-    internal AnimationTargets TargetsOf(TimelineClip clip)
+    private FoundBinding FoundOf(TrackAsset track)
     {
-        if (!_targets.TryGetValue(clip, out var targets))
+        if (!_found.TryGetValue(track, out var kept))
         {
-            targets = new AnimationTargets();
-            _targets.Add(clip, targets);
+            kept = new FoundBinding();
+            _found.Add(track, kept);
         }
-        return targets;
+        return kept;
     }
 
     /// <summary>Builds the graph without playing (so outputs can get receivers first).</summary>
@@ -401,6 +422,10 @@ public sealed class PlayableDirector : Behaviour
                 }
                 var clip = runtime.Clip;
                 var inside = to >= clip.start && (to < clip.end || (to >= end && clip.end >= end && extrapolationMode == DirectorWrapMode.Hold));
+                if (!inside && !runtime.Active)
+                {
+                    continue;
+                }
                 var info = new FrameInfo(Math.Clamp(to - clip.start, 0, clip.duration), delta, to);
                 if (inside && !runtime.Active)
                 {
@@ -410,16 +435,16 @@ public sealed class PlayableDirector : Behaviour
                 if (inside)
                 {
                     runtime.Behaviour.PrepareFrame(info);
-                    runtime.Behaviour.ProcessFrame(info, GetGenericBinding(runtime.Track));
+                    runtime.Behaviour.ProcessFrame(info, BindingOf(runtime));
                 }
-                else if (runtime.Active)
+                else
                 {
                     if (to >= clip.end && from < clip.end)
                     {
                         // The clip's last frame is shown before it lets go, so it ends exactly on its final values.
                         var last = info with { localTime = clip.duration };
                         runtime.Behaviour.PrepareFrame(last);
-                        runtime.Behaviour.ProcessFrame(last, GetGenericBinding(runtime.Track));
+                        runtime.Behaviour.ProcessFrame(last, BindingOf(runtime));
                     }
                     runtime.Active = false;
                     runtime.Behaviour.OnBehaviourPause(info with { pauseReason = ClipPauseReason.ClipEnded });
@@ -444,7 +469,7 @@ public sealed class PlayableDirector : Behaviour
         {
             var output = outputs[i];
             var track = output.sourceTrack;
-            if (track.muted)
+            if (track.muted || track.markers.Count == 0)
             {
                 continue;
             }
@@ -471,12 +496,7 @@ public sealed class PlayableDirector : Behaviour
                 receiver.OnNotify(this, notification, null);
             }
         }
-        var bound = GetGenericBinding(track) switch
-        {
-            GameObject g when g => g,
-            Component c when c => c.gameObject,
-            _ => null,
-        };
+        var bound = TrackBehaviour.ObjectOf(GetGenericBinding(track));
         if (bound == null)
         {
             return;
@@ -502,13 +522,34 @@ public sealed class PlayableDirector : Behaviour
 
         public bool Active { get; set; }
 
+        /// <summary>The count of bindings set in code when <see cref="SetInCode"/> was looked up (-1: not yet).</summary>
+        public int BindingsSeen { get; set; }
+
+        /// <summary>Whether the track's binding was set in code, and to what.</summary>
+        public bool SetInCode { get; set; }
+
+        public object? BoundInCode { get; set; }
+
+        /// <summary>The object found by the track's path, shared with the director's look-ups from outside.</summary>
+        public FoundBinding? Found { get; set; }
+
         public ClipRuntime Set(TrackAsset track, TimelineClip clip, PlayableBehaviour behaviour)
         {
             Track = track;
             Clip = clip;
             Behaviour = behaviour;
             Active = false;
+            BindingsSeen = -1;
+            SetInCode = false;
+            BoundInCode = null;
+            Found = null;
             return this;
         }
+    }
+
+    /// <summary>The object last found by a track's binding path.</summary>
+    private sealed class FoundBinding
+    {
+        public GameObject? Object { get; set; }
     }
 }

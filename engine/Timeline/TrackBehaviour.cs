@@ -9,7 +9,10 @@ public abstract class TrackBehaviour(PlayableDirector director, TrackAsset track
 
     protected object? Binding => Director.GetGenericBinding(Track);
 
-    protected GameObject? BoundObject => Binding switch
+    protected GameObject? BoundObject => ObjectOf(Binding);
+
+    /// <summary>The live object a binding stands for: the object itself, or a component's object.</summary>
+    internal static GameObject? ObjectOf(object? binding) => binding switch
     {
         GameObject g when g => g,
         Component c when c => c.gameObject,

@@ -44,6 +44,27 @@ public sealed class PlayableDirectorTests : IDisposable
     }
 
     [Fact]
+    public void ALoopingTimelineDeliversItsMarkersOncePerLoop_ThoseOnAFrameAndAtEitherEndIncluded_InTheTracksOrderWithinAFrame()
+    {
+        var asset = new TimelineAsset { fixedDuration = 0.5 };
+        asset.markerTrack.AddMarker(new SignalMarker("end"), 0.5);
+        asset.markerTrack.AddMarker(new SignalMarker("start"), 0);
+        asset.markerTrack.AddMarker(new SignalMarker("mid"), 0.25);
+        var go = new GameObject("fx");
+        var own = go.AddComponent<Receiver>();
+        var director = go.AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.extrapolationMode = DirectorWrapMode.Loop;
+        director.playableAsset = asset;
+
+        director.Play();
+        _host.RunFrames(8);
+        director.Advance(0.5f);
+
+        Assert.Equal(["start", "mid", "end", "start", "mid", "end", "start", "end", "mid", "start"], own.Seen);
+    }
+
+    [Fact]
     public void APlayAfterAStop_DeliversTheMarkersAgain_ButNotToTheReceiversAddedForThePlayBefore()
     {
         var asset = new TimelineAsset();
@@ -102,6 +123,81 @@ public sealed class PlayableDirectorTests : IDisposable
 
         Assert.Equal(2f, glow.transform.localPosition.Y, 3);
         Assert.Equal(4f, other.transform.localPosition.Y, 3);
+    }
+
+    /// <summary>What happens to the object a track found by its path, between two frames of a play.</summary>
+    public static TheoryData<string> BindingChanges => ["destroyed and made anew", "moved out and made anew", "moved out and back", "set in code twice"];
+
+    [Theory]
+    [MemberData(nameof(BindingChanges))]
+    public void ATrackKeepsItsObjectOnlyWhileItServes(string change)
+    {
+        var clip = new Engine.Animation.AnimationClip("rise", 1f);
+        var rise = new Engine.Animation.AnimationTrack("", Engine.Animation.AnimatedProperty.PositionY);
+        rise.keys.AddRange([new(0f, 0f), new(1f, 8f)]);
+        clip.tracks.Add(rise);
+        var asset = new TimelineAsset();
+        var track = asset.AddTrack(new AnimationTrack { bindingPath = "glow" });
+        track.AddAnimation(clip, 0);
+        var go = new GameObject("fx");
+        var first = new GameObject("glow");
+        first.transform.SetParent(go.transform, false);
+        var director = go.AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.playableAsset = asset;
+        director.Play();
+        _host.RunFrames(2);
+        Assert.Equal(first, director.GetGenericBinding(track));
+
+        GameObject Anew()
+        {
+            var made = new GameObject("glow");
+            made.transform.SetParent(go.transform, false);
+            return made;
+        }
+        var expected = change switch
+        {
+            "destroyed and made anew" => Destroyed(first, Anew),
+            "moved out and made anew" => MovedOut(first, Anew),
+            "moved out and back" => MovedOutAndBack(first, go),
+            _ => SetTwice(director, track),
+        };
+        _host.RunFrames(2);
+
+        Assert.Equal(4f, expected.transform.localPosition.Y, 3);
+        Assert.Same(expected, director.GetGenericBinding(track));
+        if (!ReferenceEquals(expected, first) && !first.IsDestroyed)
+        {
+            Assert.Equal(2f, first.transform.localPosition.Y, 3);
+        }
+
+        static GameObject Destroyed(GameObject kept, Func<GameObject> anew)
+        {
+            EngineObject.Destroy(kept);
+            return anew();
+        }
+
+        static GameObject MovedOut(GameObject kept, Func<GameObject> anew)
+        {
+            kept.transform.SetParent(null, false);
+            return anew();
+        }
+
+        static GameObject MovedOutAndBack(GameObject kept, GameObject parent)
+        {
+            var middle = new GameObject("middle");
+            kept.transform.SetParent(middle.transform, false);
+            middle.transform.SetParent(parent.transform, false);
+            return kept;
+        }
+
+        static GameObject SetTwice(PlayableDirector director, TrackAsset track)
+        {
+            director.SetGenericBinding(track, new GameObject("first set"));
+            var last = new GameObject("last set");
+            director.SetGenericBinding(track, last);
+            return last;
+        }
     }
 
     [Fact]
