@@ -51,9 +51,12 @@ public sealed class CastSkillSystem : BattleSystem
             {
                 Effect(world, cast, target, default);
             }
-            foreach (var position in cast.positions ?? [])
+            if (cast.positions is { } positions)
             {
-                Effect(world, cast, EcsTarget.ForPosition, new Vector3(position, 0f));
+                foreach (var position in positions)
+                {
+                    Effect(world, cast, EcsTarget.ForPosition, new Vector3(position, 0f));
+                }
             }
             cast.skillId = null;
             cast.targets = null;

@@ -124,13 +124,13 @@ public sealed partial class SearchTargetSystem : BattleSystem
             cast.fromEntityId = caster;
             cast.skillId = skill.id;
             cast.skillLv = skill.level;
-            var targets = new EcsTarget[targetList.Count];
+            var targets = cast.TargetArray(targetList.Count);
             for (var i = 0; i < targets.Length; i++)
             {
                 targets[i] = world.ToTarget(targetList[i]);
             }
             cast.targets = targets;
-            cast.positions = targetPosList.Count > 0 ? new List<Vector2>(targetPosList) : null;
+            cast.positions = targetPosList.Count > 0 ? cast.PositionList(targetPosList) : null;
         }
     }
 
