@@ -425,8 +425,7 @@ public sealed class AudioPlayer : MonoBehaviour, INotificationReceiver
 
     protected override void OnDestroy() => Dispose();
 
-    private static float ReadVolume(string key) =>
-        clientSaveCenter?.GetKey(key, typeof(float)) is float value ? value : 1f;
+    private static float ReadVolume(string key) => clientSaveCenter?.GetFloat(key) ?? 1f;
 
     private AudioSource EnsureBGMSource()
     {

@@ -39,6 +39,8 @@ public class ClientSaveCenter : IClientSaveCenter
         return null;
     }
 
+    public float? GetFloat(string key) => PlayerPrefs.GetFloat(key);
+
     public void DeleteKey(string key) => PlayerPrefs.DeleteKey(key);
 
     public void DeleteAll() => PlayerPrefs.DeleteAll();

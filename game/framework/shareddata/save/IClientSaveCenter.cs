@@ -12,6 +12,10 @@ public interface IClientSaveCenter
     /// <summary>The boxed value of the kind asked for (int, float or text), its default when missing; none for any other kind.</summary>
     object? GetKey(string key, Type type);
 
+    /// <summary>The float of the key, as <see cref="GetKey"/> reads it; none when the store holds no floats.
+    /// A store that reads floats unboxed answers it without allocating, for readers that ask every frame.</summary>
+    float? GetFloat(string key) => GetKey(key, typeof(float)) is float value ? value : null;
+
     void DeleteKey(string key);
 
     void DeleteAll();
