@@ -3,30 +3,22 @@ using Project.Battle;
 namespace Battle.Bench;
 
 /// <summary>
-/// The most effects of each id that were playing at once in a battle, so that the next battle of the same size
-/// can have them made before it is measured, as a battle that has run for a while has them in its pools.
+/// The pool each effect id grows to in a battle: the most of its objects out at once and the reserve kept beside
+/// them, so that the next battle of the same size can have them made before it is measured, as a battle that has
+/// run a while has them in its pools.
 /// </summary>
 public sealed class EffectPeaks
 {
     private readonly Dictionary<string, int> peaks = [];
-    private readonly Dictionary<string, int> playing = [];
 
     public IReadOnlyDictionary<string, int> Peaks => peaks;
 
-    /// <summary>Counts the effects playing now.</summary>
+    /// <summary>Reads the most objects out at once of every effect id so far.</summary>
     public void Record(EffectCenter effects)
     {
-        playing.Clear();
-        foreach (var effect in effects.InUse)
+        foreach (var (id, most) in ((EffectFactory)effects.effectFactory!).MostInUseById)
         {
-            if (effect.id.Length > 0)
-            {
-                playing[effect.id] = playing.GetValueOrDefault(effect.id) + 1;
-            }
-        }
-        foreach (var (id, count) in playing)
-        {
-            peaks[id] = Math.Max(peaks.GetValueOrDefault(id), count);
+            peaks[id] = Math.Max(peaks.GetValueOrDefault(id), most + EffectFactory.ReserveFor(most));
         }
     }
 }

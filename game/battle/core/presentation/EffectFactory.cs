@@ -6,7 +6,9 @@ namespace Project.Battle;
 
 /// <summary>
 /// Effect objects by effect id: a recycled object waits deactivated in its id's stack and is handed out again at
-/// once; without one the template is loaded through the asset loader and a new copy made.
+/// once; without one the template is loaded through the asset loader and a new copy made. Each id counts its
+/// objects out at plays and the most that were out at once; a pool keeps a quarter of that most waiting (at least
+/// one), grown after the systems when its takes leave fewer, so a rising number of plays finds copies made ahead of it.
 /// </summary>
 public sealed class EffectFactory : IEffectFactory
 {
@@ -16,6 +18,8 @@ public sealed class EffectFactory : IEffectFactory
     /// their plays made for themselves.</summary>
     private readonly Dictionary<string, int> drained = [];
     private readonly List<KeyValuePair<string, int>> growing = [];
+    private readonly Dictionary<string, int> inUse = [];
+    private readonly Dictionary<string, int> mostInUse = [];
     private AssetLoader? assetLoader;
 
     public EffectFactory Inject(AssetLoader? assetLoader)
@@ -26,6 +30,16 @@ public sealed class EffectFactory : IEffectFactory
 
     /// <summary>The number of pooled objects of the id.</summary>
     public int PooledCount(string id) => pool.TryGetValue(id, out var stack) ? stack.Count : 0;
+
+    /// <summary>The most objects of the id that were out at plays at once since the battle began.</summary>
+    public int MostInUse(string id) => mostInUse.GetValueOrDefault(id);
+
+    /// <summary><see cref="MostInUse"/> of every id played since the battle began.</summary>
+    public IReadOnlyDictionary<string, int> MostInUseById => mostInUse;
+
+    /// <summary>How many objects a pool keeps waiting ahead of its plays, by the most of its id out at once: a quarter
+    /// of them, and at least one once any was played.</summary>
+    public static int ReserveFor(int mostInUse) => mostInUse > 0 ? Math.Max(1, mostInUse / 4) : 0;
 
     public void GetEffect(string id, Action<GameObject> onComplete)
     {
@@ -45,11 +59,12 @@ public sealed class EffectFactory : IEffectFactory
         {
             drained[id] = taken - 1;
         }
+        TakeOut(id);
         Load(id, onComplete);
     }
 
-    /// <summary>A waiting object of the id. Taking the last one, or finding none, marks a pool for
-    /// <see cref="GrowAhead"/> (an id never pooled yet is not marked: its first copy shows whether it loads at all).</summary>
+    /// <summary>A waiting object of the id. Taking the last one or one of the reserve, or finding none, marks a pool
+    /// for <see cref="GrowAhead"/> (an id never pooled yet is not marked: its first copy shows whether it loads at all).</summary>
     public bool TryTake(string id, [NotNullWhen(true)] out GameObject? go)
     {
         if (!pool.TryGetValue(id, out var stack))
@@ -58,7 +73,11 @@ public sealed class EffectFactory : IEffectFactory
             return false;
         }
         var found = stack.TryPop(out go);
-        if (stack.Count == 0 || drained.ContainsKey(id))
+        if (found)
+        {
+            TakeOut(id);
+        }
+        if (stack.Count == 0 || stack.Count < ReserveFor(MostInUse(id)) || drained.ContainsKey(id))
         {
             drained[id] = drained.GetValueOrDefault(id) + 1;
         }
@@ -75,7 +94,7 @@ public sealed class EffectFactory : IEffectFactory
         drained.Clear();
         foreach (var (id, taken) in growing)
         {
-            Prewarm(id, PooledCount(id) + taken);
+            Prewarm(id, Math.Max(PooledCount(id) + taken, ReserveFor(MostInUse(id))));
         }
         growing.Clear();
     }
@@ -113,11 +132,31 @@ public sealed class EffectFactory : IEffectFactory
     {
         for (var i = PooledCount(id); i < count; i++)
         {
-            Load(id, go => Recycle(id, go));
+            Load(id, go => Stock(id, go));
         }
     }
 
     public void Recycle(string id, GameObject go)
+    {
+        if (inUse.TryGetValue(id, out var count) && count > 0)
+        {
+            inUse[id] = count - 1;
+        }
+        Stock(id, go);
+    }
+
+    private void TakeOut(string id)
+    {
+        var count = inUse.GetValueOrDefault(id) + 1;
+        inUse[id] = count;
+        if (count > MostInUse(id))
+        {
+            mostInUse[id] = count;
+        }
+    }
+
+    /// <summary>Puts an object into its id's pool.</summary>
+    private void Stock(string id, GameObject go)
     {
         if (!pool.TryGetValue(id, out var stack))
         {
@@ -142,6 +181,8 @@ public sealed class EffectFactory : IEffectFactory
         }
         pool.Clear();
         drained.Clear();
+        inUse.Clear();
+        mostInUse.Clear();
         return null;
     }
 }
