@@ -147,6 +147,11 @@ public sealed class Sequence : Tween
         for (var i = 0; i < _items.Count && !killed; i++)
         {
             var item = _items[i];
+            if (item.Start > now && _sorted)
+            {
+                // In start order, nothing from here on has been reached yet.
+                break;
+            }
             if (item.Callback != null)
             {
                 if (item.Start > before && item.Start <= now)

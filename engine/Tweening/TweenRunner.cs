@@ -84,7 +84,11 @@ public sealed class TweenRunner : ITweenRunner
             var tween = _active[read];
             if (!tween.killed && tween.parent == null)
             {
-                _active[write++] = tween;
+                if (write != read)
+                {
+                    _active[write] = tween;
+                }
+                write++;
             }
             else if (tween.killed && tween.parent == null && tween.recyclable)
             {

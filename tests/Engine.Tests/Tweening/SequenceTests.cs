@@ -32,6 +32,20 @@ public sealed class SequenceTests : TweenTestBase
     }
 
     [Fact]
+    public void ACallbackInsertedEarlierIntoAPlayingSequenceStillFiresAtItsTime()
+    {
+        var log = new List<string>();
+        var sequence = Tweens.Sequence().AppendInterval(1f).AppendCallback(() => log.Add("end"));
+        Run(0.25f);
+        sequence.InsertCallback(0.5f, () => log.Add("inserted"));
+        Run(0.5f);
+        Assert.Equal(["inserted"], log);
+        Run(0.5f);
+
+        Assert.Equal(["inserted", "end"], log);
+    }
+
+    [Fact]
     public void TweensInASequenceReadTheirStartWhenTheyAreReached()
     {
         var t = new GameObject("walker").transform;
