@@ -22,25 +22,29 @@ internal sealed class EnabledList<T> where T : class, IEnabledListItem
         }
     }
 
-    public void Add(T item)
+    /// <summary>Lists the item at the end; false when it was listed already.</summary>
+    public bool Add(T item)
     {
         if (IsListed(item))
         {
-            return;
+            return false;
         }
         item.EnabledAt = items.Count;
         items.Add(item);
+        return true;
     }
 
-    public void Remove(T item)
+    /// <summary>Takes the item from the list; false when it was not listed.</summary>
+    public bool Remove(T item)
     {
         if (!IsListed(item))
         {
-            return;
+            return false;
         }
         items[item.EnabledAt] = null;
         item.EnabledAt = -1;
         gaps++;
+        return true;
     }
 
     public void Clear()
@@ -48,6 +52,8 @@ internal sealed class EnabledList<T> where T : class, IEnabledListItem
         items.Clear();
         gaps = 0;
     }
+
+    public bool Contains(T item) => IsListed(item);
 
     private bool IsListed(T item) =>
         item.EnabledAt >= 0 && item.EnabledAt < items.Count && ReferenceEquals(items[item.EnabledAt], item);

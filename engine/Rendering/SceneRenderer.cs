@@ -13,11 +13,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class SceneRenderer
 {
-    private static readonly List<DrawItem> Items = new();
-    private static readonly List<SortKey> Keys = new();
-    private static readonly List<ulong> Packed = new();
-    private static readonly List<int> Order = new();
-    private static bool allPacked;
+    private static readonly List<PassItem> PassItems = new();
 
     /// <summary>The colour outside every camera's viewport (the bars around a fitted viewport).</summary>
     public static Color BarColor { get; set; } = Color.black;
@@ -42,6 +38,7 @@ public static class SceneRenderer
 
     private static void Draw(UIFrame ui, DrawList list)
     {
+        SpriteRenderer.DrawOrder.Update(ui);
         foreach (var camera in ui.Cameras)
         {
             var viewport = UIRenderer.ToTopLeft(camera.pixelRect);
@@ -54,28 +51,9 @@ public static class SceneRenderer
             {
                 list.Fill(viewport, camera.backgroundColor);
             }
-            CollectItems(ui, camera);
-            var projection = camera.Projection().WorldToScreen;
-            foreach (var index in Order)
-            {
-                var item = Items[index];
-                if (item.Sprite is { } sprite)
-                {
-                    DrawSprite(sprite, projection, 1f, list);
-                }
-                else if (item.Particles is { } particles)
-                {
-                    DrawParticles(particles, projection, 1f, list);
-                }
-                else
-                {
-                    UIRenderer.Draw(item.Group!, list);
-                }
-            }
-            Items.Clear();
-            Keys.Clear();
-            Packed.Clear();
-            Order.Clear();
+            CollectPassItems(ui, camera);
+            DrawPass(ui, camera.Projection().WorldToScreen, list);
+            PassItems.Clear();
             list.PopClip();
         }
         foreach (var group in ui.Groups)
@@ -87,24 +65,12 @@ public static class SceneRenderer
         }
     }
 
-    /// <summary>The camera's sprites and canvases, with their keys in drawing order.</summary>
-    private static void CollectItems(UIFrame ui, Camera camera)
+    /// <summary>
+    /// The camera's particle systems and canvases with their keys in drawing order; the sprites come sorted from
+    /// <see cref="SpriteDrawOrder"/>, and draw before the others of an equal key.
+    /// </summary>
+    private static void CollectPassItems(UIFrame ui, Camera camera)
     {
-        Items.Clear();
-        Keys.Clear();
-        Packed.Clear();
-        Order.Clear();
-        allPacked = true;
-        var renderers = SpriteRenderer.Active;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            if (renderer.sprite != null && renderer.isActiveAndEnabled && renderer.canvasBuild != ui.BuildStamp)
-            {
-                Add(renderer.sortingLayerRank, renderer.sortingOrder,
-                    ui.HierarchyIndex(renderer.transform), new DrawItem(renderer, null, null));
-            }
-        }
         var systems = ParticleSystem.Active;
         for (var i = 0; i < systems.Count; i++)
         {
@@ -112,49 +78,56 @@ public static class SceneRenderer
             if (system.sprite != null && system.particleCount > 0 && system.isActiveAndEnabled && system.canvasBuild != ui.BuildStamp)
             {
                 var place = system.simulateInWorldSpace ? int.MaxValue : ui.LastHierarchyIndex(system.transform);
-                Add(system.sortingLayerRank, system.clampedSortingOrder, place, new DrawItem(null, system, null));
+                PassItems.Add(new PassItem(PackedKey.Pack(system.sortingLayerRank, system.clampedSortingOrder, place),
+                    PassItems.Count, system, null));
             }
         }
         foreach (var group in ui.Groups)
         {
             if (ReferenceEquals(group.Camera, camera))
             {
-                Add(group.LayerRank, group.Order, group.HierarchyIndex, new DrawItem(null, null, group));
+                PassItems.Add(new PassItem(PackedKey.Pack(group.LayerRank, group.Order, group.HierarchyIndex),
+                    PassItems.Count, null, group));
             }
         }
-        if (allPacked)
+        CollectionsMarshal.AsSpan(PassItems).Sort();
+    }
+
+    /// <summary>Draws the sprites and the pass items merged by key.</summary>
+    private static void DrawPass(UIFrame ui, in Matrix4x4 projection, DrawList list)
+    {
+        var sprites = SpriteRenderer.DrawOrder.Entries;
+        var others = CollectionsMarshal.AsSpan(PassItems);
+        var o = 0;
+        foreach (ref readonly var entry in sprites)
         {
-            CollectionsMarshal.AsSpan(Packed).Sort();
-            foreach (var packed in Packed)
+            for (; o < others.Length && others[o].Key < entry.Key; o++)
             {
-                Order.Add(PackedKey.IndexOf(packed));
+                DrawPassItem(others[o], projection, list);
             }
-            return;
+            var renderer = entry.Renderer;
+            if (SpriteDrawOrder.IsCurrent(entry) && renderer.sprite != null && renderer.isActiveAndEnabled
+                && renderer.canvasBuild != ui.BuildStamp)
+            {
+                DrawSprite(renderer, projection, 1f, list);
+            }
         }
-        // Some item's key does not fit in one number: every item gets the wider key.
-        for (var i = 0; i < Items.Count; i++)
+        for (; o < others.Length; o++)
         {
-            var item = Items[i];
-            Keys.Add(new SortKey(SortKey.Pack(item.Layer, item.Order, item.Hierarchy), i));
-        }
-        CollectionsMarshal.AsSpan(Keys).Sort();
-        foreach (var key in Keys)
-        {
-            Order.Add(key.Index);
+            DrawPassItem(others[o], projection, list);
         }
     }
 
-    private static void Add(int layer, int order, int hierarchy, DrawItem item)
+    private static void DrawPassItem(in PassItem item, in Matrix4x4 projection, DrawList list)
     {
-        if (allPacked && PackedKey.Fits(layer, order, hierarchy, Items.Count))
+        if (item.Particles is { } particles)
         {
-            Packed.Add(PackedKey.Pack(layer, order, hierarchy, Items.Count));
+            DrawParticles(particles, projection, 1f, list);
         }
         else
         {
-            allPacked = false;
+            UIRenderer.Draw(item.Group!, list);
         }
-        Items.Add(item with { Layer = layer, Order = order, Hierarchy = hierarchy });
     }
 
     /// <summary>
@@ -168,7 +141,7 @@ public static class SceneRenderer
         // products of a full matrix product.
         var w = renderer.transform.localToWorldMatrix;
         ref readonly var p = ref worldToScreen;
-        new SpriteQuad(renderer.sprite!, renderer.flipX, renderer.flipY).Draw(
+        renderer.sprite!.quad.Flipped(renderer.flipX, renderer.flipY).Draw(
             w.M11 * p.M11 + w.M12 * p.M21 + w.M13 * p.M31 + w.M14 * p.M41,
             w.M11 * p.M12 + w.M12 * p.M22 + w.M13 * p.M32 + w.M14 * p.M42,
             w.M21 * p.M11 + w.M22 * p.M21 + w.M23 * p.M31 + w.M24 * p.M41,
@@ -186,7 +159,7 @@ public static class SceneRenderer
     /// </summary>
     internal static void DrawParticles(ParticleSystem system, in Matrix4x4 worldToScreen, float alpha, DrawList list)
     {
-        var quad = new SpriteQuad(system.sprite!, false, false);
+        var quad = system.sprite!.quad;
         var particles = system.particles;
         var m = system.simulateInWorldSpace ? worldToScreen : system.transform.localToWorldMatrix * worldToScreen;
         var height = Engine.Screen.height;
@@ -202,60 +175,12 @@ public static class SceneRenderer
         }
     }
 
-    /// <summary>What a sprite's quads share: its corners in its own space and its texture coordinates; drawn through the
-    /// flat part of a matrix from the sprite's space to screen pixels from the lower-left.</summary>
-    private readonly struct SpriteQuad
+    /// <summary>A particle system or a canvas of a camera's pass, with its key and its place in the collection, which
+    /// keeps equals in collection order.</summary>
+    private readonly record struct PassItem(ulong Key, int Index, ParticleSystem? Particles, UISortGroup? Group)
+        : IComparable<PassItem>
     {
-        private readonly Texture2D texture;
-        private readonly Vector2 min;
-        private readonly Vector2 max;
-        private readonly float u0;
-        private readonly float u1;
-        private readonly float v0;
-        private readonly float v1;
-
-        public SpriteQuad(Sprite sprite, bool flipX, bool flipY)
-        {
-            var size = sprite.worldSize;
-            min = -sprite.pivot * size;
-            max = min + size;
-            texture = sprite.texture;
-            var t = sprite.textureRect;
-            (u0, u1) = flipX ? (t.xMax / texture.width, t.xMin / texture.width) : (t.xMin / texture.width, t.xMax / texture.width);
-            (v0, v1) = flipY ? (t.yMax / texture.height, t.yMin / texture.height) : (t.yMin / texture.height, t.yMax / texture.height);
-        }
-
-        /// <summary>The quad placed by the 2D part of a matrix to screen pixels from the lower-left (x axis, y axis, origin).</summary>
-        public void Draw(float m11, float m12, float m21, float m22, float m41, float m42, int height, Color color, DrawList list)
-        {
-            // A corner on the screen, from the top-left.
-            Vector2 Corner(float x, float y) => new(x * m11 + y * m21 + m41, height - (x * m12 + y * m22 + m42));
-            list.Quad(texture, Corner(min.X, max.Y), Corner(max.X, max.Y), Corner(max.X, min.Y), Corner(min.X, min.Y),
-                new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
-        }
-    }
-
-    /// <summary>A sprite, a particle system or a canvas of a camera's pass, with what it sorts by.</summary>
-    private readonly record struct DrawItem(SpriteRenderer? Sprite, ParticleSystem? Particles, UISortGroup? Group)
-    {
-        public int Layer { get; init; }
-
-        public int Order { get; init; }
-
-        public int Hierarchy { get; init; }
-    }
-
-    /// <summary>
-    /// An item's sorting layer, order and place in the hierarchy packed into one number that compares in that
-    /// order, then the item's place in the collection, which keeps equals in collection order.
-    /// </summary>
-    private readonly record struct SortKey(ulong Key, int Index) : IComparable<SortKey>
-    {
-        /// <summary>Layer ranks are small and non-negative, orders 16-bit, hierarchy places non-negative.</summary>
-        public static ulong Pack(int layer, int order, int hierarchy) =>
-            (ulong)(uint)layer << 48 | (ulong)(uint)(order - short.MinValue) << 32 | (uint)hierarchy;
-
-        public int CompareTo(SortKey other)
+        public int CompareTo(PassItem other)
         {
             var byKey = Key.CompareTo(other.Key);
             return byKey != 0 ? byKey : Index.CompareTo(other.Index);

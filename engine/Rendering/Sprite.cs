@@ -18,7 +18,11 @@ public sealed class Sprite : EngineObject
         this.pixelsPerUnit = pixelsPerUnit;
         this.border = border;
         name = spriteName;
+        quad = new SpriteQuad(texture, textureRect, pivot, worldSize);
     }
+
+    /// <summary>The sprite's corners and texture coordinates, as every renderer of it draws them.</summary>
+    internal SpriteQuad quad { get; }
 
     /// <summary>The texture the sprite is cut from.</summary>
     public Texture2D texture { get; }

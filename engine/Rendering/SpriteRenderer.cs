@@ -9,13 +9,24 @@ namespace Engine.Rendering;
 public sealed class SpriteRenderer : Behaviour, IEnabledListItem
 {
     private static readonly EnabledList<SpriteRenderer> Enabled = new();
+    private static readonly SpriteDrawOrder Sorted = new();
     private int order;
     private SortingLayerChoice layer = new();
 
     /// <summary>The UI build that last found this renderer inside an overlay canvas, which draws it instead of the cameras.</summary>
     internal int canvasBuild;
 
-    static SpriteRenderer() => EngineRuntime.OnReset(Enabled.Clear);
+    /// <summary>The renderer's place in the enabling order, and the stamp of its last change of drawing order, as the
+    /// kept sort of <see cref="SpriteDrawOrder"/> uses them.</summary>
+    internal long enableSequence;
+    internal int orderStamp;
+    internal bool orderPending;
+
+    static SpriteRenderer() => EngineRuntime.OnReset(() =>
+    {
+        Enabled.Clear();
+        Sorted.Clear();
+    });
 
     /// <summary>The sprite drawn, or null for nothing.</summary>
     public Sprite? sprite { get; set; }
@@ -33,7 +44,14 @@ public sealed class SpriteRenderer : Behaviour, IEnabledListItem
     public string sortingLayerName
     {
         get => layer.Name;
-        set => layer.Name = value;
+        set
+        {
+            if (value != layer.Name)
+            {
+                layer.Name = value;
+                OrderChanged();
+            }
+        }
     }
 
     /// <summary>The rank of the sorting layer.</summary>
@@ -43,15 +61,49 @@ public sealed class SpriteRenderer : Behaviour, IEnabledListItem
     public int sortingOrder
     {
         get => order;
-        set => order = Math.Clamp(value, short.MinValue, short.MaxValue);
+        set
+        {
+            var clamped = Math.Clamp(value, short.MinValue, short.MaxValue);
+            if (clamped != order)
+            {
+                order = clamped;
+                OrderChanged();
+            }
+        }
     }
 
     /// <summary>The enabled renderers on active objects, in the order they were enabled.</summary>
     internal static IReadOnlyList<SpriteRenderer> Active => Enabled.Items;
 
+    /// <summary>The enabled renderers in drawing order, kept from frame to frame.</summary>
+    internal static SpriteDrawOrder DrawOrder => Sorted;
+
+    /// <summary>Whether the renderer is in the enabled list.</summary>
+    internal bool isListed => Enabled.Contains(this);
+
     int IEnabledListItem.EnabledAt { get; set; } = -1;
 
-    protected internal override void OnEnable() => Enabled.Add(this);
+    protected internal override void OnEnable()
+    {
+        if (Enabled.Add(this))
+        {
+            Sorted.Enabled(this);
+        }
+    }
 
-    protected internal override void OnDisable() => Enabled.Remove(this);
+    protected internal override void OnDisable()
+    {
+        if (Enabled.Remove(this))
+        {
+            Sorted.Disabled(this);
+        }
+    }
+
+    private void OrderChanged()
+    {
+        if (isListed)
+        {
+            Sorted.KeyChanged(this);
+        }
+    }
 }

@@ -16,6 +16,9 @@ internal sealed class HierarchyOrder
     private int stamp;
     private int next;
 
+    /// <summary>The stamp of the last walk.</summary>
+    public int Stamp => stamp;
+
     /// <summary>The transform's place, or 0 for one outside the loaded scenes.</summary>
     public int IndexOf(Transform transform) => transform.hierarchyStamp == stamp ? transform.hierarchyIndex : 0;
 

@@ -39,6 +39,9 @@ internal sealed class UIFrame
     /// <summary>The enabled cameras in drawing order, as of the last build.</summary>
     public List<Camera> Cameras => cameras;
 
+    /// <summary>The stamp of the hierarchy order's last walk: the places below change only with it.</summary>
+    public int HierarchyStamp => hierarchy.Stamp;
+
     /// <summary>An object's place in a depth-first walk of the loaded scenes.</summary>
     public int HierarchyIndex(Transform transform) => hierarchy.IndexOf(transform);
 
