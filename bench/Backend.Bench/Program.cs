@@ -8,7 +8,8 @@ using Backend.Bench;
 // phase runs on each service in turn (in swapped order every other round), ROUNDS times, so that both see the same
 // machine; the table shows each phase's round of median throughput. --postgres names a PostgreSQL server (a user who
 // may create databases): the service is then measured on SQLite, on PostgreSQL in one process and in two processes on
-// one database (the clients spread over both), each on a fresh database dropped at the end.
+// one database (the clients spread over both), and the compared build on PostgreSQL in one process, each on a fresh
+// database dropped at the end.
 //   dotnet run -c Release --project bench/Backend.Bench -- [--clients 32] [--seconds 5] [--rounds 1] [--compare PATH/Backend.dll]
 //       [--postgres "Host=127.0.0.1;Port=5432;Username=U;Database=postgres"]
 // --store measures the store alone inside this process instead (see StoreBench), CLIENTS writers for SECONDS: SQLite, or
@@ -30,11 +31,13 @@ var targets = new List<BenchTarget> { await BenchTarget.StartAsync(postgres == n
 if (compare != null) targets.Add(await BenchTarget.StartAsync("compared", compare, root, content, clients));
 if (postgres != null)
 {
-    foreach (var processes in new[] { 1, 2 })
+    var onPostgres = new List<(string Label, string? Dll, int Processes)> { ("postgres-1-process", null, 1), ("postgres-2-process", null, 2) };
+    if (compare != null) onPostgres.Add(("compared-postgres-1-process", compare, 1));
+    foreach (var (label, dll, processes) in onPostgres)
     {
         var database = BenchDatabase.Create(postgres);
         databases.Add(database);
-        targets.Add(await BenchTarget.StartAsync($"postgres-{processes}-process", null, root, content, clients, processes,
+        targets.Add(await BenchTarget.StartAsync(label, dll, root, content, clients, processes,
             "--store", "postgres", "--connection", database.Connection));
     }
 }

@@ -78,7 +78,15 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
         }
     }
 
-    public T Read<T>(Func<IStoreTransaction, T> work) => Run(work, IsolationLevel.RepeatableRead, locking: false);
+    public T Read<T>(Func<IStoreTransaction, T> work)
+    {
+        using var connection = source.OpenConnection();
+        using var transaction = connection.BeginTransaction(IsolationLevel.RepeatableRead);
+        var tx = new PostgresStoreTransaction(connection, transaction, locking: false);
+        var result = work(tx);
+        tx.Commit();
+        return result;
+    }
 
     public async Task<T> WriteAsync<T>(Func<IStoreTransaction, T> work)
     {
@@ -86,7 +94,7 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
         {
             try
             {
-                return Run(work, IsolationLevel.ReadCommitted, locking: true);
+                return await WriteOnceAsync(work).ConfigureAwait(false);
             }
             catch (PostgresException e) when (IsConflict(e) && attempt < WriteAttempts)
             {
@@ -164,14 +172,17 @@ public sealed class PostgresGameStore : IGameStore, ISharedState
     public static bool IsConflict(PostgresException e) =>
         e.SqlState is PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.UniqueViolation;
 
-    private T Run<T>(Func<IStoreTransaction, T> work, IsolationLevel isolation, bool locking)
+    /// <summary>
+    /// One run of a write, on the caller's thread, in one transaction that locks what it touches. The changes the work
+    /// leaves waiting go with the commit, which does not hold the thread.
+    /// </summary>
+    private async Task<T> WriteOnceAsync<T>(Func<IStoreTransaction, T> work)
     {
-        using var connection = source.OpenConnection();
-        using var transaction = connection.BeginTransaction(isolation);
-        var tx = new PostgresStoreTransaction(connection, transaction, locking);
+        await using var connection = source.OpenConnection();
+        await using var transaction = connection.BeginTransaction(IsolationLevel.ReadCommitted);
+        var tx = new PostgresStoreTransaction(connection, transaction, locking: true);
         var result = work(tx);
-        // A statement that failed killed the transaction, even when the work caught its error: the commit throws it then.
-        tx.Commit();
+        await tx.CommitAsync().ConfigureAwait(false);
         return result;
     }
 

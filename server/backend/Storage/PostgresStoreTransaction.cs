@@ -398,7 +398,8 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     /// <summary>
     /// Commits with the statements still waiting in the same round trip; with none waiting, commits alone. A waiting
-    /// statement that fails throws its error here and the transaction is left to roll back.
+    /// statement that fails throws its error here and the transaction is left to roll back; so does one that failed
+    /// earlier, even when the work caught its error, as it killed the transaction.
     /// </summary>
     internal void Commit()
     {
@@ -413,6 +414,27 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
             using var batch = Batch(new NpgsqlBatchCommand("COMMIT"), out _);
             return batch.ExecuteNonQuery();
         });
+    }
+
+    /// <summary><see cref="Commit"/> without holding the thread while the database works.</summary>
+    internal async Task CommitAsync()
+    {
+        if (Failure != null) throw Failure;
+        if (pending.Count == 0)
+        {
+            await transaction.CommitAsync().ConfigureAwait(false);
+            return;
+        }
+        using var batch = Batch(new NpgsqlBatchCommand("COMMIT"), out _);
+        try
+        {
+            await batch.ExecuteNonQueryAsync().ConfigureAwait(false);
+        }
+        catch (PostgresException e)
+        {
+            Failure = e;
+            throw;
+        }
     }
 
     private static StoredItem ReadItem(NpgsqlDataReader r) =>
