@@ -7,7 +7,10 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    private readonly List<OneShot> _oneShots = [];
+    /// <summary>The one-shots still sounding, oldest first, counted in the source itself so that a silent one is
+    /// known as such without looking further.</summary>
+    private OneShot[] _oneShots = [];
+    private int _oneShotCount;
     private AudioClip? _clip;
     private IAudioVoice? _voice;
     private float _volume = 1f;
@@ -72,7 +75,7 @@ public sealed class AudioSource : Behaviour
     public bool isPlaying { get; private set; }
 
     /// <summary>Overlapping one-shots still sounding.</summary>
-    public int oneShotCount => _oneShots.Count;
+    public int oneShotCount => _oneShotCount;
 
     /// <summary>Seconds into the main clip.</summary>
     public float time
@@ -139,7 +142,11 @@ public sealed class AudioSource : Behaviour
         }
         var scale = Math.Clamp(volumeScale, 0f, 1f);
         var voice = AudioListener.Device.Start(oneShot, EffectiveVolume(scale), _pitch, false, 0f);
-        _oneShots.Add(new OneShot(voice, oneShot.length, scale));
+        if (_oneShotCount == _oneShots.Length)
+        {
+            Array.Resize(ref _oneShots, Math.Max(4, _oneShots.Length * 2));
+        }
+        _oneShots[_oneShotCount++] = new OneShot(voice, oneShot.length, scale);
     }
 
     /// <summary>Advances the clocks by a frame of unscaled time.</summary>
@@ -161,7 +168,7 @@ public sealed class AudioSource : Behaviour
     {
         // A silent source (most of a battle's pooled ones) has no clock to move and no voice to set: a start sets its
         // volume anew.
-        if (AudioListener.pause || seconds <= 0f || (!isPlaying && _oneShots.Count == 0))
+        if (AudioListener.pause || seconds <= 0f || (!isPlaying && _oneShotCount == 0))
         {
             return;
         }
@@ -186,18 +193,15 @@ public sealed class AudioSource : Behaviour
                 }
             }
         }
-        for (var i = _oneShots.Count - 1; i >= 0; i--)
+        for (var i = _oneShotCount - 1; i >= 0; i--)
         {
-            var shot = _oneShots[i];
+            ref var shot = ref _oneShots[i];
             shot.Remaining -= step;
             if (shot.Remaining <= 0f)
             {
                 shot.Voice.Stop();
-                _oneShots.RemoveAt(i);
-            }
-            else
-            {
-                _oneShots[i] = shot;
+                Array.Copy(_oneShots, i + 1, _oneShots, i, _oneShotCount - i - 1);
+                _oneShots[--_oneShotCount] = default;
             }
         }
     }
@@ -205,11 +209,12 @@ public sealed class AudioSource : Behaviour
     private void StopAll()
     {
         Stop();
-        foreach (var shot in _oneShots)
+        for (var i = 0; i < _oneShotCount; i++)
         {
-            shot.Voice.Stop();
+            _oneShots[i].Voice.Stop();
         }
-        _oneShots.Clear();
+        Array.Clear(_oneShots, 0, _oneShotCount);
+        _oneShotCount = 0;
     }
 
     private void StopVoice()
@@ -224,9 +229,9 @@ public sealed class AudioSource : Behaviour
     {
         _appliedVolume = EffectiveVolume(1f);
         _voice?.SetVolume(_appliedVolume);
-        foreach (var shot in _oneShots)
+        for (var i = 0; i < _oneShotCount; i++)
         {
-            shot.Voice.SetVolume(EffectiveVolume(shot.Scale));
+            _oneShots[i].Voice.SetVolume(EffectiveVolume(_oneShots[i].Scale));
         }
     }
 

@@ -21,23 +21,18 @@ public sealed class Figure : Behaviour
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly List<Action> _releases = [];
 
-    /// <summary>Each part's object, renderer and this pose's attachment, in the order of the data's parts.</summary>
-    private Transform[] _partTransforms = [];
-    private SpriteRenderer[] _partRenderers = [];
-    private string?[] _attachments = [];
-
-    /// <summary>The attachment each part last showed and the picture stamp it showed it under.</summary>
-    private string?[] _shownAttachments = [];
-    private int[] _shownStamps = [];
+    /// <summary>Each part's object, renderer, set-up values and pose, in the order of the data's parts.</summary>
     private PartPose[] _poses = [];
 
     /// <summary>Moves on when a picture arrives or the skin changes, so that every part looks its picture up again.</summary>
     private int _pictureStamp = 1;
 
-    /// <summary>The part each track of an animation moves (−1 for none), looked up once per animation.</summary>
-    private readonly Dictionary<FigureAnimation, int[]> _trackParts = [];
-    private FigureAnimation? _lastAnimation;
-    private int[] _lastTrackParts = [];
+    /// <summary>What the parts were last posed from: the animation and time of each track, the tint and the picture stamp.</summary>
+    private PosedTrack[] _posedTracks = [];
+    private int _posedTrackCount = -1;
+    private Color _posedTint;
+    private int _posedStamp;
+
     private FigureData? _data;
     private Color _color = Color.white;
     private string _sortingLayer = SortingLayer.DefaultName;
@@ -135,7 +130,10 @@ public sealed class Figure : Behaviour
     public FigureMaterial material { get; set; } = FigureMaterial.Default;
 
     /// <summary>Materials drawn instead of others (a shadow figure swaps its material for a darker one).</summary>
-    public Dictionary<FigureMaterial, FigureMaterial> materialOverrides { get; } = [];
+    public Dictionary<FigureMaterial, FigureMaterial> materialOverrides => _materialOverrides ??= [];
+
+    /// <summary>Made when first asked for: most figures draw their own material.</summary>
+    private Dictionary<FigureMaterial, FigureMaterial>? _materialOverrides;
 
     /// <summary>The object of a part, or null.</summary>
     public Transform? FindPart(string partName) => _parts.GetValueOrDefault(partName);
@@ -203,8 +201,6 @@ public sealed class Figure : Behaviour
         }
         _parts.Clear();
         _renderers.Clear();
-        _trackParts.Clear();
-        _lastAnimation = null;
         state = null;
         if (_data == null)
         {
@@ -212,12 +208,8 @@ public sealed class Figure : Behaviour
         }
         skinName = _data.skins.ContainsKey(initialSkinName) ? initialSkinName : FigureData.DefaultSkin;
         var count = _data.parts.Count;
-        _partTransforms = new Transform[count];
-        _partRenderers = new SpriteRenderer[count];
-        _attachments = new string?[count];
-        _shownAttachments = new string?[count];
-        _shownStamps = new int[count];
         _poses = new PartPose[count];
+        _posedTrackCount = -1;
         for (var i = 0; i < count; i++)
         {
             var part = _data.parts[i];
@@ -229,8 +221,7 @@ public sealed class Figure : Behaviour
             renderer.sortingLayerName = _sortingLayer;
             renderer.sortingOrder = _sortingOrder;
             _renderers[part.name] = renderer;
-            _partTransforms[i] = holder.transform;
-            _partRenderers[i] = renderer;
+            _poses[i] = new PartPose(part, holder.transform, renderer);
         }
         state = new FigureAnimationState(_data) { timeScale = _timeScale };
         if (animationName.Length > 0)
@@ -247,10 +238,20 @@ public sealed class Figure : Behaviour
         {
             return;
         }
+        var tint = _color * (_materialOverrides?.GetValueOrDefault(material) ?? material).tint;
+        if (!PoseChanged(state.Entries, tint))
+        {
+            return;
+        }
         _posing = true;
         try
         {
-            PoseParts(_data, state);
+            PoseParts(state.Entries, tint);
+        }
+        catch
+        {
+            _posedTrackCount = -1;
+            throw;
         }
         finally
         {
@@ -259,149 +260,192 @@ public sealed class Figure : Behaviour
     }
 
     /// <summary>
-    /// Sets every part to its setup pose, applies the tracks of the playing animations over it, then shows each
-    /// part's attachment of this pose.
+    /// Whether the pose differs from the one last worked out, which it does when a track plays another animation or
+    /// the same one at another time, the tint changed or the pictures did; what it is posed from is kept for the next
+    /// time. A figure that holds still (no time passes, or a one-shot stays on its last key) costs no more than this.
     /// </summary>
-    /// <summary>
-    /// Poses every part: its set-up values, then the animations' tracks, worked out on the part's kept pose and written
-    /// to its transform once (a rotation about z turned into a quaternion only when its angle changed). A track turning a
-    /// part about x or y works on the transform itself, from the pose worked out so far.
-    /// </summary>
-    private void PoseParts(FigureData figure, FigureAnimationState animations)
+    private bool PoseChanged(List<FigureTrackEntry?> entries, Color tint)
     {
-        var tint = _color * (materialOverrides.GetValueOrDefault(material) ?? material).tint;
-        var parts = figure.parts;
-        for (var i = 0; i < parts.Count; i++)
+        var changed = _posedTrackCount != entries.Count || _posedStamp != _pictureStamp || _posedTint != tint;
+        if (_posedTracks.Length < entries.Count)
         {
-            var part = parts[i];
-            ref var pose = ref _poses[i];
-            pose.Position = new Vector3(part.position, _partTransforms[i].localPosition.Z);
-            pose.Angle = part.rotation;
-            pose.Scale = new Vector3(part.scale, 1f);
-            pose.OnTransform = false;
-            _partRenderers[i].color = tint;
-            _attachments[i] = part.attachment;
+            Array.Resize(ref _posedTracks, entries.Count);
         }
-        var entries = animations.tracks;
         for (var e = 0; e < entries.Count; e++)
         {
             var entry = entries[e];
-            if (entry == null)
+            var posed = entry == null ? default : new PosedTrack(entry.animation, entry.animationTime);
+            if (!changed && !posed.Equals(_posedTracks[e]))
             {
-                continue;
+                changed = true;
             }
-            var time = entry.animationTime;
-            var tracks = entry.animation.tracks;
-            var moved = TrackParts(entry.animation);
-            for (var k = 0; k < tracks.Count; k++)
+            _posedTracks[e] = posed;
+        }
+        _posedTrackCount = entries.Count;
+        _posedStamp = _pictureStamp;
+        _posedTint = tint;
+        return changed;
+    }
+
+    /// <summary>
+    /// Poses every part: its set-up values, then the animations' tracks, worked out on the part's kept pose and written
+    /// to its object once (a rotation about z turned into a quaternion only when its angle changed, a colour or picture
+    /// set only when it changed). A track turning a part about x or y, or one the figure does not key itself, works on
+    /// the part's object, from the pose worked out so far.
+    /// </summary>
+    private void PoseParts(List<FigureTrackEntry?> entries, Color tint)
+    {
+        var poses = _poses;
+        for (var i = 0; i < poses.Length; i++)
+        {
+            poses[i].Reset(tint);
+        }
+        for (var e = 0; e < entries.Count; e++)
+        {
+            if (entries[e] != null)
             {
-                var at = moved[k];
-                if (at < 0)
-                {
-                    continue;
-                }
-                var track = tracks[k];
-                ref var pose = ref _poses[at];
-                switch (track.property)
-                {
-                    case AnimatedProperty.Sprite:
-                        _attachments[at] = Attachment(track, time);
-                        break;
-                    case AnimatedProperty.ColorA:
-                        var renderer = _partRenderers[at];
-                        renderer.color = renderer.color with { a = tint.a * track.Evaluate(time) };
-                        break;
-                    case AnimatedProperty.PositionX: pose.Position.X = track.Evaluate(time); break;
-                    case AnimatedProperty.PositionY: pose.Position.Y = track.Evaluate(time); break;
-                    case AnimatedProperty.PositionZ: pose.Position.Z = track.Evaluate(time); break;
-                    case AnimatedProperty.ScaleX: pose.Scale.X = track.Evaluate(time); break;
-                    case AnimatedProperty.ScaleY: pose.Scale.Y = track.Evaluate(time); break;
-                    case AnimatedProperty.ScaleZ: pose.Scale.Z = track.Evaluate(time); break;
-                    case AnimatedProperty.RotationZ when !pose.OnTransform: pose.Angle = track.Evaluate(time); break;
-                    case AnimatedProperty.RotationX:
-                    case AnimatedProperty.RotationY:
-                    case AnimatedProperty.RotationZ:
-                        if (!pose.OnTransform)
-                        {
-                            Write(at);
-                            pose.OnTransform = true;
-                        }
-                        track.ApplyTo(_partTransforms[at], time);
-                        break;
-                    default:
-                        track.ApplyTo(_partTransforms[at], time);
-                        break;
-                }
+                Apply(_posedTracks[e], tint);
             }
         }
-        for (var i = 0; i < parts.Count; i++)
+        for (var i = 0; i < poses.Length; i++)
         {
-            if (_poses[i].OnTransform)
+            ref var pose = ref poses[i];
+            if (pose.OnTransform)
             {
-                _partTransforms[i].localPosition = _poses[i].Position;
-                _partTransforms[i].localScale = _poses[i].Scale;
+                pose.Transform.localPosition = pose.Position;
+                pose.Transform.localScale = pose.Scale;
             }
             else
             {
-                Write(i);
+                pose.Write();
             }
-            Show(i, _attachments[i]);
+            pose.ShowColor();
+            Show(ref pose);
         }
     }
 
-    /// <summary>Writes part <paramref name="at"/>'s pose to its transform.</summary>
-    private void Write(int at)
+    /// <summary>Applies the tracks of one animation at one time over the pose worked out so far.</summary>
+    private void Apply(PosedTrack posed, Color tint)
     {
-        ref var pose = ref _poses[at];
-        var t = _partTransforms[at];
-        t.localPosition = pose.Position;
-        if (!pose.HasRotation || pose.Angle != pose.RotatedBy)
+        var time = posed.Time;
+        var tracks = posed.Animation!.tracks;
+        var moved = posed.Animation.PartsOfTracks(_data!);
+        for (var k = 0; k < tracks.Count; k++)
         {
-            pose.Rotation = EulerAngles.ToQuaternion(new Vector3(0f, 0f, pose.Angle));
-            pose.RotatedBy = pose.Angle;
-            pose.HasRotation = true;
+            var at = moved[k];
+            if (at < 0)
+            {
+                continue;
+            }
+            var track = tracks[k];
+            ref var pose = ref _poses[at];
+            switch (track.property)
+            {
+                case AnimatedProperty.Sprite:
+                    pose.Attachment = Attachment(track, time);
+                    break;
+                case AnimatedProperty.ColorA:
+                    pose.Color = pose.Color with { a = tint.a * track.Evaluate(time) };
+                    break;
+                case AnimatedProperty.PositionX: pose.Position.X = track.Evaluate(time); break;
+                case AnimatedProperty.PositionY: pose.Position.Y = track.Evaluate(time); break;
+                case AnimatedProperty.PositionZ: pose.Position.Z = track.Evaluate(time); break;
+                case AnimatedProperty.ScaleX: pose.Scale.X = track.Evaluate(time); break;
+                case AnimatedProperty.ScaleY: pose.Scale.Y = track.Evaluate(time); break;
+                case AnimatedProperty.ScaleZ: pose.Scale.Z = track.Evaluate(time); break;
+                case AnimatedProperty.RotationZ when !pose.OnTransform: pose.Angle = track.Evaluate(time); break;
+                case AnimatedProperty.RotationX:
+                case AnimatedProperty.RotationY:
+                case AnimatedProperty.RotationZ:
+                    if (!pose.OnTransform)
+                    {
+                        pose.Write();
+                        pose.OnTransform = true;
+                    }
+                    track.ApplyTo(pose.Transform, time);
+                    break;
+                default:
+                    pose.ShowColor();
+                    track.ApplyTo(pose.Transform, time);
+                    pose.Color = pose.Renderer.color;
+                    pose.ShownColor = pose.Color;
+                    break;
+            }
         }
-        t.localRotation = pose.Rotation;
-        t.localScale = pose.Scale;
     }
 
-    /// <summary>A part's pose as it is worked out, and the rotation last made from an angle about z.</summary>
-    private struct PartPose
+    /// <summary>The animation and time a track was posed at (no animation for an empty track).</summary>
+    private readonly record struct PosedTrack(FigureAnimation? Animation, float Time);
+
+    /// <summary>
+    /// A part: its object and renderer, its set-up values, its pose as it is worked out, and what was last written to
+    /// its object (the rotation made from an angle about z, the colour, the picture).
+    /// </summary>
+    private struct PartPose(FigurePart part, Transform transform, SpriteRenderer renderer)
     {
+        public readonly Transform Transform = transform;
+        public readonly SpriteRenderer Renderer = renderer;
+        private readonly Vector2 _setupPosition = part.position;
+        private readonly float _setupAngle = part.rotation;
+        private readonly Vector2 _setupScale = part.scale;
+        private readonly string? _setupAttachment = part.attachment;
         public Vector3 Position;
         public float Angle;
         public Vector3 Scale;
+        public Color Color;
+        public string? Attachment;
         public bool OnTransform;
-        public bool HasRotation;
-        public float RotatedBy;
-        public Quaternion Rotation;
-    }
+        private bool _hasRotation;
+        private float _rotatedBy;
+        private Quaternion _rotation;
+        private Quaternion _storedRotation;
+        private bool _hasColor;
+        public Color ShownColor;
+        public string? ShownAttachment;
+        public int ShownStamp;
 
-    /// <summary>The part of each track of <paramref name="animation"/>, by the track's path (−1 when no part has that name).</summary>
-    private int[] TrackParts(FigureAnimation animation)
-    {
-        if (ReferenceEquals(animation, _lastAnimation) && _lastTrackParts.Length == animation.tracks.Count)
+        /// <summary>Back to the set-up values (the depth the object has stays), tinted.</summary>
+        public void Reset(Color tint)
         {
-            return _lastTrackParts;
+            Position = new Vector3(_setupPosition, Transform.localPosition.Z);
+            Angle = _setupAngle;
+            Scale = new Vector3(_setupScale, 1f);
+            OnTransform = false;
+            Color = tint;
+            Attachment = _setupAttachment;
         }
-        _lastAnimation = animation;
-        _lastTrackParts = Lookup(animation);
-        return _lastTrackParts;
-    }
 
-    private int[] Lookup(FigureAnimation animation)
-    {
-        if (_trackParts.TryGetValue(animation, out var known) && known.Length == animation.tracks.Count)
+        /// <summary>Writes the pose to the object; the rotation is set only when it would change what the object holds.</summary>
+        public void Write()
         {
-            return known;
+            var t = Transform;
+            t.localPosition = Position;
+            if (!_hasRotation || Angle != _rotatedBy)
+            {
+                _rotation = EulerAngles.ToQuaternion(new Vector3(0f, 0f, Angle));
+                _rotatedBy = Angle;
+                _hasRotation = true;
+                t.localRotation = _rotation;
+                _storedRotation = t.localRotation;
+            }
+            else if (t.localRotation != _storedRotation)
+            {
+                t.localRotation = _rotation;
+                _storedRotation = t.localRotation;
+            }
+            t.localScale = Scale;
         }
-        var moved = new int[animation.tracks.Count];
-        for (var k = 0; k < moved.Length; k++)
+
+        /// <summary>Sets the renderer's colour to the pose's when it differs from the colour last set.</summary>
+        public void ShowColor()
         {
-            moved[k] = _parts.TryGetValue(animation.tracks[k].path, out var t) ? Array.IndexOf(_partTransforms, t) : -1;
+            if (!_hasColor || ShownColor != Color)
+            {
+                Renderer.color = Color;
+                ShownColor = Color;
+                _hasColor = true;
+            }
         }
-        _trackParts[animation] = moved;
-        return moved;
     }
 
     private static string? Attachment(AnimationTrack track, float time)
@@ -418,17 +462,17 @@ public sealed class Figure : Behaviour
         return string.IsNullOrEmpty(current) ? null : current;
     }
 
-    /// <summary>Shows the picture of the attachment on part <paramref name="at"/>, looked up again only when it changed.</summary>
-    private void Show(int at, string? attachment)
+    /// <summary>Shows the picture of the pose's attachment on its part, looked up again only when it changed.</summary>
+    private void Show(ref PartPose pose)
     {
-        if (_shownStamps[at] == _pictureStamp && string.Equals(_shownAttachments[at], attachment, StringComparison.Ordinal))
+        if (pose.ShownStamp == _pictureStamp && string.Equals(pose.ShownAttachment, pose.Attachment, StringComparison.Ordinal))
         {
             return;
         }
-        _shownStamps[at] = _pictureStamp;
-        _shownAttachments[at] = attachment;
-        var key = attachment == null ? null : _data!.SpriteKey(skinName, attachment);
-        _partRenderers[at].sprite = key == null ? null : SpriteFor(key);
+        pose.ShownStamp = _pictureStamp;
+        pose.ShownAttachment = pose.Attachment;
+        var key = pose.Attachment == null ? null : _data!.SpriteKey(skinName, pose.Attachment);
+        pose.Renderer.sprite = key == null ? null : SpriteFor(key);
     }
 
     private Sprite? SpriteFor(string key) => _sprites.TryGetValue(key, out var known) ? known : Request(key);

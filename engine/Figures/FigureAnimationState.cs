@@ -12,6 +12,7 @@ public sealed class FigureAnimationState(FigureData data)
     // Entries that ended since the last update, and those free to be used again (see reuseEndedEntries).
     private readonly List<FigureTrackEntry> _ended = [];
     private readonly Stack<FigureTrackEntry> _spare = new();
+    private bool _anyEnded;
 
     public FigureData data { get; } = data;
 
@@ -33,6 +34,9 @@ public sealed class FigureAnimationState(FigureData data)
     public event Action<FigureTrackEntry, FigureEvent>? Event;
 
     public IReadOnlyList<FigureTrackEntry?> tracks => _tracks;
+
+    /// <summary>The same entries as <see cref="tracks"/>, for the figure's pose of every frame.</summary>
+    internal List<FigureTrackEntry?> Entries => _tracks;
 
     public FigureTrackEntry? GetCurrent(int trackIndex) => trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
 
@@ -97,11 +101,15 @@ public sealed class FigureAnimationState(FigureData data)
     /// <summary>Advances every track by <paramref name="seconds"/>, raising what is passed.</summary>
     public void Update(float seconds)
     {
-        foreach (var ended in _ended)
+        if (_anyEnded)
         {
-            _spare.Push(ended);
+            _anyEnded = false;
+            foreach (var ended in _ended)
+            {
+                _spare.Push(ended);
+            }
+            _ended.Clear();
         }
-        _ended.Clear();
         var step = seconds * timeScale;
         for (var i = 0; i < _tracks.Count; i++)
         {
@@ -162,7 +170,12 @@ public sealed class FigureAnimationState(FigureData data)
 
     private void RaiseEvents(FigureTrackEntry entry, float from, float to, bool inclusiveStart)
     {
-        foreach (var e in entry.animation.events)
+        var events = entry.animation.events;
+        if (events.Count == 0)
+        {
+            return;
+        }
+        foreach (var e in events)
         {
             if ((e.time > from || (inclusiveStart && e.time == from)) && e.time <= to && IsCurrent(entry))
             {
@@ -192,6 +205,7 @@ public sealed class FigureAnimationState(FigureData data)
         if (reuseEndedEntries)
         {
             _ended.Add(entry);
+            _anyEnded = true;
         }
     }
 

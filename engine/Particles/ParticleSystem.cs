@@ -156,9 +156,14 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
     private int Spawn(int count)
     {
         var spawned = 0;
+        if (count <= 0)
+        {
+            return spawned;
+        }
+        var origin = simulateInWorldSpace && IsAttached ? transform.position : Vector3.Zero;
         for (; spawned < count && _particles.Count < maxParticles; spawned++)
         {
-            _particles.Add(Spawn());
+            _particles.Add(Spawn(origin));
         }
         return spawned;
     }
@@ -305,26 +310,32 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         }
     }
 
+    /// <summary>Moves every particle on in place; one that dies takes the last one's place.</summary>
     private void Age(float seconds)
     {
         var gravity = new Vector3(0f, -9.81f * gravityModifier, 0f);
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        var particles = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_particles);
+        var living = particles.Length;
+        for (var i = living - 1; i >= 0; i--)
         {
-            var p = _particles[i];
-            p.age += seconds;
-            if (p.age >= p.lifetime)
+            ref var p = ref particles[i];
+            if (p.age + seconds >= p.lifetime)
             {
-                _particles[i] = _particles[^1];
-                _particles.RemoveAt(_particles.Count - 1);
+                p = particles[--living];
                 continue;
             }
+            p.age += seconds;
             p.velocity += gravity * seconds;
             p.position += p.velocity * seconds;
-            _particles[i] = p;
+        }
+        if (living < particles.Length)
+        {
+            _particles.RemoveRange(living, particles.Length - living);
         }
     }
 
-    private Particle Spawn()
+    /// <summary>A new particle about <paramref name="origin"/> (the system's place for a system in world space).</summary>
+    private Particle Spawn(Vector3 origin)
     {
         var angle = (float)(_random.NextDouble() * Math.PI * 2.0);
         var distance = shape == ParticleShape.Point ? 0f : shapeRadius * MathF.Sqrt((float)_random.NextDouble());
@@ -346,7 +357,6 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         var color = randomBetweenTwoColors
             ? Color.Lerp(startColor, startColor2, (float)_random.NextDouble())
             : startColor;
-        var origin = simulateInWorldSpace && IsAttached ? transform.position : Vector3.Zero;
         return new Particle
         {
             position = origin + offset,

@@ -143,6 +143,49 @@ public sealed class FigureTests : IDisposable
         Assert.Equal(new Color(0f, 0f, 0f, 0.5f), _figure.FindPart("body")!.GetComponent<SpriteRenderer>()!.color);
     }
 
+    /// <summary>What a held figure is changed by, and what it shows a frame later: the arm's angle and picture, the body's picture and colour, and the arm's place in the world.</summary>
+    public static TheoryData<string, string> HeldFigureChanges => new()
+    {
+        { "nothing", "315.0 units[arm_up] units[body] 1.0 0.20" },
+        { "another animation", "10.0 units[arm] units[body] 1.0 0.20" },
+        { "the same animation again", "0.0 units[arm] units[body] 1.0 0.20" },
+        { "the track cleared", "0.0 units[arm] units[body] 1.0 0.20" },
+        { "speed back", "270.0 units[arm_up] units[body] 1.0 0.20" },
+        { "another skin", "315.0 units[arm_up] units[body_gold] 1.0 0.20" },
+        { "a shadow material", "315.0 units[arm_up] units[body] 0.5 0.20" },
+        { "a darker colour", "315.0 units[arm_up] units[body] 0.2 0.20" },
+        { "flipped", "315.0 units[arm_up] units[body] 1.0 -0.20" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HeldFigureChanges))]
+    public void AFigureHeldStillShowsWhatChangesWhileItHolds(string change, string shown)
+    {
+        var state = _figure.state!;
+        state.SetAnimation(0, "attack", false);
+        _host.Step();
+        _figure.timeScale = 0f;
+        _host.RunFrames(2);
+
+        switch (change)
+        {
+            case "another animation": state.SetAnimation(0, "wave", false); break;
+            case "the same animation again": state.SetAnimation(0, "attack", false); break;
+            case "the track cleared": state.ClearTrack(0); break;
+            case "speed back": _figure.timeScale = 1f; break;
+            case "another skin": _figure.SetSkin("gold"); break;
+            case "a shadow material": _figure.materialOverrides[FigureMaterial.Default] = new FigureMaterial("shadow", new Color(0.5f, 0.5f, 0.5f)); break;
+            case "a darker colour": _figure.color = new Color(0.2f, 0.2f, 0.2f); break;
+            case "flipped": _figure.transform.localScale = new Vector3(-1f, 1f, 1f); break;
+        }
+        _host.Step();
+
+        var arm = _figure.FindPart("arm")!;
+        var body = _figure.FindPart("body")!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(shown, FormattableString.Invariant(
+            $"{arm.localEulerAngles.Z:F1} {arm.GetComponent<SpriteRenderer>()!.sprite!.texture.name} {body.sprite!.texture.name} {body.color.r:F1} {arm.position.X:F2}"));
+    }
+
     [Fact]
     public void ADocumentKeyingAMissingPartIsRefused()
     {

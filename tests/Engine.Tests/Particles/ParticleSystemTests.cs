@@ -86,6 +86,27 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ASystemInWorldSpaceBornsWhereItIsNowAndLeavesTheEarlierParticlesBehind()
+    {
+        var parent = new GameObject("wagon");
+        var system = Make("smoke");
+        system.transform.SetParent(parent.transform);
+        system.simulateInWorldSpace = true;
+        system.shape = ParticleShape.Point;
+        system.startSpeed = 0f;
+        system.rateOverTime = 8f;
+        system.Play();
+        _host.Step();
+
+        parent.transform.position = new Vector3(3f, 1f, 0f);
+        _host.Step();
+        system.transform.localPosition = new Vector3(0f, 2f, 0f);
+        _host.Step();
+
+        Assert.Equal([Vector3.Zero, new Vector3(3f, 1f, 0f), new Vector3(3f, 3f, 0f)], system.particles.Select(p => p.position));
+    }
+
+    [Fact]
     public void SimulateAdvancesChildrenByHandWithoutTheGameClock()
     {
         var parent = Make("chest_burst");
