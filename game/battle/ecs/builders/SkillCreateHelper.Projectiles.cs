@@ -56,7 +56,7 @@ public static partial class SkillCreateHelper
         projectile.effectId = effectId;
         projectile.hitEffectId = SkillHelper.GetHitEffect(se.skillId!);
         projectile.task = task;
-        projectile.monsterAttacked = [];
+        projectile.monsterAttacked = projectile.NewAttackedList();
         world.AddComponent<Position>(entity).value = from;
         var speed = world.AddComponent<MoveSpeed>(entity);
         speed.speed = speed.curSpeed = PIERCE_SPEED;

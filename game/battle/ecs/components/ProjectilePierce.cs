@@ -11,6 +11,16 @@ public sealed class ProjectilePierce : IEcsAutoResetComponent
     public Task? task;
     public Effect? effect;
 
+    private readonly List<int> attacked = [];
+
+    /// <summary>This component's own list of the monsters hit, emptied for a new projectile: the list stays with the
+    /// component when it is recycled.</summary>
+    public List<int> NewAttackedList()
+    {
+        attacked.Clear();
+        return attacked;
+    }
+
     public void Reset()
     {
         effectId = null;

@@ -86,7 +86,7 @@ public sealed class ProjectilePierceSystem : BattleSystem
         projectile.effect = projectile.effect?.Recycle(true);
         projectile.effectId = null;
         projectile.hitEffectId = null;
-        projectile.task = null;
+        projectile.task = projectile.task?.Dispose();
         projectile.monsterAttacked = null;
         world.RemoveEntity(entity);
     }

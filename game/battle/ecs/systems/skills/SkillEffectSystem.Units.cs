@@ -64,18 +64,15 @@ public sealed partial class SkillEffectSystem
             {
                 attack.curDamage += C1(se);
             }
-            var id = se.skillId!;
-            var hitEffect = SkillHelper.GetHitEffect(id);
-            var hitSound = SkillHelper.GetHitAudioEffect(id);
-            CasterProjectile(se, typeof(Damage), false, (clone, component, target, damage) =>
-                SkillCreateHelper.Damage(clone.fromEntityId, target, damage, hitEffect, hitSound, (Damage)component, true));
+            CasterProjectile(se, typeof(Damage), false, static (clone, component, target, damage) =>
+                SkillCreateHelper.Damage(clone.fromEntityId, target, damage, SkillHelper.GetHitEffect(clone.skillId!),
+                    SkillHelper.GetHitAudioEffect(clone.skillId!), (Damage)component, true));
         }, "303010");
         Add(se =>
         {
-            var factor = C1(se);
-            var hitEffect = SkillHelper.GetHitEffect(se.skillId!);
-            CasterProjectile(se, typeof(CheckAdditiveDamage), false, (clone, component, _, _) =>
-                SkillCreateHelper.CheckAdditiveDamage(clone.fromEntityId, clone.target!, factor, hitEffect, (CheckAdditiveDamage)component));
+            CasterProjectile(se, typeof(CheckAdditiveDamage), false, static (clone, component, _, _) =>
+                SkillCreateHelper.CheckAdditiveDamage(clone.fromEntityId, clone.target!, C1(clone), SkillHelper.GetHitEffect(clone.skillId!),
+                    (CheckAdditiveDamage)component));
         }, "303040");
         Add(se => SkillCreateHelper.AoeHeal(se, W, effectCenter, C1(se)), "304060");
         Add(se => SkillCreateHelper.Poison(se, (int)C1(se), W, effectCenter), "305010");
@@ -122,9 +119,8 @@ public sealed partial class SkillEffectSystem
     /// </summary>
     private void CasterProjectile(SkillEffect request, Type type, bool pierce, Action<SkillEffect, object, EcsTarget, float> fill)
     {
-        var se = SkillCreateHelper.CloneSkillEffect(request);
-        var attack = W.GetComponent<AttackDamage>(se.fromEntityId);
-        var task = new Task(type, (component, target, _) => fill(se, component, target!, attack is null ? 0f : attack.curDamage * attack.damageFactor));
+        var task = ShotTask.For(type, request, W.GetComponent<AttackDamage>(request.fromEntityId), fill);
+        var se = task.Request;
         Sound(SkillHelper.GetAttackAudioEffect(se.skillId!));
         var effectId = SkillHelper.GetAttackEffect(se.skillId!);
         if (pierce)
