@@ -310,6 +310,10 @@ public sealed class Figure : Behaviour
         for (var i = 0; i < poses.Length; i++)
         {
             ref var pose = ref poses[i];
+            if (pose.HoldsSetUp(_pictureStamp))
+            {
+                continue;
+            }
             if (pose.OnTransform)
             {
                 pose.Transform.localPosition = pose.Position;
@@ -321,6 +325,7 @@ public sealed class Figure : Behaviour
             }
             pose.ShowColor();
             Show(ref pose);
+            pose.ShowsSetUp = !pose.Keyed;
         }
     }
 
@@ -339,6 +344,7 @@ public sealed class Figure : Behaviour
             }
             var track = tracks[k];
             ref var pose = ref _poses[at];
+            pose.Keyed = true;
             switch (track.property)
             {
                 case AnimatedProperty.Sprite:
@@ -349,7 +355,10 @@ public sealed class Figure : Behaviour
                     break;
                 case AnimatedProperty.PositionX: pose.Position.X = track.Evaluate(time); break;
                 case AnimatedProperty.PositionY: pose.Position.Y = track.Evaluate(time); break;
-                case AnimatedProperty.PositionZ: pose.Position.Z = track.Evaluate(time); break;
+                case AnimatedProperty.PositionZ:
+                    pose.Position.Z = track.Evaluate(time);
+                    pose.DepthKnown = true;
+                    break;
                 case AnimatedProperty.ScaleX: pose.Scale.X = track.Evaluate(time); break;
                 case AnimatedProperty.ScaleY: pose.Scale.Y = track.Evaluate(time); break;
                 case AnimatedProperty.ScaleZ: pose.Scale.Z = track.Evaluate(time); break;
@@ -395,6 +404,15 @@ public sealed class Figure : Behaviour
         public Color Color;
         public string? Attachment;
         public bool OnTransform;
+
+        /// <summary>Whether a track of this pose keys the part at all.</summary>
+        public bool Keyed;
+
+        /// <summary>Whether the depth of this pose is worked out: keyed by a track, or read from the object as it is written.</summary>
+        public bool DepthKnown;
+
+        /// <summary>Whether the pose last written was the set-up one, no track keying the part.</summary>
+        public bool ShowsSetUp;
         private bool _hasRotation;
         private float _rotatedBy;
         private Quaternion _rotation;
@@ -404,21 +422,36 @@ public sealed class Figure : Behaviour
         public string? ShownAttachment;
         public int ShownStamp;
 
-        /// <summary>Back to the set-up values (the depth the object has stays), tinted.</summary>
+        /// <summary>Back to the set-up values (the depth the object has stays, read when the pose is written), tinted.</summary>
         public void Reset(Color tint)
         {
-            Position = new Vector3(_setupPosition, Transform.localPosition.Z);
+            Position = new Vector3(_setupPosition, 0f);
             Angle = _setupAngle;
             Scale = new Vector3(_setupScale, 1f);
             OnTransform = false;
+            Keyed = false;
+            DepthKnown = false;
             Color = tint;
             Attachment = _setupAttachment;
         }
+
+        /// <summary>
+        /// Whether the part, keyed by no track now nor at the last pose, still shows what it showed: its object is
+        /// then not touched at all.
+        /// </summary>
+        public readonly bool HoldsSetUp(int pictureStamp) =>
+            !Keyed && ShowsSetUp && _hasColor && ShownColor == Color && ShownStamp == pictureStamp
+            && string.Equals(ShownAttachment, Attachment, StringComparison.Ordinal);
 
         /// <summary>Writes the pose to the object; the rotation is set only when it would change what the object holds.</summary>
         public void Write()
         {
             var t = Transform;
+            if (!DepthKnown)
+            {
+                Position.Z = t.localPosition.Z;
+                DepthKnown = true;
+            }
             t.localPosition = Position;
             if (!_hasRotation || Angle != _rotatedBy)
             {

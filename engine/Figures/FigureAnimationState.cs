@@ -143,7 +143,8 @@ public sealed class FigureAnimationState(FigureData data)
                 RaiseEvents(entry, start, duration, inclusiveStart: pass > 0 || before == 0f);
                 RaiseComplete(entry);
             }
-            if (IsCurrent(entry))
+            // Most animations have no events: the times within the loop are worked out only for those that do.
+            if (IsCurrent(entry) && entry.animation.events.Count > 0)
             {
                 RaiseEvents(entry, passes > 0 ? 0f : before % duration, after % duration, inclusiveStart: passes > 0 || before == 0f);
             }
