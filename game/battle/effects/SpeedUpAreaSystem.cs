@@ -14,6 +14,7 @@ public sealed class SpeedUpAreaSystem : StatusSystem
     private EcsFilter monsterFilter = null!;
     private BattleSetting battleSetting = new();
     private BattleSettingRuntime? battleSettingRuntime;
+    private readonly HashSet<int> uids = [];
 
     public SpeedUpAreaSystem Inject(EcsWorld world, BattleSetting? battleSetting, IEffectCenter? effectCenter, BattleSettingRuntime? battleSettingRuntime)
     {
@@ -68,29 +69,43 @@ public sealed class SpeedUpAreaSystem : StatusSystem
         return -1;
     }
 
-    /// <summary>Gives the bonus to the monsters that came in and takes it from those that left.</summary>
+    /// <summary>
+    /// Gives the bonus to the monsters that came in and takes it from those that left. The zone's list holds each
+    /// uid once, so the uids inside are kept in a set for the pass and the list is searched only for a leaver.
+    /// </summary>
     private void Sort(SpeedUpArea area, List<EcsTarget> inside)
     {
         var reach = area.range * battleSetting.TILE_SPACING;
+        uids.Clear();
+        foreach (var entry in inside)
+        {
+            uids.Add(entry.uid);
+        }
         var monsters = monsterFilter.Entities;
+        var positions = monsterFilter.Components[1];
         for (int i = 0, count = monsterFilter.EntitiesCount; i < count; i++)
         {
+            var isInside = Vector3.Distance(((Position)positions[i]).value, area.position) <= reach;
+            if (!isInside && uids.Count == 0)
+            {
+                continue;
+            }
             var monster = monsters[i];
             var uid = world.GetComponent<ID>(monster)?.uid ?? -1;
-            var at = IndexOf(inside, uid);
-            var isInside = Vector3.Distance(PositionOf(monster), area.position) <= reach;
-            if (isInside == at >= 0 || world.GetComponent<SpeedFactor>(monster) is not { } factor)
+            if (isInside == uids.Contains(uid) || world.GetComponent<SpeedFactor>(monster) is not { } factor)
             {
                 continue;
             }
             if (isInside)
             {
                 inside.Add(TargetOf(monster));
+                uids.Add(uid);
                 factor.positive += area.speedFactor;
             }
             else
             {
-                inside.RemoveAt(at);
+                inside.RemoveAt(IndexOf(inside, uid));
+                uids.Remove(uid);
                 factor.positive -= area.speedFactor;
             }
         }

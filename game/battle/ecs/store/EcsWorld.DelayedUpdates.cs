@@ -46,6 +46,7 @@ public partial class EcsWorld
                 LeaveAllFilters(entity, ref record);
                 for (var i = 0; i < held; i += 2)
                 {
+                    _firstSlots[record.Components[i]]![entity] = 0;
                     PoolOf(record.Components[i])?.RecycleById(record.Components[i + 1], false);
                 }
                 FreeEntity(entity);

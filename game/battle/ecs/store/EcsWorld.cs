@@ -23,6 +23,12 @@ public partial class EcsWorld
     private IEcsMethodAdapter? methodAdapter;
     private readonly EcsComponentMask _delayedOpMask = new();
 
+    /// <summary>
+    /// By type index, then by entity: the pool slot plus one of the entity's first component of the type, 0 when it
+    /// holds none; a lookup then finds the component without walking the entity's list.
+    /// </summary>
+    private int[]?[] _firstSlots = new int[]?[64];
+
     public EcsWorld(bool useAsActive)
     {
         if (useAsActive)
@@ -157,6 +163,7 @@ public partial class EcsWorld
             _filters[i].Drop();
         }
         _filterIndex.Clear();
+        _firstSlots = Array.Empty<int[]?>();
         _entities = Array.Empty<EcsEntityInternal>();
         _filters = Array.Empty<EcsFilter>();
         _reservedEntities = Array.Empty<int>();
@@ -170,15 +177,16 @@ public partial class EcsWorld
 
     internal object? GetComponentByTypeIndex(int typeIndex, int entity)
     {
-        ref var record = ref _entities[entity];
-        for (var i = 0; i < record.ComponentsCount; i += 2)
+        if ((uint)entity >= (uint)_entities.Length)
         {
-            if (record.Components[i] == typeIndex)
-            {
-                return PoolOf(typeIndex)!.Items[record.Components[i + 1]];
-            }
+            throw new IndexOutOfRangeException();
         }
-        return null;
+        if (typeIndex >= _firstSlots.Length || _firstSlots[typeIndex] is not { } slots || entity >= slots.Length)
+        {
+            return null;
+        }
+        var slot = slots[entity];
+        return slot == 0 ? null : PoolOf(typeIndex)!.Items[slot - 1];
     }
 
     internal object Attach(EcsComponentPool pool, int entity)
@@ -192,6 +200,11 @@ public partial class EcsWorld
         record.Components[record.ComponentsCount] = pool.TypeIndex;
         record.Components[record.ComponentsCount + 1] = slot;
         record.ComponentsCount += 2;
+        ref var first = ref FirstSlot(pool.TypeIndex, entity);
+        if (first == 0)
+        {
+            first = slot + 1;
+        }
         Queue(new DelayedUpdate(DelayedUpdate.Op.AddComponent, entity, pool, slot));
         return pool.Items[slot];
     }
@@ -208,11 +221,41 @@ public partial class EcsWorld
             Queue(new DelayedUpdate(DelayedUpdate.Op.RemoveComponent, entity, pool, record.Components[i + 1]));
             record.ComponentsCount -= 2;
             Array.Copy(record.Components, i + 2, record.Components, i, record.ComponentsCount - i);
+            FirstSlot(pool.TypeIndex, entity) = NextSlot(ref record, pool.TypeIndex, i);
             return;
         }
     }
 
     private static EcsComponentPool? PoolOf(int typeIndex) => EcsHelpers.ComponentPools[typeIndex];
+
+    /// <summary>The entity's entry in the first-slot index of the type, grown to hold it.</summary>
+    private ref int FirstSlot(int typeIndex, int entity)
+    {
+        if (typeIndex >= _firstSlots.Length)
+        {
+            Array.Resize(ref _firstSlots, Math.Max(typeIndex + 1, _firstSlots.Length * 2));
+        }
+        var slots = _firstSlots[typeIndex] ??= new int[_entities.Length];
+        if (entity >= slots.Length)
+        {
+            Array.Resize(ref slots, _entities.Length);
+            _firstSlots[typeIndex] = slots;
+        }
+        return ref slots[entity];
+    }
+
+    /// <summary>The slot plus one of the first pair of the type from <paramref name="from"/> on in the record, or 0.</summary>
+    private static int NextSlot(ref EcsEntityInternal record, int typeIndex, int from)
+    {
+        for (var i = from; i < record.ComponentsCount; i += 2)
+        {
+            if (record.Components[i] == typeIndex)
+            {
+                return record.Components[i + 1] + 1;
+            }
+        }
+        return 0;
+    }
 
     private int TakeEntityId()
     {

@@ -30,6 +30,16 @@ public abstract class BattleSystem : IEcsInitAndRunSystem
     /// The entities of the filter as they stand at the start of the run, copied into a buffer the system keeps, so
     /// a frame allocates nothing once the buffer has grown to the largest count.
     /// </summary>
+    /// <summary>Number of entities the filter lists.</summary>
+    protected int Count => filter?.EntitiesCount ?? 0;
+
+    /// <summary>
+    /// The filter's components of the include type at <paramref name="typePosition"/>, aligned with its entities:
+    /// each entity's first component of the type. For a run that processes no structural change, so the filter
+    /// stays as it was when the run began, and that reads each entity's components before detaching any of them.
+    /// </summary>
+    protected object[] Column(int typePosition) => filter?.Components[typePosition] ?? [];
+
     protected ReadOnlySpan<int> Entities()
     {
         var count = filter?.EntitiesCount ?? 0;

@@ -35,10 +35,10 @@ public sealed class MonsterShadowSystem : BattleSystem
 
     public override void Run()
     {
-        var world = World;
-        foreach (var entity in Entities())
+        var shadows = Column(1);
+        for (int i = 0, count = Count; i < count; i++)
         {
-            var shadow = world.GetComponent<Shadow>(entity)!;
+            var shadow = (Shadow)shadows[i];
             if (shadow.transform is not { } transform || !transform.gameObject)
             {
                 continue;

@@ -30,11 +30,16 @@ public sealed class MoveSystem : BattleSystem
         }
         var world = World;
         var step = battleCore.frameTime;
-        foreach (var entity in Entities())
+        var entities = filter!.Entities;
+        var positions = Column(0);
+        var speeds = Column(1);
+        var moves = Column(2);
+        for (int i = 0, count = Count; i < count; i++)
         {
-            var position = world.GetComponent<Position>(entity)!;
-            var move = world.GetComponent<Move>(entity)!;
-            var speed = world.GetComponent<MoveSpeed>(entity)!;
+            var entity = entities[i];
+            var position = (Position)positions[i];
+            var move = (Move)moves[i];
+            var speed = (MoveSpeed)speeds[i];
             var from = new Vector2(position.value.X, position.value.Y);
             var to = new Vector2(move.destination.X, move.destination.Y);
             var left = to - from;

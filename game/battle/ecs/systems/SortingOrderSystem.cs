@@ -23,11 +23,12 @@ public sealed class SortingOrderSystem : BattleSystem
 
     public override void Run()
     {
-        var world = World;
-        foreach (var entity in Entities())
+        var positions = Column(0);
+        var meshGroups = Column(1);
+        for (int i = 0, count = Count; i < count; i++)
         {
-            var position = world.GetComponent<Position>(entity)!.value;
-            var meshes = world.GetComponent<MeshRenderers>(entity)!;
+            var position = ((Position)positions[i]).value;
+            var meshes = (MeshRenderers)meshGroups[i];
             if (meshes.renderers is not { } groups || meshes.sorts is not { } sorts)
             {
                 continue;

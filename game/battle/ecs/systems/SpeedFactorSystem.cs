@@ -29,11 +29,12 @@ public sealed class SpeedFactorSystem : BattleSystem
 
     public override void Run()
     {
-        var world = World;
-        foreach (var entity in Entities())
+        var speeds = Column(0);
+        var factors = Column(1);
+        for (int i = 0, count = Count; i < count; i++)
         {
-            var factor = world.GetComponent<SpeedFactor>(entity)!;
-            var speed = world.GetComponent<MoveSpeed>(entity)!;
+            var factor = (SpeedFactor)factors[i];
+            var speed = (MoveSpeed)speeds[i];
             speed.curSpeed = MathF.Max(factor.baseFactor + factor.positive - factor.negative, factor.minFactor) * speed.speed;
         }
     }

@@ -15,10 +15,10 @@ public sealed class VisualizeHpSystem : BattleSystem
 
     public override void Run()
     {
-        var world = World;
-        foreach (var entity in Entities())
+        var bars = Column(0);
+        for (int i = 0, count = Count; i < count; i++)
         {
-            var bar = world.GetComponent<HPAndShield>(entity)!;
+            var bar = (HPAndShield)bars[i];
             if (bar.hs?.transform is { } transform && bar.hs.gameObject && bar.anchor is { } anchor)
             {
                 var point = anchor.position;

@@ -15,15 +15,16 @@ public sealed class VisualizeTransformSystem : BattleSystem
 
     public override void Run()
     {
-        var world = World;
-        foreach (var entity in Entities())
+        var views = Column(0);
+        var positions = Column(1);
+        for (int i = 0, count = Count; i < count; i++)
         {
-            var view = world.GetComponent<Transform>(entity)!;
+            var view = (Transform)views[i];
             if (view.transform is not { } transform || !transform.gameObject)
             {
                 continue;
             }
-            var position = world.GetComponent<Position>(entity)!.value;
+            var position = ((Position)positions[i]).value;
             if (transform != view.shownOn || position != view.shown || transform.localPosition != view.shownLocal)
             {
                 transform.position = position;
