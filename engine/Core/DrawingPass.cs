@@ -1,9 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The drawing of a frame, during which nothing moves: each transform's world matrix and each rectangle's size are
-/// worked out once and read again from there. Any move (a local value, a rectangle's anchors, size or pivot, a parent)
-/// ends the pass, so that what is read afterwards is worked out anew.
+/// The drawing of a frame, during which nothing moves: each rectangle's size is worked out once and read again from
+/// there. Any move (a local value, a rectangle's anchors, size or pivot, a parent) ends the pass, so that what is read
+/// afterwards is worked out anew.
 /// </summary>
 internal static class DrawingPass
 {

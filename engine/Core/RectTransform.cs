@@ -163,14 +163,20 @@ public sealed class RectTransform : Transform
 
     private void Set(ref Vector2 field, Vector2 value)
     {
-        field = value;
-        Moved();
+        if (field != value)
+        {
+            field = value;
+            Moved();
+        }
     }
 
     private void SetZ(float z)
     {
-        localZ = z;
-        Moved();
+        if (localZ != z)
+        {
+            localZ = z;
+            Moved();
+        }
     }
 
     /// <summary>The point, in the parent's space, that the anchored position is measured from.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 
 namespace Engine;
@@ -22,15 +23,17 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 localScaleValue = Vector3.One;
 
     /// <summary>
-    /// The world matrix as last computed and the stamp it got then; it holds while the local values stay and the
-    /// parent's matrix still has the stamp it had. A rectangle computes its matrix at every read, with a new stamp
-    /// (its place follows its parent's size, which changes without telling it), so nothing below it is kept either.
+    /// The world matrix, rotation and scale as last worked out, and the stamp the matrix got then. They hold until
+    /// <see cref="worldChanged"/> is set: a change of the local values or the parent sets it here and in every
+    /// descendant (a rectangle's place follows its parent's rectangle, which changes only by such a change above it),
+    /// stopping at a transform that has it set already, as everything below one that has it has it too. A destroyed
+    /// transform, no longer among its parent's children, works them out at every read.
     /// </summary>
     private Matrix4x4 worldMatrix;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
     private long worldStamp;
-    private long parentStampSeen;
-    private bool localChanged = true;
-    private long drawnIn;
+    private bool worldChanged = true;
     private static long stamps;
 
     /// <summary>The inverse of the world matrix of the stamp <see cref="inverseStamp"/>: made once per change of the
@@ -126,41 +129,30 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>Rotation in world space.</summary>
     public Quaternion rotation
     {
-        get => parentTransform is null ? localRotationValue : parentTransform.rotation * localRotationValue;
+        get
+        {
+            UpdateWorld();
+            return worldRotation;
+        }
         set => localRotation = parentTransform is null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
     }
 
     /// <summary>Scale in world space, as the product of the scales of this transform and its ancestors.</summary>
-    public Vector3 lossyScale => parentTransform is null ? localScale : parentTransform.lossyScale * localScale;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            UpdateWorld();
+            return worldScale;
+        }
+    }
 
     /// <summary>Matrix from local space to world space (row vectors, as System.Numerics uses).</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
-            if (drawnIn != 0 && drawnIn == DrawingPass.Current)
-            {
-                return worldMatrix;
-            }
-            var parentMatrix = Matrix4x4.Identity;
-            long parentStamp = 0;
-            if (parentTransform is not null)
-            {
-                parentMatrix = parentTransform.localToWorldMatrix;
-                parentStamp = parentTransform.worldStamp;
-            }
-            if (!localChanged && parentStamp == parentStampSeen && this is not RectTransform)
-            {
-                return worldMatrix;
-            }
-            var local = Matrix4x4.CreateScale(localScaleValue)
-                        * Matrix4x4.CreateFromQuaternion(localRotationValue)
-                        * Matrix4x4.CreateTranslation(localPosition);
-            worldMatrix = parentTransform is null ? local : local * parentMatrix;
-            parentStampSeen = parentStamp;
-            localChanged = false;
-            worldStamp = ++stamps;
-            drawnIn = DrawingPass.Current;
+            UpdateWorld();
             return worldMatrix;
         }
     }
@@ -376,6 +368,7 @@ public class Transform : Component, IEnumerable<Transform>
         localRotationValue = other.localRotationValue;
         localScaleValue = other.localScale;
         Moved();
+        MarkChildrenWorldChanged();
     }
 
     internal void Detach() => IsDestroyed = true;
@@ -384,11 +377,62 @@ public class Transform : Component, IEnumerable<Transform>
     /// places of a walk only gain a gap), so what was derived from that order is not walked again for it.</summary>
     internal void DetachFromParentForDestroy() => parentTransform?.children.Remove(this);
 
-    /// <summary>The local values or the parent changed: the kept world matrix is worked out again, and a drawing pass ends.</summary>
+    /// <summary>The local values or the parent changed: the kept world values are worked out again, here and below,
+    /// and a drawing pass ends.</summary>
     private protected void Moved()
     {
-        localChanged = true;
+        MarkWorldChanged();
         DrawingPass.End();
+    }
+
+    private void MarkWorldChanged()
+    {
+        if (worldChanged)
+        {
+            return;
+        }
+        worldChanged = true;
+        MarkChildrenWorldChanged();
+    }
+
+    private void MarkChildrenWorldChanged()
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].MarkWorldChanged();
+        }
+    }
+
+    /// <summary>Works out the world matrix, rotation and scale from the parent's, when they may have changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void UpdateWorld()
+    {
+        if (worldChanged || IsDestroyed)
+        {
+            WorkOutWorld();
+        }
+    }
+
+    private void WorkOutWorld()
+    {
+        var local = Matrix4x4.CreateScale(localScaleValue)
+                    * Matrix4x4.CreateFromQuaternion(localRotationValue)
+                    * Matrix4x4.CreateTranslation(localPosition);
+        var p = parentTransform;
+        if (p is null)
+        {
+            worldMatrix = local;
+            worldRotation = localRotationValue;
+            worldScale = localScaleValue;
+        }
+        else
+        {
+            worldMatrix = local * p.localToWorldMatrix;
+            worldRotation = p.rotation * localRotationValue;
+            worldScale = p.lossyScale * localScaleValue;
+        }
+        worldStamp = ++stamps;
+        worldChanged = false;
     }
 
     private void SetSceneRecursive(Scene scene)
