@@ -57,9 +57,9 @@ public static class FrameLoop
 
         Time.deltaTime = scaled;
         Time.time += scaled;
-        Walk(Updates, static b => b.Update());
+        Walk(Updates, FrameCallbacks.Update);
         Routines.Step();
-        Walk(LateUpdates, static b => b.LateUpdate());
+        Walk(LateUpdates, FrameCallbacks.LateUpdate);
         var runner = TweenRunner;
         if (runner is not null)
         {
@@ -215,7 +215,7 @@ public static class FrameLoop
                 fixedAccumulator -= step;
                 Time.deltaTime = step;
                 Time.fixedTime += step;
-                Walk(FixedUpdates, static b => b.FixedUpdate());
+                Walk(FixedUpdates, FrameCallbacks.FixedUpdate);
             }
         }
         finally
@@ -232,7 +232,7 @@ public static class FrameLoop
     /// Calls every started, active and enabled behaviour of the walk that was listed when the walk began, reading the
     /// runs' flags so that the behaviours switched off (pooled effects) are not touched.
     /// </summary>
-    private static void Walk(WalkList behaviours, Action<Behaviour> call)
+    private static void Walk(WalkList behaviours, FrameCallbacks callback)
     {
         behaviours.RemoveDestroyed();
         var runCount = behaviours.RunCount;
@@ -247,19 +247,10 @@ public static class FrameLoop
         {
             for (var r = 0; r < runCount; r++)
             {
-                var run = runs[r];
                 var count = counts[r];
-                for (var i = 0; i < count; i++)
+                for (var next = 0; next < count;)
                 {
-                    if (!run.IsOn(i))
-                    {
-                        continue;
-                    }
-                    var b = run.Item(i);
-                    if (b.Started && b.CallbacksEnabled && !b.IsDestroyed)
-                    {
-                        Guard(b, call);
-                    }
+                    next = CallFrom(runs[r], next, count, callback);
                 }
             }
         }
@@ -268,6 +259,48 @@ public static class FrameLoop
             ArrayPool<WalkRun>.Shared.Return(runs, clearArray: true);
             ArrayPool<int>.Shared.Return(counts);
         }
+    }
+
+    /// <summary>
+    /// Calls the behaviours of a run from <paramref name="from"/> up to <paramref name="count"/> in one guarded
+    /// stretch, so that a walk costs a call per behaviour and no more. A behaviour that throws is reported like any
+    /// guarded callback and ends the stretch; the walk goes on from the one after it, which this returns.
+    /// </summary>
+    private static int CallFrom(WalkRun run, int from, int count, FrameCallbacks callback)
+    {
+        var i = from;
+        try
+        {
+            for (; i < count; i++)
+            {
+                if (!run.IsOn(i))
+                {
+                    continue;
+                }
+                var b = run.Item(i);
+                if (!b.Started || !b.CallbacksEnabled || b.IsDestroyed)
+                {
+                    continue;
+                }
+                if (callback == FrameCallbacks.Update)
+                {
+                    b.Update();
+                }
+                else if (callback == FrameCallbacks.LateUpdate)
+                {
+                    b.LateUpdate();
+                }
+                else
+                {
+                    b.FixedUpdate();
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            Report(e);
+        }
+        return i + 1;
     }
 
     /// <summary>Calls every active and enabled behaviour, started or not, alive when the walk began.</summary>

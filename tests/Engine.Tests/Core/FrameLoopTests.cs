@@ -15,6 +15,36 @@ public class FrameLoopTests : EngineTestBase
         }
     }
 
+    [Theory]
+    [InlineData("x....")]
+    [InlineData("..x..")]
+    [InlineData(".xx..")]
+    [InlineData("....x")]
+    [InlineData("x.x.x")]
+    [InlineData("xxxxx")]
+    public void BehavioursThatThrowInUpdate_AreEachReported_AndTheRestStillRunInOrder(string throwing)
+    {
+        Host.ThrowOnErrors = false;
+        for (var i = 0; i < throwing.Length; i++)
+        {
+            var recorder = new GameObject($"{i}").AddComponent<CallRecorder>();
+            if (throwing[i] == 'x')
+            {
+                var message = $"broken {i}";
+                recorder.OnUpdate = _ => throw new InvalidOperationException(message);
+            }
+        }
+        Host.Step(0.01f);
+        CallRecorder.Take();
+
+        Host.Step(0.01f);
+
+        var names = Enumerable.Range(0, throwing.Length).ToList();
+        Assert.Equal(names.Select(i => $"{i}.Update").Concat(names.Select(i => $"{i}.LateUpdate")), CallRecorder.Take().Where(c => !c.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+        var thrown = names.Where(i => throwing[i] == 'x').Select(i => $"broken {i}");
+        Assert.Equal(thrown.Concat(thrown), Host.Errors.Select(e => e.Message));
+    }
+
     [Fact]
     public void StepsRunInOrder_UpdateLateUpdateTweensCompletions()
     {
