@@ -1,4 +1,3 @@
-using System.Buffers;
 using Engine.Scenes;
 
 namespace Engine;
@@ -6,6 +5,10 @@ namespace Engine;
 /// <summary>An object in a scene: a transform, a list of components, children, and an active state.</summary>
 public sealed class GameObject : EngineObject
 {
+    /// <summary>The lists walked by activation and destruction, as they stood when each walk began.</summary>
+    private static readonly ScratchStack<Component> HeldComponents = new();
+    private static readonly ScratchStack<Transform> HeldChildren = new();
+
     private readonly List<Component> components = new();
     private bool activeSelfValue = true;
 
@@ -250,15 +253,14 @@ public sealed class GameObject : EngineObject
         }
         activeInHierarchy = now;
         // The callbacks may add or remove components and children: both lists are walked as they stood, from
-        // pooled copies, since objects switch on and off every frame in a battle (effects, particles).
+        // copies on the scratch stacks, since objects switch on and off every frame in a battle (effects, particles).
         var count = components.Count;
-        var held = ArrayPool<Component>.Shared.Rent(count);
-        components.CopyTo(held);
+        var start = HeldComponents.Push(components);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                if (held[i] is not Behaviour behaviour || behaviour.IsDestroyed)
+                if (HeldComponents[start + i] is not Behaviour behaviour || behaviour.IsDestroyed)
                 {
                     continue;
                 }
@@ -278,21 +280,20 @@ public sealed class GameObject : EngineObject
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(held, clearArray: true);
+            HeldComponents.PopTo(start);
         }
         var childCount = transform.childCount;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
-        transform.CopyChildrenTo(children);
+        var first = transform.PushChildren(HeldChildren);
         try
         {
             for (var i = 0; i < childCount; i++)
             {
-                children[i].gameObject.RefreshActiveInHierarchy();
+                HeldChildren[first + i].gameObject.RefreshActiveInHierarchy();
             }
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            HeldChildren.PopTo(first);
         }
     }
 
@@ -332,32 +333,30 @@ public sealed class GameObject : EngineObject
     }
 
     /// <summary>Sends OnDisable and OnDestroy to this object's behaviours and then to its children's, walking copies
-    /// of the lists as they stand (in rented arrays, as the activation walk does: a unit dies without garbage).</summary>
+    /// of the lists as they stand (on the scratch stacks, as the activation walk does: a unit dies without garbage).</summary>
     private void MarkDestroyed(bool wasActive)
     {
         IsDestroyed = true;
         var count = components.Count;
-        var held = ArrayPool<Component>.Shared.Rent(count);
-        components.CopyTo(held);
+        var start = HeldComponents.Push(components);
         try
         {
             for (var i = 0; i < count; i++)
             {
-                held[i].DestroyedWithObject(wasActive);
+                HeldComponents[start + i].DestroyedWithObject(wasActive);
             }
         }
         finally
         {
-            ArrayPool<Component>.Shared.Return(held, clearArray: true);
+            HeldComponents.PopTo(start);
         }
         var childCount = transform.childCount;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
-        transform.CopyChildrenTo(children);
+        var first = transform.PushChildren(HeldChildren);
         try
         {
             for (var i = 0; i < childCount; i++)
             {
-                var child = children[i].gameObject;
+                var child = HeldChildren[first + i].gameObject;
                 if (!child.IsDestroyed)
                 {
                     child.MarkDestroyed(wasActive && child.activeSelf);
@@ -366,7 +365,7 @@ public sealed class GameObject : EngineObject
         }
         finally
         {
-            ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+            HeldChildren.PopTo(first);
         }
     }
 }

@@ -339,8 +339,8 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal Transform[] ChildrenSnapshot() => children.ToArray();
 
-    /// <summary>Copies the children in sibling order to the start of <paramref name="into"/>.</summary>
-    internal void CopyChildrenTo(Transform[] into) => children.CopyTo(into);
+    /// <summary>Pushes a copy of the children in sibling order; returns where it starts.</summary>
+    internal int PushChildren(ScratchStack<Transform> stack) => stack.Push(children);
 
     /// <summary>Called after the parent changed (rect transforms recompute against the new parent).</summary>
     private protected virtual void OnParentChanged()

@@ -116,6 +116,50 @@ public class ComponentLifeCycleTests : EngineTestBase
     }
 
     [Fact]
+    public void WalksStartedFromCallbacks_LeaveTheOuterWalkItsListsAsTheyStood()
+    {
+        var root = new GameObject("r");
+        root.SetActive(false);
+        var a = Child("a", root);
+        var b = Child("b", root);
+        var c = Child("c", root);
+        var cLast = c.AddComponent<CallRecorder>();
+        var other = new GameObject("x");
+        other.SetActive(false);
+        Child("x1", other);
+        Child("x2", other);
+        var hook = a.AddComponent<CallbackHook>();
+        hook.Enabled = () => other.SetActive(true);
+        hook.Destroyed = () => EngineObject.Destroy(other);
+        b.AddComponent<CallbackHook>().Enabled = () =>
+        {
+            EngineObject.Destroy(c.GetComponent<CallRecorder>());
+            Child("d", root);
+        };
+        CallRecorder.Take();
+
+        root.SetActive(true);
+        Assert.Equal(
+            "a.OnEnable x1.OnEnable x2.OnEnable b.OnEnable c.OnDestroy d.Awake d.OnEnable c.Awake c.OnEnable",
+            string.Join(' ', CallRecorder.Take()));
+        Assert.True(cLast.isActiveAndEnabled);
+
+        EngineObject.Destroy(root);
+        Assert.Equal(
+            "a.OnDisable a.OnDestroy x1.OnDisable x1.OnDestroy x2.OnDisable x2.OnDestroy b.OnDisable b.OnDestroy "
+            + "c.OnDisable c.OnDestroy d.OnDisable d.OnDestroy",
+            string.Join(' ', CallRecorder.Take()));
+    }
+
+    private static GameObject Child(string name, GameObject parent)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<CallRecorder>();
+        go.transform.SetParent(parent.transform, false);
+        return go;
+    }
+
+    [Fact]
     public void DestroyedObjectAndItsComponentsCompareEqualToNull()
     {
         var parent = new GameObject("p");
