@@ -465,11 +465,16 @@ public sealed class PlayableDirector : Behaviour
             return;
         }
         var outputs = _graph.Outputs;
-        for (var i = 0; i < outputs.Count; i++)
+        var markerLists = _graph.MarkerLists;
+        for (var i = 0; i < markerLists.Length; i++)
         {
+            if (markerLists[i].Count == 0)
+            {
+                continue;
+            }
             var output = outputs[i];
             var track = output.sourceTrack;
-            if (track.muted || track.markers.Count == 0)
+            if (track.muted)
             {
                 continue;
             }

@@ -8,7 +8,12 @@ public sealed class PlayableGraph
     internal PlayableGraph(List<PlayableOutput> outputs)
     {
         _outputs = outputs;
+        MarkerLists = outputs.ConvertAll(static o => o.sourceTrack.markers).ToArray();
     }
+
+    /// <summary>The marker list of each output's track, in output order: a frame passes over the tracks without
+    /// markers without visiting their outputs.</summary>
+    internal List<Marker>[] MarkerLists { get; }
 
     internal bool Destroyed { get; set; }
 
