@@ -126,16 +126,12 @@ public sealed class PlayableDirector : Behaviour
         {
             return gameObject;
         }
-        var kept = runtime?.Found ?? FoundOf(track);
+        var kept = runtime is null ? FoundOf(track) : runtime.Found ??= FoundOf(track);
         if (kept.Object is { } alive && !alive.IsDestroyed && alive.transform.IsChildOf(transform))
         {
             return alive;
         }
         kept.Object = transform.Find(path)?.gameObject;
-        if (runtime != null)
-        {
-            runtime.Found = kept;
-        }
         return kept.Object;
     }
 

@@ -100,13 +100,7 @@ public sealed class PlayableDirectorTests : IDisposable
     [Fact]
     public void AnAnimationTrackFindsItsObjectByPath_AndABindingSetWhilePlayingTakesOverFromTheNextFrame()
     {
-        var clip = new Engine.Animation.AnimationClip("rise", 1f);
-        var rise = new Engine.Animation.AnimationTrack("", Engine.Animation.AnimatedProperty.PositionY);
-        rise.keys.AddRange([new(0f, 0f), new(1f, 8f)]);
-        clip.tracks.Add(rise);
-        var asset = new TimelineAsset();
-        var track = asset.AddTrack(new AnimationTrack { bindingPath = "glow" });
-        track.AddAnimation(clip, 0);
+        var (asset, track) = RiseOfGlow();
         var go = new GameObject("fx");
         var glow = new GameObject("glow");
         glow.transform.SetParent(go.transform, false);
@@ -132,13 +126,7 @@ public sealed class PlayableDirectorTests : IDisposable
     [MemberData(nameof(BindingChanges))]
     public void ATrackKeepsItsObjectOnlyWhileItServes(string change)
     {
-        var clip = new Engine.Animation.AnimationClip("rise", 1f);
-        var rise = new Engine.Animation.AnimationTrack("", Engine.Animation.AnimatedProperty.PositionY);
-        rise.keys.AddRange([new(0f, 0f), new(1f, 8f)]);
-        clip.tracks.Add(rise);
-        var asset = new TimelineAsset();
-        var track = asset.AddTrack(new AnimationTrack { bindingPath = "glow" });
-        track.AddAnimation(clip, 0);
+        var (asset, track) = RiseOfGlow();
         var go = new GameObject("fx");
         var first = new GameObject("glow");
         first.transform.SetParent(go.transform, false);
@@ -262,6 +250,19 @@ public sealed class PlayableDirectorTests : IDisposable
         section.Release = true;
         _host.RunFrames(16);
         Assert.Equal(1, stops);
+    }
+
+    /// <summary>A timeline whose one track raises the object at path "glow" by 8 in a second.</summary>
+    private static (TimelineAsset Asset, AnimationTrack Track) RiseOfGlow()
+    {
+        var clip = new Engine.Animation.AnimationClip("rise", 1f);
+        var rise = new Engine.Animation.AnimationTrack("", Engine.Animation.AnimatedProperty.PositionY);
+        rise.keys.AddRange([new(0f, 0f), new(1f, 8f)]);
+        clip.tracks.Add(rise);
+        var asset = new TimelineAsset();
+        var track = asset.AddTrack(new AnimationTrack { bindingPath = "glow" });
+        track.AddAnimation(clip, 0);
+        return (asset, track);
     }
 
     private sealed class Receiver : MonoBehaviour, INotificationReceiver
