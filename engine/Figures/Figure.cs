@@ -288,49 +288,53 @@ public sealed class Figure : Behaviour
     }
 
     /// <summary>
-    /// Poses every part: its set-up values, then the animations' tracks, worked out on the part's kept pose and written
-    /// to its object once (a rotation about z turned into a quaternion only when its angle changed, a colour or picture
-    /// set only when it changed). A track turning a part about x or y, or one the figure does not key itself, works on
-    /// the part's object, from the pose worked out so far.
+    /// Poses every part: its set-up values, then the animations' tracks, worked out on the stack and written to the
+    /// part's object once (a rotation about z turned into a quaternion only when its angle changed, a colour or picture
+    /// set only when it changed, a part no track keys left alone while it shows its set-up pose). A track turning a
+    /// part about x or y, or one the figure does not key itself, works on the part's object, from the pose worked out
+    /// so far.
     /// </summary>
     private void PoseParts(List<FigureTrackEntry?> entries, Color tint)
     {
-        var poses = _poses;
-        for (var i = 0; i < poses.Length; i++)
+        var parts = _poses;
+        Span<PartWork> work = parts.Length <= PartsPosedOnTheStack ? stackalloc PartWork[parts.Length] : new PartWork[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
         {
-            poses[i].Reset(tint);
+            work[i] = new PartWork(parts[i].Setup, tint);
+            parts[i].Attachment = parts[i].Setup.attachment;
         }
         for (var e = 0; e < entries.Count; e++)
         {
             if (entries[e] != null)
             {
-                Apply(_posedTracks[e], tint);
+                Apply(_posedTracks[e], tint, work);
             }
         }
-        for (var i = 0; i < poses.Length; i++)
+        for (var i = 0; i < parts.Length; i++)
         {
-            ref var pose = ref poses[i];
-            if (pose.HoldsSetUp(_pictureStamp))
+            ref var part = ref parts[i];
+            ref var pose = ref work[i];
+            if (part.HoldsSetUp(pose, _pictureStamp))
             {
                 continue;
             }
             if (pose.OnTransform)
             {
-                pose.Transform.localPosition = pose.Position;
-                pose.Transform.localScale = pose.Scale;
+                part.Transform.localPosition = pose.Position;
+                part.Transform.localScale = pose.Scale;
             }
             else
             {
-                pose.Write();
+                part.Write(ref pose);
             }
-            pose.ShowColor();
-            Show(ref pose);
-            pose.ShowsSetUp = !pose.Keyed;
+            part.ShowColor(pose.Color);
+            Show(ref part);
+            part.ShowsSetUp = !pose.Keyed;
         }
     }
 
     /// <summary>Applies the tracks of one animation at one time over the pose worked out so far.</summary>
-    private void Apply(PosedTrack posed, Color tint)
+    private void Apply(PosedTrack posed, Color tint, Span<PartWork> work)
     {
         var time = posed.Time;
         var tracks = posed.Animation!.tracks;
@@ -343,12 +347,13 @@ public sealed class Figure : Behaviour
                 continue;
             }
             var track = tracks[k];
-            ref var pose = ref _poses[at];
+            ref var part = ref _poses[at];
+            ref var pose = ref work[at];
             pose.Keyed = true;
             switch (track.property)
             {
                 case AnimatedProperty.Sprite:
-                    pose.Attachment = Attachment(track, time);
+                    part.Attachment = Attachment(track, time);
                     break;
                 case AnimatedProperty.ColorA:
                     pose.Color = pose.Color with { a = tint.a * track.Evaluate(time) };
@@ -368,114 +373,102 @@ public sealed class Figure : Behaviour
                 case AnimatedProperty.RotationZ:
                     if (!pose.OnTransform)
                     {
-                        pose.Write();
+                        part.Write(ref pose);
                         pose.OnTransform = true;
                     }
-                    track.ApplyTo(pose.Transform, time);
+                    track.ApplyTo(part.Transform, time);
                     break;
                 default:
-                    pose.ShowColor();
-                    track.ApplyTo(pose.Transform, time);
-                    pose.Color = pose.Renderer.color;
-                    pose.ShownColor = pose.Color;
+                    part.ShowColor(pose.Color);
+                    track.ApplyTo(part.Transform, time);
+                    pose.Color = part.Renderer.color;
+                    part.ShownColor = pose.Color;
                     break;
             }
         }
     }
 
+    /// <summary>Figures of at most this many parts work their pose out on the stack.</summary>
+    private const int PartsPosedOnTheStack = 32;
+
     /// <summary>The animation and time a track was posed at (no animation for an empty track).</summary>
     private readonly record struct PosedTrack(FigureAnimation? Animation, float Time);
 
-    /// <summary>
-    /// A part: its object and renderer, its set-up values, its pose as it is worked out, and what was last written to
-    /// its object (the rotation made from an angle about z, the colour, the picture).
-    /// </summary>
-    private struct PartPose(FigurePart part, Transform transform, SpriteRenderer renderer)
+    /// <summary>A part's pose as it is worked out: its set-up values, tinted, then what the tracks key.</summary>
+    private struct PartWork(FigurePart setup, Color tint)
     {
-        public readonly Transform Transform = transform;
-        public readonly SpriteRenderer Renderer = renderer;
-        private readonly Vector2 _setupPosition = part.position;
-        private readonly float _setupAngle = part.rotation;
-        private readonly Vector2 _setupScale = part.scale;
-        private readonly string? _setupAttachment = part.attachment;
-        public Vector3 Position;
-        public float Angle;
-        public Vector3 Scale;
-        public Color Color;
-        public string? Attachment;
+        public Vector3 Position = new(setup.position, 0f);
+        public float Angle = setup.rotation;
+        public Vector3 Scale = new(setup.scale, 1f);
+        public Color Color = tint;
+
+        /// <summary>Whether a track turned the part about x or y, so that it works on the part's object.</summary>
         public bool OnTransform;
 
         /// <summary>Whether a track of this pose keys the part at all.</summary>
         public bool Keyed;
 
-        /// <summary>Whether the depth of this pose is worked out: keyed by a track, or read from the object as it is written.</summary>
+        /// <summary>Whether the depth is worked out: keyed by a track, or read from the object as the pose is written
+        /// (the depth the object has stays).</summary>
         public bool DepthKnown;
+    }
+
+    /// <summary>
+    /// A part: its object, renderer and set-up values, the attachment of this pose, and what was last written to its
+    /// object (the rotation made from an angle about z, the colour, the picture).
+    /// </summary>
+    private struct PartPose(FigurePart setup, Transform transform, SpriteRenderer renderer)
+    {
+        public readonly FigurePart Setup = setup;
+        public readonly Transform Transform = transform;
+        public readonly SpriteRenderer Renderer = renderer;
+        public string? Attachment;
+        public string? ShownAttachment;
+        public int ShownStamp;
+        public Color ShownColor;
 
         /// <summary>Whether the pose last written was the set-up one, no track keying the part.</summary>
         public bool ShowsSetUp;
+        private bool _hasColor;
         private bool _hasRotation;
         private float _rotatedBy;
-        private Quaternion _rotation;
         private Quaternion _storedRotation;
-        private bool _hasColor;
-        public Color ShownColor;
-        public string? ShownAttachment;
-        public int ShownStamp;
-
-        /// <summary>Back to the set-up values (the depth the object has stays, read when the pose is written), tinted.</summary>
-        public void Reset(Color tint)
-        {
-            Position = new Vector3(_setupPosition, 0f);
-            Angle = _setupAngle;
-            Scale = new Vector3(_setupScale, 1f);
-            OnTransform = false;
-            Keyed = false;
-            DepthKnown = false;
-            Color = tint;
-            Attachment = _setupAttachment;
-        }
 
         /// <summary>
         /// Whether the part, keyed by no track now nor at the last pose, still shows what it showed: its object is
         /// then not touched at all.
         /// </summary>
-        public readonly bool HoldsSetUp(int pictureStamp) =>
-            !Keyed && ShowsSetUp && _hasColor && ShownColor == Color && ShownStamp == pictureStamp
+        public readonly bool HoldsSetUp(in PartWork pose, int pictureStamp) =>
+            !pose.Keyed && ShowsSetUp && _hasColor && ShownColor == pose.Color && ShownStamp == pictureStamp
             && string.Equals(ShownAttachment, Attachment, StringComparison.Ordinal);
 
         /// <summary>Writes the pose to the object; the rotation is set only when it would change what the object holds.</summary>
-        public void Write()
+        public void Write(ref PartWork pose)
         {
             var t = Transform;
-            if (!DepthKnown)
+            if (!pose.DepthKnown)
             {
-                Position.Z = t.localPosition.Z;
-                DepthKnown = true;
+                pose.Position.Z = t.localPosition.Z;
+                pose.DepthKnown = true;
             }
-            t.localPosition = Position;
-            if (!_hasRotation || Angle != _rotatedBy)
+            t.localPosition = pose.Position;
+            if (!_hasRotation || pose.Angle != _rotatedBy || t.localRotation != _storedRotation)
             {
-                _rotation = EulerAngles.ToQuaternion(new Vector3(0f, 0f, Angle));
-                _rotatedBy = Angle;
+                t.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, 0f, pose.Angle));
+                _rotatedBy = pose.Angle;
                 _hasRotation = true;
-                t.localRotation = _rotation;
                 _storedRotation = t.localRotation;
             }
-            else if (t.localRotation != _storedRotation)
-            {
-                t.localRotation = _rotation;
-                _storedRotation = t.localRotation;
-            }
-            t.localScale = Scale;
+            t.localScale = pose.Scale;
         }
 
-        /// <summary>Sets the renderer's colour to the pose's when it differs from the colour last set.</summary>
-        public void ShowColor()
+        /// <summary>Sets the renderer's colour when it differs from the colour last set.</summary>
+        public void ShowColor(Color color)
         {
-            if (!_hasColor || ShownColor != Color)
+            if (!_hasColor || ShownColor != color)
             {
-                Renderer.color = Color;
-                ShownColor = Color;
+                Renderer.color = color;
+                ShownColor = color;
                 _hasColor = true;
             }
         }
