@@ -40,4 +40,26 @@ public sealed class WriteAheadLogTests : IDisposable
         Assert.True(written > 24 * Limit, $"only {written} bytes were written");
         Assert.True(largest < 3 * Limit, $"the log reached {largest} bytes with a limit of {Limit}");
     }
+
+    [Fact]
+    public async Task Writes_queued_while_a_checkpoint_starts_the_log_over_all_commit()
+    {
+        var path = Path.Combine(dir, "game.db");
+        using var store = new SqliteGameStore(path, 16 << 10);
+        using var stop = new CancellationTokenSource();
+        var checkpoints = Task.Run(() =>
+        {
+            while (!stop.IsCancellationRequested) store.Checkpoint();
+        });
+        var value = new string('x', 2000);
+        var writes = Enumerable.Range(0, 8).Select(w => Task.Run(async () =>
+        {
+            for (var i = 0; i < 200; i++) await store.WriteAsync(tx => { tx.SetTitleData($"k{w}-{i}", value); return 0; });
+        })).ToArray();
+        await Task.WhenAll(writes).WaitAsync(TimeSpan.FromMinutes(1));
+        await stop.CancelAsync();
+        await checkpoints;
+
+        Assert.Equal(8 * 200, store.Read(tx => tx.GetTitleData(null)).Count);
+    }
 }

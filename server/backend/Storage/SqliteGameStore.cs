@@ -54,8 +54,8 @@ public sealed class SqliteGameStore : IGameStore
             Execute(writer, "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA foreign_keys=ON; PRAGMA busy_timeout=30000;"
                 + " PRAGMA cache_size=-65536;");
             SchemaVersion = Migrate();
-            Execute(writer, "PRAGMA wal_autocheckpoint=0;");
-            checkpointer = new Checkpointer(connectionString, databasePath + "-wal", logLimitBytes);
+            Execute(writer, $"PRAGMA wal_autocheckpoint=0; PRAGMA journal_size_limit={logLimitBytes};");
+            checkpointer = new Checkpointer(connectionString, databasePath + "-wal", logLimitBytes, WithoutCommits);
         }
         catch
         {
@@ -123,6 +123,12 @@ public sealed class SqliteGameStore : IGameStore
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         queue.Enqueue(work);
+        CommitWhileQueued();
+    }
+
+    /// <summary>Commits what is queued, unless someone else holds the committer: they look at the queue after they let go.</summary>
+    private void CommitWhileQueued()
+    {
         // A committer that is busy re-checks the queue after it lets go, so a write queued meanwhile is never left behind.
         while (!queue.IsEmpty && committer.TryEnter())
         {
@@ -134,6 +140,19 @@ public sealed class SqliteGameStore : IGameStore
             {
                 committer.Exit();
             }
+        }
+    }
+
+    /// <summary>Runs <paramref name="work"/> (a checkpoint) while nothing commits, then commits what was queued meanwhile.</summary>
+    private void WithoutCommits(Action work)
+    {
+        try
+        {
+            lock (committer) work();
+        }
+        finally
+        {
+            CommitWhileQueued();
         }
     }
 
