@@ -34,6 +34,7 @@ public sealed class GameObject : EngineObject
         components.Add(transform);
         activeInHierarchy = true;
         scene = SceneManager.AddRoot(this);
+        UI.HierarchyOrder.Moved(transform);
     }
 
     /// <summary>The object's transform (a <see cref="RectTransform"/> for UI objects).</summary>
@@ -329,7 +330,7 @@ public sealed class GameObject : EngineObject
         var wasActive = activeInHierarchy;
         MarkDestroyed(wasActive);
         transform.DetachFromParentForDestroy();
-        SceneManager.RemoveRoot(this, destroyed: true);
+        SceneManager.RemoveRoot(this);
     }
 
     /// <summary>Sends OnDisable and OnDestroy to this object's behaviours and then to its children's, walking copies

@@ -13,10 +13,7 @@ public class Transform : Component, IEnumerable<Transform>
 {
     private readonly List<Transform> children = new();
 
-    /// <summary>The place in the last depth-first walk of the loaded scenes and the place of the last object below, valid while the stamp is that walk's.</summary>
-    internal int hierarchyIndex;
-    internal int hierarchyLast;
-    internal int hierarchyStamp;
+    private UI.HierarchyNode? hierarchyLink;
     private Transform? parentTransform;
     private Vector3 localPositionValue;
     private Quaternion localRotationValue = Quaternion.Identity;
@@ -246,7 +243,7 @@ public class Transform : Component, IEnumerable<Transform>
             localScale = newParent is null ? worldScale : DivideSafe(worldScale, newParent.lossyScale);
             position = worldPosition;
         }
-        HierarchyVersion.Changed();
+        UI.HierarchyOrder.Moved(this);
         Moved();
         OnParentChanged();
         go.RefreshActiveInHierarchy();
@@ -267,7 +264,10 @@ public class Transform : Component, IEnumerable<Transform>
             SceneManager.SetRootIndex(gameObject, index);
             return;
         }
-        HierarchyVersion.Move(parentTransform.children, this, index);
+        if (SiblingOrder.Move(parentTransform.children, this, index))
+        {
+            UI.HierarchyOrder.Moved(this);
+        }
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -363,7 +363,7 @@ public class Transform : Component, IEnumerable<Transform>
         }
         other.children.Clear();
         other.parentTransform = null;
-        HierarchyVersion.Changed();
+        UI.HierarchyOrder.Replaced(other, this);
         localPositionValue = other.localPosition;
         localRotationValue = other.localRotationValue;
         localScaleValue = other.localScale;
@@ -373,9 +373,16 @@ public class Transform : Component, IEnumerable<Transform>
 
     internal void Detach() => IsDestroyed = true;
 
-    /// <summary>Takes a destroyed transform out of its parent's children. The rest of the tree keeps its order (the
-    /// places of a walk only gain a gap), so what was derived from that order is not walked again for it.</summary>
-    internal void DetachFromParentForDestroy() => parentTransform?.children.Remove(this);
+    /// <summary>Takes a destroyed transform out of its parent's children and its branch out of the hierarchy order;
+    /// the rest of the tree keeps its places.</summary>
+    internal void DetachFromParentForDestroy()
+    {
+        UI.HierarchyOrder.Left(this);
+        parentTransform?.children.Remove(this);
+    }
+
+    /// <summary>The transform's link in the depth-first order of the loaded scenes.</summary>
+    internal UI.HierarchyNode hierarchyNode => hierarchyLink ??= new UI.HierarchyNode(this);
 
     /// <summary>The local values or the parent changed: the kept world values are worked out again, here and below,
     /// and a drawing pass ends.</summary>

@@ -6,18 +6,19 @@ namespace Engine.Rendering;
 /// <summary>
 /// The enabled sprite renderers sorted by sorting layer, order, place in the hierarchy and enabling order, kept
 /// from frame to frame. A renderer that is enabled or whose layer or order changes is keyed again at the next
-/// frame and merged into the kept list; its old entry goes stale (told by the renderer's stamp) and is dropped
-/// when stale entries pile up. Only a new walk of the hierarchy keys every renderer again.
+/// frame and merged into the kept list, as is one whose object's place in the hierarchy changed; its old entry
+/// goes stale (told by the renderer's stamp) and is dropped when stale entries pile up. Only a change of more
+/// places than the hierarchy order lists one by one keys every renderer again.
 /// </summary>
 internal sealed class SpriteDrawOrder
 {
     private readonly List<SpriteRenderer> pending = new();
+    private readonly List<SpriteRenderer> onObject = new();
     private Entry[] entries = [];
     private Entry[] spare = [];
     private int count;
     private int stale;
     private long sequence;
-    private int hierarchyStamp = -1;
 
     /// <summary>The kept entries, sorted; those whose renderer moved on since are stale (see <see cref="IsCurrent"/>).</summary>
     public ReadOnlySpan<Entry> Entries => entries.AsSpan(0, count);
@@ -53,12 +54,13 @@ internal sealed class SpriteDrawOrder
     /// <summary>Brings the kept order up to date for this frame's drawing.</summary>
     public void Update(UIFrame ui)
     {
-        if (ui.HierarchyStamp != hierarchyStamp)
+        if (HierarchyOrder.AllRenumbered)
         {
-            hierarchyStamp = ui.HierarchyStamp;
+            HierarchyOrder.ClearRenumbered();
             KeyAll(ui);
             return;
         }
+        TakeRenumbered();
         if (pending.Count == 0)
         {
             return;
@@ -95,7 +97,28 @@ internal sealed class SpriteDrawOrder
         count = 0;
         stale = 0;
         sequence = 0;
-        hierarchyStamp = -1;
+    }
+
+    /// <summary>Keys again the renderers of the objects whose places in the hierarchy changed.</summary>
+    private void TakeRenumbered()
+    {
+        foreach (var transform in HierarchyOrder.RenumberedTransforms)
+        {
+            if (transform.IsDestroyed)
+            {
+                continue;
+            }
+            transform.gameObject.GetComponents(onObject);
+            foreach (var renderer in onObject)
+            {
+                if (renderer.isListed)
+                {
+                    KeyChanged(renderer);
+                }
+            }
+        }
+        onObject.Clear();
+        HierarchyOrder.ClearRenumbered();
     }
 
     private void KeyAll(UIFrame ui)

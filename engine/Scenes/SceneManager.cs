@@ -1,3 +1,5 @@
+using Engine.UI;
+
 namespace Engine.Scenes;
 
 /// <summary>
@@ -115,8 +117,11 @@ public static class SceneManager
             {
                 EngineObject.Destroy(root);
             }
+            foreach (var root in old.Roots)
+            {
+                HierarchyOrder.Left(root.transform);
+            }
             old.Roots.Clear();
-            HierarchyVersion.Changed();
             FrameLoop.Guard(() => build(active));
             active.isLoaded = true;
             var loaded = active;
@@ -128,7 +133,6 @@ public static class SceneManager
     internal static Scene AddRoot(GameObject go)
     {
         active.Roots.Add(go);
-        HierarchyVersion.Changed();
         return active;
     }
 
@@ -136,13 +140,12 @@ public static class SceneManager
     {
         var target = ReferenceEquals(scene, persistent) || scene.isLoaded || ReferenceEquals(scene, active) ? scene : active;
         target.Roots.Add(go);
-        HierarchyVersion.Changed();
         SetScene(go, target);
     }
 
     /// <summary>Takes the object from its scene's roots; searched from the end, where a new object stands until it is
-    /// parented. A destroyed object's leaving keeps the order of the rest, so it changes nothing derived from that order.</summary>
-    internal static void RemoveRoot(GameObject go, bool destroyed = false)
+    /// parented.</summary>
+    internal static void RemoveRoot(GameObject go)
     {
         var roots = go.scene.Roots;
         var at = roots.LastIndexOf(go);
@@ -150,17 +153,16 @@ public static class SceneManager
         {
             roots.RemoveAt(at);
         }
-        if (!destroyed)
-        {
-            HierarchyVersion.Changed();
-        }
     }
 
     internal static int RootIndex(GameObject go) => go.scene.Roots.IndexOf(go);
 
     internal static void SetRootIndex(GameObject go, int index)
     {
-        HierarchyVersion.Move(go.scene.Roots, go, index);
+        if (SiblingOrder.Move(go.scene.Roots, go, index))
+        {
+            HierarchyOrder.Moved(go.transform);
+        }
     }
 
     internal static void MoveToPersistent(GameObject root)
@@ -171,8 +173,8 @@ public static class SceneManager
         }
         root.scene.Roots.Remove(root);
         persistent.Roots.Add(root);
-        HierarchyVersion.Changed();
         SetScene(root, persistent);
+        HierarchyOrder.Moved(root.transform);
     }
 
     internal static void Reset()
@@ -187,7 +189,7 @@ public static class SceneManager
         DocumentSource = null;
         active = NewScene("");
         persistent = NewScene(PersistentSceneName);
-        HierarchyVersion.Changed();
+        HierarchyOrder.Reset();
     }
 
     private static void SetScene(GameObject go, Scene scene)

@@ -10,8 +10,8 @@ namespace Engine.UI;
 /// The UI as it stands this frame: every root canvas scaled and laid out, and every graphic in drawing
 /// order (cameras by depth with their canvases sorted by layer, order and hierarchy, then overlay canvases).
 /// A world sprite or particle system inside an overlay canvas draws with that canvas at its place in the tree, instead of through a camera.
-/// Built for the pointer events at the input step and again for drawing, into one frame whose lists, groups
-/// and hierarchy order are kept from build to build.
+/// Built for the pointer events at the input step and again for drawing, into one frame whose lists and groups
+/// are kept from build to build.
 /// </summary>
 internal sealed class UIFrame
 {
@@ -21,7 +21,6 @@ internal sealed class UIFrame
     private readonly List<Camera> cameras = new();
     private readonly List<UISortGroup> groups = new();
     private readonly List<UISortGroup> spareGroups = new();
-    private readonly HierarchyOrder hierarchy = new();
     private int build;
 
     static UIFrame() => EngineRuntime.OnReset(Shared.Clear);
@@ -39,14 +38,11 @@ internal sealed class UIFrame
     /// <summary>The enabled cameras in drawing order, as of the last build.</summary>
     public List<Camera> Cameras => cameras;
 
-    /// <summary>The stamp of the hierarchy order's last walk: the places below change only with it.</summary>
-    public int HierarchyStamp => hierarchy.Stamp;
-
     /// <summary>An object's place in a depth-first walk of the loaded scenes.</summary>
-    public int HierarchyIndex(Transform transform) => hierarchy.IndexOf(transform);
+    public int HierarchyIndex(Transform transform) => HierarchyOrder.IndexOf(transform);
 
     /// <summary>The place of the last object below <paramref name="transform"/> in that walk (its own when it has none).</summary>
-    public int LastHierarchyIndex(Transform transform) => hierarchy.LastIndexIn(transform);
+    public int LastHierarchyIndex(Transform transform) => HierarchyOrder.LastIndexIn(transform);
 
     /// <summary>Builds this frame's UI into the one kept frame and returns it; the previous build is gone.</summary>
     public static UIFrame Build()
@@ -115,7 +111,6 @@ internal sealed class UIFrame
     private void Rebuild()
     {
         CollectCanvases();
-        hierarchy.Refresh();
         Camera.CollectInDrawingOrder(cameras);
         spareGroups.AddRange(groups);
         groups.Clear();
@@ -133,7 +128,7 @@ internal sealed class UIFrame
                 continue;
             }
             var group = TakeGroup();
-            group.Set(canvas, camera, CameraRank(camera), hierarchy.IndexOf(canvas.transform), groups.Count);
+            group.Set(canvas, camera, CameraRank(camera), HierarchyOrder.IndexOf(canvas.transform), groups.Count);
             var (alpha, blocks) = InheritedGroupState(canvas.transform);
             Visit(group, root, canvas, null, alpha, blocks, true);
             CollectionsMarshal.AsSpan(group.Sprites).Sort();
@@ -143,14 +138,13 @@ internal sealed class UIFrame
         canvases.Clear();
     }
 
-    /// <summary>Forgets every canvas, group and transform of the last build.</summary>
+    /// <summary>Forgets every canvas and group of the last build.</summary>
     private void Clear()
     {
         canvases.Clear();
         cameras.Clear();
         groups.Clear();
         spareGroups.Clear();
-        hierarchy.Clear();
     }
 
     private UISortGroup TakeGroup()
