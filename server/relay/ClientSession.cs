@@ -7,12 +7,12 @@ namespace Relay;
 /// One authenticated connection: the player id its token is bound to, its partition, its room and the worker
 /// that handles its messages (its room's worker while it is in one). Only that worker changes the session.
 /// </summary>
-internal sealed class ClientSession(NetPeer peer, string playerId, string partition, SenderBudget budget, int worker)
+internal sealed class ClientSession(LiteNetPeer peer, string playerId, string partition, SenderBudget budget, int worker)
 {
     private int _closing;
     private volatile int _worker = worker;
 
-    public NetPeer Peer { get; } = peer;
+    public LiteNetPeer Peer { get; } = peer;
 
     public string PlayerId { get; } = playerId;
 

@@ -17,10 +17,10 @@ namespace Relay;
 /// players of a room see one order; no lock spans the rooms. A connection that sends more than its budget, or
 /// does not take what it is sent, is dropped.
 /// </summary>
-public sealed class RelayServer : INetEventListener, IDisposable
+public sealed class RelayServer : ILiteNetEventListener, IDisposable
 {
     private readonly object _admission = new();
-    private readonly NetManager _manager;
+    private readonly LiteNetManager _manager;
     private readonly RoomWorker[] _workers;
     private readonly Dictionary<string, ClientSession> _players = new(StringComparer.Ordinal);
     private readonly WireReader _reader = new();
@@ -42,7 +42,10 @@ public sealed class RelayServer : INetEventListener, IDisposable
         Rooms = new RoomRegistry(options.MaxPlayersPerRoom);
         FailedJoins = new FailedJoins(options.FailedJoinBurst, options.FailedJoinInterval);
         _log = new LogLimiter(options.Log, options.Clock, TimeSpan.FromSeconds(10));
-        _manager = new NetManager(this)
+        // The single-channel manager: its peers look at their queues at every tick. The many-channel one wakes a
+        // channel only when something is queued on it, and an answer queued by a worker just as the network thread
+        // finished that channel's acknowledgements was left unsent until the player's next message.
+        _manager = new LiteNetManager(this)
         {
             UnsyncedEvents = true,
             AutoRecycle = true,
@@ -98,7 +101,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
 
     public void Dispose() => Stop();
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request)
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request)
     {
         lock (_admission)
         {
@@ -116,7 +119,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
         _manager.TriggerUpdate();
     }
 
-    private void Admit(ConnectionRequest request)
+    private void Admit(LiteConnectionRequest request)
     {
         if (Volatile.Read(ref _sessionCount) >= Options.MaxConnections)
         {
@@ -182,15 +185,15 @@ public sealed class RelayServer : INetEventListener, IDisposable
         peer.Tag = session;
     }
 
-    void INetEventListener.OnPeerConnected(NetPeer peer) { }
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer) { }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo disconnectInfo)
     {
         // What the session sent before is still handled; then it leaves its room.
         if (peer.Tag is ClientSession session) Post(Envelope.Close(session, disconnect: false));
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         if (peer.Tag is not ClientSession session || session.IsClosing) return;
         var length = reader.AvailableBytes;
@@ -214,11 +217,11 @@ public sealed class RelayServer : INetEventListener, IDisposable
         Post(Envelope.Message(session, bytes, length));
     }
 
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
 
     /// <summary>Hands an envelope to the worker of its session.</summary>
     internal void Post(Envelope envelope) => _workers[envelope.Session.Worker].Post(envelope);
@@ -278,7 +281,7 @@ public sealed class RelayServer : INetEventListener, IDisposable
         _manager.Stop(tellClients);
     }
 
-    private void Refuse(ConnectionRequest request, RejectReason reason, string message)
+    private void Refuse(LiteConnectionRequest request, RejectReason reason, string message)
     {
         Stats.CountRefused();
         _writer.Reset();

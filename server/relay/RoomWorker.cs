@@ -538,7 +538,7 @@ internal sealed class RoomWorker
     {
         if (session.IsClosing || session.Member is not { } member) return;
         var peer = session.Peer;
-        while (member.Backlog.Count > 0 && peer.GetPacketsCountInReliableQueue(0, true) < _server.Options.CachePaceWindow)
+        while (member.Backlog.Count > 0 && peer.GetPacketsCountInReliableQueue(true) < _server.Options.CachePaceWindow)
         {
             var next = member.Backlog.Dequeue();
             member.BacklogBytes -= next.Length;
@@ -750,7 +750,7 @@ internal sealed class RoomWorker
             if (behind.BacklogBytes > 2 * _server.Options.MaxCacheBytesPerRoom) _server.Drop(session, "does not take what it is sent");
             return;
         }
-        if (session.Peer.GetPacketsCountInReliableQueue(0, true) >= _server.Options.MaxQueuedPackets)
+        if (session.Peer.GetPacketsCountInReliableQueue(true) >= _server.Options.MaxQueuedPackets)
         {
             _server.Drop(session, "does not take what it is sent");
             return;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Relay;
 using Relay.Tests.Support;
@@ -115,5 +116,48 @@ public class RemoteCallTests
         relay.Until(() => joiner.Calls.Lines.Count == 1);
         Assert.Equal(["Note:5"], joiner.Calls.Lines);
         Assert.Equal(2, log.Count(line => line.Contains("no receiver")));
+    }
+
+    /// <summary>
+    /// Players each send a call, wait for the relay's copy and send the next: the answer leaves the relay just as its
+    /// network thread sends the acknowledgement of the call, which once stranded an answer until the player's next
+    /// message, one in some ten thousand.
+    /// </summary>
+    [Fact]
+    public void Every_answer_of_back_to_back_round_trips_comes_back()
+    {
+        const int Players = 16;
+        const int RoundTrips = 8000;
+        using var relay = new TestRelay(new RelayServerOptions
+        {
+            TokenKey = TestRelay.Key, MessageBurst = int.MaxValue, MessagesPerSecond = int.MaxValue,
+            ByteBurst = int.MaxValue, BytesPerSecond = int.MaxValue, Log = _ => { },
+        });
+        var players = Enumerable.Range(0, Players).Select(i => relay.InRoom($"p{i}", roomName: $"room{i}")).ToArray();
+        var sentAt = new long[Players];
+        var next = new int[Players];
+        for (var i = 0; i < Players; i++)
+        {
+            Assert.True(players[i].Client.AllocateViewId(players[i].View));
+            players[i].View.RPC("Note", RpcTarget.AllViaServer, 0);
+            sentAt[i] = Stopwatch.GetTimestamp();
+        }
+
+        while (next.Any(n => n < RoundTrips))
+        {
+            relay.Service();
+            for (var i = 0; i < Players; i++)
+            {
+                var calls = players[i].Calls.Lines;
+                if (next[i] < RoundTrips && calls.Count > 0 && calls[^1] == $"Note:{next[i]}")
+                {
+                    calls.Clear();
+                    if (++next[i] < RoundTrips) players[i].View.RPC("Note", RpcTarget.AllViaServer, next[i]);
+                    sentAt[i] = Stopwatch.GetTimestamp();
+                }
+                Assert.True(next[i] == RoundTrips || Stopwatch.GetElapsedTime(sentAt[i]) < TimeSpan.FromSeconds(5),
+                    $"p{i}'s call {next[i]} did not come back.");
+            }
+        }
     }
 }
