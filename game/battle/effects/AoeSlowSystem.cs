@@ -30,7 +30,7 @@ public sealed class AoeSlowSystem : OneShotAreaSystem<AoeSlow>
         var overrides = world.EnsureComponent<SpeedFactorOverrides>(unit, out var isNew);
         if (isNew || overrides.debuffs is null)
         {
-            overrides.debuffs = [];
+            overrides.debuffs = overrides.NewEntries();
         }
         var entry = isNew ? null : overrides.debuffs.Find(o => string.Equals(o.skillId, area.skillId, StringComparison.Ordinal));
         if (entry is null)

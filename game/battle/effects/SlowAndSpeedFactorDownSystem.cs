@@ -47,7 +47,7 @@ public sealed class SlowAndSpeedFactorDownSystem : StatusSystem
         var overrides = world.EnsureComponent<SpeedFactorOverrides>(target.entityId, out var isNew);
         if (isNew || overrides.debuffs is null)
         {
-            overrides.debuffs = [];
+            overrides.debuffs = overrides.NewEntries();
         }
         var merged = false;
         foreach (var entry in overrides.debuffs)

@@ -33,7 +33,7 @@ public static partial class SkillCreateHelper
             return;
         }
         var id = skillId ?? "";
-        var debuffs = Stack<HealDebuffs, HealDebuff>(world, target.entityId, skillId, factor, duration, () => new HealDebuff(skillId, false, factor, duration), out _);
+        var debuffs = Stack<HealDebuffs, HealDebuff>(world, target.entityId, skillId, factor, duration, static (id, f, d) => new HealDebuff(id, false, f, d), out _);
         debuffs.effectId = SkillHelper.GetLoopEffect(id);
         debuffs.seId = SkillHelper.GetLoopAudioEffect(id);
         PlayAt(effectCenter, SkillHelper.GetAttackEffect(id), SkillHelper.GetAttackAudioEffect(id), PositionOf(world, target.entityId));
@@ -47,7 +47,7 @@ public static partial class SkillCreateHelper
             return;
         }
         var id = skillId ?? "";
-        var buffs = Stack<RateBuffs, RateBuff>(world, target.entityId, skillId, factor, duration, () => new RateBuff(skillId, false, factor, duration), out var isNew);
+        var buffs = Stack<RateBuffs, RateBuff>(world, target.entityId, skillId, factor, duration, static (id, f, d) => new RateBuff(id, false, f, d), out var isNew);
         buffs.effectId = SkillHelper.GetLoopEffect(id);
         if (isNew)
         {
@@ -82,7 +82,7 @@ public static partial class SkillCreateHelper
             return;
         }
         var buffs = Stack<DamageBuffs, Battle.Ecs.DamageBuff>(world, target.entityId, skillId, factor, duration,
-            () => new Battle.Ecs.DamageBuff(skillId, false, factor, duration), out var isNew);
+            static (id, f, d) => new Battle.Ecs.DamageBuff(id, false, f, d), out var isNew);
         if (isNew)
         {
             buffs.effectId = SkillHelper.GetLoopEffect(skillId ?? "");
@@ -97,7 +97,7 @@ public static partial class SkillCreateHelper
             return;
         }
         Stack<DamageDebuffs, Battle.Ecs.DamageDebuff>(world, target.entityId, skillId, factor, duration,
-            () => new Battle.Ecs.DamageDebuff(skillId, false, factor, duration), out _).effectId = effectId;
+            static (id, f, d) => new Battle.Ecs.DamageDebuff(id, false, f, d), out _).effectId = effectId;
     }
 
     /// <summary>The unit takes more damage by <paramref name="value"/>; a second one replaces the factor and adds its time.</summary>
@@ -256,13 +256,14 @@ public static partial class SkillCreateHelper
     /// The holder of a unit's stack of one modifier kind, with the skill's entry merged in: a new holder starts with
     /// the new entry, the skill's entry takes the new factor and adds the time, another skill appends an entry.
     /// </summary>
-    private static THolder Stack<THolder, TEntry>(EcsWorld world, int entity, string? skillId, float factor, float duration, Func<TEntry> create, out bool isNew)
+    private static THolder Stack<THolder, TEntry>(EcsWorld world, int entity, string? skillId, float factor, float duration, Func<string?, float, float, TEntry> create, out bool isNew)
         where THolder : class, IStackHolder<TEntry> where TEntry : StackEntry
     {
         var holder = world.EnsureComponent<THolder>(entity, out isNew);
         if (isNew || holder.Entries is null)
         {
-            holder.Entries = [create()];
+            holder.Entries = holder.NewEntries();
+            holder.Entries.Add(create(skillId, factor, duration));
             return holder;
         }
         foreach (var entry in holder.Entries)
@@ -274,7 +275,7 @@ public static partial class SkillCreateHelper
                 return holder;
             }
         }
-        holder.Entries.Add(create());
+        holder.Entries.Add(create(skillId, factor, duration));
         return holder;
     }
 }

@@ -155,7 +155,8 @@ public static partial class SkillCreateHelper
         var burns = world.EnsureComponent<Burns>(target.entityId, out var isNew);
         if (isNew || burns.debuffs is null)
         {
-            burns.debuffs = [new Battle.Ecs.Burn(fromEntityId, skillId, damage, 1f, 1f, duration, duration)];
+            burns.debuffs = burns.NewEntries();
+            burns.debuffs.Add(new Battle.Ecs.Burn(fromEntityId, skillId, damage, 1f, 1f, duration, duration));
             burns.effectId = effectId;
             burns.seId = seId;
             return;

@@ -66,7 +66,7 @@ public static partial class SkillCreateHelper
         var slows = world.EnsureComponent<SlowerDebuffs>(target.entityId, out var isNew);
         if (isNew || slows.debuffs is null)
         {
-            slows.debuffs = [];
+            slows.debuffs = slows.NewEntries();
         }
         else
         {
@@ -100,7 +100,7 @@ public static partial class SkillCreateHelper
         var buffs = world.EnsureComponent<FasterBuffs>(target.entityId, out var isNew);
         if (isNew || buffs.buffs is null)
         {
-            buffs.buffs = [];
+            buffs.buffs = buffs.NewEntries();
         }
         buffs.effectId = skillId is null ? null : SkillHelper.GetAttackEffect(skillId);
         buffs.seId = skillId is null ? null : SkillHelper.GetAttackAudioEffect(skillId);

@@ -10,6 +10,11 @@ public sealed class Burns : IEcsAutoResetComponent
     public string? seId;
     public Effect? effect;
 
+    private readonly KeptList<Burn> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<Burn> NewEntries() => kept.Fresh();
+
     public void Reset()
     {
         debuffs = null;

@@ -9,6 +9,11 @@ public sealed class DamageBuffs : IEcsAutoResetComponent, IStackHolder<DamageBuf
     public string? effectId;
     public Effect? effect;
 
+    private readonly KeptList<DamageBuff> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<DamageBuff> NewEntries() => kept.Fresh();
+
     List<DamageBuff>? IStackHolder<DamageBuff>.Entries { get => buffs; set => buffs = value; }
 
     string? IStackHolder<DamageBuff>.EffectId { get => effectId; set => effectId = value; }

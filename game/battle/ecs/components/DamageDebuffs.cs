@@ -9,6 +9,11 @@ public sealed class DamageDebuffs : IEcsAutoResetComponent, IStackHolder<DamageD
     public string? effectId;
     public Effect? effect;
 
+    private readonly KeptList<DamageDebuff> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<DamageDebuff> NewEntries() => kept.Fresh();
+
     List<DamageDebuff>? IStackHolder<DamageDebuff>.Entries { get => debuffs; set => debuffs = value; }
 
     string? IStackHolder<DamageDebuff>.EffectId { get => effectId; set => effectId = value; }

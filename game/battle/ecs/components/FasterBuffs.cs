@@ -10,6 +10,11 @@ public sealed class FasterBuffs : IEcsAutoResetComponent, IStackHolder<FasterBuf
     public string? seId;
     public Effect? effect;
 
+    private readonly KeptList<FasterBuff> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<FasterBuff> NewEntries() => kept.Fresh();
+
     List<FasterBuff>? IStackHolder<FasterBuff>.Entries { get => buffs; set => buffs = value; }
 
     string? IStackHolder<FasterBuff>.EffectId { get => effectId; set => effectId = value; }

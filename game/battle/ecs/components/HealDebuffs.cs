@@ -10,6 +10,11 @@ public sealed class HealDebuffs : IEcsAutoResetComponent, IStackHolder<HealDebuf
     public string? seId;
     public Effect? effect;
 
+    private readonly KeptList<HealDebuff> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<HealDebuff> NewEntries() => kept.Fresh();
+
     List<HealDebuff>? IStackHolder<HealDebuff>.Entries { get => debuffs; set => debuffs = value; }
 
     string? IStackHolder<HealDebuff>.EffectId { get => effectId; set => effectId = value; }

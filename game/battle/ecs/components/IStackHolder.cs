@@ -5,6 +5,9 @@ public interface IStackHolder<TEntry> where TEntry : StackEntry
 {
     List<TEntry>? Entries { get; set; }
 
+    /// <summary>The holder's own list of entries, emptied, for a stack attached anew.</summary>
+    List<TEntry> NewEntries();
+
     string? EffectId { get; set; }
 
     /// <summary>The looping sound of the visual; none for the kinds without one.</summary>

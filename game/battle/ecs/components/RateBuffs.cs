@@ -9,6 +9,11 @@ public sealed class RateBuffs : IEcsAutoResetComponent, IStackHolder<RateBuff>
     public string? effectId;
     public Effect? effect;
 
+    private readonly KeptList<RateBuff> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<RateBuff> NewEntries() => kept.Fresh();
+
     List<RateBuff>? IStackHolder<RateBuff>.Entries { get => buffs; set => buffs = value; }
 
     string? IStackHolder<RateBuff>.EffectId { get => effectId; set => effectId = value; }

@@ -10,6 +10,11 @@ public sealed class SlowerDebuffs : IEcsAutoResetComponent, IStackHolder<SlowerD
     public string? seId;
     public Effect? effect;
 
+    private readonly KeptList<SlowerDebuff> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<SlowerDebuff> NewEntries() => kept.Fresh();
+
     List<SlowerDebuff>? IStackHolder<SlowerDebuff>.Entries { get => debuffs; set => debuffs = value; }
 
     string? IStackHolder<SlowerDebuff>.EffectId { get => effectId; set => effectId = value; }

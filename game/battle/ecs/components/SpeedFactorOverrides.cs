@@ -7,6 +7,11 @@ public sealed class SpeedFactorOverrides : IEcsAutoResetComponent
 {
     public List<SpeedFactorOverride>? debuffs = [];
 
+    private readonly KeptList<SpeedFactorOverride> kept = new();
+
+    /// <summary>This component's own list of entries, emptied, for a stack attached anew; it stays with the component when recycled.</summary>
+    public List<SpeedFactorOverride> NewEntries() => kept.Fresh();
+
     public void Reset()
     {
         if (debuffs is not null)
