@@ -49,7 +49,7 @@ public sealed class FireAreaSystem : StatusSystem
     private void SetAlight(FireArea area)
     {
         var reach = area.range * battleSetting.TILE_SPACING;
-        var burnt = area.monstersInRange ??= [];
+        var burnt = area.monstersInRange ??= area.NewList();
         var monsters = monsterFilter.Entities;
         for (int i = 0, count = monsterFilter.EntitiesCount; i < count; i++)
         {

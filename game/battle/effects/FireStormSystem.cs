@@ -39,7 +39,7 @@ public sealed class FireStormSystem : StatusSystem
             var entity = entities[i];
             var storm = world.GetComponent<FireStorm>(entity)!;
             var at = PositionOf(entity);
-            var touched = storm.affectedIds ??= [];
+            var touched = storm.affectedIds ??= storm.NewList();
             Touch(entity, storm, at, touched);
             storm.effect?.SetPosition(at);
             storm.duration -= step;

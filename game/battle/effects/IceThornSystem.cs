@@ -47,7 +47,7 @@ public sealed class IceThornSystem : StatusSystem
         {
             var thorn = world.GetComponent<IceThorn>(entities[i])!;
             thorn.effect = Show(thorn.effect, thorn.effectId, thorn.position, thorn.loopSoundId, follows: false);
-            var held = thorn.monstersInRange ??= [];
+            var held = thorn.monstersInRange ??= thorn.NewList();
             Hold(thorn, held);
             thorn.curDuration -= step;
             if (thorn.curDuration <= 0f)

@@ -44,7 +44,7 @@ public sealed class SandStormSystem : StatusSystem
         {
             var storm = world.GetComponent<SandStorm>(entities[i])!;
             storm.effect = Show(storm.effect, storm.effectId, storm.position, follows: false);
-            var silenced = storm.towersInRange ??= [];
+            var silenced = storm.towersInRange ??= storm.NewList();
             if (!storm.isApplied)
             {
                 Silence(storm, silenced, storm.isPlayer ? opponentTowerFilter : playerTowerFilter);

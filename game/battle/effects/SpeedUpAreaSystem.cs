@@ -38,7 +38,7 @@ public sealed class SpeedUpAreaSystem : StatusSystem
         {
             var area = world.GetComponent<SpeedUpArea>(entities[i])!;
             area.effect = Show(area.effect, area.effectId, area.position, follows: false);
-            var inside = area.affectedList ??= [];
+            var inside = area.affectedList ??= area.NewList();
             Sort(area, inside);
             area.duration -= step;
             if (area.duration <= 0f)

@@ -24,6 +24,11 @@ public sealed class FireStorm : IEcsAutoResetComponent
     public List<int>? affectedIds = [];
     public Effect? effect;
 
+    private readonly KeptList<int> kept = new();
+
+    /// <summary>This component's own list of the units touched, emptied; it stays with the component when recycled.</summary>
+    public List<int> NewList() => kept.Fresh();
+
     public void Reset()
     {
         skillId = null;

@@ -14,6 +14,11 @@ public sealed class IceThorn : IEcsAutoResetComponent
     public Vector3 position;
     public Effect? effect;
 
+    private readonly KeptList<int> kept = new();
+
+    /// <summary>This component's own list of the monsters held, emptied; it stays with the component when recycled.</summary>
+    public List<int> NewList() => kept.Fresh();
+
     public void Reset()
     {
         monstersInRange = null;

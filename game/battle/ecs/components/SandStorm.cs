@@ -17,6 +17,11 @@ public sealed class SandStorm : IEcsAutoResetComponent
     public Effect? effect;
     public bool isPlayer;
 
+    private readonly KeptList<int> kept = new();
+
+    /// <summary>This component's own list of the towers silenced, emptied; it stays with the component when recycled.</summary>
+    public List<int> NewList() => kept.Fresh();
+
     public void Reset()
     {
         towersInRange = null;

@@ -17,6 +17,11 @@ public sealed class SpeedUpArea : IEcsAutoResetComponent
     public bool isPlayer;
     public List<EcsTarget>? affectedList = [];
 
+    private readonly KeptList<EcsTarget> kept = new();
+
+    /// <summary>This component's own list of the monsters inside, emptied; it stays with the component when recycled.</summary>
+    public List<EcsTarget> NewList() => kept.Fresh();
+
     public void Reset()
     {
         skillId = null;
