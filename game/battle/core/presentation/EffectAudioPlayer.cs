@@ -33,7 +33,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
 
     /// <summary>The started loops of each clip name in the order they started, so a stop finds its loop without
     /// a search through every loop of the field. A clip's list stays when it empties, for its next loop.</summary>
-    private readonly Dictionary<string, List<AudioSource>> loopsByClip = [];
+    private readonly Dictionary<string, StartedLoops> loopsByClip = [];
     private AudioPlayer? audioPlayer;
 
     /// <summary>What lists a loop once it has started, made once rather than at every loop's start.</summary>
@@ -211,7 +211,7 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
         {
             if (!loopsByClip.TryGetValue(name, out var loops))
             {
-                loops = [];
+                loops = new StartedLoops();
                 loopsByClip[name] = loops;
             }
             loops.Add(started);
@@ -222,19 +222,6 @@ public sealed class EffectAudioPlayer : IEffectAudioPlayer
     /// another clip since it started is passed over, as a search of the loops by clip would.</summary>
     private AudioSource? TakeStartedLoop(string? clip)
     {
-        if (clip is null || !loopsByClip.TryGetValue(clip, out var loops))
-        {
-            return null;
-        }
-        for (var i = 0; i < loops.Count; i++)
-        {
-            var source = loops[i];
-            if (source != null && source.clip?.name == clip)
-            {
-                loops.RemoveAt(i);
-                return source;
-            }
-        }
-        return null;
+        return clip is not null && loopsByClip.TryGetValue(clip, out var loops) ? loops.Take(clip) : null;
     }
 }
