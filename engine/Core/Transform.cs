@@ -20,17 +20,18 @@ public class Transform : Component, IEnumerable<Transform>
     private Vector3 localScaleValue = Vector3.One;
 
     /// <summary>
-    /// The world matrix, rotation and scale as last worked out, and the stamp the matrix got then. They hold until
-    /// <see cref="worldChanged"/> is set: a change of the local values or the parent sets it here and in every
-    /// descendant (a rectangle's place follows its parent's rectangle, which changes only by such a change above it),
-    /// stopping at a transform that has it set already, as everything below one that has it has it too. A destroyed
-    /// transform, no longer among its parent's children, works them out at every read.
+    /// The world matrix, rotation and scale as last worked out, and the stamp they got then. They hold while the local
+    /// values stay and the parent's still have the stamp they had (a rectangle's place follows its parent's rectangle,
+    /// which changes only by a change of the parent's values or of those above it, and so gives the parent a new
+    /// stamp too). Checked once in a drawing pass, they are read from there for the rest of it.
     /// </summary>
     private Matrix4x4 worldMatrix;
     private Quaternion worldRotation;
     private Vector3 worldScale;
     private long worldStamp;
-    private bool worldChanged = true;
+    private long parentStampSeen;
+    private bool localChanged = true;
+    private long checkedIn;
     private static long stamps;
 
     /// <summary>The inverse of the world matrix of the stamp <see cref="inverseStamp"/>: made once per change of the
@@ -368,7 +369,6 @@ public class Transform : Component, IEnumerable<Transform>
         localRotationValue = other.localRotationValue;
         localScaleValue = other.localScale;
         Moved();
-        MarkChildrenWorldChanged();
     }
 
     internal void Detach() => IsDestroyed = true;
@@ -384,62 +384,54 @@ public class Transform : Component, IEnumerable<Transform>
     /// <summary>The transform's link in the depth-first order of the loaded scenes.</summary>
     internal UI.HierarchyNode hierarchyNode => hierarchyLink ??= new UI.HierarchyNode(this);
 
-    /// <summary>The local values or the parent changed: the kept world values are worked out again, here and below,
-    /// and a drawing pass ends.</summary>
+    /// <summary>The local values or the parent changed: the kept world values are worked out again, and a drawing pass ends.</summary>
     private protected void Moved()
     {
-        MarkWorldChanged();
+        localChanged = true;
         DrawingPass.End();
     }
 
-    private void MarkWorldChanged()
-    {
-        if (worldChanged)
-        {
-            return;
-        }
-        worldChanged = true;
-        MarkChildrenWorldChanged();
-    }
-
-    private void MarkChildrenWorldChanged()
-    {
-        for (var i = 0; i < children.Count; i++)
-        {
-            children[i].MarkWorldChanged();
-        }
-    }
-
-    /// <summary>Works out the world matrix, rotation and scale from the parent's, when they may have changed.</summary>
+    /// <summary>Brings the world matrix, rotation and scale up to date with the local values and the parents'.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void UpdateWorld()
     {
-        if (worldChanged || IsDestroyed)
+        if (checkedIn == 0 || checkedIn != DrawingPass.Current)
         {
-            WorkOutWorld();
+            CheckWorld();
         }
     }
 
-    private void WorkOutWorld()
+    private void CheckWorld()
     {
-        var local = Matrix4x4.CreateScale(localScaleValue)
-                    * Matrix4x4.CreateFromQuaternion(localRotationValue)
-                    * Matrix4x4.CreateTranslation(localPosition);
         var p = parentTransform;
-        if (p is null)
+        long parentStamp = 0;
+        if (p is not null)
         {
-            worldMatrix = local;
-            worldRotation = localRotationValue;
-            worldScale = localScaleValue;
+            p.UpdateWorld();
+            parentStamp = p.worldStamp;
         }
-        else
+        if (localChanged || parentStamp != parentStampSeen)
         {
-            worldMatrix = local * p.localToWorldMatrix;
-            worldRotation = p.rotation * localRotationValue;
-            worldScale = p.lossyScale * localScaleValue;
+            var local = Matrix4x4.CreateScale(localScaleValue)
+                        * Matrix4x4.CreateFromQuaternion(localRotationValue)
+                        * Matrix4x4.CreateTranslation(localPosition);
+            if (p is null)
+            {
+                worldMatrix = local;
+                worldRotation = localRotationValue;
+                worldScale = localScaleValue;
+            }
+            else
+            {
+                worldMatrix = local * p.worldMatrix;
+                worldRotation = p.worldRotation * localRotationValue;
+                worldScale = p.worldScale * localScaleValue;
+            }
+            parentStampSeen = parentStamp;
+            localChanged = false;
+            worldStamp = ++stamps;
         }
-        worldStamp = ++stamps;
-        worldChanged = false;
+        checkedIn = DrawingPass.Current;
     }
 
     private void SetSceneRecursive(Scene scene)
