@@ -7,7 +7,7 @@ namespace Engine.Figures;
 
 /// <summary>
 /// The skeletal-animation stand-in: a figure made of sprite parts (child objects with sprite renderers, in drawing
-/// order), posed every frame by its <see cref="state"/>. Set <see cref="data"/> directly, or <see cref="figureKey"/>
+/// order), posed by its <see cref="state"/> in every frame its pose changes. Set <see cref="data"/> directly, or <see cref="figureKey"/>
 /// to load the document through the content system. Pictures come from the skin's sprite keys through
 /// <see cref="spriteResolver"/> (by default the content system).
 /// </summary>
@@ -21,7 +21,7 @@ public sealed class Figure : Behaviour
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
     private readonly List<Action> _releases = [];
 
-    /// <summary>Each part's object, renderer, set-up values and pose, in the order of the data's parts.</summary>
+    /// <summary>Each part's object, renderer and set-up values and what was last written to it, in the order of the data's parts.</summary>
     private PartPose[] _poses = [];
 
     /// <summary>Moves on when a picture arrives or the skin changes, so that every part looks its picture up again.</summary>
