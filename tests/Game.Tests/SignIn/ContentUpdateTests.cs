@@ -43,6 +43,34 @@ public sealed class ContentUpdateTests : IDisposable
         Assert.NotNull(Project.Tools.EventListener.Get(UIObjectCenter.Login.btnGuest!, false).onClick);
     }
 
+    /// <summary>
+    /// The content check goes out as its second of the hint starts; its answer shows once the second is over, an answer
+    /// at once as well as one that comes later, which then shows as it arrives.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(90)]
+    public void The_content_check_is_asked_at_once_and_answered_after_its_second(int answerAfterFrames)
+    {
+        VersionAnswer("{\"statusCode\":0,\"versionCheck\":0}");
+        world.Start(null);
+        var shared = RealContentWorld.Shared;
+        var content = new ScriptedContent(shared.serviceCenter.versionController, 3_000_000) { Holds = answerAfterFrames > 0 };
+        shared.serviceCenter.versionController = content;
+        var confirm = UIObjectCenter.Login.versionUpdate.PanelUpdateConfirm!;
+        UIObjectCenter.Login.Login(new GuestLogin().Inject(shared));
+
+        Assert.True(world.Until(() => content.Checks == 1));
+        world.Game.Frames(54);
+        Assert.False(confirm.activeSelf);
+        world.Game.Frames(Math.Max(10, answerAfterFrames - 54));
+        Assert.Equal(answerAfterFrames == 0, confirm.activeSelf);
+        content.Answer();
+        world.Game.Frames(1);
+        Assert.True(confirm.activeSelf);
+        Assert.Equal(1, content.Checks);
+    }
+
     [Theory]
     [InlineData(false, "us")]
     [InlineData(false, "tw")]

@@ -11,7 +11,30 @@ public sealed class ScriptedContent(IVersionController real, double size) : IVer
 
     public Exception? downloadError { get; set; }
 
-    public void CheckVersion(Action<double> onUpdate, Action onUpdated, Action onFailed) => onUpdate(size);
+    public int Checks { get; private set; }
+
+    /// <summary>Set to keep the size's answer until <see cref="Answer"/>; else it comes at once.</summary>
+    public bool Holds { get; set; }
+
+    private Action? held;
+
+    public void CheckVersion(Action<double> onUpdate, Action onUpdated, Action onFailed)
+    {
+        Checks++;
+        held = () => onUpdate(size);
+        if (!Holds)
+        {
+            Answer();
+        }
+    }
+
+    /// <summary>Gives the answer kept back.</summary>
+    public void Answer()
+    {
+        var answer = held;
+        held = null;
+        answer?.Invoke();
+    }
 
     public void Download() => Downloads++;
 

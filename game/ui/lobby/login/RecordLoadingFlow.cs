@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Tweening;
 using Platform.Backend.Wire;
 using Project.Adapters;
 using Project.Constants;
@@ -74,7 +73,9 @@ public class RecordLoadingFlow : LoginFlow
             return;
         }
         failedStep = null;
-        Tweens.Sequence().AppendInterval(0.5f).AppendCallback(PreLoadSheet);
+        // The sheets load during the half second after the last record; the loading goes on once both are done.
+        var wait = AnswerAfterWait.Start(0.5f);
+        Sheets.LoadSheets(LobbySheets, () => wait.Answer(PreLoadSheet));
     }
 
     /// <summary>

@@ -63,7 +63,7 @@ public class VersionUpdateFlow : LoginFlow
         return (size, SizeUnits[unit]);
     }
 
-    /// <summary>The version check: a hint, then after a second the backend's answer decides what follows.</summary>
+    /// <summary>The version check: a hint, the backend asked at once, and a second on its answer decides what follows.</summary>
     public void CheckGameVersion()
     {
         Data.hintBox = new HintBox(LocalizationHelper.GetString("100260"), -1, true, false);
@@ -72,16 +72,17 @@ public class VersionUpdateFlow : LoginFlow
         {
             Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
         }
-        Tweens.Sequence().AppendInterval(1f).AppendCallback(() =>
-            sharedDataCenter.serviceCenter.playfab.data!.CheckVersionAndDailyUpdate(OnVersionChecked, _ => OnVersionCheckFailed()));
+        var wait = AnswerAfterWait.Start(1f);
+        sharedDataCenter.serviceCenter.playfab.data!.CheckVersionAndDailyUpdate(() => wait.Answer(OnVersionChecked), _ => wait.Answer(OnVersionCheckFailed));
     }
 
-    /// <summary>The content check: after a second, the size of the player's language content still to download.</summary>
+    /// <summary>The content check: the size of the player's language content still to download, acted on a second on.</summary>
     public void CheckAssetDataSize()
     {
         Manager.Close(AssetId.UI.ERROR_MESSAGEBOX);
-        Tweens.Sequence().AppendInterval(1f).AppendCallback(() =>
-            sharedDataCenter.serviceCenter.versionController.CheckVersion(OnCheckVersionSizeDone, OnVersionCheckComplete, OnVersionCheckError));
+        var wait = AnswerAfterWait.Start(1f);
+        sharedDataCenter.serviceCenter.versionController.CheckVersion(size => wait.Answer(() => OnCheckVersionSizeDone(size)),
+            () => wait.Answer(OnVersionCheckComplete), () => wait.Answer(OnVersionCheckError));
     }
 
     public void OnCheckVersionSizeDone(double size)
