@@ -54,17 +54,21 @@ public sealed class ExplosionTrapSystem : StatusSystem
         }
     }
 
-    /// <summary>Arms the trap for a monster within its search range; when the fuse is out, blasts the other side's monsters within reach.</summary>
+    /// <summary>
+    /// Arms the trap for a monster within its search range; when the fuse is out, blasts the other side's monsters
+    /// within reach. An armed trap whose fuse still burns has nothing to look for.
+    /// </summary>
     private void Watch(ExplosionTrap trap)
     {
         var search = trap.trapSearchRange * battleSetting.TILE_SPACING;
         var blast = trap.explosionRange * battleSetting.TILE_SPACING;
         var explodes = trap.delayExplosionTime <= 0f;
         var monsters = monsterFilter.Entities;
-        for (int i = 0, count = monsterFilter.EntitiesCount; i < count; i++)
+        var positions = monsterFilter.Components[1];
+        for (int i = 0, count = monsterFilter.EntitiesCount; i < count && (explodes || !trap.isActivate); i++)
         {
             var monster = monsters[i];
-            var distance = Vector3.Distance(PositionOf(monster), trap.position);
+            var distance = Vector3.Distance(((Position)positions[i]).value, trap.position);
             if (distance <= search)
             {
                 trap.isActivate = true;

@@ -53,10 +53,9 @@ public abstract class StackSystem<THolder, TEntry, TStat> : StatusSystem
     {
         Strip(playerFilter);
         Strip(opponentFilter);
-        var entities = filter.Entities;
         for (int i = 0, count = filter.EntitiesCount; i < count; i++)
         {
-            Advance(entities[i]);
+            Advance(i);
         }
     }
 
@@ -106,14 +105,17 @@ public abstract class StackSystem<THolder, TEntry, TStat> : StatusSystem
         }
     }
 
-    private void Advance(int entity)
+    /// <summary>
+    /// The main pass over the unit at <paramref name="index"/> of the filter, whose holder, stat and position stand
+    /// beside it: the strips before it only drop holders of units under the marker, which the filter leaves out.
+    /// </summary>
+    private void Advance(int index)
     {
-        if (world.GetComponent<THolder>(entity) is not { } holder)
-        {
-            return;
-        }
-        holder.Visual = Show(holder.Visual, holder.EffectId, PositionOf(entity), holder.SeId, loop: true, Follows);
-        var stat = world.GetComponent<TStat>(entity)!;
+        var entity = filter.Entities[index];
+        var holder = filter.Get<THolder>(0, index);
+        var position = NeedsPosition ? filter.Get<Position>(2, index).value : PositionOf(entity);
+        holder.Visual = Show(holder.Visual, holder.EffectId, position, holder.SeId, loop: true, Follows);
+        var stat = filter.Get<TStat>(1, index);
         if (holder.Entries is { } list)
         {
             var step = DeltaTime;
