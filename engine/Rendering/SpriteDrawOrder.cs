@@ -4,8 +4,9 @@ using Engine.UI;
 namespace Engine.Rendering;
 
 /// <summary>
-/// The enabled sprite renderers sorted by sorting layer, order, place in the hierarchy and enabling order, kept
-/// from frame to frame. A renderer that is enabled or whose layer or order changes is keyed again at the next
+/// The enabled sprite renderers that hold a sprite, sorted by sorting layer, order, place in the hierarchy and
+/// enabling order, kept from frame to frame. A renderer that is enabled, gets or loses its sprite, or whose layer
+/// or order changes is keyed again at the next
 /// frame and merged into the kept list, as is one whose object's place in the hierarchy changed; its old entry
 /// goes stale (told by the renderer's stamp) and is dropped when stale entries pile up. Only a change of more
 /// places than the hierarchy order lists one by one keys every renderer again.
@@ -39,7 +40,7 @@ internal sealed class SpriteDrawOrder
         stale++;
     }
 
-    /// <summary>The renderer's layer or order changed (or it was enabled).</summary>
+    /// <summary>The renderer's layer or order changed, it got or lost its sprite, or it was enabled.</summary>
     public void KeyChanged(SpriteRenderer renderer)
     {
         renderer.orderStamp++;
@@ -74,7 +75,7 @@ internal sealed class SpriteDrawOrder
         foreach (var renderer in pending)
         {
             renderer.orderPending = false;
-            if (renderer.isListed)
+            if (renderer.isListed && renderer.sprite is not null)
             {
                 Append(KeyOf(renderer, ui));
             }
@@ -88,14 +89,7 @@ internal sealed class SpriteDrawOrder
     /// <summary>Forgets every renderer.</summary>
     public void Clear()
     {
-        foreach (var renderer in pending)
-        {
-            renderer.orderPending = false;
-        }
-        pending.Clear();
-        Array.Clear(entries, 0, count);
-        count = 0;
-        stale = 0;
+        Empty();
         sequence = 0;
     }
 
@@ -123,20 +117,30 @@ internal sealed class SpriteDrawOrder
 
     private void KeyAll(UIFrame ui)
     {
+        Empty();
+        var renderers = SpriteRenderer.Active;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i].sprite is not null)
+            {
+                Append(KeyOf(renderers[i], ui));
+            }
+        }
+        entries.AsSpan(0, count).Sort();
+    }
+
+    /// <summary>Drops every entry and every pending renderer.</summary>
+    private void Empty()
+    {
         foreach (var renderer in pending)
         {
             renderer.orderPending = false;
         }
         pending.Clear();
         Array.Clear(entries, 0, count);
+        Array.Clear(spare);
         count = 0;
         stale = 0;
-        var renderers = SpriteRenderer.Active;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            Append(KeyOf(renderers[i], ui));
-        }
-        entries.AsSpan(0, count).Sort();
     }
 
     private static Entry KeyOf(SpriteRenderer renderer, UIFrame ui) =>
@@ -163,6 +167,7 @@ internal sealed class SpriteDrawOrder
             }
         }
         Array.Clear(entries, to, count - to);
+        Array.Clear(spare);
         count = to;
         stale = 0;
     }
@@ -188,7 +193,7 @@ internal sealed class SpriteDrawOrder
         kept[a..].CopyTo(spare.AsSpan(to));
         to += kept.Length - a;
         added[b..].CopyTo(spare.AsSpan(to));
-        Array.Clear(entries, 0, count);
+        // The old list is written over at the next merge, and emptied when stale entries are dropped.
         (entries, spare) = (spare, entries);
     }
 

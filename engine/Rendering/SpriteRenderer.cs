@@ -11,6 +11,7 @@ public sealed class SpriteRenderer : Behaviour, IEnabledListItem
     private static readonly EnabledList<SpriteRenderer> Enabled = new();
     private static readonly SpriteDrawOrder Sorted = new();
     private int order;
+    private Sprite? spriteValue;
     private SortingLayerChoice layer = new();
 
     /// <summary>The UI build that last found this renderer inside an overlay canvas, which draws it instead of the cameras.</summary>
@@ -29,7 +30,19 @@ public sealed class SpriteRenderer : Behaviour, IEnabledListItem
     });
 
     /// <summary>The sprite drawn, or null for nothing.</summary>
-    public Sprite? sprite { get; set; }
+    public Sprite? sprite
+    {
+        get => spriteValue;
+        set
+        {
+            var had = spriteValue is not null;
+            spriteValue = value;
+            if (had != value is not null)
+            {
+                OrderChanged();
+            }
+        }
+    }
 
     /// <summary>The tint.</summary>
     public Color color { get; set; } = Color.white;

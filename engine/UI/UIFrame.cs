@@ -112,7 +112,10 @@ internal sealed class UIFrame
     {
         CollectCanvases();
         Camera.CollectInDrawingOrder(cameras);
-        spareGroups.AddRange(groups);
+        foreach (var group in groups)
+        {
+            spareGroups.Add(group);
+        }
         groups.Clear();
         build++;
         foreach (var canvas in canvases)

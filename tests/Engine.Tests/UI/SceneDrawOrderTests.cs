@@ -61,7 +61,7 @@ public sealed class SceneDrawOrderTests
             objects.RemoveAll(o => o == null);
             var some = objects.Count > 0 ? objects[random.Next(objects.Count)] : Add("again");
             var other = objects[random.Next(objects.Count)];
-            var edit = random.Next(10);
+            var edit = random.Next(11);
             switch (edit)
             {
                 case 0:
@@ -96,6 +96,10 @@ public sealed class SceneDrawOrderTests
                 case 9 when some.transform is not RectTransform:
                     some.AddComponent<RectTransform>();
                     break;
+                case 10:
+                    var renderer = some.GetComponent<SpriteRenderer>()!;
+                    renderer.sprite = renderer.sprite == null ? sprite : null;
+                    break;
             }
             SceneRenderer.Render(list);
             var drawn = list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => names[q.Color]);
@@ -109,7 +113,7 @@ public sealed class SceneDrawOrderTests
         var walked = new List<SpriteRenderer>();
         void Walk(Transform transform)
         {
-            if (transform.GetComponent<SpriteRenderer>() is { } renderer && renderer.isActiveAndEnabled)
+            if (transform.GetComponent<SpriteRenderer>() is { } renderer && renderer.isActiveAndEnabled && renderer.sprite != null)
             {
                 walked.Add(renderer);
             }
