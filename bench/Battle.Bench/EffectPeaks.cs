@@ -3,9 +3,9 @@ using Project.Battle;
 namespace Battle.Bench;
 
 /// <summary>
-/// The pool each effect id grows to in a battle: the most of its objects out at once and the reserve kept beside
-/// them, so that the next battle of the same size can have them made before it is measured, as a battle that has
-/// run a while has them in its pools.
+/// The pool each effect id grows to in a battle: the most of its objects out at once and one more (the take that
+/// emptied a pool grows it by one), so that the next battle of the same size can have them made before it is
+/// measured, as a battle that has run a while has them in its pools.
 /// </summary>
 public sealed class EffectPeaks
 {
@@ -18,7 +18,7 @@ public sealed class EffectPeaks
     {
         foreach (var (id, most) in ((EffectFactory)effects.effectFactory!).MostInUseById)
         {
-            peaks[id] = Math.Max(peaks.GetValueOrDefault(id), most + EffectFactory.ReserveFor(most));
+            peaks[id] = Math.Max(peaks.GetValueOrDefault(id), most + 1);
         }
     }
 }

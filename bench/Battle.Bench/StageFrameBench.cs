@@ -24,8 +24,8 @@ public static class StageFrameBench
     /// <summary>The field whose ordinary frames the allocation check holds: the median frame at most this many bytes,
     /// and at most this share of frames allocating at all (anything made every frame takes it to 100 %).</summary>
     public const int HeldField = 200;
-    public const double MedianBytesHeld = 512;
-    public const double ShareHeld = 80;
+    public const double MedianBytesHeld = 128;
+    public const double ShareHeld = 70;
 
     private static readonly (int Monsters, double Goal)[] Fields = [(50, 1.0), (200, 1.0), (800, 4.0), (3200, 16.0)];
 

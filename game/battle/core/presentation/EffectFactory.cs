@@ -7,8 +7,7 @@ namespace Project.Battle;
 /// <summary>
 /// Effect objects by effect id: a recycled object waits deactivated in its id's stack and is handed out again at
 /// once; without one the template is loaded through the asset loader and a new copy made. Each id counts its
-/// objects out at plays and the most that were out at once; a pool keeps a quarter of that most waiting (at least
-/// one), grown after the systems when its takes leave fewer, so a rising number of plays finds copies made ahead of it.
+/// objects out at plays and the most that were out at once.
 /// </summary>
 public sealed class EffectFactory : IEffectFactory
 {
@@ -37,10 +36,6 @@ public sealed class EffectFactory : IEffectFactory
     /// <summary><see cref="MostInUse"/> of every id played since the battle began.</summary>
     public IReadOnlyDictionary<string, int> MostInUseById => mostInUse;
 
-    /// <summary>How many objects a pool keeps waiting ahead of its plays, by the most of its id out at once: a quarter
-    /// of them, and at least one once any was played.</summary>
-    public static int ReserveFor(int mostInUse) => mostInUse > 0 ? Math.Max(1, mostInUse / 4) : 0;
-
     public void GetEffect(string id, Action<GameObject> onComplete)
     {
         if (TryTake(id, out var go))
@@ -63,8 +58,8 @@ public sealed class EffectFactory : IEffectFactory
         Load(id, onComplete);
     }
 
-    /// <summary>A waiting object of the id. Taking the last one or one of the reserve, or finding none, marks a pool
-    /// for <see cref="GrowAhead"/> (an id never pooled yet is not marked: its first copy shows whether it loads at all).</summary>
+    /// <summary>A waiting object of the id. Taking the last one, or finding none, marks a pool for
+    /// <see cref="GrowAhead"/> (an id never pooled yet is not marked: its first copy shows whether it loads at all).</summary>
     public bool TryTake(string id, [NotNullWhen(true)] out GameObject? go)
     {
         if (!pool.TryGetValue(id, out var stack))
@@ -77,7 +72,7 @@ public sealed class EffectFactory : IEffectFactory
         {
             TakeOut(id);
         }
-        if (stack.Count == 0 || stack.Count < ReserveFor(MostInUse(id)) || drained.ContainsKey(id))
+        if (stack.Count == 0 || drained.ContainsKey(id))
         {
             drained[id] = drained.GetValueOrDefault(id) + 1;
         }
@@ -94,7 +89,7 @@ public sealed class EffectFactory : IEffectFactory
         drained.Clear();
         foreach (var (id, taken) in growing)
         {
-            Prewarm(id, Math.Max(PooledCount(id) + taken, ReserveFor(MostInUse(id))));
+            Prewarm(id, PooledCount(id) + taken);
         }
         growing.Clear();
     }
