@@ -454,7 +454,7 @@ public sealed class Figure : Behaviour
             t.localPosition = pose.Position;
             if (!_hasRotation || pose.Angle != _rotatedBy || t.localRotation != _storedRotation)
             {
-                t.localRotation = EulerAngles.ToQuaternion(new Vector3(0f, 0f, pose.Angle));
+                t.localRotation = ZRotations.Of(pose.Angle);
                 _rotatedBy = pose.Angle;
                 _hasRotation = true;
                 _storedRotation = t.localRotation;

@@ -187,6 +187,30 @@ public sealed class FigureTests : IDisposable
     }
 
     [Fact]
+    public void FiguresInAndOutOfStepTurnTheirPartsJustAsTheirAnglesSay()
+    {
+        using var doc = JsonDocument.Parse("""{"parts":[{"name":"root"},{"name":"wheel","parent":"root"}],"animations":{"spin":{"duration":1,"parts":{"wheel":{"rotation":[[0,0],[1,360]]}}}}}""");
+        var data = FigureData.FromJson(doc.RootElement);
+        var spin = data.animations["spin"].tracks[0];
+        var figures = Enumerable.Range(0, 3).Select(_ => new GameObject("wheel").AddComponent<Figure>()).ToArray();
+        foreach (var figure in figures)
+        {
+            figure.data = data;
+            figure.state!.SetAnimation(0, "spin", true);
+        }
+        var reference = new GameObject("reference").transform;
+        var random = new Random(5);
+
+        for (var step = 0; step < 3000; step++)
+        {
+            var figure = figures[random.Next(figures.Length)];
+            figure.Advance(random.Next(1, 40) / 1000f);
+            reference.localEulerAngles = new Vector3(0f, 0f, spin.Evaluate(figure.state!.GetCurrent(0)!.animationTime));
+            Assert.Equal(reference.localRotation, figure.FindPart("wheel")!.localRotation);
+        }
+    }
+
+    [Fact]
     public void ADocumentKeyingAMissingPartIsRefused()
     {
         using var doc = JsonDocument.Parse("""{"parts":[{"name":"a"}],"animations":{"x":{"duration":1,"parts":{"b":{"x":[[0,1]]}}}}}""");
