@@ -19,6 +19,10 @@ public sealed class AudioSource : Behaviour
     private float _appliedVolume = -1f;
     private bool _paused;
     private bool _mute;
+    private bool _playing;
+
+    /// <summary>A source starts silent, and a silent source rests from the frame's walk until something sounds.</summary>
+    public AudioSource() => Resting = true;
 
     public AudioClip? clip
     {
@@ -72,7 +76,15 @@ public sealed class AudioSource : Behaviour
     public bool playOnAwake { get; set; }
 
     /// <summary>True while the main clip plays (not while paused or after it ended).</summary>
-    public bool isPlaying { get; private set; }
+    public bool isPlaying
+    {
+        get => _playing;
+        private set
+        {
+            _playing = value;
+            Settle();
+        }
+    }
 
     /// <summary>Overlapping one-shots still sounding.</summary>
     public int oneShotCount => _oneShotCount;
@@ -147,6 +159,7 @@ public sealed class AudioSource : Behaviour
             Array.Resize(ref _oneShots, Math.Max(4, _oneShots.Length * 2));
         }
         _oneShots[_oneShotCount++] = new OneShot(voice, oneShot.length, scale);
+        Settle();
     }
 
     /// <summary>Advances the clocks by a frame of unscaled time.</summary>
@@ -154,6 +167,8 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnEnable()
     {
+        // A copy's fields come from a source that may have been sounding: it rests or not by what it holds now.
+        Settle();
         if (playOnAwake && _clip != null && !isPlaying)
         {
             Play();
@@ -204,6 +219,7 @@ public sealed class AudioSource : Behaviour
                 _oneShots[--_oneShotCount] = default;
             }
         }
+        Settle();
     }
 
     private void StopAll()
@@ -215,7 +231,11 @@ public sealed class AudioSource : Behaviour
         }
         Array.Clear(_oneShots, 0, _oneShotCount);
         _oneShotCount = 0;
+        Settle();
     }
+
+    /// <summary>A silent source has nothing to do in a frame (<see cref="Advance"/> returns at once): it rests until it sounds.</summary>
+    private void Settle() => Resting = !_playing && _oneShotCount == 0;
 
     private void StopVoice()
     {

@@ -9,6 +9,7 @@ public abstract class Behaviour : Component
 {
     private bool enabledValue = true;
     private bool callbacksEnabled;
+    private bool resting;
     private WalkPlace updatePlace;
     private WalkPlace latePlace;
     private WalkPlace fixedPlace;
@@ -25,6 +26,26 @@ public abstract class Behaviour : Component
         }
     }
     internal long Sequence { get; set; }
+
+    /// <summary>
+    /// Set while the behaviour has nothing to do in its per-frame calls (a silent audio source): the walks pass over it
+    /// until it is cleared, so that its calls, which would return at once, cost nothing. Its other callbacks go on as ever.
+    /// </summary>
+    internal bool Resting
+    {
+        get => resting;
+        set
+        {
+            if (resting != value)
+            {
+                resting = value;
+                WalkList.Switched(this);
+            }
+        }
+    }
+
+    /// <summary>True while the walks call the behaviour: its callbacks are on and it is not resting.</summary>
+    internal bool Walked => callbacksEnabled && !resting;
 
     /// <summary>Enabled components receive OnEnable, Start, the per-frame calls and OnDisable.</summary>
     public bool enabled

@@ -26,13 +26,13 @@ internal sealed class WalkList(int walk)
         UpdateOrders.RunOf(orders, runs, behaviour.UpdateOrder).Add(behaviour, walk);
     }
 
-    /// <summary>Sets the behaviour's flag in every walk it stands in to whether its callbacks are on.</summary>
+    /// <summary>Sets the behaviour's flag in every walk it stands in to whether the walks call it.</summary>
     public static void Switched(Behaviour behaviour)
     {
         for (var w = 0; w < Walks; w++)
         {
             var place = behaviour.PlaceIn(w);
-            place.Run?.SetOn(place.At, behaviour.CallbacksEnabled);
+            place.Run?.SetOn(place.At, behaviour.Walked);
         }
     }
 

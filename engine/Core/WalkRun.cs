@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// The behaviours of one update order in a walk, in registration order, each beside a flag that is set while its
-/// callbacks are on; the flags stand in a row of their own, so a walk touches only the behaviours that are on.
+/// The behaviours of one update order in a walk, in registration order, each beside a flag that is set while the walks
+/// call it (its callbacks are on and it is not resting); the flags stand in a row of their own, so a walk touches only
+/// the behaviours that are on.
 /// </summary>
 internal sealed class WalkRun
 {
@@ -25,7 +26,7 @@ internal sealed class WalkRun
             Array.Resize(ref on, Count * 2);
         }
         items[Count] = behaviour;
-        on[Count] = behaviour.CallbacksEnabled;
+        on[Count] = behaviour.Walked;
         behaviour.PlaceIn(walk) = new WalkPlace(this, Count);
         Count++;
     }

@@ -119,6 +119,9 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
 
     static ParticleSystem() => EngineRuntime.OnReset(Enabled.Clear);
 
+    /// <summary>A system starts stopped, and a system that is not playing rests from the frame's walk until it plays.</summary>
+    public ParticleSystem() => Resting = true;
+
     public void Play(bool withChildren = true) => Each(withChildren, static p => p.PlaySelf());
 
     public void Stop(bool withChildren = true, ParticleStopBehavior behavior = ParticleStopBehavior.StopEmitting) =>
@@ -191,6 +194,8 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
 
     protected internal override void OnEnable()
     {
+        // A copy's fields come from a system that may have been playing: it rests or not by what it holds now.
+        Settle();
         Enabled.Add(this);
         if (Started && playOnAwake)
         {
@@ -227,6 +232,7 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         _playing = true;
         _paused = false;
         _emitting = true;
+        Settle();
         if (_particles.Count == 0 && time == 0f)
         {
             EmitBursts(-1f, 0f);
@@ -245,6 +251,7 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         {
             _playing = false;
         }
+        Settle();
     }
 
     private void ClearSelf() => _particles.Clear();
@@ -263,6 +270,7 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         else if (_particles.Count == 0)
         {
             _playing = false;
+            Settle();
         }
     }
 
@@ -380,11 +388,16 @@ public sealed class ParticleSystem : Behaviour, IEnabledListItem
         if (!withChildren || !IsAttached)
         {
             action(this);
+            Settle();
             return;
         }
         foreach (var system in gameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
         {
             action(system);
+            system.Settle();
         }
     }
+
+    /// <summary>A system that is not playing has nothing to do in a frame (its Update steps only a playing one): it rests until it plays.</summary>
+    private void Settle() => Resting = !isPlaying;
 }

@@ -90,6 +90,31 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void ASourceThatFellSilentSoundsAgain_AndACopyOfASoundingSourceKeepsItsClock()
+    {
+        var source = new GameObject("speaker").AddComponent<AudioSource>();
+        source.clip = AudioClip.CreateSilent("a", 0.5f);
+        source.Play();
+        _host.RunFrames(40);
+        Assert.False(source.isPlaying);
+
+        source.PlayOneShot(AudioClip.CreateSilent("b", 0.25f));
+        _host.RunFrames(10);
+        Assert.Equal(1, source.oneShotCount);
+        _host.RunFrames(10);
+        Assert.Equal(0, source.oneShotCount);
+
+        source.Play();
+        _host.RunFrames(20);
+        Assert.True(source.isPlaying);
+        var copy = EngineObject.Instantiate(source);
+        Assert.True(copy.isPlaying);
+        _host.RunFrames(15);
+        Assert.False(source.isPlaying);
+        Assert.False(copy.isPlaying);
+    }
+
+    [Fact]
     public void DisablingASourceSilencesIt()
     {
         var source = new GameObject("speaker").AddComponent<AudioSource>();

@@ -36,6 +36,35 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void ASystemThatStoppedPlaysAgain_APausedOneHolds_AndACopyOfAPlayingOneGoesOn()
+    {
+        var system = Make("puff");
+        system.looping = false;
+        system.rateOverTime = 0f;
+        system.startLifetime = 0.5f;
+        system.bursts.Add(new ParticleBurst(0f, 3));
+        system.Play();
+        _host.RunFrames(16);
+        Assert.True(system.isStopped);
+
+        system.Play();
+        Assert.Equal(3, system.particleCount);
+        system.Pause();
+        _host.RunFrames(8);
+        Assert.Equal(3, system.particleCount);
+        system.Play();
+        _host.RunFrames(6);
+        Assert.Equal(0, system.particleCount);
+        Assert.True(system.isPlaying);
+
+        var copy = EngineObject.Instantiate(system);
+        Assert.True(copy.isPlaying);
+        _host.RunFrames(16);
+        Assert.True(system.isStopped);
+        Assert.True(copy.isStopped);
+    }
+
+    [Fact]
     public void TheSameSeedGivesTheSameParticles()
     {
         var a = Make("a");
