@@ -67,10 +67,7 @@ public sealed class EcsComponentMask
 
     public void Clear()
     {
-        for (var i = 0; i < BitsCount; i++)
-        {
-            words[Bits[i] >> 6] = 0;
-        }
+        Array.Clear(words);
         BitsCount = 0;
     }
 

@@ -1,3 +1,5 @@
+using Quarrow.Ecs.Internals;
+
 namespace Quarrow.Ecs;
 
 public partial class EcsWorld
@@ -36,7 +38,6 @@ public partial class EcsWorld
             }
             return;
         }
-        _delayedOpMask.CopyFrom(record.Mask);
         switch (update.Type)
         {
             case DelayedUpdate.Op.RemoveEntity:
@@ -44,10 +45,13 @@ public partial class EcsWorld
                 record.Mask.Clear();
                 record.ComponentsCount = 0;
                 LeaveAllFilters(entity, ref record);
+                var pools = EcsHelpers.ComponentPools;
+                var components = record.Components;
                 for (var i = 0; i < held; i += 2)
                 {
-                    _firstSlots[record.Components[i]]![entity] = 0;
-                    PoolOf(record.Components[i])?.RecycleById(record.Components[i + 1], false);
+                    var type = components[i];
+                    _firstSlots[type]![entity] = 0;
+                    pools[type]?.RecycleById(components[i + 1], false);
                 }
                 FreeEntity(entity);
                 break;
@@ -59,11 +63,13 @@ public partial class EcsWorld
                 break;
             case DelayedUpdate.Op.AddComponent:
                 var added = update.Pool!.GetComponentTypeIndex();
+                _delayedOpMask.CopyFrom(record.Mask);
                 record.Mask.Set(added);
                 UpdateFilters(entity, added, _delayedOpMask, record.Mask);
                 break;
             case DelayedUpdate.Op.RemoveComponent:
                 var removed = update.Pool!.GetComponentTypeIndex();
+                _delayedOpMask.CopyFrom(record.Mask);
                 record.Mask.Unset(removed);
                 UpdateFilters(entity, removed, _delayedOpMask, record.Mask);
                 update.Pool.RecycleById(update.ComponentId, false);
