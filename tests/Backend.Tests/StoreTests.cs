@@ -102,6 +102,45 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(seen, stored);
     }
 
+    /// <summary>
+    /// A request's user-data writes, steps of "player key value", "public" after a step that makes the row public and
+    /// "kept" after one that sets the value alone (keeping the row's permission): the stored rows are those the steps
+    /// give one after another.
+    /// </summary>
+    [Theory]
+    [InlineData("0 a 1 public; 0 b 2; 0 a 3")]
+    [InlineData("0 a 1 public; 0 a 2 kept; 0 b 3 public; 0 a 4 kept")]
+    [InlineData("0 a 1; 1 a 2 public; 0 b 3; 1 a 4")]
+    [InlineData("0 k0 0; 0 k1 1; 0 k2 2; 0 k3 3; 0 k4 4; 0 k5 5; 0 k6 6; 0 k7 7; 0 k8 8; 0 k9 9; 0 k10 10; 0 k11 11; 0 k12 12; "
+        + "0 k13 13; 0 k14 14; 0 k15 15 public; 0 k16 16; 0 k0 17 public; 0 k15 18; 0 k17 19")]
+    public async Task User_data_rows_written_together_are_stored_as_written_one_after_another(string steps)
+    {
+        using var store = Open();
+        var players = await store.WriteAsync(tx => new[] { tx.CreatePlayer(DateTimeOffset.UnixEpoch), tx.CreatePlayer(DateTimeOffset.UnixEpoch) });
+        var expected = players.ToDictionary(p => p, _ => new Dictionary<string, StoredUserValue>(StringComparer.Ordinal));
+        var parsed = steps.Split("; ").Select(step => step.Split(' ')).ToList();
+        foreach (var step in parsed)
+        {
+            var rows = expected[players[int.Parse(step[0])]];
+            var isPublic = step.Length > 3 && step[3] == "public";
+            var kept = step.Length > 3 && step[3] == "kept";
+            rows[step[1]] = new StoredUserValue(step[2], kept ? rows.TryGetValue(step[1], out var old) && old.IsPublic : isPublic);
+        }
+
+        await store.WriteAsync(tx =>
+        {
+            foreach (var step in parsed)
+            {
+                var player = players[int.Parse(step[0])];
+                if (step.Length > 3 && step[3] == "kept") tx.SetData(player, DataScope.User, step[1], step[2]);
+                else tx.SetUserData(player, step[1], step[2], step.Length > 3 && step[3] == "public");
+            }
+            return 0;
+        });
+
+        foreach (var player in players) Assert.Equal(expected[player].OrderBy(p => p.Key), store.Read(tx => tx.GetUserData(player, null)).OrderBy(p => p.Key));
+    }
+
     private static string Items(IReadOnlyList<StoredItem> items) => string.Join(",", items.Select(i => i.InstanceId + ":" + i.CustomData["lv"]));
 
     [Fact]

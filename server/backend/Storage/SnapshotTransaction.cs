@@ -33,6 +33,9 @@ internal sealed class SnapshotTransaction(SqliteStoreTransaction snapshot) : ISt
     private readonly Dictionary<string, int> events = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Player, string RequestId), StoredResponse> responses = [];
 
+    /// <summary>The user-data rows of the latest user-data write: the player, its rows, and its place among the writes.</summary>
+    private (string Player, List<(string Key, StoredUserValue Value)> Rows, int Write)? userRows;
+
     /// <summary>The keys of everything read; a write to one of them after the snapshot makes the request run again.</summary>
     public IReadOnlyCollection<string> Reads => reads;
 
@@ -153,8 +156,17 @@ internal sealed class SnapshotTransaction(SqliteStoreTransaction snapshot) : ISt
 
     public void SetUserData(string playerId, string key, string value, bool isPublic)
     {
-        data[(playerId, DataScope.User, key)] = new StoredUserValue(value, isPublic);
-        Write(Player(playerId), tx => tx.SetUserData(playerId, key, value, isPublic));
+        var stored = new StoredUserValue(value, isPublic);
+        data[(playerId, DataScope.User, key)] = stored;
+        // Rows set one after another for the same player are replayed as one statement.
+        if (userRows is { } open && open.Write == writes.Count - 1 && open.Player == playerId && open.Rows.Count < SqliteStoreTransaction.MaxUserDataRows)
+        {
+            open.Rows.Add((key, stored));
+            return;
+        }
+        var rows = new List<(string Key, StoredUserValue Value)> { (key, stored) };
+        Write(Player(playerId), tx => tx.SetUserData(playerId, rows));
+        userRows = (playerId, rows, writes.Count - 1);
     }
 
     public IReadOnlyDictionary<string, string> GetData(string playerId, DataScope scope, IReadOnlyCollection<string>? keys)

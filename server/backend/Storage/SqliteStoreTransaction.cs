@@ -8,7 +8,22 @@ namespace Backend.Storage;
 internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction? transaction,
     Dictionary<string, SqliteCommand> statements) : IStoreTransaction
 {
+    /// <summary>The most rows one user-data statement sets.</summary>
+    public const int MaxUserDataRows = 16;
+
     private static long itemSequence = DateTime.UtcNow.Ticks;
+
+    private static readonly (string Key, string Value, string IsPublic)[] RowParameters =
+        [.. Enumerable.Range(0, MaxUserDataRows).Select(i => ($"$k{i}", $"$v{i}", $"$pub{i}"))];
+
+    /// <summary>The user-data upsert of one row, two rows, and so on.</summary>
+    private static readonly string[] UserDataUpserts =
+    [
+        .. Enumerable.Range(1, MaxUserDataRows).Select(count =>
+            "INSERT INTO player_data (player_id, scope, key, value, is_public) VALUES "
+            + string.Join(", ", RowParameters.Take(count).Select(p => $"($p, 0, {p.Key}, {p.Value}, {p.IsPublic})"))
+            + " ON CONFLICT (player_id, scope, key) DO UPDATE SET value = excluded.value, is_public = excluded.is_public"),
+    ];
 
     public string CreatePlayer(DateTimeOffset now)
     {
@@ -79,10 +94,25 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     }
 
     public void SetUserData(string playerId, string key, string value, bool isPublic) =>
-        Run("""
-            INSERT INTO player_data (player_id, scope, key, value, is_public) VALUES ($p, 0, $k, $v, $pub)
-            ON CONFLICT (player_id, scope, key) DO UPDATE SET value = excluded.value, is_public = excluded.is_public
-            """, ("$p", playerId), ("$k", key), ("$v", value), ("$pub", isPublic ? 1 : 0));
+        SetUserData(playerId, [(key, new StoredUserValue(value, isPublic))]);
+
+    /// <summary>
+    /// Sets a player's user-data rows in order, as many <see cref="SetUserData(string, string, string, bool)"/> calls
+    /// would, in one statement of at most <see cref="MaxUserDataRows"/> rows: a later row of the same key wins.
+    /// </summary>
+    public void SetUserData(string playerId, IReadOnlyList<(string Key, StoredUserValue Value)> rows)
+    {
+        var parameters = new (string Name, object Value)[1 + 3 * rows.Count];
+        parameters[0] = ("$p", playerId);
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var (key, value) = rows[i];
+            parameters[1 + 3 * i] = (RowParameters[i].Key, key);
+            parameters[2 + 3 * i] = (RowParameters[i].Value, value.Value);
+            parameters[3 + 3 * i] = (RowParameters[i].IsPublic, value.IsPublic ? 1 : 0);
+        }
+        Run(UserDataUpserts[rows.Count - 1], parameters);
+    }
 
     public IReadOnlyDictionary<string, string> GetData(string playerId, DataScope scope, IReadOnlyCollection<string>? keys)
     {
