@@ -10,10 +10,10 @@ public static class BareEcho
     /// <summary>Runs the echo server until the process is killed (started by <see cref="ServerProcess.Echo"/>).</summary>
     public static void Serve()
     {
-        var listener = new EventBasedNetListener();
-        var server = new NetManager(listener) { UnsyncedEvents = true, UpdateTime = 1, IPv6Enabled = false, AutoRecycle = true };
+        var listener = new EventBasedLiteNetListener();
+        var server = new LiteNetManager(listener) { UnsyncedEvents = true, UpdateTime = 1, IPv6Enabled = false, AutoRecycle = true };
         listener.ConnectionRequestEvent += request => request.Accept();
-        listener.NetworkReceiveEvent += (peer, reader, _, _) =>
+        listener.NetworkReceiveEvent += (peer, reader, _) =>
         {
             peer.Send(reader.GetRemainingBytesSpan(), DeliveryMethod.ReliableOrdered);
             server.TriggerUpdate();
