@@ -141,6 +141,26 @@ public sealed class StoreTests : IDisposable
         foreach (var player in players) Assert.Equal(expected[player].OrderBy(p => p.Key), store.Read(tx => tx.GetUserData(player, null)).OrderBy(p => p.Key));
     }
 
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("é 字 🙂", 1)]
+    [InlineData("é 字 🙂 long text ", 400)]
+    public async Task Text_comes_back_as_written(string text, int repeats)
+    {
+        using var store = Open();
+        var value = string.Concat(Enumerable.Repeat(text, repeats));
+        var player = await store.WriteAsync(tx =>
+        {
+            var id = tx.CreatePlayer(DateTimeOffset.UnixEpoch);
+            tx.SetUserData(id, value, value, false);
+            tx.SetTitleData(value, value);
+            return id;
+        });
+
+        Assert.Equal(new StoredUserValue(value, false), store.Read(tx => tx.GetUserData(player, null))[value]);
+        Assert.Equal(value, store.Read(tx => tx.GetTitleData([value]))[value]);
+    }
+
     private static string Items(IReadOnlyList<StoredItem> items) => string.Join(",", items.Select(i => i.InstanceId + ":" + i.CustomData["lv"]));
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class SqliteGameStore : IGameStore
 {
     private readonly string connectionString;
     private readonly SqliteConnection writer;
-    private readonly Dictionary<string, SqliteCommand> writerStatements = new(StringComparer.Ordinal);
+    private readonly ConnectionStatements writerStatements = new();
     private readonly ConcurrentQueue<WriteWork> queue = new();
     private readonly Lock committer = new();
     private readonly List<WriteWork> batch = new(MaxBatch);
@@ -114,7 +114,7 @@ public sealed class SqliteGameStore : IGameStore
         }
         checkpointer.Dispose();
         while (readers.TryTake(out var reader)) reader.Dispose();
-        foreach (var statement in writerStatements.Values) statement.Dispose();
+        writerStatements.Dispose();
         writer.Dispose();
     }
 
@@ -264,11 +264,11 @@ public sealed class SqliteGameStore : IGameStore
         }
 
         public SqliteConnection Connection { get; }
-        public Dictionary<string, SqliteCommand> Statements { get; } = new(StringComparer.Ordinal);
+        public ConnectionStatements Statements { get; } = new();
 
         public void Dispose()
         {
-            foreach (var statement in Statements.Values) statement.Dispose();
+            Statements.Dispose();
             Connection.Dispose();
         }
     }

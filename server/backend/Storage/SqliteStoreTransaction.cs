@@ -6,7 +6,7 @@ namespace Backend.Storage;
 
 /// <summary>One SQLite transaction; every statement is parameterised.</summary>
 internal sealed class SqliteStoreTransaction(SqliteConnection connection, SqliteTransaction? transaction,
-    Dictionary<string, SqliteCommand> statements) : IStoreTransaction
+    ConnectionStatements statements) : IStoreTransaction
 {
     /// <summary>The most rows one user-data statement sets.</summary>
     public const int MaxUserDataRows = 16;
@@ -319,8 +319,12 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
 
     private void Run(string sql, params (string Name, object Value)[] parameters)
     {
-        var command = Command(sql, parameters);
-        command.ExecuteNonQuery();
+        if (!statements.Writes.TryGetValue(sql, out var write))
+        {
+            write = new PreparedWrite(connection, sql, parameters);
+            statements.Writes[sql] = write;
+        }
+        write.Run(parameters);
     }
 
     private List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object Value)[] parameters)
@@ -338,11 +342,11 @@ internal sealed class SqliteStoreTransaction(SqliteConnection connection, Sqlite
     /// </summary>
     private SqliteCommand Command(string sql, (string Name, object Value)[] parameters)
     {
-        if (!statements.TryGetValue(sql, out var command))
+        if (!statements.Commands.TryGetValue(sql, out var command))
         {
             command = connection.CreateCommand();
             command.CommandText = sql;
-            statements[sql] = command;
+            statements.Commands[sql] = command;
         }
         command.Transaction = transaction;
         var bound = command.Parameters;
