@@ -16,11 +16,12 @@ public sealed class CastSkillSystem : BattleSystem
     public const string STAND_BY_SHADOW = "StandBy_Black";
 
     // Shared by every attack (animation requests are only read), so a tower's attack allocates nothing; only the god
-    // tower's, which goes back to its stand-by when it ends, needs a callback of its own.
+    // tower's, which goes back to its stand-by when it ends, needs a callback of its own, made once for its entity.
     private static readonly AnimationData[] Attack = [new(ATTACK, false, null), new(ATTACK_SHADOW, false, null)];
     private static readonly AnimationData[] StandByLoop = [new(STAND_BY, true, null), new(STAND_BY_SHADOW, true, null)];
 
     private BattleCore? battleCore;
+    private readonly Dictionary<int, AnimationData[]> godAttacks = [];
 
     public CastSkillSystem Inject(EcsWorld world, BattleSetting? battleSetting, TileGenerator? tileGenerator, BattleCore? battleCore)
     {
@@ -90,8 +91,15 @@ public sealed class CastSkillSystem : BattleSystem
         request.canOverride = true;
     }
 
-    private AnimationData[] GodAttack(EcsWorld world, int tower) =>
-        [new AnimationData(ATTACK, false, _ => StandBy(world, tower)), new AnimationData(ATTACK_SHADOW, false, null)];
+    private AnimationData[] GodAttack(EcsWorld world, int tower)
+    {
+        if (!godAttacks.TryGetValue(tower, out var attack))
+        {
+            attack = [new AnimationData(ATTACK, false, _ => StandBy(world, tower)), new AnimationData(ATTACK_SHADOW, false, null)];
+            godAttacks[tower] = attack;
+        }
+        return attack;
+    }
 
     /// <summary>A god tower goes back to its looping stand-by after each attack, while the battle runs.</summary>
     private void StandBy(EcsWorld world, int tower)
