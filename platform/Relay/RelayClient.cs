@@ -11,7 +11,7 @@ namespace Platform.Relay;
 /// once per frame on the main loop; it reads what arrived, runs callbacks, remote calls and streams there, and
 /// sends the owned views' streams at <see cref="SerializationRate"/>. Sends are flushed at once.
 /// </summary>
-public sealed class RelayClient : INetEventListener, IDisposable
+public sealed class RelayClient : ILiteNetEventListener, IDisposable
 {
     private const int ConnectAttempts = 10;
 
@@ -19,11 +19,11 @@ public sealed class RelayClient : INetEventListener, IDisposable
     private readonly Dictionary<int, NetworkView> _views = [];
     private readonly Dictionary<int, INetworkObject> _instantiated = [];
     private readonly Queue<Action> _local = new();
-    private readonly List<NetManager> _stopLater = [];
+    private readonly List<LiteNetManager> _stopLater = [];
     private readonly WireWriter _writer = new(512);
     private readonly WireReader _reader = new();
-    private NetManager? _manager;
-    private NetPeer? _peer;
+    private LiteNetManager? _manager;
+    private LiteNetPeer? _peer;
     private bool _connected;
     private bool _ownDisconnect;
     private bool _roomRequestPending;
@@ -109,7 +109,10 @@ public sealed class RelayClient : INetEventListener, IDisposable
 
         _writer.Reset();
         new ConnectPayload(settings.AppId, GameVersion, auth.AuthType, auth.UserName, auth.Token).Write(_writer);
-        var manager = new NetManager(this)
+        // The single-channel manager, as the relay uses: its peer looks at its queue at every tick. The many-channel
+        // one wakes a channel only when something is queued on it, and a request queued here just as the network
+        // thread finished that channel's acknowledgements was left unsent until this client's next message.
+        var manager = new LiteNetManager(this)
         {
             AutoRecycle = true,
             UpdateTime = settings.UpdateTimeMs,
@@ -348,7 +351,7 @@ public sealed class RelayClient : INetEventListener, IDisposable
         return true;
     }
 
-    void INetEventListener.OnPeerConnected(NetPeer peer)
+    void ILiteNetEventListener.OnPeerConnected(LiteNetPeer peer)
     {
         if (peer != _peer) return;
         _connected = true;
@@ -358,7 +361,7 @@ public sealed class RelayClient : INetEventListener, IDisposable
         Each<IConnectionCallbacks>(c => c.OnConnectedToMaster());
     }
 
-    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    void ILiteNetEventListener.OnPeerDisconnected(LiteNetPeer peer, DisconnectInfo info)
     {
         if (peer != _peer || _manager is not { } manager) return;
         string? refusal = null;
@@ -367,7 +370,7 @@ public sealed class RelayClient : INetEventListener, IDisposable
         StopManager(manager);
     }
 
-    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channel, DeliveryMethod deliveryMethod)
+    void ILiteNetEventListener.OnNetworkReceive(LiteNetPeer peer, NetPacketReader reader, DeliveryMethod deliveryMethod)
     {
         if (peer != _peer) return;
         if (reader.AvailableBytes > WireLimits.MaxMessageBytes)
@@ -391,13 +394,13 @@ public sealed class RelayClient : INetEventListener, IDisposable
         }
     }
 
-    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => request.Reject();
+    void ILiteNetEventListener.OnConnectionRequest(LiteConnectionRequest request) => request.Reject();
 
-    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
+    void ILiteNetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) { }
 
-    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
+    void ILiteNetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType) { }
 
-    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) { }
+    void ILiteNetEventListener.OnNetworkLatencyUpdate(LiteNetPeer peer, int latency) { }
 
     private void Handle(ServerOp op)
     {
@@ -703,7 +706,7 @@ public sealed class RelayClient : INetEventListener, IDisposable
     }
 
     /// <summary>Stops a finished connection's manager, after the current dispatch when inside one.</summary>
-    private void StopManager(NetManager manager)
+    private void StopManager(LiteNetManager manager)
     {
         if (_servicing) _stopLater.Add(manager);
         else manager.Stop(true);
