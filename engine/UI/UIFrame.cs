@@ -195,8 +195,8 @@ internal sealed class UIFrame
         {
             return;
         }
-        var go = node.gameObject;
-        var canvas = go.GetComponent<Canvas>();
+        var parts = new UIParts(node.gameObject);
+        var canvas = parts.Canvas;
         if (canvas != null && canvas.enabled && !isGroupRoot)
         {
             if (canvas.overrideSorting)
@@ -205,15 +205,15 @@ internal sealed class UIFrame
             }
             raycastCanvas = canvas;
         }
-        var canvasGroup = go.GetComponent<CanvasGroup>();
+        var canvasGroup = parts.CanvasGroup;
         if (canvasGroup != null && canvasGroup.enabled)
         {
             alpha = canvasGroup.ignoreParentGroups ? canvasGroup.alpha : alpha * canvasGroup.alpha;
             blocks = canvasGroup.ignoreParentGroups ? canvasGroup.blocksRaycasts : blocks && canvasGroup.blocksRaycasts;
         }
-        var mask = go.GetComponent<Mask>();
+        var mask = parts.Mask;
         var maskOn = mask != null && mask.enabled;
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = parts.Graphic;
         if (graphic != null && graphic.enabled)
         {
             var visible = !maskOn || mask!.showMaskGraphic;
@@ -221,9 +221,9 @@ internal sealed class UIFrame
         }
         if (group.Camera is null)
         {
-            TakeSprite(group, go, clip, alpha);
+            TakeSprite(group, parts.Renderer, clip, alpha);
         }
-        var rectMask = go.GetComponent<RectMask2D>();
+        var rectMask = parts.RectMask;
         if (maskOn || (rectMask != null && rectMask.enabled))
         {
             var bounds = ScreenBounds(node, group.Canvas);
@@ -243,7 +243,7 @@ internal sealed class UIFrame
         }
         if (group.Camera is null)
         {
-            TakeParticles(group, go, clip, alpha);
+            TakeParticles(group, parts.Particles, clip, alpha);
         }
     }
 
@@ -254,18 +254,18 @@ internal sealed class UIFrame
         {
             return;
         }
-        TakeSprite(group, node.gameObject, clip, alpha);
+        var parts = new UIParts(node.gameObject);
+        TakeSprite(group, parts.Renderer, clip, alpha);
         for (var i = 0; i < node.childCount; i++)
         {
             CollectSprites(group, node.GetChild(i), clip, alpha);
         }
-        TakeParticles(group, node.gameObject, clip, alpha);
+        TakeParticles(group, parts.Particles, clip, alpha);
     }
 
-    /// <summary>Adds the object's sprite to the group, stamped with this build so that no camera draws it as well.</summary>
-    private void TakeSprite(UISortGroup group, GameObject go, Rect? clip, float alpha)
+    /// <summary>Adds an object's sprite to the group, stamped with this build so that no camera draws it as well.</summary>
+    private void TakeSprite(UISortGroup group, SpriteRenderer? renderer, Rect? clip, float alpha)
     {
-        var renderer = go.GetComponent<SpriteRenderer>();
         if (renderer == null)
         {
             return;
@@ -278,12 +278,11 @@ internal sealed class UIFrame
     }
 
     /// <summary>
-    /// Adds the particles of the object's system to the group after everything below the object, stamped as a
+    /// Adds the particles of an object's system to the group after everything below the object, stamped as a
     /// sprite is; particles left in the world stay with the cameras.
     /// </summary>
-    private void TakeParticles(UISortGroup group, GameObject go, Rect? clip, float alpha)
+    private void TakeParticles(UISortGroup group, ParticleSystem? system, Rect? clip, float alpha)
     {
-        var system = go.GetComponent<ParticleSystem>();
         if (system == null || system.simulateInWorldSpace)
         {
             return;
