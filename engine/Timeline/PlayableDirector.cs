@@ -25,11 +25,15 @@ public sealed class PlayableDirector : Behaviour
     private PlayableGraph? _keptGraph;
     private TimelineAsset? _asset;
     private double _time;
+    private PlayState _state;
     private bool _evaluating;
 
     /// <summary>Counts the bindings set in code, so that a clip looks its track up among them only after one was set.</summary>
     private int _bindingsSet;
     private ContentHandle<JsonAsset> _document;
+
+    /// <summary>A director starts paused, and one that is not playing rests from the frame's walk until it plays.</summary>
+    public PlayableDirector() => Resting = true;
 
     public TimelineAsset? playableAsset
     {
@@ -60,7 +64,15 @@ public sealed class PlayableDirector : Behaviour
     /// <summary>True moves the play head on unscaled time.</summary>
     public bool unscaledTime { get; set; }
 
-    public PlayState state { get; private set; }
+    public PlayState state
+    {
+        get => _state;
+        private set
+        {
+            _state = value;
+            Resting = value != PlayState.Playing;
+        }
+    }
 
     /// <summary>The play head in seconds; setting it moves the play head without delivering the markers in between.</summary>
     public double time
@@ -221,6 +233,8 @@ public sealed class PlayableDirector : Behaviour
 
     protected internal override void OnEnable()
     {
+        // A copy's fields come from a director that may have been playing: it rests or not by what it holds now.
+        Resting = _state != PlayState.Playing;
         if (_asset == null && timelineKey.Length > 0 && !_document.IsValid && Assets.IsReady)
         {
             _document = Assets.LoadAsset<JsonAsset>(timelineKey, Loaded);

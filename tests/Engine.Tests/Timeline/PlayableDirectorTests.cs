@@ -65,6 +65,30 @@ public sealed class PlayableDirectorTests : IDisposable
     }
 
     [Fact]
+    public void APausedDirectorHoldsItsPlayHead_AResumedOneAndACopyOfAPlayingOneMoveOn()
+    {
+        var asset = new TimelineAsset();
+        asset.markerTrack.AddMarker(new SignalMarker("end"), 2.0);
+        var director = new GameObject("fx").AddComponent<PlayableDirector>();
+        director.playOnAwake = false;
+        director.playableAsset = asset;
+        director.Play();
+        _host.RunFrames(2);
+        director.Pause();
+        _host.RunFrames(4);
+        Assert.Equal(0.25, director.time, 6);
+
+        director.Resume();
+        _host.RunFrames(2);
+        Assert.Equal(0.5, director.time, 6);
+        var copy = EngineObject.Instantiate(director);
+        _host.RunFrames(2);
+        Assert.Equal(0.75, director.time, 6);
+        Assert.Equal(PlayState.Playing, copy.state);
+        Assert.Equal(0.75, copy.time, 6);
+    }
+
+    [Fact]
     public void APlayAfterAStop_DeliversTheMarkersAgain_ButNotToTheReceiversAddedForThePlayBefore()
     {
         var asset = new TimelineAsset();
