@@ -44,14 +44,13 @@ public partial class EcsWorld
                 var held = record.ComponentsCount;
                 record.Mask.Clear();
                 record.ComponentsCount = 0;
+                _generations[entity]++;
                 LeaveAllFilters(entity, ref record);
                 var pools = EcsHelpers.ComponentPools;
                 var components = record.Components;
                 for (var i = 0; i < held; i += 2)
                 {
-                    var type = components[i];
-                    _firstSlots[type]![entity] = 0;
-                    pools[type]?.RecycleById(components[i + 1], false);
+                    pools[components[i]]?.RecycleById(components[i + 1], false);
                 }
                 FreeEntity(entity);
                 break;

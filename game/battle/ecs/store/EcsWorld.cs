@@ -24,10 +24,14 @@ public partial class EcsWorld
     private readonly EcsComponentMask _delayedOpMask = new();
 
     /// <summary>
-    /// By type index, then by entity: the pool slot plus one of the entity's first component of the type, 0 when it
-    /// holds none; a lookup then finds the component without walking the entity's list.
+    /// By type index, then by entity: the pool slot plus one of the entity's first component of the type (0 when it
+    /// holds none) in the low half, and in the high half the entity's generation it was written in; a lookup then
+    /// finds the component without walking the entity's list, and a removed entity's entries go stale at once.
     /// </summary>
-    private int[]?[] _firstSlots = new int[]?[64];
+    private long[]?[] _firstSlots = new long[]?[64];
+
+    /// <summary>By entity: how many times its removal was processed.</summary>
+    private int[] _generations = new int[1024];
 
     public EcsWorld(bool useAsActive)
     {
@@ -163,7 +167,8 @@ public partial class EcsWorld
             _filters[i].Drop();
         }
         _filterIndex.Clear();
-        _firstSlots = Array.Empty<int[]?>();
+        _firstSlots = Array.Empty<long[]?>();
+        _generations = Array.Empty<int>();
         _entities = Array.Empty<EcsEntityInternal>();
         _filters = Array.Empty<EcsFilter>();
         _reservedEntities = Array.Empty<int>();
@@ -185,7 +190,7 @@ public partial class EcsWorld
         {
             return null;
         }
-        var slot = slots[entity];
+        var slot = SlotOf(slots[entity], entity);
         return slot == 0 ? null : PoolOf(typeIndex)!.Items[slot - 1];
     }
 
@@ -201,9 +206,9 @@ public partial class EcsWorld
         record.Components[record.ComponentsCount + 1] = slot;
         record.ComponentsCount += 2;
         ref var first = ref FirstSlot(pool.TypeIndex, entity);
-        if (first == 0)
+        if (SlotOf(first, entity) == 0)
         {
-            first = slot + 1;
+            first = Entry(entity, slot + 1);
         }
         Queue(new DelayedUpdate(DelayedUpdate.Op.AddComponent, entity, pool, slot));
         return pool.Items[slot];
@@ -221,7 +226,7 @@ public partial class EcsWorld
             Queue(new DelayedUpdate(DelayedUpdate.Op.RemoveComponent, entity, pool, record.Components[i + 1]));
             record.ComponentsCount -= 2;
             Array.Copy(record.Components, i + 2, record.Components, i, record.ComponentsCount - i);
-            FirstSlot(pool.TypeIndex, entity) = NextSlot(ref record, pool.TypeIndex, i);
+            FirstSlot(pool.TypeIndex, entity) = Entry(entity, NextSlot(ref record, pool.TypeIndex, i));
             return;
         }
     }
@@ -229,13 +234,13 @@ public partial class EcsWorld
     private static EcsComponentPool? PoolOf(int typeIndex) => EcsHelpers.ComponentPools[typeIndex];
 
     /// <summary>The entity's entry in the first-slot index of the type, grown to hold it.</summary>
-    private ref int FirstSlot(int typeIndex, int entity)
+    private ref long FirstSlot(int typeIndex, int entity)
     {
         if (typeIndex >= _firstSlots.Length)
         {
             Array.Resize(ref _firstSlots, Math.Max(typeIndex + 1, _firstSlots.Length * 2));
         }
-        var slots = _firstSlots[typeIndex] ??= new int[_entities.Length];
+        var slots = _firstSlots[typeIndex] ??= new long[_entities.Length];
         if (entity >= slots.Length)
         {
             Array.Resize(ref slots, _entities.Length);
@@ -243,6 +248,11 @@ public partial class EcsWorld
         }
         return ref slots[entity];
     }
+
+    /// <summary>The slot plus one an index entry holds for the entity, or 0 when it is empty or from an earlier generation.</summary>
+    private int SlotOf(long entry, int entity) => (int)(entry >> 32) == _generations[entity] ? (int)entry : 0;
+
+    private long Entry(int entity, int slotPlusOne) => ((long)_generations[entity] << 32) | (uint)slotPlusOne;
 
     /// <summary>The slot plus one of the first pair of the type from <paramref name="from"/> on in the record, or 0.</summary>
     private static int NextSlot(ref EcsEntityInternal record, int typeIndex, int from)
@@ -268,6 +278,7 @@ public partial class EcsWorld
         if (_entitiesCount == _entities.Length)
         {
             Array.Resize(ref _entities, Math.Max(1024, _entities.Length * 2));
+            Array.Resize(ref _generations, _entities.Length);
         }
         _entities[_entitiesCount] = new EcsEntityInternal
         {
