@@ -89,8 +89,15 @@ public sealed class TwoGamesTests
             host.Frames(30);
             host.Tap(shown!, "btnOk");
             SettleTheLobby(host);
+            // The ranking's answer can reach the game after its lobby settled: look again a few times before judging.
+            var counted = int.Parse(records.host[1]) + 1;
             var after = Record(host);
-            Assert.Equal(int.Parse(records.host[1]) + 1, int.Parse(after[1]));
+            for (var look = 0; look < 10 && int.Parse(after[1]) != counted; look++)
+            {
+                host.Frames(60);
+                after = Record(host);
+            }
+            Assert.Equal(counted, int.Parse(after[1]));
             Assert.Equal(records.guest, Record(guest));
             Assert.Empty(host.Errors);
             Assert.Empty(guest.Errors);
