@@ -13,6 +13,7 @@ public sealed class FigureAnimationState(FigureData data)
     private readonly List<FigureTrackEntry> _ended = [];
     private readonly Stack<FigureTrackEntry> _spare = new();
     private bool _anyEnded;
+    private bool _reuseEndedEntries;
 
     public FigureData data { get; } = data;
 
@@ -21,9 +22,25 @@ public sealed class FigureAnimationState(FigureData data)
     /// <summary>
     /// Whether an entry that has ended (replaced or cleared) is used again for a later animation, from the update after
     /// its end on. Only for a state whose entries nobody keeps past their end: a battle's units start thousands of
-    /// animations, and each would otherwise be a new entry.
+    /// animations, and each would otherwise be a new entry. The lists of ended and free entries get their room when
+    /// this is turned on, not at the first end of an animation in the middle of the battle.
     /// </summary>
-    public bool reuseEndedEntries { get; set; }
+    public bool reuseEndedEntries
+    {
+        get => _reuseEndedEntries;
+        set
+        {
+            _reuseEndedEntries = value;
+            if (value)
+            {
+                _ended.EnsureCapacity(EntriesReadyForReuse);
+                _spare.EnsureCapacity(EntriesReadyForReuse);
+            }
+        }
+    }
+
+    /// <summary>Room for the ended and free entries of a figure that changes its animation a few times in a frame.</summary>
+    private const int EntriesReadyForReuse = 4;
 
     public event Action<FigureTrackEntry>? Start;
 

@@ -344,6 +344,8 @@ public sealed class PlayableDirector : Behaviour
         {
             AddTrack(markers, outputs);
         }
+        // Room to keep the clips at the stop is made with the graph, so that the end of a first play makes nothing.
+        _spareClips.EnsureCapacity(_spareClips.Count + _clips.Count);
         _graph = outputs is null ? _keptGraph!.Revive() : new PlayableGraph(outputs);
         _keptGraph = null;
     }
