@@ -37,6 +37,9 @@ public sealed class FirstHoursJourney(IJourneyPlayer player)
     /// <summary>Monsters the strategy sends together, so that some pass the opponent's towers.</summary>
     public const int Burst = 6;
 
+    /// <summary>Where the shared random starts for the first stage played with card plays.</summary>
+    private const int StageSeed = 1010;
+
     /// <summary>The first stage's stars, earned with its first win by the second tutorial battle.</summary>
     private const int StageStars = 3;
 
@@ -251,6 +254,8 @@ public sealed class FirstHoursJourney(IJourneyPlayer player)
         Check(Data.battleSetting.stageId == "1010", $"the first stage button started stage {Data.battleSetting.stageId}");
         player.Frames(40);
         player.Reached("stage-1010-set-up");
+        // The towers' skill rolls draw on the engine's shared random: a fixed start plays the same battle at every run.
+        GlobalRandom.InitState(StageSeed);
         Tap(FieldPoint(runtime.playerLevel.towerTiles![0].position));
         Wait(() => Battle.state == BattleState.Playing, "the stage battle did not start playing");
         player.Reached("stage-1010-playing");
