@@ -92,11 +92,13 @@ internal sealed class UIFrame
     private void CollectCanvases()
     {
         canvases.Clear();
-        foreach (var canvas in Canvas.Enabled)
+        // By index: a foreach over the read-only list would box its enumerator at every frame.
+        var enabled = Canvas.Enabled;
+        for (var i = 0; i < enabled.Count; i++)
         {
-            if (canvas.isActiveAndEnabled)
+            if (enabled[i].isActiveAndEnabled)
             {
-                canvases.Add(canvas);
+                canvases.Add(enabled[i]);
             }
         }
         foreach (var canvas in canvases)
