@@ -273,12 +273,14 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
     [Fact]
     public void A_team_save_the_service_turns_away_shows_why_stores_nothing_keeps_its_mark_and_goes_out_at_the_next_leave()
     {
-        // Team "1" is made the current tower team and saved so, whatever number the record held before.
-        OpenArmyPage();
-        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
-        world.Tap(Page.monsterTeamNumBtns[0]!);
-        world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
-        Assert.True(world.Until(() => Stored("CurT") is null or "0"), "the current team was not saved: " + Stored("CurT"));
+        // Team "1" is made the current tower team and saved so, whatever number the record held before: a number
+        // goes out only when it differs from the page's entry, so team "2" is chosen and saved first when team "1"
+        // is already the game's current one.
+        if (Teams.curTower == 0)
+        {
+            MakeCurrentTowerTeamAndSave(1, "1");
+        }
+        MakeCurrentTowerTeamAndSave(0, null, "0");
         OpenArmyPage();
         world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
         Assert.Equal(0, Teams.curTower);
@@ -373,6 +375,16 @@ public sealed class ArmyPageTests(LobbyService service) : IClassFixture<LobbySer
         {
             Page.SelectionShown -= count;
         }
+    }
+
+    /// <summary>Chooses tower team <paramref name="team"/> on the army page and leaves it; waits until the record holds one of <paramref name="stored"/>.</summary>
+    private void MakeCurrentTowerTeamAndSave(int team, params string?[] stored)
+    {
+        OpenArmyPage();
+        world.Tap(Page.armySheetBtns[(int)ArmySheet.Tower]!);
+        world.Tap(Page.monsterTeamNumBtns[team]!);
+        world.Tap(LobbyWorld.Object(Lobby, "btnFight"));
+        Assert.True(world.Until(() => stored.Contains(Stored("CurT"))), $"tower team {team + 1} was not saved as current: {Stored("CurT")}");
     }
 
     private void OpenArmyPage()
