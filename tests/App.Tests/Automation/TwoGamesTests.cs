@@ -14,8 +14,9 @@ public sealed class TwoGamesTests
     [Fact]
     public void A_friend_battle_between_two_games_ends_by_surrender_for_both_and_a_ranked_search_meets_the_bot()
     {
-        // The games play faster than the clock: the service takes a battle of a second as a whole one.
-        using var servers = new StandaloneServers("--Backend:BattleMinimumLength", "00:00:01");
+        // The games play faster than the clock (a bot battle can be won in under a second): the service takes a
+        // battle of any length as a whole one.
+        using var servers = new StandaloneServers("--Backend:BattleMinimumLength", "00:00:00");
         var folders = new[] { Directory.CreateTempSubdirectory("tolvane-host-"), Directory.CreateTempSubdirectory("tolvane-guest-") };
         try
         {
