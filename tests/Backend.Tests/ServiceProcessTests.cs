@@ -76,14 +76,20 @@ public sealed class ServiceProcessTests(ProcessDatabaseFixture fx) : IClassFixtu
                 before.Add(fx.Currencies(players[i]));
             }
 
-            // Every player claims the same stage reward three times at once, each claim with a request id of its own;
-            // the process is killed once a quarter of the claims were answered.
+            // Every player claims the same stage reward three times at once, each claim with a request id of its own,
+            // at most InFlight claims on their way at a time; the process is killed once a quarter of the claims were
+            // answered, so some are cut off on their way and the rest are never sent, as they would find no process
+            // (a burst sent all at once can be answered whole before the kill lands on a busy machine).
+            const int InFlight = 16;
             var answered = 0;
             var killAt = new TaskCompletionSource();
+            using var gate = new SemaphoreSlim(InFlight);
             var burst = Enumerable.Range(0, Players * ClaimsEach).Select(async n =>
             {
+                await gate.WaitAsync();
                 try
                 {
+                    if (killAt.Task.IsCompleted) return null;
                     var reply = await ProcessDatabaseFixture.Call(service, players[n / ClaimsEach], "GrantLevelReward", StageClaim, RequestId(n));
                     if (Interlocked.Increment(ref answered) == Players * ClaimsEach / 4) killAt.TrySetResult();
                     return reply.Status == 200 ? reply : null;
@@ -91,6 +97,10 @@ public sealed class ServiceProcessTests(ProcessDatabaseFixture fx) : IClassFixtu
                 catch (HttpRequestException)
                 {
                     return null;
+                }
+                finally
+                {
+                    gate.Release();
                 }
             }).ToList();
             await Task.WhenAny(killAt.Task, Task.WhenAll(burst));
