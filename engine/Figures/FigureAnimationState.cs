@@ -12,7 +12,6 @@ public sealed class FigureAnimationState(FigureData data)
     // Entries that ended since the last update, and those free to be used again (see reuseEndedEntries).
     private readonly List<FigureTrackEntry> _ended = [];
     private readonly Stack<FigureTrackEntry> _spare = new();
-    private bool _anyEnded;
     private bool _reuseEndedEntries;
 
     public FigureData data { get; } = data;
@@ -118,9 +117,8 @@ public sealed class FigureAnimationState(FigureData data)
     /// <summary>Advances every track by <paramref name="seconds"/>, raising what is passed.</summary>
     public void Update(float seconds)
     {
-        if (_anyEnded)
+        if (_ended.Count > 0)
         {
-            _anyEnded = false;
             foreach (var ended in _ended)
             {
                 _spare.Push(ended);
@@ -223,7 +221,6 @@ public sealed class FigureAnimationState(FigureData data)
         if (reuseEndedEntries)
         {
             _ended.Add(entry);
-            _anyEnded = true;
         }
     }
 

@@ -9,7 +9,8 @@ namespace Engine.Rendering;
 /// or order changes is keyed again at the next
 /// frame and merged into the kept list, as is one whose object's place in the hierarchy changed; its old entry
 /// goes stale (told by the renderer's stamp) and is dropped when stale entries pile up. Only a change of more
-/// places than the hierarchy order lists one by one keys every renderer again.
+/// places than the hierarchy order lists one by one keys every renderer again. Until the first frame is drawn there is
+/// no kept list, and nothing is queued: a run without a window keeps no renderer here.
 /// </summary>
 internal sealed class SpriteDrawOrder
 {
@@ -20,6 +21,7 @@ internal sealed class SpriteDrawOrder
     private int count;
     private int stale;
     private long sequence;
+    private bool built;
 
     /// <summary>The kept entries, sorted; those whose renderer moved on since are stale (see <see cref="IsCurrent"/>).</summary>
     public ReadOnlySpan<Entry> Entries => entries.AsSpan(0, count);
@@ -37,13 +39,20 @@ internal sealed class SpriteDrawOrder
     public void Disabled(SpriteRenderer renderer)
     {
         renderer.orderStamp++;
-        stale++;
+        if (built)
+        {
+            stale++;
+        }
     }
 
     /// <summary>The renderer's layer or order changed, it got or lost its sprite, or it was enabled.</summary>
     public void KeyChanged(SpriteRenderer renderer)
     {
         renderer.orderStamp++;
+        if (!built)
+        {
+            return;
+        }
         stale++;
         if (!renderer.orderPending)
         {
@@ -55,10 +64,11 @@ internal sealed class SpriteDrawOrder
     /// <summary>Brings the kept order up to date for this frame's drawing.</summary>
     public void Update(UIFrame ui)
     {
-        if (HierarchyOrder.AllRenumbered)
+        if (!built || HierarchyOrder.AllRenumbered)
         {
             HierarchyOrder.ClearRenumbered();
             KeyAll(ui);
+            built = true;
             return;
         }
         TakeRenumbered();
@@ -91,6 +101,7 @@ internal sealed class SpriteDrawOrder
     {
         Empty();
         sequence = 0;
+        built = false;
     }
 
     /// <summary>Keys again the renderers of the objects whose places in the hierarchy changed.</summary>

@@ -18,10 +18,10 @@ public sealed class SpriteRenderer : Behaviour, IEnabledListItem
     internal int canvasBuild;
 
     /// <summary>The renderer's place in the enabling order, and the stamp of its last change of drawing order, as the
-    /// kept sort of <see cref="SpriteDrawOrder"/> uses them.</summary>
-    internal long enableSequence;
-    internal int orderStamp;
-    internal bool orderPending;
+    /// kept sort of <see cref="SpriteDrawOrder"/> uses them; a copy starts without them.</summary>
+    [NonSerialized] internal long enableSequence;
+    [NonSerialized] internal int orderStamp;
+    [NonSerialized] internal bool orderPending;
 
     static SpriteRenderer() => EngineRuntime.OnReset(() =>
     {

@@ -29,15 +29,19 @@ public sealed class SceneDrawOrderTests
         var sprite = Sprite.Create(new Texture2D(2, 2), new Vector2(0.5f, 0.5f));
         var names = new Dictionary<Color, SpriteRenderer>();
         var objects = new List<GameObject>();
+        void Name(SpriteRenderer renderer)
+        {
+            renderer.color = new Color(names.Count % 250 / 250f, names.Count / 250 / 250f, 0.5f, 1);
+            names[renderer.color] = renderer;
+            objects.Add(renderer.gameObject);
+        }
         GameObject Add(string name)
         {
             var renderer = new GameObject(name).AddComponent<SpriteRenderer>();
             renderer.sprite = sprite;
             renderer.sortingOrder = random.Next(3);
             renderer.sortingLayerName = Layers[random.Next(Layers.Length)];
-            renderer.color = new Color(names.Count % 250 / 250f, names.Count / 250 / 250f, 0.5f, 1);
-            names[renderer.color] = renderer;
-            objects.Add(renderer.gameObject);
+            Name(renderer);
             return renderer.gameObject;
         }
         SceneManager.RegisterBuilder("Field", _ =>
@@ -61,7 +65,7 @@ public sealed class SceneDrawOrderTests
             objects.RemoveAll(o => o == null);
             var some = objects.Count > 0 ? objects[random.Next(objects.Count)] : Add("again");
             var other = objects[random.Next(objects.Count)];
-            var edit = random.Next(11);
+            var edit = random.Next(12);
             switch (edit)
             {
                 case 0:
@@ -100,11 +104,40 @@ public sealed class SceneDrawOrderTests
                     var renderer = some.GetComponent<SpriteRenderer>()!;
                     renderer.sprite = renderer.sprite == null ? sprite : null;
                     break;
+                case 11:
+                    // A copy made while its original waits to be sorted again.
+                    some.GetComponent<SpriteRenderer>()!.sortingOrder = random.Next(3);
+                    foreach (var copied in EngineObject.Instantiate(some).GetComponentsInChildren<SpriteRenderer>(true))
+                    {
+                        Name(copied);
+                    }
+                    break;
             }
             SceneRenderer.Render(list);
             var drawn = list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => names[q.Color]);
             Assert.Equal(FullWalkOrder(), drawn);
         }
+    }
+
+    [Fact]
+    public void ARunThatNeverDrawsKeepsNoDestroyedSprite()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var gone = MadeAndDestroyed(host);
+        host.RunFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(gone.TryGetTarget(out _));
+    }
+
+    private static WeakReference<SpriteRenderer> MadeAndDestroyed(Engine.Hosting.HeadlessHost host)
+    {
+        var renderer = new GameObject("shown once").AddComponent<SpriteRenderer>();
+        renderer.sprite = Sprite.Create(new Texture2D(2, 2), new Vector2(0.5f, 0.5f));
+        renderer.sortingOrder = 2;
+        host.Step();
+        EngineObject.Destroy(renderer.gameObject);
+        return new WeakReference<SpriteRenderer>(renderer);
     }
 
     /// <summary>The drawn sprites by layer, order and place in a depth-first walk of the active scene's roots, then the kept ones.</summary>

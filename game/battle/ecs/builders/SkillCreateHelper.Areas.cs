@@ -43,7 +43,7 @@ public static partial class SkillCreateHelper
     {
         var id = se.skillId ?? "";
         var thorn = (Battle.Ecs.IceThorn)world.CreateEntityWithType(typeof(Battle.Ecs.IceThorn));
-        thorn.monstersInRange = [];
+        thorn.monstersInRange = thorn.NewList();
         thorn.skillId = se.skillId;
         thorn.effectId = SkillHelper.GetLoopEffect(id);
         thorn.loopSoundId = SkillHelper.GetLoopAudioEffect(id);
@@ -57,7 +57,7 @@ public static partial class SkillCreateHelper
     {
         var id = se.skillId ?? "";
         var area = (Battle.Ecs.FireArea)world.CreateEntityWithType(typeof(Battle.Ecs.FireArea));
-        area.monstersInRange = [];
+        area.monstersInRange = area.NewList();
         area.fromEntityId = se.fromEntityId;
         area.cachedDamage = CasterAttack(world, se.fromEntityId);
         area.skillId = se.skillId;
@@ -125,7 +125,7 @@ public static partial class SkillCreateHelper
         storm.burnEffectId = SkillHelper.GetLoopEffect(id);
         storm.burnSeId = SkillHelper.GetLoopAudioEffect(id);
         storm.effectRange = SkillHelper.GetERange(id);
-        storm.affectedIds = [];
+        storm.affectedIds = storm.NewList();
         var start = new Vector3(at, 0f);
         storm.effect = string.IsNullOrEmpty(storm.effectId) ? null : effectCenter?.GetEffect()?.Play(storm.effectId, start);
         world.AddComponent<Position>(entity).value = start;
@@ -170,7 +170,7 @@ public static partial class SkillCreateHelper
         area.position = se.position;
         area.effectId = effectId;
         area.isPlayer = IsPlayerFieldPosition(se.skillId, IsPlayer(world, se.fromEntityId));
-        area.affectedList = [];
+        area.affectedList = area.NewList();
     }
 
     /// <summary>Whether the positions the skill is cast at lie on the local player's field: the caster's own field
@@ -183,7 +183,7 @@ public static partial class SkillCreateHelper
     {
         var id = se.skillId ?? "";
         var storm = (Battle.Ecs.SandStorm)world.CreateEntityWithType(typeof(Battle.Ecs.SandStorm));
-        storm.towersInRange = [];
+        storm.towersInRange = storm.NewList();
         storm.skillId = se.skillId;
         storm.effectId = SkillHelper.GetAttackEffect(id);
         storm.silenceEffectId = SkillHelper.GetLoopEffect(id);

@@ -11,15 +11,11 @@ public sealed class ProjectilePierce : IEcsAutoResetComponent
     public Task? task;
     public Effect? effect;
 
-    private readonly List<int> attacked = [];
+    private readonly KeptList<int> attacked = new();
 
     /// <summary>This component's own list of the monsters hit, emptied for a new projectile: the list stays with the
     /// component when it is recycled.</summary>
-    public List<int> NewAttackedList()
-    {
-        attacked.Clear();
-        return attacked;
-    }
+    public List<int> NewAttackedList() => attacked.Fresh();
 
     public void Reset()
     {

@@ -26,10 +26,6 @@ public abstract class BattleSystem : IEcsInitAndRunSystem
 
     protected virtual Type[]? Exclude => null;
 
-    /// <summary>
-    /// The entities of the filter as they stand at the start of the run, copied into a buffer the system keeps, so
-    /// a frame allocates nothing once the buffer has grown to the largest count.
-    /// </summary>
     /// <summary>Number of entities the filter lists.</summary>
     protected int Count => filter?.EntitiesCount ?? 0;
 
@@ -40,6 +36,10 @@ public abstract class BattleSystem : IEcsInitAndRunSystem
     /// </summary>
     protected object[] Column(int typePosition) => filter?.Components[typePosition] ?? [];
 
+    /// <summary>
+    /// The entities of the filter as they stand at the start of the run, copied into a buffer the system keeps, so
+    /// a frame allocates nothing once the buffer has grown to the largest count.
+    /// </summary>
     protected ReadOnlySpan<int> Entities()
     {
         var count = filter?.EntitiesCount ?? 0;
