@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// The drawing of a frame, during which nothing moves: each rectangle's size is worked out once and read again from
-/// there. Any move (a local value, a rectangle's anchors, size or pivot, a parent) ends the pass, so that what is read
+/// The drawing of a frame, during which nothing moves: each rectangle's size, and each transform's world matrix,
+/// rotation and scale, is checked once and read again from there. Any move (a local value, a rectangle's anchors, size or pivot, a parent) ends the pass, so that what is read
 /// afterwards is worked out anew.
 /// </summary>
 internal static class DrawingPass

@@ -214,9 +214,9 @@ public class Transform : Component, IEnumerable<Transform>
             SetAsLastSibling();
             return;
         }
-        var worldPosition = position;
-        var worldRotation = rotation;
-        var worldScale = lossyScale;
+        var keptPosition = position;
+        var keptRotation = rotation;
+        var keptScale = lossyScale;
 
         var go = gameObject;
         if (parentTransform is null)
@@ -240,9 +240,9 @@ public class Transform : Component, IEnumerable<Transform>
 
         if (worldPositionStays)
         {
-            rotation = worldRotation;
-            localScale = newParent is null ? worldScale : DivideSafe(worldScale, newParent.lossyScale);
-            position = worldPosition;
+            rotation = keptRotation;
+            localScale = newParent is null ? keptScale : DivideSafe(keptScale, newParent.lossyScale);
+            position = keptPosition;
         }
         UI.HierarchyOrder.Moved(this);
         Moved();

@@ -4,7 +4,7 @@ namespace Engine.UI;
 internal sealed class HierarchyNode(Transform? transform)
 {
     /// <summary>The transform, or null for a mark that stands before a scene's objects or after everything.</summary>
-    public Transform? Transform { get; set; } = transform;
+    public Transform? Transform { get; } = transform;
 
     public HierarchyNode? Prev { get; set; }
 

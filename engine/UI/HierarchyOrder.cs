@@ -209,7 +209,8 @@ internal static class HierarchyOrder
             }
             return;
         }
-        Spread(before);
+        // Around the first new node, which carries the number of the node it follows: that one may be a scene's mark.
+        Spread(before.Next!);
     }
 
     /// <summary>

@@ -114,10 +114,7 @@ internal sealed class UIFrame
     {
         CollectCanvases();
         Camera.CollectInDrawingOrder(cameras);
-        foreach (var group in groups)
-        {
-            spareGroups.Add(group);
-        }
+        spareGroups.AddRange(groups);
         groups.Clear();
         build++;
         foreach (var canvas in canvases)

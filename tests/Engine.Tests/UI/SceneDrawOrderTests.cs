@@ -120,6 +120,28 @@ public sealed class SceneDrawOrderTests
     }
 
     [Fact]
+    public void ObjectsSentOneAfterAnotherToTheFrontOfTheSceneAreDrawnInTheirNewOrder()
+    {
+        using var ui = new UIFixture(100, 100);
+        var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
+        camera.AddComponent<Camera>().orthographicSize = 1;
+        var sprite = Sprite.Create(new Texture2D(2, 2), new Vector2(0.5f, 0.5f));
+        var renderers = new List<SpriteRenderer>();
+        var list = new DrawList();
+        for (var i = 0; i < 40; i++)
+        {
+            var renderer = new GameObject("front").AddComponent<SpriteRenderer>();
+            renderer.sprite = sprite;
+            renderer.color = new Color(i / 40f, 0, 0, 1);
+            renderer.transform.SetAsFirstSibling();
+            renderers.Insert(0, renderer);
+            SceneRenderer.Render(list);
+        }
+        var drawn = list.Commands.Where(c => c.Kind == DrawCommandKind.Quad).Select(q => q.Color);
+        Assert.Equal(renderers.Select(r => r.color), drawn);
+    }
+
+    [Fact]
     public void ARunThatNeverDrawsKeepsNoDestroyedSprite()
     {
         using var host = new Engine.Hosting.HeadlessHost();
