@@ -6,16 +6,16 @@ namespace Relay.Bench;
 /// <summary>A client of the bare echo: reliable round trips of a call-sized message, paced like a client's calls.</summary>
 public sealed class EchoProbe : IDisposable
 {
-    private readonly NetManager _client;
-    private readonly NetPeer _peer;
+    private readonly LiteNetManager _client;
+    private readonly LiteNetPeer _peer;
     private readonly byte[] _payload = new byte[48];
     private int _received;
 
     public EchoProbe(int port)
     {
-        var listener = new EventBasedNetListener();
-        listener.NetworkReceiveEvent += (_, _, _, _) => _received++;
-        _client = new NetManager(listener) { IPv6Enabled = false, AutoRecycle = true };
+        var listener = new EventBasedLiteNetListener();
+        listener.NetworkReceiveEvent += (_, _, _) => _received++;
+        _client = new LiteNetManager(listener) { IPv6Enabled = false, AutoRecycle = true };
         _client.Start();
         _peer = _client.Connect("127.0.0.1", port, "");
         var clock = Stopwatch.StartNew();

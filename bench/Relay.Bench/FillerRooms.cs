@@ -14,7 +14,7 @@ namespace Relay.Bench;
 /// </summary>
 public sealed class FillerRooms : IDisposable
 {
-    private readonly List<NetManager> _managers = [];
+    private readonly List<LiteNetManager> _managers = [];
     private readonly ConcurrentQueue<(int Index, TypedLobby Lobby)> _pending = new();
     private readonly int _port;
     private readonly byte[] _key;
@@ -60,8 +60,8 @@ public sealed class FillerRooms : IDisposable
     private void Open(int index, TypedLobby lobby)
     {
         var id = $"filler{index}";
-        var listener = new EventBasedNetListener();
-        var manager = new NetManager(listener) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 30_000 };
+        var listener = new EventBasedLiteNetListener();
+        var manager = new LiteNetManager(listener) { IPv6Enabled = false, AutoRecycle = true, DisconnectTimeout = 30_000 };
         var payload = new WireWriter();
         new ConnectPayload("tolvane", "1", RelayAuthType.Custom, id, RelayToken.Create(id, DateTimeOffset.UtcNow.AddHours(1), _key)).Write(payload);
         var relay = NetUtils.MakeEndPoint("127.0.0.1", _port);
@@ -79,7 +79,7 @@ public sealed class FillerRooms : IDisposable
             _failures.AddOrUpdate(info.Reason.ToString(), 1, (_, count) => count + 1);
             manager.Connect(relay, payload.Written);
         };
-        listener.NetworkReceiveEvent += (_, reader, _, _) =>
+        listener.NetworkReceiveEvent += (_, reader, _) =>
         {
             if (reader.PeekByte() != (byte)ServerOp.JoinedRoom || joined) return;
             joined = true;

@@ -11,7 +11,7 @@ namespace Relay;
 
 /// <summary>
 /// The room relay on LiteNetLib (UDP). Calls, events and room operations travel reliable and ordered; object
-/// streams travel unreliable and sequenced. Connections authenticate with a relay token bound to their player
+/// streams travel sequenced (on the single-channel manager the last one sent is resent until acknowledged). Connections authenticate with a relay token bound to their player
 /// id, one live connection per player. The network thread checks what arrives and hands each message to the
 /// worker that owns the sender's room, which handles the room's messages one at a time in arrival order, so all
 /// players of a room see one order; no lock spans the rooms. A connection that sends more than its budget, or

@@ -28,7 +28,9 @@ public sealed class PostgresStoreTests : IDisposable
             if (runs <= crossings) store.WriteAsync(other => { other.SetSettlement(key, "other"); return 0; }).GetAwaiter().GetResult();
             try
             {
+                // The read sends the insert, so the key's clash surfaces here.
                 tx.SetSettlement(key, "mine");
+                tx.GetSettlement(key);
             }
             catch (PostgresException)
             {

@@ -11,8 +11,9 @@ namespace Backend.Storage;
 /// lost. When the database still finds two transactions crossed (a deadlock of two lock orders, a serialisation
 /// failure, the same new row inserted twice) the loser rolls back and runs again, at most <see cref="WriteAttempts"/>
 /// times, after which its error is thrown. Reads run in a repeatable-read snapshot. Connections are pooled and their
-/// frequent statements prepared; a write's changes go to the database together with its commit. Sessions, rate budgets and switches are read and spent by single statements of their
-/// own (<see cref="ISharedState"/>), so every process sees the same.
+/// frequent statements prepared; a write's locks and changes go to the database with its next read or its commit (see
+/// <see cref="PostgresStoreTransaction"/>). Sessions, rate budgets and switches are read and spent by single statements
+/// of their own (<see cref="ISharedState"/>), so every process sees the same.
 /// </summary>
 public sealed class PostgresGameStore : IGameStore, ISharedState
 {

@@ -25,7 +25,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     private int pendingLocks;
 
     /// <summary>The error of the first statement that failed, if any.</summary>
-    public PostgresException? Failure { get; private set; }
+    private PostgresException? failure;
 
     public string CreatePlayer(DateTimeOffset now)
     {
@@ -403,7 +403,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     /// </summary>
     internal void Commit()
     {
-        if (Failure != null) throw Failure;
+        if (failure != null) throw failure;
         if (pending.Count == 0)
         {
             transaction.Commit();
@@ -419,7 +419,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     /// <summary><see cref="Commit"/> without holding the thread while the database works.</summary>
     internal async Task CommitAsync()
     {
-        if (Failure != null) throw Failure;
+        if (failure != null) throw failure;
         if (pending.Count == 0)
         {
             await transaction.CommitAsync().ConfigureAwait(false);
@@ -432,7 +432,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
         }
         catch (PostgresException e)
         {
-            Failure = e;
+            failure = e;
             throw;
         }
     }
@@ -447,7 +447,7 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
     /// </summary>
     private void Run(string sql, params (string Name, object Value)[] parameters)
     {
-        if (Failure != null) throw Failure;
+        if (failure != null) throw failure;
         pending.Add(Statement(sql, parameters));
     }
 
@@ -483,14 +483,14 @@ internal sealed class PostgresStoreTransaction(NpgsqlConnection connection, Npgs
 
     private T Guarded<T>(Func<T> statement)
     {
-        if (Failure != null) throw Failure;
+        if (failure != null) throw failure;
         try
         {
             return statement();
         }
         catch (PostgresException e)
         {
-            Failure = e;
+            failure = e;
             throw;
         }
     }

@@ -112,6 +112,8 @@ public sealed class SqliteGameStore : IGameStore
             disposed = true;
             while (queue.TryDequeue(out var work)) work.Fail(new ObjectDisposedException(nameof(SqliteGameStore)));
         }
+        // A write queued while the queue was being emptied found the committer taken: it is failed here.
+        CommitWhileQueued();
         checkpointer.Dispose();
         while (readers.TryTake(out var reader)) reader.Dispose();
         writerStatements.Dispose();
